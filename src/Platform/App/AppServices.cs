@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Lanekeep.Platform;
+
+/// <summary>Version, company, system language, frame-rate flags, screen-awake, open a URL, quit.</summary>
+public sealed class AppServices
+{
+    internal AppServices(EngineOptions o)
+    {
+        Version = o.Version;
+        CompanyName = o.CompanyName;
+        ProductName = o.ProductName;
+        SystemLanguage = o.SystemLanguage ?? DetectLanguage();
+    }
+
+    public string Version { get; set; }
+    public string CompanyName { get; set; }
+    public string ProductName { get; set; }
+    /// <summary>The system language's English name ("English", "Vietnamese"), read once.</summary>
+    public string SystemLanguage { get; }
+    public int TargetFrameRate { get; set; } = -1;
+    public int VSyncCount { get; set; } = 1;
+    public bool ScreenAwake { get; set; }
+    public bool QuitRequested { get; private set; }
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Replaces how URLs are opened (the desktop sets one; headless runs only record them).</summary>
+    public Func<string, bool>? UrlOpener { get; set; }
+
+    public void OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https" && uri.Scheme != "mailto"))
+        {
+            Log.Warning($"Refused to open '{url}': only web and mail links are opened.");
+            return;
+        }
+        if (UrlOpener != null && UrlOpener(uri.AbsoluteUri)) return;
+        Log.Info($"Open URL (no browser here): {uri.AbsoluteUri}");
+    }
+
+    /// <summary>Opens a URL with the desktop's handler, passing it as one argument (never through a shell).</summary>
+    public static bool OpenWithDesktop(string url)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(url);
+            using var p = Process.Start(psi);
+            return p != null;
+        }
+        catch (Exception e) { Log.Info($"No browser to open {url}: {e.Message}"); return false; }
+    }
+
+    public event Action? QuitRequestedEvent;
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        QuitRequestedEvent?.Invoke();
+    }
+
+    static string DetectLanguage()
+    {
+        var lang = Environment.GetEnvironmentVariable("LANGUAGE") ?? Environment.GetEnvironmentVariable("LC_ALL") ?? Environment.GetEnvironmentVariable("LANG");
+        try
+        {
+            if (!string.IsNullOrEmpty(lang) && lang != "C" && lang != "POSIX")
+            {
+                var code = lang.Split(':')[0].Split('.')[0].Replace('_', '-');
+                return CultureInfo.GetCultureInfo(code).Parent is { Name.Length: > 0 } p && p.Name != code
+                    ? p.EnglishName : CultureInfo.GetCultureInfo(code).EnglishName.Split(' ')[0];
+            }
+            var ui = CultureInfo.CurrentUICulture;
+            return ui.Name.Length == 0 ? "English" : (ui.IsNeutralCulture ? ui : ui.Parent).EnglishName;
+        }
+        catch (CultureNotFoundException) { return "English"; }
+    }
+}
+
+/// <summary>Static view of the current engine's application services.</summary>
+public static class Application
+{
+    static AppServices A => Engine.Current.App;
+    public static string Version => A.Version;
+    public static string CompanyName => A.CompanyName;
+    public static string ProductName => A.ProductName;
+    public static string SystemLanguage => A.SystemLanguage;
+    public static int TargetFrameRate { get => A.TargetFrameRate; set => A.TargetFrameRate = value; }
+    public static int VSyncCount { get => A.VSyncCount; set => A.VSyncCount = value; }
+    public static bool ScreenAwake { get => A.ScreenAwake; set => A.ScreenAwake = value; }
+    public static void OpenUrl(string url) => A.OpenUrl(url);
+    public static void Quit() => A.Quit();
+    public static string PersistentDataPath => Engine.Current.DataDir;
+}

@@ -1,0 +1,426 @@
+namespace Lanekeep.Platform;
+
+/// <summary>
+/// Owns one run of the game: its clock, scenes, templates, store, random generator and systems.
+///
+/// Order of one frame (<see cref="Tick"/>), which tests rely on:
+///  1. the clock advances (real delta, game delta = real x time scale);
+///  2. systems' BeginFrame (input);
+///  3. background scene loads make progress or activate;
+///  4. first-frame hook (Start) of components that became active and enabled before this frame;
+///  5. fixed-step hook, as many steps as game time allows;
+///  6. update;
+///  7. timed sequences, then delayed calls, then delayed destroys;
+///  8. late update;
+///  9. systems' Animate (skeletons, animators, clips and their events);
+/// 10. systems' Render;
+/// 11. end-of-frame waits, then systems' EndOfFrame (capture);
+/// 12. objects destroyed during the frame are torn down (disable hook, destroy hook).
+/// The creation hook (Awake) and enable hook run at once when a component is added to an active object or
+/// its object is switched on; a component created during a frame gets its first-frame hook on the next frame.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] static Engine? _threadCurrent;
+    static Engine? _lastCreated;
+
+    /// <summary>The engine the running code belongs to.</summary>
+    public static Engine Current => _threadCurrent ?? _lastCreated ?? throw new InvalidOperationException("No engine is running.");
+    public static bool HasCurrent => (_threadCurrent ?? _lastCreated) != null;
+
+    public EngineOptions Options { get; }
+    public Clock Clock { get; } = new();
+    public SceneManager Scenes { get; }
+    public TemplateRegistry Templates { get; }
+    public AssetStore Assets { get; }
+    public EngineRandom Random { get; }
+    public AppServices App { get; }
+    public string DataDir { get; }
+    internal SequenceRunner Sequences { get; }
+    internal InvokeScheduler Invokes { get; }
+
+    PreferenceStore? _prefs;
+    public PreferenceStore Prefs => _prefs ??= PreferenceStore.Open(Path.Combine(DataDir, "prefs.db"));
+
+    readonly List<EngineSystem> _systems = new();
+    readonly List<Action> _startHooks = new();
+    bool _startHooksRan;
+    readonly List<Behaviour> _pendingStart = new();
+    readonly List<Behaviour?> _updaters = new();
+    readonly List<Behaviour?> _lateUpdaters = new();
+    readonly List<Behaviour?> _fixedUpdaters = new();
+    readonly List<EngineObject> _destroyQueue = new();
+    readonly List<(EngineObject obj, float remaining)> _delayedDestroys = new();
+    readonly Dictionary<object, object> _services = new();
+    bool _disposed;
+    bool _hasFocus = true;
+
+    public Engine(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        DataDir = Options.DataDir ?? EngineOptions.DefaultDataDir();
+        Directory.CreateDirectory(DataDir);
+        _lastCreated = this;
+        _threadCurrent = this;
+        Random = new EngineRandom(Options.Seed);
+        Sequences = new SequenceRunner(this);
+        Invokes = new InvokeScheduler(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry(this);
+        Assets = new AssetStore(AssetStore.Locate(Options.AssetsDir));
+        App = new AppServices(Options);
+    }
+
+    /// <summary>An engine with no window: a stepped clock and whatever systems the caller adds (a recording backend for drawing).</summary>
+    public static Engine CreateHeadless(EngineOptions? options = null) => new(options);
+
+    /// <summary>Makes this engine the current one for the calling thread.</summary>
+    public void MakeCurrent() => _threadCurrent = this;
+
+    public bool IsDisposed => _disposed;
+
+    // ---- services and systems ----
+
+    public T AddSystem<T>(T system) where T : EngineSystem
+    {
+        system.Engine = this;
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<EngineSystem> Systems => _systems;
+
+    /// <summary>Per-engine service slots for platform parts that need one instance per run.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Registers a start hook: run once, after the first scene's objects exist and before its first frame.</summary>
+    public void AddStartHook(Action hook)
+    {
+        if (_startHooksRan) { Log.Warning("Start hook added after the first scene; running it now."); hook(); return; }
+        _startHooks.Add(hook);
+    }
+
+    internal void OnSceneBuilt()
+    {
+        if (_startHooksRan) return;
+        _startHooksRan = true;
+        foreach (var h in _startHooks)
+        {
+            try { h(); } catch (Exception e) { Log.Error($"Start hook failed: {e}"); }
+        }
+    }
+
+    // ---- running ----
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>
+    public void Tick(float realSeconds)
+    {
+        MakeCurrent();
+        Clock.Advance(realSeconds);
+        foreach (var s in _systems) s.BeginFrame();
+        Scenes.Tick();
+        RunPendingStarts();
+        RunFixed();
+        RunList(_updaters, static b => b.RunUpdate());
+        Sequences.Tick();
+        Invokes.Tick();
+        TickDelayedDestroys();
+        RunList(_lateUpdaters, static b => b.RunLateUpdate());
+        foreach (var s in _systems) s.Animate();
+        foreach (var s in _systems) s.Render();
+        Sequences.TickEndOfFrame();
+        foreach (var s in _systems) s.EndOfFrame();
+        FlushDestroys();
+        Compact(_updaters, static (b, i) => b.UpdateIndex = i);
+        Compact(_lateUpdaters, static (b, i) => b.LateIndex = i);
+        Compact(_fixedUpdaters, static (b, i) => b.FixedIndex = i);
+    }
+
+    public void RunFrames(int frames, float? secondsPerFrame = null)
+    {
+        var dt = secondsPerFrame ?? Options.StepSeconds;
+        for (int i = 0; i < frames; i++) Tick(dt);
+    }
+
+    /// <summary>Runs frames of the stepped clock until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Step(float seconds)
+    {
+        var dt = Options.StepSeconds;
+        var frames = Math.Max(1, (int)MathF.Round(seconds / dt));
+        RunFrames(frames, seconds / frames);
+    }
+
+    /// <summary>Runs frames until the condition holds; false when <paramref name="maxSeconds"/> of real time ran out first.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        var dt = Options.StepSeconds;
+        var limit = Clock.UnscaledTime + maxSeconds;
+        while (!condition())
+        {
+            if (Clock.UnscaledTime >= limit) return false;
+            Tick(dt);
+        }
+        return true;
+    }
+
+    public void SetFocus(bool hasFocus)
+    {
+        if (_hasFocus == hasFocus) return;
+        _hasFocus = hasFocus;
+        foreach (var b in AllLiveBehaviours()) b.RunOnApplicationFocus(hasFocus);
+        foreach (var b in AllLiveBehaviours()) b.RunOnApplicationPause(!hasFocus);
+    }
+
+    List<Behaviour> AllLiveBehaviours()
+    {
+        var list = new List<Behaviour>();
+        foreach (var root in Scenes.AllRoots()) root.CollectInChildren(list, false);
+        return list.Where(b => b.IsActiveAndEnabled).ToList();
+    }
+
+    void RunPendingStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var b in batch)
+        {
+            b.StartQueued = false;
+            if (b.Started || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            Call(b, static x => x.RunStart());
+        }
+    }
+
+    void RunFixed()
+    {
+        Clock.FixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (Clock.FixedAccumulator >= Clock.FixedDeltaTime && steps < 8)
+        {
+            Clock.FixedAccumulator -= Clock.FixedDeltaTime;
+            steps++;
+            RunList(_fixedUpdaters, static b => b.RunFixedUpdate());
+        }
+        if (steps == 8) Clock.FixedAccumulator = 0;
+    }
+
+    static void RunList(List<Behaviour?> list, Action<Behaviour> hook)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b == null || !b.Started || b.PendingDestroy) continue;
+            Call(b, hook);
+        }
+    }
+
+    static void Call(Behaviour b, Action<Behaviour> hook)
+    {
+        try { hook(b); }
+        catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.Name}': {e}"); }
+    }
+
+    static void Compact(List<Behaviour?> list, Action<Behaviour, int> setIndex)
+    {
+        int w = 0;
+        bool any = false;
+        for (int r = 0; r < list.Count; r++) if (list[r] == null) { any = true; break; }
+        if (!any) return;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var b = list[r];
+            if (b == null) continue;
+            list[w] = b;
+            setIndex(b, w);
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    // ---- lifecycle bookkeeping ----
+
+    sealed record HookInfo(bool Update, bool Late, bool Fixed);
+    static readonly Dictionary<Type, HookInfo> HookCache = new();
+
+    static HookInfo Hooks(Type t)
+    {
+        lock (HookCache)
+        {
+            if (HookCache.TryGetValue(t, out var h)) return h;
+            bool Over(string name) => t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+            h = new HookInfo(Over("Update"), Over("LateUpdate"), Over("FixedUpdate"));
+            HookCache[t] = h;
+            return h;
+        }
+    }
+
+    void Register(Behaviour b)
+    {
+        var h = Hooks(b.GetType());
+        if (h.Update && b.UpdateIndex < 0) { b.UpdateIndex = _updaters.Count; _updaters.Add(b); }
+        if (h.Late && b.LateIndex < 0) { b.LateIndex = _lateUpdaters.Count; _lateUpdaters.Add(b); }
+        if (h.Fixed && b.FixedIndex < 0) { b.FixedIndex = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
+        if (!b.Started && !b.StartQueued) { b.StartQueued = true; _pendingStart.Add(b); }
+    }
+
+    void Unregister(Behaviour b)
+    {
+        if (b.UpdateIndex >= 0) { _updaters[b.UpdateIndex] = null; b.UpdateIndex = -1; }
+        if (b.LateIndex >= 0) { _lateUpdaters[b.LateIndex] = null; b.LateIndex = -1; }
+        if (b.FixedIndex >= 0) { _fixedUpdaters[b.FixedIndex] = null; b.FixedIndex = -1; }
+    }
+
+    internal void OnComponentAdded(Behaviour b)
+    {
+        if (b.GameObject.ActiveInHierarchy) OnBecameActive(b, true);
+    }
+
+    internal void OnBecameActive(Behaviour b, bool first)
+    {
+        if (b.IsDestroyed || b.PendingDestroy) return;
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, static x => x.RunAwake());
+            if (!b.GameObject.ActiveInHierarchy || b.IsDestroyed) return;
+        }
+        if (b.Enabled && !b.EnabledCalled)
+        {
+            b.EnabledCalled = true;
+            Register(b);
+            Call(b, static x => x.RunOnEnable());
+        }
+    }
+
+    internal void OnBecameInactive(Behaviour b)
+    {
+        Sequences.StopAll(b);
+        if (b.EnabledCalled)
+        {
+            b.EnabledCalled = false;
+            Unregister(b);
+            Call(b, static x => x.RunOnDisable());
+        }
+    }
+
+    internal void OnEnabledChanged(Behaviour b)
+    {
+        if (!b.GameObject.ActiveInHierarchy) return;
+        if (b.Enabled) OnBecameActive(b, false);
+        else if (b.EnabledCalled)
+        {
+            b.EnabledCalled = false;
+            Unregister(b);
+            Call(b, static x => x.RunOnDisable());
+        }
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(EngineObject obj)
+    {
+        if (obj.PendingDestroy) return;
+        if (obj is Transform) { Log.Warning("A transform cannot be destroyed on its own; destroy its object."); return; }
+        obj.PendingDestroy = true;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void ScheduleDestroy(EngineObject obj, float delay) => _delayedDestroys.Add((obj, delay));
+
+    void TickDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0) return;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, rem) = _delayedDestroys[i];
+            rem -= Clock.DeltaTime;
+            if (rem <= 0) { _delayedDestroys.RemoveAt(i); if (!obj.IsDestroyed) QueueDestroy(obj); }
+            else _delayedDestroys[i] = (obj, rem);
+        }
+    }
+
+    void FlushDestroys()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch) DestroyNow(o);
+        }
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                TearDown(go);
+                var t = go.Transform;
+                if (t.Parent != null) t.Parent.ChildList.Remove(t);
+                else go.Scene?.RootList.Remove(go);
+                break;
+            case Behaviour b:
+                TearDownBehaviour(b);
+                b.GameObject.DetachComponent(b);
+                break;
+            case Component c:
+                c.IsDestroyed = true;
+                c.GameObject.DetachComponent(c);
+                break;
+        }
+    }
+
+    void TearDown(GameObject go)
+    {
+        go.PendingDestroy = true;
+        foreach (var child in go.Transform.ChildList.ToArray()) TearDown(child.GameObject);
+        foreach (var c in go.ComponentList.ToArray())
+        {
+            if (c is Behaviour b) TearDownBehaviour(b);
+            else c.IsDestroyed = true;
+        }
+        go.IsDestroyed = true;
+    }
+
+    void TearDownBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed) return;
+        b.PendingDestroy = true;
+        Sequences.StopAll(b);
+        Invokes.Cancel(b, null);
+        if (b.EnabledCalled)
+        {
+            b.EnabledCalled = false;
+            Unregister(b);
+            Call(b, static x => x.RunOnDisable());
+        }
+        Unregister(b);
+        if (b.Awoken) Call(b, static x => x.RunOnDestroy());
+        b.IsDestroyed = true;
+    }
+
+    /// <summary>Counts for tests and benchmarks.</summary>
+    public int RunningSequenceCount => Sequences.Count;
+    public int PendingInvokeCount => Invokes.Count;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var s in _systems) { try { s.Dispose(); } catch (Exception e) { Log.Error($"System dispose failed: {e.Message}"); } }
+        _prefs?.Dispose();
+        if (_threadCurrent == this) _threadCurrent = null;
+        if (_lastCreated == this) _lastCreated = null;
+    }
+}

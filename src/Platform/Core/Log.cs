@@ -1,0 +1,43 @@
+namespace Lanekeep.Platform;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>Plain text log lines with a level. Lines go to the console (if enabled) and to listeners.</summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static readonly List<Action<LogEntry>> Listeners = new();
+    static readonly HashSet<string> Once = new();
+
+    /// <summary>Echo lines to standard error. Off in tests unless switched on.</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static LogLevel MinimumConsoleLevel { get; set; } = LogLevel.Info;
+
+    public static void AddListener(Action<LogEntry> listener) { lock (Gate) Listeners.Add(listener); }
+    public static void RemoveListener(Action<LogEntry> listener) { lock (Gate) Listeners.Remove(listener); }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes the line only the first time this exact key is seen in the process.</summary>
+    public static void WarningOnce(string key, string message)
+    {
+        lock (Gate) if (!Once.Add(key)) return;
+        Write(LogLevel.Warning, message);
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        Action<LogEntry>[] snapshot;
+        lock (Gate) snapshot = Listeners.ToArray();
+        var entry = new LogEntry(level, message);
+        if (ToConsole && level >= MinimumConsoleLevel)
+            Console.Error.WriteLine($"[{level}] {message}");
+        foreach (var l in snapshot) l(entry);
+    }
+}

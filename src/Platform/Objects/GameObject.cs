@@ -1,0 +1,271 @@
+using System.Numerics;
+
+namespace Lanekeep.Platform;
+
+/// <summary>A node of the scene graph: name, tag, layer, activation, a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    internal readonly List<Component> ComponentList = new();
+    bool _activeSelf = true;
+    bool _activeInHierarchy;
+    internal bool EverActive;
+
+    public Transform Transform { get; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Scene? Scene { get; internal set; }
+    internal Engine Engine { get; }
+
+    /// <summary>The template path this object was copied from, if any.</summary>
+    public string? TemplatePath { get; internal set; }
+
+    public GameObject(string name = "GameObject") : this(name, null) { }
+
+    public GameObject(string name, Transform? parent)
+    {
+        Engine = Engine.Current;
+        Name = name;
+        Transform = new Transform();
+        Transform.Attach(this);
+        ComponentList.Add(Transform);
+        if (parent != null)
+        {
+            parent.ChildList.Add(Transform);
+            Transform.SetParentRaw(parent);
+            Scene = parent.GameObject.Scene;
+        }
+        else
+        {
+            Scene = Engine.Scenes.SceneForNewObjects;
+            Scene.RootList.Add(this);
+        }
+        _activeInHierarchy = ComputeActiveInHierarchy();
+        if (_activeInHierarchy) EverActive = true;
+    }
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
+    public IReadOnlyList<Component> Components => ComponentList;
+
+    bool ComputeActiveInHierarchy() => _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject._activeInHierarchy);
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || IsDestroyed) return;
+        _activeSelf = value;
+        RefreshActiveInHierarchy();
+    }
+
+    internal void RefreshActiveInHierarchy()
+    {
+        var now = ComputeActiveInHierarchy();
+        if (now == _activeInHierarchy) return;
+        _activeInHierarchy = now;
+        if (now)
+        {
+            bool first = !EverActive;
+            EverActive = true;
+            foreach (var c in ComponentList.ToArray())
+                if (c is Behaviour b) Engine.OnBecameActive(b, first);
+        }
+        else
+        {
+            foreach (var c in ComponentList.ToArray())
+                if (c is Behaviour b) Engine.OnBecameInactive(b);
+        }
+        foreach (var child in Transform.ChildList.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))
+            throw new ArgumentException($"{type.Name} is not a component that can be added.");
+        return AddComponent((Component)Activator.CreateInstance(type, nonPublic: true)!);
+    }
+
+    Component AddComponent(Component c)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{Name}'.");
+        c.Attach(this);
+        ComponentList.Add(c);
+        if (c is Behaviour b) Engine.OnComponentAdded(b);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in ComponentList) if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in ComponentList) if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in ComponentList) if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list.ToArray();
+    }
+
+    /// <summary>Depth-first, this object first, in sibling order. Switched-off objects are skipped unless asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.ChildList)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in ComponentList) if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in Transform.ChildList) child.GameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
+            var found = t.GameObject.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInParent<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (!includeInactive && !t.GameObject.ActiveInHierarchy) continue;
+            foreach (var c in t.GameObject.ComponentList) if (c is T x && !c.IsDestroyed) list.Add(x);
+        }
+        return list.ToArray();
+    }
+
+    /// <summary>Removes the first component of a class or interface (at the end of the frame, like Destroy).</summary>
+    public bool RemoveComponent<T>() where T : class
+    {
+        var c = GetComponent<T>() as Component;
+        if (c == null || c is Transform) return false;
+        Destroy(c);
+        return true;
+    }
+
+    internal void DetachComponent(Component c) => ComponentList.Remove(c);
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    // ---- finding ----
+
+    /// <summary>Finds an active object by name, or by a path from a root ("Canvas/Board").</summary>
+    public static GameObject? Find(string nameOrPath)
+    {
+        var engine = Engine.Current;
+        var parts = nameOrPath.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        if (parts.Length > 1 || nameOrPath.StartsWith('/'))
+        {
+            foreach (var root in engine.Scenes.AllRoots())
+            {
+                if (root.Name != parts[0] || !root.ActiveInHierarchy) continue;
+                var t = root.Transform.Find(string.Join('/', parts.Skip(1)));
+                if (t != null && t.GameObject.ActiveInHierarchy) return t.GameObject;
+            }
+            return null;
+        }
+        foreach (var go in engine.Scenes.AllObjects())
+            if (go.Name == nameOrPath && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    public static GameObject? FindWithTag(string tag)
+    {
+        foreach (var go in Engine.Current.Scenes.AllObjects())
+            if (go.Tag == tag && go.ActiveInHierarchy) return go;
+        return null;
+    }
+
+    public static GameObject[] FindGameObjectsWithTag(string tag) =>
+        Engine.Current.Scenes.AllObjects().Where(go => go.Tag == tag && go.ActiveInHierarchy).ToArray();
+
+    /// <summary>Every component of a type on active objects of the loaded scenes.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in Engine.Current.Scenes.AllRoots()) root.CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public static T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var root in Engine.Current.Scenes.AllRoots())
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // ---- copies ----
+
+    /// <summary>Copies an object tree. A copy of a template object re-runs its factory; any other object is
+    /// cloned component by component with references inside the tree pointing into the copy.</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false)
+    {
+        GameObject copy;
+        if (original.TemplatePath != null && Engine.Current.Templates.TryGetFactory(original.TemplatePath, out var factory))
+        {
+            copy = Engine.Current.Templates.Run(original.TemplatePath, factory, parent);
+        }
+        else
+        {
+            copy = ObjectCloner.Clone(original, parent);
+        }
+        if (!worldPositionStays || parent == null)
+        {
+            copy.Transform.LocalPosition = original.Transform.LocalPosition;
+            copy.Transform.LocalEulerAngles = original.Transform.LocalEulerAngles;
+            copy.Transform.LocalScale = original.Transform.LocalScale;
+        }
+        return copy;
+    }
+
+    public static GameObject Instantiate(GameObject original, Vector3 position, Transform? parent = null)
+    {
+        var copy = Instantiate(original, parent);
+        copy.Transform.Position = position;
+        return copy;
+    }
+
+    /// <summary>Keeps this root object alive across scene loads.</summary>
+    public static void DontDestroyOnLoad(GameObject go) => Engine.Current.Scenes.Keep(go);
+}

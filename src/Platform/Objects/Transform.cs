@@ -1,0 +1,244 @@
+using System.Numerics;
+
+namespace Lanekeep.Platform;
+
+/// <summary>Position (z = depth), z rotation in degrees, a flip about y (0 or 180) and scale, local and world.
+/// World values are computed from the parent chain and cached until something in the chain moves.</summary>
+public sealed class Transform : Component
+{
+    Vector3 _localPosition;
+    float _localRotationZ;
+    bool _localFlipY;
+    Vector3 _localScale = Vector3.One;
+    Transform? _parent;
+    internal readonly List<Transform> ChildList = new();
+
+    Matrix4x4 _world = Matrix4x4.Identity;
+    bool _dirty = true;
+    int _version;
+
+    internal Transform() { }
+
+    internal void SetParentRaw(Transform parent) { _parent = parent; MarkDirty(); }
+
+    /// <summary>Raised counter that changes whenever the world pose of this transform may have changed.</summary>
+    public int Version { get { EnsureWorld(); return _version; } }
+
+    public Transform? Parent => _parent;
+    public int ChildCount => ChildList.Count;
+    public Transform GetChild(int index) => ChildList[index];
+    public IReadOnlyList<Transform> Children => ChildList;
+
+    public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public float LocalRotationZ { get => _localRotationZ; set { _localRotationZ = value; MarkDirty(); } }
+
+    /// <summary>Rotation about y: 0 or 180 (a horizontal flip).</summary>
+    public float LocalRotationY { get => _localFlipY ? 180f : 0f; set { _localFlipY = IsFlipAngle(value); MarkDirty(); } }
+    public bool LocalFlipY { get => _localFlipY; set { _localFlipY = value; MarkDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+
+    /// <summary>Euler angles as (0, 0 or 180, z).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => new(0, LocalRotationY, _localRotationZ);
+        set { _localFlipY = IsFlipAngle(value.Y); _localRotationZ = value.Z; MarkDirty(); }
+    }
+
+    static bool IsFlipAngle(float y)
+    {
+        var a = ((y % 360f) + 360f) % 360f;
+        return a > 90f && a < 270f;
+    }
+
+    public Vector3 Position
+    {
+        get { EnsureWorld(); return new Vector3(_world.M41, _world.M42, _world.M43); }
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public bool WorldFlipY { get { var f = _localFlipY; for (var p = _parent; p != null; p = p._parent) f ^= p._localFlipY; return f; } }
+
+    public float RotationZ
+    {
+        get
+        {
+            float r = _localRotationZ;
+            for (var p = _parent; p != null; p = p._parent) r = (p._localFlipY ? -r : r) + p._localRotationZ;
+            return Normalize(r);
+        }
+        set
+        {
+            if (_parent == null) { LocalRotationZ = value; return; }
+            var pr = _parent.RotationZ;
+            var r = value - pr;
+            LocalRotationZ = Normalize(_parent.WorldFlipY ? -r : r);
+        }
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => new(0, WorldFlipY ? 180f : 0f, RotationZ);
+        set
+        {
+            bool parentFlip = _parent?.WorldFlipY ?? false;
+            _localFlipY = IsFlipAngle(value.Y) ^ parentFlip;
+            RotationZ = value.Z;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LossyScale
+    {
+        get { var s = _localScale; for (var p = _parent; p != null; p = p._parent) s *= p._localScale; return s; }
+    }
+
+    static float Normalize(float a) { a %= 360f; if (a < 0) a += 360f; return a; }
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale)
+        * (_localFlipY ? Matrix4x4.CreateScale(-1, 1, -1) : Matrix4x4.Identity)
+        * Matrix4x4.CreateRotationZ(_localRotationZ * MathF.PI / 180f)
+        * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 LocalToWorld { get { EnsureWorld(); return _world; } }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        if (!Matrix4x4.Invert(LocalToWorld, out var inv)) return world - Position;
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
+
+    /// <summary>Right axis in world space (flips with the y rotation).</summary>
+    public Vector3 Right => Vector3.Normalize(TransformDirection(Vector3.UnitX) is var d && d != Vector3.Zero ? d : Vector3.UnitX);
+    public Vector3 Up => Vector3.Normalize(TransformDirection(Vector3.UnitY) is var d && d != Vector3.Zero ? d : Vector3.UnitY);
+
+    void EnsureWorld()
+    {
+        if (!_dirty) return;
+        _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+        _dirty = false;
+        _version++;
+    }
+
+    void MarkDirty()
+    {
+        if (_dirty) { _version++; }
+        _dirty = true;
+        foreach (var c in ChildList) c.MarkDirty();
+    }
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    /// <summary>Re-parents; keeps the world pose by default, as the engine's SetParent does.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
+        var worldPos = Position;
+        var worldRot = RotationZ;
+        var worldFlip = WorldFlipY;
+        var worldScale = LossyScale;
+
+        var go = GameObject;
+        if (_parent != null) _parent.ChildList.Remove(this);
+        else go.Scene?.RootList.Remove(go);
+
+        _parent = parent;
+        if (parent != null)
+        {
+            parent.ChildList.Add(this);
+            go.Scene = parent.GameObject.Scene;
+        }
+        else
+        {
+            go.Scene ??= Engine.Current.Scenes.ActiveScene;
+            go.Scene.RootList.Add(go);
+        }
+        SetSceneRecursive(go, go.Scene);
+        MarkDirty();
+
+        if (worldPositionStays)
+        {
+            var pScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(worldScale.X, pScale.X), Div(worldScale.Y, pScale.Y), Div(worldScale.Z, pScale.Z));
+            _localFlipY = worldFlip ^ (parent?.WorldFlipY ?? false);
+            MarkDirty();
+            RotationZ = worldRot;
+            Position = worldPos;
+        }
+        go.RefreshActiveInHierarchy();
+    }
+
+    static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    static void SetSceneRecursive(GameObject go, Scene? scene)
+    {
+        go.Scene = scene;
+        foreach (var c in go.Transform.ChildList) SetSceneRecursive(c.GameObject, scene);
+    }
+
+
+    public int GetSiblingIndex()
+    {
+        if (_parent != null) return _parent.ChildList.IndexOf(this);
+        return GameObject.Scene?.RootList.IndexOf(GameObject) ?? 0;
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent != null)
+        {
+            var list = _parent.ChildList;
+            list.Remove(this);
+            list.Insert(Math.Clamp(index, 0, list.Count), this);
+        }
+        else if (GameObject.Scene != null)
+        {
+            var list = GameObject.Scene.RootList;
+            list.Remove(GameObject);
+            list.Insert(Math.Clamp(index, 0, list.Count), GameObject);
+        }
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Static/Blood").</summary>
+    public Transform? Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (var c in t.ChildList) if (c.GameObject.Name == part) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent) if (t == other) return true;
+        return false;
+    }
+
+    public void DetachChildren()
+    {
+        foreach (var c in ChildList.ToArray()) c.SetParent(null);
+    }
+
+    /// <summary>Turns the x axis toward a point in 2D (z rotation only).</summary>
+    public void LookAt2D(Vector3 target)
+    {
+        var d = target - Position;
+        RotationZ = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Reflection;
+
+namespace Lanekeep.Platform;
+
+/// <summary>Delayed calls of a component's methods by name, once or repeating.</summary>
+internal sealed class InvokeScheduler(Engine engine)
+{
+    sealed class Entry
+    {
+        public required Behaviour Owner;
+        public required string Method;
+        public required MethodInfo Info;
+        public float Remaining;
+        public float Repeat;
+        public bool RealTime;
+        public bool Cancelled;
+    }
+
+    readonly List<Entry> _entries = new();
+    int _pending;
+
+    public void Add(Behaviour owner, string method, float delay, float repeat, bool realTime)
+    {
+        var info = Behaviour.FindMethod(owner.GetType(), method);
+        if (info == null)
+        {
+            Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
+            return;
+        }
+        _entries.Add(new Entry { Owner = owner, Method = method, Info = info, Remaining = delay, Repeat = repeat, RealTime = realTime });
+        _pending++;
+    }
+
+    public void Cancel(Behaviour owner, string? method)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && e.Owner == owner && (method == null || e.Method == method)) { e.Cancelled = true; _pending--; }
+    }
+
+    public bool IsPending(Behaviour owner, string? method)
+    {
+        foreach (var e in _entries)
+            if (!e.Cancelled && e.Owner == owner && (method == null || e.Method == method)) return true;
+        return false;
+    }
+
+    public int Count => _pending;
+
+    public void Tick()
+    {
+        var clock = engine.Clock;
+        int n = _entries.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = _entries[i];
+            if (e.Cancelled) continue;
+            if (e.Owner.IsDestroyed) { e.Cancelled = true; _pending--; continue; }
+            e.Remaining -= e.RealTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+            // Held while the scale is 0: a call due "now" only fires once time moves.
+            if (e.Remaining > 1e-5f || (!e.RealTime && clock.DeltaTime <= 0f)) continue;
+            if (e.Repeat > 0f) e.Remaining += e.Repeat;
+            else { e.Cancelled = true; _pending--; }
+            try { e.Info.Invoke(e.Owner, null); }
+            catch (TargetInvocationException ex)
+            {
+                Log.Error($"Delayed call {e.Owner.GetType().Name}.{e.Method} failed: {ex.InnerException}");
+            }
+        }
+        if (_entries.Count > 64 && _pending * 2 < _entries.Count) _entries.RemoveAll(x => x.Cancelled);
+        else if (_pending == 0) _entries.Clear();
+    }
+}

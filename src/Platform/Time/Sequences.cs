@@ -1,0 +1,152 @@
+using System.Collections;
+
+namespace Lanekeep.Platform;
+
+/// <summary>A running timed sequence; yield it from another sequence to wait for its end.</summary>
+public sealed class SequenceHandle
+{
+    internal Sequence? Sequence;
+    internal SequenceHandle(Sequence? s) { Sequence = s; }
+    internal static readonly SequenceHandle Finished = new(null);
+    public bool IsRunning => Sequence is { Done: false };
+}
+
+internal sealed class Sequence
+{
+    public readonly Behaviour Owner;
+    public readonly Stack<IEnumerator> Stack = new();
+    public object? Current;
+    public float Remaining;
+    public int FramesLeft;
+    public int ResumeFrame;
+    public bool Done;
+    public bool AtEndOfFrame;
+    public readonly SequenceHandle Handle;
+
+    public Sequence(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Stack.Push(routine);
+        Handle = new SequenceHandle(this);
+    }
+}
+
+/// <summary>Runs every component's timed sequences once a frame, after the updates.</summary>
+internal sealed class SequenceRunner(Engine engine)
+{
+    readonly List<Sequence> _running = new();
+    readonly List<Sequence> _endOfFrame = new();
+
+    public int Count => _running.Count;
+
+    public SequenceHandle Start(Behaviour owner, IEnumerator routine)
+    {
+        var s = new Sequence(owner, routine);
+        owner.Sequences.Add(s);
+        _running.Add(s);
+        Advance(s);
+        return s.Handle;
+    }
+
+    public void Stop(Sequence s)
+    {
+        if (s.Done) return;
+        s.Done = true;
+        s.Owner.Sequences.Remove(s);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var s in owner.Sequences) s.Done = true;
+        owner.Sequences.Clear();
+    }
+
+    /// <summary>Resumes the sequences whose wait is over. Sequences started during this pass wait for the next frame.</summary>
+    public void Tick()
+    {
+        var clock = engine.Clock;
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var s = _running[i];
+            if (s.Done || s.AtEndOfFrame) continue;
+            if (s.ResumeFrame > clock.FrameCount) continue;
+            if (IsReady(s, clock)) Advance(s);
+        }
+        _running.RemoveAll(s => s.Done);
+    }
+
+    public void TickEndOfFrame()
+    {
+        if (_endOfFrame.Count == 0) return;
+        var batch = _endOfFrame.ToArray();
+        _endOfFrame.Clear();
+        foreach (var s in batch)
+        {
+            s.AtEndOfFrame = false;
+            if (!s.Done) Advance(s);
+        }
+        _running.RemoveAll(s => s.Done);
+    }
+
+    static bool IsReady(Sequence s, Clock clock)
+    {
+        switch (s.Current)
+        {
+            case null: return true;
+            case WaitSeconds w:
+                s.Remaining -= w.RealTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+                return s.Remaining <= 1e-5f; // slack for float steps that sum to the wait
+            case WaitFrames:
+                return --s.FramesLeft <= 0;
+            case WaitCondition c:
+                return c.Condition() == c.Until;
+            case SequenceHandle h:
+                return !h.IsRunning;
+            default: return true;
+        }
+    }
+
+    void Advance(Sequence s)
+    {
+        while (!s.Done)
+        {
+            var top = s.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Error($"Sequence on '{s.Owner.Name}' ({s.Owner.GetType().Name}) failed: {e}");
+                Stop(s);
+                return;
+            }
+            if (!moved)
+            {
+                s.Stack.Pop();
+                if (s.Stack.Count == 0) { Stop(s); return; }
+                continue;
+            }
+            var y = top.Current;
+            if (y is IEnumerator nested) { s.Stack.Push(nested); continue; }
+            s.Current = y;
+            s.ResumeFrame = engine.Clock.FrameCount + 1;
+            switch (y)
+            {
+                case WaitSeconds w: s.Remaining = w.Seconds; break;
+                case WaitFrames f: s.FramesLeft = f.Frames; break;
+                case WaitCondition c:
+                    // A condition that already holds still costs one frame, like every other wait.
+                    break;
+                case WaitEndOfFrame:
+                    s.AtEndOfFrame = true;
+                    _endOfFrame.Add(s);
+                    break;
+                case SequenceHandle h when h.Sequence == s:
+                    Log.Error("A sequence cannot wait for itself.");
+                    Stop(s);
+                    break;
+            }
+            return;
+        }
+    }
+}

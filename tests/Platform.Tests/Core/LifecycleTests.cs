@@ -1,0 +1,83 @@
+using System.Collections;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.Core;
+
+public class LifecycleTests
+{
+    sealed class Recorder : Behaviour
+    {
+        public static List<string> Events = new();
+        public string Id = "";
+        public Action<Recorder>? OnUpdate;
+        protected override void Awake() => Events.Add(Id + ":Awake");
+        protected override void OnEnable() => Events.Add(Id + ":OnEnable");
+        protected override void Start() => Events.Add(Id + ":Start");
+        protected override void Update() { Events.Add(Id + ":Update"); OnUpdate?.Invoke(this); }
+        protected override void LateUpdate() => Events.Add(Id + ":LateUpdate");
+        protected override void OnDisable() => Events.Add(Id + ":OnDisable");
+        protected override void OnDestroy() => Events.Add(Id + ":OnDestroy");
+    }
+
+    [Fact]
+    public void Hooks_run_in_documented_order_and_mid_frame_components_start_next_frame()
+    {
+        using var t = new TestEngine();
+        var events = new List<string>();
+        Recorder.Events = events;
+        var go = new GameObject("A");
+        var a = new Func<Recorder>(() => { var r = go.AddComponent<Recorder>(); return r; })();
+        a.Id = "a";
+        events.Clear();
+        a.OnUpdate = r =>
+        {
+            if (Time.FrameCount != 1) return;
+            var b = new GameObject("B").AddComponent<Recorder>();
+            b.Id = "b";
+        };
+        t.Engine.RunFrames(1);
+        Assert.Equal(new[] { "a:Start", "a:Update", ":Awake", ":OnEnable", "a:LateUpdate" }, events);
+        events.Clear();
+        t.Engine.RunFrames(1);
+        Assert.Equal(new[] { "b:Start", "a:Update", "b:Update", "a:LateUpdate", "b:LateUpdate" }, events);
+        events.Clear();
+        EngineObject.Destroy(go);
+        Assert.True(go); // still alive until the end of the frame
+        t.Engine.RunFrames(1);
+        Assert.False(go);
+        Assert.Contains("a:OnDisable", events);
+        Assert.Equal("a:OnDestroy", events.Last(e => e.StartsWith("a:")));
+    }
+
+    sealed class Seq : Behaviour
+    {
+        public int Game, Real;
+        public IEnumerator GameLoop() { while (true) { yield return Wait.Seconds(0.5f); Game++; } }
+        public IEnumerator RealLoop() { while (true) { yield return Wait.RealSeconds(0.5f); Real++; } }
+        public int Calls;
+        void Tick() => Calls++;
+    }
+
+    [Fact]
+    public void Game_time_waits_hold_at_scale_zero_while_real_time_waits_go_on()
+    {
+        using var t = new TestEngine(step: 0.1f);
+        var s = new GameObject("S").AddComponent<Seq>();
+        s.StartSequence(s.GameLoop());
+        s.StartSequence(s.RealLoop());
+        s.InvokeRepeating("Tick", 0.5f, 0.5f);
+        t.Engine.Step(1.0f);
+        Assert.Equal((2, 2, 2), (s.Game, s.Real, s.Calls));
+        Time.TimeScale = 0;
+        t.Engine.Step(1.0f);
+        Assert.Equal((2, 4, 2), (s.Game, s.Real, s.Calls));
+        Time.TimeScale = 1;
+        s.CancelInvoke("Tick");
+        Assert.False(s.IsInvoking("Tick"));
+        t.Engine.Step(1.0f);
+        Assert.Equal((4, 6, 2), (s.Game, s.Real, s.Calls));
+        s.GameObject.SetActive(false);
+        t.Engine.RunFrames(1);
+        Assert.Equal(0, t.Engine.RunningSequenceCount);
+    }
+}
