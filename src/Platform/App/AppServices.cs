@@ -23,6 +23,8 @@ public sealed class AppServices
     public int VSyncCount { get; set; } = 1;
     public bool ScreenAwake { get; set; }
     public bool QuitRequested { get; private set; }
+    /// <summary>Whether the device reports network reachability; tests switch it off to play offline.</summary>
+    public bool IsOnline { get; set; } = true;
     public List<string> OpenedUrls { get; } = new();
 
     /// <summary>Replaces how URLs are opened (the desktop sets one; headless runs only record them).</summary>

@@ -14,7 +14,7 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Scene? Scene { get; internal set; }
-    internal Engine Engine { get; }
+    public Engine Engine { get; }
 
     /// <summary>The template path this object was copied from, if any.</summary>
     public string? TemplatePath { get; internal set; }
