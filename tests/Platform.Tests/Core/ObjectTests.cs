@@ -1,0 +1,111 @@
+using System.Numerics;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.Core;
+
+public interface IHit { int Hits { get; } }
+
+public class ObjectTests
+{
+    sealed class Body : Behaviour, IHit { public int Hits { get; set; } }
+    sealed class Toggle : Behaviour
+    {
+        public int Enables, Disables, Updates;
+        protected override void OnEnable() => Enables++;
+        protected override void OnDisable() => Disables++;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void World_pose_follows_parents_with_flip_rotation_and_scale()
+    {
+        using var t = new TestEngine();
+        var parent = new GameObject("P");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var child = new GameObject("C", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(1, 1, 0);
+        Assert.Equal(new Vector3(12, 2, 0), child.Transform.Position);
+
+        parent.Transform.LocalRotationY = 180; // flip
+        Assert.Equal(new Vector3(8, 2, 0), child.Transform.Position);
+        Assert.True(child.Transform.WorldFlipY);
+
+        parent.Transform.LocalRotationY = 0;
+        parent.Transform.LocalRotationZ = 90;
+        var p = child.Transform.Position;
+        Assert.Equal(8f, p.X, 4); Assert.Equal(2f, p.Y, 4);
+
+        // Re-parent keeping the world pose, and without.
+        var other = new GameObject("O");
+        other.Transform.Position = new Vector3(-5, 0, 0);
+        child.Transform.SetParent(other.Transform);
+        Assert.Equal(8f, child.Transform.Position.X, 4);
+        Assert.Equal(90f, child.Transform.RotationZ, 3);
+        var local = child.Transform.LocalPosition;
+        child.Transform.SetParent(parent.Transform, false);
+        Assert.Equal(local, child.Transform.LocalPosition);
+        Assert.Equal(0, child.Transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void Components_are_found_by_class_and_interface_in_children_and_parents()
+    {
+        using var t = new TestEngine();
+        var root = new GameObject("Root");
+        var mid = new GameObject("Mid", root.Transform);
+        var leaf = new GameObject("Leaf", mid.Transform) { Tag = "Enemy" };
+        leaf.AddComponent<Body>().Hits = 3;
+        Assert.Equal(3, root.GetComponentInChildren<IHit>()!.Hits);
+        Assert.NotNull(leaf.GetComponentInParent<Body>());
+        Assert.Null(root.GetComponent<IHit>());
+        Assert.Same(leaf, GameObject.FindWithTag("Enemy"));
+        Assert.Same(leaf, GameObject.Find("Root/Mid/Leaf"));
+        Assert.Single(GameObject.FindObjectsOfType<IHit>());
+
+        mid.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<IHit>());
+        Assert.NotNull(root.GetComponentInChildren<IHit>(includeInactive: true));
+        Assert.Empty(GameObject.FindObjectsOfType<IHit>());
+        Assert.Null(GameObject.FindWithTag("Enemy"));
+
+        mid.SetActive(true);
+        Assert.True(leaf.RemoveComponent<IHit>());
+        t.Engine.RunFrames(1);
+        Assert.Null(leaf.GetComponent<Body>());
+    }
+
+    [Fact]
+    public void Switching_an_object_off_stops_updates_and_runs_enable_hooks_through_the_hierarchy()
+    {
+        using var t = new TestEngine();
+        var root = new GameObject("Root");
+        var tog = new GameObject("T", root.Transform).AddComponent<Toggle>();
+        t.Engine.RunFrames(2);
+        Assert.Equal((1, 0, 2), (tog.Enables, tog.Disables, tog.Updates));
+        root.SetActive(false);
+        t.Engine.RunFrames(3);
+        Assert.Equal((1, 1, 2), (tog.Enables, tog.Disables, tog.Updates));
+        root.SetActive(true);
+        tog.Enabled = false;
+        t.Engine.RunFrames(2);
+        Assert.Equal((2, 2, 2), (tog.Enables, tog.Disables, tog.Updates));
+        tog.Enabled = true;
+        t.Engine.RunFrames(1);
+        Assert.Equal((3, 2, 3), (tog.Enables, tog.Disables, tog.Updates));
+    }
+
+    [Fact]
+    public void Components_added_to_a_switched_off_object_wake_when_it_is_switched_on()
+    {
+        using var t = new TestEngine();
+        var go = new GameObject("Off");
+        go.SetActive(false);
+        var tog = go.AddComponent<Toggle>();
+        t.Engine.RunFrames(1);
+        Assert.Equal(0, tog.Enables);
+        go.SetActive(true);
+        t.Engine.RunFrames(1);
+        Assert.Equal((1, 1), (tog.Enables, tog.Updates));
+    }
+}

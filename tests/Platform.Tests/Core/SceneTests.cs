@@ -1,0 +1,144 @@
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.Core;
+
+public class SceneTests
+{
+    sealed class Marker : Behaviour
+    {
+        public static int Destroyed;
+        protected override void OnDestroy() => Destroyed++;
+    }
+
+    [Fact]
+    public void Background_load_holds_at_point_nine_until_allowed_then_activates_on_a_later_frame()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        var events = new List<string>();
+        e.Scenes.SceneLoaded += (s, m) => events.Add("loaded " + s.Name);
+        e.Scenes.SceneUnloaded += s => events.Add("unloaded " + s.Name);
+        e.Scenes.Register("Next", _ => new GameObject("InNext"));
+        var old = new GameObject("InEmpty");
+        var kept = new GameObject("Kept");
+        GameObject.DontDestroyOnLoad(kept);
+
+        var op = e.Scenes.LoadAsync("Next");
+        op.AllowSceneActivation = false;
+        e.RunFrames(20);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.False(op.IsDone);
+        Assert.Empty(events);
+
+        op.AllowSceneActivation = true;
+        Assert.False(op.IsDone); // never in the same call
+        e.RunFrames(1);
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(new[] { "unloaded Empty", "loaded Next" }, events);
+        Assert.False(old);
+        Assert.True(kept);
+        Assert.NotNull(GameObject.Find("InNext"));
+        Assert.Equal("Next", e.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Unknown_scene_fails_without_throwing_and_additive_keeps_the_current_scene()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        var op = e.Scenes.LoadAsync("Nope");
+        Assert.True(op.Failed);
+        Assert.True(op.IsDone);
+        Assert.False(e.Scenes.Load("Nope"));
+
+        e.Scenes.Register("Overlay", _ => new GameObject("Over"));
+        var base1 = new GameObject("Base");
+        Assert.True(e.Scenes.Load("Overlay", LoadSceneMode.Additive));
+        Assert.True(base1);
+        Assert.Equal(2, e.Scenes.LoadedScenes.Count);
+        Assert.True(e.Scenes.Unload("Overlay"));
+        Assert.Null(GameObject.Find("Over"));
+    }
+
+    [Fact]
+    public void Start_hooks_run_once_after_the_first_scene_exists_and_before_its_first_frame()
+    {
+        var dir = Directory.CreateTempSubdirectory("lanekeep-test-").FullName;
+        using var e = Engine.CreateHeadless(new EngineOptions { DataDir = dir });
+        var seen = new List<string>();
+        e.Scenes.Register("First", _ => new GameObject("FirstObj").AddComponent<Probe>().Seen = seen);
+        e.Scenes.Register("Second", _ => { });
+        e.AddStartHook(() => seen.Add("hook sees " + (GameObject.Find("FirstObj") != null)));
+        e.Scenes.Load("First");
+        e.RunFrames(1);
+        e.Scenes.Load("Second");
+        e.Scenes.Load("First");
+        e.RunFrames(1);
+        Assert.Equal(new[] { "hook sees True", "start", "start" }, seen);
+        Directory.Delete(dir, true);
+    }
+
+    sealed class Probe : Behaviour
+    {
+        public List<string> Seen = new();
+        protected override void Start() => Seen.Add("start");
+    }
+
+    [Fact]
+    public void Templates_copy_under_a_parent_and_missing_paths_give_nothing()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        e.Templates.Register("Enemies/Orc", parent =>
+        {
+            var go = new GameObject("Orc", parent);
+            new GameObject("Static", go.Transform);
+            new GameObject("Blood", go.Transform.Find("Static")!);
+            go.AddComponent<Marker>();
+            return go;
+        });
+        e.Templates.Register("Enemies/Bat", () => new GameObject("Bat"));
+        var root = new GameObject("Root");
+        var orc = e.Templates.Instantiate("Enemies/Orc", root.Transform)!;
+        Assert.Same(root.Transform, orc.Transform.Parent);
+        Assert.NotNull(orc.Transform.Find("Static/Blood"));
+        Assert.Equal(new[] { "Enemies/Bat", "Enemies/Orc" }, e.Templates.PathsIn("Enemies"));
+        Assert.Null(e.Templates.Instantiate("Enemies/Missing"));
+
+        var proto = e.Templates.Load("Enemies/Orc")!;
+        Assert.False(proto.ActiveInHierarchy);
+        var copy = GameObject.Instantiate(proto, root.Transform);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.Equal("Enemies/Orc", copy.TemplatePath);
+        Assert.Equal(2, GameObject.FindObjectsOfType<Marker>().Length);
+    }
+
+    sealed class Linked : Behaviour
+    {
+        public GameObject? Child;
+        public List<Transform> Points = new();
+        public int Hp = 5;
+    }
+
+    [Fact]
+    public void Cloning_a_plain_object_remaps_references_inside_the_tree()
+    {
+        using var t = new TestEngine();
+        var src = new GameObject("Unit");
+        var child = new GameObject("Head", src.Transform);
+        var outside = new GameObject("Elsewhere");
+        var l = src.AddComponent<Linked>();
+        l.Child = child; l.Points.Add(child.Transform); l.Points.Add(outside.Transform); l.Hp = 9;
+        src.Transform.LocalPosition = new(1, 2, 2);
+
+        var copy = GameObject.Instantiate(src);
+        var cl = copy.GetComponent<Linked>()!;
+        Assert.NotSame(child, cl.Child);
+        Assert.Same(copy.Transform.Find("Head")!.GameObject, cl.Child);
+        Assert.NotSame(l.Points, cl.Points);
+        Assert.Same(outside.Transform, cl.Points[1]);
+        Assert.Equal(9, cl.Hp);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 2), copy.Transform.Position);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.Core;
+
+public class SequenceTests
+{
+    sealed class Host : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public bool Gate;
+        public int Fixed;
+        public bool? Focus;
+        protected override void FixedUpdate() => Fixed++;
+        protected override void OnApplicationFocus(bool hasFocus) => Focus = hasFocus;
+
+        public IEnumerator Outer()
+        {
+            Log.Add("outer start " + Time.FrameCount);
+            yield return Inner();
+            Log.Add("after inner " + Time.FrameCount);
+            yield return Wait.Seconds(0);
+            Log.Add("after zero wait " + Time.FrameCount);
+            yield return Wait.Until(() => Gate);
+            Log.Add("gate " + Time.FrameCount);
+            yield return Wait.EndOfFrame;
+            Log.Add("end of frame " + Time.FrameCount);
+        }
+
+        IEnumerator Inner()
+        {
+            yield return null;
+            Log.Add("inner " + Time.FrameCount);
+        }
+
+        public IEnumerator WaitFor(SequenceHandle h)
+        {
+            yield return h;
+            Log.Add("other done " + Time.FrameCount);
+        }
+
+        void A() => Log.Add("A");
+        void B() => Log.Add("B");
+    }
+
+    [Fact]
+    public void Nested_sequences_zero_waits_conditions_and_handles()
+    {
+        using var t = new TestEngine();
+        var h = new GameObject("H").AddComponent<Host>();
+        var outer = h.StartSequence(h.Outer());
+        h.StartSequence(h.WaitFor(outer));
+        Assert.Equal(new[] { "outer start 0" }, h.Log);
+        t.Engine.RunFrames(3);
+        Assert.Equal(new[] { "outer start 0", "inner 1", "after inner 1", "after zero wait 2" }, h.Log);
+        h.Gate = true;
+        t.Engine.RunFrames(2);
+        Assert.Equal(new[] { "gate 4", "end of frame 4", "other done 5" }, h.Log.Skip(4));
+        Assert.False(outer.IsRunning);
+    }
+
+    [Fact]
+    public void Delayed_calls_cancel_by_name_or_all_and_repeat_until_cancelled()
+    {
+        using var t = new TestEngine(step: 0.1f);
+        var h = new GameObject("H").AddComponent<Host>();
+        h.Invoke("A", 0.25f);
+        h.InvokeRepeating("B", 0.1f, 0.2f);
+        h.Invoke("Missing", 0.1f);
+        Assert.True(h.IsInvoking("A"));
+        t.Engine.Step(0.6f);
+        Assert.Equal(new[] { "B", "A", "B", "B" }, h.Log);
+        h.CancelInvoke("B");
+        Assert.False(h.IsInvoking("B"));
+        h.Invoke("A", 0.1f);
+        h.Invoke("B", 0.1f);
+        h.CancelInvoke();
+        t.Engine.Step(1f);
+        Assert.Equal(4, h.Log.Count);
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_game_time_and_focus_notices_reach_components()
+    {
+        using var t = new TestEngine(step: 0.1f);
+        var h = new GameObject("H").AddComponent<Host>();
+        t.Engine.Step(1f);
+        Assert.InRange(h.Fixed, 49, 51);
+        Time.TimeScale = 0;
+        var before = h.Fixed;
+        t.Engine.Step(1f);
+        Assert.Equal(before, h.Fixed);
+        t.Engine.SetFocus(false);
+        Assert.False(h.Focus);
+        t.Engine.SetFocus(true);
+        Assert.True(h.Focus);
+    }
+}
