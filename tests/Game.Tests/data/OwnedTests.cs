@@ -23,7 +23,7 @@ public class OwnedTests : ProfileTest
     public void Unlocking_a_hero_raises_it_to_level_4_and_announces_it_once()
     {
         var posted = new List<TypeHero>();
-        ProfileHooks.postUnlockHero = posted.Add;
+        EventDispatcher.AddEvent(EventID.UnlockHero, p => posted.Add((TypeHero)p!));
         StaticData.UnlockHero(TypeHero.heroFire);
         Assert.True(StaticData.IsUnlockHero(TypeHero.heroFire));
         Assert.Equal(4, StaticData.GetLevelHero(TypeHero.heroFire));
@@ -39,7 +39,7 @@ public class OwnedTests : ProfileTest
     public void Choosing_a_hero_is_announced_on_every_write()
     {
         var posted = new List<TypeHero>();
-        ProfileHooks.postSelectHero = posted.Add;
+        EventDispatcher.AddEvent(EventID.SelectHero, p => posted.Add((TypeHero)p!));
         StaticData.heroUsed = TypeHero.heroGolem;
         StaticData.heroUsed = TypeHero.heroGolem;
         Assert.Equal([TypeHero.heroGolem, TypeHero.heroGolem], posted);

@@ -68,10 +68,8 @@ public class RecordsTests : ProfileTest
     [InlineData("Walks slowly, hits hard.", "Walks slowly, hits hard.")]
     public void Enemy_description_falls_back_while_the_text_is_missing(string? text, string expected)
     {
-        var asked = new List<string>();
-        if (text != null) ProfileHooks.getText = k => { asked.Add(k); return text; };
+        if (text != null) language.LanguageManager.Use(language.LanguageAssets.FromTable("English", new() { ["describeEnemy5"] = text }));
         Assert.Equal(expected, new EnemyData { index = 5 }.describe);
-        if (text != null) Assert.Equal(["describeEnemy5"], asked);
     }
 
     [Fact]
