@@ -98,6 +98,10 @@ public sealed class FirebaseDatabaseManagerTests : IDisposable
     public void Offline_reads_and_writes_answer_inside_the_call_and_a_delete_still_runs()
     {
         Assert.True(Upload("Datas/x", "1"));
+        // Callbacks are optional in every branch, online and offline.
+        Db.UploadDatabse("Datas/w", "4", null);
+        Db.DownloadDatabase("Datas/w", null);
+        _w.Engine.RunFrames(2);
         _w.Engine.App.IsOnline = false;
         Assert.False(FirebaseDatabaseManager.CanActive());
 
@@ -118,7 +122,6 @@ public sealed class FirebaseDatabaseManagerTests : IDisposable
         Assert.Equal(2, write.Count);
         Assert.False(write.Value);
 
-        // Callbacks are optional in every branch.
         Db.UploadDatabse("Datas/y", "2", null);
         Db.DownloadDatabase("Datas/x", null);
 
