@@ -222,9 +222,8 @@ public sealed class FirebaseDatabaseManager : Behaviour
         var segments = DatabasePath.Segments(normalized);
         if (segments[0] == backupRoot)
         {
-            // The player id is the game-services user's id.
-            var user = ServiceManager.GetUser();
-            if (segments.Length < 2 || !user.authenticated || user.id.Length == 0 || segments[1] != user.id)
+            var id = StaticData.playerID;
+            if (segments.Length < 2 || string.IsNullOrEmpty(id) || !ServiceManager.isSignin || segments[1] != id)
             {
                 Log.Warning($"Database {what} of '{normalized}' refused: a backup is read and written only under the signed-in player's own id.");
                 return false;
