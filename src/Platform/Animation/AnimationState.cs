@@ -109,7 +109,8 @@ public sealed class TrackEntry
 /// - event: a keyed event's time was passed (events at a loop's end come before that pass's complete).
 /// Entries that are fading out raise no events or completes. A set or queue made inside a handler takes effect
 /// at once; its notices follow the ones already due. Notices raised inside a call (Set, Clear) are delivered
-/// before the call returns. Nothing advances while time stands still (a time scale of 0), so nothing fires.</summary>
+/// before the call returns. Within one update, a fade-out that finishes is reported before the events of the
+/// entry that replaced it. Nothing advances while time stands still (a time scale of 0), so nothing fires.</summary>
 public sealed class AnimationState
 {
     enum Kind { Start, Interrupt, End, Complete, Event }
