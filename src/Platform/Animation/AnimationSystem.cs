@@ -78,3 +78,12 @@ public abstract class AnimatedBehaviour : Behaviour
     private protected virtual void SwitchedOff() { }
     internal abstract void Step(Clock clock);
 }
+
+/// <summary>Marks runtime data as made by one component. Copies of a component share their original's token (the
+/// object copier remaps references to scene objects, but not this), so a copy can tell it must build its own.</summary>
+internal sealed class RuntimeOwner
+{
+    readonly object _owner;
+    public RuntimeOwner(object owner) { _owner = owner; }
+    public bool Is(object o) => ReferenceEquals(_owner, o);
+}

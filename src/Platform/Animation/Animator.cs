@@ -105,7 +105,7 @@ public sealed class Animator : AnimatedBehaviour
     double _time;
     bool _moved;
     Dictionary<string, bool> _values = new(StringComparer.Ordinal);
-    Animator? _owner;
+    RuntimeOwner? _owner;
     readonly List<ClipEvent> _due = new();
 
     public AnimatorController? Controller
@@ -182,14 +182,14 @@ public sealed class Animator : AnimatedBehaviour
     // A copied animator shares its original's parameter table: give it its own.
     void Own()
     {
-        if (_owner == this) return;
-        _owner = this;
+        if (_owner?.Is(this) == true) return;
+        _owner = new RuntimeOwner(this);
         ResetToDefault();
     }
 
     void ResetToDefault()
     {
-        _owner = this;
+        _owner = new RuntimeOwner(this);
         _values = new Dictionary<string, bool>(StringComparer.Ordinal);
         if (_controller != null) foreach (var (k, v) in _controller.Parameters) _values[k] = v.Default;
         _state = null;

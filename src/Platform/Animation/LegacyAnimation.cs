@@ -9,7 +9,7 @@ public sealed class LegacyAnimation : AnimatedBehaviour
     AnimationClip? _playing;
     double _time;
     bool _moved;
-    LegacyAnimation? _owner;
+    RuntimeOwner? _owner;
     readonly List<ClipEvent> _due = new();
 
     public IReadOnlyList<AnimationClip> Clips => _clips;
@@ -64,8 +64,8 @@ public sealed class LegacyAnimation : AnimatedBehaviour
 
     void Own()
     {
-        if (_owner == this) return;
-        _owner = this;
+        if (_owner?.Is(this) == true) return;
+        _owner = new RuntimeOwner(this);
         _clips = _clips.ToList();
         _playing = null;
         _time = 0;

@@ -17,7 +17,7 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     SkeletonData? _data;
     Skeleton? _skeleton;
     AnimationState? _state;
-    SkeletonAnimation? _owner;
+    RuntimeOwner? _owner;
     bool _poseDirty;
 
     /// <summary>The name of the data in the skeleton library. Setting it initialises the skeleton afresh.</summary>
@@ -78,11 +78,11 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     /// <paramref name="overwrite"/> nothing happens when already initialised.</summary>
     public void Initialize(bool overwrite)
     {
-        if (!overwrite && _skeleton != null && _owner == this) return;
+        if (!overwrite && _skeleton != null && _owner?.Is(this) == true) return;
         if (_data == null && !string.IsNullOrEmpty(_dataName))
             _data = SkeletonDataLibrary.For(GameObject.Engine).Get(_dataName);
         var data = _data ?? SkeletonData.CreateEmpty();
-        _owner = this;
+        _owner = new RuntimeOwner(this);
         _skeleton = new Skeleton(data);
         _state = new AnimationState(data);
         if (!string.IsNullOrEmpty(InitialSkinName)) _skeleton.SetSkin(InitialSkinName);
@@ -94,7 +94,7 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     void EnsureInitialized()
     {
         // A copied component still points at its original's skeleton: it gets its own.
-        if (_skeleton == null || _owner != this) Initialize(true);
+        if (_skeleton == null || _owner?.Is(this) != true) Initialize(true);
     }
 
     void PlayStarting()
@@ -114,12 +114,14 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
 
     private protected override void SwitchedOn()
     {
-        if (_skeleton != null && _owner == this && _state!.GetCurrent(0) == null) PlayStarting();
+        if (_skeleton == null) return;
+        if (_owner?.Is(this) != true) { Initialize(true); return; }
+        if (_state!.GetCurrent(0) == null) PlayStarting();
     }
 
     private protected override void SwitchedOff()
     {
-        if (_skeleton == null || _owner != this) return;
+        if (_skeleton == null || _owner?.Is(this) != true) return;
         _state!.ClearSilently();
         _skeleton.SetBonesToSetupPose();
         _poseDirty = false;
@@ -127,7 +129,8 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
 
     internal override void Step(Clock clock)
     {
-        if (_skeleton == null || _owner != this) return;
+        if (_skeleton == null) return;
+        EnsureInitialized();
         var dt = (UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime) * TimeScale;
         _state!.Update(dt);
         _poseDirty = true;
