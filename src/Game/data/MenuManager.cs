@@ -1,0 +1,40 @@
+using Lanekeep.Platform;
+
+namespace Lanekeep;
+
+/// <summary>The menu scene's currency facade: reads go to the profile; a write first tells the menu's counters the
+/// new value (only while the menu scene has its manager), then saves it. Usable from any scene.</summary>
+public partial class MenuManager : Behaviour
+{
+    /// <summary>The live menu hub; absent outside the menu scene.</summary>
+    public static MenuManager? Instance { get; private set; }
+
+    public event Action<int>? onChangeGems;
+    public event Action<int>? onChangeCrystals;
+    public event Action<int>? onChangeAncientCoin;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public static int Gems
+    {
+        get => StaticData.Gems;
+        set { Instance?.onChangeGems?.Invoke(value); StaticData.Gems = value; }
+    }
+
+    public static int Crystals
+    {
+        get => StaticData.Crystals;
+        set { Instance?.onChangeCrystals?.Invoke(value); StaticData.Crystals = value; }
+    }
+
+    public static int AncientCoin
+    {
+        get => StaticData.AncientCoin;
+        set { Instance?.onChangeAncientCoin?.Invoke(value); StaticData.AncientCoin = value; }
+    }
+}
