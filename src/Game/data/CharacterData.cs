@@ -71,7 +71,7 @@ public class EnemyData : CharacterData
     {
         get
         {
-            var text = ProfileHooks.GetText("describeEnemy" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var text = language.LanguageManager.GetText("describeEnemy" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
             return string.IsNullOrEmpty(text) || text.Contains("no key", StringComparison.Ordinal) ? "Coming soon" : text;
         }
     }

@@ -18,7 +18,7 @@ public static partial class StaticData
         set
         {
             SavePrefs.SetInt("HeroUse", (int)value);
-            ProfileHooks.postSelectHero?.Invoke(value);
+            EventDispatcher.PostEvent(EventID.SelectHero, value);
         }
     }
 
@@ -33,7 +33,7 @@ public static partial class StaticData
     {
         SetLevelHero(typeHero, Math.Max(GetLevelHero(typeHero), 4));
         SavePrefs.SetInt("UnlockHero" + typeHero, 1);
-        ProfileHooks.postUnlockHero?.Invoke(typeHero);
+        EventDispatcher.PostEvent(EventID.UnlockHero, typeHero);
     }
 
     public static int GetLevelHero(TypeHero typeHero) => Math.Min(SavePrefs.GetInt("LevelHero" + typeHero, 1), maxLevelHero);

@@ -29,9 +29,8 @@ public abstract class ProfileTest : IDisposable
     public void Dispose()
     {
         foreach (var go in _objects) EngineObject.DestroyImmediate(go);
-        ProfileHooks.postSelectHero = null;
-        ProfileHooks.postUnlockHero = null;
-        ProfileHooks.getText = null;
+        EventDispatcher.ResetForTests();
+        language.LanguageManager.Reset();
         StaticData.mapNormalLose.Clear();
         StaticData.ancientCoinRequireUnlockWorld = 24;
         StaticData.ratioBonusExpEndGame = 1f;

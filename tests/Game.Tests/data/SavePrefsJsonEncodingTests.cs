@@ -49,6 +49,17 @@ public class SavePrefsTests
     }
 
     [Fact]
+    public void Without_an_engine_reads_give_their_default_and_writes_are_dropped()
+    {
+        Assert.False(Platform.Engine.HasCurrent);
+        SavePrefs.SetInt("Gems", 5);
+        SavePrefs.SetString("PlayerName", "Ann");
+        Assert.Equal(3000, SavePrefs.GetInt("Crystals", 3000));
+        Assert.Null(SavePrefs.GetString("PlayerName", null));
+        Assert.False(SavePrefs.HasKey("Gems"));
+    }
+
+    [Fact]
     public void Values_survive_a_restart_of_the_game()
     {
         var dir = Directory.CreateTempSubdirectory("lanekeep-prefs-").FullName;

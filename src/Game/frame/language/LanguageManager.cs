@@ -20,6 +20,13 @@ public sealed class LanguageAssets
     [System.Text.Json.Serialization.JsonIgnore]
     Dictionary<string, Dictionary<string, string>>? dictionaryLanguage;
 
+    /// <summary>A record over a table already in memory (tools and tests).</summary>
+    public static LanguageAssets FromTable(string languageName, Dictionary<string, string> texts) => new()
+    {
+        languageDefault = languageName,
+        dictionaryLanguage = new() { [languageName] = new Dictionary<string, string>(texts, StringComparer.Ordinal) },
+    };
+
     /// <summary>The default language for this device: the first region entry matching the system language.</summary>
     public string LanguageDefault
     {
@@ -170,6 +177,9 @@ public static class LanguageManager
 
     /// <summary>The language names of the table's header, in table order.</summary>
     public static IReadOnlyCollection<string> Languages => LanguageAssets?.DictionaryLanguage.Keys ?? (IReadOnlyCollection<string>)Array.Empty<string>();
+
+    /// <summary>Replaces the loaded table record.</summary>
+    public static void Use(LanguageAssets assets) => languageAssets = assets;
 
     /// <summary>Forgets the loaded table and the cached language (a new run, or a test).</summary>
     public static void Reset()
