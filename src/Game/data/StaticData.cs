@@ -58,8 +58,8 @@ public static partial class StaticData
         get => SavePrefs.GetInt("MapCurrent", 1);
         set
         {
-            if (value == 6) ServiceManager.ReportProgresschivement(GameSettings.achievementReachMap6, 1.0, null);
-            if (value == 15) ServiceManager.ReportProgresschivement(GameSettings.achievementReachMap15, 1.0, null);
+            if (value == 6) ServiceManager.ReportProgresschivement(ServiceIds.achievementMap6, 1.0, null);
+            if (value == 15) ServiceManager.ReportProgresschivement(ServiceIds.achievementMap15, 1.0, null);
             SavePrefs.SetInt("MapCurrent", value);
         }
     }

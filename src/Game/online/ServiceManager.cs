@@ -6,34 +6,38 @@ namespace Lanekeep;
 public sealed record ServiceUser(string id, string userName, bool authenticated);
 
 /// <summary>Game-services wrapper: sign-in, player id, achievements and leaderboards.
-/// Every static entry point is safe to call when the manager is absent.</summary>
+/// Every static entry point is safe to call when the manager is absent. The signed-in state is the client's and
+/// is never cached here: ask at the moment of acting.</summary>
 public sealed class ServiceManager : Behaviour
 {
-    public static ServiceManager? Instance { get; private set; }
+    static ServiceManager? _instance;
+    public static ServiceManager? Instance => OnlineSingleton.Live(_instance);
 
     IGameServices? _client;
 
     protected override void Awake()
     {
         if (Instance != null && Instance != this) { Destroy(GameObject); return; }
-        Instance = this;
+        _instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
-        _client = GameObject.Engine.GetService<IGameServices>();
+        // The engine's client when one was set up, else the local account.
+        _client = HostedServices.GameServices(GameObject.Engine);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (_instance == this) _instance = null;
     }
 
-    static bool Online => Engine.HasCurrent && Engine.Current.App.IsOnline;
+    bool Online => !GameObject.Engine.IsDisposed && GameObject.Engine.App.IsOnline;
 
     /// <summary>The client's local user is authenticated.</summary>
     public static bool isSignin => Instance?._client?.IsAuthenticated ?? false;
 
     /// <summary>The manager exists, the user is authenticated and the device is online.</summary>
-    public static bool IsSignInService() => Instance != null && isSignin && Online;
+    public static bool IsSignInService() => Instance is { } m && isSignin && m.Online;
 
+    /// <summary>The client's local user; an empty id while nobody is signed in.</summary>
     public static ServiceUser GetUser()
     {
         var u = Instance?._client?.LocalUser;
@@ -42,56 +46,80 @@ public sealed class ServiceManager : Behaviour
 
     public static void SignInService(Action<bool>? onSuccess = null)
     {
-        if (Instance == null) { onSuccess?.Invoke(false); return; }
+        if (Instance == null) { Answer(onSuccess, false); return; }
         Instance.SignIn(onSuccess);
     }
 
     public void SignIn(Action<bool>? onSuccess)
     {
-        if (!Online) { onSuccess?.Invoke(false); return; }
-        if (_client == null) { Log.Info("Not Init"); onSuccess?.Invoke(false); return; }
-        _client.Authenticate(ok => StartSequence(CallBackAtEndOfFrame(onSuccess, ok)));
+        if (!Online) { Answer(onSuccess, false); return; }
+        if (_client == null) { Log.Info("Not Init"); Answer(onSuccess, false); return; }
+        try { _client.Authenticate(ok => DeliverAtEndOfFrame(onSuccess, ok)); }
+        catch (Exception e) { Log.Warning($"Sign-in failed: {e.Message}"); Answer(onSuccess, false); }
+    }
+
+    void DeliverAtEndOfFrame(Action<bool>? cb, bool ok)
+    {
+        // Switched off or gone since the request: answer now rather than never.
+        if (IsDestroyed || !GameObject.ActiveInHierarchy) { Answer(cb, ok); return; }
+        StartSequence(CallBackAtEndOfFrame(cb, ok));
     }
 
     System.Collections.IEnumerator CallBackAtEndOfFrame(Action<bool>? cb, bool ok)
     {
         yield return Wait.EndOfFrame;
-        cb?.Invoke(ok);
+        Answer(cb, ok);
     }
 
-    public bool IsSignIn() => isSignin && Online;
+    public bool IsSignIn() => (_client?.IsAuthenticated ?? false) && Online;
+
+    /// <summary>Asks the client for the player's statistics (logged when it gives them) and puts its pop-ups at the top.</summary>
+    public void SetupAchivement()
+    {
+        if (_client == null) { Log.Info("Not Init"); return; }
+        var client = _client;
+        Guard("Player statistics", () => client.LoadPlayerStats(stats =>
+        {
+            if (stats != null) Log.Info("It has been " + stats.DaysSinceLastPlayed + " days");
+        }));
+        Guard("Pop-up position", () => client.SetPopupPosition(GameServicesPopupPosition.Top));
+    }
 
     public static void ReportProgresschivement(string achievementID, double progress, Action<bool>? callBack = null)
     {
         if (!IsSignInService()) return;
-        try { Instance!._client!.ReportAchievementProgress(achievementID, progress, callBack); }
-        catch (Exception e) { Log.Warning($"Achievement report failed: {e.Message}"); }
+        var client = Instance!._client!;
+        Guard("Achievement report", () => client.ReportAchievementProgress(achievementID, progress, callBack));
     }
 
     public static void IncrementingAchievement(string achievementID, int steps, Action<bool>? callBack = null)
     {
         if (!IsSignInService()) return;
-        try { Instance!._client!.IncrementAchievement(achievementID, steps, callBack); }
-        catch (Exception e) { Log.Warning($"Achievement increment failed: {e.Message}"); }
+        var client = Instance!._client!;
+        Guard("Achievement increment", () => client.IncrementAchievement(achievementID, steps, callBack));
     }
 
     public static void RecordingEvent(string eventID, uint step)
     {
         if (!IsSignInService()) return;
-        Instance!._client!.IncrementEvent(eventID, step);
+        var client = Instance!._client!;
+        Guard("Event record", () => client.IncrementEvent(eventID, step));
     }
 
     public static void ReportScore(string idLeaderboard, int score, Action<bool>? callBack = null)
     {
         if (!IsSignInService()) return;
-        Instance!._client!.ReportScore(idLeaderboard, score, callBack);
+        var client = Instance!._client!;
+        Guard("Score report", () => client.ReportScore(idLeaderboard, score, callBack));
     }
 
     public static void ShowAchievementUI()
     {
-        if (Instance == null) return;
-        if (IsSignInService()) { Instance._client!.ShowAchievementsScreen(); return; }
-        Instance.SignIn(_ => Instance?._client?.ShowAchievementsScreen());
+        var m = Instance;
+        if (m?._client == null) return;
+        if (IsSignInService()) { Guard("Achievements screen", m._client.ShowAchievementsScreen); return; }
+        // Whatever the sign-in answers, the client decides whether it shows the screen.
+        m.SignIn(_ => { if (Instance?._client is { } c) Guard("Achievements screen", c.ShowAchievementsScreen); });
     }
 
     public static void ShowLeaderboardUI() => ShowLeaderboard(null);
@@ -99,10 +127,26 @@ public sealed class ServiceManager : Behaviour
 
     static void ShowLeaderboard(string? id)
     {
-        if (Instance == null) return;
-        if (IsSignInService()) { Instance._client!.ShowLeaderboardScreen(id); return; }
-        Instance.SignIn(_ => Instance?._client?.ShowLeaderboardScreen(id));
+        var m = Instance;
+        if (m?._client == null) return;
+        if (IsSignInService()) { Guard("Leaderboard screen", () => m._client.ShowLeaderboardScreen(id)); return; }
+        m.SignIn(_ => { if (Instance?._client is { } c) Guard("Leaderboard screen", () => c.ShowLeaderboardScreen(id)); });
     }
 
-    public static void SignOut() => Instance?._client?.SignOut();
+    public static void SignOut()
+    {
+        if (Instance?._client is { } c) Guard("Sign-out", c.SignOut);
+    }
+
+    // Errors of the client are logged and dropped: no report or screen may break the caller.
+    static void Guard(string what, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Warning($"{what} failed: {e.Message}"); }
+    }
+
+    static void Answer(Action<bool>? cb, bool ok) => OnlineSingleton.Call(cb, ok, "Sign-in");
+
+    /// <summary>Tests start every run afresh.</summary>
+    internal static void ResetStatics() => _instance = null;
 }

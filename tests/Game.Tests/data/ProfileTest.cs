@@ -56,4 +56,6 @@ public sealed class FakeGameServices(GameServicesUser user) : IGameServices
     public void ReportScore(string leaderboardId, long score, Action<bool>? onDone) => onDone?.Invoke(true);
     public void ShowAchievementsScreen() { }
     public void ShowLeaderboardScreen(string? leaderboardId) { }
+    public void LoadPlayerStats(Action<GameServicesPlayerStats?> onDone) => onDone(null);
+    public void SetPopupPosition(GameServicesPopupPosition position) { }
 }

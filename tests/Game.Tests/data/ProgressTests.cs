@@ -210,8 +210,8 @@ public class ProgressTests : ProfileTest
         StaticData.mapCurrent = map;
         Assert.Equal(map, StaticData.mapCurrent);
         var expected = new List<(string, double)>();
-        if (map == 6) expected.Add((GameSettings.achievementReachMap6, 1.0));
-        if (map == 15) expected.Add((GameSettings.achievementReachMap15, 1.0));
+        if (map == 6) expected.Add((ServiceIds.achievementMap6, 1.0));
+        if (map == 15) expected.Add((ServiceIds.achievementMap15, 1.0));
         Assert.Equal(reported, expected.Count == 1);
         Assert.Equal(expected, services.Achievements);
     }

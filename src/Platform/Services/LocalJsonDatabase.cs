@@ -1,0 +1,660 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace Lanekeep.Platform;
+
+/// <summary>
+/// The JSON database kept on this machine, in one SQLite file beside the preferences. The tree is stored leaf
+/// by leaf: one row per plain value, keyed by its full path, so a node is every row at or below its path and a
+/// write replaces exactly that range. Nodes written as JSON lists are remembered, so a list reads back as a list
+/// and an object with number-like keys stays an object.
+/// Requests run at once on the calling thread and give completed tasks; the game's wrapper still delivers their
+/// results on a later frame, as it would for a networked client.
+/// </summary>
+public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
+{
+    readonly object _gate = new();
+    readonly Action<Action> _post;
+    readonly List<(string path, Action<DataSnapshot> handler)> _valueListeners = new();
+    readonly List<(string path, Action<ChildChangedEvent> handler)> _childListeners = new();
+    SqliteConnection? _db;
+
+    public string? FilePath { get; }
+    /// <summary>False when the file could not be opened: every request then fails.</summary>
+    public bool IsAvailable => _db != null;
+    /// <summary>Where an unreadable file found at open was set aside.</summary>
+    public string? CorruptCopyPath { get; private set; }
+
+    LocalJsonDatabase(string? filePath, Action<Action>? post)
+    {
+        FilePath = filePath;
+        _post = post ?? (a => a());
+    }
+
+    /// <summary>Opens (or creates) the store in a file. <paramref name="post"/> delivers listener calls on the
+    /// main thread (none: they are called at once).</summary>
+    public static LocalJsonDatabase Open(string filePath, Action<Action>? post = null)
+    {
+        var db = new LocalJsonDatabase(filePath, post);
+        db.OpenFile();
+        return db;
+    }
+
+    /// <summary>A store that lives only as long as this object (tools and tests).</summary>
+    public static LocalJsonDatabase InMemory(Action<Action>? post = null)
+    {
+        var db = new LocalJsonDatabase(null, post);
+        try { db.Connect("Data Source=:memory:"); }
+        catch (SqliteException e) { db.CloseDb(); Log.Error($"In-memory database could not be created: {e.Message}"); }
+        return db;
+    }
+
+    void OpenFile()
+    {
+        var path = FilePath!;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            Connect(ConnectionString(path));
+            return;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 26 or 11)
+        {
+            CloseDb();
+            var copy = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            try
+            {
+                File.Copy(path, copy, overwrite: false);
+                CorruptCopyPath = copy;
+                foreach (var f in new[] { path, path + "-wal", path + "-shm" }) if (File.Exists(f)) File.Delete(f);
+                Log.Error($"Database file '{path}' was unreadable ({e.Message}); kept a copy at '{copy}' and started a new one.");
+                Connect(ConnectionString(path));
+            }
+            catch (Exception inner)
+            {
+                CloseDb();
+                Log.Error($"Database file '{path}' is unreadable and could not be set aside ({inner.Message}); online data is unavailable this run.");
+            }
+        }
+        catch (Exception e)
+        {
+            CloseDb();
+            Log.Error($"Database file '{path}' could not be opened ({e.Message}); online data is unavailable this run.");
+        }
+    }
+
+    static string ConnectionString(string path) =>
+        new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 2 }.ToString();
+
+    void Connect(string connectionString)
+    {
+        _db = new SqliteConnection(connectionString);
+        _db.Open();
+        if (FilePath != null)
+        {
+            Exec("PRAGMA journal_mode=WAL;");
+            Exec("PRAGMA synchronous=NORMAL;");
+            Exec("PRAGMA busy_timeout=2000;");
+        }
+        Exec("CREATE TABLE IF NOT EXISTS nodes (path TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID;");
+        Exec("CREATE TABLE IF NOT EXISTS lists (path TEXT PRIMARY KEY NOT NULL) WITHOUT ROWID;");
+    }
+
+    void Exec(string sql, SqliteTransaction? tx = null)
+    {
+        using var c = _db!.CreateCommand();
+        c.Transaction = tx;
+        c.CommandText = sql;
+        c.ExecuteNonQuery();
+    }
+
+    void CloseDb()
+    {
+        _db?.Dispose();
+        _db = null;
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) CloseDb();
+    }
+
+    // ---- the contract ----
+
+    public Task<DataSnapshot> ReadAsync(string path) => Run(path, p => new DataSnapshot(p, ReadNode(p)));
+
+    public Task<DataSnapshot> QueryAsync(string path, DataQuery query) => Run(path, p =>
+    {
+        var problem = query.Problem();
+        if (problem != null) throw new DatabaseException($"Query refused: {problem}.");
+        return new DataSnapshot(p, Select(ReadNode(p), query));
+    });
+
+    public Task WriteJsonAsync(string path, string json) => Run(path, p =>
+    {
+        JsonNode? node;
+        try { node = json == null ? null : JsonNode.Parse(json); }
+        catch (JsonException e) { throw new DatabaseException($"Write refused at '{p}': the text is not JSON ({e.Message})."); }
+        WriteNode(p, node);
+        return true;
+    });
+
+    public Task WriteValueAsync(string path, object? value) => Run(path, p =>
+    {
+        WriteNode(p, PlainValue(value));
+        return true;
+    });
+
+    public Task DeleteAsync(string path) => Run(path, p =>
+    {
+        WriteNode(p, null);
+        return true;
+    });
+
+    public Task<DataSnapshot> RunTransactionAsync(string path, Func<MutableData, TransactionResult> transaction) => Run(path, p =>
+    {
+        var data = new MutableData(DatabasePath.LastSegment(p), ReadNode(p));
+        TransactionResult result;
+        try { result = transaction(data); }
+        catch (Exception e) { throw new DatabaseException($"Transaction at '{p}' failed: {e.Message}", e); }
+        if (result is not { IsSuccess: true }) throw new DatabaseException($"Transaction at '{p}' was aborted.");
+        WriteNode(p, result.Data!.Node);
+        return new DataSnapshot(p, ReadNode(p));
+    });
+
+    /// <summary>This store is the data itself; there is no separate mirror to switch.</summary>
+    public void SetPersistenceEnabled(bool enabled) { }
+
+    public void AddValueListener(string path, Action<DataSnapshot> handler)
+    {
+        if (!DatabasePath.TryNormalize(path, out var p, out var err)) { Log.Warning($"Listener refused for '{path}': {err}."); return; }
+        DataSnapshot now;
+        lock (_gate)
+        {
+            _valueListeners.Add((p, handler));
+            try { now = new DataSnapshot(p, ReadNode(p)); }
+            catch (DatabaseException e) { Log.Warning(e.Message); return; }
+        }
+        _post(() => handler(now));
+    }
+
+    public void RemoveValueListener(string path, Action<DataSnapshot> handler)
+    {
+        if (!DatabasePath.TryNormalize(path, out var p, out _)) return;
+        lock (_gate) _valueListeners.Remove((p, handler));
+    }
+
+    public void AddChildListener(string path, Action<ChildChangedEvent> handler)
+    {
+        if (!DatabasePath.TryNormalize(path, out var p, out var err)) { Log.Warning($"Listener refused for '{path}': {err}."); return; }
+        lock (_gate) _childListeners.Add((p, handler));
+    }
+
+    public void RemoveChildListener(string path, Action<ChildChangedEvent> handler)
+    {
+        if (!DatabasePath.TryNormalize(path, out var p, out _)) return;
+        lock (_gate) _childListeners.Remove((p, handler));
+    }
+
+    // ---- whole tree, for tests and tools ----
+
+    /// <summary>The whole tree as one JSON object ("{}" when empty).</summary>
+    public string ExportJson(bool indented = true)
+    {
+        lock (_gate)
+        {
+            var root = ReadNode("") ?? new JsonObject();
+            return root.ToJsonString(new JsonSerializerOptions(DataSnapshot.WriteOptions) { WriteIndented = indented });
+        }
+    }
+
+    public bool ExportToFile(string file)
+    {
+        try
+        {
+            File.WriteAllText(file, ExportJson());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DatabaseException)
+        {
+            Log.Error($"Database export to '{file}' failed: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Replaces the whole tree with a JSON object; false (nothing changed) when the text is not a
+    /// valid tree. Listeners are not told.</summary>
+    public bool ImportJson(string json)
+    {
+        JsonNode? node;
+        try { node = JsonNode.Parse(json); }
+        catch (JsonException e) { Log.Error($"Database import refused: the text is not JSON ({e.Message})."); return false; }
+        if (node is not JsonObject) { Log.Error("Database import refused: the tree must be a JSON object."); return false; }
+        try
+        {
+            Validate(node, 0, "");
+            lock (_gate)
+            {
+                var db = Db();
+                using var tx = db.BeginTransaction();
+                Exec("DELETE FROM nodes;", tx);
+                Exec("DELETE FROM lists;", tx);
+                Insert(tx, "", node, 0);
+                tx.Commit();
+            }
+            return true;
+        }
+        catch (Exception e) when (e is DatabaseException or SqliteException)
+        {
+            Log.Error($"Database import failed: {e.Message}");
+            return false;
+        }
+    }
+
+    public bool ImportFromFile(string file)
+    {
+        string text;
+        try { text = File.ReadAllText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Database import from '{file}' failed: {e.Message}");
+            return false;
+        }
+        return ImportJson(text);
+    }
+
+    // ---- running a request ----
+
+    Task<T> Run<T>(string path, Func<string, T> body)
+    {
+        if (!DatabasePath.TryNormalize(path, out var p, out var err))
+            return Task.FromException<T>(new DatabaseException($"Path '{path}' refused: {err}."));
+        try
+        {
+            lock (_gate) return Task.FromResult(body(p));
+        }
+        catch (DatabaseException e) { return Task.FromException<T>(e); }
+        catch (SqliteException e) { return Task.FromException<T>(new DatabaseException($"Database request at '{p}' failed: {e.Message}", e)); }
+    }
+
+    SqliteConnection Db() => _db ?? throw new DatabaseException("The local database is not available.");
+
+    // ---- reading ----
+
+    sealed class Tree
+    {
+        public string? Leaf;
+        public Dictionary<string, Tree>? Kids;
+    }
+
+    /// <summary>The node at a normalised path ("" = the root), or null when nothing is stored.</summary>
+    JsonNode? ReadNode(string p)
+    {
+        var db = Db();
+        var rows = new List<(string path, string value)>();
+        using (var c = db.CreateCommand())
+        {
+            SetRange(c, "SELECT path, value FROM nodes", p);
+            using var r = c.ExecuteReader();
+            while (r.Read()) rows.Add((r.GetString(0), r.GetString(1)));
+        }
+        if (rows.Count == 0) return null;
+        var lists = new HashSet<string>(StringComparer.Ordinal);
+        using (var c = db.CreateCommand())
+        {
+            SetRange(c, "SELECT path FROM lists", p);
+            using var r = c.ExecuteReader();
+            while (r.Read()) lists.Add(r.GetString(0));
+        }
+        var root = new Tree();
+        foreach (var (path, value) in rows)
+        {
+            if (path == p) { root.Leaf = value; continue; }
+            var rel = p.Length == 0 ? path : path[(p.Length + 1)..];
+            var t = root;
+            foreach (var seg in rel.Split('/'))
+            {
+                t.Kids ??= new Dictionary<string, Tree>(StringComparer.Ordinal);
+                if (!t.Kids.TryGetValue(seg, out var next)) t.Kids[seg] = next = new Tree();
+                t = next;
+            }
+            t.Leaf = value;
+        }
+        return Materialize(root, p, lists);
+    }
+
+    static JsonNode? Materialize(Tree t, string path, HashSet<string> lists)
+    {
+        if (t.Kids == null)
+        {
+            if (t.Leaf == null) return null;
+            try { return JsonNode.Parse(t.Leaf); }
+            catch (JsonException) { throw new DatabaseException($"The stored value at '{path}' is not readable JSON."); }
+        }
+        var keys = t.Kids.Keys.ToList();
+        keys.Sort(KeyOrder.Instance);
+        if (lists.Contains(path) && keys.All(k => IndexOf(k) >= 0))
+        {
+            var arr = new JsonArray();
+            int next = 0;
+            foreach (var k in keys)
+            {
+                var i = IndexOf(k);
+                while (next < i) { arr.Add(null); next++; }
+                arr.Add(Materialize(t.Kids[k], DatabasePath.Child(path, k), lists));
+                next++;
+            }
+            return arr;
+        }
+        var obj = new JsonObject();
+        foreach (var k in keys) obj[k] = Materialize(t.Kids[k], DatabasePath.Child(path, k), lists);
+        return obj;
+    }
+
+    /// <summary>A list index ("0", "12"), or -1 for any other key.</summary>
+    static int IndexOf(string key)
+    {
+        if (key.Length == 0 || key.Length > 9 || (key.Length > 1 && key[0] == '0')) return -1;
+        foreach (var c in key) if (c is < '0' or > '9') return -1;
+        return int.Parse(key, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Keys that are whole numbers first, by number; then the others by text.</summary>
+    sealed class KeyOrder : IComparer<string>
+    {
+        public static readonly KeyOrder Instance = new();
+        public int Compare(string? a, string? b)
+        {
+            var ia = IndexOf(a!);
+            var ib = IndexOf(b!);
+            if (ia >= 0 && ib >= 0) return ia.CompareTo(ib);
+            if (ia >= 0) return -1;
+            if (ib >= 0) return 1;
+            return string.CompareOrdinal(a, b);
+        }
+    }
+
+    static void SetRange(SqliteCommand c, string select, string p)
+    {
+        if (p.Length == 0) { c.CommandText = select + ";"; return; }
+        c.CommandText = select + " WHERE path = $p OR (path >= $lo AND path < $hi);";
+        c.Parameters.AddWithValue("$p", p);
+        // Every path below p starts with p + "/", and "0" is the character right after "/".
+        c.Parameters.AddWithValue("$lo", p + "/");
+        c.Parameters.AddWithValue("$hi", p + "0");
+    }
+
+    // ---- queries ----
+
+    static JsonObject? Select(JsonNode? node, DataQuery q)
+    {
+        var children = new List<(string key, JsonNode child)>();
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (k, v) in o) if (v != null) children.Add((k, v));
+                break;
+            case JsonArray a:
+                for (int i = 0; i < a.Count; i++) if (a[i] != null) children.Add((i.ToString(CultureInfo.InvariantCulture), a[i]!));
+                break;
+            default:
+                return null;
+        }
+        var prop = DatabasePath.Segments(q.OrderByChild.TrimEnd('/'));
+        var ordered = children
+            .Select(c => (c.key, c.child, value: Property(c.child, prop)))
+            .OrderBy(c => c.value, ValueOrder.Instance)
+            .ThenBy(c => c.key, KeyOrder.Instance)
+            .ToList();
+        IEnumerable<(string key, JsonNode child, JsonNode? value)> sel = ordered;
+        if (q.StartAt is { } start)
+        {
+            var startNode = JsonValue.Create(start);
+            sel = sel.Where(c => ValueOrder.Instance.Compare(c.value, startNode) >= 0);
+        }
+        var list = sel.ToList();
+        if (q.LimitToFirst is { } first) list = list.Take(first).ToList();
+        if (q.LimitToLast is { } last) list = list.Skip(Math.Max(0, list.Count - last)).ToList();
+        if (list.Count == 0) return null;
+        var result = new JsonObject();
+        foreach (var c in list) result[c.key] = c.child.DeepClone();
+        return result;
+    }
+
+    static JsonNode? Property(JsonNode child, string[] path)
+    {
+        JsonNode? n = child;
+        foreach (var seg in path)
+        {
+            n = n switch
+            {
+                JsonObject o => o[seg],
+                JsonArray a when IndexOf(seg) is var i && i >= 0 && i < a.Count => a[i],
+                _ => null,
+            };
+            if (n == null) return null;
+        }
+        return n;
+    }
+
+    /// <summary>Order of child values: missing, false, true, numbers, texts, then objects and lists.</summary>
+    sealed class ValueOrder : IComparer<JsonNode?>
+    {
+        public static readonly ValueOrder Instance = new();
+
+        static int Rank(JsonNode? n) => n switch
+        {
+            null => 0,
+            JsonValue v => v.GetValueKind() switch
+            {
+                JsonValueKind.False => 1,
+                JsonValueKind.True => 2,
+                JsonValueKind.Number => 3,
+                JsonValueKind.String => 4,
+                _ => 0,
+            },
+            _ => 5,
+        };
+
+        public int Compare(JsonNode? a, JsonNode? b)
+        {
+            int ra = Rank(a), rb = Rank(b);
+            if (ra != rb) return ra.CompareTo(rb);
+            return ra switch
+            {
+                3 => Number(a!).CompareTo(Number(b!)),
+                4 => string.CompareOrdinal(a!.GetValue<string>(), b!.GetValue<string>()),
+                _ => 0,
+            };
+        }
+
+        static double Number(JsonNode n) => double.Parse(n.ToJsonString(), CultureInfo.InvariantCulture);
+    }
+
+    // ---- writing ----
+
+    static JsonNode? PlainValue(object? value) => value switch
+    {
+        null => null,
+        bool b => JsonValue.Create(b),
+        string s => JsonValue.Create(s),
+        sbyte or byte or short or ushort or int or uint or long => JsonValue.Create(Convert.ToInt64(value, CultureInfo.InvariantCulture)),
+        ulong u => JsonValue.Create(u),
+        float f when float.IsFinite(f) => JsonValue.Create((double)f),
+        double d when double.IsFinite(d) => JsonValue.Create(d),
+        decimal m => JsonValue.Create(m),
+        _ => throw new DatabaseException($"A {value.GetType().Name} is not a plain value (bool, text or number)."),
+    };
+
+    /// <summary>Replaces the node at a normalised path (null removes it) and tells the listeners it concerns.</summary>
+    void WriteNode(string p, JsonNode? value)
+    {
+        if (p.Length == 0) throw new DatabaseException("The root of the database is not written by a request.");
+        Validate(value, DatabasePath.Segments(p).Length, p);
+        var before = CaptureListened(p);
+        var db = Db();
+        using (var tx = db.BeginTransaction())
+        {
+            DeleteRange(tx, "nodes", p);
+            DeleteRange(tx, "lists", p);
+            var segments = DatabasePath.Segments(p);
+            var ancestors = new List<string>();
+            for (int i = 1; i < segments.Length; i++) ancestors.Add(string.Join('/', segments, 0, i));
+            foreach (var a in ancestors)
+            {
+                // A plain value above the node gives way to the object that now holds it.
+                using var c = db.CreateCommand();
+                c.Transaction = tx;
+                c.CommandText = "DELETE FROM nodes WHERE path = $a;";
+                c.Parameters.AddWithValue("$a", a);
+                c.ExecuteNonQuery();
+            }
+            Insert(tx, p, value, segments.Length);
+            if (value == null)
+            {
+                // A list left with no entries is gone; its mark would otherwise outlive it.
+                foreach (var a in ancestors)
+                {
+                    using var c = db.CreateCommand();
+                    c.Transaction = tx;
+                    c.CommandText = "DELETE FROM lists WHERE path = $a AND NOT EXISTS (SELECT 1 FROM nodes WHERE path >= $lo AND path < $hi);";
+                    c.Parameters.AddWithValue("$a", a);
+                    c.Parameters.AddWithValue("$lo", a + "/");
+                    c.Parameters.AddWithValue("$hi", a + "0");
+                    c.ExecuteNonQuery();
+                }
+            }
+            tx.Commit();
+        }
+        Notify(before);
+    }
+
+    static void Validate(JsonNode? node, int depth, string path)
+    {
+        if (depth > DatabasePath.MaxDepth) throw new DatabaseException($"Write refused at '{path}': deeper than {DatabasePath.MaxDepth} levels.");
+        switch (node)
+        {
+            case JsonObject o:
+                foreach (var (k, v) in o)
+                {
+                    if (!DatabasePath.IsValidKey(k, out var err)) throw new DatabaseException($"Write refused at '{path}': {err}.");
+                    Validate(v, depth + 1, path + "/" + k);
+                }
+                break;
+            case JsonArray a:
+                foreach (var v in a) Validate(v, depth + 1, path);
+                break;
+        }
+    }
+
+    void DeleteRange(SqliteTransaction tx, string table, string p)
+    {
+        using var c = _db!.CreateCommand();
+        c.Transaction = tx;
+        SetRange(c, $"DELETE FROM {table}", p);
+        c.ExecuteNonQuery();
+    }
+
+    void Insert(SqliteTransaction tx, string path, JsonNode? node, int depth)
+    {
+        switch (node)
+        {
+            case null:
+                return;
+            case JsonObject o:
+                foreach (var (k, v) in o) Insert(tx, DatabasePath.Child(path, k), v, depth + 1);
+                return;
+            case JsonArray a:
+                if (a.All(x => x == null)) return;
+                if (path.Length > 0)
+                {
+                    using var mark = _db!.CreateCommand();
+                    mark.Transaction = tx;
+                    mark.CommandText = "INSERT OR REPLACE INTO lists (path) VALUES ($p);";
+                    mark.Parameters.AddWithValue("$p", path);
+                    mark.ExecuteNonQuery();
+                }
+                for (int i = 0; i < a.Count; i++) Insert(tx, DatabasePath.Child(path, i.ToString(CultureInfo.InvariantCulture)), a[i], depth + 1);
+                return;
+            default:
+                if (path.Length == 0) throw new DatabaseException("The root of the database must be an object.");
+                using (var c = _db!.CreateCommand())
+                {
+                    c.Transaction = tx;
+                    c.CommandText = "INSERT OR REPLACE INTO nodes (path, value) VALUES ($p, $v);";
+                    c.Parameters.AddWithValue("$p", path);
+                    c.Parameters.AddWithValue("$v", node.ToJsonString(DataSnapshot.WriteOptions));
+                    c.ExecuteNonQuery();
+                }
+                return;
+        }
+    }
+
+    // ---- listeners ----
+
+    sealed record Captured(string Path, JsonNode? Before, List<Action<DataSnapshot>> Value, List<Action<ChildChangedEvent>> Child);
+
+    static bool Related(string a, string b) =>
+        a == b || a.StartsWith(b + "/", StringComparison.Ordinal) || b.StartsWith(a + "/", StringComparison.Ordinal);
+
+    List<Captured>? CaptureListened(string written)
+    {
+        if (_valueListeners.Count == 0 && _childListeners.Count == 0) return null;
+        var byPath = new Dictionary<string, Captured>(StringComparer.Ordinal);
+        Captured For(string path)
+        {
+            if (!byPath.TryGetValue(path, out var c))
+            {
+                JsonNode? before;
+                try { before = ReadNode(path); }
+                catch (DatabaseException) { before = null; }
+                byPath[path] = c = new Captured(path, before, new(), new());
+            }
+            return c;
+        }
+        foreach (var (path, h) in _valueListeners) if (Related(path, written)) For(path).Value.Add(h);
+        foreach (var (path, h) in _childListeners) if (Related(path, written)) For(path).Child.Add(h);
+        return byPath.Count == 0 ? null : byPath.Values.ToList();
+    }
+
+    void Notify(List<Captured>? captured)
+    {
+        if (captured == null) return;
+        foreach (var c in captured)
+        {
+            JsonNode? after;
+            try { after = ReadNode(c.Path); }
+            catch (DatabaseException e) { Log.Warning(e.Message); continue; }
+            if (c.Value.Count > 0 && !JsonNode.DeepEquals(c.Before, after))
+            {
+                var snap = new DataSnapshot(c.Path, after);
+                foreach (var h in c.Value) _post(() => h(snap));
+            }
+            if (c.Child.Count == 0) continue;
+            var old = ChildMap(c.Before);
+            var now = ChildMap(after);
+            foreach (var key in old.Keys.Union(now.Keys).OrderBy(k => k, KeyOrder.Instance))
+            {
+                old.TryGetValue(key, out var o);
+                now.TryGetValue(key, out var n);
+                ChildChangeKind kind;
+                if (o == null && n != null) kind = ChildChangeKind.Added;
+                else if (o != null && n == null) kind = ChildChangeKind.Removed;
+                else if (!JsonNode.DeepEquals(o, n)) kind = ChildChangeKind.Changed;
+                else continue;
+                var ev = new ChildChangedEvent(kind, new DataSnapshot(DatabasePath.Child(c.Path, key), n?.DeepClone()));
+                foreach (var h in c.Child) _post(() => h(ev));
+            }
+        }
+    }
+
+    static Dictionary<string, JsonNode> ChildMap(JsonNode? node)
+    {
+        var d = new Dictionary<string, JsonNode>(StringComparer.Ordinal);
+        if (node is JsonObject o) foreach (var (k, v) in o) { if (v != null) d[k] = v; }
+        else if (node is JsonArray a) for (int i = 0; i < a.Count; i++) if (a[i] != null) d[i.ToString(CultureInfo.InvariantCulture)] = a[i]!;
+        return d;
+    }
+}
