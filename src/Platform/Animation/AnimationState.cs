@@ -361,7 +361,7 @@ public sealed class AnimationState
     void QueueTimed(TrackEntry e, double last, double now)
     {
         var a = e.Animation;
-        var events = a.Events;
+        var events = a.EventArray;
         double d = a.Duration;
         if (e.Loop && d > 0)
         {
@@ -371,7 +371,7 @@ public sealed class AnimationState
             for (long k = k0; k <= k1; k++)
             {
                 double baseT = k * d;
-                for (int i = 0; i < events.Count; i++)
+                for (int i = 0; i < events.Length; i++)
                 {
                     double u = baseT + events[i].Time;
                     if (u > last && u <= now) Queue(Kind.Event, e, events[i]);
@@ -381,7 +381,7 @@ public sealed class AnimationState
             }
             return;
         }
-        for (int i = 0; i < events.Count; i++)
+        for (int i = 0; i < events.Length; i++)
         {
             double u = events[i].Time;
             if (u > last && u <= now) Queue(Kind.Event, e, events[i]);
@@ -450,7 +450,7 @@ public sealed class AnimationState
         Array.Copy(lower, output, lower.Length);
         var t = e.AnimationTime;
         float alpha = Math.Clamp(e.Alpha, 0, 1);
-        foreach (var tl in e.Animation.Timelines)
+        foreach (var tl in e.Animation.TimelineArray)
         {
             int p = tl.PartIndex;
             if ((uint)p >= (uint)output.Length) continue;
