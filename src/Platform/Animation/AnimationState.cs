@@ -325,7 +325,6 @@ public sealed class AnimationState
                     double real = scale > 0 ? adv / scale : 0;
                     Play(e, adv, real);
                     left -= real;
-                    if (_tracks[track] != e) return; // a handler changed the track
                     e.Next = null;
                     next.Previous = null;
                     next.Delay = 0;
@@ -335,7 +334,7 @@ public sealed class AnimationState
                 }
             }
             Play(e, ed, left);
-            if (_tracks[track] == e && e.MixingFrom == null && e.Time >= e.TrackEnd)
+            if (e.MixingFrom == null && e.Time >= e.TrackEnd)
             {
                 _tracks[track] = null;
                 DropQueue(e);
