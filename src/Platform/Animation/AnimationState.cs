@@ -119,6 +119,7 @@ public sealed class AnimationState
     readonly List<TrackEntry?> _tracks = new();
     readonly List<Notice> _queue = new();
     bool _draining;
+    int _drainAt;
 
     public AnimationState(SkeletonData data) { Data = data; }
 
@@ -274,6 +275,7 @@ public sealed class AnimationState
             for (var x = e; x != null; x = x.MixingFrom) x.Ended = true;
         _tracks.Clear();
         _queue.Clear();
+        _drainAt = -1; // a drain under way starts over with whatever its handlers queue next
     }
 
     // ---- time ----
@@ -524,9 +526,9 @@ public sealed class AnimationState
         _draining = true;
         try
         {
-            for (int i = 0; i < _queue.Count; i++)
+            for (_drainAt = 0; _drainAt < _queue.Count; _drainAt++)
             {
-                var n = _queue[i];
+                var n = _queue[_drainAt];
                 try { Dispatch(n); }
                 catch (Exception ex) { Log.Error($"Animation handler failed ({n.Kind} of {n.Entry}): {ex}"); }
             }
