@@ -115,9 +115,11 @@ public class SkeletonAnimationTests
         using var t = new TestEngine();
         var go = new GameObject("Unit");
         var a = go.AddComponent<SkeletonAnimation>();
-        a.StartingAnimation = "idle";
         a.SkeletonDataName = "humanoid";
+        a.StartingAnimation = "idle";
+        a.InitialSkinName = "red";
         Assert.Equal("idle", a.AnimationName);
+        Assert.Equal("red", a.Skeleton.SkinName);
         var notices = new List<string>();
         a.AnimationState.End += e => notices.Add("end " + e);
         a.AnimationState.Interrupt += e => notices.Add("interrupt " + e);
