@@ -25,7 +25,7 @@ public static class ExpPlayerStatic
 
     public static void AddExp(int exp)
     {
-        StaticData.LevelUpPlayer(StaticData.GetExpExtraPlayer() + exp);
+        StaticData.SetExpExtraPlayer(StaticData.GetExpExtraPlayer() + exp);
         onChange?.Invoke();
     }
 
