@@ -128,6 +128,23 @@ public sealed class GiftPackTests : ProfileTest, IDisposable
     }
 
     [Fact]
+    public void Every_authored_rune_reward_names_a_rune_of_the_registry()
+    {
+        var registry = ResourcesData.Spawn();
+        try
+        {
+            var ids = registry.runeDatas.Select(r => r.GetIdNameRune()).ToHashSet();
+            var runes = Enumerable.Range(1, StaticData.maxMap).Select(m => PackGiftNormalGame.Load(m)!)
+                .SelectMany(p => p.giftPacks.SelectMany(g => g.giftItems).Concat(p.giftVideos.Select(v => v.giftItem!)))
+                .OfType<GiftRune>().ToList();
+            Assert.NotEmpty(runes);
+            Assert.All(runes, r => Assert.Contains(r.runeData!.GetIdNameRune(), ids));
+            Assert.All(runes, r => Assert.Contains(r.definition, registry.runeDatas));
+        }
+        finally { EngineObject.DestroyImmediate(registry.GameObject); }
+    }
+
+    [Fact]
     public void A_damaged_record_is_refused_and_named()
     {
         Assert.Null(GiftRecords.Parse<PackGiftNormalGame>("""{"giftPacks":[{"giftItems":[{"kind":"gem","cuont":5}]}]}""", "Map99"));
