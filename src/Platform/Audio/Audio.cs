@@ -268,6 +268,7 @@ public sealed class AudioSystem : EngineSystem
         s = new AudioSystem(new SilentAudioBackend());
         engine.SetService(s);
         engine.AddSystem(s);
+        PlatformSystems.Ensure(engine);
         return s;
     }
 
