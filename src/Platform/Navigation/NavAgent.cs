@@ -131,7 +131,13 @@ public sealed class NavAgent : Behaviour
     /// there would end up).</summary>
     public Vector2 NearestWalkablePoint(Vector2 point) => Area?.NearestPoint(point) ?? point;
 
-    protected override void OnEnable() => NavigationWorld.For(GameObject.Engine).AddAgent(this);
+    protected override void OnEnable()
+    {
+        // A copy of a walking agent must not walk on with the original's path and callback.
+        Stop();
+        _hasLast = false;
+        NavigationWorld.For(GameObject.Engine).AddAgent(this);
+    }
 
     protected override void OnDisable()
     {
