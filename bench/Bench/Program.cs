@@ -8,6 +8,7 @@ var all = new Dictionary<string, Action>
     ["frame"] = CoreBench.Frame,
     ["skeletons"] = AnimBench.Skeletons,
     ["draw"] = DrawBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 foreach (var (name, run) in all)
     if (which == "all" || which == name) run();
