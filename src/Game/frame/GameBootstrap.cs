@@ -11,6 +11,7 @@ public static class GameBootstrap
     public static void Configure(Engine engine)
     {
         engine.Scenes.Register(BootScene, BuildBoot);
+        UiTemplates.Register(engine); EffectTemplates.Register(engine);
     }
 
     static void BuildBoot(Scene scene)
@@ -18,5 +19,6 @@ public static class GameBootstrap
         _ = new GameObject("Boot");
         // Until the real boot scene exists, it shows the drawing demo.
         DemoBoot.Build(scene);
+        DemoBoard.Build(scene);
     }
 }
