@@ -81,7 +81,6 @@ public class StaticFuncTests
     public void Collider_queries_at_points_and_along_lines()
     {
         using var t = new TestEngine();
-        Layers.SetName(9, "Wall");
         var wall = new GameObject("Wall") { Layer = 9 };
         wall.AddComponent<BoxCollider2D>().Size = new Vector2(2, 2);
         wall.AddComponent<Marker>();
@@ -105,7 +104,6 @@ public class StaticFuncTests
         Assert.Equal(-1f, hit.X, 3);
         Assert.False(StaticFunc.HasBlocked(new Vector2(-4, 3), new Vector2(4, 3), 1 << 9, out hit));
         Assert.Equal(Vector2.Zero, hit);
-        Layers.SetName(9, "");
     }
 
     sealed class Marker : Behaviour { }

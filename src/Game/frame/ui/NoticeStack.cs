@@ -27,6 +27,7 @@ public sealed class NoticeStack : Behaviour
         }
         go.Transform.SetParent(Transform, false);
         go.Transform.LocalPosition = Vector3.Zero;
+        UiLook.SetLayer(go, GameObject.Layer);
         item.stack = this;
         go.SetActive(true);
         item.Setup(text);
