@@ -78,10 +78,12 @@ public sealed partial class GameData_Manager : Behaviour
 
     // ---- remote configuration ----
 
-    /// <summary>Whether "config_showIntro" asks for the opening story; goes to the opening scene's flag.</summary>
-    public static bool showIntro { get; private set; } = true;
-    /// <summary>Whether a client may start the next ranked season; goes to the three ranked modes' flags.</summary>
-    public static bool autoResetRank { get; private set; } = true;
+    // Until the opening scene and the ranked modes carry their own flags, the fetched values are kept here; those
+    // flags read (or are set from) these two.
+    /// <summary>Whether "config_showIntro" asks for the opening story: the opening scene's flag.</summary>
+    public static bool showIntro = true;
+    /// <summary>Whether a client may start the next ranked season: the same value for the three ranked modes.</summary>
+    public static bool autoResetRank = true;
 
     /// <summary>Applies a fetch result. Static: it may arrive after the data scene is gone, and still counts.</summary>
     public static void OnFetchedConfig(bool success)
