@@ -162,9 +162,9 @@ public class EffectPoolTests
         w.Click(new Vector3(4, 4, 0)); // off the layer's colliders
         Assert.Single(taps.listEff);
 
-        // A new scene drops the copies, which went down with the old scene.
-        GameObject.DontDestroyOnLoad(taps.GameObject);
+        // It outlives the scene; the copies went down with the old scene, and it forgets them.
         w.E.Scenes.Load("Empty");
+        Assert.False(taps.IsDestroyed);
         Assert.Empty(taps.listEff);
     }
 
