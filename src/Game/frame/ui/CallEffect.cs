@@ -25,6 +25,12 @@ public sealed class CallEffect : Behaviour
             return;
         }
         _instance = this;
+        Index();
+    }
+
+    /// <summary>One copy list per template and the name map, in array order.</summary>
+    void Index()
+    {
         allListEffect = new List<List<GameObject>>(allEffectSource.Length);
         dicIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < allEffectSource.Length; i++)
@@ -51,6 +57,7 @@ public sealed class CallEffect : Behaviour
     {
         var pool = Instance;
         if (pool == null) return null;
+        if (pool.allListEffect.Count != pool.allEffectSource.Length) pool.Index();
         if (effectName == null || !pool.dicIndex.TryGetValue(effectName, out var index))
         {
             Log.Warning($"No effect named '{effectName}'.");
@@ -61,6 +68,8 @@ public sealed class CallEffect : Behaviour
 
     GameObject? Take(int index)
     {
+        // Templates handed over after creation are indexed on first use.
+        if (allListEffect.Count != allEffectSource.Length) Index();
         if ((uint)index >= (uint)allEffectSource.Length || allEffectSource[index] is null)
         {
             Log.Warning($"No effect at index {index}.");
@@ -171,6 +180,11 @@ public sealed class ClickScreenAffect : Behaviour
     public int layerBox;
     public GameObject? effSource;
     public List<GameObject> listEff = new();
+
+    protected override void Awake()
+    {
+        if (Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+    }
 
     protected override void Start() => GameObject.Engine.Scenes.SceneLoaded += OnSceneLoaded;
 

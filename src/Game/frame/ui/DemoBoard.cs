@@ -30,7 +30,7 @@ public static class DemoBoard
 
         var root = Node("Demo", null, Origin);
         var pool = CallEffect.Create(EffectTemplates.Menu, root.Transform);
-        var stack = UiTemplates.CreateNoticeStack(root.Transform, new Vector3(0, 1.6f, -8f), maxItem: 4);
+        var stack = UiTemplates.CreateNoticeStack(root.Transform, new Vector3(0, -3.05f, -8f), maxItem: 4);
 
         var boards = Node("Boards", root.Transform, Vector3.Zero);
         var demo = BuildBoard(boards.Transform, cam, stack);
@@ -77,6 +77,7 @@ public static class DemoBoard
         var slider = BuildSlider(go.Transform, cam, new Vector3(0, 0.85f, -0.2f));
         var value = UiTemplates.MakeLabel(go.Transform, "SliderValue", new Vector3(0, 1.3f, -0.1f), new Vector2(4f, 0.5f), 2.6f);
         slider.onChange += v => value.Text = $"Volume <color=#ffe066>{Math.Round(v * 100)}%</color>";
+        slider.Value = slider.Value;
 
         UiTemplates.MakeButton(go.Transform, "ButtonAsk", new Vector3(-2.3f, -0.6f, -0.2f), "button_green", new Vector2(2f, 0.8f), () =>
         {
@@ -142,6 +143,10 @@ public static class DemoBoard
         var fx = CallEffect.Call(name);
         if (fx == null) return;
         UiLook.SetLayer(fx, Layer);
+        // Over the boards, which draw on the interface layer.
+        var group = fx.GetComponent<SortingGroup>() ?? fx.AddComponent<SortingGroup>();
+        group.SortingLayerName = UiTemplates.SortingLayer;
+        group.SortingOrder = 120;
         fx.Transform.Position = at;
         fx.SetActive(true);
     }

@@ -71,6 +71,7 @@ public sealed class NoticeStackItem : Behaviour
             a += 5 * Time.DeltaTime;
             yield return null;
         }
+        Show(1f); // held fully shown
         yield return Wait.Seconds(1f);
         while (a > 0)
         {

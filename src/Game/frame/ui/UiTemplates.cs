@@ -222,11 +222,11 @@ public static class UiTemplates
         var bg = new GameObject("Bg", go.Transform).AddComponent<SpriteRenderer>();
         bg.SpriteName = "kit_notice_bg";
         bg.DrawMode = SpriteDrawMode.Sliced;
-        bg.Size = new Vector2(5.2f, 0.55f);
+        bg.Size = new Vector2(4.6f, 0.55f);
         bg.SortingLayerName = SortingLayer;
         bg.SortingOrder = 200;
         item.bg = bg;
-        var text = MakeLabel(go.Transform, "Text", new Vector3(0, 0, -0.01f), new Vector2(5f, 0.5f), 2.6f);
+        var text = MakeLabel(go.Transform, "Text", new Vector3(0, 0, -0.01f), new Vector2(4.4f, 0.5f), 2.6f);
         text.WordWrap = false;
         text.SortingOrder = 201;
         item.describeText = text;
