@@ -75,7 +75,7 @@ public sealed class CallEffect : Behaviour
             Log.Warning($"No effect at index {index}.");
             return null;
         }
-        var copy = UiPool.Take(allListEffect[index], allEffectSource[index]);
+        var copy = StaticFunc.PoolingObj(allListEffect[index], allEffectSource[index]);
         if (copy != null) copy.Transform.LocalScale = Vector3.One;
         return copy;
     }
@@ -207,7 +207,7 @@ public sealed class ClickScreenAffect : Behaviour
             {
                 var p = cam.ScreenToWorldPoint(new Vector3(screen, 0));
                 if (Physics2D.OverlapPoint(new Vector2(p.X, p.Y), layerBox) == null) continue;
-                var eff = UiPool.Take(listEff, effSource);
+                var eff = StaticFunc.PoolingObj(listEff, effSource);
                 if (eff != null)
                 {
                     eff.SetActive(true);

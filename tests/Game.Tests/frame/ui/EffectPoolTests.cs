@@ -58,7 +58,7 @@ public class EffectPoolTests
         var b = On(CallEffect.Call(22), Vector3.One);
         Assert.NotSame(a, b);
         Assert.Equal("HitSpark", a.Name);
-        Assert.Same(UiPool.Root, a.Transform.Parent);
+        Assert.Same(StaticFunc.allPoolingRoot.Transform, a.Transform.Parent);
         w.E.Step(1f); // both lives are over
         Assert.False(a.ActiveSelf || b.ActiveSelf);
         a.Transform.LocalScale = new Vector3(3, 3, 3);
