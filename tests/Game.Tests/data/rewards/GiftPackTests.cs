@@ -2,25 +2,9 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.data.rewards;
 
-public sealed class GiftPackTests : ProfileTest, IDisposable
+public sealed class GiftPackTests : LoggedRewardTest
 {
-    readonly List<LogEntry> _logs = new();
-    readonly Action<LogEntry> _listener;
 
-    public GiftPackTests()
-    {
-        _listener = e => { lock (_logs) _logs.Add(e); };
-        Log.AddListener(_listener);
-    }
-
-    public new void Dispose()
-    {
-        Log.RemoveListener(_listener);
-        ExpPlayerStatic.Reset();
-        base.Dispose();
-    }
-
-    bool Logged(string part) { lock (_logs) return _logs.Any(l => l.Message.Contains(part)); }
 
     static PackGiftNormalGame Map() => new()
     {

@@ -4,25 +4,8 @@ using rune;
 
 namespace Lanekeep.Tests.data.rewards;
 
-public sealed class RewardTests : ProfileTest, IDisposable
+public sealed class RewardTests : LoggedRewardTest
 {
-    readonly List<LogEntry> _logs = new();
-    readonly Action<LogEntry> _listener;
-
-    public RewardTests()
-    {
-        _listener = e => { lock (_logs) _logs.Add(e); };
-        Log.AddListener(_listener);
-    }
-
-    public new void Dispose()
-    {
-        Log.RemoveListener(_listener);
-        ExpPlayerStatic.Reset();
-        base.Dispose();
-    }
-
-    int Logged(string message) { lock (_logs) return _logs.Count(l => l.Message == message); }
 
     static readonly RuneData Rune = new() { typeRune = RuneType.skill, levelRun = 1, RatioCoolDown = 5 };
 
@@ -44,7 +27,7 @@ public sealed class RewardTests : ProfileTest, IDisposable
     {
         gift.Use();
         Assert.Equal(50, gained());
-        Assert.Equal(1, Logged("Use item"));
+        Assert.Equal(1, CountLogged("Use item"));
         gift.Use();
         Assert.Equal(100, gained());
     }
