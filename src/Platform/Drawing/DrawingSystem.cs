@@ -1,0 +1,330 @@
+using System.Numerics;
+
+namespace Lanekeep.Platform;
+
+/// <summary>What draws a finished draw list: the headless recorder or the desktop window.</summary>
+public interface IDrawBackend
+{
+    void Draw(DrawList list);
+    /// <summary>The last drawn frame as an image of the screen size, or null when it cannot be read.</summary>
+    Bitmap? CaptureScreen(DrawList lastFrame);
+}
+
+/// <summary>Renderers under this object (and on it) sort as one unit at the group's layer and order, and among
+/// themselves by their own.</summary>
+public sealed class SortingGroup : Behaviour
+{
+    public string SortingLayerName { get; set; } = "Default";
+    public int SortingOrder { get; set; }
+    public SortingGroup() { if (Engine.HasCurrent) DrawingSystem.Of(Engine.Current); }
+}
+
+/// <summary>Clips the renderers below it (not its own object's) to a rectangle around its position. Renderers
+/// opt out with <see cref="MaskInteraction.None"/> or "_StencilComp" = 8. Nested masks intersect.</summary>
+public sealed class RectMask : Behaviour
+{
+    /// <summary>Size in local units (scaled by the transform; rotation is ignored).</summary>
+    public Vector2 Size { get; set; } = new(1, 1);
+    public Vector2 Offset { get; set; }
+    public RectMask() { if (Engine.HasCurrent) DrawingSystem.Of(Engine.Current); }
+
+    public Rect WorldRect
+    {
+        get
+        {
+            var h = Size / 2;
+            return new Rect(Offset.X - h.X, Offset.Y - h.Y, Size.X, Size.Y).Transform(Transform.WorldMatrix2D());
+        }
+    }
+}
+
+/// <summary>Collects, culls and sorts the renderers for every camera each frame and hands the flat draw list to
+/// the backend. One per engine; headless engines get the recording backend on first use.</summary>
+public sealed class DrawingSystem : EngineSystem
+{
+    public override int Order => 100;
+
+    public IDrawBackend Backend { get; private set; }
+    public int ScreenWidth { get; private set; } = 1280;
+    public int ScreenHeight { get; private set; } = 720;
+    /// <summary>The frame number (engine frame count) of the last built list.</summary>
+    public int BuiltFrame { get; private set; } = -1;
+
+    readonly DrawList _a = new(), _b = new();
+    DrawList? _last;
+    readonly DrawContext _ctx = new();
+
+    /// <summary>The last frame's draw list (kept until the frame after next).</summary>
+    public DrawList LastFrame => _last ?? _a;
+
+    public DrawingSystem(IDrawBackend backend) { Backend = backend; }
+
+    /// <summary>The engine's drawing system; a headless engine gets one with the recording backend.</summary>
+    public static DrawingSystem Of(Engine engine)
+    {
+        var s = engine.GetService<DrawingSystem>();
+        if (s != null) return s;
+        s = new DrawingSystem(new RecordingBackend());
+        engine.SetService(s);
+        engine.AddSystem(s);
+        return s;
+    }
+
+    /// <summary>Puts a backend in place (the desktop calls this before the first scene loads).</summary>
+    public static DrawingSystem Install(Engine engine, IDrawBackend backend)
+    {
+        var s = Of(engine);
+        s.Backend = backend;
+        return s;
+    }
+
+    /// <summary>Sets the game's screen size in pixels (the design resolution).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public override void Render()
+    {
+        var list = _last == _a ? _b : _a;
+        Build(list);
+        _last = list;
+        try { Backend.Draw(list); }
+        catch (Exception e) { Log.Error($"Drawing failed: {e.Message}"); }
+    }
+
+    /// <summary>The last frame as an image (software-drawn when headless).</summary>
+    public Bitmap? CaptureScreen() => Backend.CaptureScreen(LastFrame);
+
+    // ---- collection ----
+
+    struct RNode
+    {
+        public Renderer R;
+        public int Group, Mask, Layer, LayerOrder, Order, Seq;
+        public float Z;
+        public Rect Bounds;
+        public bool HasBounds;
+    }
+
+    struct GNode
+    {
+        public SortingGroup G;
+        public int Parent, LayerOrder, Order, Seq, Stamp;
+        public float Z;
+    }
+
+    struct SortEntry : IComparable<SortEntry>
+    {
+        public ulong Hi;
+        public uint Lo;
+        public int Id; // >= 0 renderer, < 0 group ~index
+        public readonly int CompareTo(SortEntry o) => Hi != o.Hi ? Hi.CompareTo(o.Hi) : Lo.CompareTo(o.Lo);
+    }
+
+    RNode[] _rs = new RNode[256];
+    int _rCount;
+    GNode[] _gs = new GNode[16];
+    int _gCount;
+    readonly List<Rect> _masks = new();
+    readonly List<(Camera cam, int seq)> _cams = new();
+    readonly Stack<(GameObject go, int group, int mask)> _stack = new();
+    List<SortEntry>[] _entries = new List<SortEntry>[17];
+    SortEntry[] _sortBuf = new SortEntry[256];
+    int[] _maskClip = new int[16];
+    int _stamp;
+
+    /// <summary>Collects, culls, sorts and emits everything into <paramref name="list"/>.</summary>
+    public void Build(DrawList list)
+    {
+        var frame = Engine.Clock.FrameCount;
+        list.Reset(ScreenWidth, ScreenHeight, frame);
+        list.Fonts = SpriteAtlas.Of(Engine).Fonts;
+        BuiltFrame = frame;
+        Collect();
+        _cams.Sort((a, b) => a.cam.Depth != b.cam.Depth ? a.cam.Depth.CompareTo(b.cam.Depth) : a.seq.CompareTo(b.seq));
+        for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
+        for (int i = 0; i < _rCount; i++) _rs[i].R = null!;
+        for (int i = 0; i < _gCount; i++) _gs[i].G = null!;
+    }
+
+    void Collect()
+    {
+        _rCount = 0; _gCount = 0; _masks.Clear(); _cams.Clear();
+        var layers = SortingLayers.Of(Engine);
+        int seq = 0;
+        foreach (var root in Engine.Scenes.AllRoots())
+        {
+            if (!root.ActiveInHierarchy) continue;
+            _stack.Push((root, -1, -1));
+            while (_stack.Count > 0)
+            {
+                var (go, group, mask) = _stack.Pop();
+                var comps = go.Components;
+                int childMask = mask;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    if (c.IsDestroyed) continue;
+                    if (c is SortingGroup sg && sg.Enabled)
+                    {
+                        if (_gCount == _gs.Length) Array.Resize(ref _gs, _gs.Length * 2);
+                        _gs[_gCount] = new GNode
+                        {
+                            G = sg, Parent = group, LayerOrder = layers.OrderOf(sg.SortingLayerName), Order = sg.SortingOrder,
+                            Seq = seq++, Z = go.Transform.Position.Z, Stamp = -1,
+                        };
+                        group = _gCount++;
+                    }
+                    else if (c is RectMask rm && rm.Enabled)
+                    {
+                        var r = rm.WorldRect;
+                        if (mask >= 0) r = r.Intersect(_masks[mask]);
+                        _masks.Add(r);
+                        childMask = _masks.Count - 1;
+                    }
+                    else if (c is Camera cam && cam.Enabled) _cams.Add((cam, seq++));
+                }
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (comps[i] is not Renderer r || !r.Enabled || r.IsDestroyed) continue;
+                    if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
+                    ref var n = ref _rs[_rCount++];
+                    n.R = r; n.Group = group; n.Mask = mask; n.Layer = go.Layer; n.Seq = seq++;
+                    n.LayerOrder = r.SortingLayerOrder; n.Order = r.SortingOrder;
+                    var world = go.Transform.WorldMatrix2D();
+                    n.Z = go.Transform.Position.Z;
+                    Rect? lb;
+                    try { lb = r.LocalBounds; }
+                    catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
+                    n.HasBounds = lb.HasValue;
+                    n.Bounds = lb.HasValue ? lb.Value.Transform(world) : default;
+                }
+                var kids = go.Transform.Children;
+                for (int k = kids.Count - 1; k >= 0; k--)
+                {
+                    var child = kids[k].GameObject;
+                    if (child.ActiveSelf && !child.IsDestroyed) _stack.Push((child, group, childMask));
+                }
+            }
+        }
+    }
+
+    static ulong Key(int layerOrder, int order, float z)
+    {
+        ulong layer = (ulong)Math.Clamp(layerOrder, 0, 0xFFFF);
+        ulong ord = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) + 32768);
+        uint bits = BitConverter.SingleToUInt32Bits(z == 0 ? 0f : z);
+        uint asc = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        ulong desc = ~asc; // larger z (farther back) first
+        return (layer << 48) | (ord << 32) | desc;
+    }
+
+    List<SortEntry> EntriesOf(int group)
+    {
+        int slot = group + 1;
+        if (slot >= _entries.Length) Array.Resize(ref _entries, Math.Max(_entries.Length * 2, slot + 1));
+        return _entries[slot] ??= new List<SortEntry>();
+    }
+
+    void DrawCamera(DrawList list, Camera cam, int passIndex)
+    {
+        _stamp++;
+        var px = cam.PixelRect;
+        var viewport = new Rect(px.X, ScreenHeight - px.Y - px.Height, px.Width, px.Height);
+        float ppu = cam.PixelsPerUnit;
+        var cp = cam.Transform.Position;
+        var toCanvas = new Matrix3x2(ppu, 0, 0, -ppu, viewport.X + viewport.Width / 2 - cp.X * ppu, viewport.Y + viewport.Height / 2 + cp.Y * ppu);
+        ref var pass = ref list.Passes.Add();
+        pass = new DrawPass
+        {
+            CameraTag = cam.CameraTag, Camera = cam, Viewport = viewport, ClearBackground = cam.ClearFlags == CameraClearFlags.SolidColor,
+            Background = cam.BackgroundColor.ToColor32(), CommandStart = list.Commands.Count, ItemStart = list.Items.Count,
+        };
+        if (ppu <= 0 || viewport.IsEmpty) { FinishPass(list); return; }
+
+        var view = cam.WorldRect;
+        int mask = cam.CullingMask;
+        for (int s = 0; s <= _gCount; s++) if (s < _entries.Length) _entries[s]?.Clear();
+        if (_maskClip.Length < _masks.Count) _maskClip = new int[_masks.Count * 2];
+        for (int i = 0; i < _masks.Count; i++) _maskClip[i] = int.MinValue;
+
+        for (int i = 0; i < _rCount; i++)
+        {
+            ref var n = ref _rs[i];
+            if ((mask & (1 << (n.Layer & 31))) == 0) continue;
+            if (n.HasBounds && !view.Overlaps(n.Bounds)) continue;
+            EntriesOf(n.Group).Add(new SortEntry { Hi = Key(n.LayerOrder, n.Order, n.Z), Lo = (uint)n.Seq, Id = i });
+            // Make sure each enclosing group is listed once in its parent.
+            for (int g = n.Group; g >= 0 && _gs[g].Stamp != _stamp; g = _gs[g].Parent)
+            {
+                _gs[g].Stamp = _stamp;
+                ref var gn = ref _gs[g];
+                EntriesOf(gn.Parent).Add(new SortEntry { Hi = Key(gn.LayerOrder, gn.Order, gn.Z), Lo = (uint)gn.Seq, Id = ~g });
+            }
+        }
+        _ctx.BeginPass(list, cam, toCanvas, ppu, passIndex);
+        EmitGroup(list, -1, viewport);
+        FinishPass(list);
+    }
+
+    static void FinishPass(DrawList list)
+    {
+        ref var pass = ref list.Passes[list.Passes.Count - 1];
+        pass.CommandCount = list.Commands.Count - pass.CommandStart;
+        pass.ItemCount = list.Items.Count - pass.ItemStart;
+    }
+
+    void EmitGroup(DrawList list, int group, Rect viewport)
+    {
+        var entries = EntriesOf(group);
+        int count = entries.Count;
+        if (count == 0) return;
+        if (_sortBuf.Length < count) _sortBuf = new SortEntry[Math.Max(count, _sortBuf.Length * 2)];
+        entries.CopyTo(_sortBuf);
+        var span = _sortBuf.AsSpan(0, count);
+        span.Sort();
+        // The buffer is reused by nested groups, so walk a copy of this level's order.
+        var rented = System.Buffers.ArrayPool<int>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) rented[i] = span[i].Id;
+        try { EmitInOrder(list, rented, count, viewport); }
+        finally { System.Buffers.ArrayPool<int>.Shared.Return(rented); }
+    }
+
+    void EmitInOrder(DrawList list, int[] order, int count, Rect viewport)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            int id = order[k];
+            if (id < 0) { EmitGroup(list, ~id, viewport); continue; }
+            ref var n = ref _rs[id];
+            var r = n.R;
+            int clip = -1;
+            if (n.Mask >= 0 && r.MaskInteraction != MaskInteraction.None && !r.Effects.IgnoreMasks) clip = ClipFor(list, n.Mask, viewport);
+            _ctx.BeginItem(r, clip);
+            try { r.Emit(_ctx); }
+            catch (Exception e) { Log.WarningOnce("emit:" + r.GetType().Name, $"{r.GetType().Name} on '{r.Name}' failed to draw: {e.Message}"); }
+            _ctx.EndItem();
+            r.VisibleFrame = BuiltFrame;
+        }
+    }
+
+    int ClipFor(DrawList list, int mask, Rect viewport)
+    {
+        if (_maskClip[mask] != int.MinValue) return _maskClip[mask];
+        var world = _masks[mask];
+        var canvas = world.Transform(_ctx.WorldToCanvas).Intersect(viewport);
+        list.Clips.Add(canvas);
+        return _maskClip[mask] = list.Clips.Count - 1;
+    }
+}
+
+/// <summary>The headless backend: keeps each frame's draw list and paints it in software on request.</summary>
+public sealed class RecordingBackend : IDrawBackend
+{
+    public DrawList? Last { get; private set; }
+    public int FramesDrawn { get; private set; }
+    public void Draw(DrawList list) { Last = list; FramesDrawn++; }
+    public Bitmap? CaptureScreen(DrawList lastFrame) => SoftwareRenderer.Render(lastFrame);
+}
