@@ -19,6 +19,10 @@ public sealed class Transform : Component
 
     internal Transform() { }
 
+    /// <summary>Told whenever this transform's world pose may have changed, so an index (the physics grid) can
+    /// update only what moved instead of scanning everything.</summary>
+    internal ITransformWatcher? Watcher;
+
     internal void SetParentRaw(Transform parent) { _parent = parent; MarkDirty(); }
 
     /// <summary>Raised counter that changes whenever the world pose of this transform may have changed.</summary>
@@ -130,6 +134,7 @@ public sealed class Transform : Component
     {
         if (_dirty) { _version++; }
         _dirty = true;
+        Watcher?.TransformChanged(this);
         foreach (var c in ChildList) c.MarkDirty();
     }
 
@@ -241,4 +246,10 @@ public sealed class Transform : Component
         var d = target - Position;
         RotationZ = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
     }
+}
+
+/// <summary>Receives move notices of the transforms it watches.</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged(Transform transform);
 }

@@ -1,0 +1,335 @@
+using System.Numerics;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.Physics;
+
+public class PhysicsQueryTests
+{
+    const int L1 = 1 << 1, L2 = 1 << 2, L3 = 1 << 3, L4 = 1 << 4;
+
+    /// <summary>A small scene: a circle, a front trigger circle, a turned box, a concave polygon with a hole,
+    /// and colliders that must never be found (switched-off object, disabled collider).</summary>
+    sealed class Fixture : IDisposable
+    {
+        public readonly TestEngine T = new();
+        public CircleCollider2D Circle = null!, Trigger = null!, OffObject = null!, Disabled = null!;
+        public BoxCollider2D Box = null!;
+        public PolygonCollider2D Poly = null!;
+
+        public Fixture()
+        {
+            Circle = Make<CircleCollider2D>("circle", new Vector3(0, 0, 0), 1);
+            Trigger = Make<CircleCollider2D>("trigger", new Vector3(0, 0, -1), 4);
+            Trigger.Radius = 1f;
+            Trigger.IsTrigger = true;
+            Box = Make<BoxCollider2D>("box", new Vector3(3, 0, 0), 2);
+            Box.Size = new Vector2(2f, 0.2f);
+            Box.Transform.RotationZ = 90f;   // now 0.2 wide, 2 tall
+            Poly = Make<PolygonCollider2D>("poly", new Vector3(0, 5, 0), 3);
+            // An L with its notch at the top right, and a square hole in its foot.
+            Poly.SetPath(0, new[] { new Vector2(0, 0), new Vector2(4, 0), new Vector2(4, 1), new Vector2(1, 1), new Vector2(1, 3), new Vector2(0, 3) });
+            Poly.SetPath(1, new[] { new Vector2(2, 0.25f), new Vector2(3, 0.25f), new Vector2(3, 0.75f), new Vector2(2, 0.75f) });
+            OffObject = Make<CircleCollider2D>("off", new Vector3(0, 0, -5), 1);
+            OffObject.GameObject.SetActive(false);
+            Disabled = Make<CircleCollider2D>("disabled", new Vector3(0, 0, -5), 1);
+            Disabled.Enabled = false;
+        }
+
+        public TC Make<TC>(string name, Vector3 pos, int layer) where TC : Collider2D, new()
+        {
+            var go = new GameObject(name) { Layer = layer };
+            go.Transform.Position = pos;
+            return go.AddComponent<TC>();
+        }
+
+        public void Dispose() => T.Dispose();
+    }
+
+    static string[] Names(IEnumerable<Collider2D> cs) => cs.Select(c => c.Name).ToArray();
+
+    [Fact]
+    public void Point_queries_find_front_most_first_and_respect_masks()
+    {
+        using var f = new Fixture();
+        Assert.Equal(new[] { "trigger", "circle" }, Names(Physics2D.OverlapPointAll(Vector2.Zero)));
+        Assert.Same(f.Trigger, Physics2D.OverlapPoint(Vector2.Zero));
+        Assert.Same(f.Circle, Physics2D.OverlapPoint(Vector2.Zero, L1));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, L2 | L3));
+        Assert.Same(f.Circle, Physics2D.OverlapPoint(new Vector3(0.4f, 0, 9f), L1));
+
+        // Turned box: tall and thin.
+        Assert.Same(f.Box, Physics2D.OverlapPoint(new Vector2(3, 0.9f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3.5f, 0)));
+        // Concave polygon: the arm, the notch and the hole.
+        Assert.Same(f.Poly, Physics2D.OverlapPoint(new Vector2(0.5f, 7.5f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2.5f, 7f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2.5f, 5.5f)));
+        Assert.Same(f.Poly, Physics2D.OverlapPoint(new Vector2(3.5f, 5.5f)));
+
+        var filtered = new List<Collider2D>();
+        Assert.Equal(1, Physics2D.OverlapPoint(Vector2.Zero, new ContactFilter2D(), filtered)); // triggers left out
+        Assert.Same(f.Circle, filtered[0]);
+        Assert.Equal(2, Physics2D.OverlapPoint(Vector2.Zero, ContactFilter2D.NoFilter, filtered));
+    }
+
+    [Fact]
+    public void Equal_depth_puts_the_most_recently_switched_on_first()
+    {
+        using var f = new Fixture();
+        var a = f.Make<CircleCollider2D>("a", new Vector3(10, 0, 0), 5);
+        var b = f.Make<CircleCollider2D>("b", new Vector3(10, 0, 0), 5);
+        Assert.Equal(new[] { "b", "a" }, Names(Physics2D.OverlapPointAll(new Vector2(10, 0))));
+        a.GameObject.SetActive(false);
+        a.GameObject.SetActive(true);
+        Assert.Equal(new[] { "a", "b" }, Names(Physics2D.OverlapPointAll(new Vector2(10, 0))));
+    }
+
+    [Theory]
+    [InlineData(0.9f, 0f, 0.5f, new[] { "trigger", "circle" })]       // reaches the trigger (r 1) and the circle (r 0.5)
+    [InlineData(1.4f, 0f, 0.5f, new[] { "trigger" })]                  // only the trigger
+    [InlineData(1.8f, 0f, 0.5f, new string[0])]                        // just short of both and of the box (x 2.9)
+    [InlineData(2.5f, 0f, 0.45f, new[] { "box" })]                     // touches the box's thin side
+    [InlineData(2.5f, 6.5f, 0.2f, new string[0])]                      // inside the polygon's notch
+    [InlineData(2.5f, 5.5f, 0.2f, new string[0])]                      // inside the hole, clear of its edges
+    [InlineData(2.5f, 5.5f, 0.3f, new[] { "poly" })]                   // reaching the hole's edge
+    [InlineData(0.5f, 9f, 1.1f, new[] { "poly" })]                     // from outside above the arm
+    public void Circle_queries(float x, float y, float r, string[] expected)
+    {
+        using var f = new Fixture();
+        Assert.Equal(expected, Names(Physics2D.OverlapCircleAll(new Vector2(x, y), r)));
+        Assert.Equal(expected.FirstOrDefault(), Physics2D.OverlapCircle(new Vector2(x, y), r)?.Name);
+    }
+
+    [Fact]
+    public void Rays_report_nearest_first_with_distance_point_and_normal()
+    {
+        using var f = new Fixture();
+        var all = Physics2D.RaycastAll(new Vector2(-5, 0), Vector2.UnitX);
+        Assert.Equal(new[] { "trigger", "circle", "box" }, all.Select(h => h.Collider!.Name));
+        Assert.Equal(4f, all[0].Distance, 4);
+        Assert.Equal(new Vector2(-1, 0), all[0].Point);
+        Assert.Equal(-1f, all[0].Normal.X, 4);
+        Assert.Equal(2.9f, all[2].Point.X, 4);
+        Assert.Equal(-1f, all[2].Normal.X, 4);
+
+        var first = Physics2D.Raycast(new Vector2(-5, 0), new Vector2(3, 0), 10f, L1 | L2);
+        Assert.True(first);
+        Assert.Same(f.Circle, first.Collider);
+        Assert.Equal(0.45f, first.Fraction, 4);
+        Assert.False(Physics2D.Raycast(new Vector2(-5, 0), Vector2.UnitX, 4.4f, L1));
+        Assert.False(Physics2D.Raycast(new Vector2(-5, 0), -Vector2.UnitX));
+
+        // From inside the circle a plain ray meets its outline on the way out, facing back.
+        var inside = Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 10f, L1);
+        Assert.Equal(0.5f, inside.Distance, 4);
+        Assert.Equal(-1f, inside.Normal.X, 4);
+        // The start-inclusive ray reports the holders of the origin first, at distance 0.
+        var incl = Physics2D.RaycastIncludingStartAll(Vector2.Zero, Vector2.UnitX);
+        Assert.Equal(new[] { "trigger", "circle", "box" }, incl.Select(h => h.Collider!.Name));
+        Assert.Equal(0f, incl[0].Distance);
+        Assert.Equal(Vector2.Zero, incl[1].Point);
+        // With no direction it finds exactly what lies under the point (a pointer ray of an orthographic camera).
+        var pick = Physics2D.RaycastIncludingStart(new Vector3(3, 0.5f, -10), new Vector3(0, 0, 1));
+        Assert.Same(f.Box, pick.Collider);
+        Assert.False(Physics2D.RaycastIncludingStart(new Vector2(20, 20), Vector2.Zero));
+
+        // Hitting the polygon's hole edge from within the hole.
+        var hole = Physics2D.Raycast(new Vector2(2.5f, 5.5f), Vector2.UnitY, 5f, L3);
+        Assert.Equal(0.25f, hole.Distance, 4);
+        Assert.Equal(-1f, hole.Normal.Y, 4);
+    }
+
+    [Fact]
+    public void Lines_and_the_blocked_line_test()
+    {
+        using var f = new Fixture();
+        Assert.False(Physics2D.Linecast(new Vector2(-5, 0), new Vector2(-2, 0)));
+        var hit = Physics2D.Linecast(new Vector2(-5, 0), new Vector2(5, 0), L2);
+        Assert.Same(f.Box, hit.Collider);
+        Assert.Equal(0.79f, hit.Fraction, 3);
+        Assert.Equal(new[] { "box", "trigger", "circle" }, Physics2D.LinecastAll(new Vector2(10, 0), new Vector2(-10, 0)).Select(h => h.Collider!.Name));
+
+        Assert.True(Physics2D.IsLineBlocked(new Vector2(10, 0), Vector2.Zero, L2, out var p));
+        Assert.Equal(3.1f, p.X, 4);
+        Assert.Equal(0f, p.Y, 4);
+        Assert.False(Physics2D.IsLineBlocked(new Vector2(10, 0), new Vector2(5, 0), L2, out p));
+        Assert.Equal(Vector2.Zero, p);
+        // From inside a forbidden area the first crossing is its border, not the start.
+        Assert.True(Physics2D.IsLineBlocked(Vector2.Zero, new Vector2(0, -3), L1, out p));
+        Assert.Equal(-0.5f, p.Y, 4);
+    }
+
+    [Fact]
+    public void Overlap_with_a_collider_uses_the_contact_filter()
+    {
+        using var f = new Fixture();
+        var probe = f.Make<BoxCollider2D>("probe", new Vector3(0.5f, 0, 0), 7);
+        probe.Size = new Vector2(1f, 0.5f);
+        probe.Enabled = false; // a switched-off probe can still ask
+        var results = new List<Collider2D>();
+        Assert.Equal(1, Physics2D.OverlapCollider(probe, ContactFilter2D.Layers(L1 | L4, useTriggers: false), results));
+        Assert.Same(f.Circle, results[0]);
+        Assert.Equal(new[] { "trigger", "circle" }, Names(results.Take(Physics2D.OverlapCollider(probe, ContactFilter2D.Layers(L1 | L4), results))));
+        Assert.Equal(0, probe.Overlap(ContactFilter2D.Layers(L2), results));
+        // Polygon against box: the probe moved into the hole touches nothing; onto the foot it touches.
+        probe.Transform.Position = new Vector3(2.5f, 5.5f, 0);
+        probe.Size = new Vector2(0.5f, 0.3f);
+        Assert.Equal(0, probe.Overlap(ContactFilter2D.NoFilter, results));
+        probe.Transform.Position = new Vector3(3.5f, 5.5f, 0);
+        Assert.Equal(new[] { "poly" }, Names(results.Take(probe.Overlap(ContactFilter2D.NoFilter, results))));
+        Assert.True(probe.IsTouching(f.Poly));
+        Assert.False(probe.IsTouching(f.Circle));
+    }
+
+    [Fact]
+    public void Closest_point_and_bounds()
+    {
+        using var f = new Fixture();
+        Assert.Equal(new Vector2(0.5f, 0), Physics2D.ClosestPoint(new Vector2(3, 0), f.Circle));
+        Assert.Equal(new Vector2(0.2f, 0.1f), f.Circle.ClosestPoint(new Vector2(0.2f, 0.1f)));
+        var onBox = f.Box.ClosestPoint(new Vector2(3, 5));
+        Assert.Equal(3f, onBox.X, 4);
+        Assert.Equal(1f, onBox.Y, 4);
+        var onPoly = f.Poly.ClosestPoint(new Vector2(2.5f, 7f));   // from the notch: nearest is the arm's top edge
+        Assert.Equal(new Vector2(2.5f, 6f), onPoly);
+
+        var b = f.Box.Bounds;
+        Assert.Equal(0.2f, b.Size.X, 4);
+        Assert.Equal(2f, b.Size.Y, 4);
+        Assert.Equal(3f, b.Center.X, 4);
+        f.Box.Transform.RotationZ = 45f;
+        Assert.Equal(2f * MathF.Sqrt(0.5f) * 1.1f, f.Box.Bounds.Size.X, 3);
+        var scaled = f.Circle.GameObject;
+        scaled.Transform.LocalScale = new Vector3(2, 3, 1);
+        Assert.Equal(3f, f.Circle.Bounds.Size.X, 4);  // radius grows by the larger axis scale
+        Assert.Same(f.Circle, Physics2D.OverlapPoint(new Vector2(1.4f, 0), L1));
+    }
+
+    [Fact]
+    public void Switched_off_disabled_and_destroyed_colliders_are_never_found_and_moves_are_seen_at_once()
+    {
+        using var f = new Fixture();
+        var world = PhysicsWorld.For(f.T.Engine);
+        Assert.Equal(4, world.Count);
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, LayerMask.Nothing));
+        Assert.DoesNotContain(f.OffObject, Physics2D.OverlapCircleAll(Vector2.Zero, 3));
+        Assert.DoesNotContain(f.Disabled, Physics2D.OverlapCircleAll(Vector2.Zero, 3));
+
+        f.Disabled.Enabled = true;
+        Assert.Same(f.Disabled, Physics2D.OverlapPoint(Vector2.Zero));
+        f.Disabled.Enabled = false;
+
+        // A parent switched off takes its children's colliders with it.
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent.Transform) { Layer = 6 };
+        var c = child.AddComponent<CircleCollider2D>();
+        Assert.Same(c, Physics2D.OverlapPoint(Vector2.Zero, 1 << 6));
+        parent.SetActive(false);
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, 1 << 6));
+        parent.SetActive(true);
+        // Moving the parent moves the child's collider; the very next query sees it.
+        parent.Transform.Position = new Vector3(20, 20, 0);
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, 1 << 6));
+        Assert.Same(c, Physics2D.OverlapPoint(new Vector2(20.3f, 20), 1 << 6));
+        // A layer change counts at once.
+        child.Layer = 7;
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(20, 20), 1 << 6));
+        Assert.Same(c, Physics2D.OverlapPoint(new Vector2(20, 20), 1 << 7));
+        // A shape change counts at once.
+        c.Radius = 2f;
+        Assert.Same(c, Physics2D.OverlapPoint(new Vector2(21.9f, 20), 1 << 7));
+        c.Offset = new Vector2(-10, 0);
+        Assert.Same(c, Physics2D.OverlapPoint(new Vector2(10, 20), 1 << 7));
+
+        // A kinematic body moves its colliders to a point.
+        var body = f.Circle.GameObject.AddComponent<Rigidbody2D>();
+        Assert.Same(body, f.Circle.AttachedRigidbody);
+        body.MovePosition(new Vector2(-8, -8));
+        Assert.Equal(new Vector3(-8, -8, 0), f.Circle.Transform.Position);
+        Assert.Same(f.Circle, Physics2D.OverlapPoint(new Vector2(-8, -8), L1));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, L1));
+
+        EngineObject.Destroy(parent);
+        f.T.Engine.RunFrames(1);
+        Assert.Null(Physics2D.OverlapCircle(new Vector2(10, 20), 5));
+        Assert.Equal(4, world.Count);
+    }
+
+    [Fact]
+    public void Layer_names_and_masks()
+    {
+        LayerMask.SetLayerName(9, "PhysicsTestWall");
+        LayerMask.SetLayerName(10, "PhysicsTestLand");
+        Assert.Equal(9, LayerMask.NameToLayer("PhysicsTestWall"));
+        Assert.Equal("PhysicsTestLand", LayerMask.LayerToName(10));
+        Assert.Equal("", LayerMask.LayerToName(31));
+        Assert.Equal(-1, LayerMask.NameToLayer("NoSuchLayer"));
+        Assert.Equal((1 << 9) | (1 << 10), LayerMask.GetMask("PhysicsTestWall", "PhysicsTestLand", "NoSuchLayer"));
+        LayerMask m = 1 << 9;
+        Assert.True(m.Contains(9));
+        Assert.False(m.Contains(10));
+        Assert.False(m.Contains(40));
+        Assert.Equal(0, LayerMask.Of(-1));
+    }
+
+    [Fact]
+    public void Copies_of_an_object_get_their_own_collider_entries()
+    {
+        using var f = new Fixture();
+        var copy = GameObject.Instantiate(f.Circle.GameObject);
+        copy.Transform.Position = new Vector3(40, 0, 0);
+        Assert.Same(f.Circle, Physics2D.OverlapPoint(Vector2.Zero, L1));
+        Assert.Same(copy.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(new Vector2(40, 0), L1));
+        var offCopy = GameObject.Instantiate(f.OffObject.GameObject);
+        offCopy.GetComponent<CircleCollider2D>()!.Radius = 3f;   // a switched-off copy must not touch the original
+        Assert.Equal(0.5f, f.OffObject.Radius);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 0), L1));
+    }
+
+    [Fact]
+    public void Grid_answers_match_a_plain_scan_while_colliders_move()
+    {
+        using var t = new TestEngine(seed: 5);
+        var rnd = new Random(7);
+        var all = new List<Collider2D>();
+        for (int i = 0; i < 400; i++)
+        {
+            var go = new GameObject("c" + i) { Layer = i % 3 };
+            go.Transform.Position = new Vector3((float)rnd.NextDouble() * 40 - 20, (float)rnd.NextDouble() * 24 - 12, (float)rnd.NextDouble());
+            Collider2D c;
+            switch (i % 3)
+            {
+                case 0: var cc = go.AddComponent<CircleCollider2D>(); cc.Radius = 0.1f + (float)rnd.NextDouble(); c = cc; break;
+                case 1: var bc = go.AddComponent<BoxCollider2D>(); bc.Size = new Vector2(0.2f + (float)rnd.NextDouble() * 3, 0.2f + (float)rnd.NextDouble()); go.Transform.RotationZ = rnd.Next(360); c = bc; break;
+                default: var pc = go.AddComponent<PolygonCollider2D>(); pc.Points = new[] { new Vector2(0, 0), new Vector2(1.5f, 0.2f), new Vector2(0.3f, 1.1f) }; c = pc; break;
+            }
+            if (i == 7) go.Transform.LocalScale = new Vector3(30, 30, 1); // one huge collider
+            all.Add(c);
+        }
+        for (int round = 0; round < 30; round++)
+        {
+            foreach (var c in all)
+                if (rnd.NextDouble() < 0.3) c.Transform.Position += new Vector3((float)rnd.NextDouble() * 2 - 1, (float)rnd.NextDouble() * 2 - 1, 0);
+            for (int q = 0; q < 20; q++)
+            {
+                var p = new Vector2((float)rnd.NextDouble() * 44 - 22, (float)rnd.NextDouble() * 28 - 14);
+                var r = (float)rnd.NextDouble() * 3;
+                int mask = rnd.Next(1, 8);
+                var expected = all.Where(c => (mask & (1 << c.GameObject.Layer)) != 0 && c.TestCircleForTest(p, r))
+                    .OrderBy(c => c.Transform.Position.Z).Select(c => c.Name).ToHashSet();
+                var got = Physics2D.OverlapCircleAll(p, r, mask);
+                Assert.Equal(expected, got.Select(c => c.Name).ToHashSet());
+                for (int i = 1; i < got.Length; i++) Assert.True(got[i - 1].Transform.Position.Z <= got[i].Transform.Position.Z);
+            }
+        }
+    }
+}
+
+static class ColliderTestExtensions
+{
+    public static bool TestCircleForTest(this Collider2D c, Vector2 p, float r)
+    {
+        c.EnsureWorld();
+        return c.TestCircle(p, r);
+    }
+}
