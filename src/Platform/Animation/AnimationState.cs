@@ -1,0 +1,551 @@
+namespace Lanekeep.Platform;
+
+public delegate void TrackEntryHandler(TrackEntry entry);
+public delegate void TrackEntryEventHandler(TrackEntry entry, SkeletonEvent e);
+
+/// <summary>One animation playing, or waiting to play, on a track of an <see cref="AnimationState"/>.
+/// Times are in seconds of the entry's own clock (the state's time scale times <see cref="TimeScale"/>).</summary>
+public sealed class TrackEntry
+{
+    internal TrackEntry(AnimationState state, int track, SkeletalAnimation animation, bool loop)
+    {
+        State = state; TrackIndex = track; Animation = animation; Loop = loop;
+    }
+
+    public AnimationState State { get; }
+    public SkeletalAnimation Animation { get; }
+    public string AnimationName => Animation.Name;
+    public bool IsEmptyAnimation => ReferenceEquals(Animation, SkeletalAnimation.Empty);
+    public int TrackIndex { get; }
+    public bool Loop { get; set; }
+
+    /// <summary>For a queued entry: the previous entry's track time at which this one starts. For the current
+    /// entry: seconds it is held (its time stands still) before it plays on.</summary>
+    public float Delay { get; set; }
+
+    internal double Time;
+    /// <summary>Seconds this entry has played (grows past the duration; see <see cref="AnimationTime"/>).</summary>
+    public float TrackTime { get => (float)Time; set => Time = Math.Max(0, value); }
+
+    /// <summary>Track time at which the entry leaves its track by itself (empty animations fade out for their mix).</summary>
+    public float TrackEnd { get; set; } = float.MaxValue;
+    public float TimeScale { get; set; } = 1f;
+    /// <summary>How strongly this entry's keys override the tracks below it (1 = fully).</summary>
+    public float Alpha { get; set; } = 1f;
+    /// <summary>Seconds over which this entry blends in from the one it replaced.</summary>
+    public float MixDuration { get; set; }
+    public float MixTime { get; set; }
+
+    public TrackEntry? Next { get; internal set; }
+    public TrackEntry? Previous { get; internal set; }
+    public TrackEntry? MixingFrom { get; internal set; }
+    public TrackEntry? MixingTo { get; internal set; }
+
+    /// <summary>The time within the animation: wrapped for a loop, held at the end otherwise.</summary>
+    public float AnimationTime
+    {
+        get
+        {
+            var d = Animation.Duration;
+            if (d <= 0) return 0;
+            if (Loop) return (float)(Time % d);
+            return (float)Math.Min(Time, d);
+        }
+    }
+
+    public float AnimationEnd => Animation.Duration;
+
+    /// <summary>True once the animation has played through at least once.</summary>
+    public bool IsComplete => Started && Time >= Animation.Duration;
+
+    /// <summary>True once its time has moved at least once.</summary>
+    public bool Started { get; internal set; }
+    /// <summary>True once the entry has left the state (its end notice was raised).</summary>
+    public bool Ended { get; internal set; }
+
+    /// <summary>Track time at which this entry next completes a pass.</summary>
+    public float TrackComplete
+    {
+        get
+        {
+            var d = Animation.Duration;
+            if (d > 0)
+            {
+                if (Loop) return d * (1 + (int)(Time / d));
+                if (Time < d) return d;
+            }
+            return (float)Time;
+        }
+    }
+
+    internal float MixAlpha => MixDuration > 0 ? Math.Min(1f, MixTime / MixDuration) : 1f;
+
+    public event TrackEntryHandler? Start;
+    public event TrackEntryHandler? Interrupt;
+    public event TrackEntryHandler? End;
+    public event TrackEntryHandler? Complete;
+    public event TrackEntryEventHandler? Event;
+
+    internal void RaiseStart() => Start?.Invoke(this);
+    internal void RaiseInterrupt() => Interrupt?.Invoke(this);
+    internal void RaiseEnd() => End?.Invoke(this);
+    internal void RaiseComplete() => Complete?.Invoke(this);
+    internal void RaiseEvent(SkeletonEvent e) => Event?.Invoke(this, e);
+
+    public override string ToString() => $"{AnimationName}#{TrackIndex}";
+}
+
+/// <summary>Plays animations of one skeleton on numbered tracks. Higher tracks are laid over lower ones (a
+/// gesture on track 1 over the walk on track 0). Each track has a current entry and a queue; an entry blends in
+/// from the one it replaced over its mixing duration.
+///
+/// Notices, raised in the order things happen on the state's clock, per-entry handlers first, then the
+/// state-wide ones:
+/// - start: an entry becomes current (at once for Set, when due for a queued entry);
+/// - interrupt: a current entry is replaced (by Set, or by the next queued entry taking over);
+/// - end: an entry leaves the state for good (its fade-out is over, its track was cleared, or it was replaced
+///   before it ever played);
+/// - complete: a pass of the animation ended (every loop boundary of a looping entry, once for the others);
+/// - event: a keyed event's time was passed (events at a loop's end come before that pass's complete).
+/// Entries that are fading out raise no events or completes. A set or queue made inside a handler takes effect
+/// at once; its notices follow the ones already due. Notices raised inside a call (Set, Clear) are delivered
+/// before the call returns. Within one update, a fade-out that finishes is reported before the events of the
+/// entry that replaced it. Nothing advances while time stands still (a time scale of 0), so nothing fires.</summary>
+public sealed class AnimationState
+{
+    enum Kind { Start, Interrupt, End, Complete, Event }
+    readonly record struct Notice(Kind Kind, TrackEntry Entry, SkeletonEvent? Event);
+
+    readonly List<TrackEntry?> _tracks = new();
+    readonly List<Notice> _queue = new();
+    bool _draining;
+
+    public AnimationState(SkeletonData data) { Data = data; }
+
+    public SkeletonData Data { get; internal set; }
+    public IReadOnlyList<TrackEntry?> Tracks => _tracks;
+
+    float _timeScale = 1f;
+    /// <summary>Speed of the whole state (a unit's slow, stun and freeze set it).</summary>
+    public float TimeScale { get => _timeScale; set => _timeScale = float.IsFinite(value) && value > 0 ? value : 0; }
+
+    public event TrackEntryHandler? Start;
+    public event TrackEntryHandler? Interrupt;
+    public event TrackEntryHandler? End;
+    public event TrackEntryHandler? Complete;
+    public event TrackEntryEventHandler? Event;
+
+    // ---- queries ----
+
+    public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Count ? _tracks[track] : null;
+
+    // ---- setting and queueing ----
+
+    /// <summary>Plays the named animation on a track at once with the animation's own loop flag.</summary>
+    public TrackEntry? SetAnimation(int track, string animationName) =>
+        Find(animationName) is { } a ? SetAnimation(track, a, a.Loop) : null;
+
+    /// <summary>Plays the named animation on a track at once, replacing what plays there (blended over the mix).
+    /// An unknown name is logged and ignored (null).</summary>
+    public TrackEntry? SetAnimation(int track, string animationName, bool loop) =>
+        Find(animationName) is { } a ? SetAnimation(track, a, loop) : null;
+
+    public TrackEntry? SetAnimation(int track, SkeletalAnimation animation, bool loop)
+    {
+        if (!CheckTrack(track)) return null;
+        bool interrupt = true;
+        var current = Expand(track);
+        if (current != null)
+        {
+            if (!current.Started)
+            {
+                // Replaced before it ever played: it leaves at once, and the new entry mixes from what it was mixing from.
+                _tracks[track] = current.MixingFrom;
+                if (current.MixingFrom != null) current.MixingFrom.MixingTo = null;
+                current.MixingFrom = null;
+                Queue(Kind.Interrupt, current);
+                Queue(Kind.End, current);
+                DropQueue(current);
+                current = _tracks[track];
+                interrupt = false;
+            }
+            else DropQueue(current);
+        }
+        var entry = NewEntry(track, animation, loop, current);
+        SetCurrent(track, entry, interrupt);
+        Drain();
+        return entry;
+    }
+
+    /// <summary>Queues the named animation after the last entry of the track. It starts when the previous entry's
+    /// track time reaches <paramref name="delay"/>; a delay of 0 or less means "when the previous entry
+    /// completes its pass", less its mixing duration (and more for a negative delay). On an empty track the
+    /// entry starts at once and is held for <paramref name="delay"/> seconds.</summary>
+    public TrackEntry? AddAnimation(int track, string animationName, bool loop, float delay) =>
+        Find(animationName) is { } a ? AddAnimation(track, a, loop, delay) : null;
+
+    public TrackEntry? AddAnimation(int track, SkeletalAnimation animation, bool loop, float delay) =>
+        CheckTrack(track) ? AddEntry(track, animation, loop, delay, null) : null;
+
+    /// <summary>Fades the track out over <paramref name="mixDuration"/> seconds, then leaves it empty.</summary>
+    public TrackEntry SetEmptyAnimation(int track, float mixDuration)
+    {
+        var e = SetAnimation(Math.Max(0, track), SkeletalAnimation.Empty, false)!;
+        e.MixDuration = Math.Max(0, mixDuration);
+        e.TrackEnd = e.MixDuration;
+        return e;
+    }
+
+    /// <summary>Queues a fade-out of the track over <paramref name="mixDuration"/> seconds, starting after
+    /// <paramref name="delay"/> as for <see cref="AddAnimation(int, SkeletalAnimation, bool, float)"/>.</summary>
+    public TrackEntry AddEmptyAnimation(int track, float mixDuration, float delay)
+    {
+        mixDuration = Math.Max(0, mixDuration);
+        var e = AddEntry(Math.Clamp(track, 0, 999), SkeletalAnimation.Empty, false, delay, mixDuration);
+        e.TrackEnd = mixDuration;
+        return e;
+    }
+
+    TrackEntry AddEntry(int track, SkeletalAnimation animation, bool loop, float delay, float? mix)
+    {
+        var last = Expand(track);
+        if (last != null) while (last.Next != null) last = last.Next;
+        var entry = NewEntry(track, animation, loop, last);
+        if (mix is { } m) entry.MixDuration = m;
+        if (last == null)
+        {
+            SetCurrent(track, entry, true);
+            Drain();
+        }
+        else
+        {
+            last.Next = entry;
+            entry.Previous = last;
+            if (delay <= 0) delay += last.TrackComplete - entry.MixDuration;
+        }
+        entry.Delay = float.IsFinite(delay) ? Math.Max(0, delay) : 0;
+        return entry;
+    }
+
+    /// <summary>Fades every track out.</summary>
+    public void SetEmptyAnimations(float mixDuration)
+    {
+        for (int i = 0; i < _tracks.Count; i++)
+            if (_tracks[i] != null) SetEmptyAnimation(i, mixDuration);
+    }
+
+    // ---- clearing ----
+
+    /// <summary>Empties a track at once: its entry and whatever it was mixing from end (in that order); queued
+    /// entries are dropped without notices. The track's keys stop applying.</summary>
+    public void ClearTrack(int track)
+    {
+        if (track < 0 || track >= _tracks.Count) return;
+        var current = _tracks[track];
+        if (current == null) return;
+        _tracks[track] = null;
+        DropQueue(current);
+        Queue(Kind.End, current);
+        for (var from = current.MixingFrom; from != null;)
+        {
+            var next = from.MixingFrom;
+            from.MixingFrom = null; from.MixingTo = null;
+            Queue(Kind.End, from);
+            from = next;
+        }
+        current.MixingFrom = null;
+        Drain();
+    }
+
+    public void ClearTracks()
+    {
+        bool was = _draining;
+        _draining = true;
+        for (int i = 0; i < _tracks.Count; i++) ClearTrack(i);
+        _tracks.Clear();
+        _draining = was;
+        Drain();
+    }
+
+    /// <summary>Drops every track without notices (the owner was switched off).</summary>
+    internal void ClearSilently()
+    {
+        foreach (var e in _tracks)
+            for (var x = e; x != null; x = x.MixingFrom) x.Ended = true;
+        _tracks.Clear();
+        _queue.Clear();
+    }
+
+    // ---- time ----
+
+    /// <summary>Advances every track by <paramref name="delta"/> seconds (times the state's time scale), switching
+    /// to queued entries when due and raising notices in the order they happen.</summary>
+    public void Update(float delta)
+    {
+        if (!(delta > 0) || !float.IsFinite(delta)) delta = 0;
+        double dt = (double)delta * _timeScale;
+        bool was = _draining;
+        _draining = true;
+        try
+        {
+            for (int i = 0; i < _tracks.Count; i++)
+                if (_tracks[i] != null) AdvanceTrack(i, dt);
+        }
+        finally { _draining = was; }
+        Drain();
+    }
+
+    void AdvanceTrack(int track, double dt)
+    {
+        var e = _tracks[track];
+        double left = dt;
+        for (int guard = 0; e != null && guard < 64; guard++)
+        {
+            double scale = e.TimeScale > 0 ? e.TimeScale : 0;
+            double ed = left * scale;
+            if (e.Delay > 0)
+            {
+                if (ed < e.Delay || scale <= 0)
+                {
+                    e.Delay -= (float)ed;
+                    UpdateMixing(e, left);
+                    return;
+                }
+                left -= e.Delay / scale;
+                ed = left * scale;
+                e.Delay = 0;
+            }
+            var next = e.Next;
+            if (next != null)
+            {
+                double due = next.Delay - e.Time;
+                if (ed >= due)
+                {
+                    double adv = Math.Max(0, due);
+                    double real = scale > 0 ? adv / scale : 0;
+                    Play(e, adv, real);
+                    left -= real;
+                    if (_tracks[track] != e) return; // a handler changed the track
+                    e.Next = null;
+                    next.Previous = null;
+                    next.Delay = 0;
+                    SetCurrent(track, next, true);
+                    e = next;
+                    continue;
+                }
+            }
+            Play(e, ed, left);
+            if (_tracks[track] == e && e.MixingFrom == null && e.Time >= e.TrackEnd)
+            {
+                _tracks[track] = null;
+                DropQueue(e);
+                Queue(Kind.End, e);
+            }
+            return;
+        }
+    }
+
+    void Play(TrackEntry e, double entryDelta, double stateDelta)
+    {
+        UpdateMixing(e, stateDelta);
+        if (!(entryDelta > 0)) return;
+        double t0 = e.Time, t1 = t0 + entryDelta;
+        bool first = !e.Started;
+        e.Started = true;
+        e.Time = t1;
+        if (!e.IsEmptyAnimation) QueueTimed(e, first ? -1e-9 : t0, t1);
+    }
+
+    /// <summary>Events and completes of an entry whose unrolled time moved from <paramref name="last"/> (exclusive)
+    /// to <paramref name="now"/> (inclusive).</summary>
+    void QueueTimed(TrackEntry e, double last, double now)
+    {
+        var a = e.Animation;
+        var events = a.Events;
+        double d = a.Duration;
+        if (e.Loop && d > 0)
+        {
+            long k0 = (long)Math.Floor(Math.Max(last, 0) / d);
+            long k1 = (long)Math.Floor(now / d);
+            if (k1 - k0 > 200) k0 = k1 - 200; // a huge step: only the last passes matter
+            for (long k = k0; k <= k1; k++)
+            {
+                double baseT = k * d;
+                for (int i = 0; i < events.Count; i++)
+                {
+                    double u = baseT + events[i].Time;
+                    if (u > last && u <= now) Queue(Kind.Event, e, events[i]);
+                }
+                double boundary = baseT + d;
+                if (boundary > last && boundary <= now) Queue(Kind.Complete, e);
+            }
+            return;
+        }
+        for (int i = 0; i < events.Count; i++)
+        {
+            double u = events[i].Time;
+            if (u > last && u <= now) Queue(Kind.Event, e, events[i]);
+        }
+        if (d > last && d <= now) Queue(Kind.Complete, e);
+        else if (e.Loop && d <= 0) Queue(Kind.Complete, e);
+    }
+
+    /// <summary>Advances the fade-out of what <paramref name="to"/> replaced; ends it once the mix is over.</summary>
+    void UpdateMixing(TrackEntry to, double stateDelta)
+    {
+        var from = to.MixingFrom;
+        if (from == null) return;
+        UpdateMixing(from, stateDelta);
+        to.MixTime += (float)stateDelta;
+        from.Time += stateDelta * Math.Max(0, from.TimeScale);
+        if (to.MixTime >= to.MixDuration)
+        {
+            to.MixingFrom = null;
+            for (var f = from; f != null;)
+            {
+                var next = f.MixingFrom;
+                f.MixingFrom = null; f.MixingTo = null;
+                Queue(Kind.End, f);
+                f = next;
+            }
+        }
+    }
+
+    // ---- posing ----
+
+    /// <summary>Poses the skeleton from its setup pose and every track, lowest first. Entries held by a delay
+    /// keep the pose of their current time.</summary>
+    public void Apply(Skeleton skeleton)
+    {
+        var result = skeleton.Pose;
+        Array.Fill(result, PartPose.Setup);
+        foreach (var e in _tracks)
+        {
+            if (e == null) continue;
+            ApplyChain(e, result, skeleton.Scratch1, skeleton.Scratch2, skeleton.Scratch3);
+        }
+        skeleton.MarkPosed();
+    }
+
+    /// <summary>Lays one track over <paramref name="pose"/>: the oldest entry of its mixing chain first, each newer
+    /// one blended in by its mix progress.</summary>
+    static void ApplyChain(TrackEntry top, PartPose[] pose, PartPose[] lower, PartPose[] acc, PartPose[] own)
+    {
+        Array.Copy(pose, lower, pose.Length);
+        var oldest = top;
+        while (oldest.MixingFrom != null) oldest = oldest.MixingFrom;
+        Own(oldest, lower, acc);
+        for (var e = oldest.MixingTo; e != null; e = e.MixingTo)
+        {
+            Own(e, lower, own);
+            float a = e.MixAlpha;
+            for (int i = 0; i < acc.Length; i++) acc[i] = PartPose.Lerp(acc[i], own[i], a);
+            if (e == top) break;
+        }
+        Array.Copy(acc, pose, pose.Length);
+    }
+
+    static void Own(TrackEntry e, PartPose[] lower, PartPose[] output)
+    {
+        Array.Copy(lower, output, lower.Length);
+        var t = e.AnimationTime;
+        float alpha = Math.Clamp(e.Alpha, 0, 1);
+        foreach (var tl in e.Animation.Timelines)
+        {
+            int p = tl.PartIndex;
+            if ((uint)p >= (uint)output.Length) continue;
+            if (tl.Property == PartProperty.Tint)
+                output[p].Tint = System.Numerics.Vector4.Lerp(lower[p].Tint, tl.EvaluateTint(t), alpha);
+            else
+            {
+                var l = lower[p].Get(tl.Property);
+                output[p].Set(tl.Property, l + (tl.Evaluate(t) - l) * alpha);
+            }
+        }
+    }
+
+    // ---- internals ----
+
+    SkeletalAnimation? Find(string? name)
+    {
+        var a = Data.FindAnimation(name);
+        if (a == null) Log.Warning($"Skeleton '{Data.Name}' has no animation '{name}'.");
+        return a;
+    }
+
+    static bool CheckTrack(int track)
+    {
+        if (track >= 0 && track < 1000) return true;
+        Log.Warning($"Animation track {track} is out of range.");
+        return false;
+    }
+
+    TrackEntry? Expand(int track)
+    {
+        while (_tracks.Count <= track) _tracks.Add(null);
+        return _tracks[track];
+    }
+
+    TrackEntry NewEntry(int track, SkeletalAnimation animation, bool loop, TrackEntry? last) => new(this, track, animation, loop)
+    {
+        MixDuration = last == null ? 0 : Data.GetMix(last.Animation, animation),
+    };
+
+    void SetCurrent(int track, TrackEntry entry, bool interrupt)
+    {
+        var from = _tracks[track];
+        _tracks[track] = entry;
+        entry.Previous = null;
+        if (from != null)
+        {
+            if (interrupt) Queue(Kind.Interrupt, from);
+            entry.MixingFrom = from;
+            from.MixingTo = entry;
+            entry.MixTime = 0;
+        }
+        Queue(Kind.Start, entry);
+    }
+
+    static void DropQueue(TrackEntry e)
+    {
+        var n = e.Next;
+        e.Next = null;
+        while (n != null) { var nn = n.Next; n.Next = null; n.Previous = null; n = nn; }
+    }
+
+    void Queue(Kind kind, TrackEntry e, SkeletonEvent? ev = null)
+    {
+        if (kind == Kind.End) e.Ended = true;
+        _queue.Add(new Notice(kind, e, ev));
+    }
+
+    void Drain()
+    {
+        if (_draining) return;
+        _draining = true;
+        try
+        {
+            for (int i = 0; i < _queue.Count; i++)
+            {
+                var n = _queue[i];
+                try { Dispatch(n); }
+                catch (Exception ex) { Log.Error($"Animation handler failed ({n.Kind} of {n.Entry}): {ex}"); }
+            }
+            _queue.Clear();
+        }
+        finally { _draining = false; }
+    }
+
+    void Dispatch(Notice n)
+    {
+        var e = n.Entry;
+        switch (n.Kind)
+        {
+            case Kind.Start: e.RaiseStart(); Start?.Invoke(e); break;
+            case Kind.Interrupt: e.RaiseInterrupt(); Interrupt?.Invoke(e); break;
+            case Kind.End: e.RaiseEnd(); End?.Invoke(e); break;
+            case Kind.Complete: e.RaiseComplete(); Complete?.Invoke(e); break;
+            case Kind.Event: e.RaiseEvent(n.Event!); Event?.Invoke(e, n.Event!); break;
+        }
+    }
+}

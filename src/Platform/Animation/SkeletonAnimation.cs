@@ -1,0 +1,159 @@
+namespace Lanekeep.Platform;
+
+/// <summary>The animated skeleton of an object: its data (by name from the skeleton library), the posed
+/// <see cref="Skeleton"/> and the <see cref="AnimationState"/> that plays on it. Stepped on game time (or real
+/// time with <see cref="UseUnscaledTime"/>) in the engine's animation phase. Switching the object off drops every
+/// track without notices and returns the figure to its setup pose; switching it on again plays
+/// <see cref="StartingAnimation"/> if one is set.
+/// <code>
+/// var anim = go.AddComponent&lt;SkeletonAnimation&gt;();
+/// anim.SkeletonDataName = "soldier1";                 // assets/skeletons/soldier1.json
+/// var e = anim.AnimationState.SetAnimation(0, "attack", false);
+/// anim.AnimationState.Event += (entry, ev) => { if (ev.Name == "attack") Strike(); };
+/// </code></summary>
+public sealed class SkeletonAnimation : AnimatedBehaviour
+{
+    string? _dataName;
+    SkeletonData? _data;
+    Skeleton? _skeleton;
+    AnimationState? _state;
+    RuntimeOwner? _owner;
+    bool _poseDirty;
+
+    /// <summary>The name of the data in the skeleton library. Setting it initialises the skeleton afresh.</summary>
+    public string? SkeletonDataName
+    {
+        get => _data?.Name ?? _dataName;
+        set { _dataName = value; _data = null; Initialize(true); }
+    }
+
+    /// <summary>The data itself. Setting it initialises the skeleton afresh (new state: listeners are dropped).</summary>
+    public SkeletonData? SkeletonData
+    {
+        get => _data;
+        set { _data = value; _dataName = value?.Name; Initialize(true); }
+    }
+
+    /// <summary>Skin worn when the skeleton is initialised.</summary>
+    public string? InitialSkinName { get; set; }
+    /// <summary>Played on track 0 when the skeleton is initialised and each time the object is switched on.</summary>
+    public string? StartingAnimation { get; set; }
+    public bool StartingLoop { get; set; } = true;
+    /// <summary>Loop flag that <see cref="AnimationName"/> plays with.</summary>
+    public bool Loop { get; set; } = true;
+    /// <summary>The component's own speed, on top of the state's time scale.</summary>
+    public float TimeScale { get; set; } = 1f;
+    /// <summary>Step on real time, so the figure moves while the game is paused.</summary>
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>True once data with at least one animation is bound.</summary>
+    public bool IsValid => _data != null && _data.Animations.Count > 0;
+
+    public Skeleton Skeleton { get { EnsureInitialized(); return _skeleton!; } }
+    public AnimationState AnimationState { get { EnsureInitialized(); return _state!; } }
+
+    /// <summary>The animation on track 0 (null when none or fading out to nothing); setting it plays the name
+    /// on track 0 with <see cref="Loop"/> unless it already plays there, and null clears track 0.</summary>
+    public string? AnimationName
+    {
+        get { var e = AnimationState.GetCurrent(0); return e == null || e.IsEmptyAnimation ? null : e.AnimationName; }
+        set
+        {
+            if (value == null) { AnimationState.ClearTrack(0); return; }
+            var e = AnimationState.GetCurrent(0);
+            if (e != null && e.AnimationName == value && e.Loop == Loop) return;
+            AnimationState.SetAnimation(0, value, Loop);
+        }
+    }
+
+    public SkeletalAnimation? FindAnimation(string? name) => SkeletonDataOrEmpty.FindAnimation(name);
+    public bool HasAnimation(string? name) => FindAnimation(name) != null;
+    /// <summary>Seconds; 0 when the skeleton has no such animation.</summary>
+    public float GetDuration(string? name) => FindAnimation(name)?.Duration ?? 0f;
+
+    SkeletonData SkeletonDataOrEmpty { get { EnsureInitialized(); return _data ?? _skeleton!.Data; } }
+
+    /// <summary>Builds the skeleton and a fresh animation state from the data (its listeners are not carried
+    /// over), wears <see cref="InitialSkinName"/> and plays <see cref="StartingAnimation"/>. Without
+    /// <paramref name="overwrite"/> nothing happens when already initialised.</summary>
+    public void Initialize(bool overwrite)
+    {
+        if (!overwrite && _skeleton != null && _owner?.Is(this) == true) return;
+        if (_data == null && !string.IsNullOrEmpty(_dataName))
+            _data = SkeletonDataLibrary.For(GameObject.Engine).Get(_dataName);
+        var data = _data ?? SkeletonData.CreateEmpty();
+        _owner = new RuntimeOwner(this);
+        _skeleton = new Skeleton(data);
+        _state = new AnimationState(data);
+        if (!string.IsNullOrEmpty(InitialSkinName)) _skeleton.SetSkin(InitialSkinName);
+        PlayStarting();
+        _state.Apply(_skeleton);
+        _poseDirty = false;
+    }
+
+    void EnsureInitialized()
+    {
+        // A copied component still points at its original's skeleton: it gets its own.
+        if (_skeleton == null || _owner?.Is(this) != true) Initialize(true);
+    }
+
+    void PlayStarting()
+    {
+        if (string.IsNullOrEmpty(StartingAnimation) || _state == null) return;
+        if (_state.Data.HasAnimation(StartingAnimation)) _state.SetAnimation(0, StartingAnimation, StartingLoop);
+        else Log.Warning($"Skeleton '{_state.Data.Name}' has no starting animation '{StartingAnimation}'.");
+    }
+
+    /// <summary>Clears every track (with end notices) and returns the figure to its setup pose.</summary>
+    public void ClearState()
+    {
+        AnimationState.ClearTracks();
+        Skeleton.SetToSetupPose();
+        _poseDirty = false;
+    }
+
+    private protected override void SwitchedOn()
+    {
+        if (_skeleton == null) return;
+        if (_owner?.Is(this) != true) { Initialize(true); return; }
+        if (_state!.GetCurrent(0) == null) PlayStarting();
+    }
+
+    private protected override void SwitchedOff()
+    {
+        if (_skeleton == null || _owner?.Is(this) != true) return;
+        _state!.ClearSilently();
+        _skeleton.SetBonesToSetupPose();
+        _poseDirty = false;
+    }
+
+    internal override void Step(Clock clock)
+    {
+        if (_skeleton == null) return;
+        EnsureInitialized();
+        var dt = (UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime) * TimeScale;
+        _state!.Update(dt);
+        _poseDirty = true;
+    }
+
+    /// <summary>Steps the animation by hand (tools, previews); the engine steps it every frame by itself.</summary>
+    public void Advance(float seconds)
+    {
+        EnsureInitialized();
+        _state!.Update(seconds);
+        _poseDirty = true;
+    }
+
+    /// <summary>The figure's parts in the current pose, back to front, placed by this object's transform.
+    /// The list is reused by the next call.</summary>
+    public IReadOnlyList<PosedPart> GetPosedParts()
+    {
+        EnsureInitialized();
+        if (_poseDirty)
+        {
+            _state!.Apply(_skeleton!);
+            _poseDirty = false;
+        }
+        return _skeleton!.ComputePosedParts(Transform.LocalToWorld);
+    }
+}
