@@ -38,7 +38,7 @@ public static class Program
             var dt = opts.Frames > 0 ? 1f / 60f : Raylib.GetFrameTime();
             engine.Tick(dt);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(24, 32, 48, 255));
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 32, 48, 255));
             Raylib.EndDrawing();
             frame++;
             if (opts.Frames > 0 && frame >= opts.Frames)
