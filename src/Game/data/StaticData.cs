@@ -200,7 +200,8 @@ public static partial class StaticData
 
     /// <summary>Experience toward the next player level.</summary>
     public static int GetExpExtraPlayer() => SavePrefs.GetInt("ExpExtraPlayer", 0);
-    public static void SetExpExtraPlayer(int value) => SavePrefs.SetInt("ExpExtraPlayer", value);
+    /// <summary>Saves the experience toward the next level, applying the level-up rule.</summary>
+    public static void SetExpExtraPlayer(int value) => LevelUpPlayer(value);
 
     // ---------------------------------------------------------------- counters
 

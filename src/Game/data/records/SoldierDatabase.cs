@@ -1,0 +1,23 @@
+namespace Lanekeep;
+
+/// <summary>A soldier kind of the auto-chess and map modes.</summary>
+public class SoldierDatabase
+{
+    public TypeSoldier typeSoldier;
+    [SpriteRef] public string? avatar;
+    /// <summary>Sound key.</summary>
+    public string? voice;
+    /// <summary>Level of the soldier as a chess piece.</summary>
+    public int level;
+    [TemplateRef] public string? preview;
+    /// <summary>The soldier fighting for the player.</summary>
+    [TemplateRef] public string? allySource;
+    /// <summary>The soldier fighting against the player.</summary>
+    [TemplateRef] public string? enemySource;
+}
+
+/// <summary>A soldier's combat numbers.</summary>
+public class SoldierData : ArmyData
+{
+    public override SoldierData Clone() => (SoldierData)MemberwiseClone();
+}
