@@ -119,6 +119,7 @@ public sealed class AnimationState
     readonly List<TrackEntry?> _tracks = new();
     readonly List<Notice> _queue = new();
     bool _draining;
+    int _drainAt;
 
     public AnimationState(SkeletonData data) { Data = data; }
 
@@ -274,6 +275,7 @@ public sealed class AnimationState
             for (var x = e; x != null; x = x.MixingFrom) x.Ended = true;
         _tracks.Clear();
         _queue.Clear();
+        _drainAt = -1; // a drain under way starts over with whatever its handlers queue next
     }
 
     // ---- time ----
@@ -325,7 +327,6 @@ public sealed class AnimationState
                     double real = scale > 0 ? adv / scale : 0;
                     Play(e, adv, real);
                     left -= real;
-                    if (_tracks[track] != e) return; // a handler changed the track
                     e.Next = null;
                     next.Previous = null;
                     next.Delay = 0;
@@ -335,7 +336,7 @@ public sealed class AnimationState
                 }
             }
             Play(e, ed, left);
-            if (_tracks[track] == e && e.MixingFrom == null && e.Time >= e.TrackEnd)
+            if (e.MixingFrom == null && e.Time >= e.TrackEnd)
             {
                 _tracks[track] = null;
                 DropQueue(e);
@@ -361,7 +362,7 @@ public sealed class AnimationState
     void QueueTimed(TrackEntry e, double last, double now)
     {
         var a = e.Animation;
-        var events = a.Events;
+        var events = a.EventArray;
         double d = a.Duration;
         if (e.Loop && d > 0)
         {
@@ -371,7 +372,7 @@ public sealed class AnimationState
             for (long k = k0; k <= k1; k++)
             {
                 double baseT = k * d;
-                for (int i = 0; i < events.Count; i++)
+                for (int i = 0; i < events.Length; i++)
                 {
                     double u = baseT + events[i].Time;
                     if (u > last && u <= now) Queue(Kind.Event, e, events[i]);
@@ -381,7 +382,7 @@ public sealed class AnimationState
             }
             return;
         }
-        for (int i = 0; i < events.Count; i++)
+        for (int i = 0; i < events.Length; i++)
         {
             double u = events[i].Time;
             if (u > last && u <= now) Queue(Kind.Event, e, events[i]);
@@ -450,7 +451,7 @@ public sealed class AnimationState
         Array.Copy(lower, output, lower.Length);
         var t = e.AnimationTime;
         float alpha = Math.Clamp(e.Alpha, 0, 1);
-        foreach (var tl in e.Animation.Timelines)
+        foreach (var tl in e.Animation.TimelineArray)
         {
             int p = tl.PartIndex;
             if ((uint)p >= (uint)output.Length) continue;
@@ -525,9 +526,9 @@ public sealed class AnimationState
         _draining = true;
         try
         {
-            for (int i = 0; i < _queue.Count; i++)
+            for (_drainAt = 0; _drainAt < _queue.Count; _drainAt++)
             {
-                var n = _queue[i];
+                var n = _queue[_drainAt];
                 try { Dispatch(n); }
                 catch (Exception ex) { Log.Error($"Animation handler failed ({n.Kind} of {n.Entry}): {ex}"); }
             }

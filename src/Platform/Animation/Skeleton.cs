@@ -98,6 +98,8 @@ public sealed class Skeleton
     public IReadOnlyList<Slot> Slots => _slots;
     /// <summary>Multiplies every part's colour (fading a dying unit, tinting a subtree).</summary>
     public Vector4 Color { get; set; } = Vector4.One;
+    /// <summary>The skin set by name (null until one is set); parts the skin does not mention look as the data's
+    /// "default" skin says, then as the part itself.</summary>
     public SkinData? Skin { get; private set; }
     public string? SkinName => Skin?.Name;
     /// <summary>Extra scale of the whole figure (negative x mirrors it).</summary>
@@ -127,7 +129,6 @@ public sealed class Skeleton
         Scratch3 = new PartPose[n];
         _world = new Matrix4x4[n];
         _drawOrder = Enumerable.Range(0, n).OrderBy(i => data.Parts[i].DrawOrder).ThenBy(i => i).ToArray();
-        Skin = data.DefaultSkin;
         SetBonesToSetupPose();
     }
 
@@ -146,7 +147,7 @@ public sealed class Skeleton
     /// <summary>Wears the skin of that name; an unknown name is logged and the current skin kept.</summary>
     public bool SetSkin(string? skinName)
     {
-        if (string.IsNullOrEmpty(skinName)) { Skin = Data.DefaultSkin; PoseVersion++; return true; }
+        if (string.IsNullOrEmpty(skinName)) { Skin = null; PoseVersion++; return true; }
         var skin = Data.FindSkin(skinName);
         if (skin == null) { Log.Warning($"Skeleton '{Data.Name}' has no skin '{skinName}'."); return false; }
         Skin = skin;
@@ -154,7 +155,7 @@ public sealed class Skeleton
         return true;
     }
 
-    public void SetSkin(SkinData? skin) { Skin = skin ?? Data.DefaultSkin; PoseVersion++; }
+    public void SetSkin(SkinData? skin) { Skin = skin; PoseVersion++; }
 
     /// <summary>Parts back to their setup pose and slots back to their setup colours.</summary>
     public void SetToSetupPose() { SetBonesToSetupPose(); SetSlotsToSetupPose(); }
@@ -196,13 +197,14 @@ public sealed class Skeleton
             _world[i] = local * (d.Parent == null ? rootM : _world[d.Parent.Index]);
         }
         _posed.Clear();
+        var defaultSkin = Data.DefaultSkin;
         foreach (var i in _drawOrder)
         {
             var d = parts[i];
             var shape = d.Shape;
             var size = d.Size;
             var color = d.Color;
-            var look = Skin?.GetSlot(d.Slot);
+            var look = Skin?.GetSlot(d.Slot) ?? defaultSkin?.GetSlot(d.Slot);
             if (look != null)
             {
                 if (look.Hidden == true) continue;

@@ -34,11 +34,25 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
         set { _data = value; _dataName = value?.Name; Initialize(true); }
     }
 
-    /// <summary>Skin worn when the skeleton is initialised.</summary>
-    public string? InitialSkinName { get; set; }
-    /// <summary>Played on track 0 when the skeleton is initialised and each time the object is switched on.</summary>
-    public string? StartingAnimation { get; set; }
+    /// <summary>Skin worn when the skeleton is initialised (at once when set afterwards on a skeleton with no skin).</summary>
+    public string? InitialSkinName
+    {
+        get => _initialSkin;
+        set { _initialSkin = value; if (IsOwnInitialized && _skeleton!.Skin == null && !string.IsNullOrEmpty(value)) _skeleton.SetSkin(value); }
+    }
+    string? _initialSkin;
+
+    /// <summary>Played on track 0 when the skeleton is initialised and each time the object is switched on (at
+    /// once when set afterwards while track 0 is empty).</summary>
+    public string? StartingAnimation
+    {
+        get => _starting;
+        set { _starting = value; if (IsOwnInitialized && _state!.GetCurrent(0) == null) PlayStarting(); }
+    }
+    string? _starting;
     public bool StartingLoop { get; set; } = true;
+
+    bool IsOwnInitialized => _skeleton != null && _owner?.Is(this) == true;
     /// <summary>Loop flag that <see cref="AnimationName"/> plays with.</summary>
     public bool Loop { get; set; } = true;
     /// <summary>The component's own speed, on top of the state's time scale.</summary>

@@ -142,18 +142,18 @@ public sealed class SkeletalAnimation
     public float Duration { get; }
     /// <summary>The authored loop flag, used when a caller does not say.</summary>
     public bool Loop { get; }
-    public IReadOnlyList<SkeletonEvent> Events => _events;
-    public IReadOnlyList<PartTimeline> Timelines => _timelines;
-    readonly SkeletonEvent[] _events;
-    readonly PartTimeline[] _timelines;
+    public IReadOnlyList<SkeletonEvent> Events => EventArray;
+    public IReadOnlyList<PartTimeline> Timelines => TimelineArray;
+    internal readonly SkeletonEvent[] EventArray;
+    internal readonly PartTimeline[] TimelineArray;
 
     public SkeletalAnimation(string name, float duration, bool loop, IEnumerable<SkeletonEvent>? events = null, IEnumerable<PartTimeline>? timelines = null)
     {
         Name = name;
         Duration = float.IsFinite(duration) && duration > 0 ? duration : 0;
         Loop = loop;
-        _events = (events ?? []).Where(e => e.Time >= 0 && e.Time <= Duration + 1e-6f).OrderBy(e => e.Time).ToArray();
-        _timelines = (timelines ?? []).ToArray();
+        EventArray = (events ?? []).Where(e => e.Time >= 0 && e.Time <= Duration + 1e-6f).OrderBy(e => e.Time).ToArray();
+        TimelineArray = (timelines ?? []).ToArray();
     }
 
     /// <summary>The animation that sets nothing: used to fade a track out.</summary>
@@ -170,18 +170,19 @@ public sealed class SkeletonData
     public IReadOnlyList<PartData> Parts => _parts;
     public IReadOnlyList<SlotData> Slots => _slots;
     public IReadOnlyList<SkinData> Skins => _skins;
-    public IReadOnlyList<SkeletonEventData> Events => _events;
+    public IReadOnlyList<SkeletonEventData> Events => _eventData;
     public IReadOnlyList<SkeletalAnimation> Animations => _animations;
     /// <summary>Mixing duration between two animations that have no pair of their own.</summary>
     public float DefaultMix { get; set; }
     /// <summary>Size of the whole figure in world units per figure unit.</summary>
     public float Scale { get; set; } = 1f;
-    public SkinData? DefaultSkin => FindSkin("default");
+    public SkinData? DefaultSkin => _defaultSkin;
+    SkinData? _defaultSkin;
 
     readonly List<PartData> _parts = new();
     readonly List<SlotData> _slots = new();
     readonly List<SkinData> _skins = new();
-    readonly List<SkeletonEventData> _events = new();
+    readonly List<SkeletonEventData> _eventData = new();
     readonly List<SkeletalAnimation> _animations = new();
     readonly Dictionary<string, SkeletalAnimation> _animationByName = new(StringComparer.Ordinal);
     readonly Dictionary<(string, string), float> _mixes = new();
@@ -224,6 +225,7 @@ public sealed class SkeletonData
     {
         _skins.RemoveAll(s => s.Name == skin.Name);
         _skins.Add(skin);
+        if (skin.Name == "default") _defaultSkin = skin;
         return skin;
     }
 
@@ -231,7 +233,7 @@ public sealed class SkeletonData
     {
         var old = FindEvent(e.Name);
         if (old != null) return old;
-        _events.Add(e);
+        _eventData.Add(e);
         return e;
     }
 
@@ -259,7 +261,7 @@ public sealed class SkeletonData
     public PartData? FindPart(string name) { foreach (var p in _parts) if (p.Name == name) return p; return null; }
     public SlotData? FindSlot(string name) { foreach (var s in _slots) if (s.Name == name) return s; return null; }
     public SkinData? FindSkin(string? name) { if (name == null) return null; foreach (var s in _skins) if (s.Name == name) return s; return null; }
-    public SkeletonEventData? FindEvent(string name) { foreach (var e in _events) if (e.Name == name) return e; return null; }
+    public SkeletonEventData? FindEvent(string name) { foreach (var e in _eventData) if (e.Name == name) return e; return null; }
 
     /// <summary>Mixing duration from one animation to the next: the pair's own, else <see cref="DefaultMix"/>.</summary>
     public float GetMix(SkeletalAnimation from, SkeletalAnimation to)

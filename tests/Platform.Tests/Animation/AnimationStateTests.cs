@@ -302,11 +302,16 @@ public class AnimationStateTests
     }
 }
 
-/// <summary>Collects log lines while alive.</summary>
+/// <summary>Collects the log lines written on this test's thread while alive (other test classes run beside it).</summary>
 internal sealed class LogCapture : IDisposable
 {
     public List<LogEntry> Lines { get; } = new();
     readonly Action<LogEntry> _listener;
-    public LogCapture() { _listener = e => { lock (Lines) Lines.Add(e); }; Log.AddListener(_listener); }
+    public LogCapture()
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        _listener = e => { if (Environment.CurrentManagedThreadId == thread) lock (Lines) Lines.Add(e); };
+        Log.AddListener(_listener);
+    }
     public void Dispose() => Log.RemoveListener(_listener);
 }

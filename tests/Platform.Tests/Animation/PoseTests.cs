@@ -106,6 +106,52 @@ public class PoseTests
     }
 
     [Fact]
+    public void A_queued_entry_without_mix_takes_over_at_once_when_due()
+    {
+        using var t = new TestEngine();
+        var a = Unit(t);
+        var reference = Unit(t);
+        a.AnimationState.SetAnimation(0, "attack", false);
+        var idle = a.AnimationState.AddAnimation(0, "idle", true, a.GetDuration("attack"))!;
+        idle.MixDuration = 0;
+        a.Advance(0.79f);
+        Assert.Equal("attack", a.AnimationName);
+        a.Advance(0.02f);
+        Assert.Equal("idle", a.AnimationName);
+        reference.AnimationState.SetAnimation(0, "idle", true);
+        reference.Advance(0.01f);
+        var got = a.GetPosedParts().Single(p => p.Name == "armF").AngleDegrees;
+        var want = reference.GetPosedParts().Single(p => p.Name == "armF").AngleDegrees;
+        Assert.Equal(want, got, 2);
+    }
+
+    [Fact]
+    public void A_unit_can_move_its_state_onto_another_skeleton()
+    {
+        // A soldier that levels up: the next skeleton is initialised afresh, takes the listeners, the skin and the
+        // main animation of the one it replaces.
+        using var t = new TestEngine();
+        var level1 = Unit(t);
+        var level2 = Unit(t, "quadruped");
+        var events = new List<string>();
+        TrackEntryEventHandler onEvent = (e, ev) => events.Add($"{e.State.Data.Name}:{ev.Name}");
+        level1.AnimationState.Event += onEvent;
+        level1.Skeleton.SetSkin("red");
+        var main = level1.AnimationState.SetAnimation(0, "attack", true)!;
+        main.TimeScale = 2;
+
+        level2.Initialize(true);
+        level2.AnimationState.Event += onEvent;
+        if (level1.Skeleton.SkinName is { } skin && level2.SkeletonData!.FindSkin(skin) != null) level2.Skeleton.SetSkin(skin);
+        var again = level2.AnimationState.SetAnimation(0, main.AnimationName, main.Loop)!;
+        again.TimeScale = main.TimeScale;
+        level1.GameObject.SetActive(false);
+        t.Engine.Step(0.4f);
+        Assert.Equal(["quadruped:attack"], events);
+        Assert.Null(level2.Skeleton.SkinName); // the quadruped has no red skin
+    }
+
+    [Fact]
     public void An_overlay_track_overrides_the_parts_it_keys_and_fades_out_with_an_empty_animation()
     {
         using var t = new TestEngine();

@@ -115,9 +115,11 @@ public class SkeletonAnimationTests
         using var t = new TestEngine();
         var go = new GameObject("Unit");
         var a = go.AddComponent<SkeletonAnimation>();
-        a.StartingAnimation = "idle";
         a.SkeletonDataName = "humanoid";
+        a.StartingAnimation = "idle";
+        a.InitialSkinName = "red";
         Assert.Equal("idle", a.AnimationName);
+        Assert.Equal("red", a.Skeleton.SkinName);
         var notices = new List<string>();
         a.AnimationState.End += e => notices.Add("end " + e);
         a.AnimationState.Interrupt += e => notices.Add("interrupt " + e);
@@ -135,6 +137,31 @@ public class SkeletonAnimationTests
         go.SetActive(true);
         Assert.Equal("idle", a.AnimationName);
         Assert.Null(a.AnimationState.GetCurrent(1));
+    }
+
+    [Fact]
+    public void A_handler_that_switches_its_unit_off_and_on_again_still_sees_the_new_start()
+    {
+        // A pooled unit reused from inside its own death notice.
+        using var t = new TestEngine();
+        var go = new GameObject("Unit");
+        var a = go.AddComponent<SkeletonAnimation>();
+        a.StartingAnimation = "idle";
+        a.SkeletonDataName = "humanoid";
+        var log = new List<string>();
+        a.AnimationState.Start += e => log.Add("start " + e.AnimationName);
+        a.AnimationState.Complete += e =>
+        {
+            log.Add("complete " + e.AnimationName);
+            if (e.AnimationName != "die") return;
+            go.SetActive(false);
+            go.SetActive(true);
+        };
+        a.AnimationState.SetAnimation(0, "die", false);
+        a.AnimationState.AddAnimation(0, "hit", false, 5f);
+        t.Engine.Step(1.2f);
+        Assert.Equal(["start die", "complete die", "start idle"], log);
+        Assert.Equal("idle", a.AnimationName);
     }
 
     [Fact]
