@@ -16,5 +16,7 @@ public static class GameBootstrap
     static void BuildBoot(Scene scene)
     {
         _ = new GameObject("Boot");
+        // Until the real boot scene exists, it shows the drawing demo.
+        DemoBoot.Build(scene);
     }
 }

@@ -1,0 +1,369 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lanekeep.Platform;
+using Raylib_cs;
+using PColor = Lanekeep.Platform.Color32;
+using RColor = Raylib_cs.Color;
+
+namespace Lanekeep.Desktop;
+
+/// <summary>Where the design-size canvas sits in the window: scaled to fit, centred, bars around it.</summary>
+public readonly record struct Letterbox(float X, float Y, float Scale, int DesignWidth, int DesignHeight)
+{
+    public static Letterbox For(int windowW, int windowH, int designW, int designH)
+    {
+        float s = MathF.Max(0.01f, MathF.Min(windowW / (float)designW, windowH / (float)designH));
+        return new Letterbox((windowW - designW * s) / 2, (windowH - designH * s) / 2, s, designW, designH);
+    }
+
+    /// <summary>A window pixel to the game's screen (pixels, y up from the bottom-left).</summary>
+    public Vector2 WindowToScreen(Vector2 window)
+    {
+        float x = (window.X - X) / Scale, y = (window.Y - Y) / Scale;
+        return new Vector2(x, DesignHeight - y);
+    }
+}
+
+/// <summary>Draws the engine's draw list in the window: into a canvas texture at the letterboxed size, then onto
+/// the window. Sprites are painted once into atlas pages; their grey and flash variants likewise.</summary>
+public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
+{
+    const int PageSize = 2048;
+    const int FontBaseSize = 48;
+
+    readonly int _designW, _designH;
+    RenderTexture2D _canvas;
+    bool _hasCanvas;
+    int _canvasW, _canvasH;
+    public Letterbox Letterbox { get; private set; }
+
+    readonly List<Texture2D> _pages = new();
+    int _shelfX, _shelfY, _shelfH;
+    readonly Dictionary<(Sprite, int), (int page, Rectangle rect)> _packed = new();
+
+    readonly FontSet? _fonts;
+    Font _regular, _bold;
+    bool _fontsLoaded;
+    readonly HashSet<int> _codepoints = new();
+    readonly HashSet<int> _wanted = new();
+
+    public double LastDrawMs { get; private set; }
+
+    public RaylibDrawBackend(int designWidth, int designHeight, FontSet? fonts)
+    {
+        _designW = designWidth; _designH = designHeight; _fonts = fonts;
+        foreach (var (a, b) in InitialRanges) for (int c = a; c <= b; c++) _codepoints.Add(c);
+        LoadFonts();
+    }
+
+    static readonly (int, int)[] InitialRanges =
+    {
+        (32, 126), (160, 383), (384, 591), (768, 879), (880, 1023), (1024, 1119), (7840, 7929),
+        (8192, 8303), (8352, 8383), (8592, 8601), (9632, 9642), (9733, 9734), (10003, 10004),
+    };
+
+    void LoadFonts()
+    {
+        if (_fonts?.Regular == null) return;
+        if (_fontsLoaded)
+        {
+            Raylib.UnloadFont(_regular);
+            if (_fonts.BoldPath != _fonts.RegularPath) Raylib.UnloadFont(_bold);
+        }
+        var cps = _codepoints.Where(c => _fonts.Regular.HasGlyph(c) || c == 32).Order().ToArray();
+        _regular = Raylib.LoadFontEx(_fonts.RegularPath!, FontBaseSize, cps, cps.Length);
+        Raylib.SetTextureFilter(_regular.Texture, TextureFilter.Bilinear);
+        if (_fonts.BoldPath != null && _fonts.BoldPath != _fonts.RegularPath)
+        {
+            _bold = Raylib.LoadFontEx(_fonts.BoldPath, FontBaseSize, cps, cps.Length);
+            Raylib.SetTextureFilter(_bold.Texture, TextureFilter.Bilinear);
+        }
+        else _bold = _regular;
+        _fontsLoaded = true;
+    }
+
+    void EnsureCanvas()
+    {
+        int ww = Math.Max(1, Raylib.GetScreenWidth()), wh = Math.Max(1, Raylib.GetScreenHeight());
+        Letterbox = Letterbox.For(ww, wh, _designW, _designH);
+        int cw = Math.Max(1, (int)MathF.Round(_designW * Letterbox.Scale)), ch = Math.Max(1, (int)MathF.Round(_designH * Letterbox.Scale));
+        if (_hasCanvas && cw == _canvasW && ch == _canvasH) return;
+        if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
+        _canvas = Raylib.LoadRenderTexture(cw, ch);
+        Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
+        _canvasW = cw; _canvasH = ch; _hasCanvas = true;
+    }
+
+    public void Draw(DrawList list)
+    {
+        var sw = Stopwatch.StartNew();
+        EnsureCanvas();
+        EnsureGlyphs(list);
+        float s = Letterbox.Scale;
+        Raylib.BeginTextureMode(_canvas);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(s, s, 1);
+        for (int p = 0; p < list.Passes.Count; p++)
+        {
+            ref var pass = ref list.Passes[p];
+            var vp = pass.Viewport;
+            if (vp.IsEmpty) continue;
+            if (pass.ClearBackground)
+            {
+                Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToR(pass.Background));
+            }
+            int currentClip = int.MinValue;
+            for (int c = pass.CommandStart; c < pass.CommandStart + pass.CommandCount; c++)
+            {
+                ref var cmd = ref list.Commands[c];
+                if (cmd.Clip != currentClip)
+                {
+                    var clip = cmd.Clip >= 0 ? vp.Intersect(list.Clips[cmd.Clip]) : vp;
+                    Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode((int)MathF.Floor(clip.X * s), (int)MathF.Floor(clip.Y * s), (int)MathF.Ceiling(clip.Width * s), (int)MathF.Ceiling(clip.Height * s));
+                    currentClip = cmd.Clip;
+                }
+                switch (cmd.Kind)
+                {
+                    case DrawCommandKind.Triangles: DrawTriangles(list, cmd); break;
+                    case DrawCommandKind.Sprite: DrawSprites(list, cmd); break;
+                    case DrawCommandKind.Glyphs: DrawGlyphs(list, cmd); break;
+                }
+            }
+            Raylib.EndScissorMode();
+        }
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        var lb = Letterbox;
+        Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, _canvasW, -_canvasH),
+            new Rectangle(lb.X, lb.Y, _designW * lb.Scale, _designH * lb.Scale), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+        LastDrawMs = sw.Elapsed.TotalMilliseconds;
+        Raylib.EndDrawing();
+    }
+
+    static RColor ToR(PColor c) => new(c.R, c.G, c.B, c.A);
+
+    void DrawTriangles(DrawList list, in DrawCommand cmd)
+    {
+        var v = list.Vertices;
+        int end = cmd.Start + cmd.Count;
+        for (int i = cmd.Start; i < end;)
+        {
+            int chunk = Math.Min(end - i, 3 * 1000);
+            Rlgl.CheckRenderBatchLimit(chunk);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            for (int k = 0; k < chunk; k++)
+            {
+                ref var x = ref v[i + k];
+                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
+                Rlgl.Vertex2f(x.X, x.Y);
+            }
+            Rlgl.End();
+            i += chunk;
+        }
+    }
+
+    // ---- sprites ----
+
+    const int VariantNormal = 0, VariantGrey = 1, VariantWhite = 2;
+
+    (int page, Rectangle rect) Packed(Sprite sprite, int variant)
+    {
+        if (_packed.TryGetValue((sprite, variant), out var at)) return at;
+        var src = sprite.GetBitmap();
+        var bmp = Variant(src, variant);
+        int w = Math.Min(bmp.Width, PageSize - 4), h = Math.Min(bmp.Height, PageSize - 4);
+        if (_pages.Count == 0 || _shelfX + w + 2 > PageSize)
+        {
+            _shelfX = 2; _shelfY += _shelfH + 2; _shelfH = 0;
+        }
+        if (_pages.Count == 0 || _shelfY + h + 2 > PageSize) NewPage();
+        var rect = new Rectangle(_shelfX, _shelfY, w, h);
+        var pixels = Bleed(bmp, w, h);
+        Raylib.UpdateTextureRec(_pages[^1], rect, pixels);
+        _shelfX += w + 2;
+        _shelfH = Math.Max(_shelfH, h);
+        at = (_pages.Count - 1, rect);
+        _packed[(sprite, variant)] = at;
+        return at;
+    }
+
+    void NewPage()
+    {
+        var img = Raylib.GenImageColor(PageSize, PageSize, new RColor(0, 0, 0, 0));
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _pages.Add(tex);
+        _shelfX = 2; _shelfY = 2; _shelfH = 0;
+    }
+
+    static Lanekeep.Platform.Bitmap Variant(Lanekeep.Platform.Bitmap src, int variant)
+    {
+        if (variant == VariantNormal) return src;
+        var b = new Lanekeep.Platform.Bitmap(src.Width, src.Height);
+        var s = src.Pixels; var d = b.Pixels;
+        for (int i = 0; i < s.Length; i += 4)
+        {
+            if (variant == VariantGrey)
+            {
+                byte l = (byte)Math.Clamp((int)(0.299f * s[i] + 0.587f * s[i + 1] + 0.114f * s[i + 2] + 0.5f), 0, 255);
+                d[i] = d[i + 1] = d[i + 2] = l;
+            }
+            else d[i] = d[i + 1] = d[i + 2] = 255;
+            d[i + 3] = s[i + 3];
+        }
+        return b;
+    }
+
+    /// <summary>Copies colour into fully transparent pixels next to opaque ones, so bilinear filtering does not
+    /// pull dark fringes in from the transparent black around a shape.</summary>
+    static byte[] Bleed(Lanekeep.Platform.Bitmap b, int w, int h)
+    {
+        var src = b.Pixels;
+        var outp = new byte[w * h * 4];
+        for (int y = 0; y < h; y++) Array.Copy(src, y * b.Width * 4, outp, y * w * 4, w * 4);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var copy = (byte[])outp.Clone();
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    if (copy[i + 3] != 0 || (copy[i] | copy[i + 1] | copy[i + 2]) != 0) continue;
+                    int r = 0, g = 0, bl = 0, n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int xx = x + dx, yy = y + dy;
+                            if (xx < 0 || yy < 0 || xx >= w || yy >= h) continue;
+                            int j = (yy * w + xx) * 4;
+                            if (copy[j + 3] == 0 && (copy[j] | copy[j + 1] | copy[j + 2]) == 0) continue;
+                            r += copy[j]; g += copy[j + 1]; bl += copy[j + 2]; n++;
+                        }
+                    if (n > 0) { outp[i] = (byte)(r / n); outp[i + 1] = (byte)(g / n); outp[i + 2] = (byte)(bl / n); }
+                }
+        }
+        return outp;
+    }
+
+    void DrawSprites(DrawList list, in DrawCommand cmd)
+    {
+        if (cmd.Sprite == null) return;
+        int variant = cmd.Grey >= 0.5f ? VariantGrey : VariantNormal;
+        DrawSpriteVariant(list, cmd, variant, null);
+        if (cmd.Overlay.A > 0) DrawSpriteVariant(list, cmd, VariantWhite, cmd.Overlay);
+        if ((cmd.Additive.R | cmd.Additive.G | cmd.Additive.B) != 0)
+        {
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            DrawSpriteVariant(list, cmd, VariantWhite, new PColor(cmd.Additive.R, cmd.Additive.G, cmd.Additive.B, 255));
+            Raylib.EndBlendMode();
+        }
+    }
+
+    void DrawSpriteVariant(DrawList list, in DrawCommand cmd, int variant, PColor? over)
+    {
+        var (page, r) = Packed(cmd.Sprite!, variant);
+        var tex = _pages[page];
+        float iw = 1f / tex.Width, ih = 1f / tex.Height;
+        var v = list.SpriteVertices;
+        int end = cmd.Start + cmd.Count;
+        // Textured triangles go in as quads with the last corner repeated: rlgl keeps a texture bound only
+        // across quads (starting a triangle batch would drop it).
+        for (int i = cmd.Start; i + 2 < end;)
+        {
+            int tris = Math.Min((end - i) / 3, 1000);
+            Rlgl.CheckRenderBatchLimit(tris * 4);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int t = 0; t < tris; t++)
+            {
+                for (int k = 0; k < 4; k++)
+                {
+                    ref var x = ref v[i + t * 3 + Math.Min(k, 2)];
+                    if (over is { } o) Rlgl.Color4ub(o.R, o.G, o.B, (byte)(o.A * x.Color.A / 255));
+                    else Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
+                    Rlgl.TexCoord2f((r.X + x.U * r.Width) * iw, (r.Y + x.V * r.Height) * ih);
+                    Rlgl.Vertex2f(x.X, x.Y);
+                }
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            i += tris * 3;
+        }
+    }
+
+    // ---- text ----
+
+    void EnsureGlyphs(DrawList list)
+    {
+        if (_fonts?.Regular == null) return;
+        _wanted.Clear();
+        var g = list.Glyphs;
+        for (int i = 0; i < g.Count; i++)
+        {
+            int cp = g[i].Codepoint;
+            if (!_codepoints.Contains(cp) && _fonts.Regular.HasGlyph(cp)) _wanted.Add(cp);
+        }
+        if (_wanted.Count == 0) return;
+        foreach (var cp in _wanted) _codepoints.Add(cp);
+        LoadFonts();
+    }
+
+    void DrawGlyphs(DrawList list, in DrawCommand cmd)
+    {
+        if (!_fontsLoaded || _fonts?.Regular == null) return;
+        var ttf = _fonts.Regular;
+        float ascent = ttf.Ascender / (float)(ttf.Ascender - ttf.Descender);
+        for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++)
+        {
+            ref var g = ref list.Glyphs[i];
+            var font = g.Style == FontStyle.Bold ? _bold : _regular;
+            var pos = new Vector2(g.X, g.Y - ascent * g.Size);
+            if (g.OutlineWidth > 0 && g.OutlineColor.A > 0)
+            {
+                var oc = ToR(g.OutlineColor);
+                float w = g.OutlineWidth;
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int dy = -1; dy <= 1; dy++)
+                        if (dx != 0 || dy != 0) Raylib.DrawTextCodepoint(font, g.Codepoint, pos + new Vector2(dx * w, dy * w), g.Size, oc);
+            }
+            Raylib.DrawTextCodepoint(font, g.Codepoint, pos, g.Size, ToR(g.Color));
+        }
+    }
+
+    // ---- capture ----
+
+    /// <summary>The canvas as the game's screen (design size), read back from the GPU.</summary>
+    public Lanekeep.Platform.Bitmap? CaptureScreen(DrawList lastFrame)
+    {
+        if (!_hasCanvas) return null;
+        var img = Raylib.LoadImageFromTexture(_canvas.Texture);
+        Raylib.ImageFlipVertical(ref img);
+        if (img.Width != _designW || img.Height != _designH) Raylib.ImageResize(ref img, _designW, _designH);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var bmp = new Lanekeep.Platform.Bitmap(img.Width, img.Height);
+        new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(bmp.Pixels);
+        Raylib.UnloadImage(img);
+        return bmp;
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in _pages) Raylib.UnloadTexture(p);
+        _pages.Clear();
+        if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
+        _hasCanvas = false;
+        if (_fontsLoaded)
+        {
+            Raylib.UnloadFont(_regular);
+            if (_fonts?.BoldPath != _fonts?.RegularPath) Raylib.UnloadFont(_bold);
+            _fontsLoaded = false;
+        }
+    }
+}
