@@ -1,0 +1,93 @@
+using Lanekeep.Platform;
+
+namespace Lanekeep;
+
+/// <summary>Sounds the interface kit asks for by key (button clicks). Nothing plays until a player is wired in
+/// (the sound manager's static entry); a missing player or an empty key plays nothing.</summary>
+public static class UiSounds
+{
+    /// <summary>Plays a sound key; set once at start-up.</summary>
+    public static Action<string>? Player { get; set; }
+
+    public static void Play(string? key)
+    {
+        if (string.IsNullOrEmpty(key) || Player is not { } play) return;
+        try { play(key); }
+        catch (Exception e) { Log.Error($"Sound '{key}' failed: {e.Message}"); }
+    }
+}
+
+/// <summary>The object-pool rule the kit's pools share: the first switched-off copy of a list, else a new copy of
+/// the source under the root "All Poolling", added to the list. The pool never switches the copy on.</summary>
+public static class UiPool
+{
+    public const string RootName = "All Poolling";
+    static GameObject? _root;
+
+    /// <summary>The shared pool root of the running scene, made again after its scene went down.</summary>
+    public static Transform Root
+    {
+        get
+        {
+            if (_root is null || _root.IsDestroyed || _root.Engine != Engine.Current || _root.Engine.IsDisposed)
+                _root = new GameObject(RootName);
+            return _root.Transform;
+        }
+    }
+
+    public static GameObject? Take(List<GameObject> list, GameObject? source)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        list.RemoveAll(g => g is null || g.IsDestroyed);
+        foreach (var go in list)
+            if (!go.ActiveSelf) return go;
+        if (source is null || source.IsDestroyed)
+        {
+            Log.Warning("Pool has no source to copy.");
+            return null;
+        }
+        var copy = GameObject.Instantiate(source, Root);
+        list.Add(copy);
+        return copy;
+    }
+}
+
+/// <summary>Looks up a scene singleton only while it is alive and belongs to the running engine, so a copy left
+/// over from an earlier run or scene never answers.</summary>
+internal static class UiSingleton
+{
+    public static T? Live<T>(T? instance) where T : Behaviour
+    {
+        if (instance is null || instance.IsDestroyed || !Engine.HasCurrent) return null;
+        var e = instance.GameObject.Engine;
+        return e == Engine.Current && !e.IsDisposed ? instance : null;
+    }
+}
+
+/// <summary>Colour helpers shared by the kit's feedback and fading components.</summary>
+public static class UiLook
+{
+    /// <summary>A channel in 8 bits: clamped to 0..1, times 255, rounded half to even.</summary>
+    public static byte To8(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255.0, MidpointRounding.ToEven);
+
+    public static Color32 To32(Color c) => new(To8(c.R), To8(c.G), To8(c.B), To8(c.A));
+
+    /// <summary>Colours an object and its whole subtree: a label's face colour, else a skeleton's colour, else the
+    /// main colour of the renderer's material; then every child, depth first.</summary>
+    public static void ApplyColorTree(GameObject go, Color c)
+    {
+        var label = go.GetComponent<TextLabel>();
+        if (label != null) label.FaceColor = To32(c);
+        else if (go.GetComponent<SkeletonAnimation>() is { } skel) skel.Skeleton.Color = new System.Numerics.Vector4(c.R, c.G, c.B, c.A);
+        else if (go.GetComponent<Renderer>() is { } r) r.Material.Color = c;
+        foreach (var child in go.Transform.Children) ApplyColorTree(child.GameObject, c);
+    }
+
+    /// <summary>Every object of a subtree, itself first, depth first, switched off or not.</summary>
+    public static IEnumerable<GameObject> Tree(GameObject go)
+    {
+        yield return go;
+        foreach (var child in go.Transform.Children.ToArray())
+            foreach (var g in Tree(child.GameObject)) yield return g;
+    }
+}
