@@ -6,17 +6,23 @@ namespace Lanekeep;
 public static class GameBootstrap
 {
     /// <summary>The first scene the program loads.</summary>
-    public const string BootScene = "Boot";
+    public const string BootScene = StartScenes.sceneBoot;
+
+    /// <summary>The drawing and input demo, kept for trying the backends.</summary>
+    public const string DemoScene = "Demo";
 
     public static void Configure(Engine engine)
     {
-        engine.Scenes.Register(BootScene, BuildBoot);
-    }
+        engine.Scenes.Register(StartScenes.sceneBoot, StartScenes.BuildBoot);
+        engine.Scenes.Register(StartScenes.sceneData, StartScenes.BuildGameData);
+        engine.Scenes.Register(StartScenes.sceneTitle, StartScenes.BuildGameStartPlaceholder);
+        engine.Scenes.Register(DemoScene, DemoBoot.Build);
 
-    static void BuildBoot(Scene scene)
-    {
-        _ = new GameObject("Boot");
-        // Until the real boot scene exists, it shows the drawing demo.
-        DemoBoot.Build(scene);
+        // The interface kit's click sounds go through the sound manager.
+        UiSounds.Player = key => AudioManager.PlaySoundStatic(key);
+
+        // Run once per run, after the first scene's objects exist and before its first frame.
+        engine.AddStartHook(StaticInitial.Init);
+        engine.AddStartHook(EventDispatcher.Init);
     }
 }

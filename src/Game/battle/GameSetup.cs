@@ -1,0 +1,12 @@
+namespace Lanekeep;
+
+/// <summary>The battle about to be played or being played. Its values live for the whole run; no scene load
+/// resets them.</summary>
+public static partial class GameSetup
+{
+    /// <summary>Map number: the normal map, the fort stage, the quest map, or the campaign's map template.</summary>
+    public static int map = 82;
+
+    /// <summary>Difficulty level: 1 normal, 2 hard, 3 very hard, 4 classic.</summary>
+    public static int l = 1;
+}

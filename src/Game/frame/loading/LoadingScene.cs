@@ -1,0 +1,100 @@
+using Lanekeep.Platform;
+
+namespace Lanekeep;
+
+/// <summary>
+/// The scene's loading curtain. Switched on, it plays its opening state; asked for a change, it closes with a
+/// sound, the loading music and a new tip, and its closing clip raises <see cref="Load"/> (background load, held)
+/// and then <see cref="AllowLoadScene"/> (the new scene replaces this one once loaded). The first request wins.
+/// A name the game does not hold is logged and the curtain opens again, so the next request is taken.
+/// </summary>
+public sealed class LoadingScene : Behaviour
+{
+    public const string openState = "Open";
+    public const string closeState = "Close";
+
+    public Animator? anim;
+    public LoadingTips? loadingTips;
+    public string? sceneName;
+    public bool isLoading;
+    public SceneLoad? asyncOperation;
+
+    /// <summary>The music that played when the curtain closed, given back if the change fails.</summary>
+    string? musicBeforeClose;
+
+    protected override void Awake() => anim = GetComponent<Animator>();
+
+    protected override void Start()
+    {
+        var scenes = GameObject.Engine.Scenes;
+        scenes.SceneLoaded -= SceneManager_sceneLoaded;
+        scenes.SceneLoaded += SceneManager_sceneLoaded;
+        loadingTips?.ShowTip();
+    }
+
+    /// <summary>Every scene starts at normal game speed, whatever the previous one ended with.</summary>
+    public static void SceneManager_sceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.IsLoaded) TimeGame.TimeScale = 1f;
+    }
+
+    public void LoadScene(string name)
+    {
+        if (isLoading) return;
+        isLoading = true;
+        loadingTips?.ShowText(true);
+        sceneName = name;
+        // A request made before the manager's first frame still closes a curtain that is showing.
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        if (anim != null)
+        {
+            anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+            anim.Play(closeState, 0f);
+        }
+        musicBeforeClose = AudioManager.musicPlaying;
+        AudioManager.PlaySoundStatic("LoadingClose");
+        AudioManager.PlayMusicStatic("LoadingMusic");
+        // Without a closing clip nothing would ever raise the load: do both steps now.
+        if (anim == null || !anim.HasState(closeState)) { Load(); AllowLoadScene(); }
+    }
+
+    /// <summary>Changes to the active scene itself, so that it starts afresh.</summary>
+    public void Reload() => LoadScene(GameObject.Engine.Scenes.ActiveScene.Name);
+
+    // ---- animation events of the curtain's clips ----
+
+    public void Load()
+    {
+        if (!isLoading || asyncOperation != null || string.IsNullOrEmpty(sceneName)) return;
+        var op = GameObject.Engine.Scenes.LoadAsync(sceneName, LoadSceneMode.Single);
+        if (op.Failed)
+        {
+            Log.Error($"Scene '{sceneName}' is not in the game; the curtain opens again.");
+            Reopen();
+            return;
+        }
+        op.AllowSceneActivation = false;
+        asyncOperation = op;
+    }
+
+    public void AllowLoadScene()
+    {
+        if (asyncOperation != null) asyncOperation.AllowSceneActivation = true;
+    }
+
+    public void OnOpen() => AudioManager.PlaySoundStatic("LoadingOpen");
+
+    public void OpenComplete() { }
+
+    public void TipSetup() => loadingTips?.ShowTip();
+
+    void Reopen()
+    {
+        isLoading = false;
+        sceneName = null;
+        asyncOperation = null;
+        if (anim != null && anim.HasState(openState)) anim.Play(openState, 0f);
+        if (musicBeforeClose != null) AudioManager.PlayMusicStatic(musicBeforeClose);
+        else AudioManager.PlayMusicStatic((AudioPackClip?)null);
+    }
+}

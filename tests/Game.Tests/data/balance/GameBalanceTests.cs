@@ -1,0 +1,220 @@
+using Lanekeep.DevTools;
+using Lanekeep.Platform;
+using Lanekeep.Tests.online;
+
+namespace Lanekeep.Tests.data.balance;
+
+public sealed class GameBalanceTests : IDisposable
+{
+    readonly ScriptedDatabase _db = new();
+    readonly OnlineWorld _w;
+    string? _stored;
+    readonly List<(string path, string json)> _writes = new();
+
+    public GameBalanceTests()
+    {
+        GameBalance.Reset();
+        _w = new OnlineWorld(services: e => e.SetService<IJsonDatabase>(_db)).WithAll();
+        _db.Read = p => Task.FromResult(new DataSnapshot(p, _stored));
+    }
+
+    public void Dispose()
+    {
+        GameBalance.Reset();
+        _w.Dispose();
+    }
+
+    bool? Load()
+    {
+        bool? result = null;
+        GameBalance.LoadBalance(ok => result = ok);
+        Assert.True(_w.Engine.RunUntil(() => result != null, 2f));
+        return result;
+    }
+
+    /// <summary>Hits of 100 on an enemy of the map: how many were raised, their total and how many popped a text.</summary>
+    static (int raised, float total, int popped) Hits(int map, int count)
+    {
+        var balance = GameBalance.GetEnemyBalance(map);
+        int raised = 0, popped = 0;
+        float total = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var loss = balance.ApplyHit(100f, out var pop);
+            if (loss != 100f) raised++;
+            if (pop) popped++;
+            total += loss;
+        }
+        return (raised, total, popped);
+    }
+
+    [Fact]
+    public void A_downloaded_record_raises_about_its_share_of_hits_on_its_map_only()
+    {
+        _stored = """{"Map7":{"hiden":false,"ratio":30,"ratioDamage":1.5}}""";
+        Assert.True(Load());
+        Assert.Contains("read GameBalance/Map/EnemyBalance", _db.Requests);
+
+        _w.Engine.Random.Reseed(3);
+        var (raised, total, popped) = Hits(7, 10000);
+        Assert.InRange(raised, 2700, 3100);           // 29 in 100 pass the chance test
+        Assert.Equal(raised, popped);
+        Assert.Equal(10000 * 100f + raised * 50f, total, 1f);
+
+        Assert.Equal((0, 0), (Hits(8, 1000).raised, Hits(8, 1000).popped));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(101, 10000, 10000)]
+    [InlineData(100, 9850, 9950)]
+    public void The_ratio_is_a_chance_out_of_a_hundred(int ratio, int least, int most)
+    {
+        _stored = $$$"""{"Map1":{"ratio":{{{ratio}}},"ratioDamage":2,"hiden":true}}""";
+        Assert.True(Load());
+        var (raised, _, popped) = Hits(1, 10000);
+        Assert.InRange(raised, least, most);
+        Assert.Equal(0, popped);                      // hidden text
+    }
+
+    [Fact]
+    public void A_lowering_factor_never_pops_the_text()
+    {
+        _stored = """{"Map2":{"ratio":101,"ratioDamage":0.5}}""";
+        Assert.True(Load());
+        var (raised, total, popped) = Hits(2, 10);
+        Assert.Equal((10, 500f, 0), (raised, total, popped));
+    }
+
+    [Theory]
+    [InlineData(500, 1000f, 101, 10f)]
+    [InlineData(-20, -3f, 0, 0.1f)]
+    [InlineData(50, 0f, 50, 0.1f)]
+    public void Downloaded_ratios_are_clamped_before_they_scale_damage(int ratio, float factor, int keptRatio, float keptFactor)
+    {
+        _stored = $$$"""{"Map3":{"ratio":{{{ratio}}},"ratioDamage":{{{factor.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}}}""";
+        Assert.True(Load());
+        var b = GameBalance.dic["Map3"];
+        Assert.Equal((keptRatio, keptFactor), (b.ratio, b.ratioDamage));
+        Assert.True(_w.Logged("Enemy balance of Map3 out of range"));
+
+        // A record built in code is held to the same ranges.
+        var raw = new GameBalance.EnemyBalance { ratio = 101, ratioDamage = float.PositiveInfinity };
+        Assert.Equal(100f, raw.ApplyHit(100f, out _));
+        Assert.Equal(1000f, new GameBalance.EnemyBalance { ratio = 101, ratioDamage = 1e9f }.ApplyHit(100f, out _));
+    }
+
+    [Fact]
+    public void A_failed_download_keeps_the_table_it_had()
+    {
+        Assert.False(Load());                          // nothing stored yet: an empty table
+        Assert.Empty(GameBalance.dic);
+
+        _stored = """{"Map7":{"ratio":30,"ratioDamage":1.5}}""";
+        Assert.True(Load());
+
+        foreach (var broken in new[] { null, """{"Map7":{"ratio":"lots"}}""", "[1,2]" })
+        {
+            _stored = broken;
+            Assert.False(Load());
+            Assert.Equal(30, GameBalance.GetEnemyBalance(7).ratio);
+        }
+
+        _db.Read = _ => Task.FromException<DataSnapshot>(new DatabaseException("permission denied"));
+        Assert.False(Load());
+        _w.Engine.App.IsOnline = false;
+        Assert.False(Load());
+        Assert.Equal(30, GameBalance.GetEnemyBalance(7).ratio);
+    }
+
+    [Fact]
+    public void Without_a_database_the_load_fails_at_once()
+    {
+        EngineObject.DestroyImmediate(FirebaseDatabaseManager.Instance!.GameObject);
+        bool? result = null;
+        GameBalance.LoadBalance(ok => result = ok);
+        Assert.False(result);
+        GameBalance.LoadBalance();
+    }
+
+    // ---- the developer panel
+
+    GameBalanceManager Panel() => _w.Add<GameBalanceManager>();
+
+    [Fact]
+    public void Pull_takes_the_record_of_the_chosen_map_and_a_new_map_waits_for_the_next_pull()
+    {
+        _stored = """{"Map5":{"hiden":true,"ratio":40,"ratioDamage":1.25}}""";
+        var panel = Panel();
+        panel.mapText = "5";
+        panel.Pull();
+        Assert.True(panel.loading);
+        panel.mapText = "9";                          // disabled while loading
+        Assert.Equal(5, panel.map);
+        Assert.True(_w.Engine.RunUntil(() => !panel.loading, 2f));
+        Assert.True(_w.Logged("Load balance enemy: True"));
+        Assert.Equal(("40", "1.25", true), (panel.ratioText, panel.ratioDamageText, panel.hidenToggle));
+
+        panel.mapText = "6";
+        Assert.Equal("40", panel.ratioText);
+        panel.Pull();
+        Assert.True(_w.Engine.RunUntil(() => !panel.loading, 2f));
+        Assert.Equal(("0", "1.00", false), (panel.ratioText, panel.ratioDamageText, panel.hidenToggle));
+
+        // Edits stay in the panel until pushed.
+        panel.mapText = "5";
+        panel.Pull();
+        Assert.True(_w.Engine.RunUntil(() => !panel.loading, 2f));
+        panel.ratioText = "99";
+        Assert.Equal(40, GameBalance.GetEnemyBalance(5).ratio);
+    }
+
+    [Fact]
+    public void Push_writes_the_edited_record_clamped_under_its_map()
+    {
+        _db.Write = p => Task.CompletedTask;
+        var panel = Panel();
+        panel.mapText = "12";
+        panel.ratioText = "";
+        Assert.Equal(0, panel.enemyBalance.ratio);
+        panel.ratioText = "250";
+        panel.ratioDamageText = "x";
+        Assert.Equal(0f, panel.enemyBalance.ratioDamage);
+        panel.ratioDamageText = "2.5";
+        panel.hidenToggle = true;
+        panel.Push();
+        Assert.True(panel.loading);
+        Assert.True(_w.Engine.RunUntil(() => !panel.loading, 2f));
+        Assert.True(_w.Logged("Upload success: True"));
+        Assert.Contains("write GameBalance/Map/EnemyBalance/Map12", _db.Requests);
+    }
+
+    [Fact]
+    public void The_upload_sends_the_records_json_and_reports_the_databases_flag()
+    {
+        string? sent = null;
+        var local = new OnlineWorld().WithAll();
+        try
+        {
+            bool? ok = null;
+            GameBalanceManager.UpBalance(4, new GameBalance.EnemyBalance { ratio = 300, ratioDamage = 3f }, r => ok = r);
+            Assert.True(local.Engine.RunUntil(() => ok != null, 2f));
+            Assert.True(ok);
+            FirebaseDatabaseManager.Instance!.DownloadDatabase(GameBalance.path + "Map4", s => sent = s?.GetRawJsonValue());
+            Assert.True(local.Engine.RunUntil(() => sent != null, 2f));
+            Assert.Equal("""{"hiden":false,"ratio":101,"ratioDamage":3}""", sent);
+
+            ok = null;
+            GameBalanceManager.UpBalance(0, new GameBalance.EnemyBalance(), r => ok = r);
+            Assert.False(ok);
+            local.Engine.App.IsOnline = false;
+            GameBalanceManager.UpBalance(4, new GameBalance.EnemyBalance(), r => ok = r);
+            Assert.False(ok);
+        }
+        finally
+        {
+            local.Dispose();
+            _w.Engine.MakeCurrent();
+        }
+    }
+}
