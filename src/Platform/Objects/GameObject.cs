@@ -12,7 +12,17 @@ public sealed class GameObject : EngineObject
 
     public Transform Transform { get; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            Transform.Watcher?.TransformChanged(Transform);   // colliders keep their layer in the physics index
+        }
+    }
+    int _layer;
     public Scene? Scene { get; internal set; }
     public Engine Engine { get; }
 

@@ -19,7 +19,7 @@ public sealed class Transform : Component
 
     internal Transform() { }
 
-    /// <summary>Told whenever this transform's world pose may have changed, so an index (the physics grid) can
+    /// <summary>Told whenever this transform's world pose (or its object's layer) may have changed, so an index (the physics grid) can
     /// update only what moved instead of scanning everything.</summary>
     internal ITransformWatcher? Watcher;
 

@@ -12,6 +12,9 @@ public abstract class Collider2D : Behaviour
 
     // World shape, refreshed when the transform or the shape changed.
     internal bool IsCircle;
+    /// <summary>Set for a box that stayed a rectangle in the world: its unit x axis and half sizes.</summary>
+    internal bool IsRect;
+    internal Vector2 RectAxis, RectHalf;
     internal Vector2 WorldCenter;
     internal float WorldRadius;
     internal Vector2[][] WorldPaths = Array.Empty<Vector2[]>();
@@ -24,7 +27,8 @@ public abstract class Collider2D : Behaviour
     public Vector2 Offset { get => _offset; set { _offset = value; ShapeChanged(); } }
 
     /// <summary>Triggers are found by the plain queries; filtered queries count them only when asked.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger { get => _isTrigger; set { _isTrigger = value; ShapeChanged(); } }
+    bool _isTrigger;
 
     public int Layer => GameObject.Layer;
 
@@ -109,8 +113,8 @@ public abstract class Collider2D : Behaviour
             var rr = WorldRadius + r;
             return Vector2.DistanceSquared(c, WorldCenter) <= rr * rr;
         }
-        if (Geometry2D.PointInPaths(WorldPaths, c)) return true;
-        return Geometry2D.MinDistanceSquaredToPaths(WorldPaths, c, out _) <= r * r;
+        if (c.X < MinX - r || c.X > MaxX + r || c.Y < MinY - r || c.Y > MaxY + r) return false;
+        return Geometry2D.PathsContain(WorldPaths, c, MathF.Max(r * r, Geometry2D.Epsilon * Geometry2D.Epsilon));
     }
 
     /// <summary>First contact of the ray with the outline; with <paramref name="includeStart"/> an origin inside
@@ -200,6 +204,7 @@ public sealed class CircleCollider2D : Collider2D
     internal override void ComputeWorld(in Matrix4x4 m)
     {
         IsCircle = true;
+        IsRect = false;
         WorldCenter = Geometry2D.Apply(m, Offset);
         WorldRadius = _radius * Geometry2D.MaxAxisScale(m);
         MinX = WorldCenter.X - WorldRadius; MaxX = WorldCenter.X + WorldRadius;
@@ -228,6 +233,13 @@ public sealed class BoxCollider2D : Collider2D
         if (WorldPaths.Length != 1 || !ReferenceEquals(WorldPaths[0], _corners)) WorldPaths = new[] { _corners };
         WorldCenter = Geometry2D.Apply(m, o);
         SetPolygonBounds();
+        // A box under a non-uniform scale and a turn becomes a slanted shape; only a true rectangle gets the fast test.
+        var u = _corners[1] - _corners[0];
+        var v = _corners[3] - _corners[0];
+        float ul = u.Length(), vl = v.Length();
+        IsRect = ul > 1e-12f && vl > 1e-12f && MathF.Abs(Vector2.Dot(u, v)) <= 1e-5f * ul * vl;
+        RectAxis = IsRect ? u / ul : Vector2.UnitX;
+        RectHalf = new Vector2(ul * 0.5f, vl * 0.5f);
     }
 }
 
@@ -270,6 +282,7 @@ public sealed class PolygonCollider2D : Collider2D
     internal override void ComputeWorld(in Matrix4x4 m)
     {
         IsCircle = false;
+        IsRect = false;
         int used = 0;
         foreach (var p in _paths) if (p.Length >= 2) used++;
         if (WorldPaths.Length != used) WorldPaths = new Vector2[used][];

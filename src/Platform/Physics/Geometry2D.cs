@@ -33,25 +33,37 @@ internal static class Geometry2D
         Vector2.DistanceSquared(p, ClosestOnSegment(p, a, b));
 
     /// <summary>Even-odd test over every path; points on an outline count as inside.</summary>
-    public static bool PointInPaths(Vector2[][] paths, Vector2 p)
+    public static bool PointInPaths(Vector2[][] paths, Vector2 p) => PathsContain(paths, p, Epsilon * Epsilon);
+
+    /// <summary>Whether p is inside the paths (even-odd) or within sqrt(<paramref name="reach2"/>) of an outline,
+    /// in one pass over the edges.</summary>
+    public static bool PathsContain(Vector2[][] paths, Vector2 p, float reach2)
     {
         bool inside = false;
+        float best = float.PositiveInfinity;
         foreach (var path in paths)
         {
             int n = path.Length;
-            for (int i = 0, j = n - 1; i < n; j = i++)
+            if (n == 0) continue;
+            var a = path[n - 1];
+            for (int i = 0; i < n; i++)
             {
-                var a = path[j];
                 var b = path[i];
                 if ((a.Y > p.Y) != (b.Y > p.Y))
                 {
                     var x = a.X + (p.Y - a.Y) * (b.X - a.X) / (b.Y - a.Y);
                     if (p.X < x) inside = !inside;
                 }
+                float ex = b.X - a.X, ey = b.Y - a.Y, px = p.X - a.X, py = p.Y - a.Y;
+                float len2 = ex * ex + ey * ey;
+                float t = len2 > 0 ? Math.Clamp((px * ex + py * ey) / len2, 0f, 1f) : 0f;
+                float dx = px - ex * t, dy = py - ey * t;
+                float d2 = dx * dx + dy * dy;
+                if (d2 < best) best = d2;
+                a = b;
             }
         }
-        if (inside) return true;
-        return MinDistanceSquaredToPaths(paths, p, out _) <= Epsilon * Epsilon;
+        return inside || best <= reach2;
     }
 
     public static float MinDistanceSquaredToPaths(Vector2[][] paths, Vector2 p, out Vector2 closest)

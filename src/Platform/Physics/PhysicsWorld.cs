@@ -2,21 +2,20 @@ using System.Numerics;
 
 namespace Lanekeep.Platform;
 
-/// <summary>Index entry of one enabled collider.</summary>
+/// <summary>Bookkeeping of one enabled collider in the index.</summary>
 internal sealed class ColliderProxy
 {
     public required Collider2D Collider;
     public required PhysicsWorld World;
     public required TransformWatch Watch;
-    public uint Serial;
-    public int Index;
-    public int Stamp;
-    public float MinX, MinY, MaxX, MaxY;
-    public int Cx0, Cy0, Cx1, Cy1;
-    public bool Big;
+    public int Id = -1;
+    public int LiveIndex;
+    public int Level;          // grid level, or -1 for the list of large colliders
+    public int Cx, Cy;         // cell of its centre on that level
+    public int Layer;          // the layer its bucket was chosen by
 }
 
-/// <summary>The colliders of one transform, queued for a refresh when it moves.</summary>
+/// <summary>The colliders of one transform, queued for a refresh when it moves (or its object changes layer).</summary>
 internal sealed class TransformWatch : ITransformWatcher
 {
     public required Transform Transform;
@@ -33,8 +32,10 @@ internal sealed class TransformWatch : ITransformWatcher
 }
 
 /// <summary>
-/// The colliders of one engine in a spatial hash grid. Moved colliders are refreshed lazily at the start of the
-/// next query (their transforms report moves), so a frame with thousands of moving colliders costs only the moves.
+/// The colliders of one engine in a loose spatial hash grid: each collider sits in one cell (by its centre) of
+/// the finest of three levels whose cells are at least twice its half size, in a bucket chosen by that cell and its
+/// layer, so a query visits only the layers of its mask; larger ones are kept in a list that every query checks. Moved colliders are refreshed lazily at the start of the next query (their transforms
+/// report moves), so a frame with thousands of moving colliders costs only the moves.
 ///
 /// Result order, the same on every run:
 ///  - overlap queries (point, circle, collider): front-most first, i.e. the smaller world depth (z) first; on equal
@@ -43,23 +44,76 @@ internal sealed class TransformWatch : ITransformWatcher
 /// </summary>
 public sealed class PhysicsWorld
 {
-    const int BucketCount = 8192;
-    const int BigCellSpan = 64;
-    const int MaxQueryCells = 256;
+    const int BucketCount = 16384;
+    const int Levels = 3;
+    const int LevelFactor = 4;
+    const int MaxQueryCells = 512;
 
-    readonly List<ColliderProxy>?[] _buckets = new List<ColliderProxy>?[BucketCount];
-    readonly List<ColliderProxy> _all = new();
-    readonly List<ColliderProxy> _big = new();
+    const byte KindCircle = 0, KindRect = 1, KindOther = 2;
+
+    /// <summary>Data of one collider that the query loops read, held in its bucket: its box, layer and trigger
+    /// flag, its shape when it is a circle or a rectangle, and its ordering keys.</summary>
+    struct Item
+    {
+        public float MinX, MinY, MaxX, MaxY;
+        public float Cx, Cy;         // centre
+        public float R;              // circle radius
+        public float Ax, Ay, Hx, Hy; // rectangle: unit x axis and half sizes
+        public float Z;
+        public uint Serial;
+        public int Id;
+        public int LayerBit;         // 1 << layer (0 for a layer outside 0-31)
+        public byte Kind;
+        public bool Trigger;
+    }
+
+    /// <summary>Per collider: what ordering and the exact tests need.</summary>
+    struct Entry
+    {
+        public float MinX, MinY, MaxX, MaxY;
+        public float Z;
+        public uint Serial;
+    }
+
+    Entry[] _entries = new Entry[64];
+    ColliderProxy?[] _proxies = new ColliderProxy?[64];
+    Collider2D?[] _colliders = new Collider2D?[64];
+    readonly Stack<int> _freeIds = new();
+    int _idCount;
+    int[] _live = new int[64];
+    int _liveCount;
+
+    /// <summary>One bucket: its items and how many are in use, side by side so a lookup reads one place.</summary>
+    struct Bucket
+    {
+        public Item[]? Items;
+        public int Count;
+    }
+
+    readonly Bucket[] _buckets = new Bucket[BucketCount];
+    readonly int[] _levelCounts = new int[Levels];
+    // Per level and layer: how many colliders, and the mask of the layers holding any.
+    readonly int[,] _layerCounts = new int[Levels, 32];
+    readonly int[] _levelLayers = new int[Levels];
+    // Largest half size seen on each level since it was last empty: how far a query must look past its box.
+    readonly float[] _levelReach = new float[Levels];
+    Item[] _bigItems = new Item[8];
+    int _bigCount;
     readonly Dictionary<Transform, TransformWatch> _watches = new(ReferenceEqualityComparer.Instance);
     internal readonly List<TransformWatch> DirtyWatches = new();
-    readonly List<ColliderProxy> _candidates = new();
-    readonly List<Ranked> _ranked = new();
-    float _cellSize = 1f;
-    float _invCell = 1f;
-    uint _serial;
-    int _stamp;
 
-    internal PhysicsWorld() { }
+    int[] _cand = new int[256];
+    bool[] _candExact = new bool[256];
+    int _candCount;
+    Ranked[] _ranked = new Ranked[256];
+    int _rankedCount;
+
+    float _cellSize = 1f;
+    readonly float[] _levelCell = new float[Levels];
+    readonly float[] _levelInv = new float[Levels];
+    uint _serial;
+
+    internal PhysicsWorld() { SetCells(1f); }
 
     /// <summary>The world of an engine, created on first use.</summary>
     public static PhysicsWorld For(Engine engine)
@@ -72,21 +126,28 @@ public sealed class PhysicsWorld
     public static PhysicsWorld Current => For(Engine.Current);
 
     /// <summary>Number of enabled colliders.</summary>
-    public int Count => _all.Count;
+    public int Count => _liveCount;
 
-    /// <summary>Side of one grid cell in world units; about the size of a unit's collider works best.</summary>
+    /// <summary>Side of the finest grid cells in world units (coarser levels are 4 and 16 times that); a little
+    /// more than a unit's collider works best.</summary>
     public float CellSize
     {
         get => _cellSize;
         set
         {
             if (!(value > 0) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be a positive number.");
-            _cellSize = value;
-            _invCell = 1f / value;
-            foreach (var b in _buckets) b?.Clear();
-            _big.Clear();
-            foreach (var p in _all) { ComputeCells(p); Insert(p); }
+            Flush();
+            for (int i = 0; i < _liveCount; i++) Erase(_proxies[_live[i]]!);
+            SetCells(value);
+            for (int i = 0; i < _liveCount; i++) { var p = _proxies[_live[i]]!; Place(p); Insert(p); }
         }
+    }
+
+    void SetCells(float size)
+    {
+        _cellSize = size;
+        float c = size;
+        for (int l = 0; l < Levels; l++) { _levelCell[l] = c; _levelInv[l] = 1f / c; c *= LevelFactor; }
     }
 
     // ---- registration ----
@@ -100,26 +161,38 @@ public sealed class PhysicsWorld
             _watches[t] = watch;
             t.Watcher = watch;
         }
-        var p = new ColliderProxy { Collider = c, World = this, Watch = watch, Serial = ++_serial, Index = _all.Count };
+        int id = _freeIds.Count > 0 ? _freeIds.Pop() : _idCount++;
+        if (id >= _entries.Length)
+        {
+            Array.Resize(ref _entries, _entries.Length * 2);
+            Array.Resize(ref _proxies, _proxies.Length * 2);
+            Array.Resize(ref _colliders, _colliders.Length * 2);
+        }
+        if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+        var p = new ColliderProxy { Collider = c, World = this, Watch = watch, Id = id, LiveIndex = _liveCount };
+        _live[_liveCount++] = id;
+        _proxies[id] = p;
+        _colliders[id] = c;
+        _entries[id] = new Entry { Serial = ++_serial };
         c.Proxy = p;
         watch.Proxies.Add(p);
-        _all.Add(p);
-        c.EnsureWorld();
-        CopyBounds(p);
-        ComputeCells(p);
+        CopyShape(p);
+        Place(p);
         Insert(p);
     }
 
     internal void Remove(Collider2D c)
     {
         var p = c.Proxy;
-        if (p == null || p.Collider != c || p.World != this || p.Index < 0) return;
+        if (p == null || p.Collider != c || p.World != this || p.Id < 0) return;
         Erase(p);
-        var last = _all[^1];
-        _all[p.Index] = last;
-        last.Index = p.Index;
-        _all.RemoveAt(_all.Count - 1);
-        p.Index = -1;
+        int lastId = _live[--_liveCount];
+        _live[p.LiveIndex] = lastId;
+        _proxies[lastId]!.LiveIndex = p.LiveIndex;
+        _proxies[p.Id] = null;
+        _colliders[p.Id] = null;
+        _freeIds.Push(p.Id);
+        p.Id = -1;
         c.Proxy = null;
         var watch = p.Watch;
         watch.Proxies.Remove(p);
@@ -146,204 +219,387 @@ public sealed class PhysicsWorld
 
     void Refresh(ColliderProxy p)
     {
-        p.Collider.EnsureWorld();
-        CopyBounds(p);
-        int x0 = p.Cx0, y0 = p.Cy0, x1 = p.Cx1, y1 = p.Cy1;
-        bool big = p.Big;
-        ComputeCells(p);
-        if (p.Cx0 == x0 && p.Cy0 == y0 && p.Cx1 == x1 && p.Cy1 == y1 && p.Big == big) return;
-        // Take it out of the old cells, then put it in the new ones.
-        int nx0 = p.Cx0, ny0 = p.Cy0, nx1 = p.Cx1, ny1 = p.Cy1;
-        bool nbig = p.Big;
-        p.Cx0 = x0; p.Cy0 = y0; p.Cx1 = x1; p.Cy1 = y1; p.Big = big;
+        CopyShape(p);
+        int level = p.Level, cx = p.Cx, cy = p.Cy, layer = p.Layer;
+        Place(p);
+        if (p.Level == level && p.Cx == cx && p.Cy == cy && p.Layer == layer)
+        {
+            if (p.Level >= 0)
+            {
+                ref var en = ref _entries[p.Id];
+                float half = MathF.Max(en.MaxX - en.MinX, en.MaxY - en.MinY) * 0.5f;
+                if (half > _levelReach[p.Level]) _levelReach[p.Level] = half;
+            }
+            UpdateItem(p);
+            return;
+        }
+        int nl = p.Level, ncx = p.Cx, ncy = p.Cy, nlayer = p.Layer;
+        p.Level = level; p.Cx = cx; p.Cy = cy; p.Layer = layer;
         Erase(p);
-        p.Cx0 = nx0; p.Cy0 = ny0; p.Cx1 = nx1; p.Cy1 = ny1; p.Big = nbig;
+        p.Level = nl; p.Cx = ncx; p.Cy = ncy; p.Layer = nlayer;
         Insert(p);
     }
 
-    static void CopyBounds(ColliderProxy p)
+    void CopyShape(ColliderProxy p)
     {
         var c = p.Collider;
-        p.MinX = c.MinX; p.MinY = c.MinY; p.MaxX = c.MaxX; p.MaxY = c.MaxY;
+        c.EnsureWorld();
+        ref var e = ref _entries[p.Id];
+        e.MinX = c.MinX; e.MinY = c.MinY; e.MaxX = c.MaxX; e.MaxY = c.MaxY;
+        e.Z = c.Transform.Position.Z;
     }
 
-    int Cell(float v)
+    Item MakeItem(ColliderProxy p)
     {
-        var s = v * _invCell;
+        var c = p.Collider;
+        ref var e = ref _entries[p.Id];
+        int layer = c.GameObject.Layer;
+        return new Item
+        {
+            MinX = e.MinX, MinY = e.MinY, MaxX = e.MaxX, MaxY = e.MaxY,
+            Cx = c.WorldCenter.X, Cy = c.WorldCenter.Y, R = c.WorldRadius,
+            Ax = c.RectAxis.X, Ay = c.RectAxis.Y, Hx = c.RectHalf.X, Hy = c.RectHalf.Y,
+            Z = e.Z, Serial = e.Serial,
+            Id = p.Id, LayerBit = (uint)layer < 32 ? 1 << layer : 0,
+            Kind = c.IsCircle ? KindCircle : c.IsRect ? KindRect : KindOther, Trigger = c.IsTrigger,
+        };
+    }
+
+    static int Cell(float v, float inv)
+    {
+        var s = v * inv;
         if (float.IsNaN(s)) return 0;
         return (int)MathF.Floor(Math.Clamp(s, -1e7f, 1e7f));
     }
 
-    void ComputeCells(ColliderProxy p)
+    /// <summary>Chooses the level and cell of a collider from its box.</summary>
+    void Place(ColliderProxy p)
     {
-        p.Cx0 = Cell(p.MinX); p.Cy0 = Cell(p.MinY);
-        p.Cx1 = Cell(p.MaxX); p.Cy1 = Cell(p.MaxY);
-        long span = (long)(p.Cx1 - p.Cx0 + 1) * (p.Cy1 - p.Cy0 + 1);
-        p.Big = span > BigCellSpan;
+        ref var e = ref _entries[p.Id];
+        float half = MathF.Max(e.MaxX - e.MinX, e.MaxY - e.MinY) * 0.5f;
+        p.Layer = p.Collider.GameObject.Layer & 31;
+        p.Level = -1;
+        for (int l = 0; l < Levels; l++)
+        {
+            if (!(half <= _levelCell[l] * 0.5f)) continue;
+            p.Level = l;
+            p.Cx = Cell((e.MinX + e.MaxX) * 0.5f, _levelInv[l]);
+            p.Cy = Cell((e.MinY + e.MaxY) * 0.5f, _levelInv[l]);
+            return;
+        }
     }
 
-    static int Bucket(int cx, int cy) => (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u)) & (BucketCount - 1);
+    static int BucketOf(int level, int layer, int cx, int cy) =>
+        (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u) ^ ((uint)(level * 32 + layer) * 83492791u)) & (BucketCount - 1);
+
+    int Find(int b, int id)
+    {
+        ref var bucket = ref _buckets[b];
+        var items = bucket.Items;
+        if (items == null) return -1;
+        int n = bucket.Count;
+        for (int i = 0; i < n; i++) if (items[i].Id == id) return i;
+        return -1;
+    }
 
     void Insert(ColliderProxy p)
     {
-        if (p.Big) { _big.Add(p); return; }
-        for (int cy = p.Cy0; cy <= p.Cy1; cy++)
-            for (int cx = p.Cx0; cx <= p.Cx1; cx++)
-                (_buckets[Bucket(cx, cy)] ??= new List<ColliderProxy>(4)).Add(p);
+        var item = MakeItem(p);
+        if (p.Level < 0)
+        {
+            if (_bigCount == _bigItems.Length) Array.Resize(ref _bigItems, _bigCount * 2);
+            _bigItems[_bigCount++] = item;
+            return;
+        }
+        _levelCounts[p.Level]++;
+        if (_layerCounts[p.Level, p.Layer]++ == 0) _levelLayers[p.Level] |= 1 << p.Layer;
+        ref var en = ref _entries[p.Id];
+        float half = MathF.Max(en.MaxX - en.MinX, en.MaxY - en.MinY) * 0.5f;
+        if (half > _levelReach[p.Level]) _levelReach[p.Level] = half;
+        int b = BucketOf(p.Level, p.Layer, p.Cx, p.Cy);
+        ref var bucket = ref _buckets[b];
+        var items = bucket.Items;
+        int n = bucket.Count;
+        if (items == null) items = bucket.Items = new Item[4];
+        else if (n == items.Length) { Array.Resize(ref items, n * 2); bucket.Items = items; }
+        items[n] = item;
+        bucket.Count = n + 1;
+    }
+
+    void UpdateItem(ColliderProxy p)
+    {
+        if (p.Level < 0)
+        {
+            for (int i = 0; i < _bigCount; i++) if (_bigItems[i].Id == p.Id) { _bigItems[i] = MakeItem(p); return; }
+            return;
+        }
+        int b = BucketOf(p.Level, p.Layer, p.Cx, p.Cy);
+        int k = Find(b, p.Id);
+        if (k >= 0) _buckets[b].Items![k] = MakeItem(p);
     }
 
     void Erase(ColliderProxy p)
     {
-        if (p.Big) { _big.Remove(p); return; }
-        for (int cy = p.Cy0; cy <= p.Cy1; cy++)
-            for (int cx = p.Cx0; cx <= p.Cx1; cx++)
-            {
-                var list = _buckets[Bucket(cx, cy)];
-                if (list == null) continue;
-                int i = list.IndexOf(p);
-                if (i < 0) continue;
-                list[i] = list[^1];
-                list.RemoveAt(list.Count - 1);
-            }
+        if (p.Level < 0)
+        {
+            for (int i = 0; i < _bigCount; i++)
+                if (_bigItems[i].Id == p.Id) { _bigItems[i] = _bigItems[--_bigCount]; return; }
+            return;
+        }
+        int b = BucketOf(p.Level, p.Layer, p.Cx, p.Cy);
+        int k = Find(b, p.Id);
+        if (k < 0) return;
+        if (--_levelCounts[p.Level] == 0) _levelReach[p.Level] = 0;
+        if (--_layerCounts[p.Level, p.Layer] == 0) _levelLayers[p.Level] &= ~(1 << p.Layer);
+        ref var bucket = ref _buckets[b];
+        var items = bucket.Items!;
+        items[k] = items[bucket.Count - 1];
+        bucket.Count--;
     }
 
-    /// <summary>Colliders whose box meets the query box, each once, in no particular order.</summary>
-    List<ColliderProxy> Gather(float minX, float minY, float maxX, float maxY)
+    void GrowCandidates()
+    {
+        Array.Resize(ref _cand, _cand.Length * 2);
+        Array.Resize(ref _candExact, _cand.Length);
+        Array.Resize(ref _ranked, Math.Max(_ranked.Length, _cand.Length));
+    }
+
+    /// <summary>What a query asks of an item once its box, layer and trigger flag passed.</summary>
+    interface IItemTest
+    {
+        /// <summary>-1: surely a miss; 1: surely a hit; 0: the collider's own test decides.</summary>
+        int Accept(in Item item);
+    }
+
+    struct AnyItem : IItemTest
+    {
+        public readonly int Accept(in Item item) => 0;
+    }
+
+    /// <summary>A circle (a point when the radius is 0) against circles and rectangles exactly, computed for both
+    /// kinds and then picked, so that the kind of the next collider costs no guess.</summary>
+    struct CircleItem : IItemTest
+    {
+        public float X, Y, R;
+        public readonly int Accept(in Item item)
+        {
+            float dx = X - item.Cx, dy = Y - item.Cy;
+            float rr = R + item.R;
+            int circle = (dx * dx + dy * dy <= rr * rr ? 2 : 0) - 1;
+            float s = dx * item.Ax + dy * item.Ay, t = dy * item.Ax - dx * item.Ay;
+            float os = s - MathF.Min(MathF.Max(s, -item.Hx), item.Hx), ot = t - MathF.Min(MathF.Max(t, -item.Hy), item.Hy);
+            float reach = MathF.Max(R, Geometry2D.Epsilon);
+            int rect = (os * os + ot * ot <= reach * reach ? 2 : 0) - 1;
+            int isCircle = item.Kind == KindCircle ? 1 : 0, isRect = item.Kind == KindRect ? 1 : 0;
+            return circle * isCircle + rect * isRect;
+        }
+    }
+
+    /// <summary>Colliders whose box meets the query box and that pass the layer mask and trigger rule, each once,
+    /// in no particular order, into the candidates.</summary>
+    void Gather<T>(float minX, float minY, float maxX, float maxY, int mask, bool triggers, T test) where T : struct, IItemTest
     {
         Flush();
-        var result = _candidates;
-        result.Clear();
-        int stamp = ++_stamp;
-        int x0 = Cell(minX), y0 = Cell(minY), x1 = Cell(maxX), y1 = Cell(maxY);
-        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
-        if (cells > MaxQueryCells || cells > _all.Count)
+        _candCount = 0;
+        for (int l = 0; l < Levels; l++)
         {
-            foreach (var p in _all)
-                if (p.MaxX >= minX && p.MinX <= maxX && p.MaxY >= minY && p.MinY <= maxY) result.Add(p);
-            return result;
-        }
-        for (int cy = y0; cy <= y1; cy++)
-            for (int cx = x0; cx <= x1; cx++)
+            if (_levelCounts[l] == 0) continue;
+            // A collider sits in the cell of its centre, so it may reach its half size past that cell.
+            float inv = _levelInv[l], pad = _levelReach[l];
+            int x0 = Cell(minX - pad, inv), y0 = Cell(minY - pad, inv), x1 = Cell(maxX + pad, inv), y1 = Cell(maxY + pad, inv);
+            int layers = _levelLayers[l] & mask;
+            if (layers == 0) continue;
+            long lookups = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * System.Numerics.BitOperations.PopCount((uint)layers);
+            if (lookups > MaxQueryCells || lookups > _levelCounts[l] * 2L)
             {
-                var list = _buckets[Bucket(cx, cy)];
-                if (list == null) continue;
-                for (int i = 0; i < list.Count; i++)
+                // A query wider than the level is crowded: walk the level's colliders instead of its cells.
+                for (int i = 0; i < _liveCount; i++)
                 {
-                    var p = list[i];
-                    if (p.Stamp == stamp) continue;
-                    p.Stamp = stamp;
-                    if (p.MaxX >= minX && p.MinX <= maxX && p.MaxY >= minY && p.MinY <= maxY) result.Add(p);
+                    var p = _proxies[_live[i]]!;
+                    if (p.Level != l || (mask & (1 << p.Layer)) == 0) continue;
+                    int b = BucketOf(l, p.Layer, p.Cx, p.Cy);
+                    int k = Find(b, p.Id);
+                    if (k >= 0) Visit(in _buckets[b].Items![k], minX, minY, maxX, maxY, mask, triggers, test);
                 }
+                continue;
             }
-        foreach (var p in _big)
-            if (p.MaxX >= minX && p.MinX <= maxX && p.MaxY >= minY && p.MinY <= maxY) result.Add(p);
-        return result;
+            while (layers != 0)
+            {
+                int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+                layers &= layers - 1;
+                for (int cy = y0; cy <= y1; cy++)
+                    for (int cx = x0; cx <= x1; cx++)
+                    {
+                        int b = BucketOf(l, layer, cx, cy);
+                        ref var bucket = ref _buckets[b];
+                        var items = bucket.Items;
+                        if (items == null) continue;
+                        int n = bucket.Count;
+                        for (int i = 0; i < n; i++) Visit(in items[i], minX, minY, maxX, maxY, mask, triggers, test);
+                    }
+            }
+        }
+        for (int i = 0; i < _bigCount; i++) Visit(in _bigItems[i], minX, minY, maxX, maxY, mask, triggers, test);
+        _rankedCount = _candCount;
     }
 
-    static bool Passes(ColliderProxy p, int mask, bool triggers)
+    void Visit<T>(in Item e, float minX, float minY, float maxX, float maxY, int mask, bool triggers, T test) where T : struct, IItemTest
     {
-        var c = p.Collider;
-        if (!triggers && c.IsTrigger) return false;
-        return (mask & (1 << (c.GameObject.Layer & 31))) != 0 && (uint)c.GameObject.Layer < 32;
+        // Few branches on the item: with colliders scattered at random each one would be mispredicted. One cheap
+        // test first (box, layer, trigger), then the slot is always written and the count moves on only for a
+        // keeper. Buckets may hold colliders of other cells that hash alike; the box test leaves those out too.
+        bool hit = (e.MaxX >= minX) & (e.MinX <= maxX) & (e.MaxY >= minY) & (e.MinY <= maxY)
+            & ((mask & e.LayerBit) != 0) & (triggers | !e.Trigger);
+        if (!hit) return;
+        int verdict = test.Accept(in e);
+        int n = _candCount;
+        if (n == _cand.Length) GrowCandidates();
+        _cand[n] = e.Id;
+        _candExact[n] = verdict > 0;
+        _ranked[n] = new Ranked { Z = e.Z, Serial = e.Serial, Id = e.Id };
+        _candCount = n + (verdict >= 0 ? 1 : 0);
     }
 
     // ---- ordering ----
 
-    readonly struct Ranked
+    struct Ranked
     {
-        public readonly float Distance;
-        public readonly float Depth;
-        public readonly uint Serial;
-        public readonly Collider2D Collider;
-        public readonly Vector2 Point;
-        public readonly Vector2 Normal;
+        public float Distance;
+        public float Z;
+        public uint Serial;
+        public int Id;
 
-        public Ranked(float distance, ColliderProxy p, Vector2 point = default, Vector2 normal = default)
-        {
-            Distance = distance;
-            Depth = p.Collider.Transform.Position.Z;
-            Serial = p.Serial;
-            Collider = p.Collider;
-            Point = point;
-            Normal = normal;
-        }
-
-        public bool Before(in Ranked o)
+        public readonly bool Before(in Ranked o)
         {
             if (Distance != o.Distance) return Distance < o.Distance;
-            if (Depth != o.Depth) return Depth < o.Depth;
+            if (Z != o.Z) return Z < o.Z;
             return Serial > o.Serial;
         }
     }
 
-    static readonly Comparison<Ranked> RankOrder = (a, b) => a.Before(b) ? -1 : b.Before(a) ? 1 : 0;
+    // Contact point and normal of a ray hit, by collider id (only read for the ids just ranked).
+    Vector2[] _rayPoint = new Vector2[64];
+    Vector2[] _rayNormal = new Vector2[64];
+
+    void SortRanked()
+    {
+        var r = _ranked;
+        int n = _rankedCount;
+        if (n > 32) { Array.Sort(r, 0, n, RankComparer.Instance); return; }
+        for (int i = 1; i < n; i++)
+        {
+            var x = r[i];
+            int j = i - 1;
+            while (j >= 0 && x.Before(r[j])) { r[j + 1] = r[j]; j--; }
+            r[j + 1] = x;
+        }
+    }
+
+    sealed class RankComparer : IComparer<Ranked>
+    {
+        public static readonly RankComparer Instance = new();
+        public int Compare(Ranked a, Ranked b) => a.Before(b) ? -1 : b.Before(a) ? 1 : 0;
+    }
 
     // ---- queries ----
 
-    enum Shape { Point, Circle }
-
-    Collider2D? OverlapFirst(Shape shape, Vector2 c, float r, int mask, bool triggers)
+    Collider2D? OverlapFirst(bool circle, Vector2 c, float r, int mask, bool triggers)
     {
-        var cand = Gather(c.X - r, c.Y - r, c.X + r, c.Y + r);
-        Ranked best = default;
-        bool any = false;
-        foreach (var p in cand)
+        Gather(c.X - r, c.Y - r, c.X + r, c.Y + r, mask, triggers, new CircleItem { X = c.X, Y = c.Y, R = r });
+        int best = -1;
+        for (int i = 0; i < _candCount; i++)
         {
-            if (!Passes(p, mask, triggers)) continue;
-            var col = p.Collider;
-            if (shape == Shape.Point ? !col.TestPoint(c) : !col.TestCircle(c, r)) continue;
-            var rk = new Ranked(0, p);
-            if (!any || rk.Before(best)) { best = rk; any = true; }
+            ref var k = ref _ranked[i];
+            if (best >= 0 && (k.Z > _ranked[best].Z || (k.Z == _ranked[best].Z && k.Serial < _ranked[best].Serial))) continue;
+            if (!_candExact[i] && !ExactOverlap(_cand[i], circle, c, r)) continue;
+            best = i;
         }
-        return any ? best.Collider : null;
+        return best >= 0 ? _colliders[_cand[best]] : null;
     }
 
-    int OverlapAll(Shape shape, Vector2 c, float r, int mask, bool triggers, List<Collider2D> results)
+    bool ExactOverlap(int id, bool circle, Vector2 c, float r) =>
+        circle ? _colliders[id]!.TestCircle(c, r) : _colliders[id]!.TestPoint(c);
+
+    int OverlapAll(bool circle, Vector2 c, float r, int mask, bool triggers, List<Collider2D> results)
     {
         results.Clear();
-        var cand = Gather(c.X - r, c.Y - r, c.X + r, c.Y + r);
-        _ranked.Clear();
-        foreach (var p in cand)
+        Gather(c.X - r, c.Y - r, c.X + r, c.Y + r, mask, triggers, new CircleItem { X = c.X, Y = c.Y, R = r });
+        // Keep the hits in place, dropping the candidates whose own test fails.
+        int w = 0;
+        for (int i = 0; i < _candCount; i++)
         {
-            if (!Passes(p, mask, triggers)) continue;
-            var col = p.Collider;
-            if (shape == Shape.Point ? !col.TestPoint(c) : !col.TestCircle(c, r)) continue;
-            _ranked.Add(new Ranked(0, p));
+            if (!_candExact[i] && !ExactOverlap(_cand[i], circle, c, r)) continue;
+            _ranked[w++] = _ranked[i];
         }
+        _rankedCount = w;
         return Emit(results);
     }
 
+    ulong[] _keys = new ulong[64];
+    int[] _keyIds = new int[64];
+
+    /// <summary>Writes the ranked colliders of an overlap query into the list, front-most first.</summary>
     int Emit(List<Collider2D> results)
     {
-        if (_ranked.Count > 1) _ranked.Sort(RankOrder);
-        foreach (var r in _ranked) results.Add(r.Collider);
-        return results.Count;
+        int n = _rankedCount;
+        if (_keys.Length < n) { _keys = new ulong[_ranked.Length]; _keyIds = new int[_ranked.Length]; }
+        var keys = _keys;
+        var ids = _keyIds;
+        for (int i = 0; i < n; i++)
+        {
+            ref var r = ref _ranked[i];
+            // Smaller depth first, then the later serial: one unsigned key sorts both.
+            keys[i] = ((ulong)OrderableBits(r.Z) << 32) | (uint.MaxValue - r.Serial);
+            ids[i] = r.Id;
+        }
+        if (n > 16) Array.Sort(keys, ids, 0, n);
+        else
+            for (int i = 1; i < n; i++)
+            {
+                ulong k = keys[i];
+                int id = ids[i], j = i - 1;
+                while (j >= 0 && keys[j] > k) { keys[j + 1] = keys[j]; ids[j + 1] = ids[j]; j--; }
+                keys[j + 1] = k; ids[j + 1] = id;
+            }
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(results, n);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(results);
+        for (int i = 0; i < n; i++) span[i] = _colliders[ids[i]]!;
+        return n;
+    }
+
+    /// <summary>The float's bits turned so that unsigned order is numeric order.</summary>
+    static uint OrderableBits(float f)
+    {
+        if (f == 0) f = 0;   // -0 sorts with +0
+        uint b = BitConverter.SingleToUInt32Bits(f);
+        return (b & 0x80000000u) != 0 ? ~b : b | 0x80000000u;
     }
 
     public Collider2D? OverlapPoint(Vector2 point, int layerMask) =>
-        Valid(point) ? OverlapFirst(Shape.Point, point, 0, layerMask, true) : null;
+        Valid(point) ? OverlapFirst(false, point, 0, layerMask, true) : null;
 
     public int OverlapPoint(Vector2 point, ContactFilter2D filter, List<Collider2D> results)
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!Valid(point)) { results.Clear(); return 0; }
-        return OverlapAll(Shape.Point, point, 0, filter.Mask, filter.UseTriggers, results);
+        return OverlapAll(false, point, 0, filter.Mask, filter.UseTriggers, results);
     }
 
     public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask) =>
-        Valid(center) && ValidRadius(radius) ? OverlapFirst(Shape.Circle, center, radius, layerMask, true) : null;
+        Valid(center) && ValidRadius(radius) ? OverlapFirst(true, center, radius, layerMask, true) : null;
 
     public int OverlapCircle(Vector2 center, float radius, ContactFilter2D filter, List<Collider2D> results)
     {
         ArgumentNullException.ThrowIfNull(results);
         if (!Valid(center) || !ValidRadius(radius)) { results.Clear(); return 0; }
-        return OverlapAll(Shape.Circle, center, radius, filter.Mask, filter.UseTriggers, results);
+        return OverlapAll(true, center, radius, filter.Mask, filter.UseTriggers, results);
     }
 
     internal int OverlapAll(bool circle, Vector2 c, float r, int mask, List<Collider2D> results)
     {
+        ArgumentNullException.ThrowIfNull(results);
         if (!Valid(c) || (circle && !ValidRadius(r))) { results.Clear(); return 0; }
-        return OverlapAll(circle ? Shape.Circle : Shape.Point, c, r, mask, true, results);
+        return OverlapAll(circle, c, r, mask, true, results);
     }
 
     /// <summary>Colliders overlapping <paramref name="collider"/> (itself excluded; it need not be enabled).</summary>
@@ -354,14 +610,15 @@ public sealed class PhysicsWorld
         results.Clear();
         if (!collider) return 0;
         collider.EnsureWorld();
-        var cand = Gather(collider.MinX, collider.MinY, collider.MaxX, collider.MaxY);
-        _ranked.Clear();
-        foreach (var p in cand)
+        Gather(collider.MinX, collider.MinY, collider.MaxX, collider.MaxY, filter.Mask, filter.UseTriggers, new AnyItem());
+        int w = 0;
+        for (int i = 0; i < _candCount; i++)
         {
-            if (p.Collider == collider || !Passes(p, filter.Mask, filter.UseTriggers)) continue;
-            if (!collider.TestOverlap(p.Collider)) continue;
-            _ranked.Add(new Ranked(0, p));
+            var other = _colliders[_cand[i]]!;
+            if (other == collider || !collider.TestOverlap(other)) continue;
+            _ranked[w++] = _ranked[i];
         }
+        _rankedCount = w;
         return Emit(results);
     }
 
@@ -375,7 +632,6 @@ public sealed class PhysicsWorld
         var d = len > 1e-12f ? direction / len : Vector2.Zero;
         if (d == Vector2.Zero && !includeStart) return 0;
         var reach = d == Vector2.Zero ? 0f : distance;
-        var end = origin + d * (float.IsPositiveInfinity(reach) ? 0f : reach);
         float minX, minY, maxX, maxY;
         if (float.IsPositiveInfinity(reach))
         {
@@ -386,24 +642,34 @@ public sealed class PhysicsWorld
         }
         else
         {
+            var end = origin + d * reach;
             minX = MathF.Min(origin.X, end.X); maxX = MathF.Max(origin.X, end.X);
             minY = MathF.Min(origin.Y, end.Y); maxY = MathF.Max(origin.Y, end.Y);
         }
-        var cand = Gather(minX, minY, maxX, maxY);
-        _ranked.Clear();
-        foreach (var p in cand)
+        Gather(minX, minY, maxX, maxY, layerMask, triggers, new AnyItem());
+        int w = 0;
+        for (int i = 0; i < _candCount; i++)
         {
-            if (!Passes(p, layerMask, triggers)) continue;
-            if (!p.Collider.TestRay(origin, d, reach, includeStart, out var t, out var n)) continue;
-            _ranked.Add(new Ranked(t, p, origin + d * t, n));
+            int id = _cand[i];
+            if (!_colliders[id]!.TestRay(origin, d, reach, includeStart, out var t, out var n)) continue;
+            if (_rayPoint.Length < _entries.Length) { _rayPoint = new Vector2[_entries.Length]; _rayNormal = new Vector2[_entries.Length]; }
+            _rayPoint[id] = origin + d * t;
+            _rayNormal[id] = n;
+            var k = _ranked[i];
+            k.Distance = t;
+            _ranked[w++] = k;
         }
-        if (_ranked.Count > 1) _ranked.Sort(RankOrder);
-        foreach (var r in _ranked)
+        _rankedCount = w;
+        SortRanked();
+        for (int i = 0; i < _rankedCount; i++)
+        {
+            ref var r = ref _ranked[i];
             results.Add(new RaycastHit2D
             {
-                Collider = r.Collider, Point = r.Point, Normal = r.Normal, Distance = r.Distance,
+                Collider = _colliders[r.Id], Point = _rayPoint[r.Id], Normal = _rayNormal[r.Id], Distance = r.Distance,
                 Fraction = float.IsPositiveInfinity(reach) || reach <= 0 ? 0f : r.Distance / reach,
             });
+        }
         return results.Count;
     }
 

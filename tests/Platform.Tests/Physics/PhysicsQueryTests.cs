@@ -287,7 +287,7 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Grid_answers_match_a_plain_scan_while_colliders_move()
+    public void Grid_answers_match_a_plain_scan_while_colliders_move_turn_change_layer_and_switch()
     {
         using var t = new TestEngine(seed: 5);
         var rnd = new Random(7);
@@ -306,20 +306,35 @@ public class PhysicsQueryTests
             if (i == 7) go.Transform.LocalScale = new Vector3(30, 30, 1); // one huge collider
             all.Add(c);
         }
+        var world = PhysicsWorld.For(t.Engine);
         for (int round = 0; round < 30; round++)
         {
             foreach (var c in all)
+            {
                 if (rnd.NextDouble() < 0.3) c.Transform.Position += new Vector3((float)rnd.NextDouble() * 2 - 1, (float)rnd.NextDouble() * 2 - 1, 0);
+                if (rnd.NextDouble() < 0.05) c.GameObject.Layer = rnd.Next(3);
+                if (rnd.NextDouble() < 0.05) c.Transform.LocalScale = new Vector3(1 + (float)rnd.NextDouble() * 4, 1, 1);
+                if (rnd.NextDouble() < 0.02) c.Enabled = !c.Enabled;
+            }
+            if (round == 10) world.CellSize = 2.5f;
+            if (round == 20) world.CellSize = 0.5f;
             for (int q = 0; q < 20; q++)
             {
                 var p = new Vector2((float)rnd.NextDouble() * 44 - 22, (float)rnd.NextDouble() * 28 - 14);
                 var r = (float)rnd.NextDouble() * 3;
                 int mask = rnd.Next(1, 8);
-                var expected = all.Where(c => (mask & (1 << c.GameObject.Layer)) != 0 && c.TestCircleForTest(p, r))
+                var expected = all.Where(c => c.Enabled && (mask & (1 << c.GameObject.Layer)) != 0 && c.TestCircleForTest(p, r))
                     .OrderBy(c => c.Transform.Position.Z).Select(c => c.Name).ToHashSet();
                 var got = Physics2D.OverlapCircleAll(p, r, mask);
                 Assert.Equal(expected, got.Select(c => c.Name).ToHashSet());
                 for (int i = 1; i < got.Length; i++) Assert.True(got[i - 1].Transform.Position.Z <= got[i].Transform.Position.Z);
+                var one = Physics2D.OverlapCircle(p, r, mask);
+                Assert.Equal(got.FirstOrDefault(), one);
+                var pointHits = all.Where(c => c.Enabled && (mask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(p)).Select(c => c.Name).ToHashSet();
+                Assert.Equal(pointHits, Physics2D.OverlapPointAll(p, mask).Select(c => c.Name).ToHashSet());
+                var end = p + new Vector2(r * 3, r);
+                var lineHits = all.Where(c => c.Enabled && (mask & (1 << c.GameObject.Layer)) != 0 && c.RayForTest(p, end)).Select(c => c.Name).ToHashSet();
+                Assert.Equal(lineHits, Physics2D.LinecastAll(p, end, mask).Select(h => h.Collider!.Name).ToHashSet());
             }
         }
     }
@@ -331,5 +346,12 @@ static class ColliderTestExtensions
     {
         c.EnsureWorld();
         return c.TestCircle(p, r);
+    }
+
+    public static bool RayForTest(this Collider2D c, Vector2 from, Vector2 to)
+    {
+        c.EnsureWorld();
+        var d = to - from;
+        return c.TestRay(from, Vector2.Normalize(d), d.Length(), false, out _, out _);
     }
 }
