@@ -73,7 +73,7 @@ public sealed class MultiScreenUI : Behaviour
 {
     public enum AnchorType { top = 0, bot = 1, left = 2, right = 3 }
 
-    /// <summary>Tag of the camera to follow; empty to use <see cref="cameraMul"/>.</summary>
+    /// <summary>Tag of the camera (in the scene's camera registry) to follow; empty to use <see cref="cameraMul"/>.</summary>
     public string tagCamera = "";
     public MultiScreenCamera? cameraMul;
     public AnchorType anchorTypeVertical = AnchorType.top;
@@ -85,9 +85,8 @@ public sealed class MultiScreenUI : Behaviour
     {
         if (!string.IsNullOrEmpty(tagCamera))
         {
-            var cam = Camera.WithTag(tagCamera);
-            if (cam == null) { Log.Error($"No camera is registered under '{tagCamera}' for '{Name}'."); return cameraMul; }
-            return cam.GetComponent<MultiScreenCamera>() ?? cameraMul;
+            var cam = CameraManager.GetCamera(tagCamera);
+            return cam?.GetComponent<MultiScreenCamera>() ?? cameraMul;
         }
         return cameraMul;
     }

@@ -3,8 +3,11 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.frame.widgets;
 
-public class ScreenFittingTests
+public class ScreenFittingTests : IDisposable
 {
+    public ScreenFittingTests() => CameraManager.ResetStatics();
+    public void Dispose() => CameraManager.ResetStatics();
+
     const float SizeInit = 5f;
 
     static MultiScreenCamera MakeCamera(string tag, bool fixedSize = false, bool anchorHorizontal = false)
@@ -14,6 +17,7 @@ public class ScreenFittingTests
         cam.CameraTag = tag;
         cam.OrthographicSize = SizeInit;
         go.SetActive(false); // authored fields go in before the fit runs on creation
+        go.AddComponent<CameraManager>().tagCamera = tag;
         var mul = go.AddComponent<MultiScreenCamera>();
         mul.width_height = new Vector2(1280, 720);
         mul.fixedSize = fixedSize;
