@@ -7,6 +7,7 @@ var all = new Dictionary<string, Action>
     ["prefs"] = CoreBench.Prefs,
     ["frame"] = CoreBench.Frame,
     ["skeletons"] = AnimBench.Skeletons,
+    ["draw"] = DrawBench.Run,
     ["physics"] = PhysicsBench.Run,
 };
 foreach (var (name, run) in all)

@@ -51,6 +51,7 @@ public static class DesktopBench
         for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
         var total = new double[frames];
         var backend = new double[frames];
+        var present = new double[frames];
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
@@ -58,10 +59,13 @@ public static class DesktopBench
             engine.Tick(1f / 60f);
             total[i] = sw.Elapsed.TotalMilliseconds;
             backend[i] = draw.LastDrawMs;
+            present[i] = draw.LastPresentMs;
         }
         var list = DrawingSystem.Of(engine).LastFrame;
         Console.WriteLine($"window bench: 5000 sprites + 500 labels at 1280x720, {frames} frames, {list.Commands.Count} commands, {list.SpriteVertices.Count / 3} sprite triangles, {list.Glyphs.Count} glyphs");
-        Console.WriteLine($"window bench: frame median {Median(total):F2} ms, p95 {Percentile(total, 0.95):F2} ms ({1000 / Median(total):F0} fps); Raylib drawing median {Median(backend):F2} ms (target 60 fps: 16.7 ms)");
+        var engineMs = total.Select((x, i) => x - backend[i] - present[i]).ToArray();
+        Console.WriteLine($"window bench: frame median {Median(total):F2} ms, p95 {Percentile(total, 0.95):F2} ms ({1000 / Median(total):F0} fps; target 60 fps = 16.7 ms)");
+        Console.WriteLine($"window bench: engine (updates, collect, sort) median {Median(engineMs):F2} ms, Raylib drawing {Median(backend):F2} ms, present {Median(present):F2} ms");
         return 0;
     }
 

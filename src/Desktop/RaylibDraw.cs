@@ -47,7 +47,9 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     readonly HashSet<int> _codepoints = new();
     readonly HashSet<int> _wanted = new();
 
+    /// <summary>Time spent issuing the last frame's drawing, and presenting it (where a software GPU does its work).</summary>
     public double LastDrawMs { get; private set; }
+    public double LastPresentMs { get; private set; }
 
     public RaylibDrawBackend(int designWidth, int designHeight, FontSet? fonts)
     {
@@ -59,7 +61,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     static readonly (int, int)[] InitialRanges =
     {
         (32, 126), (160, 383), (384, 591), (768, 879), (880, 1023), (1024, 1119), (7840, 7929),
-        (8192, 8303), (8352, 8383), (8592, 8601), (9632, 9642), (9733, 9734), (10003, 10004),
+        (8208, 8231), (8240, 8250), (8364, 8364), (8592, 8597), (9632, 9633), (9733, 9734), (10003, 10004),
     };
 
     void LoadFonts()
@@ -143,7 +145,9 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         Raylib.DrawTexturePro(_canvas.Texture, new Rectangle(0, 0, _canvasW, -_canvasH),
             new Rectangle(lb.X, lb.Y, _designW * lb.Scale, _designH * lb.Scale), Vector2.Zero, 0, new RColor(255, 255, 255, 255));
         LastDrawMs = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
         Raylib.EndDrawing();
+        LastPresentMs = sw.Elapsed.TotalMilliseconds;
     }
 
     static RColor ToR(PColor c) => new(c.R, c.G, c.B, c.A);
@@ -283,19 +287,30 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             Rlgl.Begin((int)DrawMode.Quads);
             for (int t = 0; t < tris; t++)
             {
-                for (int k = 0; k < 4; k++)
+                int a = i + t * 3;
+                // Two fan triangles (a b c)(a c d) of one quad go in as that quad.
+                if (t + 1 < tris && Same(v[a], v[a + 3]) && Same(v[a + 2], v[a + 4]))
                 {
-                    ref var x = ref v[i + t * 3 + Math.Min(k, 2)];
-                    if (over is { } o) Rlgl.Color4ub(o.R, o.G, o.B, (byte)(o.A * x.Color.A / 255));
-                    else Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
-                    Rlgl.TexCoord2f((r.X + x.U * r.Width) * iw, (r.Y + x.V * r.Height) * ih);
-                    Rlgl.Vertex2f(x.X, x.Y);
+                    Corner(v[a], r, iw, ih, over); Corner(v[a + 1], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over); Corner(v[a + 5], r, iw, ih, over);
+                    t++;
+                    continue;
                 }
+                Corner(v[a], r, iw, ih, over); Corner(v[a + 1], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
             i += tris * 3;
         }
+    }
+
+    static bool Same(in SpriteVertex a, in SpriteVertex b) => a.X == b.X && a.Y == b.Y && a.U == b.U && a.V == b.V;
+
+    static void Corner(in SpriteVertex x, in Rectangle r, float iw, float ih, PColor? over)
+    {
+        if (over is { } o) Rlgl.Color4ub(o.R, o.G, o.B, (byte)(o.A * x.Color.A / 255));
+        else Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
+        Rlgl.TexCoord2f((r.X + x.U * r.Width) * iw, (r.Y + x.V * r.Height) * ih);
+        Rlgl.Vertex2f(x.X, x.Y);
     }
 
     // ---- text ----

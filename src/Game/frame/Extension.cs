@@ -116,8 +116,8 @@ public static class Extension
     /// <summary>The mask holding only the object's layer, by the layer's name (0 for a layer without a name).</summary>
     public static int layerMask(this GameObject g)
     {
-        var name = Layers.LayerToName(g.Layer);
-        return string.IsNullOrEmpty(name) ? 0 : Layers.GetMask(name);
+        var name = LayerMask.LayerToName(g.Layer);
+        return string.IsNullOrEmpty(name) ? 0 : LayerMask.GetMask(name);
     }
 
     /// <summary>Turns the object about the depth axis so that +x points at the target (no rotation within 1e-5).</summary>

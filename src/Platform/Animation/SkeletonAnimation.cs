@@ -128,6 +128,8 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
 
     private protected override void SwitchedOn()
     {
+        // A figure is always drawn by its own renderer on the same object.
+        if (GameObject.GetComponent<SkeletonRenderer>() == null) GameObject.AddComponent<SkeletonRenderer>();
         if (_skeleton == null) return;
         if (_owner?.Is(this) != true) { Initialize(true); return; }
         if (_state!.GetCurrent(0) == null) PlayStarting();

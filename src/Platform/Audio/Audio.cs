@@ -268,6 +268,7 @@ public sealed class AudioSystem : EngineSystem
         s = new AudioSystem(new SilentAudioBackend());
         engine.SetService(s);
         engine.AddSystem(s);
+        PlatformSystems.Ensure(engine);
         return s;
     }
 
@@ -307,7 +308,14 @@ public sealed class AudioSource : Behaviour
 {
     AudioClip? _clip;
     float _volume = 1f;
-    bool _playing, _paused;
+
+    // Play state lives in its own object: a copy of a playing source shares the original's until it claims
+    // a fresh one, and starts silent.
+    sealed class PlayState { public object? Owner; public bool Playing, Paused; public float Time; public object? Voice; }
+    PlayState _state = new();
+    PlayState S { get { if (!ReferenceEquals(_state.Owner, this)) { if (_state.Owner != null) _state = new PlayState(); _state.Owner = this; } return _state; } }
+    bool PlayingNow { get => S.Playing; set => S.Playing = value; }
+    bool PausedNow { get => S.Paused; set => S.Paused = value; }
 
     public AudioSource() { if (Engine.HasCurrent) AudioSystem.Of(Engine.Current); }
 
@@ -316,7 +324,7 @@ public sealed class AudioSource : Behaviour
     public AudioClip? Clip
     {
         get => _clip;
-        set { if (_clip == value) return; if (_playing || _paused) Stop(); _clip = value; }
+        set { if (_clip == value) return; if (IsPlaying || IsPaused) Stop(); _clip = value; }
     }
 
     /// <summary>Sets the clip by sound name.</summary>
@@ -332,18 +340,18 @@ public sealed class AudioSource : Behaviour
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_playing || _paused) Backend(b => b.SetVolume(this, EffectiveVolume));
+            if (IsPlaying || IsPaused) Backend(b => b.SetVolume(this, EffectiveVolume));
         }
     }
 
     internal float EffectiveVolume => Mute ? 0 : _volume;
 
     /// <summary>Play position in seconds.</summary>
-    public float Time { get; set; }
-    public bool IsPlaying => _playing;
-    public bool IsPaused => _paused;
+    public float Time { get => S.Time; set => S.Time = value; }
+    public bool IsPlaying => PlayingNow;
+    public bool IsPaused => PausedNow;
     /// <summary>Backend voice for this source.</summary>
-    public object? BackendVoice { get; set; }
+    public object? BackendVoice { get => S.Voice; set => S.Voice = value; }
 
     void Backend(Action<IAudioBackend> call)
     {
@@ -358,37 +366,37 @@ public sealed class AudioSource : Behaviour
         if (_clip == null) return;
         var sys = Sys;
         if (!sys.Sources.Contains(this)) sys.Sources.Add(this);
-        if (_playing || _paused) Backend(b => b.Stop(this));
+        if (PlayingNow || PausedNow) Backend(b => b.Stop(this));
         Time = 0;
-        _playing = true; _paused = false;
+        PlayingNow = true; PausedNow = false;
         Backend(b => b.Play(this, 0));
     }
 
     public void Pause()
     {
-        if (!_playing) return;
-        _playing = false; _paused = true;
+        if (!PlayingNow) return;
+        PlayingNow = false; PausedNow = true;
         Backend(b => b.Pause(this));
     }
 
     public void UnPause()
     {
-        if (!_paused) return;
-        _paused = false; _playing = true;
+        if (!PausedNow) return;
+        PausedNow = false; PlayingNow = true;
         Backend(b => b.Resume(this));
     }
 
     public void Stop()
     {
-        bool was = _playing || _paused;
-        _playing = false; _paused = false;
+        bool was = PlayingNow || PausedNow;
+        PlayingNow = false; PausedNow = false;
         Time = 0;
         if (was) Backend(b => b.Stop(this));
     }
 
     internal void Advance(float dt)
     {
-        if (!_playing || _clip == null) return;
+        if (!IsPlaying || _clip == null) return;
         Time += dt;
         float len = _clip.Length;
         if (Time < len) return;
@@ -399,7 +407,7 @@ public sealed class AudioSource : Behaviour
         }
         else
         {
-            _playing = false;
+            PlayingNow = false;
             Time = 0;
             Backend(b => b.Stop(this));
         }
@@ -407,7 +415,7 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnDisable()
     {
-        if (_playing || _paused) Stop();
+        if (IsPlaying || IsPaused) Stop();
     }
 
     protected override void OnDestroy()

@@ -47,6 +47,7 @@ public sealed class ScreenCaptureSystem : EngineSystem
         s = new ScreenCaptureSystem();
         engine.SetService(s);
         engine.AddSystem(s);
+        PlatformSystems.Ensure(engine);
         return s;
     }
 

@@ -43,6 +43,8 @@ public sealed class Engine : IDisposable
     public PreferenceStore Prefs => _prefs ??= PreferenceStore.Open(Path.Combine(DataDir, "prefs.db"));
 
     readonly List<EngineSystem> _systems = new();
+    // Phases walk a snapshot, so a system added while one runs joins from the next phase on.
+    EngineSystem[] _systemsSnapshot = [];
     readonly List<Action> _startHooks = new();
     bool _startHooksRan;
     readonly List<Behaviour> _pendingStart = new();
@@ -86,6 +88,7 @@ public sealed class Engine : IDisposable
         system.Engine = this;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemsSnapshot = _systems.ToArray();
         return system;
     }
 
@@ -125,7 +128,7 @@ public sealed class Engine : IDisposable
     {
         MakeCurrent();
         Clock.Advance(realSeconds);
-        foreach (var s in _systems) s.BeginFrame();
+        foreach (var s in _systemsSnapshot) s.BeginFrame();
         Scenes.Tick();
         RunPendingStarts();
         RunFixed();
@@ -134,10 +137,10 @@ public sealed class Engine : IDisposable
         Invokes.Tick();
         TickDelayedDestroys();
         RunList(_lateUpdaters, static b => b.RunLateUpdate());
-        foreach (var s in _systems) s.Animate();
-        foreach (var s in _systems) s.Render();
+        foreach (var s in _systemsSnapshot) s.Animate();
+        foreach (var s in _systemsSnapshot) s.Render();
         Sequences.TickEndOfFrame();
-        foreach (var s in _systems) s.EndOfFrame();
+        foreach (var s in _systemsSnapshot) s.EndOfFrame();
         FlushDestroys();
         Compact(_updaters, static (b, i) => b.UpdateIndex = i);
         Compact(_lateUpdaters, static (b, i) => b.LateIndex = i);

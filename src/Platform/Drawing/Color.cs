@@ -45,6 +45,10 @@ public struct Color : IEquatable<Color>
 
     public static implicit operator Color(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
+    // The animation runtime keeps colours as vectors; the two convert freely.
+    public static implicit operator Vector4(Color c) => new(c.R, c.G, c.B, c.A);
+    public static implicit operator Color(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
     /// <summary>Parses "#RGB", "#RRGGBB", "#RRGGBBAA" or a colour name; false for anything else.</summary>
     public static bool TryParse(string? text, out Color color)
     {

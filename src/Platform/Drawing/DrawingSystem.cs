@@ -67,6 +67,7 @@ public sealed class DrawingSystem : EngineSystem
         s = new DrawingSystem(new RecordingBackend());
         engine.SetService(s);
         engine.AddSystem(s);
+        PlatformSystems.Ensure(engine);
         return s;
     }
 

@@ -9,6 +9,8 @@ public class MaterialParams
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     static int _versionSeed;
+    /// <summary>The renderer this set belongs to; a copied renderer sees another owner and makes its own.</summary>
+    internal object? Owner;
 
     /// <summary>Changes whenever a value changes (so renderers can cache what they read).</summary>
     public int Version { get; private set; } = Interlocked.Increment(ref _versionSeed);

@@ -44,6 +44,8 @@ public abstract class Renderer : Behaviour
     Material? _material;
     bool _materialShared;
     MaterialPropertyBlock? _block;
+    // Copies of an object start with the original's field values (references inside the copied tree are
+    // redirected to the copy), so ownership is kept on the material and block themselves.
     Color _color = Color.White;
     RenderEffects _effects;
     int _effectsKey = int.MinValue, _effectsKey2 = int.MinValue, _effectsColorKey;
@@ -84,24 +86,27 @@ public abstract class Renderer : Behaviour
     {
         get
         {
-            if (_material == null) _material = new Material();
-            else if (_materialShared) { _material = new Material(_material); _materialShared = false; }
+            if (_material == null) _material = new Material { Owner = this };
+            else if (_materialShared || !ReferenceEquals(_material.Owner, this)) { _material = new Material(_material) { Owner = this }; _materialShared = false; }
             return _material;
         }
-        set { _material = value; _materialShared = false; }
+        set { _material = value; _materialShared = false; if (value != null && value.Owner == null) value.Owner = this; }
     }
 
     /// <summary>The material as set, shared with other renderers when it was set here.</summary>
     public Material SharedMaterial
     {
-        get => _material ??= new Material();
+        get
+        {
+            return _material ??= new Material { Owner = this };
+        }
         set { _material = value; _materialShared = true; }
     }
 
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
         if (block == null || block.IsEmpty) { _block = null; return; }
-        _block ??= new MaterialPropertyBlock();
+        if (_block == null || !ReferenceEquals(_block.Owner, this)) _block = new MaterialPropertyBlock { Owner = this };
         _block.CopyFrom(block);
     }
 

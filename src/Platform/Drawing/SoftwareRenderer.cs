@@ -87,6 +87,16 @@ public static class SoftwareRenderer
         }
     }
 
+    static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+
+    static bool InsideEdge(Vector2 a, Vector2 b, Vector2 p)
+    {
+        float e = Edge(a, b, p);
+        if (e != 0) return e > 0;
+        // On the edge: count it for edges going one way only, so neighbours do not both draw it.
+        return b.Y > a.Y || (b.Y == a.Y && b.X < a.X);
+    }
+
     static bool UvMap(in SpriteVertex a, in SpriteVertex b, in SpriteVertex c, out Matrix3x2 m)
     {
         // Solve uv = M * pos for the triangle.
@@ -121,31 +131,37 @@ public static class SoftwareRenderer
             while (j + 2 < end && v[j].Color == tint && UvMap(v[j], v[j + 1], v[j + 2], out var m2) && Same(map, m2)) j += 3;
             var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
             for (int t = i; t < j; t++) { var p = new Vector2(v[t].X, v[t].Y); min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
-            var (x0, y0, x1, y1) = PixelBox(min, max, clip);
-            if (x1 > x0 && y1 > y0)
+            // Sprite edges are sampled at pixel centres: the picture's own alpha is already smooth, and slices
+            // or fill wedges that meet then leave no seams.
+            Color tc = tint;
+            var mm = map;
+            for (int tri = i; tri < j; tri += 3)
             {
-                raster.Reset(x1 - x0, y1 - y0);
-                var o = new Vector2(x0, y0);
-                for (int t = i; t < j; t += 3)
-                    AddTriangle(raster, new(v[t].X, v[t].Y), new(v[t + 1].X, v[t + 1].Y), new(v[t + 2].X, v[t + 2].Y), o);
-                Color tc = tint;
-                var mm = map;
-                raster.Resolve((x, y, cov) =>
-                {
-                    var uv = Vector2.Transform(new Vector2(x + x0 + 0.5f, y + y0 + 0.5f), mm);
-                    var s = tex.Sample(uv.X, uv.Y);
-                    if (s.W <= 0) return;
-                    float r = s.X, g = s.Y, b = s.Z;
-                    if (grey != 0)
+                var a = new Vector2(v[tri].X, v[tri].Y); var b = new Vector2(v[tri + 1].X, v[tri + 1].Y); var c = new Vector2(v[tri + 2].X, v[tri + 2].Y);
+                float area = Edge(a, b, c);
+                if (MathF.Abs(area) < 1e-6f) continue;
+                if (area < 0) (b, c) = (c, b);
+                var (x0, y0, x1, y1) = PixelBox(Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c)), clip);
+                for (int y = y0; y < y1; y++)
+                    for (int x = x0; x < x1; x++)
                     {
-                        float l = 0.299f * r + 0.587f * g + 0.114f * b;
-                        r += (l - r) * grey; g += (l - g) * grey; b += (l - b) * grey;
+                        var p = new Vector2(x + 0.5f, y + 0.5f);
+                        // Top-left style rule: a pixel centre on an edge shared by two triangles is drawn once.
+                        if (!InsideEdge(b, c, p) || !InsideEdge(c, a, p) || !InsideEdge(a, b, p)) continue;
+                        var uv = Vector2.Transform(p, mm);
+                        var smp = tex.Sample(uv.X, uv.Y);
+                        if (smp.W <= 0) continue;
+                        float r = smp.X, g = smp.Y, bl = smp.Z;
+                        if (grey != 0)
+                        {
+                            float l = 0.299f * r + 0.587f * g + 0.114f * bl;
+                            r += (l - r) * grey; g += (l - g) * grey; bl += (l - bl) * grey;
+                        }
+                        r *= tc.R; g *= tc.G; bl *= tc.B;
+                        if (overlay.A > 0) { r += (overlay.R - r) * overlay.A; g += (overlay.G - g) * overlay.A; bl += (overlay.B - bl) * overlay.A; }
+                        r += add.R; g += add.G; bl += add.B;
+                        bmp.Blend(x, y, Math.Clamp(r, 0, 1), Math.Clamp(g, 0, 1), Math.Clamp(bl, 0, 1), smp.W * tc.A);
                     }
-                    r *= tc.R; g *= tc.G; b *= tc.B;
-                    if (overlay.A > 0) { r += (overlay.R - r) * overlay.A; g += (overlay.G - g) * overlay.A; b += (overlay.B - b) * overlay.A; }
-                    r += add.R; g += add.G; b += add.B;
-                    bmp.Blend(x + x0, y + y0, Math.Clamp(r, 0, 1), Math.Clamp(g, 0, 1), Math.Clamp(b, 0, 1), s.W * tc.A * cov);
-                });
             }
             i = j;
         }

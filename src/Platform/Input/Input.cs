@@ -194,6 +194,8 @@ public sealed class InputSystem : EngineSystem
     readonly InputFrame _frame = new();
     readonly List<Touch> _touches = new();
     bool _pointerDown, _pointerUp, _pointerHeld;
+    Vector2 _previousPointer;
+    bool _hadPointer;
     int _primaryFinger = -1;
     Vector2 _pointer;
     float _lastPinchDistance = -1;
@@ -217,6 +219,7 @@ public sealed class InputSystem : EngineSystem
         s = new InputSystem(new HeadlessInput());
         engine.SetService(s);
         engine.AddSystem(s);
+        PlatformSystems.Ensure(engine);
         return s;
     }
 
@@ -242,7 +245,10 @@ public sealed class InputSystem : EngineSystem
 
         _touches.Clear();
         _touches.AddRange(_frame.Touches);
+        _previousPointer = _hadPointer ? _pointer : _frame.PointerPosition;
         UpdatePrimary();
+        if (!_hadPointer || _pointerDown) _previousPointer = _pointer;
+        _hadPointer = true;
         UpdatePinch();
 
         _typed = _frame.Typed.ToString();
@@ -340,6 +346,8 @@ public sealed class InputSystem : EngineSystem
     public bool PointerUp => _pointerUp;
     public bool PointerHeld => _pointerHeld;
     public Vector2 PointerPosition => _pointer;
+    /// <summary>How far the pointer moved since the last frame (zero on the frame it went down), for drags.</summary>
+    public Vector2 PointerDelta => _pointer - _previousPointer;
     public IReadOnlyList<Touch> Touches => _touches;
     public float ScrollDelta => _frame.Wheel;
     public Pinch Pinch => _pinch;
@@ -374,6 +382,7 @@ public static class Input
     public static bool PointerHeld => S.PointerHeld;
     public static Vector2 PointerPosition => S.PointerPosition;
     public static Vector3 MousePosition => new(S.PointerPosition, 0);
+    public static Vector2 PointerDelta => S.PointerDelta;
 
     /// <summary>The pointer in a camera's world (z = the camera's z).</summary>
     public static Vector3 PointerWorld(Camera camera) => camera.ScreenToWorldPoint(new Vector3(S.PointerPosition, 0));

@@ -131,7 +131,13 @@ public sealed class NavAgent : Behaviour
     /// there would end up).</summary>
     public Vector2 NearestWalkablePoint(Vector2 point) => Area?.NearestPoint(point) ?? point;
 
-    protected override void OnEnable() => NavigationWorld.For(GameObject.Engine).AddAgent(this);
+    protected override void OnEnable()
+    {
+        // A copy of a walking agent must not walk on with the original's path and callback.
+        Stop();
+        _hasLast = false;
+        NavigationWorld.For(GameObject.Engine).AddAgent(this);
+    }
 
     protected override void OnDisable()
     {
@@ -182,7 +188,13 @@ public sealed class NavAgent : Behaviour
 
     internal void Step(float dt)
     {
-        if (_failed != null) { var f = _failed; _failed = null; f(false); }
+        if (_failed != null)
+        {
+            var f = _failed;
+            _failed = null;
+            f(false);
+            if (!IsActiveAndEnabled) return;   // the callback may switch the unit off
+        }
         if (!ControlsPosition) { CurrentSpeed = 0; _hasLast = false; return; }
 
         var pos = Position2;
@@ -231,7 +243,7 @@ public sealed class NavAgent : Behaviour
                 walk = 0;
             }
         }
-        Place(pos);
+        if (moved > 0) Place(pos);
         _last = pos;
         CurrentSpeed = dt > 0 ? moved / dt : 0;
         RemainingDistance = _index < _corners.Count ? Vector2.Distance(pos, _corners[_index]) + _suffix[_index] : 0;

@@ -14,12 +14,20 @@ public sealed class NavArea : Behaviour
     List<Vector2[]> _holes = new();
     int _version;
 
-    WalkableMap? _map;
-    Transform? _builtTransform;
-    int _builtTransformVersion;
-    int _builtVersion = -1;
-    int _builtObstacleVersion = -1;
-    int[] _builtObstacleTransforms = Array.Empty<int>();
+    Built? _built;
+
+    /// <summary>A built map and what it was built from. A plain object, so a copy of this area (which shares it)
+    /// can tell that it is not its own.</summary>
+    sealed class Built
+    {
+        public required NavArea Owner;
+        public required WalkableMap Map;
+        public required Transform Transform;
+        public int TransformVersion;
+        public int Version;
+        public int ObstacleVersion;
+        public required int[] ObstacleTransforms;
+    }
 
     /// <summary>The area agents use when nothing else is set: the most recently switched-on one.</summary>
     public static NavArea? Current => Engine.HasCurrent ? NavigationWorld.For(Engine.Current).CurrentArea : null;
@@ -100,23 +108,24 @@ public sealed class NavArea : Behaviour
             var t = Transform;
             var tv = t.Version;
             var world = NavigationWorld.For(GameObject.Engine);
-            if (_map != null && ReferenceEquals(t, _builtTransform) && tv == _builtTransformVersion && _version == _builtVersion
-                && world.ObstacleVersion == _builtObstacleVersion && ObstaclesUnmoved(world)) return _map;
-            _map = Build(world);
-            _builtTransform = t;
-            _builtTransformVersion = tv;
-            _builtVersion = _version;
-            _builtObstacleVersion = world.ObstacleVersion;
-            _builtObstacleTransforms = world.Obstacles.Select(o => o.Transform.Version).ToArray();
-            return _map;
+            var b = _built;
+            if (b != null && b.Owner == this && ReferenceEquals(b.Transform, t) && b.TransformVersion == tv && b.Version == _version
+                && b.ObstacleVersion == world.ObstacleVersion && ObstaclesUnmoved(world, b.ObstacleTransforms)) return b.Map;
+            _built = new Built
+            {
+                Owner = this, Map = Build(world), Transform = t, TransformVersion = tv, Version = _version,
+                ObstacleVersion = world.ObstacleVersion,
+                ObstacleTransforms = world.Obstacles.Select(o => o.Transform.Version).ToArray(),
+            };
+            return _built.Map;
         }
     }
 
-    bool ObstaclesUnmoved(NavigationWorld world)
+    static bool ObstaclesUnmoved(NavigationWorld world, int[] versions)
     {
         var obs = world.Obstacles;
-        if (obs.Count != _builtObstacleTransforms.Length) return false;
-        for (int i = 0; i < obs.Count; i++) if (obs[i].Transform.Version != _builtObstacleTransforms[i]) return false;
+        if (obs.Count != versions.Length) return false;
+        for (int i = 0; i < obs.Count; i++) if (obs[i].Transform.Version != versions[i]) return false;
         return true;
     }
 

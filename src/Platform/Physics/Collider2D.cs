@@ -19,9 +19,17 @@ public abstract class Collider2D : Behaviour
     internal float WorldRadius;
     internal Vector2[][] WorldPaths = Array.Empty<Vector2[]>();
     internal float MinX, MinY, MaxX, MaxY;
-    Transform? _cacheTransform;
-    int _cacheTransformVersion;
-    int _cacheShapeVersion = -1;
+    CacheKey? _cache;
+
+    /// <summary>What the world shape was computed from. A plain object, so a copy of this collider (which shares
+    /// it) can tell that the key is not its own.</summary>
+    sealed class CacheKey
+    {
+        public required Collider2D Owner;
+        public Transform? Transform;
+        public int TransformVersion;
+        public int ShapeVersion;
+    }
 
     /// <summary>Shift of the shape in the object's local space.</summary>
     public Vector2 Offset { get => _offset; set { _offset = value; ShapeChanged(); } }
@@ -75,11 +83,13 @@ public abstract class Collider2D : Behaviour
     {
         var t = Transform;
         var v = t.Version;
-        if (ReferenceEquals(t, _cacheTransform) && v == _cacheTransformVersion && ShapeVersion == _cacheShapeVersion) return;
+        var key = _cache;
+        if (key != null && key.Owner == this && ReferenceEquals(key.Transform, t) && key.TransformVersion == v && key.ShapeVersion == ShapeVersion) return;
         ComputeWorld(t.LocalToWorld);
-        _cacheTransform = t;
-        _cacheTransformVersion = v;
-        _cacheShapeVersion = ShapeVersion;
+        if (key == null || key.Owner != this) _cache = key = new CacheKey { Owner = this };
+        key.Transform = t;
+        key.TransformVersion = v;
+        key.ShapeVersion = ShapeVersion;
     }
 
     internal void SetPolygonBounds()

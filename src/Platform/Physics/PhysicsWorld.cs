@@ -33,9 +33,10 @@ internal sealed class TransformWatch : ITransformWatcher
 
 /// <summary>
 /// The colliders of one engine in a loose spatial hash grid: each collider sits in one cell (by its centre) of
-/// the finest of three levels whose cells are at least twice its half size, in a bucket chosen by that cell and its
-/// layer, so a query visits only the layers of its mask; larger ones are kept in a list that every query checks. Moved colliders are refreshed lazily at the start of the next query (their transforms
-/// report moves), so a frame with thousands of moving colliders costs only the moves.
+/// the finest of three levels whose cells are at least twice its half size, in a bucket chosen by that cell and
+/// its layer, so a query visits only the layers of its mask; larger ones are kept in a list that every query
+/// checks. Moved colliders are refreshed lazily at the start of the next query (their transforms report moves),
+/// so a frame with thousands of moving colliders costs only the moves.
 ///
 /// Result order, the same on every run:
 ///  - overlap queries (point, circle, collider): front-most first, i.e. the smaller world depth (z) first; on equal

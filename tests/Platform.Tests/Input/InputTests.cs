@@ -49,6 +49,7 @@ public class InputTests
         t.Engine.RunFrames(1);
         Assert.False(Platform.Input.PointerDown);
         Assert.True(Platform.Input.PointerHeld);
+        Assert.Equal(new Vector2(72, -144), Platform.Input.PointerDelta); // a drag step
         var w = Platform.Input.PointerWorld(cam);
         Assert.Equal(1f, w.X, 3);
         Assert.Equal(-2f, w.Y, 3);

@@ -112,6 +112,24 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void A_destination_where_the_agent_stands_arrives_at_the_next_step()
+    {
+        using var t = new TestEngine();
+        WalkableAreaTests.Field(t);
+        var agent = Agent(new Vector2(2, 2));
+        var calls = new List<bool>();
+        Assert.True(agent.SetDestination(new Vector2(2, 2), ok => calls.Add(ok)));
+        Assert.True(agent.HasPath);
+        Assert.Equal(0f, agent.RemainingDistance);
+        Assert.Empty(calls);
+        t.Engine.RunFrames(1);
+        Assert.Equal(new[] { true }, calls);
+        Assert.False(agent.HasPath);
+        t.Engine.RunFrames(3);
+        Assert.Equal(new[] { true }, calls);
+    }
+
+    [Fact]
     public void Speed_and_can_move_hooks_are_asked_every_step()
     {
         using var t = new TestEngine(step: 0.1f);

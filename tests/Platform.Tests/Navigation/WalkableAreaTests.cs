@@ -105,6 +105,31 @@ public class WalkableAreaTests
     }
 
     [Fact]
+    public void A_copy_of_an_area_under_another_parent_walks_where_it_stands()
+    {
+        using var t = new TestEngine();
+        var corners = new List<Vector2>();
+        var holder = new GameObject("holder");
+        holder.Transform.Position = new Vector3(50, 0, 0);
+        for (int moves = 0; moves < 12; moves++)
+        {
+            var area = Field(t);
+            for (int k = 0; k < moves; k++) { area.Transform.Position = new Vector3(k, 0, 0); _ = area.Bounds; }
+            area.Transform.Position = Vector3.Zero;
+            Assert.True(area.FindPath(new Vector2(1, 4), new Vector2(9, 4), corners, out _));   // built here
+            area.GameObject.SetActive(false);
+            var copy = GameObject.Instantiate(area.GameObject, holder.Transform).GetComponent<NavArea>()!;
+            copy.GameObject.SetActive(true);
+            Assert.Same(copy, NavArea.Current);
+            Assert.True(copy.Contains(new Vector2(51, 1)));
+            Assert.False(copy.Contains(new Vector2(1, 1)));
+            Assert.True(copy.FindPath(new Vector2(51, 4), new Vector2(59, 4), corners, out _));
+            AssertNear(new Vector2(53, 3), corners[0]);
+            copy.GameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void Obstacles_cut_the_area_while_switched_on()
     {
         using var t = new TestEngine();

@@ -280,6 +280,21 @@ public class PhysicsQueryTests
         copy.Transform.Position = new Vector3(40, 0, 0);
         Assert.Same(f.Circle, Physics2D.OverlapPoint(Vector2.Zero, L1));
         Assert.Same(copy.GetComponent<CircleCollider2D>(), Physics2D.OverlapPoint(new Vector2(40, 0), L1));
+        // A copy under a moved parent keeps its local pose, so it sits elsewhere at once, whatever the history
+        // of the original's transform (its cached shape must never pass for the copy's).
+        var holder = new GameObject("holder");
+        holder.Transform.Position = new Vector3(0, 30, 0);
+        for (int moves = 0; moves < 12; moves++)
+        {
+            var source = f.Make<CircleCollider2D>("source" + moves, new Vector3(-20, 0, 0), 8);
+            for (int k = 0; k < moves; k++) { source.Transform.Position = new Vector3(-20, k, 0); _ = source.Bounds; }
+            source.Transform.Position = new Vector3(-20, 0, 0);
+            _ = source.Bounds;
+            var under = GameObject.Instantiate(source.GameObject, holder.Transform).GetComponent<CircleCollider2D>()!;
+            Assert.Equal(new Vector2(-20, 30), under.Bounds.Center);
+            Assert.Same(under, Physics2D.OverlapPoint(new Vector2(-20, 30), 1 << 8));
+            under.GameObject.SetActive(false);
+        }
         var offCopy = GameObject.Instantiate(f.OffObject.GameObject);
         offCopy.GetComponent<CircleCollider2D>()!.Radius = 3f;   // a switched-off copy must not touch the original
         Assert.Equal(0.5f, f.OffObject.Radius);

@@ -16,8 +16,8 @@ public sealed class TextLabel : Renderer
     Vector2 _size, _pivot = new(0.5f, 0.5f);
     TextAlignment _align = TextAlignment.Center;
     TextVerticalAlignment _valign = TextVerticalAlignment.Middle;
-    readonly List<RichElement> _elements = new();
-    readonly TextLayout _layout = new();
+    List<RichElement> _elements = new();
+    TextLayout _layout = new();
     string _plain = "";
     float _usedSize;
 
@@ -66,6 +66,12 @@ public sealed class TextLabel : Renderer
 
     void Ensure()
     {
+        if (!ReferenceEquals(_layout.Owner, this))
+        {
+            // A new label, or a copy of another: lay out into its own buffers.
+            if (_layout.Owner != null) { _layout = new TextLayout(); _elements = new List<RichElement>(); _dirty = true; }
+            _layout.Owner = this;
+        }
         if (!_dirty) return;
         _dirty = false;
         RichText.Parse(_text, _rich, _elements);

@@ -42,6 +42,8 @@ public struct LayoutSettings
 public sealed class TextLayout
 {
     public readonly List<LayoutGlyph> Glyphs = new();
+    /// <summary>The label that lays out into this; a copied label sees another owner and makes its own.</summary>
+    internal object? Owner;
     public int LineCount { get; private set; }
     /// <summary>The laid-out text's extent in local units.</summary>
     public Rect Bounds { get; private set; }
