@@ -16,7 +16,8 @@ public static class GameBootstrap
         engine.Scenes.Register(StartScenes.sceneBoot, StartScenes.BuildBoot);
         engine.Scenes.Register(StartScenes.sceneData, StartScenes.BuildGameData);
         engine.Scenes.Register(StartScenes.sceneTitle, StartScenes.BuildGameStartPlaceholder);
-        engine.Scenes.Register(DemoScene, DemoBoot.Build);
+        engine.Scenes.Register(DemoScene, BuildDemo);
+        UiTemplates.Register(engine); EffectTemplates.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.
         UiSounds.Player = key => AudioManager.PlaySoundStatic(key);
@@ -24,5 +25,11 @@ public static class GameBootstrap
         // Run once per run, after the first scene's objects exist and before its first frame.
         engine.AddStartHook(StaticInitial.Init);
         engine.AddStartHook(EventDispatcher.Init);
+    }
+
+    static void BuildDemo(Scene scene)
+    {
+        DemoBoot.Build(scene);
+        DemoBoard.Build(scene);
     }
 }

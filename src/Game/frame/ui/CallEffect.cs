@@ -183,9 +183,11 @@ public sealed class ClickScreenAffect : Behaviour
 
     protected override void Update()
     {
-        if (!UiInput.PointerDown || layerBox == 0 || effSource is null) return;
+        if (!Input.PointerDown || layerBox == 0 || effSource is null) return;
         var cameras = Camera.AllCameras;
-        foreach (var screen in UiInput.TouchPositions)
+        var touches = Input.Touches;
+        var points = touches.Count > 0 ? touches.Select(t => t.Position).ToArray() : new[] { Input.PointerPosition };
+        foreach (var screen in points)
         {
             foreach (var cam in cameras)
             {

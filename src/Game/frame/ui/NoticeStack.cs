@@ -27,6 +27,7 @@ public sealed class NoticeStack : Behaviour
         }
         go.Transform.SetParent(Transform, false);
         go.Transform.LocalPosition = Vector3.Zero;
+        UiLook.SetLayer(go, GameObject.Layer);
         item.stack = this;
         go.SetActive(true);
         item.Setup(text);
@@ -70,6 +71,7 @@ public sealed class NoticeStackItem : Behaviour
             a += 5 * Time.DeltaTime;
             yield return null;
         }
+        Show(1f); // held fully shown
         yield return Wait.Seconds(1f);
         while (a > 0)
         {

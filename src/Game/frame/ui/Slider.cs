@@ -43,7 +43,9 @@ public sealed class Slider : Behaviour
             float v = Math.Clamp(float.IsNaN(value) ? lo : value, lo, hi);
             if (step > 0)
             {
-                v = (float)(step * Math.Round(v / (double)step, MidpointRounding.ToEven));
+                // Trim float noise first, so 0.35 / 0.1 counts as the half it stands for.
+                double q = Math.Round(v / (double)step, 4);
+                v = (float)(step * Math.Round(q, MidpointRounding.ToEven));
                 v = Math.Clamp(v, lo, hi);
             }
             this.value = v;
@@ -95,7 +97,7 @@ public sealed class Slider : Behaviour
     /// <summary>The pointer in the handle's parent space (the slider's own, as authored).</summary>
     Vector3 PointerLocal()
     {
-        var world = UiInput.PointerWorld(cameraView!);
+        var world = Input.PointerWorld(cameraView!);
         var parent = handleBox!.Transform.Parent;
         return parent != null ? parent.InverseTransformPoint(world) : world;
     }
@@ -103,9 +105,9 @@ public sealed class Slider : Behaviour
     protected override void Update()
     {
         if (cameraView == null || handleBox == null || backgroundBox == null) return;
-        if (UiInput.PointerDown)
+        if (Input.PointerDown)
         {
-            var ray = cameraView.ScreenPointToRay(new Vector3(UiInput.PointerPosition, 0));
+            var ray = cameraView.ScreenPointToRay(new Vector3(Input.PointerPosition, 0));
             var hit = Physics2D.RaycastIncludingStart(ray.Origin, ray.Direction, 100f);
             if (hit.Collider == handleBox)
             {
@@ -127,7 +129,7 @@ public sealed class Slider : Behaviour
                 : (maxY != minY ? (h.Y - minY) / (maxY - minY) : 0f);
             Value = minValue + (maxValue - minValue) * along;
         }
-        if (UiInput.PointerUp || !UiInput.PointerHeld) holdHandle = false;
+        if (Input.PointerUp || !Input.PointerHeld) holdHandle = false;
     }
 }
 

@@ -83,6 +83,12 @@ public static class UiLook
         foreach (var child in go.Transform.Children) ApplyColorTree(child.GameObject, c);
     }
 
+    /// <summary>Puts a whole subtree on one layer (so one camera draws and finds it).</summary>
+    public static void SetLayer(GameObject go, int layer)
+    {
+        foreach (var g in Tree(go)) g.Layer = layer;
+    }
+
     /// <summary>Every object of a subtree, itself first, depth first, switched off or not.</summary>
     public static IEnumerable<GameObject> Tree(GameObject go)
     {

@@ -139,7 +139,7 @@ public sealed class GameObjectRenderer : Behaviour
             copy = GameObject.Instantiate(value, Transform);
             copy.Transform.LocalPosition = Vector3.Zero;
             copy.Transform.LocalScale = Vector3.One;
-            foreach (var go in UiLook.Tree(copy)) go.Layer = GameObject.Layer;
+            UiLook.SetLayer(copy, GameObject.Layer);
             ApplyMask();
             ApplyTint();
         }
