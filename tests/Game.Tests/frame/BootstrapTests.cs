@@ -1,5 +1,3 @@
-using Lanekeep.Platform;
-
 namespace Lanekeep.Tests.frame;
 
 public class BootstrapTests
@@ -7,10 +5,10 @@ public class BootstrapTests
     [Fact]
     public void Boot_scene_is_registered_and_loads()
     {
-        using var t = new TestEngine();
-        GameBootstrap.Configure(t.Engine);
-        Assert.True(t.Engine.Scenes.Load(GameBootstrap.BootScene));
-        t.Engine.RunFrames(3);
-        Assert.Equal(GameBootstrap.BootScene, t.Engine.Scenes.ActiveScene.Name);
+        using var w = new StartWorld();
+        Assert.True(w.Engine.Scenes.Load(GameBootstrap.BootScene));
+        w.Engine.RunFrames(3);
+        Assert.Equal(GameBootstrap.BootScene, w.ActiveScene);
+        Assert.True(w.Engine.Scenes.Has(GameBootstrap.DemoScene));
     }
 }

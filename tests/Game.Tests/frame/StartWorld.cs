@@ -51,6 +51,8 @@ public sealed class StartWorld : IDisposable
     public void Dispose()
     {
         Log.RemoveListener(_listener);
+        Engine.MakeCurrent();
+        if (ResourcesData.Instance != null) EngineObject.DestroyImmediate(ResourcesData.Instance.GameObject);
         ResetStatics();
         Engine.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }

@@ -175,6 +175,13 @@ public static class LanguageManager
     /// <summary>The text with "@" replaced by a number.</summary>
     public static string GetText(string key, double number) => GetText(key).Replace("@", Lanekeep.NumberText.Format(number));
 
+    /// <summary>The text with "%" replaced by a name.</summary>
+    public static string GetTextName(string key, string name) => GetText(key).Replace("%", name ?? "");
+
+    /// <summary>The text with "@" replaced by a number and "%" by a name.</summary>
+    public static string GetText(string key, double number, string name) =>
+        GetText(key).Replace("@", Lanekeep.NumberText.Format(number)).Replace("%", name ?? "");
+
     /// <summary>The language names of the table's header, in table order.</summary>
     public static IReadOnlyCollection<string> Languages => LanguageAssets?.DictionaryLanguage.Keys ?? (IReadOnlyCollection<string>)Array.Empty<string>();
 
