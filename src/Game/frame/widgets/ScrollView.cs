@@ -82,7 +82,7 @@ namespace scr
 
         protected override void OnApplicationFocus(bool hasFocus) => Release(LastPointer);
 
-        Vector3 LastPointer => cameraView != null ? UiInput.PointerWorld(cameraView) : oldMousePosition;
+        Vector3 LastPointer => cameraView != null ? Input.PointerWorld(cameraView) : oldMousePosition;
 
         // ---- boxes and limits ----
 
@@ -171,11 +171,11 @@ namespace scr
         protected override void Update()
         {
             if (cameraView == null || viewPort == null) return;
-            var pointer = UiInput.PointerWorld(cameraView);
-            int touches = UiInput.TouchPositions.Count;
-            if (UiInput.PointerDown) startAction = true;
+            var pointer = Input.PointerWorld(cameraView);
+            int touches = Input.TouchCount;
+            if (Input.PointerDown) startAction = true;
 
-            bool begins = UiInput.PointerDown || (touches > 0 && touches != touchCount);
+            bool begins = Input.PointerDown || (touches > 0 && touches != touchCount);
             if (begins && _enableScrollView && InWindow(pointer) && Allowed())
             {
                 touchCount = touches;
@@ -192,7 +192,7 @@ namespace scr
                 if (push && startAction) StopAllSequences();
             }
 
-            if (UiInput.PointerHeld && push)
+            if (Input.PointerHeld && push)
             {
                 var axis = Axis;
                 var target = new Vector3((pointer.X - offsetPosition.X) * axis.X, (pointer.Y - offsetPosition.Y) * axis.Y, pointer.Z - offsetPosition.Z);
@@ -206,7 +206,7 @@ namespace scr
                 else viewPort.LocalPosition = target;
             }
 
-            if (UiInput.PointerUp) Release(pointer);
+            if (Input.PointerUp) Release(pointer);
             oldMousePosition = pointer;
         }
 
@@ -347,8 +347,8 @@ namespace scr
             var view = scrollView;
             if (view?.viewPort == null) return;
             float dt = Time.DeltaTime;
-            if (UiInput.PointerDown) { t = 0; s = 0; }
-            if (!UiInput.PointerHeld && t > timeDelay)
+            if (Input.PointerDown) { t = 0; s = 0; }
+            if (!Input.PointerHeld && t > timeDelay)
             {
                 view.viewPort.LocalPosition = view.GetPositionInBound(view.viewPort.LocalPosition + view.Axis * s * dt);
                 s = MathF.Min(speed, s + dt);

@@ -11,7 +11,7 @@ public class DemoBoardTests
         using var t = new TestEngine();
         var e = t.Engine;
         GameBootstrap.Configure(e);
-        e.Scenes.Load(GameBootstrap.BootScene);
+        e.Scenes.Load(GameBootstrap.DemoScene);
         e.RunFrames(2);
         var input = InputSystem.Of(e).Headless!;
         var cam = Camera.WithTag(DemoBoard.CameraTag)!;

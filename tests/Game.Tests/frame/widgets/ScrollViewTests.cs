@@ -4,27 +4,16 @@ using scr;
 
 namespace Lanekeep.Tests.frame.widgets;
 
-/// <summary>The kit's input, driven by the test in world units of the fixture's camera.</summary>
-sealed class FakePointer : IUiInput
-{
-    public bool PointerDown { get; set; }
-    public bool PointerUp { get; set; }
-    public bool PointerHeld { get; set; }
-    public Vector2 PointerPosition { get; set; }
-    public IReadOnlyList<Vector2> TouchPositions => PointerHeld || PointerUp ? new[] { PointerPosition } : Array.Empty<Vector2>();
-    public bool GetKeyUp(KeyCode key) => false;
-}
-
 public sealed class ScrollViewTests : IDisposable
 {
     // Camera of half-height 5 on a 1280 x 720 screen: 72 pixels a unit, the origin in the middle.
     const float Ppu = 72f;
     readonly TestEngine _t = new();
-    readonly FakePointer _p = new();
+    readonly HeadlessInput _p;
 
     public ScrollViewTests()
     {
-        UiInput.Source = _p;
+        _p = InputSystem.Of(_t.Engine).Headless!;
         var atlas = SpriteAtlas.Of(_t.Engine);
         atlas.Register("window", new SpriteRecord { size = new[] { 400, 200 }, pixelsPerUnit = 100 });
         atlas.Register("strip", new SpriteRecord { size = new[] { 2400, 200 }, pixelsPerUnit = 100 });
@@ -39,7 +28,6 @@ public sealed class ScrollViewTests : IDisposable
 
     public void Dispose()
     {
-        UiInput.Reset();
         _t.Dispose();
     }
 
@@ -67,12 +55,12 @@ public sealed class ScrollViewTests : IDisposable
         return view;
     }
 
-    void Frame() { _t.Engine.RunFrames(1); _p.PointerDown = false; _p.PointerUp = false; }
+    void Frame() => _t.Engine.RunFrames(1);
 
-    void Press(float x, float y) { Move(x, y); _p.PointerDown = true; _p.PointerHeld = true; Frame(); }
-    void Move(float x, float y) => _p.PointerPosition = new Vector2(640 + x * Ppu, 360 + y * Ppu);
+    void Press(float x, float y) { Move(x, y); _p.PressPointer(); Frame(); }
+    void Move(float x, float y) => _p.MovePointer(new Vector2(640 + x * Ppu, 360 + y * Ppu));
     void Drag(float x, float y) { Move(x, y); Frame(); }
-    void Release() { _p.PointerUp = true; _p.PointerHeld = false; Frame(); }
+    void Release() { _p.ReleasePointer(); Frame(); }
 
     static float X(ScrollView v) => v.viewPort!.LocalPosition.X;
     static float Y(ScrollView v) => v.viewPort!.LocalPosition.Y;
