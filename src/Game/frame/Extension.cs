@@ -61,6 +61,16 @@ public static class Extension
 
     public static string ToHex(byte r, byte g, byte b, byte a) => $"#{r:X2}{g:X2}{b:X2}{a:X2}";
 
+    /// <summary>"#" and the colour's red, green, blue and alpha as two upper-case hex digits each.</summary>
+    public static string ToHex(Color32 c) => ToHex(c.R, c.G, c.B, c.A);
+
+    public static string ToHex(Color c) => ToHex(c.ToColor32());
+
+    public static string ForceColor(string s, Color c) => ForceColor(s, ToHex(c));
+
+    /// <summary>Sets a sprite's colour to a grey of the given lightness, fully opaque.</summary>
+    public static void SetLight(this SpriteRenderer s, float value) => s.Color = new Color(value, value, value, 1f);
+
     public static string SentenceCase(string text)
     {
         var sb = new StringBuilder(text.Length);

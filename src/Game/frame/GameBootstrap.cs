@@ -26,6 +26,7 @@ public static class GameBootstrap
         // Run once per run, after the first scene's objects exist and before its first frame.
         engine.AddStartHook(StaticInitial.Init);
         engine.AddStartHook(EventDispatcher.Init);
+        engine.AddStartHook(moreGame.Downloader.CreateInstance);
     }
 
     static void BuildDemo(Scene scene)

@@ -7,19 +7,33 @@ namespace Lanekeep;
 /// chance and a straight line through two points.</summary>
 public static class StaticFunc
 {
-    public const string poolRootName = UiPool.RootName;
+    public const string poolRootName = "All Poolling";
+    static GameObject? allPooling;
 
-    /// <summary>The root every pooled copy lives under, shared with the interface kit's pools. It belongs to the
-    /// scene: when the scene goes, so does the root with all its copies, and the next request makes a new one.</summary>
-    public static GameObject allPoolingRoot => UiPool.Root.GameObject;
+    /// <summary>The root every pooled copy lives under. It belongs to the scene: when the scene goes, so does the
+    /// root with all its copies, and the next request makes a new one.</summary>
+    public static GameObject allPoolingRoot
+    {
+        get
+        {
+            if (allPooling is null || allPooling.IsDestroyed || allPooling.Engine != Engine.Current || allPooling.Engine.IsDisposed)
+                allPooling = new GameObject(poolRootName);
+            return allPooling;
+        }
+    }
 
     /// <summary>The first switched-off object of the list (its own flag, not its parents'), else a new copy of
     /// <paramref name="source"/> under the pool root, appended to the list. The caller switches the object on,
     /// places it, and switches it off to give it back.</summary>
-    public static GameObject PoolingObj(List<GameObject> listPooling, GameObject source)
+    public static GameObject? PoolingObj(List<GameObject> listPooling, GameObject? source)
     {
         foreach (var g in listPooling)
             if (g != null && !g.IsDestroyed && !g.ActiveSelf) return g;
+        if (source is null || source.IsDestroyed)
+        {
+            Log.Warning("Pool has no source to copy.");
+            return null;
+        }
         var copy = GameObject.Instantiate(source, allPoolingRoot.Transform);
         listPooling.Add(copy);
         return copy;

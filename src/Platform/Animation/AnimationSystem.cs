@@ -9,7 +9,7 @@ public sealed class AnimationSystem : EngineSystem
     bool _holes;
 
     /// <summary>The engine's animation system, added if it has none yet.</summary>
-    public static AnimationSystem Ensure(Engine engine) => engine.GetSystem<AnimationSystem>() ?? engine.AddSystem(new AnimationSystem());
+    public static AnimationSystem Ensure(Engine engine) => engine.EnsureSystem(() => new AnimationSystem());
 
     /// <summary>Animated components being stepped.</summary>
     public int Count { get { int n = 0; foreach (var r in _runners) if (r != null) n++; return n; } }

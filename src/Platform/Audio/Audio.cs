@@ -263,11 +263,7 @@ public sealed class AudioSystem : EngineSystem
 
     public static AudioSystem Of(Engine engine)
     {
-        var s = engine.GetService<AudioSystem>();
-        if (s != null) return s;
-        s = new AudioSystem(new SilentAudioBackend());
-        engine.SetService(s);
-        engine.AddSystem(s);
+        var s = engine.EnsureSystem(() => new AudioSystem(new SilentAudioBackend()));
         PlatformSystems.Ensure(engine);
         return s;
     }

@@ -42,11 +42,7 @@ public sealed class ScreenCaptureSystem : EngineSystem
 
     public static ScreenCaptureSystem Of(Engine engine)
     {
-        var s = engine.GetService<ScreenCaptureSystem>();
-        if (s != null) return s;
-        s = new ScreenCaptureSystem();
-        engine.SetService(s);
-        engine.AddSystem(s);
+        var s = engine.EnsureSystem(() => new ScreenCaptureSystem());
         PlatformSystems.Ensure(engine);
         return s;
     }

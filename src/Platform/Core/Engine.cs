@@ -92,6 +92,17 @@ public sealed class Engine : IDisposable
         return system;
     }
 
+    /// <summary>The engine's one system of a kind, made and added (also as a service) on first use.</summary>
+    public T EnsureSystem<T>(Func<T> create) where T : EngineSystem
+    {
+        var s = GetService<T>();
+        if (s != null) return s;
+        s = create();
+        SetService(s);
+        AddSystem(s);
+        return s;
+    }
+
     public T? GetSystem<T>() where T : class
     {
         foreach (var s in _systems) if (s is T t) return t;

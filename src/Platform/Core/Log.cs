@@ -8,7 +8,7 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 public static class Log
 {
     static readonly object Gate = new();
-    static readonly List<Action<LogEntry>> Listeners = new();
+    static readonly List<(Action<LogEntry> listener, int thread)> Listeners = new();
     static readonly HashSet<string> Once = new();
 
     /// <summary>Echo lines to standard error. Off in tests unless switched on.</summary>
@@ -16,8 +16,17 @@ public static class Log
 
     public static LogLevel MinimumConsoleLevel { get; set; } = LogLevel.Info;
 
-    public static void AddListener(Action<LogEntry> listener) { lock (Gate) Listeners.Add(listener); }
-    public static void RemoveListener(Action<LogEntry> listener) { lock (Gate) Listeners.Remove(listener); }
+    /// <summary>Listens to the lines written on the calling thread (the game's main thread; each test's own
+    /// thread), or on every thread.</summary>
+    public static void AddListener(Action<LogEntry> listener, bool allThreads = false)
+    {
+        lock (Gate) Listeners.Add((listener, allThreads ? -1 : Environment.CurrentManagedThreadId));
+    }
+
+    public static void RemoveListener(Action<LogEntry> listener)
+    {
+        lock (Gate) Listeners.RemoveAll(l => l.listener == listener);
+    }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -33,11 +42,12 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        Action<LogEntry>[] snapshot;
+        (Action<LogEntry> listener, int thread)[] snapshot;
         lock (Gate) snapshot = Listeners.ToArray();
+        int me = Environment.CurrentManagedThreadId;
         var entry = new LogEntry(level, message);
         if (ToConsole && level >= MinimumConsoleLevel)
             Console.Error.WriteLine($"[{level}] {message}");
-        foreach (var l in snapshot) l(entry);
+        foreach (var (l, thread) in snapshot) if (thread < 0 || thread == me) l(entry);
     }
 }

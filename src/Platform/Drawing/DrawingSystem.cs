@@ -62,11 +62,7 @@ public sealed class DrawingSystem : EngineSystem
     /// <summary>The engine's drawing system; a headless engine gets one with the recording backend.</summary>
     public static DrawingSystem Of(Engine engine)
     {
-        var s = engine.GetService<DrawingSystem>();
-        if (s != null) return s;
-        s = new DrawingSystem(new RecordingBackend());
-        engine.SetService(s);
-        engine.AddSystem(s);
+        var s = engine.EnsureSystem(() => new DrawingSystem(new RecordingBackend()));
         PlatformSystems.Ensure(engine);
         return s;
     }

@@ -214,11 +214,7 @@ public sealed class InputSystem : EngineSystem
 
     public static InputSystem Of(Engine engine)
     {
-        var s = engine.GetService<InputSystem>();
-        if (s != null) return s;
-        s = new InputSystem(new HeadlessInput());
-        engine.SetService(s);
-        engine.AddSystem(s);
+        var s = engine.EnsureSystem(() => new InputSystem(new HeadlessInput()));
         PlatformSystems.Ensure(engine);
         return s;
     }

@@ -62,7 +62,7 @@ public static class HostedServices
     public const string AccountFile = "game-services-account.json";
 
     public static ServicesSystem Callbacks(Engine engine) =>
-        engine.GetSystem<ServicesSystem>() ?? engine.AddSystem(new ServicesSystem());
+        engine.EnsureSystem(() => new ServicesSystem());
 
     public static IJsonDatabase Database(Engine engine)
     {

@@ -12,3 +12,19 @@ public class BootstrapTests
         Assert.True(w.Engine.Scenes.Has(GameBootstrap.DemoScene));
     }
 }
+
+public class StartHookTests
+{
+    [Fact]
+    public void The_three_start_hooks_run_once_after_the_boot_scene_exists()
+    {
+        using var w = new StartWorld();
+        w.Engine.Scenes.Load(GameBootstrap.BootScene);
+        Assert.NotNull(moreGame.Downloader.Instance);
+        var first = moreGame.Downloader.Instance;
+        w.Engine.RunFrames(2);
+        Assert.Equal(60, w.Engine.App.TargetFrameRate);
+        Assert.Same(first, moreGame.Downloader.Instance);
+        Assert.Single(Lanekeep.Platform.GameObject.FindObjectsOfType<moreGame.Downloader>());
+    }
+}

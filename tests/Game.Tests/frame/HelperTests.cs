@@ -46,6 +46,7 @@ public class HelperTests
         Assert.Equal("Hello. World", Extension.SentenceCase("hello. WORLD"));
         Assert.Equal("<color=#FF0000FF>a</color>", Extension.ForceColor("a", Extension.ToHex(255, 0, 0, 255)));
         Assert.Equal("<size=2.5>a</size>", Extension.ForceSize("a", 2.5f));
+        Assert.Equal("<color=#FF8000CC>a</color>", Extension.ForceColor("a", new Color(1f, 0.5f, 0f, 0.8f)));
     }
 
     [Fact]

@@ -81,7 +81,10 @@ public class RecoveryTests
         Assert.False(f.Manager.boardProcessing!.GameObject.ActiveSelf);
         Assert.Equal(5, SavePrefs.GetInt("Gems", 0));
         Assert.Equal(1, StaticData.mapCurrent);
-        // The start goes on to the title.
+        // The start waits for the player to close the notice, then goes on to the title.
+        f.Engine.Step(1f);
+        Assert.Equal("GameData", f.World.ActiveScene);
+        f.Manager.boardNotice!.GetComponent<Board>()!.Close();
         Assert.True(f.World.RunUntilScene("GameStart", 5));
     }
 
@@ -97,6 +100,18 @@ public class RecoveryTests
 
         f.Manager.RecoverAction("id-1");
         Assert.Equal(GameData_Manager.textLoadFail, f.Notice);
+        Assert.Empty(f.Database.Requests);
+    }
+
+    [Fact]
+    public void The_start_waits_while_the_recover_question_is_open_and_goes_on_after_cancel()
+    {
+        using var f = new Fixture();
+        f.Manager.Recover();
+        f.Engine.Step(2f);
+        Assert.Equal("GameData", f.World.ActiveScene);
+        f.Manager.boardConfirm!.Cancel();
+        Assert.True(f.World.RunUntilScene("GameStart", 5));
         Assert.Empty(f.Database.Requests);
     }
 

@@ -11,8 +11,8 @@ public class StaticFuncTests
         using var t = new TestEngine();
         var source = new GameObject("Shot");
         var list = new List<GameObject>();
-        var a = StaticFunc.PoolingObj(list, source);
-        var b = StaticFunc.PoolingObj(list, source);
+        var a = StaticFunc.PoolingObj(list, source)!;
+        var b = StaticFunc.PoolingObj(list, source)!;
         Assert.NotSame(a, b);
         Assert.Equal(2, list.Count);
         Assert.Equal("All Poolling", a.Transform.Parent!.GameObject.Name);
@@ -33,7 +33,8 @@ public class StaticFuncTests
         // A new scene gets a new root.
         t.Engine.Scenes.Register("Next", _ => { });
         t.Engine.Scenes.Load("Next");
-        var c = StaticFunc.PoolingObj(new List<GameObject>(), source);
+        Assert.Null(StaticFunc.PoolingObj(new List<GameObject>(), source)); // the source went with its scene
+        var c = StaticFunc.PoolingObj(new List<GameObject>(), new GameObject("Shot"))!;
         Assert.False(c.Transform.Parent!.IsDestroyed);
     }
 

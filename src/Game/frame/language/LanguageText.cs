@@ -9,7 +9,7 @@ public sealed class LanguageText : Behaviour
     /// <summary>The name of the outlined ("stroke") font asset; labels drawn in it lose half of both values.</summary>
     public const string strokeFontName = "FontStroke";
 
-    public string key = "";
+    [Key] public string key = "";
 
     TextLabel? text;
     float faceDilate;
@@ -66,3 +66,12 @@ public sealed class LanguageText : Behaviour
         return false;
     }
 }
+
+/// <summary>Marks a text field that holds a table key; the authoring tools offer the keys of the table's first
+/// language as choices. No part at run time.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class KeyAttribute : Attribute { }
+
+/// <summary>Marks a text field that holds a language name; the authoring tools offer the table's languages.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class LanguageAttribute : Attribute { }

@@ -74,9 +74,18 @@ public sealed partial class GameData_Manager
 
     void ProcessingOff() => boardProcessing?.GameObject.SetActive(false);
 
+    /// <summary>Tells the player how the recovery ended; the start goes on once the notice has been closed.</summary>
     void Notice(string text)
     {
-        recovering = false;
+        var board = boardNotice?.GetComponent<Board>();
         boardNotice?.ShowInfo(text);
+        if (board == null) { recovering = false; return; }
+        if (!noticeHooked)
+        {
+            noticeHooked = true;
+            board.onOff += () => recovering = false;
+        }
     }
+
+    bool noticeHooked;
 }

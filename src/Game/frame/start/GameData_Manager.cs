@@ -78,10 +78,16 @@ public sealed partial class GameData_Manager : Behaviour
 
     // ---- remote configuration ----
 
-    /// <summary>Whether "config_showIntro" asks for the opening story; goes to the opening scene's flag.</summary>
-    public static bool showIntro { get; private set; } = true;
-    /// <summary>Whether a client may start the next ranked season; goes to the three ranked modes' flags.</summary>
-    public static bool autoResetRank { get; private set; } = true;
+    // Until the opening scene carries its own flag, the fetched value is kept here.
+    /// <summary>Whether "config_showIntro" asks for the opening story: the opening scene's flag.</summary>
+    public static bool showIntro = true;
+
+    /// <summary>Whether a client may start the next ranked season: one value for the three ranked modes.</summary>
+    public static bool autoResetRank
+    {
+        get => rank.RankEndLess.autoResetRank;
+        set => rank.RankEndLess.autoResetRank = rank.RankEndLessFair.autoResetRank = rank.RankEndLessHeroes.autoResetRank = value;
+    }
 
     /// <summary>Applies a fetch result. Static: it may arrive after the data scene is gone, and still counts.</summary>
     public static void OnFetchedConfig(bool success)

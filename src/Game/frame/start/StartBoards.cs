@@ -4,82 +4,67 @@ using language;
 
 namespace Lanekeep;
 
-/// <summary>The data scene's boards: the terms, the confirm and notice dialogs and the processing board. Each
-/// pops open with a short real-time scale animation that raises OnOpen, and closes with one that raises Off.</summary>
+/// <summary>The data scene's boards, made of the interface kit's parts: the terms board with its accept button,
+/// the processing board, the kit's confirm and notice dialogs, and the recover button.</summary>
 public static class StartBoards
 {
-    const float openSeconds = 0.18f, closeSeconds = 0.15f;
-    static readonly Color panel = new(0.16f, 0.12f, 0.1f, 0.96f);
-    static readonly Color edge = new(0.85f, 0.68f, 0.3f, 1f);
-
-    static AnimatorController? controller;
-
-    public static AnimatorController Controller => controller ??= BuildController();
-
-    static AnimatorController BuildController()
+    static GameObject Root(string name, Transform parent, int order, float z)
     {
-        var c = new AnimatorController("Board");
-        c.AddState("Open", new AnimationClip("Open", openSeconds)
-            .AddCurve(ClipProperty.Scale, (0, 0.8f), (openSeconds, 1f))
-            .AddEvent(openSeconds, nameof(Board.OnOpen)));
-        c.AddState(Board.CloseState, new AnimationClip(Board.CloseState, closeSeconds)
-            .AddCurve(ClipProperty.Scale, (0, 1f), (closeSeconds, 0.8f))
-            .AddEvent(closeSeconds, nameof(Board.Off)));
-        return c;
-    }
-
-    /// <summary>A switched-off board: a framed panel with an animator and a <see cref="Board"/>.</summary>
-    public static GameObject Panel(string name, Vector2 size, int order)
-    {
-        var go = new GameObject(name);
+        var go = new GameObject(name, parent);
         go.SetActive(false);
-        LoadingCurtain.Fill(go, FillShape.RoundedRect, size + new Vector2(0.12f, 0.12f), edge, order).CornerRadius = 0.3f;
-        var inner = new GameObject("Panel", go.Transform);
-        LoadingCurtain.Fill(inner, FillShape.RoundedRect, size, panel, order + 1).CornerRadius = 0.26f;
-        var anim = go.AddComponent<Animator>();
-        anim.Controller = Controller;
-        anim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        go.AddComponent<Board>();
+        go.Transform.LocalPosition = new Vector3(0, 0, z);
+        var g = go.AddComponent<SortingGroup>();
+        g.SortingLayerName = UiTemplates.SortingLayer;
+        g.SortingOrder = order;
         return go;
     }
 
-    public static TextLabel Text(GameObject board, string name, string text, float size, Vector2 box, float y, int order)
+    static TextLabel BoundLabel(Transform parent, string name, Vector3 at, Vector2 box, float size, string key)
     {
-        var go = new GameObject(name, board.Transform);
-        go.Transform.LocalPosition = new Vector3(0, y, 0);
-        var l = LoadingCurtain.Label(go, text, size, order);
-        l.Size = box;
-        return l;
+        var label = UiTemplates.MakeLabel(parent, name, at, box, size);
+        label.GameObject.AddComponent<LanguageText>().key = key;
+        return label;
     }
 
-    public static Board Terms()
+    public static Board Terms(Transform parent, GameData_Manager manager)
     {
-        var go = Panel("BoardPrivacy", new Vector2(8, 3.6f), 20);
-        Text(go, "Terms", LanguageManager.GetText("termsGame"), 2.8f, new Vector2(7.2f, 2.8f), 0, 22);
-        return go.GetComponent<Board>()!;
+        var go = Root("BoardPrivacy", parent, 60, -2);
+        var board = go.AddComponent<Board>();
+        BoardAnimations.AddAnimator(go);
+        UiTemplates.MakeShade(go.Transform);
+        UiTemplates.MakePanel(go.Transform, new Vector2(7.2f, 3.8f), new Vector3(0, 0, -0.05f));
+        BoundLabel(go.Transform, "Terms", new Vector3(0, 0.5f, -0.1f), new Vector2(6.4f, 2f), 3f, "termsGame");
+        UiTemplates.MakeButton(go.Transform, "ButtonAccept", new Vector3(0, -1.15f, -0.2f), "button_green", new Vector2(2.6f, 0.8f),
+            manager.ClickAccept, label: LanguageManager.GetText("accept"));
+        return board;
     }
 
-    public static BoardConfirm Confirm()
+    public static Board Processing(Transform parent)
     {
-        var go = Panel("BoardConfirm", new Vector2(8, 3.6f), 30);
-        var confirm = go.AddComponent<BoardConfirm>();
-        confirm.textDescribe = Text(go, "Describe", "", 2.8f, new Vector2(7.2f, 2.8f), 0, 32);
-        return confirm;
+        var go = Root("BoardProcessing", parent, 80, -4);
+        var board = go.AddComponent<Board>();
+        BoardAnimations.AddAnimator(go);
+        UiTemplates.MakeShade(go.Transform, 0.35f);
+        UiTemplates.MakePanel(go.Transform, new Vector2(4.6f, 1.6f), new Vector3(0, 0, -0.05f));
+        BoundLabel(go.Transform, "Processing", new Vector3(0, 0, -0.1f), new Vector2(4.2f, 1.2f), 3f, "processing");
+        return board;
     }
 
-    public static BoardNotice Notice()
+    public static BoardConfirm Confirm(Transform parent)
     {
-        var go = Panel("BoardNotice", new Vector2(7, 2.2f), 40);
-        var notice = go.AddComponent<BoardNotice>();
-        notice.describeText = Text(go, "Describe", "", 3f, new Vector2(6.4f, 1.8f), 0, 42);
-        return notice;
+        var go = Engine.Current.Templates.Instantiate(UiTemplates.ConfirmPath, parent)!;
+        go.Transform.LocalPosition = new Vector3(0, 0, -6);
+        return go.GetComponent<BoardConfirm>()!;
     }
 
-    public static Board Processing()
+    public static BoardNotice Notice(Transform parent)
     {
-        var go = Panel("BoardProcessing", new Vector2(4.4f, 1.6f), 50);
-        var line = Text(go, "Processing", "", 3f, new Vector2(4f, 1.2f), 0, 52);
-        line.GameObject.AddComponent<LanguageText>().key = "processing";
-        return go.GetComponent<Board>()!;
+        var go = Engine.Current.Templates.Instantiate(UiTemplates.NoticePath, parent)!;
+        go.Transform.LocalPosition = new Vector3(0, 0, -8);
+        return go.GetComponent<BoardNotice>()!;
     }
+
+    public static ButtonEvent RecoverButton(Transform parent, GameData_Manager manager) =>
+        UiTemplates.MakeButton(parent, "ButtonRecover", new Vector3(4.9f, -3f, -1), "button_blue", new Vector2(2.4f, 0.8f),
+            manager.Recover, label: LanguageManager.GetText("recoverData"));
 }

@@ -48,15 +48,19 @@ public static class StartScenes
         ResourcesData.Spawn();
     }
 
-    /// <summary>The data scene: the terms (switched off at once), a loading line and the curtain.</summary>
+    /// <summary>The data scene: the terms (switched off at once), a loading line, the recover button, the boards
+    /// and the curtain.</summary>
     public static void BuildGameData(Scene scene)
     {
-        UiCamera();
+        var cam = UiCamera();
+        new GameObject(nameof(ButtonEventSystem)).AddComponent<ButtonEventSystem>();
+        ButtonEventSystem.AddCamera(cam);
         Title("Lanekeep", 1.2f);
+
         var privacy = new GameObject("Privacy");
-        var terms = LoadingCurtain.Label(new GameObject("Terms", privacy.Transform), LanguageManager.GetText("termsGame"), 2.4f, 2);
-        terms.Transform.LocalPosition = new Vector3(0, -2.6f, 0);
-        terms.Size = new Vector2(10, 1f);
+        privacy.Transform.Position = new Vector3(0, -2.6f, 0);
+        LoadingCurtain.Label(privacy, "", 2.4f, 2).Size = new Vector2(10, 1f);
+        privacy.AddComponent<LanguageText>().key = "termsGame";
 
         var loading = new GameObject("LoadingData");
         loading.Transform.Position = new Vector3(0, -1.3f, 0);
@@ -71,10 +75,13 @@ public static class StartScenes
         var manager = go.AddComponent<GameData_Manager>();
         manager.privacy = privacy;
         manager.loading = loading;
-        manager.boardPrivacy = StartBoards.Terms();
-        manager.boardConfirm = StartBoards.Confirm();
-        manager.boardNotice = StartBoards.Notice();
-        manager.boardProcessing = StartBoards.Processing();
+        var boards = new GameObject("Boards");
+        manager.boardPrivacy = StartBoards.Terms(boards.Transform, manager);
+        manager.boardProcessing = StartBoards.Processing(boards.Transform);
+        manager.boardConfirm = StartBoards.Confirm(boards.Transform);
+        manager.boardNotice = StartBoards.Notice(boards.Transform);
+        boards.AddComponent<BoardUI>();
+        StartBoards.RecoverButton(boards.Transform, manager);
         go.SetActive(true);
     }
 
@@ -91,7 +98,7 @@ public static class StartScenes
         new GameObject("TitleMusic").AddComponent<PlayMusicOnStart>().music = "StartMusic";
     }
 
-    static void UiCamera()
+    static Camera UiCamera()
     {
         var go = new GameObject("CameraUI");
         go.Transform.Position = new Vector3(0, 0, -10);
@@ -102,6 +109,7 @@ public static class StartScenes
         cam.BackgroundColor = background;
         go.AddComponent<CameraManager>().tagCamera = "ui";
         go.SetActive(true);
+        return cam;
     }
 
     static void Title(string text, float y)

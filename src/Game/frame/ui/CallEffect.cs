@@ -25,6 +25,12 @@ public sealed class CallEffect : Behaviour
             return;
         }
         _instance = this;
+        Index();
+    }
+
+    /// <summary>One copy list per template and the name map, in array order.</summary>
+    void Index()
+    {
         allListEffect = new List<List<GameObject>>(allEffectSource.Length);
         dicIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < allEffectSource.Length; i++)
@@ -51,6 +57,7 @@ public sealed class CallEffect : Behaviour
     {
         var pool = Instance;
         if (pool == null) return null;
+        if (pool.allListEffect.Count != pool.allEffectSource.Length) pool.Index();
         if (effectName == null || !pool.dicIndex.TryGetValue(effectName, out var index))
         {
             Log.Warning($"No effect named '{effectName}'.");
@@ -61,12 +68,14 @@ public sealed class CallEffect : Behaviour
 
     GameObject? Take(int index)
     {
+        // Templates handed over after creation are indexed on first use.
+        if (allListEffect.Count != allEffectSource.Length) Index();
         if ((uint)index >= (uint)allEffectSource.Length || allEffectSource[index] is null)
         {
             Log.Warning($"No effect at index {index}.");
             return null;
         }
-        var copy = UiPool.Take(allListEffect[index], allEffectSource[index]);
+        var copy = StaticFunc.PoolingObj(allListEffect[index], allEffectSource[index]);
         if (copy != null) copy.Transform.LocalScale = Vector3.One;
         return copy;
     }
@@ -172,6 +181,11 @@ public sealed class ClickScreenAffect : Behaviour
     public GameObject? effSource;
     public List<GameObject> listEff = new();
 
+    protected override void Awake()
+    {
+        if (Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+    }
+
     protected override void Start() => GameObject.Engine.Scenes.SceneLoaded += OnSceneLoaded;
 
     protected override void OnDestroy() => GameObject.Engine.Scenes.SceneLoaded -= OnSceneLoaded;
@@ -193,7 +207,7 @@ public sealed class ClickScreenAffect : Behaviour
             {
                 var p = cam.ScreenToWorldPoint(new Vector3(screen, 0));
                 if (Physics2D.OverlapPoint(new Vector2(p.X, p.Y), layerBox) == null) continue;
-                var eff = UiPool.Take(listEff, effSource);
+                var eff = StaticFunc.PoolingObj(listEff, effSource);
                 if (eff != null)
                 {
                     eff.SetActive(true);

@@ -18,7 +18,7 @@ public sealed class NoticeStack : Behaviour
 
     public NoticeStackItem? PushNotice(string text)
     {
-        var go = UiPool.Take(listItem, itemSource);
+        var go = StaticFunc.PoolingObj(listItem, itemSource);
         var item = go?.GetComponent<NoticeStackItem>();
         if (go == null || item == null)
         {

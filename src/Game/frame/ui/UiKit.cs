@@ -17,41 +17,6 @@ public static class UiSounds
     }
 }
 
-/// <summary>The object-pool rule the kit's pools share: the first switched-off copy of a list, else a new copy of
-/// the source under the root "All Poolling", added to the list. The pool never switches the copy on.</summary>
-public static class UiPool
-{
-    public const string RootName = "All Poolling";
-    static GameObject? _root;
-
-    /// <summary>The shared pool root of the running scene, made again after its scene went down.</summary>
-    public static Transform Root
-    {
-        get
-        {
-            if (_root is null || _root.IsDestroyed || _root.Engine != Engine.Current || _root.Engine.IsDisposed)
-                _root = new GameObject(RootName);
-            return _root.Transform;
-        }
-    }
-
-    public static GameObject? Take(List<GameObject> list, GameObject? source)
-    {
-        ArgumentNullException.ThrowIfNull(list);
-        list.RemoveAll(g => g is null || g.IsDestroyed);
-        foreach (var go in list)
-            if (!go.ActiveSelf) return go;
-        if (source is null || source.IsDestroyed)
-        {
-            Log.Warning("Pool has no source to copy.");
-            return null;
-        }
-        var copy = GameObject.Instantiate(source, Root);
-        list.Add(copy);
-        return copy;
-    }
-}
-
 /// <summary>Looks up a scene singleton only while it is alive and belongs to the running engine, so a copy left
 /// over from an earlier run or scene never answers.</summary>
 internal static class UiSingleton

@@ -58,7 +58,7 @@ public class EffectPoolTests
         var b = On(CallEffect.Call(22), Vector3.One);
         Assert.NotSame(a, b);
         Assert.Equal("HitSpark", a.Name);
-        Assert.Same(UiPool.Root, a.Transform.Parent);
+        Assert.Same(StaticFunc.allPoolingRoot.Transform, a.Transform.Parent);
         w.E.Step(1f); // both lives are over
         Assert.False(a.ActiveSelf || b.ActiveSelf);
         a.Transform.LocalScale = new Vector3(3, 3, 3);
@@ -162,9 +162,9 @@ public class EffectPoolTests
         w.Click(new Vector3(4, 4, 0)); // off the layer's colliders
         Assert.Single(taps.listEff);
 
-        // A new scene drops the copies, which went down with the old scene.
-        GameObject.DontDestroyOnLoad(taps.GameObject);
+        // It outlives the scene; the copies went down with the old scene, and it forgets them.
         w.E.Scenes.Load("Empty");
+        Assert.False(taps.IsDestroyed);
         Assert.Empty(taps.listEff);
     }
 
