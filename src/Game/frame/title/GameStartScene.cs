@@ -88,8 +88,7 @@ public static class GameStartScene
         var confirm = Engine.Current.Templates.Instantiate(UiTemplates.ConfirmPath, boards.Transform)!;
         confirm.Transform.LocalPosition = new Vector3(0, 0, -6);
         var boardConfirm = confirm.GetComponent<BoardConfirm>()!;
-        var process = StartBoards.Processing();
-        process.Transform.Position = new Vector3(0, 0, -5);
+        var process = StartBoards.Processing(boards.Transform);
 
         settingsButton.AddPackEvent(TypeEvent.upOver, () => settings.Open());
 

@@ -82,6 +82,7 @@ public sealed class TitleTests : IDisposable
     {
         Open();
         Assert.False(ServiceManager.IsSignInService());
+        E.Step(0.5f); // the version check's board holds the pointer until the answer
         Click("ButtonSignIn");
         Assert.True(E.RunUntil(ServiceManager.IsSignInService, 3));
     }
