@@ -87,6 +87,8 @@ public class BackupStruct
             var more = unknown.Count > unknownKeysNamed ? $" and {unknown.Count - unknownKeysNamed} more" : "";
             Log.Warning($"Backup keys not restored, unknown to this version: {named}{more}.");
         }
+        // The language is cached for the run; the restored one takes over at once.
+        language.LanguageManager.ReloadSaved();
         return true;
     }
 

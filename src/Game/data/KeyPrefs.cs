@@ -17,9 +17,6 @@ namespace Lanekeep;
 /// </summary>
 public static class KeyPrefs
 {
-    /// <summary>The sound and music volume a profile has before the player moves a slider.</summary>
-    public const float defaultVolume = 0.8f;
-
     /// <summary>More elements than this in one saved int list are not carried (a damaged count would otherwise
     /// build millions of keys).</summary>
     public const int maxListLength = 1000;
@@ -269,8 +266,8 @@ public static class KeyPrefs
 
     public static Dictionary<string, float> GetDictionaryKeyFloat() => new(StringComparer.Ordinal)
     {
-        ["VolumeSound"] = defaultVolume,
-        ["VolumeMusic"] = defaultVolume,
+        [AudioManager.keyVolumeSound] = AudioManager.volumeDefault,
+        [AudioManager.keyVolumeMusic] = AudioManager.volumeDefault,
     };
 
     public static Dictionary<string, string?> GetDictionaryKeyString()

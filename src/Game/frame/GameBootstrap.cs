@@ -17,7 +17,7 @@ public static class GameBootstrap
         engine.Scenes.Register(StartScenes.sceneData, StartScenes.BuildGameData);
         engine.Scenes.Register(GameStartScene.sceneName, GameStartScene.Build);
         engine.Scenes.Register(DemoScene, BuildDemo);
-        UiTemplates.Register(engine); EffectTemplates.Register(engine);
+        UiTemplates.Register(engine); EffectTemplates.Register(engine); GiftTemplates.Register(engine);
         IntroScene.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.

@@ -185,6 +185,13 @@ public static class LanguageManager
     /// <summary>The language names of the table's header, in table order.</summary>
     public static IReadOnlyCollection<string> Languages => LanguageAssets?.DictionaryLanguage.Keys ?? (IReadOnlyCollection<string>)Array.Empty<string>();
 
+    /// <summary>Reads the saved language again (after a restore wrote it) and tells the bound labels.</summary>
+    public static void ReloadSaved()
+    {
+        languageSave = null;
+        onChangeLanguage?.Invoke();
+    }
+
     /// <summary>Replaces the loaded table record.</summary>
     public static void Use(LanguageAssets assets) => languageAssets = assets;
 

@@ -146,7 +146,7 @@ public sealed class BackupTests : BackupFixture
         Assert.Equal((int)SupportId.paneer, backup.KeyInt["SupportOfSlot1"]);
         Assert.Equal((int)SupportId.farmer, backup.KeyInt["SupportOfSlot2"]);
         Assert.Equal(0, backup.KeyInt["ExpExtraPlayer"]);
-        Assert.Equal(KeyPrefs.defaultVolume, backup.KeyFloat["VolumeSound"]);
+        Assert.Equal(AudioManager.volumeDefault, backup.KeyFloat["VolumeSound"]);
         Assert.Equal("YourName", backup.KeyString["PlayerName"]);
         Assert.Null(backup.KeyString["HeroViewPopCountDictionary"]);
         var json = backup.ToJson();

@@ -19,7 +19,7 @@ public sealed class GiftTemplateTests : ProfileTest
     [MemberData(nameof(Icons))]
     public void Each_reward_shows_its_icon(GiftItem gift, string sprite)
     {
-        GiftTemplates.Register(T.Engine.Templates);
+        GiftTemplates.Register(T.Engine);
         var shown = T.Engine.Templates.Instantiate(gift.GetPrefabs()!)!;
         Assert.Equal(sprite, shown.GetComponent<SpriteRenderer>()!.SpriteName);
         var atlas = SpriteAtlas.Of(T.Engine);
@@ -30,7 +30,7 @@ public sealed class GiftTemplateTests : ProfileTest
     [Fact]
     public void A_rune_reward_shows_the_icon_of_its_rune()
     {
-        GiftTemplates.Register(T.Engine.Templates);
+        GiftTemplates.Register(T.Engine);
         var gift = new GiftRune { count = 1, runeData = new RuneData { typeRune = RuneType.defense, Hp = 3, icon = "rune/defense/Hp/level1" } };
         var shown = T.Engine.Templates.Instantiate(gift.GetPrefabs()!)!;
         gift.SetupDisplay(shown);
