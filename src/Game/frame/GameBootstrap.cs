@@ -15,9 +15,10 @@ public static class GameBootstrap
     {
         engine.Scenes.Register(StartScenes.sceneBoot, StartScenes.BuildBoot);
         engine.Scenes.Register(StartScenes.sceneData, StartScenes.BuildGameData);
-        engine.Scenes.Register(StartScenes.sceneTitle, StartScenes.BuildGameStartPlaceholder);
+        engine.Scenes.Register(GameStartScene.sceneName, GameStartScene.Build);
         engine.Scenes.Register(DemoScene, BuildDemo);
         UiTemplates.Register(engine); EffectTemplates.Register(engine); GiftTemplates.Register(engine);
+        IntroScene.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.
         UiSounds.Player = key => AudioManager.PlaySoundStatic(key);

@@ -112,7 +112,8 @@ public class RecoveryTests
         Assert.Equal("GameData", f.World.ActiveScene);
         f.Manager.boardConfirm!.Cancel();
         Assert.True(f.World.RunUntilScene("GameStart", 5));
-        Assert.Empty(f.Database.Requests);
+        // The title reads the store version; no backup was asked for.
+        Assert.DoesNotContain(f.Database.Requests, r => r.Contains("Backup"));
     }
 
     [Fact]
