@@ -53,6 +53,9 @@ public static class Program
             if (opts.Bench > 0) return DesktopBench.Run(engine, draw, opts.Bench);
 
             GameBootstrap.Configure(engine);
+#if DEVTOOLS
+            Lanekeep.DevTools.DevToolsSetup.Install(engine);
+#endif
             engine.Scenes.Load(GameBootstrap.BootScene);
 
             int frame = 0;
