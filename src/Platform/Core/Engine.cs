@@ -431,6 +431,14 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        // Tear the run down as a quit would: every object (kept ones too) gets its disable and destroy hooks, so
+        // singletons let go of their instances before the next run starts.
+        MakeCurrent();
+        foreach (var root in Scenes.AllRoots().ToArray())
+        {
+            try { DestroyNow(root); }
+            catch (Exception e) { Log.Error($"Tearing down '{root.Name}' failed: {e.Message}"); }
+        }
         _disposed = true;
         foreach (var s in _systems) { try { s.Dispose(); } catch (Exception e) { Log.Error($"System dispose failed: {e.Message}"); } }
         _prefs?.Dispose();

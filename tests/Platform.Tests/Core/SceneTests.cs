@@ -43,6 +43,20 @@ public class SceneTests
     }
 
     [Fact]
+    public void Disposing_the_engine_destroys_kept_objects_with_their_hooks()
+    {
+        var t = new TestEngine();
+        Marker.Destroyed = 0;
+        var kept = new GameObject("Kept");
+        kept.AddComponent<Marker>();
+        GameObject.DontDestroyOnLoad(kept);
+        new GameObject("Plain").AddComponent<Marker>();
+        t.Dispose();
+        Assert.Equal(2, Marker.Destroyed);
+        Assert.False(kept);
+    }
+
+    [Fact]
     public void Unknown_scene_fails_without_throwing_and_additive_keeps_the_current_scene()
     {
         using var t = new TestEngine();
