@@ -5,14 +5,42 @@ namespace Lanekeep.DevTools;
 
 /// <summary>
 /// The makers' balance panel: pulls the enemy balance table, edits the record of one map and pushes it back.
-/// Writing the table is a developer's job, so only developer builds carry it. This class holds the panel's state
-/// and actions; a debug interface draws its rows (label <see cref="labelWidth"/> wide, then a text box) from top to
-/// bottom: <see cref="labelMap"/>, <see cref="labelHiden"/>, <see cref="labelRatio"/>, <see cref="labelRatioDamage"/>,
-/// a gap of <see cref="gapButtons"/>, then the buttons <see cref="labelPull"/> and <see cref="labelPush"/>. While
-/// <see cref="loading"/> is set every control is disabled.
+/// Writing the table is a developer's job, so only developer builds carry it. Rows, top to bottom (label
+/// <see cref="labelWidth"/> wide, then a text box): <see cref="labelMap"/>, <see cref="labelHiden"/>,
+/// <see cref="labelRatio"/>, <see cref="labelRatioDamage"/>, a gap of <see cref="gapButtons"/>, then the buttons
+/// <see cref="labelPull"/> and <see cref="labelPush"/>. While <see cref="loading"/> is set every control is disabled.
 /// </summary>
-public sealed class GameBalanceManager : Behaviour
+public sealed class GameBalanceManager : DebugUiPanel
 {
+    public const float rowHeight = 36f;
+    public const float left = 20f, top = 120f;
+
+    protected override void OnDebugGui()
+    {
+        float y = top;
+        var field = new Rect(left + labelWidth, 0, minFieldWidth, rowHeight - 4);
+        Rect Row(string label)
+        {
+            DebugUi.Label(new Rect(left, y, labelWidth, rowHeight - 4), label);
+            var r = new Rect(field.X, y, field.Width, field.Height);
+            y += rowHeight;
+            return r;
+        }
+        // Controls answer only while no pull or push is on its way; the setters refuse changes then as well.
+        var mapBox = DebugUi.TextField(Row(labelMap), mapText);
+        var hiden = DebugUi.Toggle(Row(labelHiden), hidenToggle, "");
+        var ratio = DebugUi.TextField(Row(labelRatio), ratioText);
+        var damage = DebugUi.TextField(Row(labelRatioDamage), ratioDamageText);
+        if (!interactable) return;
+        if (mapBox != mapText) mapText = mapBox;
+        if (hiden != hidenToggle) hidenToggle = hiden;
+        if (ratio != ratioText) ratioText = ratio;
+        if (damage != ratioDamageText) ratioDamageText = damage;
+        y += gapButtons;
+        if (DebugUi.Button(new Rect(left, y, labelWidth - 10, rowHeight - 4), labelPull)) Pull();
+        if (DebugUi.Button(new Rect(left + labelWidth, y, labelWidth - 10, rowHeight - 4), labelPush)) Push();
+    }
+
     public const string labelMap = "Map";
     public const string labelHiden = "Ẩn text";
     public const string labelRatio = "Tỉ lệ xuất hiện";

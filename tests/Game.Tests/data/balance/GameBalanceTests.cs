@@ -142,6 +142,16 @@ public sealed class GameBalanceTests : IDisposable
     GameBalanceManager Panel() => _w.Add<GameBalanceManager>();
 
     [Fact]
+    public void The_panel_draws_its_rows_and_buttons()
+    {
+        Panel();
+        Lanekeep.Platform.Engine.Current.RunFrames(2);
+        var texts = Lanekeep.Platform.DrawingSystem.Of(Lanekeep.Platform.Engine.Current).LastFrame.Texts().ToList();
+        foreach (var label in new[] { GameBalanceManager.labelMap, GameBalanceManager.labelRatio, GameBalanceManager.labelRatioDamage, GameBalanceManager.labelPull, GameBalanceManager.labelPush })
+            Assert.Contains(label, texts);
+    }
+
+    [Fact]
     public void Pull_takes_the_record_of_the_chosen_map_and_a_new_map_waits_for_the_next_pull()
     {
         _stored = """{"Map5":{"hiden":true,"ratio":40,"ratioDamage":1.25}}""";
