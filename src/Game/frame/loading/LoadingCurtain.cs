@@ -105,17 +105,8 @@ public static class LoadingCurtain
         Fill(edge, FillShape.Rect, new Vector2(0.12f, halfHeight * 2 + 0.2f), panelEdge, 1);
     }
 
-    internal static FillRenderer Fill(GameObject go, FillShape shape, Vector2 size, Color color, int order)
-    {
-        var f = go.AddComponent<FillRenderer>();
-        f.Shape = shape;
-        f.Size = size;
-        f.Color = color;
-        f.BackgroundColor = Color.Clear;
-        f.SortingLayerName = "UI";
-        f.SortingOrder = order;
-        return f;
-    }
+    internal static FillRenderer Fill(GameObject go, FillShape shape, Vector2 size, Color color, int order) =>
+        UiShapes.Fill(go, shape, size, color, UiTemplates.SortingLayer, order);
 
     internal static TextLabel Label(GameObject go, string text, float size, int order, bool bold = false)
     {

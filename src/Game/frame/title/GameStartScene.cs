@@ -182,28 +182,11 @@ public static class GameStartScene
         }
     }
 
-    static FillRenderer Fill(GameObject parent, string name, Vector3 at, Vector2 size, Color color, int order)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.Transform.LocalPosition = at;
-        var f = go.AddComponent<FillRenderer>();
-        f.Size = size;
-        f.Color = color;
-        f.BackgroundColor = Color.Clear;
-        f.SortingLayerName = "Background";
-        f.SortingOrder = order;
-        return f;
-    }
+    static FillRenderer Fill(GameObject parent, string name, Vector3 at, Vector2 size, Color color, int order) =>
+        UiShapes.Fill(parent, name, at, FillShape.Rect, size, color, "Background", order);
 
-    static void Hill(GameObject parent, string name, Color color, int order, params Vector2[] points)
-    {
-        var go = new GameObject(name, parent.Transform);
-        var m = go.AddComponent<MeshRenderer>();
-        m.SetPolygon(points);
-        m.Color = color;
-        m.SortingLayerName = "Background";
-        m.SortingOrder = order;
-    }
+    static void Hill(GameObject parent, string name, Color color, int order, params Vector2[] points) =>
+        UiShapes.Polygon(parent, name, color, "Background", order, points);
 
     static Board SettingsBoard(Transform parent, Camera cam)
     {
@@ -232,43 +215,6 @@ public static class GameStartScene
         return board;
     }
 
-    static Slider VolumeSlider(Transform parent, Camera cam, string name, Vector3 at)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        var track = new GameObject("Track", go.Transform);
-        var ts = track.AddComponent<SpriteRenderer>();
-        ts.SpriteName = "kit_slider_track";
-        ts.DrawMode = SpriteDrawMode.Sliced;
-        ts.Size = new Vector2(3.2f, 0.28f);
-        ts.SortingLayerName = layerUi;
-        ts.SortingOrder = 2;
-        var trackBox = track.AddComponent<BoxCollider2D>();
-        trackBox.Size = new Vector2(3.2f, 0.5f);
-
-        var fill = new GameObject("Fill", go.Transform);
-        fill.Transform.LocalPosition = new Vector3(-1.6f, 0, -0.01f);
-        var fs = fill.AddComponent<SpriteRenderer>();
-        fs.SpriteName = "kit_slider_fill";
-        fs.SortingLayerName = layerUi;
-        fs.SortingOrder = 3;
-        var bar = fill.AddComponent<ProgressBar>();
-
-        var handle = new GameObject("Handle", go.Transform);
-        handle.Transform.LocalPosition = new Vector3(0, 0, -0.02f);
-        var hs = handle.AddComponent<SpriteRenderer>();
-        hs.SpriteName = "kit_slider_handle";
-        hs.SortingLayerName = layerUi;
-        hs.SortingOrder = 4;
-        var handleBox = handle.AddComponent<BoxCollider2D>();
-        handleBox.Size = new Vector2(0.5f, 0.5f);
-
-        var slider = go.AddComponent<Slider>();
-        slider.cameraView = cam;
-        slider.backgroundBox = trackBox;
-        slider.handleBox = handleBox;
-        slider.step = 0.05f;
-        go.AddComponent<SliderProgress>().progressBar = bar;
-        return slider;
-    }
+    static Slider VolumeSlider(Transform parent, Camera cam, string name, Vector3 at) =>
+        UiTemplates.MakeSlider(parent, cam, name, at, 3.2f);
 }

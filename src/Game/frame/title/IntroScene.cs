@@ -113,30 +113,11 @@ public static class IntroScene
         return l;
     }
 
-    static FillRenderer Fill(GameObject parent, string name, Vector3 at, FillShape shape, Vector2 size, Color color, int order)
-    {
-        var go = new GameObject(name, parent.Transform);
-        go.Transform.LocalPosition = at;
-        var f = go.AddComponent<FillRenderer>();
-        f.Shape = shape;
-        f.Size = size;
-        f.Color = color;
-        f.BackgroundColor = Color.Clear;
-        f.SortingLayerName = "UI";
-        f.SortingOrder = order;
-        return f;
-    }
+    static FillRenderer Fill(GameObject parent, string name, Vector3 at, FillShape shape, Vector2 size, Color color, int order) =>
+        UiShapes.Fill(parent, name, at, shape, size, color, UiTemplates.SortingLayer, order);
 
-    static MeshRenderer Shape(GameObject parent, string name, Color color, int order, params Vector2[] points)
-    {
-        var go = new GameObject(name, parent.Transform);
-        var m = go.AddComponent<MeshRenderer>();
-        m.SetPolygon(points);
-        m.Color = color;
-        m.SortingLayerName = "UI";
-        m.SortingOrder = order;
-        return m;
-    }
+    static MeshRenderer Shape(GameObject parent, string name, Color color, int order, params Vector2[] points) =>
+        UiShapes.Polygon(parent, name, color, UiTemplates.SortingLayer, order, points);
 
     static void Frame(GameObject pic, Color sky)
     {

@@ -99,41 +99,8 @@ public static class DemoBoard
 
     static Slider BuildSlider(Transform parent, Camera cam, Vector3 at)
     {
-        var go = new GameObject("Slider", parent) { Layer = Layer };
-        go.Transform.LocalPosition = at;
-        var track = new GameObject("Track", go.Transform);
-        var ts = track.AddComponent<SpriteRenderer>();
-        ts.SpriteName = "kit_slider_track";
-        ts.DrawMode = SpriteDrawMode.Sliced;
-        ts.Size = new Vector2(3f, 0.28f);
-        ts.SortingLayerName = UiTemplates.SortingLayer;
-        ts.SortingOrder = 2;
-        var trackBox = track.AddComponent<BoxCollider2D>();
-        trackBox.Size = new Vector2(3f, 0.5f);
-
-        var fill = new GameObject("Fill", go.Transform);
-        fill.Transform.LocalPosition = new Vector3(-1.5f, 0, -0.01f);
-        var fs = fill.AddComponent<SpriteRenderer>();
-        fs.SpriteName = "kit_slider_fill";
-        fs.SortingLayerName = UiTemplates.SortingLayer;
-        fs.SortingOrder = 3;
-        var bar = fill.AddComponent<ProgressBar>();
-
-        var handle = new GameObject("Handle", go.Transform);
-        handle.Transform.LocalPosition = new Vector3(0, 0, -0.02f);
-        var hs = handle.AddComponent<SpriteRenderer>();
-        hs.SpriteName = "kit_slider_handle";
-        hs.SortingLayerName = UiTemplates.SortingLayer;
-        hs.SortingOrder = 4;
-        var handleBox = handle.AddComponent<BoxCollider2D>();
-        handleBox.Size = new Vector2(0.5f, 0.5f);
-
-        var slider = go.AddComponent<Slider>();
-        slider.cameraView = cam;
-        slider.backgroundBox = trackBox;
-        slider.handleBox = handleBox;
-        slider.step = 0.05f;
-        go.AddComponent<SliderProgress>().progressBar = bar;
+        var slider = UiTemplates.MakeSlider(parent, cam, "Slider", at, 3f);
+        UiLook.SetLayer(slider.GameObject, Layer);
         slider.Value = 0.8f;
         return slider;
     }

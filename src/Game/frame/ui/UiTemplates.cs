@@ -129,6 +129,47 @@ public static class UiTemplates
         return sr;
     }
 
+    /// <summary>A horizontal slider of the kit's look: track, fill bar and handle, picked through the given camera.</summary>
+    public static Slider MakeSlider(Transform parent, Camera cam, string name, Vector3 localPosition, float width)
+    {
+        var go = new GameObject(name, parent) { Layer = parent.GameObject.Layer };
+        go.Transform.LocalPosition = localPosition;
+        var track = new GameObject("Track", go.Transform);
+        var ts = track.AddComponent<SpriteRenderer>();
+        ts.SpriteName = "kit_slider_track";
+        ts.DrawMode = SpriteDrawMode.Sliced;
+        ts.Size = new Vector2(width, 0.28f);
+        ts.SortingLayerName = SortingLayer;
+        ts.SortingOrder = 2;
+        var trackBox = track.AddComponent<BoxCollider2D>();
+        trackBox.Size = new Vector2(width, 0.5f);
+
+        var fill = new GameObject("Fill", go.Transform);
+        fill.Transform.LocalPosition = new Vector3(-width / 2, 0, -0.01f);
+        var fs = fill.AddComponent<SpriteRenderer>();
+        fs.SpriteName = "kit_slider_fill";
+        fs.SortingLayerName = SortingLayer;
+        fs.SortingOrder = 3;
+        var bar = fill.AddComponent<ProgressBar>();
+
+        var handle = new GameObject("Handle", go.Transform);
+        handle.Transform.LocalPosition = new Vector3(0, 0, -0.02f);
+        var hs = handle.AddComponent<SpriteRenderer>();
+        hs.SpriteName = "kit_slider_handle";
+        hs.SortingLayerName = SortingLayer;
+        hs.SortingOrder = 4;
+        var handleBox = handle.AddComponent<BoxCollider2D>();
+        handleBox.Size = new Vector2(0.5f, 0.5f);
+
+        var slider = go.AddComponent<Slider>();
+        slider.cameraView = cam;
+        slider.backgroundBox = trackBox;
+        slider.handleBox = handleBox;
+        slider.step = 0.05f;
+        go.AddComponent<SliderProgress>().progressBar = bar;
+        return slider;
+    }
+
     public static TextLabel MakeLabel(Transform parent, string name, Vector3 localPosition, Vector2 box, float fontSize, string text = "")
     {
         var label = new GameObject(name, parent).AddComponent<TextLabel>();
