@@ -103,6 +103,26 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void A_fading_out_music_that_ended_and_was_reused_is_not_stopped_by_the_old_fade()
+    {
+        var (w, m) = World();
+        using var _w = w;
+        static AudioClip Clip(string name, float seconds) => new(name, 1000, new float[(int)(seconds * 1000)]);
+        m.PlayMusic(Clip("short", 1.5f), false, 1f);
+        var first = m.oldAudioSourceMusic!;
+        w.Engine.Step(1f);
+        m.PlayMusic(Clip("next", 10f), true, 1f); // fades the first out while it plays its last half second
+        w.Engine.Step(0.6f);
+        Assert.False(first.IsPlaying); // it ended by itself and is free again
+        m.PlayMusic(Clip("third", 10f), true, 1f);
+        Assert.Same(first, m.oldAudioSourceMusic);
+        w.Engine.Step(1.2f); // the first fade ends meanwhile
+        Assert.True(first.IsPlaying);
+        Assert.Equal("third", first.Clip!.Name);
+        Assert.Equal(AudioManager.VolumeMusic, first.Volume, 3);
+    }
+
+    [Fact]
     public void No_music_fades_the_current_one_out_and_an_unknown_key_changes_nothing()
     {
         var (w, m) = World();

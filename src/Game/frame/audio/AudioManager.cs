@@ -214,15 +214,22 @@ public sealed class AudioManager : Behaviour
         // The same music is never restarted.
         if (oldAudioSourceMusic != null && !oldAudioSourceMusic.IsDestroyed && oldAudioSourceMusic.Clip == audioClip) return;
         var source = FreeSource(listAudioSourceMusic, musicParent!);
+        musicHandOuts[source] = musicHandOuts.GetValueOrDefault(source) + 1;
         source.Loop = loop;
         source.Clip = audioClip;
         source.Volume = VolumeMusic * volumeScale;
         StartSequence(CrossFade(source));
     }
 
+    // How often each music source has been handed out. An old music that ends by itself during its fade-out is
+    // free, and a later change may take it for the new music; the earlier fade then leaves it alone.
+    readonly Dictionary<AudioSource, int> musicHandOuts = new();
+
     IEnumerator CrossFade(AudioSource source)
     {
         var old = oldAudioSourceMusic;
+        var oldHandOut = old != null ? musicHandOuts.GetValueOrDefault(old) : 0;
+        bool OldStillOurs() => old != null && old != source && musicHandOuts.GetValueOrDefault(old) == oldHandOut;
         oldAudioSourceMusic = source;
         source.Volume = 0f;
         source.Play();
@@ -233,10 +240,10 @@ public sealed class AudioManager : Behaviour
             v += clock.UnscaledDeltaTime;
             var volume = VolumeMusic;
             if (source.Clip != null) source.Volume = Math.Min(1f, v) * volume;
-            if (old != null && old != source && old.Clip != null) old.Volume = Math.Max(0f, 1f - v) * volume;
+            if (OldStillOurs() && old!.Clip != null) old.Volume = Math.Max(0f, 1f - v) * volume;
             yield return null;
         }
-        if (old != null && old != source) old.Stop();
+        if (OldStillOurs()) old!.Stop();
     }
 
     // ---- every source ----
