@@ -15,6 +15,16 @@ public class HelperTests
     public void Round_is_half_to_even(double x, int d, double expected) => Assert.Equal(expected, Extension.Round(x, d), 10);
 
     [Theory]
+    [InlineData(2.5f, "2.5")]
+    [InlineData(0.1f, "0.1")]
+    [InlineData(120f, "120")]
+    [InlineData(float.PositiveInfinity, "Infinity")]
+    [InlineData(float.NaN, "NaN")]
+    [InlineData(1e30f, "1000000015047470000000000000000")]
+    public void Label_numbers_show_their_short_form_and_never_fail(float n, string expected) =>
+        Assert.Equal(expected, NumberText.Format(n));
+
+    [Theory]
     [InlineData("1.10", "1.9", 1)]
     [InlineData("2.0", "2.0", 0)]
     [InlineData("1.0", "1.0.0", -1)]
