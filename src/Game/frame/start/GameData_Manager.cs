@@ -78,9 +78,8 @@ public sealed partial class GameData_Manager : Behaviour
 
     // ---- remote configuration ----
 
-    // Until the opening scene carries its own flag, the fetched value is kept here.
     /// <summary>Whether "config_showIntro" asks for the opening story: the opening scene's flag.</summary>
-    public static bool showIntro = true;
+    public static bool showIntro { get => Intro.showIntro; set => Intro.showIntro = value; }
 
     /// <summary>Whether a client may start the next ranked season: one value for the three ranked modes.</summary>
     public static bool autoResetRank

@@ -14,14 +14,8 @@ public sealed class Intro : Behaviour
     public const string statePrefix = "Step";
     public const string textPrefix = "textIntro";
 
-    static bool? _showIntro;
-
-    /// <summary>Whether the opening story plays: the remote configuration's flag, read at start-up.</summary>
-    public static bool showIntro
-    {
-        get => _showIntro ?? GameData_Manager.showIntro;
-        set => _showIntro = value;
-    }
+    /// <summary>Whether the opening story plays: the remote configuration's flag, set at start-up.</summary>
+    public static bool showIntro = true;
 
     public Animator? anim;
     bool _complete;
@@ -75,7 +69,7 @@ public sealed class Intro : Behaviour
     /// <summary>The caption of a step.</summary>
     public string GetText(int step) => LanguageManager.GetText(textPrefix + step);
 
-    internal static void ResetStatics() => _showIntro = null;
+    internal static void ResetStatics() => showIntro = true;
 }
 
 /// <summary>Puts the caption of a step into the opening's label (an animation event of the step clips).</summary>
