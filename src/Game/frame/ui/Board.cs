@@ -39,6 +39,8 @@ public sealed class Board : Behaviour
     public void Close()
     {
         isOpen = false;
+        // Already hidden: nothing to play or hide, and the close callbacks have run once already.
+        if (!GameObject.ActiveSelf) return;
         bool playing = false;
         if (GameObject.ActiveInHierarchy)
         {

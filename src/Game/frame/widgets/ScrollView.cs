@@ -78,7 +78,14 @@ namespace scr
             MoveToHome();
         }
 
-        protected override void OnDisable() => startAction = false;
+        // A release that comes while switched off is never seen, so the drag ends here: otherwise the next press,
+        // even outside the window, would drag the content on.
+        protected override void OnDisable()
+        {
+            startAction = false;
+            push = false;
+            canPush = false;
+        }
 
         protected override void OnApplicationFocus(bool hasFocus) => Release(LastPointer);
 

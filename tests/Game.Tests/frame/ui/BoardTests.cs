@@ -71,6 +71,29 @@ public class BoardTests
         Assert.Equal(1, closed);
     }
 
+    [Theory]
+    [InlineData(Form.ClipPlayer)]
+    [InlineData(Form.None)]
+    public void Closing_a_hidden_board_runs_no_close_callback(Form form)
+    {
+        using var w = new UiWorld();
+        var board = MakeBoard(form);
+        int closed = 0;
+        board.onOff = () => closed++;
+        board.Close(); // never opened
+        w.E.Step(0.5f);
+        Assert.Equal(0, closed);
+
+        board.Open();
+        w.E.Step(0.5f);
+        board.Close();
+        w.E.Step(0.5f);
+        board.Close(); // closed already
+        w.E.Step(0.5f);
+        Assert.Equal(1, closed);
+        Assert.False(board.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Closing_before_the_opening_ends_skips_the_open_callback()
     {

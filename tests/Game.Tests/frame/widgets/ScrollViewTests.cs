@@ -165,6 +165,23 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void Switched_off_mid_drag_the_next_press_outside_the_window_scrolls_nothing()
+    {
+        var v = Make(TypeScroll.horizoltal);
+        Press(0, 0); Drag(0.5f, 0); Drag(1f, 0);
+        Assert.True(v.push);
+        v.GameObject.SetActive(false);
+        Frame();
+        Release(); // unseen while switched off
+        v.GameObject.SetActive(true);
+        Frame();
+        float x = X(v);
+        Press(0, 3); Drag(2, 3); Drag(3, 3); Release();
+        _t.Engine.RunFrames(30);
+        Assert.Equal(x, X(v), 4);
+    }
+
+    [Fact]
     public void With_lock_a_drag_stops_at_the_limit_and_turning_back_scrolls_back_at_once()
     {
         var v = Make(TypeScroll.horizoltal, s => s.lockBound = true);
