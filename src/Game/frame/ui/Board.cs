@@ -13,6 +13,8 @@ public sealed class Board : Behaviour
     public const string CloseState = "CloseAC";
 
     public bool isOpen { get; private set; }
+    /// <summary>The closing animation is playing.</summary>
+    public bool isClosing { get; private set; }
     /// <summary>Run when the board has finished closing.</summary>
     public Action? onOff;
     public Animator? animCtroler;
@@ -29,6 +31,7 @@ public sealed class Board : Behaviour
     {
         this.onOpen = onOpen;
         isOpen = true;
+        isClosing = false;
         GameObject.SetActive(false);
         GameObject.SetActive(true);
     }
@@ -49,11 +52,13 @@ public sealed class Board : Behaviour
         }
         // Nothing to wait for: hide now, so the caller's close callback still runs.
         if (!playing) Off();
+        else isClosing = true;
     }
 
     /// <summary>Animation event at the end of the closing animation.</summary>
     public void Off()
     {
+        isClosing = false;
         GameObject.SetActive(false);
         onOff?.Invoke();
     }
@@ -172,6 +177,8 @@ public sealed class BoardNotice : Behaviour
     /// <summary>Switches the notice on (an open notice is not restarted) and shows the text.</summary>
     public void ShowInfo(string describe, float textScale)
     {
+        // A notice on its way out opens again, so the new message is not hidden with the old one.
+        if (GetComponent<Board>() is { isClosing: true } board) board.Open();
         GameObject.SetActive(true);
         Capture();
         if (describeText == null) return;

@@ -215,6 +215,17 @@ public class BoardTests
         w.Click(go.Transform.Find("ButtonOK")!.Position);
         w.E.Step(0.3f);
         Assert.False(go.ActiveSelf);
+
+        // A new message while the notice is closing opens it again instead of vanishing with it.
+        notice.ShowInfo("First");
+        w.E.Step(0.4f);
+        w.Click(go.Transform.Find("ButtonOK")!.Position);
+        w.E.RunFrames(2);
+        Assert.True(go.GetComponent<Board>()!.isClosing);
+        notice.ShowInfo("Second");
+        w.E.Step(1f);
+        Assert.True(go.ActiveSelf);
+        Assert.Equal("Second", notice.describeText.Text);
     }
 
     [Fact]
