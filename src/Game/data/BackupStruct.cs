@@ -39,7 +39,7 @@ public class BackupStruct
     /// <summary>
     /// Writes the snapshot into the device: integers, then floats, then texts, each only where the key tables list
     /// the key under that kind; unknown keys are ignored and logged. Keys of the device that the snapshot lacks keep
-    /// their values. A key listed both as an integer and as a text ("Language") is written as its text.
+    /// their values. A key listed both as an integer and as a text ("Language") is written only as its text.
     /// A null text leaves an absent key absent and empties a present one (its readers take both as absent).
     /// False (logged, nothing written) while the definition registry is not loaded.
     /// </summary>
@@ -65,7 +65,9 @@ public class BackupStruct
         foreach (var (key, value) in ints)
         {
             if (!knownInt.ContainsKey(key)) { unknown.Add("int " + key); continue; }
-            if (knownText.ContainsKey(key) && texts.ContainsKey(key)) continue;
+            // A key kept as text ("Language") is never written as a number, even by a record that lacks its
+            // text: nothing reads the number, and writing it would wipe the player's setting.
+            if (knownText.ContainsKey(key)) continue;
             SavePrefs.SetInt(key, value);
         }
         foreach (var (key, value) in floats)
