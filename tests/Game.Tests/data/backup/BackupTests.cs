@@ -253,6 +253,17 @@ public sealed class BackupTests : BackupFixture
     }
 
     [Fact]
+    public void A_null_name_language_or_version_keeps_the_device_value()
+    {
+        StaticData.playerName = "Ann";
+        StaticData.versionSave = "2.0";
+        SavePrefs.SetString("Language", "Vietnamese");
+        var backup = new BackupStruct { KeyString = { ["PlayerName"] = null, ["Language"] = null, ["Version"] = null } };
+        Assert.True(backup.WriteToDevice());
+        Assert.Equal(("Ann", "2.0", "Vietnamese"), (StaticData.playerName, StaticData.versionSave, language.LanguageManager.language));
+    }
+
+    [Fact]
     public void A_null_text_empties_a_saved_date_so_it_reads_as_absent()
     {
         StaticData.SetTimeLifeBoard("BoardUnlockStuny", BoardLife);
