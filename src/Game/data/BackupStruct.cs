@@ -39,8 +39,9 @@ public class BackupStruct
     /// <summary>
     /// Writes the snapshot into the device: integers, then floats, then texts, each only where the key tables list
     /// the key under that kind; unknown keys are ignored and logged. Keys of the device that the snapshot lacks keep
-    /// their values. A key listed both as an integer and as a text ("Language") is written as its text.
-    /// A null text leaves an absent key absent and empties a present one (its readers take both as absent).
+    /// their values. A key listed both as an integer and as a text ("Language") is written only as its text.
+    /// A null text leaves an absent key absent and empties a present one (its readers take both as absent); it is
+    /// ignored for a text that is never missing from a backup (name, language, version, spin times).
     /// False (logged, nothing written) while the definition registry is not loaded.
     /// </summary>
     public bool WriteToDevice()
@@ -65,7 +66,9 @@ public class BackupStruct
         foreach (var (key, value) in ints)
         {
             if (!knownInt.ContainsKey(key)) { unknown.Add("int " + key); continue; }
-            if (knownText.ContainsKey(key) && texts.ContainsKey(key)) continue;
+            // A key kept as text ("Language") is never written as a number, even by a record that lacks its
+            // text: nothing reads the number, and writing it would wipe the player's setting.
+            if (knownText.ContainsKey(key)) continue;
             SavePrefs.SetInt(key, value);
         }
         foreach (var (key, value) in floats)
@@ -76,8 +79,14 @@ public class BackupStruct
         }
         foreach (var (key, value) in texts)
         {
-            if (!knownText.ContainsKey(key)) { unknown.Add("text " + key); continue; }
-            if (value == null && !SavePrefs.HasKey(key)) continue;
+            if (!knownText.TryGetValue(key, out var registryDefault)) { unknown.Add("text " + key); continue; }
+            if (value == null && (registryDefault != null || !SavePrefs.HasKey(key)))
+            {
+                // Only the dates and dictionaries may be missing; an empty name, language or version would be
+                // read as set, so a record that lacks one keeps the device's.
+                if (registryDefault != null) Log.Warning($"Backup holds no {key}; kept the device's.");
+                continue;
+            }
             SavePrefs.SetString(key, value);
         }
 

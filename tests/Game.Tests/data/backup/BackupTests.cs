@@ -239,13 +239,28 @@ public sealed class BackupTests : BackupFixture
             Assert.True(Logged(refused), refused);
     }
 
-    [Fact]
-    public void Language_held_as_both_kinds_ends_up_as_its_text()
+    [Theory]
+    [InlineData("Japanese", "Japanese")]
+    [InlineData(null, "Vietnamese")] // a record without the text leaves the saved language alone
+    public void Language_held_as_both_kinds_ends_up_as_its_text(string? restored, string expected)
     {
-        var backup = new BackupStruct { KeyInt = { ["Language"] = 0 }, KeyString = { ["Language"] = "Japanese" } };
+        SavePrefs.SetString("Language", "Vietnamese");
+        var backup = new BackupStruct { KeyInt = { ["Language"] = 0 } };
+        if (restored != null) backup.KeyString["Language"] = restored;
         Assert.True(backup.WriteToDevice());
         Assert.Equal(PrefKind.String, Engine.Current.Prefs.KindOf("Language"));
-        Assert.Equal("Japanese", SavePrefs.GetString("Language", null));
+        Assert.Equal(expected, SavePrefs.GetString("Language", null));
+    }
+
+    [Fact]
+    public void A_null_name_language_or_version_keeps_the_device_value()
+    {
+        StaticData.playerName = "Ann";
+        StaticData.versionSave = "2.0";
+        SavePrefs.SetString("Language", "Vietnamese");
+        var backup = new BackupStruct { KeyString = { ["PlayerName"] = null, ["Language"] = null, ["Version"] = null } };
+        Assert.True(backup.WriteToDevice());
+        Assert.Equal(("Ann", "2.0", "Vietnamese"), (StaticData.playerName, StaticData.versionSave, language.LanguageManager.language));
     }
 
     [Fact]
