@@ -13,7 +13,12 @@ public partial class MenuManager : Behaviour
     public event Action<int>? onChangeCrystals;
     public event Action<int>? onChangeAncientCoin;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        // One hub per scene: a later copy removes itself.
+        if (Instance != null && Instance != this && !Instance.IsDestroyed) { Destroy(GameObject); return; }
+        Instance = this;
+    }
 
     protected override void OnDestroy()
     {
