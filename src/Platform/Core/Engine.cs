@@ -208,10 +208,20 @@ public sealed class Engine : IDisposable
         foreach (var b in batch)
         {
             b.StartQueued = false;
-            if (b.Started || !b.IsActiveAndEnabled) continue;
+            if (b.Started || !b.IsActiveAndEnabled || Doomed(b)) continue;
             b.Started = true;
             Call(b, static x => x.RunStart());
         }
+    }
+
+    // A component whose object is already on its way out (a duplicate singleton that destroyed itself in Awake)
+    // never gets its first-frame hook.
+    static bool Doomed(Behaviour b)
+    {
+        if (b.PendingDestroy) return true;
+        for (var t = b.GameObject.Transform; t != null; t = t.Parent)
+            if (t.GameObject.PendingDestroy) return true;
+        return false;
     }
 
     void RunFixed()
