@@ -79,6 +79,28 @@ public class SequenceTests
         Assert.Equal(4, h.Log.Count);
     }
 
+    sealed class Caller : Behaviour
+    {
+        public readonly List<string> Log = new();
+        protected override void Update()
+        {
+            if (Time.FrameCount != 2) return;
+            Invoke(nameof(Step), 0.1f);
+            Invoke(nameof(Now), 0f);
+        }
+        void Step() => Log.Add("step " + Time.FrameCount);
+        void Now() => Log.Add("now " + Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_delayed_call_set_up_in_an_update_counts_from_the_next_frame()
+    {
+        using var t = new TestEngine(step: 0.1f);
+        var c = new GameObject("C").AddComponent<Caller>();
+        t.Engine.RunFrames(4);
+        Assert.Equal(new[] { "step 3", "now 3" }, c.Log);
+    }
+
     [Fact]
     public void Fixed_steps_follow_game_time_and_focus_notices_reach_components()
     {
