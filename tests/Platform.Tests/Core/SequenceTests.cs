@@ -39,6 +39,12 @@ public class SequenceTests
             Log.Add("other done " + Time.FrameCount);
         }
 
+        public IEnumerator Faulty()
+        {
+            yield return Wait.Until(() => throw new InvalidOperationException("broken condition"));
+            Log.Add("past faulty");
+        }
+
         void A() => Log.Add("A");
         void B() => Log.Add("B");
     }
@@ -57,6 +63,11 @@ public class SequenceTests
         t.Engine.RunFrames(2);
         Assert.Equal(new[] { "gate 4", "end of frame 4", "other done 5" }, h.Log.Skip(4));
         Assert.False(outer.IsRunning);
+
+        var faulty = h.StartSequence(h.Faulty());
+        t.Engine.RunFrames(2); // logged and ended, the frame goes on
+        Assert.False(faulty.IsRunning);
+        Assert.DoesNotContain("past faulty", h.Log);
     }
 
     [Fact]
