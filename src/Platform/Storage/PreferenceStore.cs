@@ -158,17 +158,26 @@ public sealed class PreferenceStore : IDisposable
     public void DeleteKey(string key)
     {
         if (!_values.Remove(key) || _db == null) return;
-        using var c = _db.CreateCommand();
-        c.CommandText = "DELETE FROM prefs WHERE key = $k;";
-        c.Parameters.AddWithValue("$k", key);
-        c.ExecuteNonQuery();
+        try
+        {
+            using var c = _db.CreateCommand();
+            c.CommandText = "DELETE FROM prefs WHERE key = $k;";
+            c.Parameters.AddWithValue("$k", key);
+            c.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Preference '{key}' could not be deleted from the file: {e.Message}");
+        }
     }
 
     /// <summary>Removes every key (tests and tools).</summary>
     public void DeleteAll()
     {
         _values.Clear();
-        if (_db != null) Exec("DELETE FROM prefs;");
+        if (_db == null) return;
+        try { Exec("DELETE FROM prefs;"); }
+        catch (SqliteException e) { Log.Error($"Preferences could not be cleared in the file: {e.Message}"); }
     }
 
     /// <summary>Every write is already committed; this checkpoints the journal into the main file.</summary>

@@ -67,6 +67,29 @@ public class StoreAndJsonTests
         Assert.Equal(1, again.GetInt("Any"));
     }
 
+    [Fact]
+    public void A_file_locked_by_another_program_logs_failed_writes_and_deletes_and_play_goes_on()
+    {
+        var path = TempFile();
+        using var s = PreferenceStore.Open(path);
+        s.SetInt("Gold", 5);
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=false");
+        other.Open();
+        using (var c = other.CreateCommand()) { c.CommandText = "BEGIN EXCLUSIVE;"; c.ExecuteNonQuery(); }
+        var errors = new List<string>();
+        void Listen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
+        Log.AddListener(Listen);
+        try
+        {
+            s.DeleteKey("Gold");
+            s.DeleteAll();
+        }
+        finally { Log.RemoveListener(Listen); }
+        Assert.Contains(errors, m => m.Contains("'Gold' could not be deleted"));
+        Assert.Contains(errors, m => m.Contains("could not be cleared"));
+        Assert.False(s.HasKey("Gold"));
+    }
+
     public sealed class Record
     {
         public int level;
