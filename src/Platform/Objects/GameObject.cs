@@ -227,11 +227,14 @@ public sealed class GameObject : EngineObject
     public static GameObject[] FindGameObjectsWithTag(string tag) =>
         Engine.Current.Scenes.AllObjects().Where(go => go.Tag == tag && go.ActiveInHierarchy).ToArray();
 
-    /// <summary>Every component of a type on active objects of the loaded scenes.</summary>
+    /// <summary>Every component of a type on active objects of the loaded scenes (switched-off ones too when asked;
+    /// loaded templates never).</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in Engine.Current.Scenes.AllRoots()) root.CollectInChildren(list, includeInactive);
+        var engine = Engine.Current;
+        foreach (var root in engine.Scenes.AllRoots())
+            if (root != engine.Templates.PrototypeHolder) root.CollectInChildren(list, includeInactive);
         return list.ToArray();
     }
 

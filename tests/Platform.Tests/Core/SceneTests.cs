@@ -126,6 +126,7 @@ public class SceneTests
         Assert.True(copy.ActiveInHierarchy);
         Assert.Equal("Enemies/Orc", copy.TemplatePath);
         Assert.Equal(2, GameObject.FindObjectsOfType<Marker>().Length);
+        Assert.Equal(2, GameObject.FindObjectsOfType<Marker>(includeInactive: true).Length); // not the loaded template
     }
 
     sealed class Linked : Behaviour
