@@ -52,7 +52,7 @@ public sealed class Engine : IDisposable
     readonly List<Behaviour?> _lateUpdaters = new();
     readonly List<Behaviour?> _fixedUpdaters = new();
     readonly List<EngineObject> _destroyQueue = new();
-    readonly List<(EngineObject obj, float remaining)> _delayedDestroys = new();
+    readonly List<(EngineObject obj, float remaining, int frame)> _delayedDestroys = new();
     readonly Dictionary<object, object> _services = new();
     bool _disposed;
     bool _hasFocus = true;
@@ -359,17 +359,18 @@ public sealed class Engine : IDisposable
         _destroyQueue.Add(obj);
     }
 
-    internal void ScheduleDestroy(EngineObject obj, float delay) => _delayedDestroys.Add((obj, delay));
+    internal void ScheduleDestroy(EngineObject obj, float delay) => _delayedDestroys.Add((obj, delay, Clock.FrameCount));
 
     void TickDelayedDestroys()
     {
         if (_delayedDestroys.Count == 0) return;
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (obj, rem) = _delayedDestroys[i];
+            var (obj, rem, frame) = _delayedDestroys[i];
+            if (frame == Clock.FrameCount) continue; // set up this frame: its delay starts with the next one
             rem -= Clock.DeltaTime;
             if (rem <= 0) { _delayedDestroys.RemoveAt(i); if (!obj.IsDestroyed) QueueDestroy(obj); }
-            else _delayedDestroys[i] = (obj, rem);
+            else _delayedDestroys[i] = (obj, rem, frame);
         }
     }
 

@@ -98,18 +98,24 @@ public class SequenceTests
             if (Time.FrameCount != 2) return;
             Invoke(nameof(Step), 0.1f);
             Invoke(nameof(Now), 0f);
+            Destroy(Doomed, 0.1f);
         }
+        public GameObject? Doomed;
         void Step() => Log.Add("step " + Time.FrameCount);
         void Now() => Log.Add("now " + Time.FrameCount);
     }
 
     [Fact]
-    public void A_delayed_call_set_up_in_an_update_counts_from_the_next_frame()
+    public void A_delayed_call_or_destroy_set_up_in_an_update_counts_from_the_next_frame()
     {
         using var t = new TestEngine(step: 0.1f);
         var c = new GameObject("C").AddComponent<Caller>();
-        t.Engine.RunFrames(4);
+        var doomed = c.Doomed = new GameObject("Doomed");
+        t.Engine.RunFrames(2);
+        Assert.True(doomed); // a delayed destroy waits its delay too
+        t.Engine.RunFrames(2);
         Assert.Equal(new[] { "step 3", "now 3" }, c.Log);
+        Assert.False(doomed);
     }
 
     [Fact]
