@@ -49,6 +49,7 @@ public class StoreAndJsonTests
     {
         var path = TempFile();
         File.WriteAllText(path, "this is not a database, just some text that fills the header area of the file....");
+        File.WriteAllText(path + "-wal", "journal bytes");
         var errors = new List<string>();
         void Listen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
         Log.AddListener(Listen);
@@ -58,6 +59,7 @@ public class StoreAndJsonTests
             Assert.Equal(4, s.GetInt("Any", 4));
             Assert.NotNull(s.CorruptCopyPath);
             Assert.StartsWith("this is not a database", File.ReadAllText(s.CorruptCopyPath!));
+            Assert.Equal("journal bytes", File.ReadAllText(s.CorruptCopyPath + "-wal"));
             Assert.Contains(errors, m => m.Contains("unreadable"));
             s.SetInt("Any", 1);
             Assert.True(s.IsPersistent);
