@@ -116,5 +116,12 @@ public class LifecycleTests
         s.GameObject.SetActive(false);
         t.Engine.RunFrames(1);
         Assert.Equal(0, t.Engine.RunningSequenceCount);
+
+        // A component destroyed on its own (its object lives on) runs no new sequence.
+        s.GameObject.SetActive(true);
+        EngineObject.Destroy(s);
+        t.Engine.RunFrames(1);
+        Assert.False(s.StartSequence(s.GameLoop()).IsRunning);
+        Assert.Equal(0, t.Engine.RunningSequenceCount);
     }
 }
