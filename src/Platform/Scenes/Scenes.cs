@@ -141,7 +141,14 @@ public sealed class SceneManager
 
     void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.RootList.ToArray()) _engine.DestroyNow(root);
+        // Destroy hooks may make new objects in the scene that is going away: they go with it, in a few passes.
+        for (int pass = 0; pass < 8 && scene.RootList.Count > 0; pass++)
+            foreach (var root in scene.RootList.ToArray()) _engine.DestroyNow(root);
+        if (scene.RootList.Count > 0)
+        {
+            Log.Error($"Scene '{scene.Name}' kept making objects while it was unloaded; {scene.RootList.Count} left behind were dropped.");
+            foreach (var root in scene.RootList.ToArray()) root.SetActive(false);
+        }
         scene.RootList.Clear();
         scene.IsLoaded = false;
         _loaded.Remove(scene);

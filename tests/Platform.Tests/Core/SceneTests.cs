@@ -42,6 +42,30 @@ public class SceneTests
         Assert.Equal("Next", e.Scenes.ActiveScene.Name);
     }
 
+    sealed class Spawner : Behaviour
+    {
+        protected override void OnDestroy() => new GameObject("Leftover").AddComponent<Ticker>();
+    }
+
+    sealed class Ticker : Behaviour
+    {
+        public static int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void Objects_made_by_destroy_hooks_during_an_unload_go_with_the_scene()
+    {
+        using var t = new TestEngine();
+        new GameObject("S").AddComponent<Spawner>();
+        t.Engine.Scenes.Register("Next", _ => { });
+        t.Engine.Scenes.Load("Next");
+        Ticker.Updates = 0;
+        t.Engine.RunFrames(2);
+        Assert.Equal(0, Ticker.Updates);
+        Assert.Empty(t.Engine.Scenes.AllObjects());
+    }
+
     [Fact]
     public void Disposing_the_engine_destroys_kept_objects_with_their_hooks()
     {
