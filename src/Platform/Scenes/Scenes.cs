@@ -28,7 +28,7 @@ public sealed class SceneLoad
     /// <summary>True when the scene name was unknown; nothing was loaded.</summary>
     public bool Failed { get; internal set; }
     public event Action<SceneLoad>? Completed;
-    internal void RaiseCompleted() => Completed?.Invoke(this);
+    internal void RaiseCompleted() => SceneManager.Notify(Completed, h => h(this), "load-completed");
 }
 
 /// <summary>Named scene builders, the loaded scenes and the loading of new ones.</summary>
@@ -135,7 +135,7 @@ public sealed class SceneManager
         catch (Exception e) { Log.Error($"Scene '{name}' failed to build: {e}"); }
         finally { _building = previous; }
         scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene, mode);
+        Notify(SceneLoaded, h => h(scene, mode), "scene-loaded");
         _engine.OnSceneBuilt();
     }
 
@@ -152,7 +152,18 @@ public sealed class SceneManager
         scene.RootList.Clear();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
-        SceneUnloaded?.Invoke(scene);
+        Notify(SceneUnloaded, h => h(scene), "scene-unloaded");
+    }
+
+    /// <summary>Calls each listener on its own: one that throws is logged and the load still finishes.</summary>
+    internal static void Notify<T>(T? handlers, Action<T> call, string what) where T : Delegate
+    {
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { call((T)d); }
+            catch (Exception e) { Log.Error($"A {what} listener failed: {e}"); }
+        }
     }
 
     internal void Keep(GameObject go)

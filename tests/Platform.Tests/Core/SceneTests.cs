@@ -11,7 +11,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Background_load_holds_at_point_nine_until_allowed_then_activates_on_a_later_frame()
+    public void Background_load_holds_at_point_nine_until_allowed_then_activates_on_a_later_frame_whatever_its_listeners_do()
     {
         using var t = new TestEngine();
         var e = t.Engine;
@@ -23,6 +23,8 @@ public class SceneTests
         var kept = new GameObject("Kept");
         GameObject.DontDestroyOnLoad(kept);
 
+        e.Scenes.SceneLoaded += (s, m) => throw new InvalidOperationException("a faulty listener");
+        e.Scenes.SceneLoaded += (s, m) => events.Add("after the faulty one");
         var op = e.Scenes.LoadAsync("Next");
         op.AllowSceneActivation = false;
         e.RunFrames(20);
@@ -35,7 +37,7 @@ public class SceneTests
         e.RunFrames(1);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
-        Assert.Equal(new[] { "unloaded Empty", "loaded Next" }, events);
+        Assert.Equal(new[] { "unloaded Empty", "loaded Next", "after the faulty one" }, events);
         Assert.False(old);
         Assert.True(kept);
         Assert.NotNull(GameObject.Find("InNext"));
