@@ -38,6 +38,12 @@ public sealed class GameObject : EngineObject
         Transform = new Transform();
         Transform.Attach(this);
         ComponentList.Add(Transform);
+        if (parent != null && parent.GameObject.IsDestroyed)
+        {
+            // Under a destroyed parent it would live on unseen and never be destroyed.
+            Log.Warning($"'{name}' was made under destroyed '{parent.Name}'; it is a scene root instead.");
+            parent = null;
+        }
         if (parent != null)
         {
             parent.ChildList.Add(Transform);

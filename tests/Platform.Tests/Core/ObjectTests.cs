@@ -108,4 +108,23 @@ public class ObjectTests
         t.Engine.RunFrames(1);
         Assert.Equal((1, 1), (tog.Enables, tog.Updates));
     }
+
+    [Fact]
+    public void Nothing_is_made_or_moved_under_a_destroyed_parent()
+    {
+        using var t = new TestEngine();
+        var dead = new GameObject("Dead");
+        EngineObject.DestroyImmediate(dead);
+        var made = new GameObject("Made", dead.Transform);
+        var tog = made.AddComponent<Toggle>();
+        var moved = new GameObject("Moved");
+        moved.Transform.SetParent(dead.Transform);
+        Assert.Null(made.Transform.Parent);
+        Assert.Null(moved.Transform.Parent);
+        Assert.Same(made, GameObject.Find("Made"));
+        t.Engine.Scenes.Load("Empty");
+        t.Engine.RunFrames(1);
+        Assert.False(made); // it went with the scene instead of living on unseen
+        Assert.Equal(0, tog.Updates);
+    }
 }
