@@ -409,11 +409,20 @@ public sealed class Engine : IDisposable
     void TearDown(GameObject go)
     {
         go.PendingDestroy = true;
-        foreach (var child in go.Transform.ChildList.ToArray()) TearDown(child.GameObject);
-        foreach (var c in go.ComponentList.ToArray())
+        // Destroy hooks may add children or components to the object on its way out; they go with it.
+        for (int pass = 0; pass < 8; pass++)
         {
-            if (c is Behaviour b) TearDownBehaviour(b);
-            else c.IsDestroyed = true;
+            bool any = false;
+            foreach (var child in go.Transform.ChildList.ToArray())
+                if (!child.GameObject.IsDestroyed) { any = true; TearDown(child.GameObject); }
+            foreach (var c in go.ComponentList.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                any = true;
+                if (c is Behaviour b) TearDownBehaviour(b);
+                else c.IsDestroyed = true;
+            }
+            if (!any) break;
         }
         go.IsDestroyed = true;
     }

@@ -127,4 +127,29 @@ public class ObjectTests
         Assert.False(made); // it went with the scene instead of living on unseen
         Assert.Equal(0, tog.Updates);
     }
+
+    sealed class Mourner : Behaviour
+    {
+        public readonly List<Toggle> Added = new();
+        public GameObject? Child;
+        protected override void OnDestroy()
+        {
+            Child = new GameObject("Late child", Transform);
+            Added.Add(Child.AddComponent<Toggle>());
+            Added.Add(GameObject.AddComponent<Toggle>());
+        }
+    }
+
+    [Fact]
+    public void What_destroy_hooks_add_to_a_dying_object_dies_with_it()
+    {
+        using var t = new TestEngine();
+        var go = new GameObject("Dying");
+        var m = go.AddComponent<Mourner>();
+        EngineObject.Destroy(go);
+        t.Engine.RunFrames(3);
+        Assert.False(m.Child);
+        Assert.Equal(2, m.Added.Count);
+        Assert.All(m.Added, x => Assert.Equal((false, 1, 0), ((bool)x, x.Disables, x.Updates)));
+    }
 }
