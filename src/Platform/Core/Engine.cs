@@ -454,10 +454,16 @@ public sealed class Engine : IDisposable
         // Tear the run down as a quit would: every object (kept ones too) gets its disable and destroy hooks, so
         // singletons let go of their instances before the next run starts.
         MakeCurrent();
-        foreach (var root in Scenes.AllRoots().ToArray())
+        // Destroy hooks may make new objects; a few passes take those too.
+        for (int pass = 0; pass < 8; pass++)
         {
-            try { DestroyNow(root); }
-            catch (Exception e) { Log.Error($"Tearing down '{root.Name}' failed: {e.Message}"); }
+            var roots = Scenes.AllRoots().Where(r => !r.IsDestroyed).ToArray();
+            if (roots.Length == 0) break;
+            foreach (var root in roots)
+            {
+                try { DestroyNow(root); }
+                catch (Exception e) { Log.Error($"Tearing down '{root.Name}' failed: {e.Message}"); }
+            }
         }
         _disposed = true;
         foreach (var s in _systems) { try { s.Dispose(); } catch (Exception e) { Log.Error($"System dispose failed: {e.Message}"); } }

@@ -51,8 +51,9 @@ public class SceneTests
 
     sealed class Ticker : Behaviour
     {
-        public static int Updates;
+        public static int Updates, Destroyed;
         protected override void Update() => Updates++;
+        protected override void OnDestroy() => Destroyed++;
     }
 
     [Fact]
@@ -77,8 +78,11 @@ public class SceneTests
         kept.AddComponent<Marker>();
         GameObject.DontDestroyOnLoad(kept);
         new GameObject("Plain").AddComponent<Marker>();
+        new GameObject("Spawns on the way out").AddComponent<Spawner>();
+        Ticker.Destroyed = 0;
         t.Dispose();
         Assert.Equal(2, Marker.Destroyed);
+        Assert.Equal(1, Ticker.Destroyed);
         Assert.False(kept);
     }
 
