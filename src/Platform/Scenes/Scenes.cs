@@ -72,9 +72,17 @@ public sealed class SceneManager
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build.");
             return false;
         }
+        if (_building != null)
+        {
+            // Loading from inside a build would tear down the scene still being built: load once it stands.
+            _afterBuild.Add((name, builder, mode));
+            return true;
+        }
         Activate(name, builder, mode);
         return true;
     }
+
+    readonly List<(string name, Action<Scene> builder, LoadSceneMode mode)> _afterBuild = new();
 
     /// <summary>Starts a background load; the returned handle reports progress and completion.</summary>
     public SceneLoad LoadAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -137,6 +145,12 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         Notify(SceneLoaded, h => h(scene, mode), "scene-loaded");
         _engine.OnSceneBuilt();
+        if (previous == null && _afterBuild.Count > 0)
+        {
+            var next = _afterBuild.ToArray();
+            _afterBuild.Clear();
+            foreach (var (n, b, m) in next) Activate(n, b, m);
+        }
     }
 
     void UnloadScene(Scene scene)

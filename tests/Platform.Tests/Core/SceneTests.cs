@@ -70,6 +70,30 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_load_asked_for_during_a_build_happens_once_that_scene_stands()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        var events = new List<string>();
+        e.Scenes.SceneLoaded += (s, m) => events.Add("loaded " + s.Name);
+        e.Scenes.SceneUnloaded += s => events.Add("unloaded " + s.Name);
+        GameObject? before = null, after = null;
+        e.Scenes.Register("Boot", _ =>
+        {
+            before = new GameObject("Before");
+            e.Scenes.Load("Next");
+            after = new GameObject("After");
+        });
+        e.Scenes.Register("Next", _ => new GameObject("InNext"));
+        e.Scenes.Load("Boot");
+        Assert.Equal(new[] { "unloaded Empty", "loaded Boot", "unloaded Boot", "loaded Next" }, events);
+        Assert.False(before);
+        Assert.False(after);
+        Assert.Equal("Next", e.Scenes.ActiveScene.Name);
+        Assert.Single(e.Scenes.AllObjects());
+    }
+
+    [Fact]
     public void Disposing_the_engine_destroys_kept_objects_with_their_hooks()
     {
         var t = new TestEngine();
