@@ -27,8 +27,27 @@ public sealed class SceneLoad
     public bool IsDone { get; internal set; }
     /// <summary>True when the scene name was unknown; nothing was loaded.</summary>
     public bool Failed { get; internal set; }
-    public event Action<SceneLoad>? Completed;
-    internal void RaiseCompleted() => SceneManager.Notify(Completed, h => h(this), "load-completed");
+    Action<SceneLoad>? _completed;
+
+    /// <summary>Raised once the load is done; a listener added after that (a failed load is done at once) is
+    /// called right away, so nobody waits for a notice that already went out.</summary>
+    public event Action<SceneLoad>? Completed
+    {
+        add
+        {
+            if (value == null) return;
+            if (IsDone) SceneManager.Notify(value, h => h(this), "load-completed");
+            else _completed += value;
+        }
+        remove => _completed -= value;
+    }
+
+    internal void RaiseCompleted()
+    {
+        var handlers = _completed;
+        _completed = null;
+        SceneManager.Notify(handlers, h => h(this), "load-completed");
+    }
 }
 
 /// <summary>Named scene builders, the loaded scenes and the loading of new ones.</summary>

@@ -26,6 +26,7 @@ public class SceneTests
         e.Scenes.SceneLoaded += (s, m) => throw new InvalidOperationException("a faulty listener");
         e.Scenes.SceneLoaded += (s, m) => events.Add("after the faulty one");
         var op = e.Scenes.LoadAsync("Next");
+        op.Completed += o => events.Add("completed " + o.SceneName);
         op.AllowSceneActivation = false;
         e.RunFrames(20);
         Assert.Equal(0.9f, op.Progress, 3);
@@ -37,7 +38,7 @@ public class SceneTests
         e.RunFrames(1);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
-        Assert.Equal(new[] { "unloaded Empty", "loaded Next", "after the faulty one" }, events);
+        Assert.Equal(new[] { "unloaded Empty", "loaded Next", "after the faulty one", "completed Next" }, events);
         Assert.False(old);
         Assert.True(kept);
         Assert.NotNull(GameObject.Find("InNext"));
@@ -118,6 +119,9 @@ public class SceneTests
         var op = e.Scenes.LoadAsync("Nope");
         Assert.True(op.Failed);
         Assert.True(op.IsDone);
+        var told = 0;
+        op.Completed += _ => told++; // already done: told at once
+        Assert.Equal(1, told);
         Assert.False(e.Scenes.Load("Nope"));
 
         e.Scenes.Register("Overlay", _ => new GameObject("Over"));
