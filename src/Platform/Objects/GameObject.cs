@@ -269,11 +269,24 @@ public sealed class GameObject : EngineObject
         {
             copy = ObjectCloner.Clone(original, parent);
         }
+        var t = copy.Transform;
+        var o = original.Transform;
         if (!worldPositionStays || parent == null)
         {
-            copy.Transform.LocalPosition = original.Transform.LocalPosition;
-            copy.Transform.LocalEulerAngles = original.Transform.LocalEulerAngles;
-            copy.Transform.LocalScale = original.Transform.LocalScale;
+            t.LocalPosition = o.LocalPosition;
+            t.LocalEulerAngles = o.LocalEulerAngles;
+            t.LocalScale = o.LocalScale;
+        }
+        else
+        {
+            // In world space: the copy stands where the original stands, whatever its new parent.
+            var ps = parent.LossyScale;
+            var os = o.LossyScale;
+            static float Div(float a, float b) => b == 0 ? a : a / b;
+            t.LocalScale = new Vector3(Div(os.X, ps.X), Div(os.Y, ps.Y), Div(os.Z, ps.Z));
+            t.LocalRotationY = o.WorldFlipY ^ parent.WorldFlipY ? 180f : 0f;
+            t.RotationZ = o.RotationZ;
+            t.Position = o.Position;
         }
         return copy;
     }

@@ -152,4 +152,29 @@ public class ObjectTests
         Assert.Equal(2, m.Added.Count);
         Assert.All(m.Added, x => Assert.Equal((false, 1, 0), ((bool)x, x.Disables, x.Updates)));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_made_in_world_space_stands_where_the_original_stands(bool fromTemplate)
+    {
+        using var t = new TestEngine();
+        t.Engine.Templates.Register("Fx/Spark", () => new GameObject("Spark"));
+        var holder = new GameObject("Holder");
+        holder.Transform.Position = new Vector3(3, 4, 0);
+        holder.Transform.LocalRotationZ = 30;
+        var original = fromTemplate ? t.Engine.Templates.Instantiate("Fx/Spark", holder.Transform)! : new GameObject("Plain", holder.Transform);
+        original.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var parent = new GameObject("Parent");
+        parent.Transform.Position = new Vector3(-2, 1, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+
+        var copy = GameObject.Instantiate(original, parent.Transform, worldPositionStays: true);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        var (want, got) = (original.Transform.Position, copy.Transform.Position);
+        Assert.Equal(want.X, got.X, 4);
+        Assert.Equal(want.Y, got.Y, 4);
+        Assert.Equal(30f, copy.Transform.RotationZ, 3);
+        Assert.Equal(1f, copy.Transform.LossyScale.X, 4);
+    }
 }
