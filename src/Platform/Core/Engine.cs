@@ -52,7 +52,7 @@ public sealed class Engine : IDisposable
     readonly List<Behaviour?> _lateUpdaters = new();
     readonly List<Behaviour?> _fixedUpdaters = new();
     readonly List<EngineObject> _destroyQueue = new();
-    readonly List<(EngineObject obj, float remaining)> _delayedDestroys = new();
+    readonly List<(EngineObject obj, float remaining, int frame)> _delayedDestroys = new();
     readonly Dictionary<object, object> _services = new();
     bool _disposed;
     bool _hasFocus = true;
@@ -208,10 +208,20 @@ public sealed class Engine : IDisposable
         foreach (var b in batch)
         {
             b.StartQueued = false;
-            if (b.Started || !b.IsActiveAndEnabled) continue;
+            if (b.Started || !b.IsActiveAndEnabled || Doomed(b)) continue;
             b.Started = true;
             Call(b, static x => x.RunStart());
         }
+    }
+
+    // A component whose object is already on its way out (a duplicate singleton that destroyed itself in Awake)
+    // never gets its first-frame hook.
+    static bool Doomed(Behaviour b)
+    {
+        if (b.PendingDestroy) return true;
+        for (var t = b.GameObject.Transform; t != null; t = t.Parent)
+            if (t.GameObject.PendingDestroy) return true;
+        return false;
     }
 
     void RunFixed()
@@ -349,17 +359,18 @@ public sealed class Engine : IDisposable
         _destroyQueue.Add(obj);
     }
 
-    internal void ScheduleDestroy(EngineObject obj, float delay) => _delayedDestroys.Add((obj, delay));
+    internal void ScheduleDestroy(EngineObject obj, float delay) => _delayedDestroys.Add((obj, delay, Clock.FrameCount));
 
     void TickDelayedDestroys()
     {
         if (_delayedDestroys.Count == 0) return;
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (obj, rem) = _delayedDestroys[i];
+            var (obj, rem, frame) = _delayedDestroys[i];
+            if (frame == Clock.FrameCount) continue; // set up this frame: its delay starts with the next one
             rem -= Clock.DeltaTime;
             if (rem <= 0) { _delayedDestroys.RemoveAt(i); if (!obj.IsDestroyed) QueueDestroy(obj); }
-            else _delayedDestroys[i] = (obj, rem);
+            else _delayedDestroys[i] = (obj, rem, frame);
         }
     }
 
@@ -398,11 +409,20 @@ public sealed class Engine : IDisposable
     void TearDown(GameObject go)
     {
         go.PendingDestroy = true;
-        foreach (var child in go.Transform.ChildList.ToArray()) TearDown(child.GameObject);
-        foreach (var c in go.ComponentList.ToArray())
+        // Destroy hooks may add children or components to the object on its way out; they go with it.
+        for (int pass = 0; pass < 8; pass++)
         {
-            if (c is Behaviour b) TearDownBehaviour(b);
-            else c.IsDestroyed = true;
+            bool any = false;
+            foreach (var child in go.Transform.ChildList.ToArray())
+                if (!child.GameObject.IsDestroyed) { any = true; TearDown(child.GameObject); }
+            foreach (var c in go.ComponentList.ToArray())
+            {
+                if (c.IsDestroyed) continue;
+                any = true;
+                if (c is Behaviour b) TearDownBehaviour(b);
+                else c.IsDestroyed = true;
+            }
+            if (!any) break;
         }
         go.IsDestroyed = true;
     }
@@ -434,10 +454,16 @@ public sealed class Engine : IDisposable
         // Tear the run down as a quit would: every object (kept ones too) gets its disable and destroy hooks, so
         // singletons let go of their instances before the next run starts.
         MakeCurrent();
-        foreach (var root in Scenes.AllRoots().ToArray())
+        // Destroy hooks may make new objects; a few passes take those too.
+        for (int pass = 0; pass < 8; pass++)
         {
-            try { DestroyNow(root); }
-            catch (Exception e) { Log.Error($"Tearing down '{root.Name}' failed: {e.Message}"); }
+            var roots = Scenes.AllRoots().Where(r => !r.IsDestroyed).ToArray();
+            if (roots.Length == 0) break;
+            foreach (var root in roots)
+            {
+                try { DestroyNow(root); }
+                catch (Exception e) { Log.Error($"Tearing down '{root.Name}' failed: {e.Message}"); }
+            }
         }
         _disposed = true;
         foreach (var s in _systems) { try { s.Dispose(); } catch (Exception e) { Log.Error($"System dispose failed: {e.Message}"); } }

@@ -64,6 +64,12 @@ public abstract class Behaviour : Component
             Log.Warning($"Sequence not started: '{Name}' is switched off.");
             return SequenceHandle.Finished;
         }
+        if (IsDestroyed)
+        {
+            // A removed component has no frames left to run a sequence in.
+            Log.Warning($"Sequence not started: {GetType().Name} on '{Name}' was destroyed.");
+            return SequenceHandle.Finished;
+        }
         return GameObject.Engine.Sequences.Start(this, routine);
     }
 

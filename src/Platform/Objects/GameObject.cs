@@ -38,6 +38,12 @@ public sealed class GameObject : EngineObject
         Transform = new Transform();
         Transform.Attach(this);
         ComponentList.Add(Transform);
+        if (parent != null && parent.GameObject.IsDestroyed)
+        {
+            // Under a destroyed parent it would live on unseen and never be destroyed.
+            Log.Warning($"'{name}' was made under destroyed '{parent.Name}'; it is a scene root instead.");
+            parent = null;
+        }
         if (parent != null)
         {
             parent.ChildList.Add(Transform);
@@ -227,11 +233,14 @@ public sealed class GameObject : EngineObject
     public static GameObject[] FindGameObjectsWithTag(string tag) =>
         Engine.Current.Scenes.AllObjects().Where(go => go.Tag == tag && go.ActiveInHierarchy).ToArray();
 
-    /// <summary>Every component of a type on active objects of the loaded scenes.</summary>
+    /// <summary>Every component of a type on active objects of the loaded scenes (switched-off ones too when asked;
+    /// loaded templates never).</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in Engine.Current.Scenes.AllRoots()) root.CollectInChildren(list, includeInactive);
+        var engine = Engine.Current;
+        foreach (var root in engine.Scenes.AllRoots())
+            if (root != engine.Templates.PrototypeHolder) root.CollectInChildren(list, includeInactive);
         return list.ToArray();
     }
 
@@ -260,11 +269,24 @@ public sealed class GameObject : EngineObject
         {
             copy = ObjectCloner.Clone(original, parent);
         }
+        var t = copy.Transform;
+        var o = original.Transform;
         if (!worldPositionStays || parent == null)
         {
-            copy.Transform.LocalPosition = original.Transform.LocalPosition;
-            copy.Transform.LocalEulerAngles = original.Transform.LocalEulerAngles;
-            copy.Transform.LocalScale = original.Transform.LocalScale;
+            t.LocalPosition = o.LocalPosition;
+            t.LocalEulerAngles = o.LocalEulerAngles;
+            t.LocalScale = o.LocalScale;
+        }
+        else
+        {
+            // In world space: the copy stands where the original stands, whatever its new parent.
+            var ps = parent.LossyScale;
+            var os = o.LossyScale;
+            static float Div(float a, float b) => b == 0 ? a : a / b;
+            t.LocalScale = new Vector3(Div(os.X, ps.X), Div(os.Y, ps.Y), Div(os.Z, ps.Z));
+            t.LocalRotationY = o.WorldFlipY ^ parent.WorldFlipY ? 180f : 0f;
+            t.RotationZ = o.RotationZ;
+            t.Position = o.Position;
         }
         return copy;
     }

@@ -143,6 +143,11 @@ public sealed class Transform : Component
     /// <summary>Re-parents; keeps the world pose by default, as the engine's SetParent does.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
+        if (parent != null && parent.GameObject.IsDestroyed)
+        {
+            Log.Warning($"'{Name}' cannot be moved under destroyed '{parent.Name}'; it stays where it is.");
+            return;
+        }
         if (parent == _parent) return;
         for (var p = parent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");

@@ -9,6 +9,9 @@ public sealed class TemplateRegistry
     readonly Dictionary<string, GameObject> _prototypes = new(StringComparer.Ordinal);
     GameObject? _prototypeHolder;
 
+    /// <summary>The switched-off root holding loaded templates; they are not scene objects and no search finds them.</summary>
+    internal GameObject? PrototypeHolder => _prototypeHolder;
+
     internal TemplateRegistry(Engine engine) { _engine = engine; }
 
     /// <summary>Registers a factory that builds the template's tree under the given parent (null = scene root).</summary>

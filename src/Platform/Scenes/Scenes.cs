@@ -27,8 +27,27 @@ public sealed class SceneLoad
     public bool IsDone { get; internal set; }
     /// <summary>True when the scene name was unknown; nothing was loaded.</summary>
     public bool Failed { get; internal set; }
-    public event Action<SceneLoad>? Completed;
-    internal void RaiseCompleted() => Completed?.Invoke(this);
+    Action<SceneLoad>? _completed;
+
+    /// <summary>Raised once the load is done; a listener added after that (a failed load is done at once) is
+    /// called right away, so nobody waits for a notice that already went out.</summary>
+    public event Action<SceneLoad>? Completed
+    {
+        add
+        {
+            if (value == null) return;
+            if (IsDone) SceneManager.Notify(value, h => h(this), "load-completed");
+            else _completed += value;
+        }
+        remove => _completed -= value;
+    }
+
+    internal void RaiseCompleted()
+    {
+        var handlers = _completed;
+        _completed = null;
+        SceneManager.Notify(handlers, h => h(this), "load-completed");
+    }
 }
 
 /// <summary>Named scene builders, the loaded scenes and the loading of new ones.</summary>
@@ -72,9 +91,17 @@ public sealed class SceneManager
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build.");
             return false;
         }
+        if (_building != null)
+        {
+            // Loading from inside a build would tear down the scene still being built: load once it stands.
+            _afterBuild.Add((name, builder, mode));
+            return true;
+        }
         Activate(name, builder, mode);
         return true;
     }
+
+    readonly List<(string name, Action<Scene> builder, LoadSceneMode mode)> _afterBuild = new();
 
     /// <summary>Starts a background load; the returned handle reports progress and completion.</summary>
     public SceneLoad LoadAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
@@ -135,17 +162,41 @@ public sealed class SceneManager
         catch (Exception e) { Log.Error($"Scene '{name}' failed to build: {e}"); }
         finally { _building = previous; }
         scene.IsLoaded = true;
-        SceneLoaded?.Invoke(scene, mode);
+        Notify(SceneLoaded, h => h(scene, mode), "scene-loaded");
         _engine.OnSceneBuilt();
+        if (previous == null && _afterBuild.Count > 0)
+        {
+            var next = _afterBuild.ToArray();
+            _afterBuild.Clear();
+            foreach (var (n, b, m) in next) Activate(n, b, m);
+        }
     }
 
     void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.RootList.ToArray()) _engine.DestroyNow(root);
+        // Destroy hooks may make new objects in the scene that is going away: they go with it, in a few passes.
+        for (int pass = 0; pass < 8 && scene.RootList.Count > 0; pass++)
+            foreach (var root in scene.RootList.ToArray()) _engine.DestroyNow(root);
+        if (scene.RootList.Count > 0)
+        {
+            Log.Error($"Scene '{scene.Name}' kept making objects while it was unloaded; {scene.RootList.Count} left behind were dropped.");
+            foreach (var root in scene.RootList.ToArray()) root.SetActive(false);
+        }
         scene.RootList.Clear();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
-        SceneUnloaded?.Invoke(scene);
+        Notify(SceneUnloaded, h => h(scene), "scene-unloaded");
+    }
+
+    /// <summary>Calls each listener on its own: one that throws is logged and the load still finishes.</summary>
+    internal static void Notify<T>(T? handlers, Action<T> call, string what) where T : Delegate
+    {
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { call((T)d); }
+            catch (Exception e) { Log.Error($"A {what} listener failed: {e}"); }
+        }
     }
 
     internal void Keep(GameObject go)

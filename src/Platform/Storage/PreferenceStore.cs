@@ -45,12 +45,15 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (SqliteException e) when (e.SqliteErrorCode is 26 or 11)
         {
-            CloseDb();
             var copy = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
             try
             {
-                SqliteConnection.ClearAllPools();
+                // Copy before closing: closing the last connection removes the journal, and recent commits may
+                // live only there.
                 File.Copy(path, copy, overwrite: false);
+                if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal", overwrite: false);
+                CloseDb();
+                SqliteConnection.ClearAllPools();
                 CorruptCopyPath = copy;
                 foreach (var f in new[] { path, path + "-wal", path + "-shm" }) if (File.Exists(f)) File.Delete(f);
                 Log.Error($"Preference file '{path}' was unreadable ({e.Message}); kept a copy at '{copy}' and started a new one.");
@@ -158,17 +161,26 @@ public sealed class PreferenceStore : IDisposable
     public void DeleteKey(string key)
     {
         if (!_values.Remove(key) || _db == null) return;
-        using var c = _db.CreateCommand();
-        c.CommandText = "DELETE FROM prefs WHERE key = $k;";
-        c.Parameters.AddWithValue("$k", key);
-        c.ExecuteNonQuery();
+        try
+        {
+            using var c = _db.CreateCommand();
+            c.CommandText = "DELETE FROM prefs WHERE key = $k;";
+            c.Parameters.AddWithValue("$k", key);
+            c.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Preference '{key}' could not be deleted from the file: {e.Message}");
+        }
     }
 
     /// <summary>Removes every key (tests and tools).</summary>
     public void DeleteAll()
     {
         _values.Clear();
-        if (_db != null) Exec("DELETE FROM prefs;");
+        if (_db == null) return;
+        try { Exec("DELETE FROM prefs;"); }
+        catch (SqliteException e) { Log.Error($"Preferences could not be cleared in the file: {e.Message}"); }
     }
 
     /// <summary>Every write is already committed; this checkpoints the journal into the main file.</summary>

@@ -14,6 +14,7 @@ internal sealed class InvokeScheduler(Engine engine)
         public float Repeat;
         public bool RealTime;
         public bool Cancelled;
+        public int AddedFrame;
     }
 
     readonly List<Entry> _entries = new();
@@ -27,7 +28,7 @@ internal sealed class InvokeScheduler(Engine engine)
             Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry { Owner = owner, Method = method, Info = info, Remaining = delay, Repeat = repeat, RealTime = realTime });
+        _entries.Add(new Entry { Owner = owner, Method = method, Info = info, Remaining = delay, Repeat = repeat, RealTime = realTime, AddedFrame = engine.Clock.FrameCount });
         _pending++;
     }
 
@@ -55,6 +56,8 @@ internal sealed class InvokeScheduler(Engine engine)
             var e = _entries[i];
             if (e.Cancelled) continue;
             if (e.Owner.IsDestroyed) { e.Cancelled = true; _pending--; continue; }
+            // A call set up earlier in this frame counts its delay from the next frame: no time has passed yet.
+            if (e.AddedFrame == clock.FrameCount) continue;
             e.Remaining -= e.RealTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
             // Held while the scale is 0: a call due "now" only fires once time moves.
             if (e.Remaining > 1e-5f || (!e.RealTime && clock.DeltaTime <= 0f)) continue;

@@ -71,7 +71,16 @@ internal sealed class SequenceRunner(Engine engine)
             var s = _running[i];
             if (s.Done || s.AtEndOfFrame) continue;
             if (s.ResumeFrame > clock.FrameCount) continue;
-            if (IsReady(s, clock)) Advance(s);
+            bool ready;
+            try { ready = IsReady(s, clock); }
+            catch (Exception e)
+            {
+                // A wait condition that throws ends its own sequence, not the frame.
+                Log.Error($"Wait condition of a sequence on '{s.Owner.Name}' ({s.Owner.GetType().Name}) failed: {e}");
+                Stop(s);
+                continue;
+            }
+            if (ready) Advance(s);
         }
         _running.RemoveAll(s => s.Done);
     }

@@ -49,6 +49,43 @@ public class LifecycleTests
         Assert.Equal("a:OnDestroy", events.Last(e => e.StartsWith("a:")));
     }
 
+    sealed class Single : Behaviour
+    {
+        public static Single? Instance;
+        public static List<string> Events = new();
+        protected override void Awake()
+        {
+            if (Instance != null) { Events.Add("duplicate"); Destroy(GameObject); return; }
+            Instance = this;
+        }
+        protected override void Start() => Events.Add(Instance == this ? "Start first" : "Start copy");
+        protected override void Update() => Events.Add(Instance == this ? "Update first" : "Update copy");
+        protected override void OnDestroy() => Events.Add(Instance == this ? "OnDestroy first" : "OnDestroy copy");
+    }
+
+    sealed class Child : Behaviour
+    {
+        protected override void Start() => Single.Events.Add("Start child");
+    }
+
+    [Fact]
+    public void A_duplicate_that_destroys_itself_in_awake_never_starts_nor_do_its_children()
+    {
+        using var t = new TestEngine();
+        Single.Instance = null;
+        Single.Events = new();
+        new GameObject("First").AddComponent<Single>();
+        var copy = new GameObject("Copy");
+        copy.SetActive(false);
+        new GameObject("Part", copy.Transform).AddComponent<Child>();
+        copy.AddComponent<Single>();
+        copy.SetActive(true);
+        t.Engine.RunFrames(2);
+        Assert.Equal(new[] { "duplicate", "Start first", "Update first", "OnDestroy copy", "Update first" }, Single.Events);
+        Assert.False(copy);
+        Single.Instance = null;
+    }
+
     sealed class Seq : Behaviour
     {
         public int Game, Real;
@@ -78,6 +115,13 @@ public class LifecycleTests
         Assert.Equal((4, 6, 2), (s.Game, s.Real, s.Calls));
         s.GameObject.SetActive(false);
         t.Engine.RunFrames(1);
+        Assert.Equal(0, t.Engine.RunningSequenceCount);
+
+        // A component destroyed on its own (its object lives on) runs no new sequence.
+        s.GameObject.SetActive(true);
+        EngineObject.Destroy(s);
+        t.Engine.RunFrames(1);
+        Assert.False(s.StartSequence(s.GameLoop()).IsRunning);
         Assert.Equal(0, t.Engine.RunningSequenceCount);
     }
 }

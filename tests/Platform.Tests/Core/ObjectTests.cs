@@ -108,4 +108,73 @@ public class ObjectTests
         t.Engine.RunFrames(1);
         Assert.Equal((1, 1), (tog.Enables, tog.Updates));
     }
+
+    [Fact]
+    public void Nothing_is_made_or_moved_under_a_destroyed_parent()
+    {
+        using var t = new TestEngine();
+        var dead = new GameObject("Dead");
+        EngineObject.DestroyImmediate(dead);
+        var made = new GameObject("Made", dead.Transform);
+        var tog = made.AddComponent<Toggle>();
+        var moved = new GameObject("Moved");
+        moved.Transform.SetParent(dead.Transform);
+        Assert.Null(made.Transform.Parent);
+        Assert.Null(moved.Transform.Parent);
+        Assert.Same(made, GameObject.Find("Made"));
+        t.Engine.Scenes.Load("Empty");
+        t.Engine.RunFrames(1);
+        Assert.False(made); // it went with the scene instead of living on unseen
+        Assert.Equal(0, tog.Updates);
+    }
+
+    sealed class Mourner : Behaviour
+    {
+        public readonly List<Toggle> Added = new();
+        public GameObject? Child;
+        protected override void OnDestroy()
+        {
+            Child = new GameObject("Late child", Transform);
+            Added.Add(Child.AddComponent<Toggle>());
+            Added.Add(GameObject.AddComponent<Toggle>());
+        }
+    }
+
+    [Fact]
+    public void What_destroy_hooks_add_to_a_dying_object_dies_with_it()
+    {
+        using var t = new TestEngine();
+        var go = new GameObject("Dying");
+        var m = go.AddComponent<Mourner>();
+        EngineObject.Destroy(go);
+        t.Engine.RunFrames(3);
+        Assert.False(m.Child);
+        Assert.Equal(2, m.Added.Count);
+        Assert.All(m.Added, x => Assert.Equal((false, 1, 0), ((bool)x, x.Disables, x.Updates)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_copy_made_in_world_space_stands_where_the_original_stands(bool fromTemplate)
+    {
+        using var t = new TestEngine();
+        t.Engine.Templates.Register("Fx/Spark", () => new GameObject("Spark"));
+        var holder = new GameObject("Holder");
+        holder.Transform.Position = new Vector3(3, 4, 0);
+        holder.Transform.LocalRotationZ = 30;
+        var original = fromTemplate ? t.Engine.Templates.Instantiate("Fx/Spark", holder.Transform)! : new GameObject("Plain", holder.Transform);
+        original.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var parent = new GameObject("Parent");
+        parent.Transform.Position = new Vector3(-2, 1, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+
+        var copy = GameObject.Instantiate(original, parent.Transform, worldPositionStays: true);
+        Assert.Same(parent.Transform, copy.Transform.Parent);
+        var (want, got) = (original.Transform.Position, copy.Transform.Position);
+        Assert.Equal(want.X, got.X, 4);
+        Assert.Equal(want.Y, got.Y, 4);
+        Assert.Equal(30f, copy.Transform.RotationZ, 3);
+        Assert.Equal(1f, copy.Transform.LossyScale.X, 4);
+    }
 }

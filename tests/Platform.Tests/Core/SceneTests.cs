@@ -11,7 +11,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void Background_load_holds_at_point_nine_until_allowed_then_activates_on_a_later_frame()
+    public void Background_load_holds_at_point_nine_until_allowed_then_activates_on_a_later_frame_whatever_its_listeners_do()
     {
         using var t = new TestEngine();
         var e = t.Engine;
@@ -23,7 +23,10 @@ public class SceneTests
         var kept = new GameObject("Kept");
         GameObject.DontDestroyOnLoad(kept);
 
+        e.Scenes.SceneLoaded += (s, m) => throw new InvalidOperationException("a faulty listener");
+        e.Scenes.SceneLoaded += (s, m) => events.Add("after the faulty one");
         var op = e.Scenes.LoadAsync("Next");
+        op.Completed += o => events.Add("completed " + o.SceneName);
         op.AllowSceneActivation = false;
         e.RunFrames(20);
         Assert.Equal(0.9f, op.Progress, 3);
@@ -35,11 +38,60 @@ public class SceneTests
         e.RunFrames(1);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
-        Assert.Equal(new[] { "unloaded Empty", "loaded Next" }, events);
+        Assert.Equal(new[] { "unloaded Empty", "loaded Next", "after the faulty one", "completed Next" }, events);
         Assert.False(old);
         Assert.True(kept);
         Assert.NotNull(GameObject.Find("InNext"));
         Assert.Equal("Next", e.Scenes.ActiveScene.Name);
+    }
+
+    sealed class Spawner : Behaviour
+    {
+        protected override void OnDestroy() => new GameObject("Leftover").AddComponent<Ticker>();
+    }
+
+    sealed class Ticker : Behaviour
+    {
+        public static int Updates, Destroyed;
+        protected override void Update() => Updates++;
+        protected override void OnDestroy() => Destroyed++;
+    }
+
+    [Fact]
+    public void Objects_made_by_destroy_hooks_during_an_unload_go_with_the_scene()
+    {
+        using var t = new TestEngine();
+        new GameObject("S").AddComponent<Spawner>();
+        t.Engine.Scenes.Register("Next", _ => { });
+        t.Engine.Scenes.Load("Next");
+        Ticker.Updates = 0;
+        t.Engine.RunFrames(2);
+        Assert.Equal(0, Ticker.Updates);
+        Assert.Empty(t.Engine.Scenes.AllObjects());
+    }
+
+    [Fact]
+    public void A_load_asked_for_during_a_build_happens_once_that_scene_stands()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        var events = new List<string>();
+        e.Scenes.SceneLoaded += (s, m) => events.Add("loaded " + s.Name);
+        e.Scenes.SceneUnloaded += s => events.Add("unloaded " + s.Name);
+        GameObject? before = null, after = null;
+        e.Scenes.Register("Boot", _ =>
+        {
+            before = new GameObject("Before");
+            e.Scenes.Load("Next");
+            after = new GameObject("After");
+        });
+        e.Scenes.Register("Next", _ => new GameObject("InNext"));
+        e.Scenes.Load("Boot");
+        Assert.Equal(new[] { "unloaded Empty", "loaded Boot", "unloaded Boot", "loaded Next" }, events);
+        Assert.False(before);
+        Assert.False(after);
+        Assert.Equal("Next", e.Scenes.ActiveScene.Name);
+        Assert.Single(e.Scenes.AllObjects());
     }
 
     [Fact]
@@ -51,8 +103,11 @@ public class SceneTests
         kept.AddComponent<Marker>();
         GameObject.DontDestroyOnLoad(kept);
         new GameObject("Plain").AddComponent<Marker>();
+        new GameObject("Spawns on the way out").AddComponent<Spawner>();
+        Ticker.Destroyed = 0;
         t.Dispose();
         Assert.Equal(2, Marker.Destroyed);
+        Assert.Equal(1, Ticker.Destroyed);
         Assert.False(kept);
     }
 
@@ -64,6 +119,9 @@ public class SceneTests
         var op = e.Scenes.LoadAsync("Nope");
         Assert.True(op.Failed);
         Assert.True(op.IsDone);
+        var told = 0;
+        op.Completed += _ => told++; // already done: told at once
+        Assert.Equal(1, told);
         Assert.False(e.Scenes.Load("Nope"));
 
         e.Scenes.Register("Overlay", _ => new GameObject("Over"));
@@ -126,6 +184,7 @@ public class SceneTests
         Assert.True(copy.ActiveInHierarchy);
         Assert.Equal("Enemies/Orc", copy.TemplatePath);
         Assert.Equal(2, GameObject.FindObjectsOfType<Marker>().Length);
+        Assert.Equal(2, GameObject.FindObjectsOfType<Marker>(includeInactive: true).Length); // not the loaded template
     }
 
     sealed class Linked : Behaviour

@@ -39,6 +39,12 @@ public class SequenceTests
             Log.Add("other done " + Time.FrameCount);
         }
 
+        public IEnumerator Faulty()
+        {
+            yield return Wait.Until(() => throw new InvalidOperationException("broken condition"));
+            Log.Add("past faulty");
+        }
+
         void A() => Log.Add("A");
         void B() => Log.Add("B");
     }
@@ -57,6 +63,11 @@ public class SequenceTests
         t.Engine.RunFrames(2);
         Assert.Equal(new[] { "gate 4", "end of frame 4", "other done 5" }, h.Log.Skip(4));
         Assert.False(outer.IsRunning);
+
+        var faulty = h.StartSequence(h.Faulty());
+        t.Engine.RunFrames(2); // logged and ended, the frame goes on
+        Assert.False(faulty.IsRunning);
+        Assert.DoesNotContain("past faulty", h.Log);
     }
 
     [Fact]
@@ -77,6 +88,34 @@ public class SequenceTests
         h.CancelInvoke();
         t.Engine.Step(1f);
         Assert.Equal(4, h.Log.Count);
+    }
+
+    sealed class Caller : Behaviour
+    {
+        public readonly List<string> Log = new();
+        protected override void Update()
+        {
+            if (Time.FrameCount != 2) return;
+            Invoke(nameof(Step), 0.1f);
+            Invoke(nameof(Now), 0f);
+            Destroy(Doomed, 0.1f);
+        }
+        public GameObject? Doomed;
+        void Step() => Log.Add("step " + Time.FrameCount);
+        void Now() => Log.Add("now " + Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_delayed_call_or_destroy_set_up_in_an_update_counts_from_the_next_frame()
+    {
+        using var t = new TestEngine(step: 0.1f);
+        var c = new GameObject("C").AddComponent<Caller>();
+        var doomed = c.Doomed = new GameObject("Doomed");
+        t.Engine.RunFrames(2);
+        Assert.True(doomed); // a delayed destroy waits its delay too
+        t.Engine.RunFrames(2);
+        Assert.Equal(new[] { "step 3", "now 3" }, c.Log);
+        Assert.False(doomed);
     }
 
     [Fact]

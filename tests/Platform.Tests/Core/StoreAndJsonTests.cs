@@ -49,6 +49,7 @@ public class StoreAndJsonTests
     {
         var path = TempFile();
         File.WriteAllText(path, "this is not a database, just some text that fills the header area of the file....");
+        File.WriteAllText(path + "-wal", "journal bytes");
         var errors = new List<string>();
         void Listen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
         Log.AddListener(Listen);
@@ -58,6 +59,7 @@ public class StoreAndJsonTests
             Assert.Equal(4, s.GetInt("Any", 4));
             Assert.NotNull(s.CorruptCopyPath);
             Assert.StartsWith("this is not a database", File.ReadAllText(s.CorruptCopyPath!));
+            Assert.Equal("journal bytes", File.ReadAllText(s.CorruptCopyPath + "-wal"));
             Assert.Contains(errors, m => m.Contains("unreadable"));
             s.SetInt("Any", 1);
             Assert.True(s.IsPersistent);
@@ -65,6 +67,29 @@ public class StoreAndJsonTests
         finally { Log.RemoveListener(Listen); }
         using var again = PreferenceStore.Open(path);
         Assert.Equal(1, again.GetInt("Any"));
+    }
+
+    [Fact]
+    public void A_file_locked_by_another_program_logs_failed_writes_and_deletes_and_play_goes_on()
+    {
+        var path = TempFile();
+        using var s = PreferenceStore.Open(path);
+        s.SetInt("Gold", 5);
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=false");
+        other.Open();
+        using (var c = other.CreateCommand()) { c.CommandText = "BEGIN EXCLUSIVE;"; c.ExecuteNonQuery(); }
+        var errors = new List<string>();
+        void Listen(LogEntry e) { if (e.Level == LogLevel.Error) errors.Add(e.Message); }
+        Log.AddListener(Listen);
+        try
+        {
+            s.DeleteKey("Gold");
+            s.DeleteAll();
+        }
+        finally { Log.RemoveListener(Listen); }
+        Assert.Contains(errors, m => m.Contains("'Gold' could not be deleted"));
+        Assert.Contains(errors, m => m.Contains("could not be cleared"));
+        Assert.False(s.HasKey("Gold"));
     }
 
     public sealed class Record

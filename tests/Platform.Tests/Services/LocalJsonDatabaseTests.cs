@@ -286,10 +286,12 @@ public sealed class LocalJsonDatabaseTests : IDisposable
 
         var junk = Path.Combine(_dir, "junk.db");
         File.WriteAllText(junk, "this is not a database file, just text that is long enough to be looked at........");
+        File.WriteAllText(junk + "-wal", "journal bytes");
         using var fresh = LocalJsonDatabase.Open(junk);
         Assert.True(fresh.IsAvailable);
         Assert.NotNull(fresh.CorruptCopyPath);
         Assert.True(File.Exists(fresh.CorruptCopyPath));
+        Assert.Equal("journal bytes", File.ReadAllText(fresh.CorruptCopyPath + "-wal"));
         Done(fresh.WriteValueAsync("a", 1));
         Assert.Equal(1L, Done(fresh.ReadAsync("a")).Value);
     }
