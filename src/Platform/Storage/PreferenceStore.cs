@@ -43,19 +43,12 @@ public sealed class PreferenceStore : IDisposable
             Connect(path);
             return;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is 26 or 11)
+        catch (SqliteException e) when (SqliteFile.IsUnreadable(e))
         {
-            var copy = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
             try
             {
-                // Copy before closing: closing the last connection removes the journal, and recent commits may
-                // live only there.
-                File.Copy(path, copy, overwrite: false);
-                if (File.Exists(path + "-wal")) File.Copy(path + "-wal", copy + "-wal", overwrite: false);
-                CloseDb();
-                SqliteConnection.ClearAllPools();
+                var copy = SqliteFile.SetAside(path, CloseDb);
                 CorruptCopyPath = copy;
-                foreach (var f in new[] { path, path + "-wal", path + "-shm" }) if (File.Exists(f)) File.Delete(f);
                 Log.Error($"Preference file '{path}' was unreadable ({e.Message}); kept a copy at '{copy}' and started a new one.");
                 _values.Clear();
                 Connect(path);
