@@ -7,7 +7,7 @@ namespace Lanekeep;
 
 /// <summary>Small helpers used everywhere: rounding, versions, numerals, rich-text wrappers, int lists in the
 /// preference store, membership tests, layers and 2D look-at.</summary>
-public static class Extension
+public static partial class Extension
 {
     /// <summary>Rounds to <paramref name="countDecimal"/> decimals, ties to even.</summary>
     public static double Round(double x, int countDecimal)

@@ -3,7 +3,7 @@ using Lanekeep.Platform;
 namespace Lanekeep;
 
 /// <summary>Wires the game into an engine: scenes, templates and start hooks.</summary>
-public static class GameBootstrap
+public static partial class GameBootstrap
 {
     /// <summary>The first scene the program loads.</summary>
     public const string BootScene = StartScenes.sceneBoot;
