@@ -54,6 +54,7 @@ public sealed class LoadingScene : Behaviour
     {
         if (isLoading) return;
         isLoading = true;
+        isOpen = false;
         loadingTips?.ShowText(true);
         sceneName = name;
         // A request made before the manager's first frame still closes a curtain that is showing.
@@ -104,7 +105,10 @@ public sealed class LoadingScene : Behaviour
 
     public void OnOpen() => AudioManager.PlaySoundStatic("LoadingOpen");
 
-    public void OpenComplete() { }
+    /// <summary>True once the opening clip has ended and until the next change closes the curtain.</summary>
+    public bool isOpen { get; private set; }
+
+    public void OpenComplete() => isOpen = true;
 
     public void TipSetup() => loadingTips?.ShowTip();
 

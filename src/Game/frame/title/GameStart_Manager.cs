@@ -33,6 +33,11 @@ public sealed class GameStart_Manager : Behaviour
     LoadingScene? _curtain;
     bool _leaving;
 
+    /// <summary>The title has had its first frame.</summary>
+    public bool Started { get; private set; }
+    /// <summary>The title's curtain has opened (or there is none).</summary>
+    public bool CurtainOpen => _curtain == null || _curtain.isOpen;
+
     protected override void Start()
     {
         if (!start)
@@ -47,6 +52,7 @@ public sealed class GameStart_Manager : Behaviour
         // A scene that failed while it was being built sent the player back here: say so now.
         if (SceneChangeFailure.Take() is { } failed) ShowChangeFailed(failed);
         ShowSignIn();
+        Started = true;
     }
 
     protected override void OnDestroy()
