@@ -3,15 +3,14 @@ using tower;
 
 namespace towerLand;
 
-/// <summary>What circles, cards, towers and enemies ask of a tower land.</summary>
-public interface ITowerLand
+/// <summary>What circles, cards, towers and enemies ask of a tower land. The map's hints (build and hell fire)
+/// are declared with the map.</summary>
+public partial interface ITowerLand
 {
-    void HintBuild(TypeTower typeTower, bool hint);
     /// <summary>Builds the tower object (a preview taken from its pool) on the land; ignored when the land
     /// cannot take its kind. With a time of 0 the tower stands when the call returns.</summary>
     void BuildTower(GameObject tower, float timeBuilding);
     bool CanBuild(TypeTower typeTower);
-    void HintHellFire(bool hint);
     void HellFire(float timeHellFire);
     bool CanHellFire();
     void HintUpgrade(bool hint);
