@@ -19,6 +19,7 @@ public static partial class GameBootstrap
         engine.Scenes.Register(DemoScene, BuildDemo);
         UiTemplates.Register(engine); EffectTemplates.Register(engine); GiftTemplates.Register(engine);
         IntroScene.Register(engine);
+        GamePlayScene.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.
         UiSounds.Player = key => AudioManager.PlaySoundStatic(key);
