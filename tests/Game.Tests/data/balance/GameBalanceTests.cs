@@ -13,16 +13,11 @@ public sealed class GameBalanceTests : IDisposable
 
     public GameBalanceTests()
     {
-        GameBalance.Reset();
         _w = new OnlineWorld(services: e => e.SetService<IJsonDatabase>(_db)).WithAll();
         _db.Read = p => Task.FromResult(new DataSnapshot(p, _stored));
     }
 
-    public void Dispose()
-    {
-        GameBalance.Reset();
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     bool? Load()
     {
