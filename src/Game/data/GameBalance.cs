@@ -92,6 +92,30 @@ public static class GameBalance
         });
     }
 
+    /// <summary>
+    /// Writes <paramref name="enemyBalance"/>, as given, as the record of the map: its JSON text goes to the child
+    /// "Map" + <paramref name="map"/> of <see cref="path"/>, and the database's success flag goes to
+    /// <paramref name="onSuccess"/>. Without a database (or a record) it hears false at once. The table in memory is
+    /// not changed; battles take the record with the next download, clamped as every downloaded record is.
+    /// </summary>
+    public static void UpBalance(int map, EnemyBalance enemyBalance, Action<bool>? onSuccess)
+    {
+        if (enemyBalance == null)
+        {
+            Log.Warning($"Enemy balance of map {map} not uploaded: there is no record.");
+            onSuccess?.Invoke(false);
+            return;
+        }
+        var db = FirebaseDatabaseManager.Instance;
+        if (db == null)
+        {
+            Log.Warning("Enemy balance not uploaded: the database is not available.");
+            onSuccess?.Invoke(false);
+            return;
+        }
+        db.UploadDatabse(path + MapKey(map), JsonParse.ToJson(enemyBalance), onSuccess);
+    }
+
     static bool TryTake(Table owner, string? json)
     {
         if (!JsonParse.TryFromJson<Dictionary<string, EnemyBalance?>>(json, out var table) || table == null)
