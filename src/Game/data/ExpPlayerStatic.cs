@@ -53,7 +53,4 @@ public static class ExpPlayerStatic
     }
 
     public static void RemoveEventOnChange(Action action) => onChange -= action;
-
-    /// <summary>Forgets every listener of the running engine.</summary>
-    public static void Reset() { if (Current is { } l) l.onChange = null; }
 }

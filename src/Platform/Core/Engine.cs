@@ -29,7 +29,8 @@ public sealed class Engine : IDisposable
 
     /// <summary>The engine the running code belongs to: the one made, ticked or made current last on this thread.</summary>
     public static Engine Current => _threadCurrent ?? throw new InvalidOperationException("No engine is running on this thread.");
-    public static bool HasCurrent => _threadCurrent != null;
+    /// <summary>Whether this thread has a current engine that still runs (a disposed one counts as none).</summary>
+    public static bool HasCurrent => _threadCurrent is { _disposed: false };
 
     public EngineOptions Options { get; }
     public Clock Clock { get; } = new();

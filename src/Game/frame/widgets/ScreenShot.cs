@@ -12,9 +12,6 @@ public sealed class ScreenShot : Behaviour
 
     readonly List<Action<CapturedImage?>> _callbacks = new();
 
-    // Kept across a scene change later in the frame of the request, so the callers are never dropped.
-    protected override void Awake() => Singleton.Register(this, SingletonScope.Run);
-
     /// <summary>Captures the screen at the end of the current frame and calls back with the image (none when the
     /// screen could not be read).</summary>
     public static void TakeScreenShot(Action<CapturedImage?> callBack)
@@ -22,6 +19,9 @@ public sealed class ScreenShot : Behaviour
         ArgumentNullException.ThrowIfNull(callBack);
         if (g is { } pending) { pending._callbacks.Add(callBack); return; }
         var shot = new GameObject("ScreenShot").AddComponent<ScreenShot>();
+        // Only the pending capture holds the slot, kept across a scene change later in this frame so the callers
+        // are never dropped; a capture component made by hand runs on its own.
+        Singleton.Register(shot, SingletonScope.Run);
         shot._callbacks.Add(callBack);
         shot.StartSequence(shot.CaptureAndLeave());
     }
