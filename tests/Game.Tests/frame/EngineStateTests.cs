@@ -45,6 +45,8 @@ public class EngineStateTests
         Assert.Null(AudioManager.PlaySoundStatic("LoadingClose"));
         Assert.Null(UiSounds.Player);
         UiSounds.Play("Click");
+        Assert.Empty(EffectTemplates.Battle);
+        Assert.Empty(EffectTemplates.Records);
         Assert.Equal(0, CameraManager.CountCamera);
         Assert.NotEqual("Hello from A", LanguageManager.GetText("hello"));
         EventDispatcher.PostEvent(EventID.SelectHero);
@@ -66,6 +68,7 @@ public class EngineStateTests
         Assert.NotEmpty(AudioManager.dictionaryAudioClip);
         Assert.NotNull(AudioManager.PlaySoundStatic("LoadingClose"));
         Assert.Same(cam, CameraManager.GetCamera("main"));
+        Assert.NotEmpty(EffectTemplates.Records);
         Assert.Equal("Hello from A", LanguageManager.GetText("hello"));
         UiSounds.Play("Click");
         EventDispatcher.PostEvent(EventID.SelectHero);
