@@ -126,6 +126,8 @@ public sealed class BattleWorld : IDisposable
     public void Dispose()
     {
         Log.RemoveListener(_listener);
+        Engine.MakeCurrent();
+        if (ResourcesData.Instance != null) EngineObject.DestroyImmediate(ResourcesData.Instance.GameObject);
         Engine.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
