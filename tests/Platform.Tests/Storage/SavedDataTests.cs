@@ -149,3 +149,76 @@ public class SavedDataTests
         Assert.Null((await db.ReadAsync("ok")).GetRawJsonValue());
     }
 }
+
+public class AccountAndConfigFileTests
+{
+    static string TempDir() => Directory.CreateTempSubdirectory("lanekeep-account-").FullName;
+
+    static LocalGameServices Account(string file) => new(file, LocalJsonDatabase.InMemory(), a => a(), () => true);
+
+    [Theory]
+    [InlineData("\"LastPlayedUtc\": \"not a date\"")]
+    [InlineData("\"LastPlayedUtc\": 12")]
+    [InlineData("\"UserName\": 5, \"LastPlayedUtc\": null")]
+    public void An_account_with_an_unreadable_field_keeps_its_id(string fields)
+    {
+        var dir = TempDir();
+        var file = Path.Combine(dir, "account.json");
+        File.WriteAllText(file, "{\"Id\": \"abc123\", " + fields + "}");
+        var gs = Account(file);
+        bool? ok = null;
+        gs.Authenticate(r => ok = r);
+        Assert.True(ok);
+        Assert.Equal("abc123", gs.LocalUser.Id);
+        Assert.Empty(Directory.GetFiles(dir, "account.json.corrupt-*"));
+        // The reset field is written back readable.
+        var again = Account(file);
+        again.Authenticate(_ => { });
+        Assert.Equal("abc123", again.LocalUser.Id);
+    }
+
+    [Fact]
+    public void An_account_that_cannot_be_saved_keeps_one_id_for_the_run_and_leaves_no_temporary_file()
+    {
+        var dir = TempDir();
+        // The account's place is taken by a folder, so the file can never be written.
+        var file = Path.Combine(dir, "account.json");
+        Directory.CreateDirectory(file);
+        var gs = Account(file);
+        var made = 0;
+        void Count(LogEntry e) { if (e.Message.Contains("new local account")) made++; }
+        Log.AddListener(Count);
+        try
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                bool? ok = null;
+                gs.Authenticate(r => ok = r);
+                Assert.False(ok);
+            }
+        }
+        finally { Log.RemoveListener(Count); }
+        Assert.Equal(1, made);
+        Assert.False(File.Exists(file + ".tmp"));
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_remote_configuration_far_larger_than_any_is_refused_and_the_defaults_hold()
+    {
+        var file = Path.Combine(TempDir(), "remote-config.json");
+        var rc = new LocalRemoteConfig(file);
+        rc.SetDefaultsAsync(new Dictionary<string, object> { ["count"] = 24 });
+        using (var w = new StreamWriter(file))
+        {
+            w.Write("{\"count\": 99, \"pad\": \"");
+            w.Write(new string('x', (int)LocalRemoteConfig.MaxFileBytes));
+            w.Write("\"}");
+        }
+        Assert.True(rc.FetchAndActivateAsync().IsFaulted);
+        Assert.Equal(24, rc.GetValue("count").LongValue);
+        File.WriteAllText(file, "{\"count\": 99}");
+        Assert.True(rc.FetchAndActivateAsync().IsCompletedSuccessfully);
+        Assert.Equal(99, rc.GetValue("count").LongValue);
+    }
+}
