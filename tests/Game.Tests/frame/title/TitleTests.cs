@@ -194,7 +194,8 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void Without_the_next_scene_in_the_game_the_title_stays_and_its_curtain_opens_again()
     {
-        Open(before: () => StaticData.mapCurrent = 1, nextScenes: false);
+        // The battle is part of the game; the menu is the scene it may still lack.
+        Open(before: () => StaticData.mapCurrent = 2, nextScenes: false);
         E.Step(0.5f);
         var title = Manager.title!.Transform;
         var start = GameObject.FindObjectsOfType<ButtonEvent>().Single(b => b.Name == "ButtonStart").Transform;
@@ -202,7 +203,7 @@ public sealed class TitleTests : IDisposable
         Click("ButtonStart");
         E.Step(3f);
         Assert.Equal(GameStartScene.sceneName, W.ActiveScene);
-        Assert.True(W.Logged("Scene 'GamePlay'"));
+        Assert.True(W.Logged("Scene 'GameMenu'"));
         Assert.False(LoadingManager.Instance!.loadingScene!.isLoading);
         // The title stands as it was, and the player is told.
         Assert.Equal(titleAt, title.Position);
