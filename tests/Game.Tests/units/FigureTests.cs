@@ -51,13 +51,13 @@ public class FigureTests
         units[1].Hp = 60;
         units[2].Freeze(10);
         units[3].Burn(1, 10, null, 0.2f);
-        units[4].Stun(10, UnitEffect.StunOfPull);
-        units[5].Dizzy(10, new Color(1, 0.4f, 1), 96);
+        units[4].Stun(10, UnitEffect.Stun);
+        units[5].Dizzy(10, new Color(1, 0.4f, 1), 88);
         units[6].Hp = 30;
         units[7].Slow(10, 0.5f);
         units[8].SpiderWeb(10);
         units[9].Shield(10, 19);
-        units[10].Pain(10, 97);
+        units[10].Pain(10, 36);
         units[11].Rope(10);
         w.Step(0.4f);
         var img = ScreenCapture.CaptureScreen();
