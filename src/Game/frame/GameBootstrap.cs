@@ -18,7 +18,10 @@ public static partial class GameBootstrap
         engine.Scenes.Register(GameStartScene.sceneName, GameStartScene.Build);
         engine.Scenes.Register(DemoScene, BuildDemo);
         UiTemplates.Register(engine); EffectTemplates.Register(engine); GiftTemplates.Register(engine);
+        map.MapTemplates.Register(engine);
         IntroScene.Register(engine);
+        GamePlayScene.Register(engine);
+        enemy.EnemyTemplates.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.
         UiSounds.Player = key => AudioManager.PlaySoundStatic(key);

@@ -1,0 +1,4 @@
+namespace road;
+
+/// <summary>Marks an object as a road of the map.</summary>
+public interface IRoad { }
