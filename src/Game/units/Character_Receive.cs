@@ -442,7 +442,7 @@ public class Character_Receive : Behaviour
     {
         if (isPop || !GameObject.ActiveInHierarchy) return;
         var e = UnitEffect.Show(UnitEffect.PopText, Center + new Vector3(0, 0, -0.2f));
-        e?.GetComponent<IPopTextKind>()?.SetKind(index);
+        e?.GetComponent<PopText>()?.SetEfx(index);
         isPop = true;
         Schedule(nameof(EndPop), PopTextPause);
     }
