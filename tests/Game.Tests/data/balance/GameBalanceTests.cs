@@ -122,6 +122,22 @@ public sealed class GameBalanceTests : IDisposable
     }
 
     [Fact]
+    public void The_table_belongs_to_the_engine_that_loaded_it()
+    {
+        _stored = """{"Map7":{"ratio":30,"ratioDamage":1.5}}""";
+        Assert.True(Load());
+        var other = new OnlineWorld().WithAll();
+        try
+        {
+            Assert.Empty(GameBalance.dic);
+            Assert.Equal(0, GameBalance.GetEnemyBalance(7).ratio);
+        }
+        finally { other.Dispose(); }
+        _w.Engine.MakeCurrent();
+        Assert.Equal(30, GameBalance.GetEnemyBalance(7).ratio);
+    }
+
+    [Fact]
     public void Without_a_database_the_load_fails_at_once()
     {
         EngineObject.DestroyImmediate(FirebaseDatabaseManager.Instance!.GameObject);
