@@ -63,6 +63,7 @@ public static class TowerTemplates
         BuildFigures(go, type, display);
         go.AddComponent<Tower_HellFire>();
         go.AddComponent<Tower_Activation>();
+        go.AddComponent<TowerAddition>();
 
         if (type == TypeTower.towerArcher)
         {
