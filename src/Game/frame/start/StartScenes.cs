@@ -86,7 +86,8 @@ public static class StartScenes
         manager.boardConfirm = StartBoards.Confirm(boards.Transform);
         manager.boardNotice = StartBoards.Notice(boards.Transform);
         boards.AddComponent<BoardUI>();
-        StartBoards.RecoverButton(boards.Transform, manager);
+        // No recover button here: the scene moves on in half a second, under the curtain. The title's settings
+        // board offers the recovery instead, where there is time to use it.
         go.SetActive(true);
     }
 
