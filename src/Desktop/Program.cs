@@ -24,7 +24,7 @@ public static class Program
         var dataDir = opts.DataDir ?? EngineOptions.DefaultDataDir();
         if (DataFolder.Prepare(dataDir) is { } badFolder) { Console.Error.WriteLine(badFolder); return 1; }
         dataDir = Path.GetFullPath(dataDir);
-        if (opts.Bench == 0 && DesktopDisplay.Missing() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 1; }
+        if (DesktopDisplay.Missing() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 1; }
 
         // One game per data folder: a second one would serve stale copies of the saves and lose writes.
         using var folderLock = DataFolder.TryLock(dataDir);
