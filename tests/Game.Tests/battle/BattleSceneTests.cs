@@ -12,7 +12,8 @@ public class BattleSceneTests
         Assert.Equal(16, hub.Healthy);
         Assert.Equal(16, hub.MaxHealthy);
         Assert.Equal((int)((1f + Vip.vipCurrent.increaseMoneyWhenStartBattle / 100f) * 1000), hub.Money);
-        Assert.Equal(GamePlay_GameState.GameState.playing, hub.gameState);
+        // The opening camera move holds the battle free, then sets it playing.
+        Assert.True(w.RunUntil(() => hub.gameState == GamePlay_GameState.GameState.playing, 10f));
         Assert.Same(hub, Extension.gamePlay_Control);
         w.Seconds(1.5f);
         Assert.False(w.LoggedError());
