@@ -14,12 +14,17 @@ public static partial class GamePlayScene
     /// <summary>Where the interface lives in the world, out of sight of the battle camera.</summary>
     public static readonly Vector3 uiPlace = new(0, 10000, 0);
 
-    public static void Register(Engine engine) => engine.Scenes.Register(sceneName, Build);
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(sceneName, Build);
+        BattlePopTemplates.Register(engine);
+    }
 
     public static void Build(Scene scene)
     {
-        var main = BuildCamera();
-        var ui = UiCamera();
+        var settings = BattleSettings.Current;
+        var main = BuildCamera(settings);
+        var ui = UiCamera(settings);
         new GameObject("ButtonEventSystem").AddComponent<ButtonEventSystem>();
         ButtonEventSystem.AddCamera(ui);
         ButtonEventSystem.AddCamera(main);
@@ -27,8 +32,9 @@ public static partial class GamePlayScene
         var uiRoot = new GameObject("UI");
         uiRoot.Transform.Position = uiPlace;
 
-        var loading = LoadingCurtain.Create();
-        _ = loading;
+        LoadingCurtain.Create();
+        CallEffect.Create(EffectTemplates.Battle);
+        BuildStaticObj(settings);
 
         var hubObj = new GameObject("GamePlay_Control");
         hubObj.SetActive(false);
@@ -70,15 +76,28 @@ public static partial class GamePlayScene
     /// <summary>The battle camera's own components; without them the camera stays where it is made.</summary>
     static partial void AddCameraParts(GameObject cameraObject);
 
-    static Camera BuildCamera()
+    /// <summary>The shared drag markers, one per movable unit kind, switched off until a drag takes one.</summary>
+    static void BuildStaticObj(BattleSettings settings)
+    {
+        var go = new GameObject("StaticObj");
+        var list = go.AddComponent<StaticObj>();
+        for (int i = 0; i < settings.staticObj.Count; i++)
+        {
+            var marker = new GameObject(settings.StaticObjName(i), go.Transform);
+            marker.SetActive(false);
+            list.listObj.Add(marker);
+        }
+    }
+
+    static Camera BuildCamera(BattleSettings settings)
     {
         var go = new GameObject("Main Camera");
         go.Transform.Position = new Vector3(0, 0, -10);
         go.SetActive(false);
         var cam = go.AddComponent<Camera>();
         cam.CameraTag = cameraMainTag;
-        cam.OrthographicSize = 5.4f;
-        cam.Depth = 0;
+        cam.OrthographicSize = settings.camera.mainSize;
+        cam.Depth = settings.CameraDepthOf(cameraMainTag);
         cam.BackgroundColor = new Color(0.29f, 0.45f, 0.25f, 1f);
         go.AddComponent<CameraManager>().tagCamera = cameraMainTag;
         AddCameraParts(go);
@@ -86,15 +105,15 @@ public static partial class GamePlayScene
         return cam;
     }
 
-    static Camera UiCamera()
+    static Camera UiCamera(BattleSettings settings)
     {
         var go = new GameObject("CameraUI");
         go.Transform.Position = uiPlace + new Vector3(0, 0, -10);
         go.SetActive(false);
         var cam = go.AddComponent<Camera>();
         cam.CameraTag = cameraUiTag;
-        cam.OrthographicSize = 3.6f;
-        cam.Depth = 1;
+        cam.OrthographicSize = settings.camera.uiSize;
+        cam.Depth = settings.CameraDepthOf(cameraUiTag);
         cam.ClearFlags = CameraClearFlags.Nothing;
         go.AddComponent<CameraManager>().tagCamera = cameraUiTag;
         var fit = go.AddComponent<MultiScreenCamera>();

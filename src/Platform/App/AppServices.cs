@@ -30,16 +30,18 @@ public sealed class AppServices
     /// <summary>Replaces how URLs are opened (the desktop sets one; headless runs only record them).</summary>
     public Func<string, bool>? UrlOpener { get; set; }
 
-    public void OpenUrl(string url)
+    /// <summary>True when a browser or mail program took the link; false when nothing here could open it.</summary>
+    public bool OpenUrl(string url)
     {
         OpenedUrls.Add(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https" && uri.Scheme != "mailto"))
         {
             Log.Warning($"Refused to open '{url}': only web and mail links are opened.");
-            return;
+            return false;
         }
-        if (UrlOpener != null && UrlOpener(uri.AbsoluteUri)) return;
+        if (UrlOpener != null && UrlOpener(uri.AbsoluteUri)) return true;
         Log.Info($"Open URL (no browser here): {uri.AbsoluteUri}");
+        return false;
     }
 
     /// <summary>Opens a URL with the desktop's handler, passing it as one argument (never through a shell).</summary>
@@ -50,7 +52,10 @@ public sealed class AppServices
             var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
             psi.ArgumentList.Add(url);
             using var p = Process.Start(psi);
-            return p != null;
+            if (p == null) return false;
+            // The opener quits at once with an error when no browser or mail program is set up; a short wait tells.
+            if (p.WaitForExit(1500) && p.ExitCode != 0) { Log.Info($"No program opened {url} (exit {p.ExitCode})."); return false; }
+            return true;
         }
         catch (Exception e) { Log.Info($"No browser to open {url}: {e.Message}"); return false; }
     }
@@ -92,7 +97,7 @@ public static class Application
     public static int TargetFrameRate { get => A.TargetFrameRate; set => A.TargetFrameRate = value; }
     public static int VSyncCount { get => A.VSyncCount; set => A.VSyncCount = value; }
     public static bool ScreenAwake { get => A.ScreenAwake; set => A.ScreenAwake = value; }
-    public static void OpenUrl(string url) => A.OpenUrl(url);
+    public static bool OpenUrl(string url) => A.OpenUrl(url);
     public static void Quit() => A.Quit();
     public static string PersistentDataPath => Engine.Current.DataDir;
 }

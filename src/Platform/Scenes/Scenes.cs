@@ -65,6 +65,9 @@ public sealed class SceneManager
 
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
     public event Action<Scene>? SceneUnloaded;
+    /// <summary>A scene could not be opened: its name is not in the game, or its builder failed (the scene that
+    /// was showing is then built again, so the player is never left on a half-built scene).</summary>
+    public event Action<string>? SceneLoadFailed;
 
     internal SceneManager(Engine engine)
     {
@@ -89,6 +92,7 @@ public sealed class SceneManager
         if (!_builders.TryGetValue(name, out var builder))
         {
             Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build.");
+            Notify(SceneLoadFailed, h => h(name), "scene-failed");
             return false;
         }
         if (_building != null)
@@ -113,6 +117,7 @@ public sealed class SceneManager
             op.Failed = true;
             op.IsDone = true;
             op.Progress = 1f;
+            Notify(SceneLoadFailed, h => h(name), "scene-failed");
             return op;
         }
         _loads.Add(op);
@@ -141,14 +146,16 @@ public sealed class SceneManager
         }
         if (!op.AllowSceneActivation) return;
         _loads.RemoveAt(0);
-        Activate(op.SceneName, _builders[op.SceneName], op.Mode);
+        op.Failed = !Activate(op.SceneName, _builders[op.SceneName], op.Mode);
         op.Progress = 1f;
         op.IsDone = true;
         op.RaiseCompleted();
     }
 
-    void Activate(string name, Action<Scene> builder, LoadSceneMode mode)
+    /// <summary>False when the builder failed.</summary>
+    bool Activate(string name, Action<Scene> builder, LoadSceneMode mode)
     {
+        var before = _active.Name;
         if (mode == LoadSceneMode.Single)
         {
             foreach (var s in _loaded.ToArray()) UnloadScene(s);
@@ -158,9 +165,21 @@ public sealed class SceneManager
         if (mode == LoadSceneMode.Single) _active = scene;
         var previous = _building;
         _building = scene;
+        bool built = true;
         try { builder(scene); }
-        catch (Exception e) { Log.Error($"Scene '{name}' failed to build: {e}"); }
+        catch (Exception e) { Log.Error($"Scene '{name}' failed to build: {e}"); built = false; }
         finally { _building = previous; }
+        if (!built && mode == LoadSceneMode.Single && previous == null && before != name && _builders.TryGetValue(before, out var back))
+        {
+            // Back to the scene the player came from rather than a broken one.
+            UnloadScene(scene);
+            _active = NewEmpty();
+            Notify(SceneLoadFailed, h => h(name), "scene-failed");
+            Log.Warning($"Scene '{before}' is built again after '{name}' failed.");
+            Activate(before, back, LoadSceneMode.Single);
+            return false;
+        }
+        if (!built) Notify(SceneLoadFailed, h => h(name), "scene-failed");
         scene.IsLoaded = true;
         Notify(SceneLoaded, h => h(scene, mode), "scene-loaded");
         _engine.OnSceneBuilt();
@@ -170,6 +189,7 @@ public sealed class SceneManager
             _afterBuild.Clear();
             foreach (var (n, b, m) in next) Activate(n, b, m);
         }
+        return built;
     }
 
     void UnloadScene(Scene scene)

@@ -64,12 +64,12 @@ public class RecordsTests : ProfileTest
     [Theory]
     [InlineData(null, "Coming soon")]
     [InlineData("", "Coming soon")]
-    [InlineData("no key: describeEnemy5", "Coming soon")]
+    [InlineData("no key: describeEnemy99", "Coming soon")]
     [InlineData("Walks slowly, hits hard.", "Walks slowly, hits hard.")]
     public void Enemy_description_falls_back_while_the_text_is_missing(string? text, string expected)
     {
-        if (text != null) language.LanguageManager.Use(language.LanguageAssets.FromTable("English", new() { ["describeEnemy5"] = text }));
-        Assert.Equal(expected, new EnemyData { index = 5 }.describe);
+        if (text != null) language.LanguageManager.Use(language.LanguageAssets.FromTable("English", new() { ["describeEnemy99"] = text }));
+        Assert.Equal(expected, new EnemyData { index = 99 }.describe);
     }
 
     [Fact]

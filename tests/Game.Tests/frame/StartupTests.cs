@@ -24,6 +24,8 @@ public class StartupTests
         w.Engine.Scenes.Load(GameBootstrap.BootScene);
         var bar = GameObject.Find("LoadingFrame/LoadingBar")!;
         var loader = GameObject.FindObjectOfType<GameStartLoadingManager>()!;
+        Assert.Equal(StartScenes.bootSpeedLoad, loader.speedLoad);
+        loader.speedLoad = 1f; // the default, one point a frame
         var shown = new List<float>();
         bool allowedBeforeFull = false;
         while (w.ActiveScene == GameBootstrap.BootScene && w.Engine.Clock.FrameCount < 1000)

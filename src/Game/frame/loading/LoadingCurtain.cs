@@ -15,7 +15,7 @@ public static class LoadingCurtain
 
     const float halfWidth = 6.4f, halfHeight = 3.6f;
     const float closedX = 3.25f, openX = 10f;
-    const float openSeconds = 0.5f, closeSeconds = 0.5f, allowAfterClose = 0.1f;
+    const float openSeconds = 0.45f, closeSeconds = 0.3f, allowAfterClose = 0.05f;
 
     static readonly Color panelColor = new(0.27f, 0.18f, 0.13f, 1f);
     static readonly Color panelEdge = new(0.85f, 0.68f, 0.3f, 1f);

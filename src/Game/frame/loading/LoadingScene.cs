@@ -22,6 +22,10 @@ public sealed class LoadingScene : Behaviour
     /// <summary>The music that played when the curtain closed, given back if the change fails.</summary>
     string? musicBeforeClose;
 
+    /// <summary>Raised with the scene's name when a change could not be made and the curtain opens again on this
+    /// scene, so the scene can put back what it changed for leaving.</summary>
+    public event Action<string>? onChangeFailed;
+
     protected override void Awake() => anim = GetComponent<Animator>();
 
     protected override void Start()
@@ -29,6 +33,8 @@ public sealed class LoadingScene : Behaviour
         var scenes = GameObject.Engine.Scenes;
         scenes.SceneLoaded -= SceneManager_sceneLoaded;
         scenes.SceneLoaded += SceneManager_sceneLoaded;
+        scenes.SceneLoadFailed -= SceneManager_sceneFailed;
+        scenes.SceneLoadFailed += SceneManager_sceneFailed;
         loadingTips?.ShowTip();
     }
 
@@ -38,10 +44,17 @@ public sealed class LoadingScene : Behaviour
         if (scene.IsLoaded) TimeGame.TimeScale = 1f;
     }
 
+    /// <summary>Kept for the scene the player is sent back to, which tells the player.</summary>
+    public static void SceneManager_sceneFailed(string name)
+    {
+        if (SceneChangeFailure.State is { } s) s.failedScene = name;
+    }
+
     public void LoadScene(string name)
     {
         if (isLoading) return;
         isLoading = true;
+        isOpen = false;
         loadingTips?.ShowText(true);
         sceneName = name;
         // A request made before the manager's first frame still closes a curtain that is showing.
@@ -70,7 +83,15 @@ public sealed class LoadingScene : Behaviour
         if (op.Failed)
         {
             Log.Error($"Scene '{sceneName}' is not in the game; the curtain opens again.");
+            var failed = sceneName;
             Reopen();
+            var handlers = onChangeFailed;
+            if (handlers != null)
+                foreach (var h in handlers.GetInvocationList())
+                {
+                    try { ((Action<string>)h)(failed); }
+                    catch (Exception e) { Log.Error($"A failed-change listener failed: {e}"); }
+                }
             return;
         }
         op.AllowSceneActivation = false;
@@ -84,7 +105,10 @@ public sealed class LoadingScene : Behaviour
 
     public void OnOpen() => AudioManager.PlaySoundStatic("LoadingOpen");
 
-    public void OpenComplete() { }
+    /// <summary>True once the opening clip has ended and until the next change closes the curtain.</summary>
+    public bool isOpen { get; private set; }
+
+    public void OpenComplete() => isOpen = true;
 
     public void TipSetup() => loadingTips?.ShowTip();
 
@@ -96,5 +120,23 @@ public sealed class LoadingScene : Behaviour
         if (anim != null && anim.HasState(openState)) anim.Play(openState, 0f);
         if (musicBeforeClose != null) AudioManager.PlayMusicStatic(musicBeforeClose);
         else AudioManager.PlayMusicStatic((AudioPackClip?)null);
+    }
+}
+
+/// <summary>The last scene that could not be opened, until a scene tells the player about it.</summary>
+public sealed class SceneChangeFailure
+{
+    public string? failedScene;
+
+    internal static SceneChangeFailure? State => EngineState.TryOf<SceneChangeFailure>();
+
+    /// <summary>The failed scene's name, once; null when nothing failed since the last call.</summary>
+    public static string? Take()
+    {
+        var s = State;
+        if (s?.failedScene == null) return null;
+        var name = s.failedScene;
+        s.failedScene = null;
+        return name;
     }
 }

@@ -39,9 +39,11 @@ public static class StartBoards
         return board;
     }
 
+    public const string processingName = "BoardProcessing";
+
     public static Board Processing(Transform parent)
     {
-        var go = Root("BoardProcessing", parent, 80, -4);
+        var go = Root(processingName, parent, 80, -4);
         var board = go.AddComponent<Board>();
         BoardAnimations.AddAnimator(go);
         UiTemplates.MakeShade(go.Transform, 0.35f);

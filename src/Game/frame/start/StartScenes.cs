@@ -12,6 +12,9 @@ public static class StartScenes
     public const string sceneData = GameStartLoadingManager.sceneData;
     public const string sceneTitle = GameData_Manager.sceneTitle;
 
+    /// <summary>The boot bar's authored speed, in percentage points per frame.</summary>
+    public const float bootSpeedLoad = 2f;
+
     static readonly Color background = new(0.09f, 0.11f, 0.17f, 1f);
     static readonly Color gold = new(0.95f, 0.78f, 0.35f, 1f);
 
@@ -35,6 +38,8 @@ public static class StartScenes
 
         var loader = new GameObject("GameStartLoadingManager").AddComponent<GameStartLoadingManager>();
         loader.loadingBar = bar;
+        // Two points a frame: the bar fills in under a second at 60 frames per second.
+        loader.speedLoad = bootSpeedLoad;
     }
 
     /// <summary>Roots that live for the whole run, created once in the first scene; later copies remove themselves.</summary>

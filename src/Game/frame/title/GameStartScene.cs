@@ -16,17 +16,21 @@ public static class GameStartScene
 
     static AnimatorController? leave;
 
-    /// <summary>The title's leave animation: "Idle", and "Out" on the trigger "Out".</summary>
+    public const string idleState = "Idle";
+
+    /// <summary>The title's leave animation: "Idle" (which also puts a left title back), and "Out" on the trigger "Out".</summary>
     public static AnimatorController LeaveController => leave ??= BuildLeave();
 
     static AnimatorController BuildLeave()
     {
         var c = new AnimatorController("TitleLeave");
-        c.AddState("Idle", new AnimationClip("Idle", 1f, AnimationWrapMode.Loop));
+        c.AddState(idleState, new AnimationClip(idleState, 1f, AnimationWrapMode.Loop)
+            .AddCurve("Title", ClipProperty.PositionY, (0, 1.5f), (1f, 1.5f))
+            .AddCurve("ButtonStart", ClipProperty.Scale, (0, 1f), (1f, 1f)));
         c.AddState(GameStart_Manager.triggerOut, new AnimationClip(GameStart_Manager.triggerOut, GameStart_Manager.leaveSeconds, AnimationWrapMode.ClampForever)
             .AddCurve("Title", ClipProperty.PositionY, (0, 1.5f), (GameStart_Manager.leaveSeconds, 4.6f))
             .AddCurve("ButtonStart", ClipProperty.Scale, (0, 1f), (0.1f, 1.1f), (0.4f, 0f)));
-        c.DefaultState = "Idle";
+        c.DefaultState = idleState;
         c.AddTrigger(GameStart_Manager.triggerOut);
         c.AddTransition(null, GameStart_Manager.triggerOut).When(GameStart_Manager.triggerOut);
         return c;
@@ -77,6 +81,7 @@ public static class GameStartScene
         privacyGo.Transform.Position = new Vector3(-5.1f, -3.3f, -1);
         Anchor(privacyGo, MultiScreenUI.AnchorType.bot, MultiScreenUI.AnchorType.left);
         var privacy = privacyGo.AddComponent<Privacy>();
+        // The second link opens the privacy page too, and says so.
         UiTemplates.MakeButton(privacyGo.Transform, "ButtonPrivacy", new Vector3(0, 0, 0), "button_blue", new Vector2(2.1f, 0.45f),
             privacy.OpenLink1, label: LanguageManager.GetText("titlePrivacy"));
         UiTemplates.MakeButton(privacyGo.Transform, "ButtonTerms", new Vector3(2.25f, 0, 0), "button_blue", new Vector2(2.1f, 0.45f),
@@ -89,6 +94,9 @@ public static class GameStartScene
         confirm.Transform.LocalPosition = new Vector3(0, 0, -6);
         var boardConfirm = confirm.GetComponent<BoardConfirm>()!;
         var process = StartBoards.Processing(boards.Transform);
+        var notice = StartBoards.Notice(boards.Transform);
+        privacy.boardNotice = notice;
+        settings.GameObject.GetComponent<BoardSettingsStart>()!.boardNotice = notice;
 
         settingsButton.AddPackEvent(TypeEvent.upOver, () => settings.Open());
 
@@ -106,6 +114,8 @@ public static class GameStartScene
         manager.title = title;
         manager.boardConfirm = boardConfirm;
         manager.startGameAnimator = animator;
+        manager.boardNotice = notice;
+        manager.signInLabel = signIn.GameObject.GetComponentInChildren<TextLabel>();
         go.SetActive(true);
         startButton.AddPackEvent(TypeEvent.upOver, manager.StartGame);
         signIn.AddPackEvent(TypeEvent.upOver, manager.LoginService);
@@ -201,7 +211,7 @@ public static class GameStartScene
         UiTemplates.MakeShade(go.Transform, 0.45f);
         UiTemplates.MakePanel(go.Transform, new Vector2(6.8f, 4.6f), new Vector3(0, 0, -0.05f));
         UiTemplates.MakeLabel(go.Transform, "Header", new Vector3(0, 1.75f, -0.1f), new Vector2(5f, 0.7f), 4f, "<b>" + LanguageManager.GetText("titleSettings") + "</b>");
-        UiTemplates.MakeButton(go.Transform, "ButtonClose", new Vector3(3.2f, 2.05f, -0.2f), "kit_button_close", new Vector2(0.7f, 0.7f), board.Close);
+        UiTemplates.MakeButton(go.Transform, "ButtonClose", new Vector3(3.2f, 2.05f, -0.2f), "kit_button_close", new Vector2(0.7f, 0.7f), board.Close, key: Key.Escape);
 
         var settings = go.AddComponent<BoardSettingsStart>();
         UiTemplates.MakeLabel(go.Transform, "SoundLabel", new Vector3(-2.2f, 0.75f, -0.1f), new Vector2(1.8f, 0.5f), 2.8f, LanguageManager.GetText("titleSound"));

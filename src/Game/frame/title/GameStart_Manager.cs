@@ -1,4 +1,5 @@
 using Lanekeep.Platform;
+using language;
 
 namespace Lanekeep;
 
@@ -6,7 +7,8 @@ namespace Lanekeep;
 /// back key.</summary>
 public sealed class GameStart_Manager : Behaviour
 {
-    public const string titleText = "Ostrevane";
+    /// <summary>The game's one name, the product name of the application settings.</summary>
+    public static string titleText => Application.ProductName;
     public const string music = "StartMusic";
     public const string quitQuestion = "DO YOU WANT TO QUIT GAME?";
     public const string triggerOut = "Out";
@@ -23,9 +25,22 @@ public sealed class GameStart_Manager : Behaviour
     public TextLabel? title;
     public BoardConfirm? boardConfirm;
     public Animator? startGameAnimator;
+    /// <summary>Tells the player what the title could not do (a scene that failed to open, a sign-in).</summary>
+    public BoardNotice? boardNotice;
+    /// <summary>The sign-in button's label, which shows the signed-in state.</summary>
+    public TextLabel? signInLabel;
+
+    LoadingScene? _curtain;
+    bool _leaving;
+
+    /// <summary>The title has had its first frame.</summary>
+    public bool Started { get; private set; }
+    /// <summary>The title's curtain has opened (or there is none).</summary>
+    public bool CurtainOpen => _curtain == null || _curtain.isOpen;
 
     protected override void Start()
     {
+        bool first = !start;
         if (!start)
         {
             start = true;
@@ -33,26 +48,82 @@ public sealed class GameStart_Manager : Behaviour
         }
         if (title != null) title.Text = titleText;
         AudioManager.PlayMusicStatic(music);
+        _curtain = loading?.GetComponent<LoadingScene>();
+        if (_curtain != null) _curtain.onChangeFailed += OnChangeFailed;
+        // A scene that failed while it was being built sent the player back here: say so now.
+        if (SceneChangeFailure.Take() is { } failed) ShowChangeFailed(failed);
+        // Once a run: a player whose progress cannot be kept should know before playing.
+        else if (first && !GameObject.Engine.Prefs.IsPersistent)
+            boardNotice?.ShowInfo(LanguageManager.GetText(GameObject.Engine.Prefs.IsReadOnly ? "titleSavesReadOnly" : "titleSavesOff"), 0.8f);
+        ShowSignIn();
+        Started = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_curtain != null) _curtain.onChangeFailed -= OnChangeFailed;
     }
 
     protected override void Update()
     {
-        if (!Input.GetKeyUp(Key.Escape) || boardConfirm == null || boardConfirm.GameObject.ActiveSelf) return;
+        ShowSignIn();
+        // The back key closes the top board first (its close button listens to the key); the quit question opens
+        // only over a bare title.
+        if (!Input.GetKeyUp(Key.Escape) || boardConfirm == null || _leaving || AnyBoardShowing()) return;
         boardConfirm.Confirm(quitQuestion, Application.Quit, null);
+    }
+
+    static bool AnyBoardShowing()
+    {
+        foreach (var b in GameObject.FindObjectsOfType<Board>())
+            if (b.GameObject.ActiveInHierarchy && b.Name != StartBoards.processingName) return true;
+        return false;
     }
 
     /// <summary>Bound to the start button.</summary>
     public void StartGame()
     {
+        if (_leaving) return;
+        _leaving = true;
         startGameAnimator?.SetTrigger(triggerOut);
         Invoke(nameof(LoadMenu), leaveSeconds);
+    }
+
+    /// <summary>The change did not happen: the title stands as it was, and the player is told.</summary>
+    void OnChangeFailed(string sceneName)
+    {
+        SceneChangeFailure.Take();
+        _leaving = false;
+        startGameAnimator?.Play(GameStartScene.idleState, 0f);
+        ShowChangeFailed(sceneName);
+    }
+
+    void ShowChangeFailed(string sceneName)
+    {
+        Log.Warning($"The title stays: '{sceneName}' could not be opened.");
+        boardNotice?.ShowInfo(LanguageManager.GetText("titleSceneFailed"));
+    }
+
+    void ShowSignIn()
+    {
+        if (signInLabel == null) return;
+        var text = LanguageManager.GetText(ServiceManager.isSignin ? "titleSignedIn" : "titleSignIn");
+        if (signInLabel.Text != text) signInLabel.Text = text;
     }
 
     /// <summary>To the first battle for a player who has not won the first map, else to the menu.</summary>
     public void LoadMenu() => LoadingManager.LoadScene(StaticData.mapCurrent == 1 ? sceneBattle : sceneMenu);
 
     /// <summary>Bound to the sign-in button.</summary>
-    public void LoginService() => ServiceManager.SignInService();
+    public void LoginService()
+    {
+        if (ServiceManager.isSignin) return;
+        // The label follows the signed-in state; a refusal is told, so the button never looks dead.
+        ServiceManager.SignInService(ok =>
+        {
+            if (!ok && !IsDestroyed) boardNotice?.ShowInfo(LanguageManager.GetText("titleSignInFailed"));
+        });
+    }
 
     internal static void ResetStatics() => start = false;
 }
@@ -100,6 +171,7 @@ public sealed class BoardSettingsStart : Behaviour
 {
     public Slider? soundSlider;
     public Slider? musicSlider;
+    public BoardNotice? boardNotice;
 
     protected override void Start()
     {
@@ -118,8 +190,8 @@ public sealed class BoardSettingsStart : Behaviour
 
     public void OnChangeSound(float value) => AudioManager.VolumeSound = value;
     public void OnChangeMusic(float value) => AudioManager.VolumeMusic = value;
-    public void OnSupport() => Application.OpenUrl(GameLinks.SupportMailUrl);
-    public void OnPrivacy() => Application.OpenUrl(GameLinks.privacyPage);
+    public void OnSupport() => GameLinks.Open(GameLinks.SupportMailUrl, GameLinks.supportMail, boardNotice);
+    public void OnPrivacy() => GameLinks.Open(GameLinks.privacyPage, GameLinks.privacyPage, boardNotice);
 }
 
 /// <summary>A label that shows the application's version.</summary>
@@ -137,8 +209,9 @@ public sealed class VersionDisplay : Behaviour
 /// <summary>Two links to the privacy page.</summary>
 public sealed class Privacy : Behaviour
 {
-    public void OpenLink1() => Application.OpenUrl(GameLinks.privacyPage);
-    public void OpenLink2() => Application.OpenUrl(GameLinks.privacyPage);
+    public BoardNotice? boardNotice;
+    public void OpenLink1() => GameLinks.Open(GameLinks.privacyPage, GameLinks.privacyPage, boardNotice);
+    public void OpenLink2() => GameLinks.Open(GameLinks.privacyPage, GameLinks.privacyPage, boardNotice);
 }
 
 /// <summary>A marker of the title scene; it does nothing.</summary>

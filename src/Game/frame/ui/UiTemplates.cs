@@ -235,7 +235,7 @@ public static class UiTemplates
         float y = withNotice ? -1.3f : -1.05f;
         // Close first: a callback that asks again re-opens the dialog instead of being closed by it.
         MakeButton(go.Transform, "ButtonOK", new Vector3(1.4f, y, -0.2f), "button_green", new Vector2(2.2f, 0.8f),
-            () => { board.Close(); confirm.OK(); }, icon: "kit_icon_ok");
+            () => { board.Close(); confirm.OK(); }, icon: "kit_icon_ok", key: Key.Enter);
         MakeButton(go.Transform, "ButtonCancel", new Vector3(-1.4f, y, -0.2f), "kit_button_red", new Vector2(2.2f, 0.8f),
             () => { board.Close(); confirm.Cancel(); }, icon: "kit_icon_cancel", key: Key.Escape);
         return Finish(go, parent);

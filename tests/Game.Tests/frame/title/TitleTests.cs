@@ -40,6 +40,8 @@ public sealed class TitleTests : IDisposable
 
     GameStart_Manager Manager => GameObject.FindObjectOfType<GameStart_Manager>()!;
     GameObject Confirm => GameObject.FindObjectsOfType<BoardConfirm>(true).Single().GameObject;
+    GameObject Notice => GameObject.FindObjectsOfType<BoardNotice>(true).Single().GameObject;
+    string NoticeText => Notice.GetComponent<BoardNotice>()!.describeText!.Text;
     GameObject Process => GameObject.FindObjectsOfType<Board>(true).Single(b => b.Name == "BoardProcessing").GameObject;
 
     void Click(string button)
@@ -62,11 +64,12 @@ public sealed class TitleTests : IDisposable
     {
         Open();
         Assert.True(GameStart_Manager.start);
-        Assert.Equal("Ostrevane", Manager.title!.Text);
+        Assert.Equal(E.App.ProductName, Manager.title!.Text);
+        Assert.Equal("Lanekeep", Manager.title!.Text);
         Assert.Equal("StartMusic", AudioManager.musicPlaying);
         Assert.False(Manager.loading!.ActiveSelf);
         Assert.Equal("1.9.5", GameObject.FindObjectOfType<VersionDisplay>()!.label!.Text);
-        Assert.Contains("Ostrevane", DrawingSystem.Of(E).LastFrame.Texts());
+        Assert.Contains("Lanekeep", DrawingSystem.Of(E).LastFrame.Texts());
 
         // Back from the menu: the curtain opens as authored and the music is not restarted.
         var music = AudioManager.Instance!.oldAudioSourceMusic;
@@ -83,8 +86,32 @@ public sealed class TitleTests : IDisposable
         Open();
         Assert.False(ServiceManager.IsSignInService());
         E.Step(0.5f); // the version check's board holds the pointer until the answer
+        Assert.Equal("Sign in", Manager.signInLabel!.Text);
         Click("ButtonSignIn");
         Assert.True(E.RunUntil(ServiceManager.IsSignInService, 3));
+        E.RunFrames(1);
+        Assert.Equal("Signed in", Manager.signInLabel!.Text);
+    }
+
+    [Fact]
+    public void A_run_that_cannot_save_says_so_on_the_title()
+    {
+        // A folder where the preference file should be: nothing can be opened or saved.
+        Open(e => Directory.CreateDirectory(Path.Combine(e.DataDir, "prefs.db")));
+        Assert.False(E.Prefs.IsPersistent);
+        Assert.True(Notice.ActiveSelf);
+        Assert.Contains("nothing will be saved", NoticeText);
+    }
+
+    [Fact]
+    public void A_refused_sign_in_is_told()
+    {
+        Open(e => e.App.IsOnline = false);
+        E.Step(0.5f);
+        Click("ButtonSignIn");
+        E.Step(0.5f);
+        Assert.True(Notice.ActiveSelf);
+        Assert.Equal("Sign in", Manager.signInLabel!.Text);
     }
 
     [Theory]
@@ -180,15 +207,71 @@ public sealed class TitleTests : IDisposable
         // The battle is part of the game; the menu is the scene it may still lack.
         Open(before: () => StaticData.mapCurrent = 2, nextScenes: false);
         E.Step(0.5f);
+        var title = Manager.title!.Transform;
+        var start = GameObject.FindObjectsOfType<ButtonEvent>().Single(b => b.Name == "ButtonStart").Transform;
+        var (titleAt, startScale) = (title.Position, start.LocalScale);
         Click("ButtonStart");
         E.Step(3f);
         Assert.Equal(GameStartScene.sceneName, W.ActiveScene);
         Assert.True(W.Logged("Scene 'GameMenu'"));
         Assert.False(LoadingManager.Instance!.loadingScene!.isLoading);
+        // The title stands as it was, and the player is told.
+        Assert.Equal(titleAt, title.Position);
+        Assert.Equal(startScale, start.LocalScale);
+        Assert.True(Notice.ActiveSelf);
+        Assert.Equal("That part of the game could not be opened.", NoticeText);
+        Click("ButtonOK");
+        E.Step(1f);
+        Assert.False(Notice.ActiveSelf);
         // The next request is taken again.
         Click("ButtonStart");
         E.Step(3f);
         Assert.Equal(GameStartScene.sceneName, W.ActiveScene);
+        Assert.Equal(titleAt, title.Position);
+        Assert.True(Notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_scene_that_fails_while_it_is_built_sends_the_player_back_to_a_whole_title()
+    {
+        Open(before: () => StaticData.mapCurrent = 1, nextScenes: false);
+        E.Scenes.Register("GamePlay", _ => { new GameObject("HalfABattle"); throw new InvalidOperationException("broken battle"); });
+        E.Step(0.5f);
+        Click("ButtonStart");
+        E.Step(3f);
+        Assert.Equal(GameStartScene.sceneName, W.ActiveScene);
+        Assert.Null(GameObject.Find("HalfABattle"));
+        Assert.Equal(new Vector3(0, 1.5f, -1), Manager.title!.Transform.Position);
+        Assert.True(GameObject.FindObjectsOfType<ButtonEvent>().Single(b => b.Name == "ButtonStart").GameObject.ActiveInHierarchy);
+        Assert.True(Notice.ActiveSelf);
+        Assert.Equal("That part of the game could not be opened.", NoticeText);
+        // Told once: the next visit of the title says nothing.
+        Click("ButtonOK");
+        E.Step(1f);
+        E.Scenes.Load(GameStartScene.sceneName);
+        E.Step(1f);
+        Assert.False(Notice.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_top_board_before_it_asks_to_quit()
+    {
+        Open();
+        E.Step(0.5f);
+        Click("ButtonSettings");
+        E.Step(0.5f);
+        var settings = GameObject.FindObjectOfType<BoardSettingsStart>()!.GameObject;
+        _input.TapKey(Key.Escape);
+        E.Step(0.5f);
+        Assert.False(settings.ActiveSelf);
+        Assert.False(Confirm.ActiveSelf);
+        _input.TapKey(Key.Escape);
+        E.Step(0.5f);
+        Assert.True(Confirm.ActiveSelf);
+        // Enter answers the question with OK.
+        _input.TapKey(Key.Enter);
+        E.RunFrames(2);
+        Assert.True(E.App.QuitRequested);
     }
 
     [Fact]
@@ -206,9 +289,18 @@ public sealed class TitleTests : IDisposable
         Assert.Equal(0.25f, Prefs.GetFloat(AudioManager.keyVolumeMusic), 3);
         Assert.Equal(0.25f, AudioManager.VolumeMusic, 3);
 
+        // Nothing opens links in a test: every link tells its address on the notice.
         Click("ButtonSupport");
+        E.Step(0.5f);
+        Assert.Contains(GameLinks.supportMail, NoticeText);
+        Click("ButtonOK");
+        E.Step(1f);
         Click("ButtonPrivacyPage");
-        Assert.Contains("mailto:" + GameLinks.supportMail + "?subject=Ostrevane%20drumhollow%20feed%20back", E.App.OpenedUrls);
+        E.Step(0.5f);
+        Assert.Contains(GameLinks.privacyPage, NoticeText);
+        Click("ButtonOK");
+        E.Step(1f);
+        Assert.Contains("mailto:" + GameLinks.supportMail + "?subject=Lanekeep%20feed%20back", E.App.OpenedUrls);
         Assert.Contains(GameLinks.privacyPage, E.App.OpenedUrls);
         Click("ButtonClose");
         E.Step(0.5f);

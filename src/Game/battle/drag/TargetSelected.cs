@@ -1,0 +1,45 @@
+using Lanekeep.Platform;
+
+namespace Lanekeep;
+
+/// <summary>The enemy the player chose as the preferred target of allies and towers; highlighted while chosen
+/// and cleared when it dies. Kept per engine.</summary>
+public static class TargetSelected
+{
+    sealed class State
+    {
+        public GameObject? target;
+        public readonly Action onTargetDie = OnTargetDie;
+    }
+
+    static State? S => EngineState.TryOf<State>();
+
+    public static GameObject? Target
+    {
+        get
+        {
+            var t = S?.target;
+            return t is { IsDestroyed: false } ? t : null;
+        }
+        set
+        {
+            var s = S;
+            if (s == null) return;
+            if (s.target is { IsDestroyed: false } old)
+            {
+                old.GetComponent<ICharacter_Die>()?.RemoveEventOnDie(s.onTargetDie);
+                old.GetComponent<ITargetHighlight>()?.Selected(false);
+                old.GetComponent<SelectTargetAttack>()?.Select(false);
+            }
+            if (value is { IsDestroyed: false })
+            {
+                value.GetComponent<ICharacter_Die>()?.AddEventOnDie(s.onTargetDie);
+                value.GetComponent<ITargetHighlight>()?.Selected(true);
+                value.GetComponent<SelectTargetAttack>()?.Select(true);
+            }
+            s.target = value;
+        }
+    }
+
+    public static void OnTargetDie() => Target = null;
+}

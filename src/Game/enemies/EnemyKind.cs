@@ -1,0 +1,120 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Lanekeep;
+using Lanekeep.Platform;
+
+namespace enemy;
+
+/// <summary>How one enemy kind looks and behaves on top of its numbers (assets/data/enemies/NN-Name.json):
+/// walking speed, body size, the attack it uses, its animation names and its figure. The numbers themselves
+/// (<see cref="EnemyData"/>) are the registry's enemy records (assets/data/enemies.json), joined by
+/// <see cref="index"/>.</summary>
+public sealed class EnemyKind
+{
+    public int index;
+    /// <summary>Template name: the kind is registered as "Enemies/" + two-digit index + "-" + name.</summary>
+    public string name = "";
+    /// <summary>World units per second of game time.</summary>
+    public float speedMove = 1f;
+    /// <summary>Body width in world units (allies stand this far apart from it).</summary>
+    public float sizeBody = 0.5f;
+    /// <summary>Which attack component the template carries (see <see cref="EnemyTemplates"/>).</summary>
+    public string attack = "melee";
+    public string stateInit = "appear";
+    public string stateIdle = "idle";
+    public string stateMove = "run";
+    public string stateDie = "die";
+    public string[] stateAttacks = ["attack"];
+    public string eventAttack = "attack";
+    /// <summary>Seconds after Init before the enemy looks for opponents.</summary>
+    public float timeDelayAttack = 0.5f;
+    /// <summary>The figure in the skeleton file format (assets/skeletons/FORMAT.md), without a base; animations
+    /// it leaves out get the standard enemy set.</summary>
+    public JsonElement skeleton;
+
+    /// <summary>The numbers, joined at load.</summary>
+    [System.Text.Json.Serialization.JsonIgnore] public EnemyData data = new();
+
+    public string TemplatePath => EnemyTemplates.folder + "/" + index.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-" + name;
+    public string SkeletonName => "Enemy" + index.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + name;
+
+    /// <summary>The animations every enemy figure has unless its file names its own.</summary>
+    static readonly (string name, float duration, bool loop, string? ev, float at)[] standard =
+    [
+        ("idle", 1.1f, true, null, 0), ("run", 0.6f, true, null, 0), ("attack", 0.7f, false, "attack", 0.5f),
+        ("hit", 0.3f, false, null, 0), ("stun", 0.6f, true, null, 0), ("die", 0.9f, false, null, 0), ("appear", 0.5f, false, null, 0),
+    ];
+
+    /// <summary>The kind's skeleton data, with the standard animations added where the file has none.</summary>
+    public SkeletonData? BuildSkeleton()
+    {
+        JsonObject root;
+        try { root = skeleton.ValueKind == JsonValueKind.Object ? JsonNode.Parse(skeleton.GetRawText())!.AsObject() : new JsonObject { ["figure"] = "humanoid" }; }
+        catch (JsonException e) { Log.Error($"Enemy kind {index}: figure unreadable: {e.Message}"); return null; }
+        var anims = root["animations"] as JsonArray ?? new JsonArray();
+        var have = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var a in anims) if (a?["name"]?.GetValue<string>() is { } n) have.Add(n);
+        foreach (var s in standard)
+        {
+            if (have.Contains(s.name)) continue;
+            var o = new JsonObject { ["name"] = s.name, ["duration"] = s.duration, ["loop"] = s.loop };
+            if (s.ev != null) o["events"] = new JsonArray(new JsonObject { ["name"] = s.ev, ["n"] = s.at });
+            anims.Add(o);
+        }
+        root["animations"] = anims;
+        root["defaultMix"] ??= 0.1f;
+        return SkeletonDataLibrary.Parse(SkeletonName, root.ToJsonString());
+    }
+}
+
+/// <summary>The enemy kinds of one engine, read once from the assets: numbers and looks joined by index.</summary>
+public sealed class EnemyKinds
+{
+    public const string folder = "data/enemies";
+
+    readonly Dictionary<int, EnemyKind> _byIndex = new();
+    public IReadOnlyDictionary<int, EnemyKind> byIndex => _byIndex;
+    public IEnumerable<EnemyKind> All => _byIndex.Values.OrderBy(k => k.index);
+
+    static readonly JsonSerializerOptions options = new(Json.Options)
+    {
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public static EnemyKinds Of(Engine engine) => EngineState.Of<EnemyKinds>(engine).EnsureLoaded(engine.Assets);
+
+    bool _loaded;
+
+    EnemyKinds EnsureLoaded(AssetStore assets)
+    {
+        if (_loaded) return this;
+        _loaded = true;
+        Load(assets);
+        return this;
+    }
+
+    void Load(AssetStore assets)
+    {
+        var numbers = new Dictionary<int, EnemyData>();
+        var text = assets.LoadText(ResourcesData.pathEnemies);
+        try
+        {
+            foreach (var d in JsonSerializer.Deserialize<List<EnemyData>>(text ?? "[]", options) ?? new())
+                if (!numbers.TryAdd(d.index, d)) Log.Error($"Enemy records: index {d.index} is used twice.");
+        }
+        catch (JsonException e) { Log.Error($"Enemy records could not be read: {e.Message}"); }
+
+        foreach (var path in assets.List(folder))
+        {
+            EnemyKind? kind;
+            try { kind = JsonSerializer.Deserialize<EnemyKind>(assets.LoadText(path) ?? "null", options); }
+            catch (JsonException e) { Log.Error($"Enemy kind {path} could not be read: {e.Message}"); continue; }
+            if (kind == null) continue;
+            if (!numbers.TryGetValue(kind.index, out var data)) { Log.Error($"Enemy kind {path}: no enemy record with index {kind.index}."); continue; }
+            kind.data = data;
+            if (!_byIndex.TryAdd(kind.index, kind)) Log.Error($"Enemy kind {path}: index {kind.index} is used twice.");
+        }
+        foreach (var i in numbers.Keys)
+            if (!_byIndex.ContainsKey(i)) Log.Error($"Enemy record {i} has no kind file under {folder}.");
+    }
+}

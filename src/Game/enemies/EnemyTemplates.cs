@@ -1,0 +1,176 @@
+using System.Numerics;
+using Lanekeep;
+using Lanekeep.Platform;
+
+namespace enemy;
+
+/// <summary>One generic factory builds every enemy kind from its record and registers it under "Enemies/NN-Name",
+/// so the wave spawner finds them all in the folder and sorts them by <see cref="EnemyData.index"/>.</summary>
+public static class EnemyTemplates
+{
+    public const string folder = "Enemies";
+    /// <summary>Outside "Enemies", so the spawner never takes it for a kind.</summary>
+    public const string chickenPath = "EnemyParts/Chicken";
+    public const string layerEnemy = "Enemy";
+    public const string tagEnemy = "Enemy";
+    /// <summary>Layers an enemy fights by default: allied units, heroes and pets, and the fort.</summary>
+    public static readonly string[] layersOpponent = [EnemyLayers.army, EnemyLayers.hero, EnemyLayers.pet, EnemyLayers.soldier, EnemyLayers.fort];
+
+    public static void Register(Engine engine)
+    {
+        EnemyLayers.Ensure();
+        var kinds = EnemyKinds.Of(engine);
+        var lib = SkeletonDataLibrary.For(engine);
+        foreach (var kind in kinds.All)
+        {
+            var data = kind.BuildSkeleton();
+            if (data != null) lib.Register(data);
+            var k = kind;
+            engine.Templates.Register(kind.TemplatePath, parent => Build(k, parent));
+        }
+        lib.Register(ChickenSkeleton());
+        engine.Templates.Register(chickenPath, BuildChicken);
+    }
+
+    /// <summary>Height of the figure's middle above its feet, in world units.</summary>
+    static float CenterHeight(EnemyKind kind)
+    {
+        float scale = kind.skeleton.ValueKind == System.Text.Json.JsonValueKind.Object && kind.skeleton.TryGetProperty("scale", out var s) ? s.GetSingle() : 1f;
+        float h = kind.data.typeMove == TypeCharacterMove.fly ? 0.65f : kind.data.typeMove == TypeCharacterMove.water ? 0.16f : 0.4f;
+        return h * scale;
+    }
+
+    static float TopHeight(EnemyKind kind)
+    {
+        float scale = kind.skeleton.ValueKind == System.Text.Json.JsonValueKind.Object && kind.skeleton.TryGetProperty("scale", out var s) ? s.GetSingle() : 1f;
+        float h = kind.data.typeMove switch { TypeCharacterMove.fly => 0.95f, TypeCharacterMove.water => 0.45f, TypeCharacterMove.climb => 0.6f, _ => 0.95f };
+        return h * scale + 0.12f;
+    }
+
+    public static GameObject Build(EnemyKind kind, Transform? parent)
+    {
+        var look = new UnitLook
+        {
+            skeleton = kind.SkeletonName,
+            size = kind.sizeBody,
+            centerY = CenterHeight(kind),
+            barY = TopHeight(kind),
+            barWidth = Math.Clamp(kind.sizeBody * 1.1f, 0.4f, 0.9f),
+            barColor = kind.data.enemyType == EnemyType.boss ? "#F0A020" : "#E23B3B",
+            startAnimation = kind.stateIdle,
+        };
+        var go = UnitBuilder.Create(kind.name, look, parent);
+        go.Tag = tagEnemy;
+        int layer = LayerMask.NameToLayer(layerEnemy);
+        if (layer >= 0) go.Layer = layer;
+        if (kind.data.typeMove == TypeCharacterMove.fly) AddShadow(go, kind.sizeBody);
+
+        var selected = new GameObject("Selected", go.Transform);
+        var ring = selected.AddComponent<FillRenderer>();
+        ring.Shape = FillShape.Ring;
+        float w = kind.sizeBody * 1.6f + 0.2f;
+        ring.Size = new Vector2(w, w * 0.45f);
+        ring.RingThickness = 0.05f;
+        ring.BackgroundColor = new Color(0, 0, 0, 0);
+        ring.Color = new Color(1f, 0.25f, 0.2f, 0.95f);
+        ring.SortingLayerName = UnitBuilder.SortingLayer;
+        ring.SortingOrder = -2;
+        selected.Transform.LocalPosition = new Vector3(0, 0, 0.01f);
+        selected.SetActive(false);
+
+        // Unit components.
+        go.AddComponent<Character_Animation>();
+        var data = go.AddComponent<Enemy_Data>();
+        data.data = kind.data;
+        go.AddComponent<Character_Body>();
+        go.AddComponent<Character_Healthy>();
+        go.AddComponent<Character_Display>();
+        var receive = go.AddComponent<Enemy_Receive>();
+        receive.stateIdle = kind.stateIdle;
+        var die = go.AddComponent<CharacterOneHp_Die>();
+        die.stateDie = kind.stateDie;
+
+        var attack = go.AddComponent<Enemy_Attack>();
+        attack.layerOpp = LayerMask.GetMask(KnownLayers(layersOpponent));
+        attack.timeDelayAttack = kind.timeDelayAttack;
+        attack.listCanAttack.AddRange([TypeCharacterMove.run, TypeCharacterMove.none]);
+        if (kind.data.typeMove == TypeCharacterMove.fly) attack.listCanAttack.Add(TypeCharacterMove.fly);
+
+        var move = go.AddComponent<Enemy_Movement>();
+        move.stateMove = kind.stateMove;
+        move.speedMove = kind.speedMove;
+        var init = go.AddComponent<Enemy_Init>();
+        init.stateInit = kind.stateInit;
+        init.stateIdle = kind.stateIdle;
+        var wait = go.AddComponent<Enemy_WaitAttack>();
+        wait.stateIdle = kind.stateIdle;
+        var info = go.AddComponent<Enemy_ShowInfo>();
+        info.selectedObj = selected;
+        go.AddComponent<Enemy_Chicken>();
+        go.AddComponent<Enemy_Control>();
+        go.AddComponent<Enemy_Sub>();
+
+        var col = go.AddComponent<CircleCollider2D>();
+        col.Radius = Math.Max(0.2f, kind.sizeBody * 0.5f);
+        col.Offset = new Vector2(0, CenterHeight(kind));
+        UnitBuilder.Finish(go, look);
+
+        go.SetActive(true);
+        return go;
+    }
+
+    static string[] KnownLayers(string[] names) => names.Where(n => LayerMask.NameToLayer(n) >= 0).ToArray();
+
+    static void AddShadow(GameObject go, float size)
+    {
+        var shadow = new GameObject("Shadow", go.Transform);
+        var r = shadow.AddComponent<FillRenderer>();
+        r.Shape = FillShape.Circle;
+        r.Size = new Vector2(size * 1.1f, size * 0.35f);
+        r.BackgroundColor = new Color(0, 0, 0, 0);
+        r.Color = new Color(0, 0, 0, 0.3f);
+        r.SortingLayerName = UnitBuilder.SortingLayer;
+        r.SortingOrder = -3;
+        shadow.Transform.LocalPosition = new Vector3(0, 0, 0.02f);
+    }
+
+    static SkeletonData ChickenSkeleton()
+    {
+        const string json = """
+        {
+          "scale": 0.6,
+          "parts": [
+            { "name": "root", "shape": "none" },
+            { "name": "hip", "parent": "root", "shape": "none", "y": 0.05 },
+            { "name": "torso", "parent": "hip", "shape": "ellipse", "size": [0.5, 0.42], "pivot": [0.5, 0], "color": "#F8F4EC", "order": 2 },
+            { "name": "tail", "parent": "torso", "shape": "triangle", "size": [0.16, 0.2], "pivot": [0.5, 0], "x": -0.24, "y": 0.2, "rotation": 40, "color": "#E8E0D0", "order": 1 },
+            { "name": "head", "parent": "torso", "shape": "ellipse", "size": [0.24, 0.24], "pivot": [0.5, 0.2], "x": 0.16, "y": 0.34, "color": "#F8F4EC", "order": 3 },
+            { "name": "comb", "parent": "head", "shape": "ellipse", "size": [0.1, 0.1], "pivot": [0.5, 0], "x": 0.0, "y": 0.17, "color": "#E03020", "order": 4 },
+            { "name": "beak", "parent": "head", "shape": "triangle", "size": [0.08, 0.08], "pivot": [0.5, 0], "x": 0.13, "y": 0.06, "rotation": -90, "color": "#F0A020", "order": 4 },
+            { "name": "eye", "parent": "head", "shape": "ellipse", "size": [0.04, 0.05], "pivot": [0.5, 0.5], "x": 0.05, "y": 0.1, "color": "#101010", "order": 5 },
+            { "name": "legF", "parent": "hip", "shape": "box", "size": [0.04, 0.12], "pivot": [0.5, 1], "x": 0.05, "y": 0.02, "color": "#F0A020", "order": 0 },
+            { "name": "legB", "parent": "hip", "shape": "box", "size": [0.04, 0.12], "pivot": [0.5, 1], "x": -0.05, "y": 0.02, "color": "#F0A020", "order": 0 }
+          ],
+          "defaultMix": 0.1,
+          "animations": [
+            { "name": "appear", "duration": 0.4 },
+            { "name": "idle", "duration": 0.8, "loop": true },
+            { "name": "hide", "duration": 0.4, "pose": "disappear" }
+          ]
+        }
+        """;
+        return SkeletonDataLibrary.Parse("EnemyChicken", json) ?? FigureGenerator.CreateDefault("EnemyChicken");
+    }
+
+    static GameObject BuildChicken(Transform? parent)
+    {
+        var go = new GameObject("Chicken", parent);
+        go.SetActive(false);
+        var anim = go.AddComponent<SkeletonAnimation>();
+        anim.SkeletonDataName = "EnemyChicken";
+        anim.StartingAnimation = "idle";
+        var c = go.AddComponent<Chicken>();
+        c.skeletonAnimation = anim;
+        return go;
+    }
+}

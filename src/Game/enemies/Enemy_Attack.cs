@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Numerics;
+using Lanekeep;
+using Lanekeep.Platform;
+
+namespace enemy;
+
+/// <summary>The enemy's attack loop: while it walks it looks for an ally (or the fort) in reach, stops, attacks in
+/// turns and walks on when the opponent is gone. Kinds decide what one attack does.</summary>
+public class Enemy_Attack : Character_Attack
+{
+    public int layerFort;
+    public Enemy_Control? enemy_Control;
+    /// <summary>Layers of the enemy's opponents (allies, heroes, pets, soldiers, the fort).</summary>
+    public int layerOpp;
+    public float timeAttackMultiply = 1f;
+    /// <summary>The shortest turn: kinds set it to the length of their attack animation.</summary>
+    public float timeAnimationAttack;
+    public bool startCheckAttack;
+    public float timeDelayAttack = 0.5f;
+    public bool showEff;
+    public GameObject? eff;
+
+    SequenceHandle? _loop;
+    readonly List<Collider2D> _found = new();
+    readonly List<(float d, Collider2D c)> _sorted = new();
+    static readonly Comparison<(float d, Collider2D c)> byDistance = (a, b) => a.d.CompareTo(b.d);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        enemy_Control ??= GetComponent<Enemy_Control>();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        layerFort = LayerMaskOf("Fort");
+    }
+
+    protected override void OnEnable()
+    {
+        if (showEff && eff == null)
+        {
+            eff = CallEffect.Call("Hidden");
+            if (eff != null && enemy_Control != null)
+            {
+                eff.Transform.SetParent(Transform, true);
+                eff.Transform.Position = enemy_Control.center.Position + new Vector3(0, 0.6f, -0.1f);
+                eff.SetActive(true);
+            }
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (eff != null) { eff.SetActive(false); eff = null; }
+    }
+
+    static int LayerMaskOf(string name)
+    {
+        int l = LayerMask.NameToLayer(name);
+        return l < 0 ? 0 : 1 << l;
+    }
+
+    public EnemyData enemyData => enemy_Control?.enemyData ?? _none;
+    static readonly EnemyData _none = new();
+
+    public virtual float timeAttack => enemyData.timeAttack * timeAttackMultiply;
+    public float ranger => enemyData.ranger;
+    public Vector3 posCheckAttack => Transform.Position;
+
+    /// <summary>A dizzy enemy fights its own side.</summary>
+    public int layerOpponent => enemy_Control != null && enemy_Control.isDizzy ? 1 << GameObject.Layer : layerOpp;
+
+    public virtual bool canAttack => enemy_Control != null && enemy_Control.canAttack;
+
+    public bool isAttacking => hasOpponent && startCheckAttack;
+
+    /// <summary>Starts (or restarts) the loop; Init of the enemy is its regular starter.</summary>
+    public void AttackControl()
+    {
+        if (_loop != null) StopSequence(_loop);
+        if (!GameObject.ActiveInHierarchy) return;
+        _loop = StartSequence(Loop());
+    }
+
+    public void Init() => AttackControl();
+
+    IEnumerator Loop()
+    {
+        startCheckAttack = false;
+        hasOpponent = false;
+        opponent = null;
+        yield return Wait.EndOfFrame;
+        yield return Wait.Seconds(timeDelayAttack);
+        if (eff != null) { eff.SetActive(false); eff = null; }
+        startCheckAttack = true;
+        while (true)
+        {
+            if (!hasOpponent)
+            {
+                if (!canAttack) { yield return Wait.Seconds(0.5f); continue; }
+                var found = FindOpponent();
+                if (found == null) { yield return Wait.Seconds(0.5f); continue; }
+                hasOpponent = true;
+                opponent = found;
+            }
+            if (opponent != null && AcceptOpponent(opponent))
+            {
+                var o = opponent;
+                AttackOpponent(o);
+                yield return StartSequence(WaitNextTurn());
+                if (IsFort(o)) hasOpponent = false;
+                continue;
+            }
+            opponent = null;
+            hasOpponent = false;
+        }
+    }
+
+    bool IsFort(GameObject o) => layerFort != 0 && (layerFort & (1 << o.Layer)) != 0;
+
+    /// <summary>The nearest accepted unit; the fort only when no unit is accepted.</summary>
+    GameObject? FindOpponent()
+    {
+        _found.Clear();
+        var p = posCheckAttack;
+        Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 2f * ranger + 1f, _found, layerOpponent);
+        _sorted.Clear();
+        for (int i = 0; i < _found.Count; i++)
+            _sorted.Add((Vector3.Distance(p, _found[i].Transform.Position), _found[i]));
+        _sorted.Sort(byDistance);
+        GameObject? fort = null;
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var go = _sorted[i].c.GameObject;
+            if (!AcceptOpponent(go)) continue;
+            if (!IsFort(go)) { _sorted.Clear(); return go; }
+            fort ??= go;
+        }
+        _sorted.Clear();
+        return fort;
+    }
+
+    /// <summary>May this enemy attack the object at all.</summary>
+    public virtual bool AcceptMultiOpponent(GameObject? o)
+    {
+        if (o == null || o.IsDestroyed || !o.ActiveInHierarchy || !canAttack) return false;
+        if (o == GameObject) return false;
+        if ((layerOpponent & (1 << o.Layer)) == 0) return false;
+        var health = o.GetComponent<ICharacter_Healthy>();
+        if (health != null && !health.isLife()) return false;
+        float self = enemy_Control?.sizeBody ?? 0f;
+        float other = o.GetComponent<ICharacter_Body>()?.sizeBody ?? 0f;
+        if (Vector3.Distance(posCheckAttack, o.Transform.Position) > ranger + self / 2f + other / 2f) return false;
+        return isInListCanAttack(o);
+    }
+
+    /// <summary>Also free for this enemy: an ally busy with another enemy is skipped.</summary>
+    public virtual bool AcceptOpponent(GameObject? o)
+    {
+        if (!AcceptMultiOpponent(o)) return false;
+        var att = o!.GetComponent<ICharacter_Attack>();
+        return att == null || !att.hasOpponent || att.opponent == null || att.opponent == GameObject;
+    }
+
+    /// <summary>The base blow does no harm: a zero hit that makes the target take this enemy as its opponent.</summary>
+    public virtual void AttackOpponent(GameObject o)
+    {
+        o.GetComponent<ICharacter_Received>()?.Hit(0f, GameObject, 0f);
+    }
+
+    public virtual IEnumerator WaitNextTurn()
+    {
+        yield return Wait.Seconds(Math.Max(timeAttack, timeAnimationAttack));
+    }
+
+    public override void ResetParam()
+    {
+        base.ResetParam();
+        startCheckAttack = false;
+    }
+}

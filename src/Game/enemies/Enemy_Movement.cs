@@ -1,0 +1,185 @@
+using System.Collections;
+using System.Numerics;
+using Lanekeep;
+using Lanekeep.Platform;
+
+namespace enemy;
+
+/// <summary>Walks the enemy along one lane of one road, point by point, backwards while it is dizzy, and hands
+/// over to whoever started the walk at the last point. Enemies never path-find.</summary>
+public class Enemy_Movement : Behaviour
+{
+    public string stateMove = "run";
+    /// <summary>World units per second of game time.</summary>
+    public float speedMove = 1f;
+    /// <summary>Every step sets the depth to the height.</summary>
+    public bool constraintPath = true;
+    public Enemy_Control? enemy_Control;
+    /// <summary>Walking allowed by the enemy's own kind; every Move sets it.</summary>
+    public bool move;
+    public bool canMoveSave;
+    public List<Vector3> ListPoint = new();
+    public TypeCharacterMove TypeRoad;
+    public int IndexRoad;
+    public int IndexLand;
+    /// <summary>Run when a walk reaches its end; cleared when the enemy returns to its pool.</summary>
+    public readonly List<Action> OnEndRoad = new();
+    Action<IEnemy>? onMove;
+    public int indexCurrent;
+    public RoadEnemy roadEnemy;
+
+    Action? _walkEnd;
+    readonly List<Action> _endBuffer = new();
+    SequenceHandle? _walk;
+    IEnemy? _self;
+
+    protected override void Awake()
+    {
+        enemy_Control ??= GetComponent<Enemy_Control>();
+    }
+
+    public bool canMove
+    {
+        get => (enemy_Control == null || enemy_Control.canMove) && move;
+        set => move = value;
+    }
+
+    public Action<IEnemy>? OnMove { set => onMove = value; }
+
+    /// <summary>speedMove x the slow ratio, reversed while dizzy, 20 % faster at game speed 2.</summary>
+    public float speedMoveCurrent
+    {
+        get
+        {
+            float slow = enemy_Control?.ratioSlow ?? 1f;
+            float dizzy = enemy_Control != null && enemy_Control.isDizzy ? -1f : 1f;
+            float fast = GamePlay_Control.Instance is { } hub && hub.speedGame == 2f ? 1.2f : 1f;
+            return speedMove * slow * dizzy * fast;
+        }
+    }
+
+    public void Move(TypeCharacterMove typeRoad, int indexRoad, int indexLand, int startIndex, Action? onEndRoad)
+    {
+        TypeRoad = typeRoad;
+        IndexRoad = indexRoad;
+        IndexLand = indexLand;
+        roadEnemy = new RoadEnemy(typeRoad, indexRoad);
+        var points = RoadPoints(typeRoad, indexRoad, indexLand);
+        move = true;
+        if (!GameObject.ActiveInHierarchy) return;
+        _walk = StartSequence(Walk(points, startIndex, onEndRoad));
+    }
+
+    /// <summary>Goes on along the same road and lane from a point (after a pull), keeping the walk's end handler.</summary>
+    public void MoveAt(int startIndex)
+    {
+        StopAllSequences();
+        var points = RoadPoints(TypeRoad, IndexRoad, IndexLand);
+        // A lane of fewer than two points has no second-to-last point: start at its first.
+        int start = Math.Max(0, Math.Min(startIndex, points.Count - 2));
+        if (!GameObject.ActiveInHierarchy) return;
+        _walk = StartSequence(Walk(points, start, _walkEnd));
+    }
+
+    /// <summary>Walks a given list of points (the road's lane as a rule).</summary>
+    public void MoveOnPoints(List<Vector3> points, int startIndex, Action? onEndRoad)
+    {
+        move = true;
+        if (!GameObject.ActiveInHierarchy) return;
+        _walk = StartSequence(Walk(points, startIndex, onEndRoad));
+    }
+
+    public void ForceMove(string state)
+    {
+        stateMove = state;
+        enemy_Control?.CallAnimation(stateMove, true, 1f, true);
+    }
+
+    public void ResetParam() => OnEndRoad.Clear();
+
+    public Vector3 end => ListPoint.Count > 0 ? ListPoint[^1] : Transform.Position;
+
+    /// <summary>Plane distance left: to the current target point, then along the rest of the lane.</summary>
+    public float distanceToEnd
+    {
+        get
+        {
+            if (indexCurrent >= ListPoint.Count || ListPoint.Count == 0) return 0f;
+            float d = 0f;
+            int i = Math.Max(indexCurrent, 0);
+            var p = Transform.Position;
+            d += Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(ListPoint[i].X, ListPoint[i].Y));
+            for (int k = i; k + 1 < ListPoint.Count; k++)
+                d += Vector2.Distance(new Vector2(ListPoint[k].X, ListPoint[k].Y), new Vector2(ListPoint[k + 1].X, ListPoint[k + 1].Y));
+            return d;
+        }
+    }
+
+    static List<Vector3> RoadPoints(TypeCharacterMove typeRoad, int indexRoad, int indexLand) =>
+        EnemyRoads.GetPointsInRoad(typeRoad, indexRoad, indexLand);
+
+    Vector3 Target(int i, float speed)
+    {
+        int t = speed > 0 ? i : Math.Max(i - 1, 0);
+        t = Math.Clamp(t, 0, ListPoint.Count - 1);
+        var p = ListPoint[t];
+        return new Vector3(p.X, p.Y, p.Y);
+    }
+
+    IEnumerator Walk(List<Vector3> points, int startIndex, Action? onEndRoad)
+    {
+        _walkEnd = onEndRoad;
+        canMoveSave = false;
+        ListPoint = points;
+        if (startIndex == 0 && points.Count > 0)
+        {
+            var first = points[0];
+            Transform.Position = new Vector3(first.X, first.Y, first.Y);
+        }
+        _self ??= GetComponent<IEnemy>();
+        int i = startIndex;
+        while (i < ListPoint.Count)
+        {
+            // At point 0 a dizzy enemy stays put instead of counting further back.
+            if (i < 0) i = 0;
+            indexCurrent = i;
+            int at = i;
+            var target = Target(at, speedMoveCurrent);
+            while (Transform.Position != target)
+            {
+                float speed = speedMoveCurrent;
+                target = Target(at, speed);
+                bool can = canMove;
+                if (can)
+                {
+                    if (canMoveSave) { if (enemy_Control != null && enemy_Control.AnimationCurrent != stateMove) enemy_Control.CallAnimation(stateMove, true, 1f, true); }
+                    else enemy_Control?.CallAnimation(stateMove, true, 1f, true);
+                }
+                canMoveSave = can;
+                if (!can)
+                {
+                    yield return Wait.Seconds(0.5f);
+                    continue;
+                }
+                var pos = Transform.Position;
+                float step = MathF.Abs(speed) * Time.DeltaTime;
+                var delta = target - pos;
+                var next = delta.Length() <= step ? target : pos + Vector3.Normalize(delta) * step;
+                enemy_Control?.RotateFollow(target);
+                if (_self != null) onMove?.Invoke(_self);
+                Transform.Position = new Vector3(next.X, next.Y, constraintPath ? next.Y : next.Z);
+                yield return null;
+            }
+            if (speedMoveCurrent < 0) i -= 2;
+            yield return null;
+            i++;
+        }
+        indexCurrent = ListPoint.Count;
+        // A handler may return the enemy to its pool, which clears the list: run a copy.
+        _endBuffer.Clear();
+        _endBuffer.AddRange(OnEndRoad);
+        for (int k = 0; k < _endBuffer.Count; k++) _endBuffer[k]();
+        _endBuffer.Clear();
+        onEndRoad?.Invoke();
+    }
+}

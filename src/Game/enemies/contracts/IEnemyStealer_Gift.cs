@@ -1,0 +1,6 @@
+namespace enemy;
+
+public interface IEnemyStealer_Gift
+{
+    void BonusAction(float ratio);
+}

@@ -1,0 +1,6 @@
+namespace tower;
+
+/// <summary>Carried by wizard towers.</summary>
+public interface ITowerWizart
+{
+}

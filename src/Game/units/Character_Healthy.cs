@@ -1,0 +1,39 @@
+using Lanekeep.Platform;
+
+namespace Lanekeep;
+
+/// <summary>The stored hit points and their change handlers. Clamping is the facade's job.</summary>
+public class Character_Healthy : Behaviour
+{
+    public Character_Control? character_Control;
+    public readonly List<Action<float>> onChangeHp = new();
+    float _hp;
+
+    protected override void Awake() => character_Control ??= GetComponent<Character_Control>();
+
+    /// <summary>Handlers hear the new value as a fraction of the maximum before it is stored, so a handler
+    /// that reads hp sees the previous value.</summary>
+    public float hp
+    {
+        get => _hp;
+        set
+        {
+            float max = character_Control != null ? character_Control.MaxHp : 0f;
+            float fraction = max > 0 ? value / max : 0f;
+            for (int i = 0; i < onChangeHp.Count; i++) onChangeHp[i](fraction);
+            _hp = value;
+        }
+    }
+
+    public bool isLife() => _hp > 0;
+
+    /// <summary>Adds the handler once; then every handler hears the current fraction.</summary>
+    public void AddEventOnChangeHp(Action<float> handler)
+    {
+        if (handler == null) return;
+        if (!onChangeHp.Contains(handler)) onChangeHp.Add(handler);
+        if (character_Control?.characterData != null) hp = _hp;
+    }
+
+    public void RemoveEventOnChangeHp(Action<float> handler) => onChangeHp.Remove(handler);
+}
