@@ -180,6 +180,9 @@ public static class MenuScene
         for (int i = 0; i < count; i++)
             w.targetMaps.Add(BuildNode(contents, w, e.mapStart + i, places[i], theme));
         BuildDots(contents, places, e.mapStart);
+        if (e.mapEnd == 39) Book(contents, places[^1] + new Vector2(0, -1.3f), "Story", 38, MenuManager.sceneIntro, false);
+        if (e.mapStart == 70) Book(contents, places[0] + new Vector2(0, -1.3f), "Story", 68, MenuManager.sceneIntroMap70, false);
+        if (e.mapEnd == StaticData.maxMap) Book(contents, places[^1] + new Vector2(1.3f, 0), "The end", 0, MenuManager.sceneOutro, true);
         for (int i = 0; i < 26; i++)
         {
             var p = new Vector2((float)(rng.NextDouble() * (layout.spacing - 2) - hw + 1), (float)(rng.NextDouble() * (layout.height - 2) - hh + 1));
@@ -243,6 +246,20 @@ public static class MenuScene
         node.col = box;
         go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, node.OnChoose);
         return node;
+    }
+
+    static void Book(Transform parent, Vector2 at, string caption, int mapTarget, string scene, bool outro)
+    {
+        var go = new GameObject(outro ? "OutroBook" : "IntroBook", parent);
+        go.SetActive(false);
+        go.Transform.LocalPosition = new Vector3(at, -0.1f);
+        Poly(go.Transform, "Cover", MapDrawing.Rect(new Vector2(-0.35f, -0.25f), new Vector2(0.35f, 0.25f)), new Color(0.55f, 0.2f, 0.2f), 6);
+        Poly(go.Transform, "Pages", MapDrawing.Rect(new Vector2(-0.3f, -0.2f), new Vector2(0.3f, 0.2f)), new Color(0.95f, 0.9f, 0.78f), 7);
+        Label(go.Transform, "Caption", new Vector3(0, -0.45f, -0.05f), new Vector2(1.5f, 0.4f), 2.2f, caption);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.6f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, () => LoadingManager.LoadScene(scene));
+        if (outro) go.AddComponent<OutroBook>(); else go.AddComponent<IntroBook>().mapTarget = mapTarget;
+        go.SetActive(true);
     }
 
     /// <summary>Dots along the route up to the current map's node.</summary>
