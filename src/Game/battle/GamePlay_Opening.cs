@@ -44,6 +44,9 @@ public sealed class GamePlay_LoadError : Behaviour
     public const float secondsBeforeBack = 2.5f;
     public const string textKey = "battleLoadError";
 
+    // Whoever found the problem, the battle can then be neither won nor lost.
+    protected override void Awake() => GetComponent<GamePlay_Control>()?.MarkUnplayable();
+
     protected override void Start()
     {
         Log.Error("The battle cannot start: " + problem);
