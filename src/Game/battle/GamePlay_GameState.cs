@@ -23,6 +23,7 @@ public sealed class GamePlay_GameState : Behaviour
 
     protected override void Start()
     {
+        mainCamera.Camera_Sub.Instance?.AddEventDragScreen(CanDragScreen);
         ReloadTimeScale();
         Invoke(nameof(StartGame), 1f);
     }

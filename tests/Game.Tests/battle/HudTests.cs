@@ -110,3 +110,28 @@ public class HudTests
         Assert.Equal(BattlePopTemplates.words[2], text.spriteRenderer!.Sprite!.Name);
     }
 }
+
+public class BattleSoundTests
+{
+    [Fact]
+    public void Every_sound_and_music_the_battle_hub_asks_for_has_a_record()
+    {
+        using var t = new TestEngine();
+        var lib = Lanekeep.Platform.AudioSystem.Of(t.Engine).Library;
+        var music = new GamePlay_MusicBG();
+        string[] keys =
+        [
+            GamePlay_Control.soundHitHealthy, GamePlay_EndGame.soundWin, GamePlay_EndGame.musicLose, GamePlay_EndGame.soundAncientCoin,
+            BoardWin.soundStar, BoardWin.soundBonus, BoardWin.soundRewarded, BoardShowExpEndGame.soundBoard, BoardShowExpEndGame.soundExpUp,
+            BoardShowExpEndGame.soundCount, BoardShowExpEndGame.soundLevelUp, GamePlay_ShowWiki.sound,
+            .. music.sounds, .. music.soundsMapEndless,
+        ];
+        foreach (var k in keys)
+        {
+            bool described = Directory.GetFiles(Path.Combine(t.Engine.Assets.Root, "audio"), "*.json")
+                .Any(f => System.Text.Json.JsonDocument.Parse(File.ReadAllText(f)).RootElement.GetProperty("sounds").TryGetProperty(k, out _));
+            Assert.True(described, k);
+            Assert.NotNull(lib.Get(k));
+        }
+    }
+}
