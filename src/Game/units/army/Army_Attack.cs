@@ -213,7 +213,7 @@ public class Army_Attack : Character_Attack
             {
                 army_Control?.StopActionIdle();
                 AttackOpponent(opp);
-                yield return Wait.Seconds(0.1f);
+                yield return _afterStrike ??= Wait.Seconds(0.1f);
                 while (!canAttack) yield return null;
                 _running.Clear();
                 _running.AddRange(onAttackOpponent);
@@ -235,8 +235,13 @@ public class Army_Attack : Character_Attack
     {
         while (!moveToAttack) yield return null;
         while (!canAttack) yield return null;
-        yield return Wait.Seconds(timeAttack);
+        // The wait is made again only when the attack time changes.
+        float t = timeAttack;
+        if (_turn == null || _turn.Seconds != t) _turn = Wait.Seconds(t);
+        yield return _turn;
     }
+
+    WaitSeconds? _afterStrike, _turn;
 
     /// <summary>Walks back to the stand point and idles there.</summary>
     public virtual void MoveToFlag()
