@@ -48,16 +48,25 @@ public static partial class GamePlayScene
         var speed = hubObj.AddComponent<GamePlay_SpeedGameControl>();
         hubObj.AddComponent<GamePlay_Handle>();
         hubObj.AddComponent<GamePlay_MusicBG>();
+        hubObj.AddComponent<GamePlay_ShowInfo>();
+        hubObj.AddComponent<GamePlay_ShowWiki>();
+        hubObj.AddComponent<GamePlay_NoticeNewHero>();
+        hubObj.AddComponent<GamePlay_CountDownTime>();
         hubObj.AddComponent<GamePlay_Opening>();
 
         GamePlayHud.Build(uiRoot.Transform, ui, display, speed);
         GamePlayBoards.Build(uiRoot.Transform, ui, boards);
+        InfoPanels.Build(uiRoot.Transform, hubObj);
+        hubObj.GetComponent<GamePlay_ShowInfo>()!.boardShowInfoVeryHardMode = boards.boardShowInfoVeryHardMode;
 
         AddMapParts(hubObj, main);
         AddWaveParts(hubObj, uiRoot.Transform);
         AddUnitParts(hubObj, uiRoot.Transform);
         AddTowerParts(hubObj, uiRoot.Transform);
         AddEnemyParts(hubObj, uiRoot.Transform);
+
+        // Interface colliders sit on the interface layer, which blocks dragging the battle view.
+        UiLook.SetLayer(uiRoot, settings.Layer("UI"));
 
         // The hub comes last, so its creation step finds every sibling.
         hubObj.AddComponent<GamePlay_Control>();
