@@ -1,0 +1,135 @@
+using System.Numerics;
+using hero;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.heroes;
+
+public class HeroSlotTests
+{
+    static HeroUI_Instantiate Slot(BattleWorld w, int index) =>
+        w.Find("HeroSlot" + index)!.GetComponent<HeroUI_Instantiate>()!;
+
+    static Hero_Control PlacedHero(BattleWorld w, int index = 1)
+    {
+        var slot = Slot(w, index);
+        Assert.True(w.RunUntil(() => slot.hero is { ActiveSelf: true }, 3f), "the slot placed its hero");
+        return slot.hero!.GetComponent<Hero_Control>()!;
+    }
+
+    [Fact]
+    public void Normal_maps_1_and_2_start_without_a_hero_and_later_maps_show_one_in_slot_1_only()
+    {
+        using (var early = new BattleWorld(map: 2))
+            Assert.False(early.Find("HeroPanel")!.ActiveSelf);
+        using var w = new BattleWorld(map: 6);
+        var hero = PlacedHero(w);
+        Assert.Equal(GameSetup.heroUsed, hero.typeHero);
+        Assert.False(w.Find("HeroSlot2")!.ActiveSelf);
+        Assert.False(w.Find("HeroSlot3")!.ActiveSelf);
+        Assert.True(hero.isLife());
+        Assert.False(w.LoggedError());
+    }
+
+    [Fact]
+    public void At_the_classic_level_a_second_hero_stands_beside_the_first()
+    {
+        using var w = new BattleWorld(map: 6, level: 4, beforeLoad: () =>
+        {
+            StaticData.heroUsed = TypeHero.heroArcher;
+            StaticData.heroClassicModeSelected = TypeHero.heroKnight;
+        });
+        var first = PlacedHero(w, 1);
+        var second = PlacedHero(w, 2);
+        Assert.Equal(TypeHero.heroKnight, second.typeHero);
+        Assert.Equal(Slot(w, 1).posInstantiate + new Vector3(-1, 0.5f, 0.5f), Slot(w, 2).posInstantiate);
+        Assert.False(w.Find("HeroSlot3")!.ActiveSelf);
+        _ = first;
+    }
+
+    [Fact]
+    public void A_fallen_hero_comes_back_where_it_fell_after_its_rebirth_time_less_the_vip_cut()
+    {
+        using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.SetLevelPlayer(3));
+        var hero = PlacedHero(w);
+        var skill = Slot(w, 1).additionSkillHeros[0];
+        float reborn = hero.heroData!.timeReborn - Vip.vipCurrent.reduceTimeRevival;
+        Assert.Equal(hero.heroData!.timeReborn - 3, reborn);
+        var place = new Vector3(1.5f, -0.5f, -0.5f);
+        hero.Transform.Position = place;
+        w.Seconds(2.1f);
+        hero.Hit(1e9f, null, 0);
+        Assert.False(hero.isLife());
+        Assert.Equal(0, skill.heroUI_ReloadSkill!.countSkill);
+        var countdown = w.Find("HeroSlot1")!.GetComponent<HeroUI_RebornHero>()!;
+        Assert.True(countdown.isCounting);
+        w.Seconds(reborn - 0.5f);
+        Assert.False(hero.isLife());
+        Assert.True(w.RunUntil(() => hero.isLife(), 2f));
+        Assert.Equal(place, hero.Transform.Position);
+        Assert.Equal(1, skill.heroUI_ReloadSkill.countSkill);
+    }
+
+    [Fact]
+    public void With_the_vip_bonus_the_first_rebirth_is_at_once_and_the_second_waits_in_full()
+    {
+        using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.SetLevelPlayer(6));
+        var hero = PlacedHero(w);
+        w.Seconds(2.1f);
+        hero.Hit(1e9f, null, 0);
+        Assert.True(w.RunUntil(() => hero.isLife(), 1.5f), "first rebirth at once");
+        w.Seconds(2.1f);
+        hero.Hit(1e9f, null, 0);
+        w.Seconds(5f);
+        Assert.False(hero.isLife());
+    }
+
+    [Fact]
+    public void Tapping_the_song_button_spends_its_charge_and_a_charge_comes_back_after_the_song_and_the_reload()
+    {
+        using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.heroUsed = TypeHero.heroArcher);
+        var hero = PlacedHero(w);
+        var button = Slot(w, 1).additionSkillHeros[0];
+        var reload = button.heroUI_ReloadSkill!;
+        Assert.Equal(1, reload.countSkill);
+        Assert.False(reload.countText!.GameObject.ActiveSelf);
+        w.TapUi(button.Transform.Position);
+        w.Frames(1);
+        Assert.Equal(0, reload.countSkill);
+        Assert.True(hero.IsUseSkill);
+        Assert.False(button.CanGet());
+        var d = hero.heroData!;
+        w.Seconds(d.timeSkill1 + d.timeReloadSkill1 - 1f);
+        Assert.Equal(0, reload.countSkill);
+        Assert.True(w.RunUntil(() => reload.countSkill == 1, 2f));
+    }
+
+    [Fact]
+    public void Dragging_the_volley_onto_the_map_aims_it_there_and_a_drop_back_on_the_button_spends_nothing()
+    {
+        using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.heroUsed = TypeHero.heroArcher);
+        var hero = PlacedHero(w);
+        var button = Slot(w, 1).additionSkillHeros[1];
+        var reload = button.heroUI_ReloadSkill!;
+        var from = button.Transform.Position;
+        // Out and back onto the button: cancelled.
+        w.Input.PressPointer(w.Screen(from, w.UiCamera));
+        w.Frames(1);
+        foreach (var p in new[] { from + new Vector3(0.5f, 0.5f, 0), from + new Vector3(1f, 1f, 0), from + new Vector3(0.4f, 0.4f, 0), from })
+        {
+            w.Input.MovePointer(w.Screen(p, w.UiCamera));
+            w.Frames(1);
+        }
+        w.Input.ReleasePointer();
+        w.Frames(2);
+        Assert.Equal(1, reload.countSkill);
+        Assert.False(hero.IsUseSkill);
+        var target = new Vector3(2, 1, 0);
+        var screen = w.MainCamera.WorldToScreenPoint(target);
+        var uiTarget = w.UiCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
+        w.Drag(from, new Vector3(uiTarget.X, uiTarget.Y, from.Z), cam: w.UiCamera);
+        Assert.Equal(0, reload.countSkill);
+        var volley = hero.GetComponent<HeroArcher_Skill2>()!;
+        Assert.Equal(2f, volley.posSkill.X, 1);
+        Assert.Equal(1f, volley.posSkill.Y, 1);
+    }
+}
