@@ -133,3 +133,35 @@ public class HeroSlotTests
         Assert.Equal(1f, volley.posSkill.Y, 1);
     }
 }
+
+public class HeroFairModeTests
+{
+    [Fact]
+    public void In_the_fair_ranked_mode_the_hero_fights_at_skill_levels_18_without_runes()
+    {
+        using var w = new BattleWorld(mode: GameMode.rankEndlessFair, map: 6, beforeLoad: () =>
+        {
+            StaticData.SetLevelSkillHero(GameSetup.heroUsed, 0, 2);
+            var rune = ResourcesData.GetRuneDatas()!.First(r => r.Damage > 0);
+            new List<int> { 1, 2 }.Save(rune.keyOwnRunes);
+        });
+        var slot = w.Find("HeroSlot1")!.GetComponent<HeroUI_Instantiate>()!;
+        Assert.True(w.RunUntil(() => slot.hero is { ActiveSelf: true }, 3f));
+        var data = slot.hero!.GetComponent<Hero_Data>()!;
+        Assert.Equal([18, 18, 18], data.levelSkill);
+        Assert.Equal(0f, data.RuneData.Damage);
+        var record = ResourcesData.GetHeroDatas(data.typeHero)!;
+        Assert.Equal(record.damage + PropertySkillHero.GetPropertySkill(data.typeHero, 0, 18), data.heroData!.damage, 3);
+    }
+
+    [Fact]
+    public void A_runes_socket_list_is_kept_per_rune_board_under_its_id_name()
+    {
+        using var t = new TestEngine();
+        var r = new rune.RuneData { typeRune = rune.RuneType.attack, levelRun = 1, Damage = 10 };
+        Assert.Equal("UsedRuneBoardRune1attack I Damage", r.keyOwnRunes);
+        Assert.Equal(0, r.GetUsedRune());
+        new List<int> { 3, 7, 9 }.Save(r.keyOwnRunes);
+        Assert.Equal(3, r.GetUsedRune());
+    }
+}
