@@ -49,6 +49,7 @@ public static partial class GamePlayScene
         var bloodBack = Sprite(slot.Transform, "BloodBack", new Vector3(0, -0.58f, -0.05f), "white_square", new Vector2(0.9f, 0.12f), 2, new Color(0.1f, 0.05f, 0.05f, 0.9f));
         _ = bloodBack;
         var blood = Sprite(slot.Transform, "Blood", new Vector3(0, -0.58f, -0.08f), "white_square", new Vector2(0.86f, 0.08f), 3, new Color(0.3f, 0.85f, 0.3f, 1f));
+        blood.FillMethod = FillMethod.Horizontal;
         blood.Material.SetFloat(HeroUI_ReloadSkill.fill, 1f);
         display.rendererBlood = blood;
         var sos = Sprite(slot.Transform, "HitSos", new Vector3(0, 0, -0.12f), "white_circle", new Vector2(1.05f, 1.05f), 0, new Color(1f, 0.2f, 0.2f, 0.5f));
