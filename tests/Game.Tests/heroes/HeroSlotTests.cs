@@ -165,3 +165,40 @@ public class HeroFairModeTests
         Assert.Equal(3, r.GetUsedRune());
     }
 }
+
+public class ArcherInBattleTests
+{
+    [Fact]
+    public void In_a_battle_the_song_heals_the_archer_and_the_dragged_volley_kills_the_enemy_at_the_point()
+    {
+        using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.heroUsed = TypeHero.heroArcher);
+        var slot = w.Find("HeroSlot1")!.GetComponent<HeroUI_Instantiate>()!;
+        Assert.True(w.RunUntil(() => slot.hero is { ActiveSelf: true }, 3f));
+        var archer = slot.hero!.GetComponent<Hero_Control>()!;
+        w.Seconds(2.1f);
+
+        archer.Hit(archer.MaxHp * 0.5f, null, 0);
+        float hurt = archer.Hp;
+        var song = slot.additionSkillHeros[0];
+        w.TapUi(song.Transform.Position);
+        w.Seconds(1f);
+        Assert.True(archer.Hp > hurt, "the song heals");
+        Assert.Equal(0, song.heroUI_ReloadSkill!.countSkill);
+        w.Seconds(3f);
+
+        var enemyObj = w.Hub.CreateEnemy(0)!;
+        var target = archer.Transform.Position + new Vector3(2.5f, 1f, 0);
+        enemyObj.Transform.Position = target;
+        enemyObj.GetComponent<ICharacter>()!.Init();
+        var enemy = enemyObj.GetComponent<ICharacter_Healthy>()!;
+        Assert.True(enemy.isLife());
+        var volley = slot.additionSkillHeros[1];
+        var from = volley.Transform.Position;
+        var screen = w.MainCamera.WorldToScreenPoint(target);
+        var ui = w.UiCamera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0));
+        w.Drag(from, new Vector3(ui.X, ui.Y, from.Z), cam: w.UiCamera);
+        Assert.Equal(0, volley.heroUI_ReloadSkill!.countSkill);
+        Assert.True(w.RunUntil(() => !enemy.isLife(), 4f), "the volley kills the enemy");
+        Assert.False(w.LoggedError());
+    }
+}
