@@ -102,7 +102,7 @@ public sealed class NextWaveButtonTests
         Tap(w, b);
         Assert.True(panel.GameObject.ActiveSelf);
         int money = w.Hub.Money;
-        w.W.TapUi(panel.Transform.Position + new System.Numerics.Vector3(0.7f, -0.2f, 0));
+        w.W.TapUi(panel.Transform.Position);
         w.W.Frames(2);
         Assert.Single(w.CalledWaves);
         Assert.Equal(money, w.Hub.Money);
