@@ -22,6 +22,7 @@ public static partial class GameBootstrap
         IntroScene.Register(engine);
         GamePlayScene.Register(engine);
         enemy.EnemyTemplates.Register(engine);
+        tower.TowerTemplates.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.
         UiSounds.SetPlayer(engine, key => AudioManager.PlaySoundStatic(key));
