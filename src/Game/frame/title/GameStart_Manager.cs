@@ -17,8 +17,10 @@ public sealed class GameStart_Manager : Behaviour
     public const string sceneBattle = "GamePlay";
     public const string sceneMenu = GameData_Manager.sceneMenu;
 
+    sealed class Visited { public bool start; }
+
     /// <summary>False until the first visit of the title in this run.</summary>
-    public static bool start;
+    public static bool start { get => EngineState.Of<Visited>().start; set => EngineState.Of<Visited>().start = value; }
 
     /// <summary>Authored object switched off on the first visit (the curtain, which then stays open).</summary>
     public GameObject? loading;
@@ -40,6 +42,7 @@ public sealed class GameStart_Manager : Behaviour
 
     protected override void Start()
     {
+        bool first = !start;
         if (!start)
         {
             start = true;
@@ -51,6 +54,9 @@ public sealed class GameStart_Manager : Behaviour
         if (_curtain != null) _curtain.onChangeFailed += OnChangeFailed;
         // A scene that failed while it was being built sent the player back here: say so now.
         if (SceneChangeFailure.Take() is { } failed) ShowChangeFailed(failed);
+        // Once a run: a player whose progress cannot be kept should know before playing.
+        else if (first && !GameObject.Engine.Prefs.IsPersistent)
+            boardNotice?.ShowInfo(LanguageManager.GetText(GameObject.Engine.Prefs.IsReadOnly ? "titleSavesReadOnly" : "titleSavesOff"), 0.8f);
         ShowSignIn();
         Started = true;
     }
@@ -120,8 +126,6 @@ public sealed class GameStart_Manager : Behaviour
             if (!ok && !IsDestroyed) boardNotice?.ShowInfo(LanguageManager.GetText("titleSignInFailed"));
         });
     }
-
-    internal static void ResetStatics() => start = false;
 }
 
 /// <summary>Checks on the title whether the store holds a newer version and offers it.</summary>
