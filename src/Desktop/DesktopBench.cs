@@ -66,7 +66,41 @@ public static class DesktopBench
         var engineMs = total.Select((x, i) => x - backend[i] - present[i]).ToArray();
         Console.WriteLine($"window bench: frame median {Median(total):F2} ms, p95 {Percentile(total, 0.95):F2} ms ({1000 / Median(total):F0} fps; target 60 fps = 16.7 ms)");
         Console.WriteLine($"window bench: engine (updates, collect, sort) median {Median(engineMs):F2} ms, Raylib drawing {Median(backend):F2} ms, present {Median(present):F2} ms");
+        StartUp(3);
         return 0;
+    }
+
+    /// <summary>Launches the game itself a few times on a fresh data folder (a new player's way, through the
+    /// curtain) and prints launch to first frame, launch to title and the still title's cost.</summary>
+    static void StartUp(int runs)
+    {
+        var host = Environment.ProcessPath;
+        if (host == null) return;
+        var firsts = new List<double>();
+        var titles = new List<double>();
+        for (int r = 0; r < runs; r++)
+        {
+            var dir = Path.Combine(Path.GetTempPath(), $"lanekeep-bench-{Environment.ProcessId}-{r}");
+            var psi = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // Run through the dotnet host the same way this process was started.
+            if (Path.GetFileNameWithoutExtension(host) == "dotnet") psi.ArgumentList.Add(typeof(DesktopBench).Assembly.Location);
+            foreach (var a in new[] { "--until-title", "--real-time", "--timings", "--data-dir", dir }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            p.StandardError.ReadToEndAsync();
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            try { Directory.Delete(dir, true); } catch (Exception) { }
+            foreach (var line in output.Split('\n'))
+            {
+                if (line.StartsWith("title:")) Console.WriteLine("window bench: " + line.Trim());
+                var m = System.Text.RegularExpressions.Regex.Match(line, @"launch to first frame (\d+) ms, launch to title (\d+) ms");
+                if (!m.Success) continue;
+                firsts.Add(double.Parse(m.Groups[1].Value));
+                titles.Add(double.Parse(m.Groups[2].Value));
+            }
+        }
+        if (firsts.Count == 0) { Console.WriteLine("window bench: the start-up runs gave no figures."); return; }
+        Console.WriteLine($"window bench: start-up over {firsts.Count} launches: launch to first frame median {Median(firsts.ToArray()):F0} ms (max {firsts.Max():F0}), launch to title median {Median(titles.ToArray()):F0} ms (max {titles.Max():F0})");
     }
 
     static double Median(double[] xs) => Percentile(xs, 0.5);

@@ -50,11 +50,12 @@ public static class Program
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         bool fixedStep = opts.Frames > 0 && !opts.RealTime;
-        Raylib.SetTargetFPS(fixedStep || opts.Bench > 0 ? 0 : 60);
+        bool capped = !(fixedStep || opts.Bench > 0);
+        Raylib.SetTargetFPS(capped ? 60 : 0);
 
         int exit = 0;
         var fonts = FontSet.For(engine.Assets);
-        var draw = new RaylibDrawBackend(DesignWidth, DesignHeight, fonts);
+        var draw = new RaylibDrawBackend(DesignWidth, DesignHeight, fonts) { FrameSeconds = capped ? 1.0 / 60 : 0 };
         clock.Mark("fonts");
         var audio = opts.Bench > 0 ? null : RaylibAudio.TryOpen();
         clock.Mark("audio device");
@@ -83,10 +84,16 @@ public static class Program
             clock.Mark("boot scene built");
 
             int frame = 0, titleFrame = -1;
+            // Frame time measured here: a frame that changes nothing is not presented, and the library only
+            // times presented frames.
+            var frameWatch = System.Diagnostics.Stopwatch.StartNew();
+            var titleCost = opts.Timings ? new TitleCost(draw) : null;
+            int afterTitle = opts.Timings ? Math.Max(DesktopOptions.FramesAfterTitle, TitleCost.Frames) : DesktopOptions.FramesAfterTitle;
             while (!Raylib.WindowShouldClose() && !engine.App.QuitRequested)
             {
                 engine.SetFocus(Raylib.IsWindowFocused() || opts.Frames > 0);
-                var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
+                var dt = fixedStep ? 1f / 60f : (float)frameWatch.Elapsed.TotalSeconds;
+                frameWatch.Restart();
                 engine.Tick(dt);
                 frame++;
                 if (frame == 1) clock.Mark("first frame");
@@ -94,8 +101,10 @@ public static class Program
                 {
                     titleFrame = frame;
                     clock.Mark("title shown");
+                    titleCost?.Begin();
                 }
-                if (opts.UntilTitle && titleFrame > 0 && frame - titleFrame >= DesktopOptions.FramesAfterTitle)
+                else if (titleFrame > 0) titleCost?.Frame();
+                if (opts.UntilTitle && titleFrame > 0 && frame - titleFrame >= afterTitle)
                 {
                     if (opts.Screenshot != null) exit = WriteScreenshot(engine, opts.Screenshot);
                     break;
@@ -111,6 +120,7 @@ public static class Program
             {
                 clock.Print(Console.Out);
                 Console.WriteLine($"start-up: launch to first frame {clock.Get("first frame") ?? double.NaN:F0} ms, launch to title {clock.Get("title shown") ?? double.NaN:F0} ms");
+                titleCost?.Print(Console.Out);
             }
         }
         finally

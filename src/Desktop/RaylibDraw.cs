@@ -46,6 +46,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     bool _fontsLoaded;
     readonly HashSet<int> _codepoints = new();
     readonly HashSet<int> _wanted = new();
+    readonly SameFrame _same = new();
 
     /// <summary>Time spent issuing the last frame's drawing, and presenting it (where a software GPU does its work).</summary>
     public double LastDrawMs { get; private set; }
@@ -101,6 +102,36 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         var sw = Stopwatch.StartNew();
         EnsureCanvas();
         EnsureGlyphs(list);
+        if (!_same.Matches(list, _canvasW, _canvasH))
+        {
+            DrawCanvas(list);
+            _same.Keep(list, _canvasW, _canvasH);
+            _stillFrames = 0;
+        }
+        else if (++_stillFrames % RepresentEvery != 0 && FrameSeconds > 0)
+        {
+            // The window already shows this frame: take the input and keep the pace without drawing or swapping.
+            LastDrawMs = sw.Elapsed.TotalMilliseconds;
+            LastPresentMs = 0;
+            Raylib.PollInputEvents();
+            var left = FrameSeconds - _sinceFrame.Elapsed.TotalSeconds;
+            if (left > 0) Raylib.WaitTime(left);
+            _sinceFrame.Restart();
+            return;
+        }
+        Present(sw);
+        _sinceFrame.Restart();
+    }
+
+    /// <summary>Seconds a frame should last (the frame-rate cap), 0 for no cap; an unchanged frame waits them out.</summary>
+    public double FrameSeconds { get; set; }
+    /// <summary>An unchanged frame is still presented this often, so a window uncovered by another shows again.</summary>
+    const int RepresentEvery = 30;
+    int _stillFrames;
+    readonly Stopwatch _sinceFrame = Stopwatch.StartNew();
+
+    void DrawCanvas(DrawList list)
+    {
         float s = Letterbox.Scale;
         Raylib.BeginTextureMode(_canvas);
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
@@ -138,7 +169,10 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         }
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+    }
 
+    void Present(Stopwatch sw)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         var lb = Letterbox;
@@ -328,6 +362,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         if (_wanted.Count == 0) return;
         foreach (var cp in _wanted) _codepoints.Add(cp);
         LoadFonts();
+        _same.Invalidate();
     }
 
     void DrawGlyphs(DrawList list, in DrawCommand cmd)

@@ -4,12 +4,90 @@ using Raylib_cs;
 
 namespace Lanekeep.Desktop;
 
-/// <summary>Mouse, wheel, keys and typed characters from the window, mapped into the game's screen.</summary>
-public sealed class RaylibInput : IInputBackend
+/// <summary>Mouse, wheel, keys and typed characters from the window, mapped into the game's screen.
+/// A press and its release that fall into one frame are both delivered, the release on the next frame: the
+/// buttons through the X server's own events where there are any, the keys through the library's press queue.</summary>
+public sealed class RaylibInput : IInputBackend, IDisposable
 {
     readonly Func<Letterbox> _letterbox;
+    readonly X11RawButtons? _raw;
+    readonly Queue<bool>[] _pending;
+    readonly bool[] _held;
+    readonly int[] _disagree;
+    readonly HashSet<Key> _releaseNext = new();
+    readonly HashSet<Key> _tapped = new();
+    readonly Action<int, bool> _onRaw;
 
-    public RaylibInput(Func<Letterbox> letterbox) { _letterbox = letterbox; }
+    /// <summary>Frames the library's button state may differ from ours, with nothing queued, before it is taken
+    /// as right (an event missed, a press made before the window opened).</summary>
+    const int AgreeAfterFrames = 6;
+
+    public RaylibInput(Func<Letterbox> letterbox)
+    {
+        _letterbox = letterbox;
+        _pending = new Queue<bool>[Buttons.Length];
+        for (int i = 0; i < _pending.Length; i++) _pending[i] = new Queue<bool>();
+        _held = new bool[Buttons.Length];
+        _disagree = new int[Buttons.Length];
+        _onRaw = OnRawButton;
+        _raw = X11RawButtons.TryOpen();
+    }
+
+    public void Dispose() => _raw?.Dispose();
+
+    /// <summary>The X button numbers of our buttons, in the order of <see cref="Buttons"/>.</summary>
+    static readonly int[] XButtons = { 1, 3, 2, 8, 9 };
+
+    void OnRawButton(int xButton, bool down)
+    {
+        int b = Array.IndexOf(XButtons, xButton);
+        if (b < 0) return;
+        // The server reports every button of the screen: a press counts only over this window.
+        if (down && !Raylib.IsCursorOnScreen()) return;
+        _arrived.Add((b, down));
+    }
+
+    // Events read from the server this frame are handed on next frame, once the library has caught up with
+    // the pointer moves that came before them.
+    readonly List<(int button, bool down)> _arrived = new();
+
+    void PollButtons(InputFrame frame)
+    {
+        foreach (var (button, down) in _arrived) _pending[button].Enqueue(down);
+        _arrived.Clear();
+        _raw!.Drain(_onRaw);
+        for (int b = 0; b < Buttons.Length; b++)
+        {
+            var (ours, theirs) = Buttons[b];
+            int i = (int)ours;
+            bool pressed = false, released = false;
+            var q = _pending[b];
+            while (q.Count > 0)
+            {
+                var down = q.Dequeue();
+                if (down == _held[b]) continue;
+                _held[b] = down;
+                pressed = down;
+                released = !down;
+                break;
+            }
+            bool lib = Raylib.IsMouseButtonDown(theirs);
+            if (!pressed && !released && q.Count == 0 && lib != _held[b])
+            {
+                if (++_disagree[b] >= AgreeAfterFrames)
+                {
+                    _held[b] = lib;
+                    pressed = lib;
+                    released = !lib;
+                    _disagree[b] = 0;
+                }
+            }
+            else _disagree[b] = 0;
+            frame.ButtonPressed[i] = pressed;
+            frame.ButtonReleased[i] = released;
+            frame.ButtonHeld[i] = _held[b];
+        }
+    }
 
     static readonly (PointerButton ours, MouseButton theirs)[] Buttons =
     {
@@ -18,6 +96,7 @@ public sealed class RaylibInput : IInputBackend
     };
 
     static readonly Dictionary<Key, KeyboardKey> Keys = BuildKeys();
+    static readonly Dictionary<KeyboardKey, Key> KeyOf = Keys.ToDictionary(kv => kv.Value, kv => kv.Key);
 
     static Dictionary<Key, KeyboardKey> BuildKeys()
     {
@@ -44,20 +123,34 @@ public sealed class RaylibInput : IInputBackend
     {
         var lb = _letterbox();
         frame.PointerPosition = lb.WindowToScreen(Raylib.GetMousePosition());
-        foreach (var (ours, theirs) in Buttons)
-        {
-            int i = (int)ours;
-            frame.ButtonPressed[i] = Raylib.IsMouseButtonPressed(theirs);
-            frame.ButtonReleased[i] = Raylib.IsMouseButtonReleased(theirs);
-            frame.ButtonHeld[i] = Raylib.IsMouseButtonDown(theirs);
-        }
+        if (_raw != null) PollButtons(frame);
+        else
+            foreach (var (ours, theirs) in Buttons)
+            {
+                int i = (int)ours;
+                frame.ButtonPressed[i] = Raylib.IsMouseButtonPressed(theirs);
+                frame.ButtonReleased[i] = Raylib.IsMouseButtonReleased(theirs);
+                frame.ButtonHeld[i] = Raylib.IsMouseButtonDown(theirs);
+            }
         frame.Wheel = Raylib.GetMouseWheelMove();
         frame.KeysHeld.Clear();
+        // Keys tapped in the last frame (down and up before it was read) are released now.
+        foreach (var k in _releaseNext) frame.KeysReleased.Add(k);
+        _releaseNext.Clear();
+        _tapped.Clear();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyOf.TryGetValue((KeyboardKey)code, out var k)) _tapped.Add(k);
         foreach (var (ours, theirs) in Keys)
         {
+            bool down = Raylib.IsKeyDown(theirs);
             if (Raylib.IsKeyPressed(theirs)) frame.KeysPressed.Add(ours);
-            if (Raylib.IsKeyReleased(theirs)) frame.KeysReleased.Add(ours);
-            if (Raylib.IsKeyDown(theirs)) frame.KeysHeld.Add(ours);
+            else if (_tapped.Contains(ours) && !down)
+            {
+                frame.KeysPressed.Add(ours);
+                _releaseNext.Add(ours);
+            }
+            if (Raylib.IsKeyReleased(theirs) && !frame.KeysPressed.Contains(ours)) frame.KeysReleased.Add(ours);
+            if (down || _releaseNext.Contains(ours)) frame.KeysHeld.Add(ours);
         }
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
             frame.Typed.Append(char.ConvertFromUtf32(ch));

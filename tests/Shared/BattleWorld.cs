@@ -21,7 +21,6 @@ public sealed class BattleWorld : IDisposable
     public BattleWorld(GameMode mode = GameMode.normal, int map = 6, int level = 1, Action<Engine>? services = null,
         bool standInMap = true, bool load = true, int seed = 1, Action? beforeLoad = null)
     {
-        frame.StartWorld.ResetStatics();
         DataDir = Directory.CreateTempSubdirectory("lanekeep-battle-").FullName;
         Log.ToConsole = false;
         var thread = Environment.CurrentManagedThreadId;
@@ -129,7 +128,6 @@ public sealed class BattleWorld : IDisposable
         Log.RemoveListener(_listener);
         Engine.MakeCurrent();
         if (ResourcesData.Instance != null) EngineObject.DestroyImmediate(ResourcesData.Instance.GameObject);
-        frame.StartWorld.ResetStatics();
         Engine.Dispose();
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }

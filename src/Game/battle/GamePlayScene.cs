@@ -47,6 +47,7 @@ public static partial class GamePlayScene
         hubObj.AddComponent<GamePlay_SpawnEnemy>();
         var speed = hubObj.AddComponent<GamePlay_SpeedGameControl>();
         hubObj.AddComponent<GamePlay_Handle>();
+        hubObj.AddComponent<GamePlay_MusicBG>();
         hubObj.AddComponent<GamePlay_Opening>();
 
         GamePlayHud.Build(uiRoot.Transform, ui, display, speed);

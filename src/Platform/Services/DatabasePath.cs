@@ -39,6 +39,12 @@ public static class DatabasePath
     public static bool IsValidKey(string? key, out string error)
     {
         if (string.IsNullOrEmpty(key)) { error = "a path segment is empty"; return false; }
+        for (int i = 0; i < key.Length; i++)
+        {
+            // A lone half of a surrogate pair is no text at all: it would be stored as U+FFFD and never match again.
+            if (char.IsHighSurrogate(key[i]) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(key[i])) { error = $"segment '{Printable(key)}' holds a lone surrogate (not valid text)"; return false; }
+        }
         foreach (var c in key)
         {
             if (c is '.' or '#' or '$' or '[' or ']' or '/' || c < 0x20 || c == 0x7F)
@@ -66,7 +72,7 @@ public static class DatabasePath
     static string Printable(string s)
     {
         var sb = new StringBuilder(s.Length);
-        foreach (var c in s) sb.Append(c < 0x20 || c == 0x7F ? '?' : c);
+        foreach (var c in s) sb.Append(c < 0x20 || c == 0x7F || char.IsSurrogate(c) ? '?' : c);
         return sb.ToString();
     }
 }

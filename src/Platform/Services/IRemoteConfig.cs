@@ -98,6 +98,9 @@ public sealed class LocalRemoteConfig(string filePath) : IRemoteConfig
         return Task.CompletedTask;
     }
 
+    /// <summary>The largest configuration file read.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     public Task FetchAndActivateAsync()
     {
         Dictionary<string, string> fetched;
@@ -136,6 +139,9 @@ public sealed class LocalRemoteConfig(string filePath) : IRemoteConfig
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         if (!File.Exists(FilePath)) return result;
+        // Far larger than any configuration: refused before it is read into memory on the main thread.
+        var size = new FileInfo(FilePath).Length;
+        if (size > MaxFileBytes) throw new InvalidDataException($"the file is {size:N0} bytes, more than the {MaxFileBytes:N0} any configuration needs; refused");
         using var doc = JsonDocument.Parse(File.ReadAllText(FilePath), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file must hold one JSON object");
         foreach (var p in doc.RootElement.EnumerateObject())

@@ -227,57 +227,87 @@ public sealed class LocalGameServices : IGameServices
         public DateTime LastPlayedUtc { get; set; }
     }
 
+    /// <summary>An account made or read this run that could not be saved: its id is kept for the run, so
+    /// every try signs in with the same id.</summary>
+    Account? _unsaved;
+
     /// <summary>The account, made on the first sign-in ever; also notes this run as the last play.</summary>
     Account? LoadAccount()
     {
         if (_account != null) return _account;
-        Account? acc = null;
-        try
+        var acc = _unsaved;
+        if (acc == null)
         {
-            if (File.Exists(_accountFile))
-            {
-                acc = JsonSerializer.Deserialize<Account>(File.ReadAllText(_accountFile));
-                if (acc == null || !DatabasePath.IsValidKey(acc.Id)) throw new JsonException("no usable player id");
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            acc = null;
-            var copy = $"{_accountFile}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
             try
             {
-                File.Move(_accountFile, copy);
-                Log.Error($"Game-services account '{_accountFile}' was unreadable ({e.Message}); kept it as '{copy}' and made a new account.");
+                if (File.Exists(_accountFile)) acc = ReadAccount(File.ReadAllText(_accountFile));
             }
-            catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Game-services account '{_accountFile}' is unreadable and cannot be set aside ({inner.Message}); sign-in failed.");
-                return null;
+                acc = null;
+                var copy = $"{_accountFile}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+                try
+                {
+                    File.Move(_accountFile, copy);
+                    Log.Error($"Game-services account '{_accountFile}' was unreadable ({e.Message}); kept it as '{copy}' and made a new account.");
+                }
+                catch (Exception inner) when (inner is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Game-services account '{_accountFile}' is unreadable and cannot be set aside ({inner.Message}); sign-in failed.");
+                    return null;
+                }
             }
         }
         var now = DateTime.UtcNow;
         if (acc == null)
         {
             var id = Guid.NewGuid().ToString("N");
-            acc = new Account { Id = id, UserName = "Player " + id[..6].ToUpperInvariant(), LastPlayedUtc = now };
+            acc = new Account { Id = id, UserName = DefaultName(id), LastPlayedUtc = now };
             Log.Info($"Game services: new local account {acc.Id}.");
         }
-        _daysSinceLastPlayed = Math.Max(0, (int)(now - acc.LastPlayedUtc).TotalDays);
-        _statsKnown = true;
+        if (_unsaved == null)
+        {
+            _daysSinceLastPlayed = Math.Max(0, (int)(now - acc.LastPlayedUtc).TotalDays);
+            _statsKnown = true;
+        }
         acc.LastPlayedUtc = now;
+        var tmp = _accountFile + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_accountFile))!);
-            var tmp = _accountFile + ".tmp";
             File.WriteAllText(tmp, JsonSerializer.Serialize(acc, new JsonSerializerOptions { WriteIndented = true }));
             File.Move(tmp, _accountFile, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { }
             // Without the file the id would change next run, and with it every record under the id.
+            _unsaved = acc;
             Log.Error($"Game-services account could not be saved to '{_accountFile}' ({e.Message}); sign-in failed.");
             return null;
         }
+        _unsaved = null;
         return _account = acc;
+    }
+
+    static string DefaultName(string id) => "Player " + id[..Math.Min(6, id.Length)].ToUpperInvariant();
+
+    /// <summary>Reads the account field by field: only an unreadable id makes it unusable (everything saved
+    /// hangs on the id); another unreadable field is reset and the id kept.</summary>
+    static Account ReadAccount(string text)
+    {
+        using var doc = JsonDocument.Parse(text);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the account is not a JSON object");
+        var id = root.TryGetProperty(nameof(Account.Id), out var idEl) && idEl.ValueKind == JsonValueKind.String ? idEl.GetString() : null;
+        if (id == null || !DatabasePath.IsValidKey(id)) throw new JsonException("no usable player id");
+        var acc = new Account { Id = id, UserName = DefaultName(id), LastPlayedUtc = DateTime.UtcNow };
+        if (root.TryGetProperty(nameof(Account.UserName), out var nameEl) && nameEl.ValueKind == JsonValueKind.String && nameEl.GetString() is { Length: > 0 } name)
+            acc.UserName = name;
+        else Log.Warning("Game-services account: the player name was unreadable and is reset.");
+        if (root.TryGetProperty(nameof(Account.LastPlayedUtc), out var lastEl) && lastEl.ValueKind == JsonValueKind.String && lastEl.TryGetDateTime(out var last))
+            acc.LastPlayedUtc = last.ToUniversalTime();
+        else Log.Warning("Game-services account: the last play date was unreadable and is reset to now.");
+        return acc;
     }
 }

@@ -60,7 +60,7 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
             Connect(ConnectionString(path));
             return;
         }
-        catch (SqliteException e) when (SqliteFile.IsUnreadable(e))
+        catch (Exception e) when (SqliteFile.IsUnreadable(e))
         {
             try
             {
@@ -94,6 +94,8 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
             Exec("PRAGMA journal_mode=WAL;");
             Exec("PRAGMA synchronous=NORMAL;");
             Exec("PRAGMA busy_timeout=2000;");
+            // A file cut short may still open; it would then serve a tree with rows missing.
+            SqliteFile.Check(_db);
         }
         Exec("CREATE TABLE IF NOT EXISTS nodes (path TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID;");
         Exec("CREATE TABLE IF NOT EXISTS lists (path TEXT PRIMARY KEY NOT NULL) WITHOUT ROWID;");
@@ -150,16 +152,37 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
         return true;
     });
 
+    /// <summary>Reads, changes and writes inside one write transaction, so another game on the same file cannot
+    /// write between the read and the write.</summary>
     public Task<DataSnapshot> RunTransactionAsync(string path, Func<MutableData, TransactionResult> transaction) => Run(path, p =>
     {
-        var data = new MutableData(DatabasePath.LastSegment(p), ReadNode(p));
-        TransactionResult result;
-        try { result = transaction(data); }
-        catch (Exception e) { throw new DatabaseException($"Transaction at '{p}' failed: {e.Message}", e); }
-        if (result is not { IsSuccess: true }) throw new DatabaseException($"Transaction at '{p}' was aborted.");
-        WriteNode(p, result.Data!.Node);
-        return new DataSnapshot(p, ReadNode(p));
+        var db = Db();
+        _tx = db.BeginTransaction(deferred: false);
+        _pendingNotify.Clear();
+        DataSnapshot after;
+        try
+        {
+            var data = new MutableData(DatabasePath.LastSegment(p), ReadNode(p));
+            TransactionResult result;
+            try { result = transaction(data); }
+            catch (Exception e) { throw new DatabaseException($"Transaction at '{p}' failed: {e.Message}", e); }
+            if (result is not { IsSuccess: true }) throw new DatabaseException($"Transaction at '{p}' was aborted.");
+            WriteNode(p, result.Data!.Node);
+            after = new DataSnapshot(p, ReadNode(p));
+            _tx.Commit();
+        }
+        finally
+        {
+            _tx.Dispose();
+            _tx = null;
+        }
+        foreach (var captured in _pendingNotify) Notify(captured);
+        _pendingNotify.Clear();
+        return after;
     });
+
+    SqliteTransaction? _tx;
+    readonly List<List<Captured>?> _pendingNotify = new();
 
     /// <summary>This store is the data itself; there is no separate mirror to switch.</summary>
     public void SetPersistenceEnabled(bool enabled) { }
@@ -274,6 +297,8 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
         }
         catch (DatabaseException e) { return Task.FromException<T>(e); }
         catch (SqliteException e) { return Task.FromException<T>(new DatabaseException($"Database request at '{p}' failed: {e.Message}", e)); }
+        // Whatever else goes wrong is a failed request too, never an exception in the caller's face.
+        catch (Exception e) { return Task.FromException<T>(new DatabaseException($"Database request at '{p}' failed: {e.Message}", e)); }
     }
 
     SqliteConnection Db() => _db ?? throw new DatabaseException("The local database is not available.");
@@ -293,6 +318,7 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
         var rows = new List<(string path, string value)>();
         using (var c = db.CreateCommand())
         {
+            c.Transaction = _tx;
             SetRange(c, "SELECT path, value FROM nodes", p);
             using var r = c.ExecuteReader();
             while (r.Read()) rows.Add((r.GetString(0), r.GetString(1)));
@@ -301,6 +327,7 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
         var lists = new HashSet<string>(StringComparer.Ordinal);
         using (var c = db.CreateCommand())
         {
+            c.Transaction = _tx;
             SetRange(c, "SELECT path FROM lists", p);
             using var r = c.ExecuteReader();
             while (r.Read()) lists.Add(r.GetString(0));
@@ -492,8 +519,10 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
         Validate(value, DatabasePath.Segments(p).Length, p);
         var before = CaptureListened(p);
         var db = Db();
-        using (var tx = db.BeginTransaction())
+        var own = _tx == null ? db.BeginTransaction() : null;
+        try
         {
+            var tx = _tx ?? own!;
             DeleteRange(tx, "nodes", p);
             DeleteRange(tx, "lists", p);
             var segments = DatabasePath.Segments(p);
@@ -523,9 +552,11 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
                     c.ExecuteNonQuery();
                 }
             }
-            tx.Commit();
+            own?.Commit();
         }
-        Notify(before);
+        finally { own?.Dispose(); }
+        if (_tx == null) Notify(before);
+        else _pendingNotify.Add(before);
     }
 
     static void Validate(JsonNode? node, int depth, string path)

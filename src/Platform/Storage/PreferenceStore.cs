@@ -18,7 +18,10 @@ public sealed class PreferenceStore : IDisposable
 
     public string? FilePath { get; }
     /// <summary>False when the file could not be used: values then live in memory only for this run.</summary>
-    public bool IsPersistent => _db != null;
+    public bool IsPersistent => _db != null && !IsReadOnly;
+    /// <summary>True when the saved values could be read but not written (a read-only folder): they are played,
+    /// and changes live in memory only for this run.</summary>
+    public bool IsReadOnly { get; private set; }
     /// <summary>The copy kept of an unreadable file, if one was found at open.</summary>
     public string? CorruptCopyPath { get; private set; }
 
@@ -43,10 +46,11 @@ public sealed class PreferenceStore : IDisposable
             Connect(path);
             return;
         }
-        catch (SqliteException e) when (SqliteFile.IsUnreadable(e))
+        catch (Exception e) when (SqliteFile.IsUnreadable(e))
         {
             try
             {
+                _values.Clear();
                 var copy = SqliteFile.SetAside(path, CloseDb);
                 CorruptCopyPath = copy;
                 Log.Error($"Preference file '{path}' was unreadable ({e.Message}); kept a copy at '{copy}' and started a new one.");
@@ -63,7 +67,30 @@ public sealed class PreferenceStore : IDisposable
         {
             CloseDb();
             _values.Clear();
+            if (File.Exists(path) && TryReadOnly(path))
+            {
+                Log.Error($"Preference file '{path}' cannot be written ({e.Message}); the saved values are played, but nothing will be saved this run.");
+                return;
+            }
             Log.Error($"Preference file '{path}' could not be opened ({e.Message}); playing with defaults, nothing will be saved this run.");
+        }
+    }
+
+    bool TryReadOnly(string path)
+    {
+        try
+        {
+            _db = SqliteFile.OpenReadOnly(path);
+            ReadAll();
+            IsReadOnly = true;
+            return true;
+        }
+        catch (Exception e)
+        {
+            CloseDb();
+            _values.Clear();
+            Log.Warning($"Preference file '{path}' could not be read either: {e.Message}");
+            return false;
         }
     }
 
@@ -75,30 +102,34 @@ public sealed class PreferenceStore : IDisposable
         Exec("PRAGMA journal_mode=WAL;");
         Exec("PRAGMA synchronous=NORMAL;");
         Exec("PRAGMA busy_timeout=2000;");
+        SqliteFile.Check(_db);
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
-        using (var read = _db.CreateCommand())
-        {
-            read.CommandText = "SELECT key, kind, value FROM prefs;";
-            using var r = read.ExecuteReader();
-            while (r.Read())
-            {
-                var key = r.GetString(0);
-                var kind = (PrefKind)r.GetInt32(1);
-                object value = kind switch
-                {
-                    PrefKind.Int => r.IsDBNull(2) ? 0 : (int)r.GetInt64(2),
-                    PrefKind.Float => r.IsDBNull(2) ? 0f : (float)r.GetDouble(2),
-                    _ => r.IsDBNull(2) ? "" : r.GetString(2),
-                };
-                if (kind is PrefKind.Int or PrefKind.Float or PrefKind.String) _values[key] = (kind, value);
-            }
-        }
+        ReadAll();
         _upsert = _db.CreateCommand();
         _upsert.CommandText = "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($k, $t, $v);";
         _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
         _pKind = _upsert.Parameters.Add("$t", SqliteType.Integer);
         _pValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$v" });
         _upsert.Prepare();
+    }
+
+    void ReadAll()
+    {
+        using var read = _db!.CreateCommand();
+        read.CommandText = "SELECT key, kind, value FROM prefs;";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            var key = r.GetString(0);
+            var kind = (PrefKind)r.GetInt32(1);
+            object value = kind switch
+            {
+                PrefKind.Int => r.IsDBNull(2) ? 0 : (int)r.GetInt64(2),
+                PrefKind.Float => r.IsDBNull(2) ? 0f : (float)r.GetDouble(2),
+                _ => r.IsDBNull(2) ? "" : r.GetString(2),
+            };
+            if (kind is PrefKind.Int or PrefKind.Float or PrefKind.String) _values[key] = (kind, value);
+        }
     }
 
     void Exec(string sql)

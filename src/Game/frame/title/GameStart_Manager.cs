@@ -40,6 +40,7 @@ public sealed class GameStart_Manager : Behaviour
 
     protected override void Start()
     {
+        bool first = !start;
         if (!start)
         {
             start = true;
@@ -51,6 +52,9 @@ public sealed class GameStart_Manager : Behaviour
         if (_curtain != null) _curtain.onChangeFailed += OnChangeFailed;
         // A scene that failed while it was being built sent the player back here: say so now.
         if (SceneChangeFailure.Take() is { } failed) ShowChangeFailed(failed);
+        // Once a run: a player whose progress cannot be kept should know before playing.
+        else if (first && !GameObject.Engine.Prefs.IsPersistent)
+            boardNotice?.ShowInfo(LanguageManager.GetText(GameObject.Engine.Prefs.IsReadOnly ? "titleSavesReadOnly" : "titleSavesOff"), 0.8f);
         ShowSignIn();
         Started = true;
     }

@@ -94,6 +94,16 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_cannot_save_says_so_on_the_title()
+    {
+        // A folder where the preference file should be: nothing can be opened or saved.
+        Open(e => Directory.CreateDirectory(Path.Combine(e.DataDir, "prefs.db")));
+        Assert.False(E.Prefs.IsPersistent);
+        Assert.True(Notice.ActiveSelf);
+        Assert.Contains("nothing will be saved", NoticeText);
+    }
+
+    [Fact]
     public void A_refused_sign_in_is_told()
     {
         Open(e => e.App.IsOnline = false);

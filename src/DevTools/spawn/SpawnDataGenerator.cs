@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Lanekeep.Platform;
+
+namespace Lanekeep.DevTools;
+
+/// <summary>Writes the normal maps' spawn data (assets/spawn/Normal). Waves grow in count and strength from map to
+/// map; each map brings only enemy kinds whose move kind its roads serve (read from assets/maps/normal), and the
+/// first maps bring the kinds their hit-point tweaks are made for. The output is checked in and the game reads
+/// only that; run it again after the maps or the enemy list change.</summary>
+public static class SpawnDataGenerator
+{
+    /// <summary>An enemy of the "Enemies" list as the waves use it: move kind, hit points, and the first map that
+    /// brings it.</summary>
+    public readonly record struct Kind(int index, TypeCharacterMove move, float hp, int fromMap, bool boss = false);
+
+    /// <summary>The kinds in list order (index = position). Kept in step with assets/data/enemies.json.</summary>
+    public static readonly Kind[] kinds =
+    [
+        new(0, TypeCharacterMove.run, 45, 4), new(1, TypeCharacterMove.run, 35, 4), new(2, TypeCharacterMove.run, 110, 7),
+        new(3, TypeCharacterMove.fly, 40, 5), new(4, TypeCharacterMove.run, 80, 5), new(5, TypeCharacterMove.run, 600, 9),
+        new(6, TypeCharacterMove.fly, 25, 4), new(7, TypeCharacterMove.run, 90, 1), new(8, TypeCharacterMove.run, 150, 1),
+        new(9, TypeCharacterMove.water, 60, 6), new(10, TypeCharacterMove.run, 300, 2), new(11, TypeCharacterMove.run, 180, 2),
+        new(12, TypeCharacterMove.fly, 120, 12), new(13, TypeCharacterMove.climb, 140, 8), new(14, TypeCharacterMove.water, 400, 30),
+        new(15, TypeCharacterMove.run, 250, 10), new(16, TypeCharacterMove.run, 900, 6, boss: true), new(17, TypeCharacterMove.water, 500, 18),
+        new(18, TypeCharacterMove.fly, 450, 28), new(19, TypeCharacterMove.run, 200, 999), new(20, TypeCharacterMove.run, 2500, 40, boss: true),
+        new(21, TypeCharacterMove.climb, 220, 24), new(22, TypeCharacterMove.run, 260, 15), new(23, TypeCharacterMove.run, 6000, 50, boss: true),
+    ];
+
+    public const int maps = 82;
+
+    /// <summary>Writes every map's file under <paramref name="assetsRoot"/>; answers the paths written.</summary>
+    public static List<string> WriteAll(string assetsRoot)
+    {
+        var written = new List<string>();
+        var dir = Path.Combine(assetsRoot, "spawn", "Normal");
+        Directory.CreateDirectory(dir);
+        for (int map = 1; map <= maps; map++)
+        {
+            var moves = RoadKinds(assetsRoot, map);
+            var data = Build(map, moves);
+            var path = Path.Combine(dir, SpawnDataStore.nameStart + map.ToString(CultureInfo.InvariantCulture) + ".json");
+            File.WriteAllText(path, ToJson(data));
+            written.Add(path);
+        }
+        return written;
+    }
+
+    /// <summary>The move kinds the map's roads serve (run alone when the map file is missing).</summary>
+    public static HashSet<TypeCharacterMove> RoadKinds(string assetsRoot, int map)
+    {
+        var set = new HashSet<TypeCharacterMove>();
+        var file = Path.Combine(assetsRoot, "maps", "normal", "Map" + map.ToString(CultureInfo.InvariantCulture) + ".json");
+        if (File.Exists(file))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.TryGetProperty("roads", out var roads))
+                foreach (var r in roads.EnumerateArray())
+                    if (r.TryGetProperty("typeMove", out var m) && Enum.TryParse<TypeCharacterMove>(m.GetString(), out var k))
+                        set.Add(k == TypeCharacterMove.inLand ? TypeCharacterMove.run : k);
+        }
+        if (set.Count == 0) set.Add(TypeCharacterMove.run);
+        return set;
+    }
+
+    /// <summary>Hit points as the map meets them (the first maps soften some kinds).</summary>
+    static float Hp(Kind k, int map) => map switch
+    {
+        1 when k.index is 7 or 8 => k.hp / 3f,
+        2 => k.hp * 0.7f * (k.index == 10 ? 0.25f : k.index == 11 ? 0.6666667f : 1f),
+        3 when k.index is 10 or 11 => k.hp * 0.6666667f,
+        6 when k.index == 16 => k.hp * 0.6666667f,
+        _ => k.hp,
+    };
+
+    public static int WaveCount(int map) => map switch
+    {
+        1 => 6,
+        2 => 7,
+        3 => 8,
+        _ => Math.Min(8 + map / 6, 20),
+    };
+
+    /// <summary>The kinds a map may bring: by the map they open on, the map's roads, and the fixed first maps.</summary>
+    public static List<Kind> Pool(int map, HashSet<TypeCharacterMove> moves)
+    {
+        int[]? fixedKinds = map switch { 1 => [7, 8], 2 or 3 => [10, 11], _ => null };
+        var pool = new List<Kind>();
+        foreach (var k in kinds)
+        {
+            if (fixedKinds != null ? Array.IndexOf(fixedKinds, k.index) < 0 : k.fromMap > map || k.boss) continue;
+            if (!moves.Contains(k.move)) continue;
+            pool.Add(k);
+        }
+        if (pool.Count == 0) pool.Add(kinds[7]);
+        return pool;
+    }
+
+    public static DataSpawnEnemy Build(int map, HashSet<TypeCharacterMove> moves)
+    {
+        var rng = new Random(map * 7919);
+        int count = WaveCount(map);
+        var pool = Pool(map, moves);
+        pool.Sort((a, b) => Hp(a, map).CompareTo(Hp(b, map)));
+        var data = new DataSpawnEnemy { maxWaves = count, hpBaseOfWave = (int)Base(map) };
+        var waves = new List<DataSpawnEnemyBase.Wave>();
+        for (int w = 0; w < count; w++)
+        {
+            var groups = new List<DataSpawnEnemyBase.Wave.InfoEnemySpawn>();
+            float budget = Base(map) * (1f + 0.32f * w) * (map == 1 ? 1f : 1f + 0.1f * (w / 5));
+            int groupCount = map == 1 ? (w < 2 ? 1 : 2) : 1 + (w >= 2 ? 1 : 0) + (w >= 5 && map >= 4 ? 1 : 0);
+            for (int g = 0; g < groupCount; g++)
+            {
+                // Early groups of a wave bring the lighter kinds, later ones the heavier.
+                int span = pool.Count;
+                int lo = Math.Min(span - 1, (int)((float)g / groupCount * span * Math.Min(1f, 0.4f + 0.1f * w)));
+                int hi = Math.Min(span, lo + 1 + Math.Min(span, 1 + w / 2));
+                var k = pool[rng.Next(lo, Math.Max(lo + 1, hi))];
+                float share = budget / groupCount;
+                int left = Math.Max(1, (int)MathF.Round(share / Hp(k, map)));
+                // A big crowd comes as several groups of at most 24.
+                for (bool first = true; left > 0; first = false)
+                {
+                    int n = Math.Min(left, 24);
+                    left -= n;
+                    groups.Add(new DataSpawnEnemyBase.Wave.InfoEnemySpawn
+                    {
+                        timeSpawnGroup = g == 0 && first ? 0f : first ? 3f + rng.Next(0, 3) : 2f,
+                        enemyIndex = k.index,
+                        countEnemy = n,
+                        timeSpawn = n == 1 ? 0f : Hp(k, map) >= 300 ? 1.6f : 1.0f,
+                    });
+                }
+            }
+            if (map >= 10 && w % 4 == 2 && moves.Contains(TypeCharacterMove.run))
+                groups.Add(new() { timeSpawnGroup = 3f, enemyIndex = 15, countEnemy = 1 + map / 30, timeSpawn = 1.5f });
+            if (w == count - 1 && map >= 6)
+            {
+                var boss = Boss(map);
+                if (moves.Contains(boss.move))
+                    groups.Add(new() { timeSpawnGroup = 5f, enemyIndex = boss.index, countEnemy = 1 + map / 35, timeSpawn = 4f });
+            }
+            waves.Add(new DataSpawnEnemyBase.Wave { infoEnemySpawnsInWave = groups.ToArray() });
+        }
+        data.waves = waves.ToArray();
+        return data;
+    }
+
+    static float Base(int map) => map switch
+    {
+        1 => 150f,
+        2 => 280f,
+        3 => 420f,
+        _ => 300f + 70f * map,
+    };
+
+    static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[23] : map >= 40 ? kinds[20] : kinds[16];
+
+    static string ToJson(DataSpawnEnemy data)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append("{\n  \"maxWaves\": ").Append(data.maxWaves.ToString(inv)).Append(",\n  \"hpBaseOfWave\": ").Append(data.hpBaseOfWave.ToString(inv)).Append(",\n  \"waves\": [\n");
+        for (int w = 0; w < data.waves.Length; w++)
+        {
+            sb.Append("    { \"infoEnemySpawnsInWave\": [\n");
+            var g = data.waves[w].infoEnemySpawnsInWave;
+            for (int i = 0; i < g.Length; i++)
+            {
+                var e = g[i];
+                sb.Append("      { \"timeSpawnGroup\": ").Append(e.timeSpawnGroup.ToString(inv))
+                  .Append(", \"enemyIndex\": ").Append(e.enemyIndex.ToString(inv))
+                  .Append(", \"countEnemy\": ").Append(e.countEnemy.ToString(inv))
+                  .Append(", \"timeSpawn\": ").Append(e.timeSpawn.ToString(inv))
+                  .Append(", \"indexRoad\": ").Append(e.indexRoad.ToString(inv)).Append(" }")
+                  .Append(i + 1 < g.Length ? ",\n" : "\n");
+            }
+            sb.Append("    ] }").Append(w + 1 < data.waves.Length ? ",\n" : "\n");
+        }
+        sb.Append("  ]\n}\n");
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,6 @@
+namespace buttonNextWave;
+
+public interface INextWave_Display
+{
+    void OnSelected(bool onSelected);
+}

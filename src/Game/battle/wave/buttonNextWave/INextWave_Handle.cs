@@ -1,0 +1,6 @@
+namespace buttonNextWave;
+
+public interface INextWave_Handle
+{
+    bool isSelected { get; }
+}

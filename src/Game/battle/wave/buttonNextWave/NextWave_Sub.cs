@@ -1,0 +1,25 @@
+using System.Numerics;
+using Lanekeep;
+using Lanekeep.Platform;
+
+namespace buttonNextWave;
+
+/// <summary>The button's contracts, forwarded to its components.</summary>
+public sealed class NextWave_Sub : Behaviour, INextWave, INextWave_Display, INextWave_Handle
+{
+    public NextWave_Control? control;
+
+    protected override void Awake() => control = GetComponent<NextWave_Control>();
+
+    public void Follow(Vector3 posTarget, TypeCharacterMove typeMove, int indexRoad, bool fill) =>
+        control?.Follow(posTarget, typeMove, indexRoad, fill);
+
+    public float Percent => control?.follow?.percent ?? 0f;
+    public int Bonus => control?.follow?.bonus ?? 0;
+    public void Off() => GameObject.SetActive(false);
+    public TypeCharacterMove typeRoad => control?.typeRoad ?? TypeCharacterMove.none;
+    public int indexRoad => control?.indexRoad ?? 0;
+    public Transform transform => Transform;
+    public void OnSelected(bool onSelected) => control?.OnSelected(onSelected);
+    public bool isSelected => control?.handle?.isSelected ?? false;
+}

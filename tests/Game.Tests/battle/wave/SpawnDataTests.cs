@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Lanekeep.DevTools;
+using Lanekeep.Platform;
+using Xunit;
+
+namespace Lanekeep.Tests.battle.wave;
+
+/// <summary>The authored spawn data of every normal map against the enemy list and the map's roads.</summary>
+public sealed class SpawnDataTests
+{
+    static string AssetsRoot => AssetStore.Locate();
+
+    /// <summary>Rewrites assets/spawn/Normal from the generator: LANEKEEP_WRITE_SPAWN=1 dotnet test --filter WriteSpawnData.</summary>
+    [Fact]
+    public void WriteSpawnData()
+    {
+        if (Environment.GetEnvironmentVariable("LANEKEEP_WRITE_SPAWN") != "1") return;
+        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../assets"));
+        Assert.True(Directory.Exists(root), root);
+        Assert.Equal(SpawnDataGenerator.maps, SpawnDataGenerator.WriteAll(root).Count);
+    }
+
+    static List<EnemyData> Enemies()
+    {
+        var text = File.ReadAllText(Path.Combine(AssetsRoot, "data", "enemies.json"));
+        return Json.FromJson<List<EnemyData>>(text)!;
+    }
+
+    [Fact]
+    public void EnemyListIsNumberedByPositionWithItsFixedRolesFilled()
+    {
+        var list = Enemies().OrderBy(e => e.index).ToList();
+        for (int i = 0; i < list.Count; i++) Assert.Equal(i, list[i].index);
+        Assert.True(list.Count > GamePlay_SpawnEnemy.indexEnemyBonus);
+        // The bonus enemy walks, so every map (all have walking roads) can send it.
+        Assert.Equal(TypeCharacterMove.run, list[GamePlay_SpawnEnemy.indexEnemyBonus].typeRoad);
+        Assert.Equal(TypeCharacterMove.run, list[GamePlay_SpawnEnemy.indexEnemyDevil].typeRoad);
+        // The generator's table follows the list.
+        foreach (var k in SpawnDataGenerator.kinds)
+        {
+            var move = list[k.index].typeRoad == TypeCharacterMove.inLand ? TypeCharacterMove.run : list[k.index].typeRoad;
+            Assert.Equal(move, k.move);
+        }
+    }
+
+    [Fact]
+    public void EveryNormalMapHasWavesOfExistingEnemiesOnRoadsItHas()
+    {
+        var assets = new AssetStore(AssetsRoot);
+        var enemies = Enemies().ToDictionary(e => e.index);
+        var problems = new List<string>();
+        float lastStrength = 0;
+        for (int map = 1; map <= StaticData.maxMap; map++)
+        {
+            var data = SpawnDataStore.Load(assets, GameMode.normal, map, out var problem);
+            if (data == null) { problems.Add(problem); continue; }
+            var roads = SpawnDataGenerator.RoadKinds(AssetsRoot, map);
+            var roadCounts = RoadCounts(map);
+            float strength = 0;
+            foreach (var wave in data.waves)
+                foreach (var e in wave.infoEnemySpawnsInWave)
+                {
+                    if (!enemies.TryGetValue(e.enemyIndex, out var enemy)) { problems.Add($"map {map}: enemy {e.enemyIndex} does not exist"); continue; }
+                    var move = enemy.typeRoad == TypeCharacterMove.inLand ? TypeCharacterMove.run : enemy.typeRoad;
+                    if (!roads.Contains(move)) problems.Add($"map {map}: enemy {e.enemyIndex} needs {move} roads");
+                    if (e.indexRoad != -1 && roadCounts.TryGetValue(move, out var n) && e.indexRoad >= n)
+                        problems.Add($"map {map}: road {e.indexRoad} of {move} does not exist");
+                    if (e.countEnemy < 1) problems.Add($"map {map}: an empty group");
+                    if (enemy.enemyType != EnemyType.boss) strength += e.countEnemy * enemy.maxHp;
+                }
+            // The first maps soften their kinds by hand; from map 5 on the waves only grow.
+            if (map >= 5 && strength < lastStrength * 0.9f) problems.Add($"map {map}: strength {strength} after {lastStrength} on the map before");
+            lastStrength = strength;
+        }
+        Assert.Empty(problems);
+    }
+
+    static Dictionary<TypeCharacterMove, int> RoadCounts(int map)
+    {
+        var counts = new Dictionary<TypeCharacterMove, int>();
+        var file = Path.Combine(AssetsRoot, "maps", "normal", "Map" + map + ".json");
+        if (!File.Exists(file)) return counts;
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var r in doc.RootElement.GetProperty("roads").EnumerateArray())
+            if (Enum.TryParse<TypeCharacterMove>(r.GetProperty("typeMove").GetString(), out var k))
+                counts[k == TypeCharacterMove.inLand ? TypeCharacterMove.run : k] = counts.GetValueOrDefault(k) + 1;
+        return counts;
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 7, 8 })]
+    [InlineData(2, new[] { 10, 11 })]
+    [InlineData(3, new[] { 10, 11 })]
+    public void EarlyMapsBringTheKindsTheirTweaksAreMadeFor(int map, int[] kinds)
+    {
+        var data = SpawnDataStore.Load(new AssetStore(AssetsRoot), GameMode.normal, map, out _)!;
+        var used = data.waves.SelectMany(w => w.infoEnemySpawnsInWave).Select(e => e.enemyIndex).Distinct().Order().ToArray();
+        Assert.Equal(kinds, used);
+    }
+
+    [Fact]
+    public void MapSixEndsWithTheOgre()
+    {
+        var data = SpawnDataStore.Load(new AssetStore(AssetsRoot), GameMode.normal, 6, out _)!;
+        Assert.Contains(data.waves[^1].infoEnemySpawnsInWave, e => e.enemyIndex == 16);
+    }
+}
