@@ -245,7 +245,7 @@ public partial class GamePlay_SpawnEnemy
 
     /// <summary>Plans the wave: every enemy's road, the buttons, and what each road receives. Answers the wave's
     /// bonus flag.</summary>
-    bool PrepareWave(int w, DataSpawnEnemyBase.Wave.InfoEnemySpawn[] entries)
+    internal bool PrepareWave(int w, DataSpawnEnemyBase.Wave.InfoEnemySpawn[] entries)
     {
         Waves = w + 1;
         listINextWaves.Clear();
