@@ -22,8 +22,7 @@ public class SelectTower : Behaviour
     public ITowerLand? iTowerLand;
     public Vector2 pushCam, pushPos;
     public bool isUpOver;
-    /// <summary>Whether a drag source of the pick-and-drag controller is picking now.</summary>
-    public Func<bool>? isDragPicking;
+    Func<bool>? _notShielded, _circleOpen;
 
     public static SelectTower? Instance => Singleton.Get<SelectTower>();
 
@@ -38,7 +37,12 @@ public class SelectTower : Behaviour
     {
         gamePlay_GameState ??= GamePlay_Control.Instance?.gamePlay_GameState;
         circleBuildTower ??= CircleBuildTower_Setup.Instance;
-        SelectTowerHooks.OnStart(this);
+        // A touch that starts on a circle never drags the map.
+        _notShielded ??= () => !hasBlock;
+        mainCamera.Camera_Sub.Instance?.AddEventDragScreen(_notShielded);
+        // While a circle is open the drag controller takes no drags.
+        _circleOpen ??= () => isAction;
+        if (GetObject.Instance is { } drag && !drag.blockers.Contains(_circleOpen)) drag.blockers.Add(_circleOpen);
     }
 
     public bool Active
@@ -50,7 +54,7 @@ public class SelectTower : Behaviour
         }
     }
 
-    public bool canSelect => Active && !(isDragPicking?.Invoke() ?? false);
+    public bool canSelect => Active && !GetObject.isAction;
 
     /// <summary>A circle is open: the drag controller takes no drags meanwhile.</summary>
     public static bool isAction
@@ -150,18 +154,4 @@ public class SelectTower : Behaviour
     {
         if (!hasFocus) UnSelect();
     }
-}
-
-/// <summary>What the selection asks of neighbours on its first frame (the camera's drag condition, the drag
-/// controller's picking flag), wired where those neighbours live.</summary>
-public static partial class SelectTowerHooks
-{
-    public static void OnStart(SelectTower select)
-    {
-        RegisterCameraCondition(select);
-        BindDragController(select);
-    }
-
-    static partial void RegisterCameraCondition(SelectTower select);
-    static partial void BindDragController(SelectTower select);
 }
