@@ -77,7 +77,7 @@ public sealed class GamePlay_EndGame : Behaviour
                 endGame = true;
                 StartSequence(WinSequence());
                 StaticData.countLose = 0;
-                StaticData.mapNormalLose.Remove((GameSetup.map, GameSetup.l));
+                StaticData.mapNormalLose.RemoveAll(p => p == (GameSetup.map, GameSetup.l));
                 break;
             case GameMode.rankEndless: CallStatisticsRankEndless(); break;
             case GameMode.rankEndlessFair: CallStatisticsRankEndlessFair(); break;
