@@ -21,7 +21,8 @@ public static partial class GameBootstrap
         map.MapTemplates.Register(engine);
         IntroScene.Register(engine);
         GamePlayScene.Register(engine);
-        enemy.EnemyTemplates.Register(engine);
+        enemy.EnemyTemplates.Register(engine); tower.SelectTemplates.Register(engine);
+        tower.TowerTemplates.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.
         UiSounds.Player = key => AudioManager.PlaySoundStatic(key);
