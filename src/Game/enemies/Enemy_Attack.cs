@@ -111,7 +111,7 @@ public class Enemy_Attack : Character_Attack
                 var o = opponent;
                 AttackOpponent(o);
                 yield return StartSequence(WaitNextTurn());
-                if (IsFort(o)) hasOpponent = false;
+                if (IsFortLayer(o)) hasOpponent = false;
                 continue;
             }
             opponent = null;
@@ -119,7 +119,7 @@ public class Enemy_Attack : Character_Attack
         }
     }
 
-    bool IsFort(GameObject o) => layerFort != 0 && (layerFort & (1 << o.Layer)) != 0;
+    protected bool IsFortLayer(GameObject o) => layerFort != 0 && (layerFort & (1 << o.Layer)) != 0;
 
     /// <summary>The nearest accepted unit; the fort only when no unit is accepted.</summary>
     GameObject? FindOpponent()
@@ -136,7 +136,7 @@ public class Enemy_Attack : Character_Attack
         {
             var go = _sorted[i].c.GameObject;
             if (!AcceptOpponent(go)) continue;
-            if (!IsFort(go)) { _sorted.Clear(); return go; }
+            if (!IsFortLayer(go)) { _sorted.Clear(); return go; }
             fort ??= go;
         }
         _sorted.Clear();
