@@ -69,6 +69,8 @@ public class Enemy_Attack : Character_Attack
     public virtual float timeAttack => enemyData.timeAttack * timeAttackMultiply;
     public float ranger => enemyData.ranger;
     public Vector3 posCheckAttack => Transform.Position;
+    /// <summary>How far the loop looks: twice the reach and one more.</summary>
+    public float radiusCheck => 2f * ranger + 1f;
 
     /// <summary>A dizzy enemy fights its own side.</summary>
     public int layerOpponent => enemy_Control != null && enemy_Control.isDizzy ? 1 << GameObject.Layer : layerOpp;
@@ -126,7 +128,7 @@ public class Enemy_Attack : Character_Attack
     {
         _found.Clear();
         var p = posCheckAttack;
-        Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 2f * ranger + 1f, _found, layerOpponent);
+        Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), radiusCheck, _found, layerOpponent);
         _sorted.Clear();
         for (int i = 0; i < _found.Count; i++)
             _sorted.Add((Vector3.Distance(p, _found[i].Transform.Position), _found[i]));
