@@ -59,10 +59,11 @@ public static class Program
         clock.Mark("fonts");
         var audio = opts.Bench > 0 ? null : RaylibAudio.TryOpen();
         clock.Mark("audio device");
+        var input = new RaylibInput(() => draw.Letterbox);
         try
         {
             DrawingSystem.Install(engine, draw).SetScreenSize(DesignWidth, DesignHeight);
-            InputSystem.Install(engine, new RaylibInput(() => draw.Letterbox));
+            InputSystem.Install(engine, input);
             if (audio != null) AudioSystem.Install(engine, audio);
             else
             {
@@ -126,6 +127,7 @@ public static class Program
         finally
         {
             engine.Dispose();
+            input.Dispose();
             draw.Dispose();
             Raylib.CloseWindow();
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanekeep.Platform;
-using mainCamera;
 
 namespace Lanekeep;
 
@@ -28,6 +27,9 @@ public sealed class GetObject : Behaviour
     public float z;
     /// <summary>Things that forbid picking while they hold (a tower circle being open).</summary>
     public readonly List<Func<bool>> blockers = new();
+    /// <summary>Asked every frame of a drag to scroll the battle camera towards the pointer (the camera's
+    /// MoveScreenToMouse); the camera in turn may take <see cref="CanDragScreen"/> as its drag condition.</summary>
+    public Action? scrollToPointer;
 
     public static GetObject? Instance => Singleton.Get<GetObject>();
 
@@ -38,8 +40,6 @@ public sealed class GetObject : Behaviour
 
     protected override void OnDestroy() => Singleton.Unregister(this);
 
-    // The map may be dragged with the finger only while no source is held.
-    protected override void Start() => Camera_Sub.Instance?.AddEventDragScreen(CanDragScreen);
 
     /// <summary>True while the battle runs (playing or free), nothing blocks picking and input is on.</summary>
     public bool Active
@@ -156,7 +156,7 @@ public sealed class GetObject : Behaviour
         var p = mouseObjPosition;
         objectMove.Transform.Position = new Vector3(p.X, p.Y, z);
         iAObjectMove?.OnDrag();
-        Camera_Sub.Instance?.MoveScreenToMouse();
+        scrollToPointer?.Invoke();
         if (Input.PointerUp) DropAction();
     }
 

@@ -10,7 +10,15 @@ public static class ArmyBuilder
     public static GameObject Standard<TControl, TAttack, TSub>(string name, UnitLook look, ArmyData[] data, int layer, Transform? parent = null)
         where TControl : Army_Control, new()
         where TAttack : Army_Attack, new()
+        where TSub : Army_Sub, new() =>
+        Standard<TControl, TAttack, TSub, Army_Movement>(name, look, data, layer, parent);
+
+    /// <summary>The same with the family's own movement (a flier's straight flight).</summary>
+    public static GameObject Standard<TControl, TAttack, TSub, TMove>(string name, UnitLook look, ArmyData[] data, int layer, Transform? parent = null)
+        where TControl : Army_Control, new()
+        where TAttack : Army_Attack, new()
         where TSub : Army_Sub, new()
+        where TMove : Army_Movement, new()
     {
         var root = UnitBuilder.Create(name, look, parent);
         root.Layer = layer;
@@ -28,7 +36,7 @@ public static class ArmyBuilder
         root.AddComponent<Character_Receive>();
         root.AddComponent<CharacterOneHp_Die>();
         root.AddComponent<TAttack>();
-        root.AddComponent<Army_Movement>();
+        root.AddComponent<TMove>();
         root.AddComponent<Army_AutoHeal>();
         root.AddComponent<Army_ActionIdle>();
         root.AddComponent<TControl>();

@@ -99,6 +99,23 @@ public sealed class TitleTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_board_offers_the_recovery_of_a_backup()
+    {
+        Open();
+        E.Step(0.5f);
+        Click("ButtonSettings");
+        E.Step(0.5f);
+        Click("ButtonRecover");
+        E.Step(0.5f);
+        Assert.True(Confirm.ActiveSelf);
+        Assert.Equal(GameData_Manager.textRecoverQuestion, Confirm.GetComponent<BoardConfirm>()!.textDescribe!.Text);
+        Assert.True(GameObject.FindObjectOfType<BackupRecovery>()!.recovering);
+        Click("ButtonCancel");
+        E.Step(0.5f);
+        Assert.False(GameObject.FindObjectOfType<BackupRecovery>()!.recovering);
+    }
+
+    [Fact]
     public void A_refused_sign_in_is_told()
     {
         Open(e => e.App.IsOnline = false);
