@@ -251,8 +251,7 @@ public static class TowerFigures
                 break;
             }
         }
-        // Bands count the normal levels; a branch shows a banner of its colour.
-        for (int b = 0; b < tier; b++) parts.Add(Part("rect", W / 2f - 20 + b * 15, Ground - 6, 10, 6, b < tier ? p.trim : "#00000000", outline, 1.5f));
+        // From level 2 a flag flies; a branch flies a banner of its colour.
         if (level >= 2)
         {
             float fx = W - 18, fy = Math.Max(6, top + 4);

@@ -14,6 +14,8 @@ public static class TowerTemplates
     public const string layerTower = "Tower";
     public const string layerLand = "TowerLand";
     public const string sortingLayer = "Unit";
+    /// <summary>The drawn figures are scaled to fill the map's build plots.</summary>
+    public const float figureScale = 1.25f;
 
     /// <summary>The arrow templates in the order of the archer's strike kinds 1 to 6.</summary>
     public static readonly string[] arrowPaths =
@@ -86,6 +88,7 @@ public static class TowerTemplates
     static void BuildFigures(GameObject root, TypeTower type, Tower_Display display)
     {
         var holder = new GameObject("Figures", root.Transform);
+        holder.Transform.LocalScale = new Vector3(figureScale, figureScale, 1);
         var levels = new GameObject?[6];
         for (int level = 0; level <= 5; level++)
         {
