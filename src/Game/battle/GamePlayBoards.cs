@@ -14,13 +14,13 @@ public static partial class GamePlayBoards
     {
         var root = new GameObject("Boards", canvas);
         root.Transform.LocalPosition = new Vector3(0, 0, -3);
-        boards.boardSettings = Settings(root.Transform, ui);
         var confirm = Engine.Current.Templates.Instantiate(UiTemplates.ConfirmPath, root.Transform);
         if (confirm != null)
         {
             confirm.Transform.LocalPosition = new Vector3(0, 0, -6);
             boards.boardConfirm = confirm.GetComponent<BoardConfirm>();
         }
+        boards.boardSettings = Settings(root.Transform, ui, boards.boardConfirm);
         BuildEndBoards(root.Transform, ui, boards);
     }
 
@@ -47,52 +47,46 @@ public static partial class GamePlayBoards
         return t.StartsWith("Have no key", StringComparison.Ordinal) ? fallback : t;
     }
 
-    static Board Settings(Transform parent, Camera ui)
+    static Board Settings(Transform parent, Camera ui, BoardConfirm? confirm)
     {
-        var (go, board) = Frame(parent, "BoardSettings", new Vector2(6.4f, 4.6f), 60);
+        var (go, board) = Frame(parent, "BoardSettings", new Vector2(6.4f, 4.8f), 60);
         go.Transform.LocalPosition = new Vector3(0, 0, -1);
-        UiTemplates.MakeLabel(go.Transform, "Header", new Vector3(0, 1.75f, -0.1f), new Vector2(5f, 0.7f), 4f,
+        UiTemplates.MakeLabel(go.Transform, "Header", new Vector3(0, 1.85f, -0.1f), new Vector2(5f, 0.7f), 4f,
             "<b>" + Text("battlePause", "PAUSE") + "</b>");
-        var settings = go.AddComponent<BoardSettingsBattle>();
-        UiTemplates.MakeLabel(go.Transform, "SoundLabel", new Vector3(-2.1f, 0.8f, -0.1f), new Vector2(1.8f, 0.5f), 2.8f, Text("titleSound", "Sound"));
-        settings.soundSlider = UiTemplates.MakeSlider(go.Transform, ui, "SliderSound", new Vector3(0.7f, 0.8f, -0.2f), 3f);
-        UiTemplates.MakeLabel(go.Transform, "MusicLabel", new Vector3(-2.1f, 0f, -0.1f), new Vector2(1.8f, 0.5f), 2.8f, Text("titleMusic", "Music"));
-        settings.musicSlider = UiTemplates.MakeSlider(go.Transform, ui, "SliderMusic", new Vector3(0.7f, 0f, -0.2f), 3f);
-        UiTemplates.MakeButton(go.Transform, "ButtonResume", new Vector3(0, -1.0f, -0.2f), "button_green", new Vector2(2.6f, 0.75f),
+        var settings = go.AddComponent<BoardSettingsInGame>();
+        settings.boardConfirm = confirm;
+        var sound = UiTemplates.MakeButton(go.Transform, "ButtonSound", new Vector3(-1.9f, 0.85f, -0.2f), "hud_button", new Vector2(0.9f, 0.9f),
+            settings.ChangeSound, label: "<size=2.4>" + Text("titleSound", "Sound") + "</size>");
+        settings.muteSound = Muted(sound.Transform);
+        var music = UiTemplates.MakeButton(go.Transform, "ButtonMusic", new Vector3(-0.65f, 0.85f, -0.2f), "hud_button", new Vector2(0.9f, 0.9f),
+            settings.ChangeMusic, label: "<size=2.4>" + Text("titleMusic", "Music") + "</size>");
+        settings.muteMusic = Muted(music.Transform);
+        UiTemplates.MakeButton(go.Transform, "ButtonContact", new Vector3(0.65f, 0.85f, -0.2f), "hud_button", new Vector2(0.9f, 0.9f),
+            settings.Contact, label: "<size=2.4>" + Text("titleSupport", "Mail") + "</size>");
+        settings.buttonGetCrystals = UiTemplates.MakeButton(go.Transform, "ButtonGetCrystals", new Vector3(1.95f, 0.85f, -0.2f), "hud_button_gold", new Vector2(0.9f, 0.9f),
+            settings.OnGetCrystal, icon: "icon_crystal");
+        var pop = UiTemplates.MakeLabel(go.Transform, "CrystalPop", new Vector3(1.95f, 0.15f, -0.3f), new Vector2(1.4f, 0.4f), 2.4f, "+5 <sprite=3>");
+        pop.GameObject.SetActive(false);
+        pop.GameObject.AddComponent<AutoOff>().seconds = 1.5f;
+        settings.cystalPop = pop.GameObject;
+        UiTemplates.MakeButton(go.Transform, "ButtonResume", new Vector3(0, -0.5f, -0.2f), "button_green", new Vector2(2.8f, 0.8f),
             () => GamePlay_Control.Instance?.ResumeGame(), label: "<b>" + Text("battleResume", "RESUME") + "</b>", key: Key.Escape);
-        UiTemplates.MakeButton(go.Transform, "ButtonReplay", new Vector3(-1.6f, -1.85f, -0.2f), "button_blue", new Vector2(2.6f, 0.65f),
-            settings.AskReplay, label: Text("battleReplay", "Replay"));
-        UiTemplates.MakeButton(go.Transform, "ButtonBackToMap", new Vector3(1.6f, -1.85f, -0.2f), "button_blue", new Vector2(2.6f, 0.65f),
-            settings.AskBack, label: Text("battleQuit", "Quit"));
+        UiTemplates.MakeButton(go.Transform, "ButtonReplay", new Vector3(-1.6f, -1.6f, -0.2f), "button_blue", new Vector2(2.6f, 0.65f),
+            settings.Replay, label: Text("battleReplay", "Replay"));
+        UiTemplates.MakeButton(go.Transform, "ButtonBackToMap", new Vector3(1.6f, -1.6f, -0.2f), "button_blue", new Vector2(2.6f, 0.65f),
+            settings.BackToMap, label: Text("battleBackToMap", "Back to map"));
         return board;
     }
-}
 
-/// <summary>The pause board: volumes, resume, and replay or quit after a question.</summary>
-public sealed class BoardSettingsBattle : Behaviour
-{
-    public Slider? soundSlider, musicSlider;
-
-    protected override void OnEnable()
+    static GameObject Muted(Transform button)
     {
-        if (soundSlider != null) soundSlider.Value = AudioManager.VolumeSound;
-        if (musicSlider != null) musicSlider.Value = AudioManager.VolumeMusic;
-    }
-
-    protected override void Update()
-    {
-        if (soundSlider != null && soundSlider.Value != AudioManager.VolumeSound) AudioManager.VolumeSound = soundSlider.Value;
-        if (musicSlider != null && musicSlider.Value != AudioManager.VolumeMusic) AudioManager.VolumeMusic = musicSlider.Value;
-    }
-
-    public void AskReplay() => Ask(GamePlayBoards.Text("battleAskReplay", "Play this battle again from the start?"), () => GamePlay_Control.Instance?.Replay());
-
-    public void AskBack() => Ask(GamePlayBoards.Text("battleAskQuit", "Leave this battle?"), () => GamePlay_Control.Instance?.BackToMap());
-
-    static void Ask(string text, Action onOk)
-    {
-        var hub = GamePlay_Control.Instance;
-        if (hub?.gamePlay_HandleBoard == null) { onOk(); return; }
-        hub.gamePlay_HandleBoard.Confirm(text, () => { AudioManager.UnPause(); onOk(); }, null);
+        var x = new GameObject("Muted", button).AddComponent<SpriteRenderer>();
+        x.SpriteName = "hud_cross";
+        x.SortingLayerName = layer;
+        x.SortingOrder = 6;
+        x.Transform.LocalPosition = new Vector3(0, 0, -0.1f);
+        x.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1);
+        x.GameObject.SetActive(false);
+        return x.GameObject;
     }
 }

@@ -48,10 +48,16 @@ public static partial class GamePlayScene
         var speed = hubObj.AddComponent<GamePlay_SpeedGameControl>();
         hubObj.AddComponent<GamePlay_Handle>();
         hubObj.AddComponent<GamePlay_MusicBG>();
+        hubObj.AddComponent<GamePlay_ShowInfo>();
+        hubObj.AddComponent<GamePlay_ShowWiki>();
+        hubObj.AddComponent<GamePlay_NoticeNewHero>();
+        hubObj.AddComponent<GamePlay_CountDownTime>();
         hubObj.AddComponent<GamePlay_Opening>();
 
         GamePlayHud.Build(uiRoot.Transform, ui, display, speed);
         GamePlayBoards.Build(uiRoot.Transform, ui, boards);
+        InfoPanels.Build(uiRoot.Transform, hubObj);
+        hubObj.GetComponent<GamePlay_ShowInfo>()!.boardShowInfoVeryHardMode = boards.boardShowInfoVeryHardMode;
 
         AddMapParts(hubObj, main);
         AddWaveParts(hubObj, uiRoot.Transform);

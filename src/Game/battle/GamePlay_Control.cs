@@ -14,6 +14,10 @@ public sealed class GamePlay_Control : Behaviour
     public GamePlay_EndGame? gamePlay_EndGame;
     public GamePlay_SpawnEnemy? gamePlay_SpawnEnemy;
     public GamePlay_SpeedGameControl? gamePlay_SpeedGameControl;
+    public GamePlay_ShowInfo? gamePlay_ShowInfo;
+    public GamePlay_ShowWiki? gamePlay_ShowWiki;
+    public GamePlay_CountDownTime? gamePlay_CountDownTime;
+    public GamePlay_NoticeNewHero? gamePlay_NoticeNewHero;
     SequenceHandle? slowMotion;
     /// <summary>The lose sequence waits while this is false.</summary>
     public bool canCallLose = true;
@@ -35,6 +39,10 @@ public sealed class GamePlay_Control : Behaviour
         gamePlay_EndGame = GetComponent<GamePlay_EndGame>();
         gamePlay_SpawnEnemy = GetComponent<GamePlay_SpawnEnemy>();
         gamePlay_SpeedGameControl = GetComponent<GamePlay_SpeedGameControl>();
+        gamePlay_ShowInfo = GetComponent<GamePlay_ShowInfo>();
+        gamePlay_ShowWiki = GetComponent<GamePlay_ShowWiki>();
+        gamePlay_CountDownTime = GetComponent<GamePlay_CountDownTime>();
+        gamePlay_NoticeNewHero = GetComponent<GamePlay_NoticeNewHero>();
         if (!GameSetup.HasBattleData(GameObject.Engine, out var problem))
         {
             MarkUnplayable();
@@ -321,4 +329,15 @@ public sealed class GamePlay_Control : Behaviour
     public void Slow() => gamePlay_Display?.Slow();
     public void HighlightMoney() => gamePlay_Display?.HighlightMoney();
     public void OpenBoardWin(Action? onOpen) => gamePlay_HandleBoard?.OpenBoardWin(true, onOpen);
+
+    // ---- panels and count-down ----
+
+    public void ShowInfoHero(hero.TypeHero typeHero, ArmyData? data) => gamePlay_ShowInfo?.ShowInfoHero(typeHero, data);
+    public void ShowInfoPet(pet.TypePet typePet, ArmyData? data) => gamePlay_ShowInfo?.ShowInfoPet(typePet, data);
+    public void ShowInfoEnemy(enemy.IEnemy enemy) => gamePlay_ShowInfo?.ShowInfoEnemy(enemy);
+    public void ShowInfoFarmer(CharacterData? data, SupportId support) => gamePlay_ShowInfo?.ShowInfoFarmer(data, support);
+    public void OffInfo() => gamePlay_ShowInfo?.OffInfo();
+    public void CallNoticeNewHero(hero.TypeHero typeHero) => gamePlay_NoticeNewHero?.CallNotice(typeHero);
+    public void CountTime(TimeSpan timeSpan, Action? onEnd) => gamePlay_CountDownTime?.CountTime(timeSpan, onEnd);
+    public void CallStatisticsQuestKillEnemiesDelay() => gamePlay_EndGame?.CallStatisticsQuestKillEnemiesDelay();
 }

@@ -13,13 +13,21 @@ public sealed class GamePlay_HandleBoard : Behaviour
     /// <summary>True while one of the settings, lose and win boards is open (the view may not be dragged then).</summary>
     public bool AnyBoardOpen => IsOpen(boardSettings) || IsOpen(boardLose) || IsOpen(boardWin);
 
+    /// <summary>The battle view may be dragged only while no settings, lose or win board is open.</summary>
+    public bool CanDragScreen() => !AnyBoardOpen;
+
     static bool IsOpen(Board? b) => b != null && b.GameObject.ActiveSelf;
 
     public void OpenBoardSettings(bool open, Action? onOpen) => Toggle(boardSettings, open, onOpen);
 
     public void OpenBoardWin(bool open, Action? onOpen) => Toggle(boardWin, open, onOpen);
 
-    public void OpenBoardLose(bool open, Action? onOpen) => Toggle(boardLose, open, onOpen);
+    /// <summary>Opens the lose board and shows one of its illustrations, or closes it.</summary>
+    public void OpenBoardLose(bool open, Action? onOpen)
+    {
+        Toggle(boardLose, open, onOpen);
+        if (open) boardLose?.GetComponent<BoardLose>()?.ShowBoard();
+    }
 
     static void Toggle(Board? board, bool open, Action? onOpen)
     {
@@ -30,15 +38,9 @@ public sealed class GamePlay_HandleBoard : Behaviour
 
     /// <summary>The board that lists the battle's star conditions.</summary>
     public Board? boardStarConditions;
+    public BoardShowInfoVeryHardMode? boardShowInfoVeryHardMode;
 
-    public void OpenBoardStarConditions()
-    {
-        if (boardStarConditions == null) return;
-        var hub = GamePlay_Control.Instance;
-        if (hub != null && hub.gameState == GamePlay_GameState.GameState.playing)
-            hub.gameState = GamePlay_GameState.GameState.pause;
-        boardStarConditions.Open();
-    }
+    public void OpenBoardStarConditions() => GetComponent<GamePlay_ShowInfo>()?.ShowInfoVeryHardMode(true);
 
     public void Confirm(string describe, Action? onOk, Action? onCancel)
     {

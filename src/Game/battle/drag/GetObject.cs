@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanekeep.Platform;
+using mainCamera;
 
 namespace Lanekeep;
 
@@ -27,8 +28,6 @@ public sealed class GetObject : Behaviour
     public float z;
     /// <summary>Things that forbid picking while they hold (a tower circle being open).</summary>
     public readonly List<Func<bool>> blockers = new();
-    /// <summary>Asked every frame of a drag to scroll the battle camera towards the pointer.</summary>
-    public Action? scrollToPointer;
 
     public static GetObject? Instance => Singleton.Get<GetObject>();
 
@@ -38,6 +37,9 @@ public sealed class GetObject : Behaviour
     }
 
     protected override void OnDestroy() => Singleton.Unregister(this);
+
+    // The map may be dragged with the finger only while no source is held.
+    protected override void Start() => Camera_Sub.Instance?.AddEventDragScreen(CanDragScreen);
 
     /// <summary>True while the battle runs (playing or free), nothing blocks picking and input is on.</summary>
     public bool Active
@@ -154,7 +156,7 @@ public sealed class GetObject : Behaviour
         var p = mouseObjPosition;
         objectMove.Transform.Position = new Vector3(p.X, p.Y, z);
         iAObjectMove?.OnDrag();
-        scrollToPointer?.Invoke();
+        Camera_Sub.Instance?.MoveScreenToMouse();
         if (Input.PointerUp) DropAction();
     }
 

@@ -73,7 +73,6 @@ public static partial class GamePlayScene
         var hint = go.AddComponent<NextWave_Hint>();
         go.AddComponent<NextWave_Sub>();
         go.AddComponent<ButtonEffect>().soundClick = UiTemplates.ClickSound;
-        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, handle.OnClickNextWave);
         _ = control;
 
         WaveSprite(go.Transform, "Back", "nextwave_bg", 0.84f, 10);

@@ -14,12 +14,13 @@ public static class GameStartScene
     const string layerUi = UiTemplates.SortingLayer;
     static readonly Color gold = new(0.95f, 0.78f, 0.35f, 1f);
 
-    static AnimatorController? leave;
+    // Built once and only read afterwards, so every engine may share it.
+    static readonly Lazy<AnimatorController> leave = new(BuildLeave);
 
     public const string idleState = "Idle";
 
     /// <summary>The title's leave animation: "Idle" (which also puts a left title back), and "Out" on the trigger "Out".</summary>
-    public static AnimatorController LeaveController => leave ??= BuildLeave();
+    public static AnimatorController LeaveController => leave.Value;
 
     static AnimatorController BuildLeave()
     {

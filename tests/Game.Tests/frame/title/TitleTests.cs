@@ -15,7 +15,6 @@ public sealed class TitleTests : IDisposable
     /// <summary>The run's services, then the title. <paramref name="services"/> may put clients in place first.</summary>
     void Open(Action<Engine>? services = null, Action? before = null, string appVersion = "1.9.5", bool nextScenes = true)
     {
-        GameStart_Manager.ResetStatics();
         _w = new StartWorld(services);
         E.App.Version = appVersion;
         _input = InputSystem.Of(E).Headless!;
@@ -32,11 +31,7 @@ public sealed class TitleTests : IDisposable
         E.RunFrames(2);
     }
 
-    public void Dispose()
-    {
-        _w?.Dispose();
-        GameStart_Manager.ResetStatics();
-    }
+    public void Dispose() => _w?.Dispose();
 
     GameStart_Manager Manager => GameObject.FindObjectOfType<GameStart_Manager>()!;
     GameObject Confirm => GameObject.FindObjectsOfType<BoardConfirm>(true).Single().GameObject;

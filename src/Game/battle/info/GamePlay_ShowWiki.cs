@@ -1,0 +1,88 @@
+using System.Collections;
+using Lanekeep.Platform;
+using State = Lanekeep.GamePlay_GameState.GameState;
+
+namespace Lanekeep;
+
+/// <summary>The first time an enemy kind walks in on map 4 or later, a button offers its page of the
+/// encyclopaedia 4 s later; the page pauses the battle until it is closed.</summary>
+public sealed class GamePlay_ShowWiki : Behaviour
+{
+    public GamePlay_Control? gamePlay_Control;
+    public GameObject? buttonShowWikiEnemies;
+    public EnemyData? enemyData;
+    SequenceHandle? callEnemyDelay;
+    public BoardWikiEnemy? boardWiki;
+    public const string sound = "BoardWiki_SoundBoard";
+    Action<EnemyData>? _listener;
+
+    protected override void Awake() => gamePlay_Control ??= GetComponent<GamePlay_Control>();
+
+    protected override void Start()
+    {
+        if (gamePlay_Control == null) return;
+        _listener = OnEnemy;
+        gamePlay_Control.onCallEnemy += _listener;
+    }
+
+    void OnEnemy(EnemyData? data)
+    {
+        if (data == null || gamePlay_Control?.gamePlay_EndGame?.endGame == true || data.showInfo || GameSetup.map < 4) return;
+        data.showInfo = true;
+        if (callEnemyDelay != null) StopSequence(callEnemyDelay);
+        callEnemyDelay = StartSequence(Offer(data));
+    }
+
+    IEnumerator Offer(EnemyData data)
+    {
+        yield return Wait.Seconds(4f);
+        enemyData = data;
+        if (buttonShowWikiEnemies != null)
+        {
+            buttonShowWikiEnemies.SetActive(false);
+            buttonShowWikiEnemies.SetActive(true);
+        }
+        callEnemyDelay = null;
+    }
+
+    public void ShowWikiEnemies()
+    {
+        if (gamePlay_Control != null) gamePlay_Control.gameState = State.pause;
+        AudioManager.PlaySoundStatic(sound);
+        boardWiki?.Select(enemyData);
+    }
+
+    public void OnCloseWiki()
+    {
+        buttonShowWikiEnemies?.SetActive(false);
+        if (gamePlay_Control != null) gamePlay_Control.gameState = State.playing;
+    }
+}
+
+/// <summary>The battle's own page of an enemy: icon, name, description and numbers; closing it resumes.</summary>
+public sealed class BoardWikiEnemy : Behaviour
+{
+    public SpriteRenderer? icon;
+    public TextLabel? nameText, describeText, numbersText;
+    public GamePlay_ShowWiki? owner;
+
+    public void Select(EnemyData? data)
+    {
+        var board = GetComponent<Board>();
+        if (board != null) board.Open(); else GameObject.SetActive(true);
+        if (data == null) return;
+        if (icon != null) icon.SpriteName = data.icon ?? "white_circle";
+        if (nameText != null) nameText.Text = data.enemyName ?? "";
+        if (describeText != null) describeText.Text = "* " + data.describe;
+        if (numbersText != null)
+            numbersText.Text = InfoText.Number(data.maxHp) + " hp   " + InfoText.Number(data.damage) + " hp/atk   "
+                + InfoText.Number(data.timeAttack > 0 ? Extension.Round(1f / data.timeAttack, 2) : 0) + " ATK/S";
+        data.viewInfo = true;
+    }
+
+    public void Close()
+    {
+        GetComponent<Board>()?.Close();
+        owner?.OnCloseWiki();
+    }
+}
