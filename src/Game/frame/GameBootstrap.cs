@@ -20,6 +20,7 @@ public static partial class GameBootstrap
         UiTemplates.Register(engine); EffectTemplates.Register(engine); GiftTemplates.Register(engine);
         map.MapTemplates.Register(engine);
         IntroScene.Register(engine);
+        MenuScene.Register(engine); StoryScenes.Register(engine);
         GamePlayScene.Register(engine);
         enemy.EnemyTemplates.Register(engine); tower.SelectTemplates.Register(engine);
         tower.TowerTemplates.Register(engine);

@@ -111,11 +111,14 @@ public class BattleHubTests
     [Fact]
     public void Pause_waits_for_the_first_second_then_stops_the_battle_behind_the_board_and_resume_restarts_it()
     {
-        using var w = new BattleWorld(GameMode.normal, 6);
+        using var w = new BattleWorld(GameMode.normal, 6, load: false);
+        w.Load(throughOpening: false);
         var hub = w.Hub;
+        var opening = hub.gameState;
         hub.PauseGame();
-        Assert.Equal(State.playing, hub.gameState);
-        w.Seconds(1.2f);
+        Assert.Equal(opening, hub.gameState);
+        // The opening camera move hands over a playing battle.
+        Assert.True(w.RunUntil(() => hub.gameState == State.playing, 15f));
         hub.PauseGame();
         Assert.Equal(State.free, hub.gameState);
         w.Seconds(1f);

@@ -12,7 +12,8 @@ public class BattleSceneTests
         Assert.Equal(16, hub.Healthy);
         Assert.Equal(16, hub.MaxHealthy);
         Assert.Equal((int)((1f + Vip.vipCurrent.increaseMoneyWhenStartBattle / 100f) * 1000), hub.Money);
-        Assert.Equal(GamePlay_GameState.GameState.playing, hub.gameState);
+        // The opening camera move holds the battle free, then sets it playing.
+        Assert.True(w.RunUntil(() => hub.gameState == GamePlay_GameState.GameState.playing, 10f));
         Assert.Same(hub, Extension.gamePlay_Control);
         w.Seconds(1.5f);
         Assert.False(w.LoggedError());
@@ -21,7 +22,7 @@ public class BattleSceneTests
     [Fact]
     public void A_missing_map_is_logged_and_leads_back_without_touching_the_profile()
     {
-        using var w = new BattleWorld(GameMode.normal, map: 7, level: 1, standInMap: false);
+        using var w = new BattleWorld(GameMode.defenseFort, map: 3, level: 1, standInMap: false); // no fort maps are authored
         var hub = w.Hub;
         Assert.False(hub.isPlayable);
         hub.Healthy = 0;

@@ -84,11 +84,45 @@ public static class MapBuilder
             data.posInitPet = pet.Transform;
         }
 
+        BuildRoadEnds(file, root.Transform);
         BuildWalkable(file, root.Transform);
         MapDrawing.Draw(file, root.Transform);
 
         root.SetActive(true);
         return root;
+    }
+
+    /// <summary>A warning effect where each road leaves the map box (or at its end inside it).</summary>
+    static void BuildRoadEnds(MapFile file, Transform parent)
+    {
+        var ends = new GameObject("RoadEnds", parent);
+        float hw = file.width / 2, hh = file.height / 2;
+        foreach (var r in file.roads)
+        {
+            var pts = Road_Data.Resample(r.points.Select(MapFile.P).ToList());
+            if (pts.Count < 2) continue;
+            int k = pts.Count - 1;
+            while (k > 0 && (MathF.Abs(pts[k].X) > hw - 0.4f || MathF.Abs(pts[k].Y) > hh - 0.4f)) k--;
+            var go = new GameObject("EndRoad-" + r.typeMove, ends.Transform);
+            go.Transform.LocalPosition = new Vector3(pts[k], 0);
+            var efx = new GameObject("Efx", go.Transform);
+            efx.SetActive(false);
+            var burst = efx.AddComponent<ParticleBurst>();
+            burst.Count = 24;
+            burst.Lifetime = 0.9f;
+            burst.SpeedMin = 1f;
+            burst.SpeedMax = 2.5f;
+            burst.Direction = 90f;
+            burst.Spread = 140f;
+            burst.SizeStart = 0.22f;
+            burst.SizeEnd = 0.05f;
+            burst.StartColor = new Color(1f, 0.25f, 0.15f, 0.95f);
+            burst.EndColor = new Color(1f, 0.8f, 0.2f, 0f);
+            burst.Gravity = new Vector2(0, -1f);
+            burst.SortingLayerName = "Effect";
+            efx.AddComponent<EndRoad_EffectLife>();
+            go.AddComponent<EndRoad>().efx = efx;
+        }
     }
 
     static void BuildWalkable(MapFile file, Transform parent)

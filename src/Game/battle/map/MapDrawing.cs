@@ -14,7 +14,7 @@ public static class MapDrawing
 
     // Orders within the ground layer, back to front.
     const int orderGround = 0, orderSpots = 1, orderArea = 2, orderAreaTop = 3, orderWater = 4, orderWaterTop = 5,
-        orderRoadEdge = 6, orderRoad = 7, orderRoadDetail = 8, orderBridge = 9, orderPlot = 10, orderPlotTop = 11;
+        orderBridge = 6, orderRoadEdge = 7, orderRoad = 8, orderRoadDetail = 9, orderPlot = 10, orderPlotTop = 11;
 
     public static void Draw(MapFile file, Transform parent)
     {
@@ -68,7 +68,16 @@ public static class MapDrawing
                 Poly(root, "CliffTop", Shrink(pts, 0.25f), t.cliffTop, orderAreaTop);
                 break;
             case "bridge":
-                Poly(root, "Bridge", pts, new Color(0.55f, 0.38f, 0.22f), orderBridge, outline: 0.06f, outlineColor: new Color(0.35f, 0.22f, 0.12f));
+                // Planks show beside the road band that runs over them.
+                Poly(root, "Bridge", pts, new Color(0.55f, 0.38f, 0.22f), orderBridge, outline: 0.08f, outlineColor: new Color(0.33f, 0.2f, 0.1f));
+                if (pts.Length == 4)
+                    for (int i = 1; i < 8; i++)
+                    {
+                        float u = i / 8f;
+                        var a = Vector2.Lerp(pts[0], pts[1], u);
+                        var b = Vector2.Lerp(pts[3], pts[2], u);
+                        Line(root, "Plank", new List<Vector2> { a, b }, 0.04f, new Color(0.38f, 0.25f, 0.13f), orderBridge);
+                    }
                 break;
         }
     }

@@ -30,7 +30,7 @@ public sealed class MapTheme
         "forest" => Make("4f8a3c", "5b9946", "43762f", "c9a66b", "8c6c3f", "2f6b2a", "1f4d1c", "46893a"),
         "desert" => Make("dcc48c", "e6d29f", "c8ad72", "b98d55", "8a6437", "7a9a3a", "5a7a2a", "98b852", "3aa0c8", "ecd9a4"),
         "snow" => Make("e8eef3", "f6f9fb", "cfd9e2", "a9b4bf", "76828e", "3f6f5f", "2a4f43", "5a8f7c", "6fb2dc", "f0f0f0"),
-        "swamp" => Make("5e7a45", "6b8a4f", "4d6637", "9c8660", "6b5a3c", "456b35", "2f4d24", "5f8a45", "4f7f6a", "a59a6a"),
+        "swamp" => Make("5e7a45", "6b8a4f", "4d6637", "c7b27f", "7a6642", "456b35", "2f4d24", "5f8a45", "4f7f6a", "a59a6a"),
         "lava" => Make("5a4a44", "67564f", "4a3c37", "8f7a6a", "3f322c", "5a5a3a", "3f3f28", "7a7a4a", "e2531f", "7a6a5a"),
         _ => Make("7cb85a", "8cc667", "6aa44b", "e2c88f", "a98a55", "3f8a3a", "2b6a2a", "5aa84c"),
     };

@@ -23,6 +23,7 @@ public sealed class TitleTests : IDisposable
             E.Scenes.Register("GamePlay", _ => new GameObject("Battle"));
             E.Scenes.Register("GameMenu", _ => new GameObject("Menu"));
         }
+        else E.Scenes.Unregister("GameMenu");
         E.Scenes.Load("Empty");
         StartScenes.CreateRunServices();
         E.RunFrames(2);
@@ -216,7 +217,7 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void Without_the_next_scene_in_the_game_the_title_stays_and_its_curtain_opens_again()
     {
-        // The battle is part of the game; the menu is the scene it may still lack.
+        // A build without the menu: the title must survive a next scene it cannot open.
         Open(before: () => StaticData.mapCurrent = 2, nextScenes: false);
         E.Step(0.5f);
         var title = Manager.title!.Transform;

@@ -1,0 +1,50 @@
+using Lanekeep.Platform;
+using map;
+
+namespace Lanekeep.DevTools.maps;
+
+/// <summary>The map generator's command line (run through src/DevTools/maps/MapTool):
+/// gen FROM TO (write generated maps), decorate FROM TO (re-scatter props on hand-made maps), check FROM TO
+/// (list broken layout rules), shot N FILE [N FILE ...] (draw maps to PNG; LANES=1 overlays the lanes).</summary>
+public static class MapTool
+{
+    public static int Run(string[] args, string assets)
+    {
+        if (args.Length < 3) { Console.WriteLine("usage: gen|decorate|check FROM TO, shot N FILE ..."); return 2; }
+        var folder = Path.Combine(assets, "maps", "normal");
+        switch (args[0])
+        {
+            case "gen":
+                MapFiles.WriteGenerated(folder, int.Parse(args[1]), int.Parse(args[2]));
+                return 0;
+            case "decorate":
+                for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
+                {
+                    var path = Path.Combine(folder, "Map" + n + ".json");
+                    var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
+                    f.scenery.RemoveAll(s => !s.IsArea);
+                    MapGenerator.Decorate(f, new Random(500 + n), (int)(f.width * f.height / 9));
+                    File.WriteAllText(path, MapFiles.ToText(f) + "\n");
+                }
+                return 0;
+            case "check":
+                int bad = 0;
+                for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
+                {
+                    var f = MapTemplates.Read(new AssetStore(assets), "maps/normal/Map" + n, out var err);
+                    if (f == null) { Console.WriteLine(n + ": " + err); bad++; continue; }
+                    foreach (var p in MapRules.Problems(f)) { Console.WriteLine(n + ": " + p); bad++; }
+                }
+                return bad == 0 ? 0 : 1;
+            case "shot":
+                for (int i = 1; i + 1 < args.Length; i += 2)
+                {
+                    var png = MapPreview.RenderPng("MapGame/normal/Map" + args[i], assets, Environment.GetEnvironmentVariable("LANES") == "1");
+                    if (png == null) { Console.WriteLine("no picture for map " + args[i]); continue; }
+                    File.WriteAllBytes(args[i + 1], png);
+                }
+                return 0;
+        }
+        return 2;
+    }
+}

@@ -1,0 +1,2 @@
+var assets = Lanekeep.Platform.AssetStore.Locate(null);
+return Lanekeep.DevTools.maps.MapTool.Run(args, assets);

@@ -1,0 +1,411 @@
+using System.Numerics;
+using Lanekeep.Platform;
+using map;
+
+namespace Lanekeep;
+
+/// <summary>Builds the menu scene "GameMenu": the world map on the map camera, the counters and buttons on the
+/// interface camera, the map board, the notice and question dialogs, and the menu hub.</summary>
+public static class MenuScene
+{
+    public const string sceneName = "GameMenu";
+    public const string cameraMainTag = "main";
+    public const string cameraUiTag = "ui";
+    public static readonly Vector3 uiPlace = new(0, 10000, 0);
+    const string layer = UiTemplates.SortingLayer;
+
+    public static void Register(Engine engine) => engine.Scenes.Register(sceneName, Build);
+
+    public static void Build(Scene scene)
+    {
+        var hubGo = new GameObject("MenuManager");
+        hubGo.AddComponent<MenuManager>();
+        MenuManager.CatchUpAncientCoin();
+
+        var mapCam = MapCamera();
+        var ui = UiCamera();
+        new GameObject("ButtonEventSystem").AddComponent<ButtonEventSystem>();
+        ButtonEventSystem.AddCamera(ui);
+        ButtonEventSystem.AddCamera(mapCam);
+        LoadingCurtain.Create();
+
+        var uiRoot = new GameObject("UI");
+        uiRoot.Transform.Position = uiPlace;
+        var opener = new GameObject("Menu_BoardManager").AddComponent<Menu_BoardManager>();
+
+        var worldMap = mapCam.GameObject.GetComponent<WorldMap>()!;
+        BuildWorlds(worldMap, Engine.Current);
+
+        var menuUi = new GameObject("UIMenu", uiRoot.Transform);
+        worldMap.uiMenu = menuUi;
+        BuildTopBar(menuUi.Transform, opener);
+        BuildSideButtons(menuUi.Transform, opener, worldMap);
+        var worldsButton = UiTemplates.MakeButton(uiRoot.Transform, "ButtonWorlds", new Vector3(5.5f, -3.05f, -1), "button_green",
+            new Vector2(1.9f, 0.7f), null, label: "Worlds");
+        worldsButton.AddPackEvent(TypeEvent.upOver, () => { if (!worldMap.isAction) { if (worldMap.isSelect) worldMap.EnterNearest(); else worldMap.isSelectWorld = true; } });
+        opener.buttons.Add(worldsButton.GameObject);
+        worldMap.titleWorldText = UiTemplates.MakeLabel(uiRoot.Transform, "TitleWorld", new Vector3(0, -3.1f, -1), new Vector2(6f, 0.7f), 4f);
+        worldMap.titleWorldText.WordWrap = false;
+
+        var boards = new GameObject("Boards", uiRoot.Transform);
+        boards.Transform.LocalPosition = new Vector3(0, 0, -3);
+        opener.boardSelectMap = BuildBoardSelectMap(boards.Transform);
+        var confirm = Engine.Current.Templates.Instantiate(UiTemplates.ConfirmPath, boards.Transform);
+        if (confirm != null) { confirm.Transform.LocalPosition = new Vector3(0, 0, -6); opener.boardConfirm = confirm.GetComponent<BoardConfirm>(); }
+        var notice = Engine.Current.Templates.Instantiate(UiTemplates.NoticePath, boards.Transform);
+        if (notice != null) { notice.Transform.LocalPosition = new Vector3(0, 0, -7); opener.boardNotice = notice.GetComponent<BoardNotice>(); }
+        var boardSelect = opener.boardSelectMap;
+        worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
+    }
+
+    static Camera MapCamera()
+    {
+        var go = new GameObject("Main Camera");
+        go.Transform.Position = new Vector3(0, 0, -10);
+        go.SetActive(false);
+        var cam = go.AddComponent<Camera>();
+        cam.CameraTag = cameraMainTag;
+        cam.OrthographicSize = 3.6f;
+        cam.BackgroundColor = new Color(0.16f, 0.3f, 0.45f);
+        go.AddComponent<CameraManager>().tagCamera = cameraMainTag;
+        go.AddComponent<WorldMap>().cameraMap = cam;
+        go.SetActive(true);
+        return cam;
+    }
+
+    static Camera UiCamera()
+    {
+        var go = new GameObject("CameraUI");
+        go.Transform.Position = uiPlace + new Vector3(0, 0, -10);
+        go.SetActive(false);
+        var cam = go.AddComponent<Camera>();
+        cam.CameraTag = cameraUiTag;
+        cam.OrthographicSize = 3.6f;
+        cam.Depth = 1;
+        cam.ClearFlags = CameraClearFlags.Nothing;
+        go.AddComponent<CameraManager>().tagCamera = cameraUiTag;
+        go.AddComponent<MultiScreenCamera>().width_height = new Vector2(1280, 720);
+        go.SetActive(true);
+        return cam;
+    }
+
+    // ---- world map ----
+
+    static void BuildWorlds(WorldMap worldMap, Engine engine)
+    {
+        var layout = WorldLayout.Load(engine.Assets);
+        worldMap.spacing = layout.spacing;
+        worldMap.height = layout.height;
+        var universe = layout.Universe(StaticData.universeIndex);
+        if (universe == null) return;
+        var root = new GameObject("Worlds").Transform;
+        for (int i = 0; i < universe.worlds.Count; i++)
+            worldMap.worlds.Add(BuildWorld(root, universe.universe, i, universe.worlds[i], layout, worldMap));
+        var tip = new GameObject("TipChooseMap", root);
+        var bg = Poly(tip.Transform, "Bg", MapDrawing.Rect(new Vector2(-1.8f, -0.3f), new Vector2(1.8f, 0.3f)), new Color(0.1f, 0.1f, 0.15f, 0.9f), 50);
+        var tipText = Label(tip.Transform, "Text", Vector3.Zero, new Vector2(3.4f, 0.5f), 2.2f, "Win the maps before this one first");
+        tipText.SortingLayerName = "Foreground";
+        _ = bg;
+        tip.SetActive(false);
+        worldMap.tip = tip;
+    }
+
+    /// <summary>Node positions of a world: rows that wind left and right, the first map at the top left.</summary>
+    public static List<Vector2> NodePlaces(int count, float width, float height)
+    {
+        var list = new List<Vector2>();
+        int rows = Math.Max(1, (int)MathF.Ceiling(count / 13f));
+        int perRow = (int)MathF.Ceiling(count / (float)rows);
+        for (int i = 0; i < count; i++)
+        {
+            int r = i / perRow, c = i % perRow;
+            float t = perRow <= 1 ? 0.5f : c / (float)(perRow - 1);
+            if (r % 2 == 1) t = 1 - t;
+            float x = -width / 2 + 1.6f + t * (width - 3.2f);
+            float y = rows == 1 ? 0 : height / 2 - 2.2f - r * (height - 4.4f) / (rows - 1);
+            y += MathF.Sin(c * 1.3f + r) * 0.5f;
+            list.Add(new Vector2(x, y));
+        }
+        return list;
+    }
+
+    static World BuildWorld(Transform root, int universe, int index, WorldLayoutEntry e, WorldLayout layout, WorldMap worldMap)
+    {
+        var go = new GameObject("World" + index, root);
+        go.Transform.Position = new Vector3(index * layout.spacing, 0, 0);
+        var w = go.AddComponent<World>();
+        w.universeIndex = universe;
+        w.worldIndex = index;
+        w.mapStart = e.mapStart;
+        w.mapEnd = e.mapEnd;
+        w.titleMap = e.title;
+        w.open = e.open;
+        var theme = MapTheme.Of(e.theme);
+        float hw = layout.spacing / 2, hh = layout.height / 2;
+        Poly(go.Transform, "Ground", MapDrawing.Rect(new Vector2(-hw, -hh), new Vector2(hw, hh)), theme.ground, 0);
+        // A darker seam between worlds, seen from afar.
+        Poly(go.Transform, "Seam", MapDrawing.Rect(new Vector2(hw - 0.12f, -hh), new Vector2(hw, hh)), theme.groundSpotDark * 0.8f, 1);
+        var rng = new Random(77 + index + 10 * universe);
+        for (int i = 0; i < 60; i++)
+        {
+            var c = new Vector2((float)(rng.NextDouble() * (layout.spacing - 1) - hw + 0.5f), (float)(rng.NextDouble() * (layout.height - 1) - hh + 0.5f));
+            Poly(go.Transform, "Spot", MapDrawing.Ellipse(c, new Vector2(0.5f + (float)rng.NextDouble(), 0.3f + (float)rng.NextDouble() * 0.4f), 12),
+                rng.Next(2) == 0 ? theme.groundSpot : theme.groundSpotDark, 1);
+        }
+        var mask = go.AddComponent<BoxCollider2D>();
+        mask.Size = new Vector2(layout.spacing - 0.3f, layout.height);
+        mask.Enabled = false;
+        w.colMask = mask;
+        var tap = go.AddComponent<ButtonEvent>();
+        tap.AddPackEvent(TypeEvent.upOverStay, () => worldMap.SelectWorld(w));
+        Label(go.Transform, "Title", new Vector3(0, hh - 0.6f, -0.2f), new Vector2(12, 1), 6f, "<b>" + e.title + "</b>");
+
+        if (!e.open)
+        {
+            Label(go.Transform, "Soon", new Vector3(0, 0, -0.2f), new Vector2(12, 1.5f), 8f, "Coming soon");
+            return w;
+        }
+
+        int count = e.mapEnd - e.mapStart + 1;
+        var places = NodePlaces(count, layout.spacing, layout.height);
+        // What fades out when the worlds are seen from afar: the road, the nodes on it, the dots and the trees.
+        var contents = new GameObject("Contents", go.Transform).Transform;
+        var road = new GameObject("Route", contents).AddComponent<LineRenderer>();
+        road.SetPositions(places.Select(p => new Vector3(p, 0)));
+        road.Width = 0.32f;
+        road.StartColor = road.EndColor = theme.road;
+        road.SortingLayerName = "Background";
+        road.SortingOrder = 2;
+        road.UseWorldSpace = false;
+        for (int i = 0; i < count; i++)
+            w.targetMaps.Add(BuildNode(contents, w, e.mapStart + i, places[i], theme));
+        BuildDots(contents, places, e.mapStart);
+        if (e.mapEnd == 39) Book(contents, places[^1] + new Vector2(0, -1.3f), "Story", 38, MenuManager.sceneIntro, false);
+        if (e.mapStart == 70) Book(contents, places[0] + new Vector2(0, -1.3f), "Story", 68, MenuManager.sceneIntroMap70, false);
+        if (e.mapEnd == StaticData.maxMap) Book(contents, places[^1] + new Vector2(1.3f, 0), "The end", 0, MenuManager.sceneOutro, true);
+        for (int i = 0; i < 26; i++)
+        {
+            var p = new Vector2((float)(rng.NextDouble() * (layout.spacing - 2) - hw + 1), (float)(rng.NextDouble() * (layout.height - 2) - hh + 1));
+            if (places.Any(q => Vector2.Distance(p, q) < 1.3f)) continue;
+            Tree(contents, p, theme, 0.7f + (float)rng.NextDouble() * 0.5f);
+        }
+
+        var lockGo = new GameObject("Lock", go.Transform);
+        lockGo.Transform.LocalPosition = new Vector3(0, 0, -0.5f);
+        Poly(lockGo.Transform, "Shade", MapDrawing.Rect(new Vector2(-hw + 0.15f, -hh), new Vector2(hw - 0.15f, hh)), new Color(0, 0, 0, 0.55f), 40);
+        var lockLabel = Label(lockGo.Transform, "Locked", new Vector3(0, 0.6f, -0.1f), new Vector2(14, 1.2f), 7f, "<b>LOCKED</b>");
+        lockLabel.SortingOrder = 41;
+        w.ancientCoinText = Label(lockGo.Transform, "Coins", new Vector3(0, -0.5f, -0.1f), new Vector2(14, 1f), 5f, "");
+        w.noticeRequireAncientCoinText = Label(lockGo.Transform, "Require", new Vector3(0, -1.4f, -0.1f), new Vector2(16, 1f), 4f, "");
+        w.ancientCoinText.SortingOrder = w.noticeRequireAncientCoinText.SortingOrder = 41;
+        w.lockObj = lockGo;
+        w.contents.AddRange(contents.GameObject.GetComponentsInChildren<Renderer>(true));
+        return w;
+    }
+
+    static TargetMap_Control BuildNode(Transform parent, World w, int map, Vector2 at, MapTheme theme)
+    {
+        var go = new GameObject("Map" + map, parent);
+        go.Transform.LocalPosition = new Vector3(at, -0.1f);
+        var node = go.AddComponent<TargetMap_Control>();
+        node.map = map;
+        node.world = w;
+        var cur = new GameObject("Current", go.Transform);
+        Poly(cur.Transform, "Glow", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.62f), 24), new Color(1f, 0.86f, 0.3f), 4);
+        cur.AddComponent<NodePulse>();
+        node.currentObj = cur;
+        Poly(go.Transform, "Ring", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.46f), 24), new Color(0.25f, 0.17f, 0.1f), 5);
+        Poly(go.Transform, "Face", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.38f), 24), new Color(0.93f, 0.33f, 0.25f), 6);
+        var number = Label(go.Transform, "Number", new Vector3(0, 0, -0.05f), new Vector2(0.8f, 0.5f), 3.2f, "");
+        number.SortingOrder = 8;
+        node.textCountMap.Add(number);
+        var hidden = new GameObject("Hidden", go.Transform);
+        Poly(hidden.Transform, "Cover", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.4f), 24), new Color(0.45f, 0.45f, 0.48f, 0.95f), 9);
+        node.hidenObj = hidden;
+        for (int level = 1; level <= 3; level++)
+        {
+            var flag = new GameObject("Flag" + level, go.Transform);
+            flag.Transform.LocalPosition = new Vector3(0, 0.62f, -0.1f);
+            var sl = flag.AddComponent<StarLevel>();
+            sl.level = level;
+            var col = level switch { 1 => new Color(1f, 0.85f, 0.2f), 2 => new Color(1f, 0.45f, 0.3f), _ => new Color(0.8f, 0.5f, 1f) };
+            for (int k = 0; k < 3; k++)
+            {
+                var back = Label(flag.Transform, "Slot" + k, new Vector3((k - 1) * 0.3f, k == 1 ? 0.08f : 0, 0), new Vector2(0.4f, 0.4f), 3f, "★");
+                back.FaceColor = new Color32(60, 50, 40, 200);
+                back.SortingOrder = 10;
+                var star = Label(flag.Transform, "Star" + k, new Vector3((k - 1) * 0.3f, k == 1 ? 0.08f : 0, -0.01f), new Vector2(0.4f, 0.4f), 3f, "★");
+                star.FaceColor = UiLook.To32(col);
+                star.SortingOrder = 11;
+                sl.stars.Add(star.GameObject);
+            }
+            node.flagTarget.Add(sl);
+        }
+        var box = go.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(0.9f, 0.9f);
+        node.col = box;
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, node.OnChoose);
+        return node;
+    }
+
+    static void Book(Transform parent, Vector2 at, string caption, int mapTarget, string scene, bool outro)
+    {
+        var go = new GameObject(outro ? "OutroBook" : "IntroBook", parent);
+        go.SetActive(false);
+        go.Transform.LocalPosition = new Vector3(at, -0.1f);
+        Poly(go.Transform, "Cover", MapDrawing.Rect(new Vector2(-0.35f, -0.25f), new Vector2(0.35f, 0.25f)), new Color(0.55f, 0.2f, 0.2f), 6);
+        Poly(go.Transform, "Pages", MapDrawing.Rect(new Vector2(-0.3f, -0.2f), new Vector2(0.3f, 0.2f)), new Color(0.95f, 0.9f, 0.78f), 7);
+        Label(go.Transform, "Caption", new Vector3(0, -0.45f, -0.05f), new Vector2(1.5f, 0.4f), 2.2f, caption);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.6f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, () => LoadingManager.LoadScene(scene));
+        if (outro) go.AddComponent<OutroBook>(); else go.AddComponent<IntroBook>().mapTarget = mapTarget;
+        go.SetActive(true);
+    }
+
+    /// <summary>Dots along the route up to the current map's node.</summary>
+    static void BuildDots(Transform parent, List<Vector2> places, int mapStart)
+    {
+        int last = Math.Min(places.Count - 1, StaticData.mapCurrent - mapStart);
+        for (int i = 1; i <= last; i++)
+        {
+            var a = places[i - 1]; var b = places[i];
+            float d = Vector2.Distance(a, b);
+            for (float s = 0.55f; s < d - 0.5f; s += 0.3f)
+            {
+                var p = Vector2.Lerp(a, b, s / d);
+                Poly(parent, "Dot", MapDrawing.Ellipse(p, new Vector2(0.07f), 8), new Color(1, 1, 1, 0.95f), 3);
+            }
+        }
+    }
+
+    static void Tree(Transform parent, Vector2 p, MapTheme t, float k)
+    {
+        Poly(parent, "Trunk", MapDrawing.Rect(p + new Vector2(-0.07f, 0) * k, p + new Vector2(0.07f, 0.35f) * k), t.trunk, 2);
+        Poly(parent, "Canopy", MapDrawing.Ellipse(p + new Vector2(0, 0.55f) * k, new Vector2(0.4f, 0.34f) * k, 14), t.canopyDark, 2);
+        Poly(parent, "CanopyTop", MapDrawing.Ellipse(p + new Vector2(-0.06f, 0.62f) * k, new Vector2(0.3f, 0.25f) * k, 14), t.canopy, 2);
+    }
+
+    static MeshRenderer Poly(Transform parent, string name, Vector2[] pts, Color color, int order)
+    {
+        var go = new GameObject(name, parent);
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.SetPolygon(pts);
+        mr.Color = color;
+        mr.SortingLayerName = "Background";
+        mr.SortingOrder = order;
+        return mr;
+    }
+
+    static TextLabel Label(Transform parent, string name, Vector3 at, Vector2 box, float size, string text)
+    {
+        var l = UiTemplates.MakeLabel(parent, name, at, box, size, text);
+        l.WordWrap = false;
+        l.SortingLayerName = "Background";
+        l.SortingOrder = 8;
+        return l;
+    }
+
+    // ---- interface ----
+
+    static void BuildTopBar(Transform ui, Menu_BoardManager opener)
+    {
+        var bar = new GameObject("TopBar", ui);
+        bar.Transform.LocalPosition = new Vector3(0, 3.15f, -1);
+        Counter<GemsDisplay>(bar.Transform, "Gems", new Vector3(-4.6f, 0, 0), new Color32(120, 220, 255, 255), "Gems");
+        Counter<CrystalsDisplay>(bar.Transform, "Crystals", new Vector3(-2.2f, 0, 0), new Color32(230, 150, 255, 255), "Crystals");
+        Counter<AncientCoinDisplay>(bar.Transform, "AncientCoin", new Vector3(0.2f, 0, 0), new Color32(255, 210, 90, 255), "Coins");
+        Counter<StarsDisplay>(bar.Transform, "Stars", new Vector3(2.6f, 0, 0), new Color32(255, 235, 120, 255), "★");
+        var quit = UiTemplates.MakeButton(bar.Transform, "ButtonQuit", new Vector3(5.6f, 0, 0), "kit_button_red", new Vector2(1.2f, 0.6f),
+            () => MenuManager.Instance?.BackToHome(), label: "Title");
+        opener.buttonQuit = quit.GameObject;
+        opener.buttons.Add(bar);
+    }
+
+    static void Counter<T>(Transform parent, string name, Vector3 at, Color32 color, string caption) where T : Behaviour, new()
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        var bg = go.AddComponent<SpriteRenderer>();
+        bg.SpriteName = "kit_panel";
+        bg.DrawMode = SpriteDrawMode.Sliced;
+        bg.Size = new Vector2(2.2f, 0.6f);
+        bg.SortingLayerName = layer;
+        bg.SortingOrder = 1;
+        var cap = UiTemplates.MakeLabel(go.Transform, "Caption", new Vector3(-0.55f, 0, -0.05f), new Vector2(1f, 0.5f), 2.2f, caption);
+        cap.WordWrap = false;
+        cap.FaceColor = color;
+        var value = UiTemplates.MakeLabel(go.Transform, "Value", new Vector3(0.5f, 0, -0.05f), new Vector2(1.1f, 0.5f), 2.6f, "0");
+        value.WordWrap = false;
+        var d = value.GameObject.AddComponent<T>();
+        _ = d;
+    }
+
+    static void BuildSideButtons(Transform ui, Menu_BoardManager opener, WorldMap worldMap)
+    {
+        var side = new GameObject("SideButtons", ui);
+        side.Transform.LocalPosition = new Vector3(-5.6f, 1.6f, -1);
+        (string name, string label, Action act)[] list =
+        [
+            ("ButtonHero", "Heroes", opener.OpenBoardHero),
+            ("ButtonPet", "Pets", opener.OpenBoardPet),
+            ("ButtonRune", "Runes", opener.OpenBoardRune),
+            ("ButtonShop", "Shop", opener.OpenBoardShop),
+            ("ButtonMode", "Modes", opener.OpenBoardSelectMode),
+            ("ButtonRank", "Ranked", opener.OpenBoardRank),
+        ];
+        for (int i = 0; i < list.Length; i++)
+            UiTemplates.MakeButton(side.Transform, list[i].name, new Vector3(0, -i * 0.78f, 0), "button_green", new Vector2(1.5f, 0.66f), list[i].act, label: list[i].label);
+        opener.buttons.Add(side);
+    }
+
+    static GameObject BuildBoardSelectMap(Transform parent)
+    {
+        var (go, board) = GamePlayBoards.Frame(parent, "BoardSelectMap", new Vector2(9.2f, 6.2f), 70);
+        var control = go.AddComponent<BoardSelectMap_Control>();
+        var setup = go.AddComponent<BoardSelectMap_Setup>();
+        control.boardSelectMap_Setup = setup;
+        var handle = go.AddComponent<BoardSelectMap_Handle>();
+        handle.boardSelectMap_Control = control;
+        handle.board = board;
+        setup.titleText = UiTemplates.MakeLabel(go.Transform, "Title", new Vector3(0, 2.55f, -0.1f), new Vector2(8f, 0.7f), 4.2f);
+        setup.titleText.WordWrap = false;
+        string[] names = ["Normal", "Hard", "Very hard", "Classic"];
+        for (int k = 0; k < 4; k++)
+        {
+            int level = k + 1;
+            var b = UiTemplates.MakeButton(go.Transform, "Level" + level, new Vector3(-3f + k * 2f, 1.65f, -0.2f), "button_green", new Vector2(1.8f, 0.62f),
+                () => setup.level = level, label: names[k]);
+            setup.levelButtons[k] = b.GetComponent<SpriteRenderer>();
+            var lockMark = UiTemplates.MakeLabel(b.Transform, "Lock", new Vector3(0.75f, 0.22f, -0.1f), new Vector2(0.5f, 0.4f), 2.4f, "<b>X</b>");
+            lockMark.FaceColor = new Color32(200, 40, 40, 255);
+            setup.lockLevels[k] = lockMark.GameObject;
+            if (k == 3) setup.clasicModeButton = b.GameObject;
+        }
+        for (int k = 0; k < 3; k++)
+        {
+            var star = UiTemplates.MakeLabel(go.Transform, "Star" + k, new Vector3((k - 1) * 0.7f, 0.85f, -0.2f), new Vector2(0.7f, 0.7f), 6f, "★");
+            star.FaceColor = new Color32(255, 215, 60, 255);
+            setup.starObjs.Add(star.GameObject);
+            var slot = UiTemplates.MakeLabel(go.Transform, "StarSlot" + k, new Vector3((k - 1) * 0.7f, 0.85f, -0.15f), new Vector2(0.7f, 0.7f), 6f, "★");
+            slot.FaceColor = new Color32(70, 70, 80, 255);
+        }
+        setup.descriptionText = UiTemplates.MakeLabel(go.Transform, "Description", new Vector3(0, -0.6f, -0.1f), new Vector2(8f, 2f), 2.6f);
+        setup.descriptionText.Alignment = TextAlignment.Left;
+        UiTemplates.MakeButton(go.Transform, "ButtonPlay", new Vector3(0, -2.45f, -0.2f), "button_green", new Vector2(2.6f, 0.8f), handle.PlayGame, label: "<b>PLAY</b>");
+        UiTemplates.MakeButton(go.Transform, "ButtonClose", new Vector3(4.2f, 2.7f, -0.2f), "kit_button_red", new Vector2(0.7f, 0.7f), handle.Close,
+            icon: "kit_icon_cancel", key: Key.Escape);
+        return go;
+    }
+}
+
+/// <summary>A soft pulse of the current map's glow.</summary>
+public sealed class NodePulse : Behaviour
+{
+    float t;
+    protected override void Update()
+    {
+        t += Time.UnscaledDeltaTime;
+        float s = 1f + MathF.Sin(t * 4f) * 0.08f;
+        Transform.LocalScale = new Vector3(s, s, 1);
+    }
+}

@@ -1,0 +1,83 @@
+using Lanekeep.Platform;
+using language;
+
+namespace Lanekeep;
+
+/// <summary>The one opener of the menu's boards, with the gates that keep features closed until the player has
+/// come far enough on the map, and the back key's quit question.</summary>
+public sealed class Menu_BoardManager : Behaviour
+{
+    public static Menu_BoardManager? Instance => Singleton.Get<Menu_BoardManager>();
+
+    public BoardNotice? boardNotice;
+    public BoardConfirm? boardConfirm;
+    public GameObject? buttonQuit;
+    public GameObject? boardSelectMap;
+    /// <summary>Menu objects hidden while the map board is open.</summary>
+    public List<GameObject> buttons = new();
+
+    public const int mapRequestRank = 11, mapRequestPet = 8, mapRequestGameMode = 10;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Register(this, SingletonScope.Scene)) return;
+    }
+
+    protected override void OnDestroy() => Singleton.Unregister(this);
+
+    public static string Text(string key, string fallback)
+    {
+        var t = LanguageManager.GetText(key);
+        return t.StartsWith("Have no key", StringComparison.Ordinal) ? fallback : t;
+    }
+
+    public void Notice(string text)
+    {
+        if (boardNotice != null) boardNotice.ShowInfo(text);
+        else Log.Info("Menu notice: " + text);
+    }
+
+    string RequestMap(int map) => Text("noticeRequestMap", "Reach map @ to open this.").Replace("@", map.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public bool IsOpenRank() { if (StaticData.openRank) return true; Notice(RequestMap(mapRequestRank)); return false; }
+    public bool IsOpenRune() { if (StaticData.openRune) return true; Notice(Text("describeLockRune", "Runes open after map 12.")); return false; }
+    public bool IsOpenPet() { if (StaticData.openPet) return true; Notice(RequestMap(mapRequestPet)); return false; }
+    public bool IsGameMode() { if (StaticData.openGameMode) return true; Notice(RequestMap(mapRequestGameMode)); return false; }
+
+    public void OpenBoardSelectMap(int map, bool[]? noticePack = null)
+    {
+        foreach (var b in buttons) if (b != null) b.SetActive(false);
+        if (boardSelectMap == null) return;
+        boardSelectMap.SetActive(true);
+        boardSelectMap.GetComponent<BoardSelectMap_Control>()?.SelectMap(map, noticePack ?? new bool[3]);
+        AudioManager.PlaySoundStatic("BoardSelectMap_SoundBoard");
+    }
+
+    public void CloseBoardSelectMap()
+    {
+        foreach (var b in buttons) if (b != null) b.SetActive(true);
+    }
+
+    /// <summary>Boards that this menu does not have yet say so instead of opening.</summary>
+    public void NotHereYet() => Notice(Text("noticeComingSoon", "Coming soon"));
+
+    public void OpenBoardRank() { if (IsOpenRank()) NotHereYet(); }
+    public void OpenBoardRune() { if (IsOpenRune()) NotHereYet(); }
+    public void OpenBoardPet() { if (IsOpenPet()) NotHereYet(); }
+    public void OpenBoardSelectMode() { if (IsGameMode()) NotHereYet(); }
+    public void OpenBoardHero() => NotHereYet();
+    public void OpenBoardShop() => NotHereYet();
+
+    protected override void Update()
+    {
+        if (!Input.BackReleased || boardConfirm == null) return;
+        if (buttonQuit != null)
+        {
+            var p = buttonQuit.Transform.Position;
+            var hit = Physics2D.OverlapPoint(new System.Numerics.Vector2(p.X, p.Y));
+            if (hit != null && hit.GameObject != buttonQuit) return;
+        }
+        if (boardSelectMap != null && boardSelectMap.ActiveSelf) return;
+        boardConfirm.Confirm("Do you want to quit game?", () => GameObject.Engine.App.Quit(), null);
+    }
+}

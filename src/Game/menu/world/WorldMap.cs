@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+using Lanekeep.Platform;
+
+namespace Lanekeep;
+
+/// <summary>The menu's world map: the worlds of the current universe side by side, seen close up (one world, the
+/// player pans around it) or from afar (every world, a tap picks one). The camera is this object's camera.</summary>
+public sealed class WorldMap : Behaviour
+{
+    public static WorldMap? Instance => Singleton.Get<WorldMap>();
+
+    public Camera? cameraMap;
+    public List<World> worlds = new();
+    public World? world;
+    public World? worldTarget;
+    public bool isSelect;
+    public bool isAction;
+    public float size = 3.6f;
+    public float sizeSelect = 10f;
+    public float spacing = 25.52f;
+    public float height = 14.4f;
+    public TextLabel? titleWorldText;
+    public GameObject? tip;
+    public GameObject? uiMenu;
+    /// <summary>Conditions that must hold for the map to pan (no board open, ...).</summary>
+    public readonly List<Func<bool>> canPan = new();
+
+    SequenceHandle? zoom;
+    Vector3 press;
+    bool pressed, panning;
+    public const float dragThreshold = 0.15f;
+
+    protected override void Awake()
+    {
+        if (!Singleton.Register(this, SingletonScope.Scene)) return;
+        cameraMap ??= GetComponent<Camera>();
+    }
+
+    protected override void OnDestroy() => Singleton.Unregister(this);
+
+    protected override void Start()
+    {
+        if (cameraMap != null) size = cameraMap.OrthographicSize;
+        int index = Math.Clamp(StaticData.worldIndex, 0, Math.Max(0, worlds.Count - 1));
+        // Open on the world of the current map when the saved one is behind it.
+        for (int i = 0; i < worlds.Count; i++)
+            if (worlds[i].open && StaticData.mapCurrent >= worlds[i].mapStart && StaticData.mapCurrent <= worlds[i].mapEnd && worlds[i].UnlockMap) index = i;
+        if (worlds.Count == 0) return;
+        world = worlds[index];
+        StaticData.worldIndex = world.worldIndex;
+        CenterOn(CurrentNodeOr(world));
+        if (titleWorldText != null) titleWorldText.Text = world.titleMap;
+        foreach (var w in worlds) w.OpenWorld(w == world);
+        if (!world.UnlockMap) isSelectWorld = true;
+    }
+
+    Vector3 CurrentNodeOr(World w)
+    {
+        foreach (var n in w.targetMaps) if (n.map == StaticData.mapCurrent) return n.Transform.Position;
+        return w.Transform.Position;
+    }
+
+    void CenterOn(Vector3 p)
+    {
+        var t = Transform.Position;
+        Transform.Position = Clamp(new Vector3(p.X, p.Y, t.Z));
+    }
+
+    public bool isSelectWorld
+    {
+        get => isSelect;
+        set
+        {
+            isSelect = value;
+            if (uiMenu != null) uiMenu.SetActive(!value);
+            if (world != null) world.OpenWorld(!value);
+            foreach (var w in worlds) if (w != world) w.OpenWorld(false);
+            StopSequence(zoom);
+            if (GameObject.ActiveInHierarchy) zoom = StartSequence(Zoom(value ? sizeSelect : size));
+            AudioManager.PlaySoundStatic(value ? "OpenWorldMap" : "CloseWorldMap");
+        }
+    }
+
+    IEnumerator Zoom(float target)
+    {
+        isAction = true;
+        float speed = 10f;
+        var cam = cameraMap!;
+        while (cam.OrthographicSize != target)
+        {
+            float d = speed * Time.DeltaTime;
+            float s = cam.OrthographicSize;
+            cam.OrthographicSize = MathF.Abs(target - s) <= d ? target : s + MathF.Sign(target - s) * d;
+            var focus = isSelect ? new Vector3(world?.Transform.Position.X ?? 0, 0, 0) : Transform.Position;
+            Transform.Position = Clamp(new Vector3(focus.X, focus.Y, Transform.Position.Z));
+            speed = MathF.Max(speed - 0.1f, 1f);
+            yield return null;
+        }
+        isAction = false;
+    }
+
+    /// <summary>A tap on a world seen from afar: the first tap centres it, the next one enters it.</summary>
+    public void SelectWorld(World w)
+    {
+        worldTarget = w;
+        if (isAction) return;
+        if (!isSelect) { isSelectWorld = true; return; }
+        if (MathF.Abs(Transform.Position.X - w.Transform.Position.X) > 0.5f)
+        {
+            CenterOn(new Vector3(w.Transform.Position.X, 0, 0));
+            if (titleWorldText != null) titleWorldText.Text = w.titleMap;
+            return;
+        }
+        if (!w.open) { Menu_BoardManager.Instance?.Notice("Coming soon"); return; }
+        if (!w.UnlockMap) return;
+        world = w;
+        StaticData.worldIndex = w.worldIndex;
+        isSelectWorld = false;
+        if (titleWorldText != null) titleWorldText.Text = w.titleMap;
+    }
+
+    /// <summary>Enters the world nearest the middle of the view, when it is open.</summary>
+    public void EnterNearest()
+    {
+        World? best = null;
+        foreach (var w in worlds)
+            if (best == null || MathF.Abs(w.Transform.Position.X - Transform.Position.X) < MathF.Abs(best.Transform.Position.X - Transform.Position.X)) best = w;
+        if (best == null || !best.open || !best.UnlockMap) return;
+        world = best;
+        StaticData.worldIndex = best.worldIndex;
+        isSelectWorld = false;
+        if (titleWorldText != null) titleWorldText.Text = best.titleMap;
+    }
+
+    public void ShowTip(Vector3 at)
+    {
+        if (tip == null) return;
+        tip.SetActive(true);
+        tip.Transform.Position = new Vector3(at.X, at.Y + 0.9f, at.Z - 1);
+    }
+
+    /// <summary>The camera's place kept inside the worlds (the whole row from afar, the shown world close up).</summary>
+    public Vector3 Clamp(Vector3 p)
+    {
+        var cam = cameraMap;
+        if (cam == null || worlds.Count == 0) return p;
+        float s = cam.OrthographicSize, a = cam.Aspect;
+        float minX, maxX;
+        if (isSelect) { minX = worlds[0].Transform.Position.X; maxX = worlds[^1].Transform.Position.X; }
+        else
+        {
+            float cx = world?.Transform.Position.X ?? 0;
+            minX = cx - spacing / 2 + s * a; maxX = cx + spacing / 2 - s * a;
+            if (minX > maxX) minX = maxX = cx;
+        }
+        p.X = Math.Clamp(p.X, minX, maxX);
+        float maxY = MathF.Max(0, height / 2 - s);
+        p.Y = isSelect ? 0 : Math.Clamp(p.Y, -maxY, maxY);
+        return p;
+    }
+
+    protected override void LateUpdate()
+    {
+        var cam = cameraMap;
+        if (cam == null) return;
+        if (Input.PointerDown && tip != null) tip.SetActive(false);
+        for (int i = 0; i < canPan.Count; i++) if (!canPan[i]()) { pressed = panning = false; return; }
+        var p = Input.PointerWorld(cam);
+        if (Input.PointerDown) { press = p; pressed = true; panning = false; }
+        if (pressed && Input.PointerHeld)
+        {
+            if (!panning && Vector2.Distance(new(press.X, press.Y), new(p.X, p.Y)) > dragThreshold) { panning = true; press = p; }
+            if (panning && !isAction)
+            {
+                var t = Transform.Position;
+                var moved = Clamp(new Vector3(t.X - (p.X - press.X), t.Y - (p.Y - press.Y), t.Z));
+                Transform.Position = moved;
+                // The point under the finger stays under it.
+                press = Input.PointerWorld(cam);
+            }
+        }
+        if (Input.PointerUp) pressed = panning = false;
+        float wheel = Input.ScrollDelta;
+        if (wheel < 0 && !isSelect && !isAction) isSelectWorld = true;
+        else if (wheel > 0 && isSelect && !isAction) EnterNearest();
+    }
+}

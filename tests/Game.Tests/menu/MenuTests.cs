@@ -1,0 +1,241 @@
+using System.Numerics;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.menu;
+
+/// <summary>The menu scene in a headless engine wired like the program, with a profile set before it loads.</summary>
+public sealed class MenuWorld : IDisposable
+{
+    public BattleWorld W { get; }
+    public Engine Engine => W.Engine;
+
+    public MenuWorld(Action? profile = null)
+    {
+        W = new BattleWorld(load: false, beforeLoad: profile);
+        Engine.Scenes.Load(MenuScene.sceneName);
+        Engine.RunFrames(2);
+    }
+
+    public WorldMap Map => WorldMap.Instance!;
+    public Menu_BoardManager Opener => Menu_BoardManager.Instance!;
+    public TargetMap_Control Node(int map) => GameObject.FindObjectsOfType<TargetMap_Control>().First(n => n.map == map);
+    public BoardSelectMap_Setup Board => Opener.boardSelectMap!.GetComponent<BoardSelectMap_Setup>()!;
+    public TextLabel? Notice => Opener.boardNotice?.describeText;
+    public void Dispose() => W.Dispose();
+}
+
+public class MenuGateTests
+{
+    [Theory]
+    [InlineData(11, false, false, true, true)]
+    [InlineData(12, true, false, true, true)]
+    [InlineData(13, true, true, true, true)]
+    [InlineData(3, false, false, false, false)]
+    [InlineData(9, false, false, true, false)]
+    public void Gates_follow_the_current_map(int current, bool rank, bool rune, bool pet, bool mode)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = current);
+        var o = m.Opener;
+        Assert.Equal(rank, o.IsOpenRank());
+        Assert.Equal(rune, o.IsOpenRune());
+        Assert.Equal(pet || StaticData.buyOpenPet, o.IsOpenPet());
+        Assert.Equal(mode, o.IsGameMode());
+    }
+
+    [Fact]
+    public void A_closed_feature_answers_with_the_map_it_needs_and_opens_nothing()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 5);
+        m.Opener.OpenBoardRank();
+        m.W.Frames(2);
+        Assert.Contains("11", m.Notice!.Text);
+        foreach (var name in new[] { "ButtonHero", "ButtonPet", "ButtonRune", "ButtonShop", "ButtonMode", "ButtonRank" })
+            m.W.TapUi(name);
+        Assert.False(m.W.LoggedError());
+    }
+}
+
+public class MapBoardTests
+{
+    [Theory]
+    [InlineData(0, 0, 0, 1)]
+    [InlineData(3, 0, 0, 2)]
+    [InlineData(3, 3, 0, 3)]
+    [InlineData(3, 3, 3, 3)]
+    public void Opening_the_board_writes_the_setup_with_the_highest_open_level(int s1, int s2, int s3, int expected)
+    {
+        using var m = new MenuWorld(() =>
+        {
+            StaticData.mapCurrent = 9;
+            StaticData.SetStarOfMap(5, 1, s1);
+            StaticData.SetStarOfMap(5, 2, s2);
+            StaticData.SetStarOfMap(5, 3, s3);
+        });
+        GameSetup.gameMode = GameMode.campaign;
+        m.Opener.OpenBoardSelectMap(5);
+        Assert.Equal(GameMode.normal, GameSetup.gameMode);
+        Assert.Equal(5, GameSetup.map);
+        Assert.Equal(expected, GameSetup.level);
+        Assert.Equal(expected, StaticData.GetLevelMap(5));
+    }
+
+    [Fact]
+    public void A_locked_level_is_refused_and_the_classic_level_writes_its_rules()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 9; StaticData.SetStarOfMap(5, 1, 3); StaticData.SetStarOfMap(5, 2, 3); });
+        m.Opener.OpenBoardSelectMap(5);
+        var board = m.Board;
+        board.level = 4;
+        Assert.Equal(3, GameSetup.level);
+        Assert.Contains("#A40C0C", board.descriptionText!.Text);
+        board.level = 1;
+        Assert.Equal(1, GameSetup.level);
+        Assert.Equal(2, GameSetup.maxCountCombineTower);
+        StaticData.SetStarOfMap(5, 3, 3);
+        board.level = 4;
+        Assert.Equal(4, GameSetup.level);
+        Assert.Equal(1, GameSetup.maxCountCombineTower);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void The_classic_level_is_offered_from_map_4(int map, bool shown)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 6);
+        m.Opener.OpenBoardSelectMap(map);
+        Assert.Equal(shown, m.Board.clasicModeButton!.ActiveSelf);
+    }
+}
+
+public class WorldMapTests
+{
+    [Fact]
+    public void Nodes_show_stars_the_current_map_and_the_maps_not_reached()
+    {
+        using var m = new MenuWorld(() =>
+        {
+            StaticData.mapCurrent = 4;
+            StaticData.SetStarOfMap(1, 1, 3);
+            StaticData.SetStarOfMap(2, 1, 2);
+            StaticData.SetStarOfMap(2, 2, 1);
+            StaticData.SetStarOfMap(3, 1, 1);
+        });
+        m.W.Seconds(3f);
+        Assert.True(m.Node(4).currentObj!.ActiveSelf);
+        Assert.False(m.Node(3).currentObj!.ActiveSelf);
+        Assert.True(m.Node(5).hidenObj!.ActiveSelf);
+        Assert.False(m.Node(4).hidenObj!.ActiveSelf);
+        // Map 2 shows its hard flag (one star); map 1 its normal flag with three.
+        var flags2 = m.Node(2).flagTarget;
+        Assert.False(flags2[0].GameObject.ActiveSelf);
+        Assert.True(flags2[1].GameObject.ActiveSelf);
+        Assert.Equal(1, flags2[1].stars.Count(s => s.ActiveSelf));
+        Assert.Equal(3, m.Node(1).flagTarget[0].stars.Count(s => s.ActiveSelf));
+        // The route's dots stop at the current map's node.
+        var dots = GameObject.FindObjectsOfType<MeshRenderer>().Where(r => r.Name == "Dot").ToList();
+        var node4 = m.Node(4).Transform.Position;
+        var node5 = m.Node(5).Transform.Position;
+        Assert.NotEmpty(dots);
+        Assert.DoesNotContain(dots, d => Vector3.Distance(d.Transform.Position, node5) < Vector3.Distance(node4, node5) - 0.3f);
+    }
+
+    [Fact]
+    public void A_tap_on_a_reached_node_opens_its_board_and_a_later_node_only_a_tip()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 3);
+        m.W.Seconds(4f);
+        m.W.Tap(m.Node(5).Transform.Position);
+        Assert.False(m.Opener.boardSelectMap!.ActiveSelf);
+        Assert.True(m.Map.tip!.ActiveSelf);
+        m.W.Tap(m.Node(2).Transform.Position);
+        Assert.True(m.Opener.boardSelectMap.ActiveSelf);
+        Assert.Equal(2, m.Board.map);
+    }
+
+    [Fact]
+    public void A_world_opens_with_coins_or_progress()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 5; StaticData.AncientCoin = 23; });
+        var worlds = m.Map.worlds;
+        Assert.True(worlds[0].UnlockMap);
+        Assert.False(worlds[1].UnlockMap);
+        Assert.True(worlds[1].lockObj!.ActiveSelf);
+        MenuManager.AncientCoin = 24;
+        Assert.True(worlds[1].UnlockMap);
+        Assert.Equal(48, worlds[2].ancientCoinRequire);
+    }
+}
+
+public class MenuCurrencyTests
+{
+    [Fact]
+    public void Currency_writes_tell_the_counters_before_saving_and_counters_count_up()
+    {
+        using var m = new MenuWorld(() => StaticData.Gems = 100);
+        m.W.Frames(2);
+        var gems = GameObject.FindObjectOfType<GemsDisplay>()!;
+        Assert.Equal("100", gems.text!.Text);
+        int seen = -1, savedDuring = -1;
+        MenuManager.AddEventOnChangeGems(v => { seen = v; savedDuring = StaticData.Gems; });
+        MenuManager.Gems = 20100;
+        Assert.Equal(20100, seen);
+        Assert.Equal(100, savedDuring);
+        Assert.Equal(20100, StaticData.Gems);
+        m.W.Seconds(0.5f);
+        Assert.Equal("100", gems.text.Text);
+        m.W.Seconds(0.5f);
+        Assert.NotEqual("100", gems.text.Text);
+        m.W.Seconds(1.2f);
+        Assert.Equal("20100", gems.text.Text);
+    }
+
+    [Fact]
+    public void Ancient_coins_catch_up_with_three_star_results()
+    {
+        using var m = new MenuWorld(() =>
+        {
+            StaticData.mapCurrent = 7;
+            StaticData.AncientCoin = 1;
+            StaticData.SetStarOfMap(5, 1, 3);
+            StaticData.SetStarOfMap(5, 3, 3);
+            StaticData.SetStarOfMap(6, 2, 3);
+        });
+        Assert.Equal(2, StaticData.AncientCoin);
+        Assert.Equal(1, StaticData.universeIndex);
+    }
+}
+
+public class MenuRoundTripTests
+{
+    [Fact]
+    public void A_profile_that_won_map_1_picks_map_2_wins_it_and_comes_back_with_map_3_open()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 2; StaticData.SetStarOfMap(1, 1, 3); });
+        m.W.Seconds(4f);
+        m.W.Tap(m.Node(2).Transform.Position);
+        Assert.Equal(2, GameSetup.map);
+        m.W.TapUi("ButtonPlay");
+        Assert.True(m.W.RunUntil(() => m.W.ActiveScene == GamePlayScene.sceneName && GamePlay_Control.Instance != null, 20f));
+        Assert.True(m.W.RunUntil(() => m.W.Hub.gameState == GamePlay_GameState.GameState.playing, 15f));
+        Assert.Equal(1, global::map.Map_Sub.Instance!.maxRoad(TypeCharacterMove.run));
+        m.W.Hub.WinGame();
+        Assert.True(m.W.RunUntil(() => StaticData.mapCurrent == 3, 20f));
+        // Back through the end board to the menu.
+        Assert.True(m.W.RunUntil(() =>
+        {
+            if (m.W.ActiveScene == MenuScene.sceneName) return true;
+            m.W.Hub?.BackToMap();
+            return false;
+        }, 30f));
+        Assert.True(m.W.RunUntil(() => WorldMap.Instance != null, 10f));
+        m.W.Frames(2);
+        Assert.True(m.W.FindNode(3).currentObj!.ActiveSelf);
+    }
+}
+
+static class MenuWorldExtensions
+{
+    public static TargetMap_Control FindNode(this BattleWorld w, int map) =>
+        GameObject.FindObjectsOfType<TargetMap_Control>().First(n => n.map == map);
+}
