@@ -52,6 +52,7 @@ public static partial class GamePlayScene
         hubObj.AddComponent<GamePlay_ShowWiki>();
         hubObj.AddComponent<GamePlay_NoticeNewHero>();
         hubObj.AddComponent<GamePlay_CountDownTime>();
+        hubObj.AddComponent<GamePlay_LoadItem>();
         hubObj.AddComponent<GamePlay_Opening>();
 
         GamePlayHud.Build(uiRoot.Transform, ui, display, speed);
