@@ -15,6 +15,7 @@ public static class CircleUpgradeTowerTemplate
 
     public static CircleUpgradeTower_Sub Build(int layer)
     {
+        TowerFigures.Register(Engine.Current);
         var go = new GameObject("CircleUpgradeTower");
         go.SetActive(false);
         var ring = go.AddComponent<FillRenderer>();
