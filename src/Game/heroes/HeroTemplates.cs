@@ -55,7 +55,7 @@ public static class HeroTemplates
         data.typeHero = kind;
         var record = ResourcesData.GetHeroDatas(kind);
         data.data = record != null ? [record] : [];
-        data.voice.Add("Hero_" + kind + "_Voice");
+        if (ResourcesData.GetHeroDatabase(kind)?.voice is { Length: > 0 } voice) data.voice.Add(voice);
         root.AddComponent<Character_Body>();
         root.AddComponent<Character_Healthy>();
         root.AddComponent<Character_Display>();
