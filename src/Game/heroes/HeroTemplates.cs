@@ -157,6 +157,7 @@ public static class HeroTemplates
         sr.SortingOrder = 40;
         var obj = go.AddComponent<ObjectSkillHero>();
         obj.icon = sr;
+        obj.rangerWorld = radius;
         return go;
     }
 }
