@@ -134,6 +134,27 @@ public class HeroSlotTests
     }
 }
 
+public class HeroSkillTapTests
+{
+    [Fact]
+    public void A_tap_on_the_volley_button_then_a_tap_on_the_map_aims_it_there()
+    {
+        using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.heroUsed = TypeHero.heroArcher);
+        var slot = w.Find("HeroSlot1")!.GetComponent<HeroUI_Instantiate>()!;
+        Assert.True(w.RunUntil(() => slot.hero is { ActiveSelf: true }, 3f));
+        var button = slot.additionSkillHeros[1];
+        w.TapUi(button.Transform.Position);
+        Assert.Equal(1, button.heroUI_ReloadSkill!.countSkill);
+        var target = slot.hero!.Transform.Position + new Vector3(2f, -1f, 0);
+        w.Tap(target);
+        w.Frames(2);
+        Assert.Equal(0, button.heroUI_ReloadSkill.countSkill);
+        var volley = slot.hero.GetComponent<HeroArcher_Skill2>()!;
+        Assert.Equal(target.X, volley.posSkill.X, 1);
+        Assert.Equal(target.Y, volley.posSkill.Y, 1);
+    }
+}
+
 public class HeroFairModeTests
 {
     [Fact]
