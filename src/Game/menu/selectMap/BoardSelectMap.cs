@@ -99,6 +99,7 @@ public sealed class BoardSelectMap_Handle : Behaviour
 {
     public BoardSelectMap_Control? boardSelectMap_Control;
     public Board? board;
+    public BoardTacticsRoom? boardTacticsRoom;
     public const string sceneBattle = "GamePlay";
 
     protected override void Awake()
@@ -115,6 +116,9 @@ public sealed class BoardSelectMap_Handle : Behaviour
         if (map == 3) LogEventMap.CallEvent(3, 1);
         LoadingManager.LoadScene(sceneBattle);
     }
+
+    /// <summary>The map's comment room.</summary>
+    public void Comment() => boardTacticsRoom?.LoadComment(GameMode.normal, map);
 
     public void Close()
     {
