@@ -110,30 +110,10 @@ public sealed class GameBalanceManager : DebugUiPanel
     {
         if (!interactable) return;
         loading = true;
-        UpBalance(map, enemyBalance, ok =>
+        GameBalance.UpBalance(map, enemyBalance, ok =>
         {
             loading = false;
             Log.Info("Upload success: " + ok);
         });
-    }
-
-    /// <summary>Writes a map's record (clamped to the ranges the game accepts) into the table; the database's
-    /// success flag goes to <paramref name="onSuccess"/>. A map outside 1 to the last map is refused.</summary>
-    public static void UpBalance(int map, GameBalance.EnemyBalance enemyBalance, Action<bool>? onSuccess)
-    {
-        if (map < 1 || map > StaticData.maxMap)
-        {
-            Log.Warning($"Enemy balance not uploaded: there is no map {map}.");
-            onSuccess?.Invoke(false);
-            return;
-        }
-        var db = FirebaseDatabaseManager.Instance;
-        if (db == null)
-        {
-            Log.Warning("Enemy balance not uploaded: the database is not available.");
-            onSuccess?.Invoke(false);
-            return;
-        }
-        db.UploadDatabse(GameBalance.path + GameBalance.MapKey(map), JsonParse.ToJson(enemyBalance.Clamped()), onSuccess);
     }
 }

@@ -17,7 +17,7 @@ public sealed class GameDebug : DebugUiPanel
         public string stackTrace = "";
     }
 
-    public static GameDebug? Instance { get; private set; }
+    public static GameDebug? Instance => Singleton.Get<GameDebug>();
 
     public readonly List<MessageLog> listMessage = new();
     public bool show;
@@ -37,14 +37,12 @@ public sealed class GameDebug : DebugUiPanel
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && Instance) { Destroy(GameObject); return; }
-        Instance = this;
-        if (GameObject.Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+        Singleton.Register(this, SingletonScope.Run);
     }
 
     protected override void Start()
     {
-        if (Instance != this) return;
+        if (!Singleton.Holds(this)) return;
         _listener = OnLog;
         Log.AddListener(_listener);
     }
@@ -52,7 +50,7 @@ public sealed class GameDebug : DebugUiPanel
     protected override void OnDestroy()
     {
         if (_listener != null) Log.RemoveListener(_listener);
-        if (Instance == this) Instance = null;
+        Singleton.Unregister(this);
     }
 
     void OnLog(LogEntry e)
@@ -99,7 +97,7 @@ public sealed class GameDebug : DebugUiPanel
 
     protected override void OnDebugGui()
     {
-        if (Instance != this) return;
+        if (!Singleton.Holds(this)) return;
         float w = DebugUi.ScreenWidth, h = DebugUi.ScreenHeight;
         size = (int)MathF.Round(DebugUi.Slider(new Rect(0, 0, w, SliderHeight), size, 20, 1000));
         var button = DebugUi.Skin.Button.WithFontSize(size);
@@ -157,6 +155,4 @@ public sealed class GameDebug : DebugUiPanel
         DebugUiLayout.EndScrollView();
         DebugUiLayout.EndArea();
     }
-
-    internal static void ResetStatics() => Instance = null;
 }

@@ -1,2 +1,2 @@
-// Game components keep static singletons and static facades; tests that touch them must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every game static reads the engine of the test's own thread, so test classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

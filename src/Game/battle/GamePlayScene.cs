@@ -65,6 +65,9 @@ public static partial class GamePlayScene
         AddTowerParts(hubObj, uiRoot.Transform);
         AddEnemyParts(hubObj, uiRoot.Transform);
 
+        // Interface colliders sit on the interface layer, which blocks dragging the battle view.
+        UiLook.SetLayer(uiRoot, settings.Layer("UI"));
+
         // The hub comes last, so its creation step finds every sibling.
         hubObj.AddComponent<GamePlay_Control>();
         hubObj.SetActive(true);

@@ -20,20 +20,29 @@ public static class ExpValue
 /// change.</summary>
 public static class ExpPlayerStatic
 {
+    // The listeners belong to the running engine, like the profile they watch.
+    sealed class Listeners { public Action? onChange; }
+
+    static Listeners? Current => EngineState.TryOf<Listeners>();
+
     /// <summary>Raised after every change of level or experience made here.</summary>
-    public static event Action? onChange;
+    public static event Action? onChange
+    {
+        add => EngineState.Of<Listeners>().onChange += value;
+        remove { if (Current is { } l) l.onChange -= value; }
+    }
 
     public static void AddExp(int exp)
     {
         StaticData.SetExpExtraPlayer(StaticData.GetExpExtraPlayer() + exp);
-        onChange?.Invoke();
+        Current?.onChange?.Invoke();
     }
 
     /// <summary>Sets the level (the experience stays), as the VIP board grants one.</summary>
     public static void SetLevel(int level)
     {
         StaticData.SetLevelPlayer(level);
-        onChange?.Invoke();
+        Current?.onChange?.Invoke();
     }
 
     /// <summary>Calls the listener at once with the current state, then on every change.</summary>
@@ -44,7 +53,4 @@ public static class ExpPlayerStatic
     }
 
     public static void RemoveEventOnChange(Action action) => onChange -= action;
-
-    /// <summary>Forgets every listener (a new run, or a test).</summary>
-    public static void Reset() => onChange = null;
 }

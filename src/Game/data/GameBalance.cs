@@ -52,7 +52,14 @@ public static class GameBalance
         }
     }
 
-    static Dictionary<string, EnemyBalance> _dic = new(StringComparer.Ordinal);
+    // The run's table (the engine's life).
+    sealed class Table { public Dictionary<string, EnemyBalance> dic = new(StringComparer.Ordinal); }
+
+    static Dictionary<string, EnemyBalance> _dic
+    {
+        get => EngineState.Of<Table>().dic;
+        set => EngineState.Of<Table>().dic = value;
+    }
 
     /// <summary>The table: record by "Map" + map number. Replaced whole by each successful download.</summary>
     public static IReadOnlyDictionary<string, EnemyBalance> dic => _dic;
@@ -76,14 +83,40 @@ public static class GameBalance
             onSuccess?.Invoke(false);
             return;
         }
+        // The answer fills the table of the engine that asked.
+        var owner = EngineState.Of<Table>(db.GameObject.Engine);
         db.DownloadDatabase(path, snapshot =>
         {
-            var ok = snapshot is { Exists: true } && TryTake(snapshot.GetRawJsonValue());
+            var ok = snapshot is { Exists: true } && TryTake(owner, snapshot.GetRawJsonValue());
             onSuccess?.Invoke(ok);
         });
     }
 
-    static bool TryTake(string? json)
+    /// <summary>
+    /// Writes <paramref name="enemyBalance"/>, as given, as the record of the map: its JSON text goes to the child
+    /// "Map" + <paramref name="map"/> of <see cref="path"/>, and the database's success flag goes to
+    /// <paramref name="onSuccess"/>. Without a database (or a record) it hears false at once. The table in memory is
+    /// not changed; battles take the record with the next download, clamped as every downloaded record is.
+    /// </summary>
+    public static void UpBalance(int map, EnemyBalance enemyBalance, Action<bool>? onSuccess)
+    {
+        if (enemyBalance == null)
+        {
+            Log.Warning($"Enemy balance of map {map} not uploaded: there is no record.");
+            onSuccess?.Invoke(false);
+            return;
+        }
+        var db = FirebaseDatabaseManager.Instance;
+        if (db == null)
+        {
+            Log.Warning("Enemy balance not uploaded: the database is not available.");
+            onSuccess?.Invoke(false);
+            return;
+        }
+        db.UploadDatabse(path + MapKey(map), JsonParse.ToJson(enemyBalance), onSuccess);
+    }
+
+    static bool TryTake(Table owner, string? json)
     {
         if (!JsonParse.TryFromJson<Dictionary<string, EnemyBalance?>>(json, out var table) || table == null)
         {
@@ -100,10 +133,7 @@ public static class GameBalance
                             $"using ratio {clamped.ratio}, ratioDamage {clamped.ratioDamage}.");
             next[key] = clamped;
         }
-        _dic = next;
+        owner.dic = next;
         return true;
     }
-
-    /// <summary>Forgets the table (a new run, or a test).</summary>
-    internal static void Reset() => _dic = new(StringComparer.Ordinal);
 }

@@ -7,7 +7,7 @@ namespace Lanekeep;
 public partial class MenuManager : Behaviour
 {
     /// <summary>The live menu hub; absent outside the menu scene.</summary>
-    public static MenuManager? Instance { get; private set; }
+    public static MenuManager? Instance => Singleton.Get<MenuManager>();
 
     public event Action<int>? onChangeGems;
     public event Action<int>? onChangeCrystals;
@@ -16,14 +16,10 @@ public partial class MenuManager : Behaviour
     protected override void Awake()
     {
         // One hub per scene: a later copy removes itself.
-        if (Instance != null && Instance != this && !Instance.IsDestroyed) { Destroy(GameObject); return; }
-        Instance = this;
+        Singleton.Register(this, SingletonScope.Scene);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     public static int Gems
     {

@@ -33,7 +33,7 @@ public class ResourcesData : Behaviour
     public const string pathSupports = "data/supports";
     public const string pathIcons = "data/flags";
 
-    public static ResourcesData? Instance { get; private set; }
+    public static ResourcesData? Instance => Singleton.Get<ResourcesData>();
 
     public List<HeroDatabase> heroDatabases = new();
     public List<SoldierDatabase> soldierDatabase = new();
@@ -57,24 +57,15 @@ public class ResourcesData : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        if (GameObject.Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+        Singleton.Register(this, SingletonScope.Run);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     /// <summary>The living registry, or a new one filled from the authored files (the first scene makes it).</summary>
     public static ResourcesData Spawn(AssetStore? assets = null)
     {
-        if (Instance != null && !Instance.IsDestroyed) return Instance;
+        if (Instance is { } living) return living;
         var registry = new GameObject(nameof(ResourcesData)).AddComponent<ResourcesData>();
         registry.Load(assets ?? Engine.Current.Assets);
         return registry;

@@ -19,14 +19,32 @@ public static partial class StaticData
     /// <summary>The highest total of stars of one difficulty over both universes.</summary>
     public const int maxAllStars = 186;
 
+    // The profile's values that are not saved: they live for the run (the engine's life).
+    sealed class RunValues
+    {
+        public readonly List<(int map, int level)> mapNormalLose = new();
+        public int ancientCoinRequireUnlockWorld = 24;
+        public float ratioBonusExpEndGame = 1f;
+    }
+
+    static RunValues InMemory => EngineState.Of<RunValues>();
+
     /// <summary>Normal-mode (map, level) pairs lost while they had no stars; kept by the battle hub for this run.</summary>
-    public static readonly List<(int map, int level)> mapNormalLose = new();
+    public static List<(int map, int level)> mapNormalLose => InMemory.mapNormalLose;
 
     /// <summary>Ancient coins per world step; replaced from the remote configuration at start-up.</summary>
-    public static int ancientCoinRequireUnlockWorld = 24;
+    public static int ancientCoinRequireUnlockWorld
+    {
+        get => InMemory.ancientCoinRequireUnlockWorld;
+        set => InMemory.ancientCoinRequireUnlockWorld = value;
+    }
 
     /// <summary>Factor on end-of-battle experience; replaced from the remote configuration at start-up.</summary>
-    public static float ratioBonusExpEndGame = 1f;
+    public static float ratioBonusExpEndGame
+    {
+        get => InMemory.ratioBonusExpEndGame;
+        set => InMemory.ratioBonusExpEndGame = value;
+    }
 
     static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
     static bool GetBool(string key, int valueDefault = 0) => SavePrefs.GetInt(key, valueDefault) == 1;

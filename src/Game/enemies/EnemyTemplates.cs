@@ -114,6 +114,8 @@ public static class EnemyTemplates
         col.Radius = Math.Max(0.2f, kind.sizeBody * 0.5f);
         col.Offset = new Vector2(0, CenterHeight(kind));
         UnitBuilder.Finish(go, look);
+        // A tap on the enemy shows its info panel.
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, info.ShowInfo);
 
         go.SetActive(true);
         return go;

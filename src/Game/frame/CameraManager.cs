@@ -10,7 +10,10 @@ public sealed class CameraManager : Behaviour
 {
     public string tagCamera = "";
 
-    static readonly List<KeyValuePair<string, Camera>> listCamera = new();
+    // The table belongs to the engine, so each run (and each test) has its own.
+    sealed class Table { public readonly List<KeyValuePair<string, Camera>> cameras = new(); }
+
+    static List<KeyValuePair<string, Camera>>? listCamera => EngineState.TryOf<Table>()?.cameras;
 
     Camera? _registered;
 
@@ -19,6 +22,7 @@ public sealed class CameraManager : Behaviour
         var cam = GetComponent<Camera>();
         if (cam == null) { Log.Warning($"CameraManager on '{Name}' has no camera."); return; }
         if (string.IsNullOrEmpty(cam.CameraTag)) cam.CameraTag = tagCamera;
+        var listCamera = EngineState.Of<Table>(GameObject.Engine).cameras;
         foreach (var (tag, _) in listCamera)
             if (tag == tagCamera) { Log.Warning($"Camera tag '{tagCamera}' is already registered; '{Name}' is not."); return; }
         listCamera.Add(new(tagCamera, cam));
@@ -27,14 +31,14 @@ public sealed class CameraManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_registered != null) listCamera.Clear();
+        if (_registered != null) EngineState.Of<Table>(GameObject.Engine).cameras.Clear();
     }
 
     /// <summary>The camera registered under the tag. Asking for a tag the scene does not register is a caller's
     /// error: it is logged and answered with none.</summary>
     public static Camera? GetCamera(string tagCamera)
     {
-        foreach (var (tag, cam) in listCamera)
+        foreach (var (tag, cam) in listCamera ?? [])
             if (tag == tagCamera) return cam;
         Log.Error($"No camera registered under the tag '{tagCamera}'.");
         return null;
@@ -43,13 +47,10 @@ public sealed class CameraManager : Behaviour
     /// <summary>The camera in registration position <paramref name="index"/>; none outside the table.</summary>
     public static Camera? GetCamera(int index)
     {
-        if ((uint)index < (uint)listCamera.Count) return listCamera[index].Value;
+        if (listCamera is { } list && (uint)index < (uint)list.Count) return list[index].Value;
         Log.Error($"No camera registered in position {index}.");
         return null;
     }
 
-    public static int CountCamera => listCamera.Count;
-
-    /// <summary>Tests start every run afresh.</summary>
-    internal static void ResetStatics() => listCamera.Clear();
+    public static int CountCamera => listCamera?.Count ?? 0;
 }

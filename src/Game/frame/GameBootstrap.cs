@@ -22,10 +22,11 @@ public static partial class GameBootstrap
         IntroScene.Register(engine);
         MenuScene.Register(engine); StoryScenes.Register(engine);
         GamePlayScene.Register(engine);
-        enemy.EnemyTemplates.Register(engine);
+        enemy.EnemyTemplates.Register(engine); tower.SelectTemplates.Register(engine);
+        tower.TowerTemplates.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.
-        UiSounds.Player = key => AudioManager.PlaySoundStatic(key);
+        UiSounds.SetPlayer(engine, key => AudioManager.PlaySoundStatic(key));
 
         // Run once per run, after the first scene's objects exist and before its first frame.
         engine.AddStartHook(StaticInitial.Init);

@@ -8,7 +8,12 @@ public enum SingletonScope { Run, Scene }
 /// <summary>The one singleton rule of the game, kept per engine so two engines never share an instance: the
 /// first instance registers itself, a later copy destroys its own object, a scene singleton goes with its scene
 /// (its object is destroyed when the scene unloads). <see cref="Get{T}"/> answers null when there is no running
-/// engine or no live instance, so static entry points built on it simply do nothing.</summary>
+/// engine or no live instance, so static entry points built on it simply do nothing.
+/// <code>
+/// protected override void Awake() { if (!Singleton.Register(this, SingletonScope.Scene)) return; ... }
+/// protected override void OnDestroy() => Singleton.Unregister(this);
+/// public static X? Instance => Singleton.Get&lt;X&gt;();
+/// </code></summary>
 public static class Singleton
 {
     sealed class Table
@@ -48,6 +53,10 @@ public static class Singleton
         return (T)b;
     }
 
+    /// <summary>Whether <paramref name="self"/> holds the slot for <typeparamref name="T"/> in its own engine.</summary>
+    public static bool Holds<T>(T self) where T : Behaviour =>
+        self.GameObject.Engine.GetService<Table>() is { } table && table.Instances.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, self);
+
     /// <summary>Frees the slot when <paramref name="self"/> holds it (call from OnDestroy); a copy that never held
     /// it changes nothing.</summary>
     public static void Unregister<T>(T self) where T : Behaviour
@@ -59,7 +68,13 @@ public static class Singleton
 }
 
 /// <summary>State that the game's statics read and write, owned by an engine: "for the whole run" means for the
-/// engine's life, and two engines in one process never see each other's values.</summary>
+/// engine's life, and two engines in one process never see each other's values. A static keeps its name and
+/// forwards to a small class of its own:
+/// <code>
+/// sealed class State { public int map = 82; }
+/// public static int map { get => EngineState.Of&lt;State&gt;().map; set => EngineState.Of&lt;State&gt;().map = value; }
+/// </code>
+/// A fresh engine starts with the class's defaults, so nothing needs resetting between runs or tests.</summary>
 public static class EngineState
 {
     /// <summary>The running engine's instance of <typeparamref name="T"/>, made on first use. Throws when no engine

@@ -8,17 +8,17 @@ namespace Lanekeep;
 public static class StaticFunc
 {
     public const string poolRootName = "All Poolling";
-    static GameObject? allPooling;
+    sealed class PoolRoot { public GameObject? root; }
 
     /// <summary>The root every pooled copy lives under. It belongs to the scene: when the scene goes, so does the
-    /// root with all its copies, and the next request makes a new one.</summary>
+    /// root with all its copies, and the next request makes a new one. Each engine has its own.</summary>
     public static GameObject allPoolingRoot
     {
         get
         {
-            if (allPooling is null || allPooling.IsDestroyed || allPooling.Engine != Engine.Current || allPooling.Engine.IsDisposed)
-                allPooling = new GameObject(poolRootName);
-            return allPooling;
+            var held = EngineState.Of<PoolRoot>();
+            if (held.root is null || held.root.IsDestroyed) held.root = new GameObject(poolRootName);
+            return held.root;
         }
     }
 

@@ -7,31 +7,31 @@ namespace Lanekeep;
 /// configuration waits for <see cref="checkedDependencies"/>.</summary>
 public sealed class FirebaseCheckDependencies : Behaviour
 {
-    static FirebaseCheckDependencies? _instance;
-    public static FirebaseCheckDependencies? Instance => OnlineSingleton.Live(_instance);
+    public static FirebaseCheckDependencies? Instance => Singleton.Get<FirebaseCheckDependencies>();
 
-    /// <summary>False until the check has completed and found everything available.</summary>
-    public static bool checkedDependencies { get; private set; }
+    sealed class Result { public bool checkedDependencies; }
+
+    /// <summary>False until the check has completed and found everything available (in this run).</summary>
+    public static bool checkedDependencies
+    {
+        get => EngineState.TryOf<Result>()?.checkedDependencies ?? false;
+        private set => EngineState.Of<Result>().checkedDependencies = value;
+    }
 
     public Action<bool>? onInitSuccess;
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this) { Destroy(GameObject); return; }
-        _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        Singleton.Register(this, SingletonScope.Run);
     }
 
     protected override void Start()
     {
-        if (Instance != this) return;
+        if (!Singleton.Holds(this)) return;
         StartSequence(Check());
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     IEnumerator Check()
     {
@@ -41,14 +41,7 @@ public sealed class FirebaseCheckDependencies : Behaviour
         yield return new WaitTask(task);
         var ok = task.IsCompletedSuccessfully && task.Result == DependencyStatus.Available;
         if (!ok) Log.Warning($"Hosted services are not available here: {(task.IsCompletedSuccessfully ? task.Result.ToString() : task.Exception?.GetBaseException().Message ?? "cancelled")}.");
-        checkedDependencies = ok;
+        EngineState.Of<Result>(GameObject.Engine).checkedDependencies = ok;
         OnlineSingleton.Call(onInitSuccess, ok, "Dependency check");
-    }
-
-    /// <summary>Tests start every run afresh.</summary>
-    internal static void ResetStatics()
-    {
-        checkedDependencies = false;
-        _instance = null;
     }
 }

@@ -12,8 +12,7 @@ namespace Lanekeep;
 /// </summary>
 public sealed class FirebaseDatabaseManager : Behaviour
 {
-    static FirebaseDatabaseManager? _instance;
-    public static FirebaseDatabaseManager? Instance => OnlineSingleton.Live(_instance);
+    public static FirebaseDatabaseManager? Instance => Singleton.Get<FirebaseDatabaseManager>();
 
     /// <summary>The database client; null until the manager's first frame.</summary>
     public IJsonDatabase? firebaseDatabase { get; private set; }
@@ -29,26 +28,18 @@ public sealed class FirebaseDatabaseManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this) { Destroy(GameObject); return; }
-        _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        Singleton.Register(this, SingletonScope.Run);
     }
 
     protected override void Start()
     {
-        if (Instance != this) return;
+        if (!Singleton.Holds(this)) return;
         firebaseDatabase = HostedServices.Database(GameObject.Engine);
         // Nothing of the database is kept on the device between runs.
         firebaseDatabase.SetPersistenceEnabled(false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
-
-    /// <summary>Tests start every run afresh.</summary>
-    internal static void ResetStatics() => _instance = null;
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     /// <summary>True when the device reports any network.</summary>
     public static bool CanActive() => Engine.HasCurrent && Engine.Current.App.IsOnline;

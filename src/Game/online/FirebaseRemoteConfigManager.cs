@@ -26,30 +26,21 @@ public sealed class FirebaseRemoteConfigManager : Behaviour
         [keyRatioBonusExpEndGame] = 100,
     };
 
-    static FirebaseRemoteConfigManager? _instance;
-    public static FirebaseRemoteConfigManager? Instance => OnlineSingleton.Live(_instance);
+    public static FirebaseRemoteConfigManager? Instance => Singleton.Get<FirebaseRemoteConfigManager>();
 
     bool _defaultsGiven;
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this) { Destroy(GameObject); return; }
-        _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        Singleton.Register(this, SingletonScope.Run);
     }
 
     protected override void Start()
     {
-        if (Instance == this) GiveDefaults();
+        if (Singleton.Holds(this)) GiveDefaults();
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
-
-    /// <summary>Tests start every run afresh.</summary>
-    internal static void ResetStatics() => _instance = null;
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     void GiveDefaults()
     {

@@ -10,24 +10,18 @@ public sealed record ServiceUser(string id, string userName, bool authenticated)
 /// is never cached here: ask at the moment of acting.</summary>
 public sealed class ServiceManager : Behaviour
 {
-    static ServiceManager? _instance;
-    public static ServiceManager? Instance => OnlineSingleton.Live(_instance);
+    public static ServiceManager? Instance => Singleton.Get<ServiceManager>();
 
     IGameServices? _client;
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this) { Destroy(GameObject); return; }
-        _instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
+        if (!Singleton.Register(this, SingletonScope.Run)) return;
         // The engine's client when one was set up, else the local account.
         _client = HostedServices.GameServices(GameObject.Engine);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     bool Online => !GameObject.Engine.IsDisposed && GameObject.Engine.App.IsOnline;
 
@@ -146,7 +140,4 @@ public sealed class ServiceManager : Behaviour
     }
 
     static void Answer(Action<bool>? cb, bool ok) => OnlineSingleton.Call(cb, ok, "Sign-in");
-
-    /// <summary>Tests start every run afresh.</summary>
-    internal static void ResetStatics() => _instance = null;
 }

@@ -34,9 +34,6 @@ public sealed class WaitTask : IEnumerator
 /// <summary>Shared by the online singletons: a registered instance counts only while it lives in a running engine.</summary>
 internal static class OnlineSingleton
 {
-    public static T? Live<T>(T? instance) where T : Behaviour =>
-        instance != null && !instance.IsDestroyed && !instance.GameObject.IsDestroyed && !instance.GameObject.Engine.IsDisposed ? instance : null;
-
     public static void Call<T>(Action<T>? callBack, T value, string what)
     {
         if (callBack == null) return;

@@ -234,7 +234,7 @@ public class Character_Receive : Behaviour
         countDizzy--;
         if (countDizzy <= 0) { countDizzy = 0; isDizzySave = false; }
         UpdateColor();
-        if (countDizzy == 0 && countStun == 0) UnitEffect.Hide(ref effStun);
+        if (countDizzy == 0 && countStun == 0) UnitEffect.Hide(ref effStun, Transform);
     }
 
     public void Pain(float timePain, int indexEff)
@@ -252,7 +252,7 @@ public class Character_Receive : Behaviour
         if (countPain > 0) return;
         countPain = 0;
         isPainSave = false;
-        UnitEffect.Hide(ref effPain);
+        UnitEffect.Hide(ref effPain, Transform);
     }
 
     public virtual void Stun(float timeStun, int effIndex)
@@ -270,7 +270,7 @@ public class Character_Receive : Behaviour
         countStun--;
         if (countStun <= 0) { countStun = 0; isStunSave = false; }
         UpdateSpeed();
-        if (countDizzy == 0 && countStun == 0) UnitEffect.Hide(ref effStun);
+        if (countDizzy == 0 && countStun == 0) UnitEffect.Hide(ref effStun, Transform);
     }
 
     public virtual void Freeze(float timeFreeze)
@@ -311,7 +311,7 @@ public class Character_Receive : Behaviour
         if (countBurn > 0) return;
         countBurn = 0;
         isBurnSave = false;
-        UnitEffect.Hide(ref effBurn);
+        UnitEffect.Hide(ref effBurn, Transform);
     }
 
     public void Rope(float timeRope)
@@ -335,7 +335,7 @@ public class Character_Receive : Behaviour
         if (countRope > 0) return;
         countRope = 0;
         isRopeSave = false;
-        UnitEffect.Hide(ref effRope);
+        UnitEffect.Hide(ref effRope, Transform);
     }
 
     public void SpiderWeb(float time)
@@ -390,7 +390,7 @@ public class Character_Receive : Behaviour
         countShield--;
         if (countShield > 0) return;
         countShield = 0;
-        UnitEffect.Hide(ref effShield);
+        UnitEffect.Hide(ref effShield, Transform);
     }
 
     /// <summary>A refusal shows the resistance mark only when the unit resists this effect; a corpse shows nothing.</summary>
@@ -442,7 +442,7 @@ public class Character_Receive : Behaviour
     {
         if (isPop || !GameObject.ActiveInHierarchy) return;
         var e = UnitEffect.Show(UnitEffect.PopText, Center + new Vector3(0, 0, -0.2f));
-        e?.GetComponent<IPopTextKind>()?.SetKind(index);
+        e?.GetComponent<PopText>()?.SetEfx(index);
         isPop = true;
         Schedule(nameof(EndPop), PopTextPause);
     }

@@ -12,6 +12,7 @@ public static class UnitEffect
     public const int BurnOnUnit = 33;
     public const int PopText = 40;
     public const int RopeOnUnit = 42;
+    public const int Stun = 23;
     public const int StunOfPull = 93;
     public const string SpiderWeb = "SpiderWeb";
 
@@ -31,6 +32,9 @@ public static class UnitEffect
     static GameObject? Place(GameObject? e, Vector3 position)
     {
         if (e == null) return null;
+        // A copy last used on a unit may still hang under it; it goes back under the pool root first.
+        var root = StaticFunc.allPoolingRoot.Transform;
+        if (e.Transform.Parent != root) e.Transform.SetParent(root, false);
         e.Transform.Position = position;
         e.Transform.LocalRotationZ = 0;
         e.SetActive(true);
@@ -61,10 +65,12 @@ public static class UnitEffect
         return e;
     }
 
-    /// <summary>Switches an effect off (back to its pool) when it is still on.</summary>
-    public static void Hide(ref GameObject? effect)
+    /// <summary>Switches an effect off (back to its pool) and forgets it. With an owner, only while the effect
+    /// still hangs under that owner: a copy that ended by itself may already serve someone else.</summary>
+    public static void Hide(ref GameObject? effect, Transform? owner = null)
     {
-        if (effect != null && !effect.IsDestroyed) effect.SetActive(false);
+        if (effect != null && !effect.IsDestroyed && (owner == null || effect.Transform.Parent == owner))
+            effect.SetActive(false);
         effect = null;
     }
 }

@@ -21,12 +21,16 @@ namespace Lanekeep.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    // Current per thread only: engines on other threads (tests run side by side, each with its own) are never
+    // seen, so a thread that made no engine has none.
     [ThreadStatic] static Engine? _threadCurrent;
-    static Engine? _lastCreated;
+    // The thread's engine before this one was made; it is current again once this one is disposed.
+    readonly Engine? _previousCurrent;
 
-    /// <summary>The engine the running code belongs to.</summary>
-    public static Engine Current => _threadCurrent ?? _lastCreated ?? throw new InvalidOperationException("No engine is running.");
-    public static bool HasCurrent => (_threadCurrent ?? _lastCreated) != null;
+    /// <summary>The engine the running code belongs to: the one made, ticked or made current last on this thread.</summary>
+    public static Engine Current => _threadCurrent ?? throw new InvalidOperationException("No engine is running on this thread.");
+    /// <summary>Whether this thread has a current engine that still runs (a disposed one counts as none).</summary>
+    public static bool HasCurrent => _threadCurrent is { _disposed: false };
 
     public EngineOptions Options { get; }
     public Clock Clock { get; } = new();
@@ -54,6 +58,7 @@ public sealed class Engine : IDisposable
     readonly List<EngineObject> _destroyQueue = new();
     readonly List<(EngineObject obj, float remaining, int frame)> _delayedDestroys = new();
     readonly Dictionary<object, object> _services = new();
+    internal readonly HashSet<string> LoggedOnce = new();
     bool _disposed;
     bool _hasFocus = true;
 
@@ -62,7 +67,7 @@ public sealed class Engine : IDisposable
         Options = options ?? new EngineOptions();
         DataDir = Options.DataDir ?? EngineOptions.DefaultDataDir();
         Directory.CreateDirectory(DataDir);
-        _lastCreated = this;
+        _previousCurrent = _threadCurrent;
         _threadCurrent = this;
         Random = new EngineRandom(Options.Seed);
         Sequences = new SequenceRunner(this);
@@ -468,7 +473,11 @@ public sealed class Engine : IDisposable
         _disposed = true;
         foreach (var s in _systems) { try { s.Dispose(); } catch (Exception e) { Log.Error($"System dispose failed: {e.Message}"); } }
         _prefs?.Dispose();
-        if (_threadCurrent == this) _threadCurrent = null;
-        if (_lastCreated == this) _lastCreated = null;
+        if (_threadCurrent == this)
+        {
+            var p = _previousCurrent;
+            while (p is { _disposed: true }) p = p._previousCurrent;
+            _threadCurrent = p;
+        }
     }
 }

@@ -17,7 +17,7 @@ public abstract class EngineObject
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed) return;
-        var engine = Engine.Current;
+        var engine = EngineOf(obj);
         if (delay > 0f) { engine.ScheduleDestroy(obj, delay); return; }
         engine.QueueDestroy(obj);
     }
@@ -26,8 +26,16 @@ public abstract class EngineObject
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
-        Engine.Current.DestroyNow(obj);
+        EngineOf(obj).DestroyNow(obj);
     }
+
+    // An object belongs to the engine that made it, whichever engine is current on the calling thread.
+    static Engine EngineOf(EngineObject obj) => obj switch
+    {
+        GameObject go => go.Engine,
+        Component c => c.GameObject.Engine,
+        _ => Engine.Current,
+    };
 
     public override string ToString() => $"{GetType().Name}({Name})";
 }

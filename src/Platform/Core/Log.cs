@@ -33,10 +33,12 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    /// <summary>Writes the line only the first time this exact key is seen in the process.</summary>
+    /// <summary>Writes the line only the first time this exact key is seen in the run: by the running engine, or
+    /// by the process when no engine runs on this thread (so tests side by side each get their own line).</summary>
     public static void WarningOnce(string key, string message)
     {
-        lock (Gate) if (!Once.Add(key)) return;
+        var seen = Engine.HasCurrent ? Engine.Current.LoggedOnce : Once;
+        lock (Gate) if (!seen.Add(key)) return;
         Write(LogLevel.Warning, message);
     }
 

@@ -213,3 +213,18 @@ public class BattleHubTests
         Assert.Equal(1, SavePrefs.GetInt("CountUse-" + GameSetup.heroUsed, 0));
     }
 }
+
+public class BattleCheatTests
+{
+    [Fact]
+    public void The_console_cheats_reach_the_running_battle()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        Assert.True(DevTools.BattleCheats.isRunning());
+        DevTools.BattleCheats.setMoney(777);
+        Assert.Equal(777, w.Hub.Money);
+        Assert.Equal(777, DevTools.BattleCheats.getMoney());
+        DevTools.BattleCheats.loseGame();
+        Assert.True(w.Hub.gamePlay_EndGame!.endGame);
+    }
+}

@@ -261,17 +261,18 @@ public class EndOfBattleTests
         Assert.Null(music.Pick());
     }
 
-    [Theory]
-    [InlineData(GameMode.normal, "MusicBattle")]
-    [InlineData(GameMode.rankEndless, "MusicBattleRank")]
-    public void The_battle_plays_its_own_music_set(GameMode mode, string prefix)
+    [Fact]
+    public void The_battle_plays_its_own_music_set_and_the_ranked_modes_theirs()
     {
-        using var w = new BattleWorld(mode, 3);
+        using var w = new BattleWorld(GameMode.normal, 3);
         w.Frames(3);
         var music = w.Hub.GetComponent<GamePlay_MusicBG>()!;
         Assert.Single(music.played);
-        Assert.StartsWith(prefix, music.played[0]);
-        Assert.Equal(mode == GameMode.normal, !music.played[0].Contains("Rank"));
+        Assert.Contains(music.played[0], music.sounds);
+        Assert.Equal(music.played[0], AudioManager.musicPlaying);
+        foreach (var m in new[] { GameMode.rankEndless, GameMode.rankEndlessFair, GameMode.rankEndlessHeroes })
+            Assert.Same(music.soundsMapEndless, music.SetFor(m));
+        Assert.Same(music.sounds, music.SetFor(GameMode.campaign));
     }
 
     [Fact]

@@ -54,18 +54,14 @@ public sealed class ExpPlayerWidgetTests : ProfileTest
     [Fact]
     public void The_listener_updates_the_widget_at_once_and_after_every_gain()
     {
-        try
-        {
-            var (w, text, _) = Widget();
-            w.showImediate = true;
-            w.GameObject.AddComponent<ExpPlayerCatchEvent>();
-            T.Engine.RunFrames(1);
-            Assert.Equal("<sprite=1> 0/2500", text.Text);
-            ExpPlayerStatic.AddExp(2600); // level 2 needs 2500: level 3 with 100
-            Assert.Equal("<sprite=1> 100/5000", text.Text);
-            EngineObject.DestroyImmediate(w.GameObject);
-            ExpPlayerStatic.AddExp(1); // no widget left to update
-        }
-        finally { ExpPlayerStatic.Reset(); }
+        var (w, text, _) = Widget();
+        w.showImediate = true;
+        w.GameObject.AddComponent<ExpPlayerCatchEvent>();
+        T.Engine.RunFrames(1);
+        Assert.Equal("<sprite=1> 0/2500", text.Text);
+        ExpPlayerStatic.AddExp(2600); // level 2 needs 2500: level 3 with 100
+        Assert.Equal("<sprite=1> 100/5000", text.Text);
+        EngineObject.DestroyImmediate(w.GameObject);
+        ExpPlayerStatic.AddExp(1); // no widget left to update
     }
 }

@@ -2,7 +2,8 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.data;
 
-/// <summary>A fresh profile (an empty preference store) for each test; the profile's statics are reset afterwards.</summary>
+/// <summary>A fresh profile (an empty preference store) for each test; the profile's in-memory values belong to the
+/// test's engine.</summary>
 public abstract class ProfileTest : IDisposable
 {
     protected readonly TestEngine T = new();
@@ -29,11 +30,6 @@ public abstract class ProfileTest : IDisposable
     public void Dispose()
     {
         foreach (var go in _objects) EngineObject.DestroyImmediate(go);
-        EventDispatcher.ResetForTests();
-        language.LanguageManager.Reset();
-        StaticData.mapNormalLose.Clear();
-        StaticData.ancientCoinRequireUnlockWorld = 24;
-        StaticData.ratioBonusExpEndGame = 1f;
         T.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -9,24 +9,9 @@ public sealed class DevToolsTests : IDisposable
     readonly TestEngine _t = new();
     readonly HeadlessInput _input;
 
-    public DevToolsTests()
-    {
-        GameDebug.ResetStatics();
-        BattleCheats.ResetStatics();
-        LoadingManager.ResetStatics();
-        _input = InputSystem.Of(_t.Engine).Headless!;
-    }
+    public DevToolsTests() => _input = InputSystem.Of(_t.Engine).Headless!;
 
-    public void Dispose()
-    {
-        _t.Dispose();
-        GameDebug.ResetStatics();
-        BattleCheats.ResetStatics();
-        LoadingManager.ResetStatics();
-        GameSetup.map = 82;
-        GameSetup.level = 1;
-        GameSetup.gameMode = GameMode.normal;
-    }
+    public void Dispose() => _t.Dispose();
 
     Engine E => _t.Engine;
     static Vector2 At(float x, float y) => new(x, 720 - y);

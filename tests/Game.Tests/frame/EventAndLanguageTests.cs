@@ -9,7 +9,6 @@ public class EventAndLanguageTests
     public void Bus_calls_in_order_twice_registered_twice_and_empties_on_scene_unload()
     {
         using var t = new TestEngine();
-        EventDispatcher.ResetForTests();
         EventDispatcher.Init();
         var calls = new List<string>();
         EventDispatcher.PostEvent(EventID.SelectHero, 1); // no listeners: nothing
@@ -31,7 +30,6 @@ public class EventAndLanguageTests
         t.Engine.Scenes.Register("Other", _ => { });
         t.Engine.Scenes.Load("Other");
         Assert.Equal(0, EventDispatcher.CountListeners(EventID.SelectHero));
-        EventDispatcher.ResetForTests();
     }
 
     const string Table =
@@ -65,18 +63,13 @@ public class EventAndLanguageTests
         File.WriteAllText(Path.Combine(dir, "LanguageAssets.json"),
             "{\"textAssets\":[\"language/main\"],\"languageDefault\":\"English\",\"regionDefaults\":[{\"region\":\"Klingon\",\"language\":\"French\"}]}");
         using var e = Engine.CreateHeadless(new EngineOptions { DataDir = t.DataDir, AssetsDir = dir, SystemLanguage = "English" });
-        LanguageManager.Reset();
-        try
-        {
-            Assert.Equal("English", LanguageManager.language);
-            LanguageManager.language = "Vietnamese";
-            Assert.Equal("Vietnamese", Prefs.GetString("Language"));
-            Assert.Equal("Xin chào", LanguageManager.GetText("hello"));
-            Assert.Equal("Only", LanguageManager.GetText("onlyEnglish"));
-            Assert.Equal("Last", LanguageManager.GetText("trailing", "French"));
-            Assert.Equal("Hello", LanguageManager.GetText("hello", "OldSavedName"));
-            Assert.Equal("Have no key nothing", LanguageManager.GetText("nothing"));
-        }
-        finally { LanguageManager.Reset(); }
+        Assert.Equal("English", LanguageManager.language);
+        LanguageManager.language = "Vietnamese";
+        Assert.Equal("Vietnamese", Prefs.GetString("Language"));
+        Assert.Equal("Xin chào", LanguageManager.GetText("hello"));
+        Assert.Equal("Only", LanguageManager.GetText("onlyEnglish"));
+        Assert.Equal("Last", LanguageManager.GetText("trailing", "French"));
+        Assert.Equal("Hello", LanguageManager.GetText("hello", "OldSavedName"));
+        Assert.Equal("Have no key nothing", LanguageManager.GetText("nothing"));
     }
 }

@@ -14,7 +14,6 @@ public class LanguageContentTests : RecordTest
     [Fact]
     public void The_shipped_table_builds_cleanly_and_every_key_has_every_language()
     {
-        LanguageManager.Reset();
         var table = LanguageManager.LanguageAssets!.DictionaryLanguage;
 
         // Duplicate keys, duplicate languages and short rows are all logged while the table is built.

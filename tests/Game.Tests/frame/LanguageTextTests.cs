@@ -88,7 +88,7 @@ public class LanguageTextTests
     public void The_authored_table_holds_every_start_up_key_in_every_language()
     {
         using var w = World();
-        LanguageManager.Reset();
+        LanguageManager.Reset(); // back to the shipped table
         var table = LanguageManager.LanguageAssets!.DictionaryLanguage;
         Assert.Equal(new[] { "English", "Vietnamese" }, table.Keys);
         var keys = Enumerable.Range(1, LoadingTips.tipCount).Select(i => "tipLoading" + i)
@@ -106,16 +106,11 @@ public class LanguageTextTests
         var dir = Directory.CreateTempSubdirectory("lanekeep-lang-").FullName;
         try
         {
-            LanguageManager.Reset();
             using var e = Engine.CreateHeadless(new EngineOptions { DataDir = dir, SystemLanguage = "Vietnamese" });
             Assert.Equal("Vietnamese", LanguageManager.language);
             Assert.Equal("Đang tải dữ liệu...", LanguageManager.GetText("loadingData"));
             Assert.False(Prefs.HasKey("Language")); // the default is not written until the player chooses
         }
-        finally
-        {
-            LanguageManager.Reset();
-            Directory.Delete(dir, true);
-        }
+        finally { Directory.Delete(dir, true); }
     }
 }

@@ -8,11 +8,13 @@ public sealed class ScriptedDatabase : IJsonDatabase
     public Func<string, Task<DataSnapshot>> Read = _ => new TaskCompletionSource<DataSnapshot>().Task;
     public Func<string, Task> Write = _ => new TaskCompletionSource().Task;
     public List<string> Requests { get; } = new();
+    /// <summary>The JSON texts written, by path.</summary>
+    public List<(string path, string json)> Written { get; } = new();
     public bool? Persistence { get; private set; }
 
     public Task<DataSnapshot> ReadAsync(string path) { Requests.Add("read " + path); return Read(path); }
     public Task<DataSnapshot> QueryAsync(string path, DataQuery query) { Requests.Add("query " + path); return Read(path); }
-    public Task WriteJsonAsync(string path, string json) { Requests.Add("write " + path); return Write(path); }
+    public Task WriteJsonAsync(string path, string json) { Requests.Add("write " + path); Written.Add((path, json)); return Write(path); }
     public Task WriteValueAsync(string path, object? value) { Requests.Add("value " + path); return Write(path); }
     public Task DeleteAsync(string path) { Requests.Add("delete " + path); return Write(path); }
     public Task<DataSnapshot> RunTransactionAsync(string path, Func<MutableData, TransactionResult> transaction) => Read(path);

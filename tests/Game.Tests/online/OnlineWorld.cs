@@ -2,8 +2,7 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.online;
 
-/// <summary>A headless engine with the online managers on kept objects, their statics reset before and after,
-/// and the log lines of the run.</summary>
+/// <summary>A headless engine with the online managers on kept objects, and the log lines of the run.</summary>
 public sealed class OnlineWorld : IDisposable
 {
     readonly bool _ownsDir;
@@ -14,7 +13,6 @@ public sealed class OnlineWorld : IDisposable
     /// one, removed afterwards. <paramref name="services"/> may register service clients before anything runs.</summary>
     public OnlineWorld(string? dataDir = null, Action<Engine>? services = null)
     {
-        ResetStatics();
         _ownsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("lanekeep-online-").FullName;
         Log.ToConsole = false;
@@ -53,18 +51,9 @@ public sealed class OnlineWorld : IDisposable
 
     public bool Logged(string part) { lock (Logs) return Logs.Any(l => l.Message.Contains(part)); }
 
-    public static void ResetStatics()
-    {
-        FirebaseCheckDependencies.ResetStatics();
-        FirebaseDatabaseManager.ResetStatics();
-        FirebaseRemoteConfigManager.ResetStatics();
-        ServiceManager.ResetStatics();
-    }
-
     public void Dispose()
     {
         Log.RemoveListener(_listener);
-        ResetStatics();
         Engine.Dispose();
         if (_ownsDir) try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }

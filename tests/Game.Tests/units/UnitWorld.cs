@@ -25,7 +25,7 @@ internal sealed class UnitWorld : IDisposable
     public Character_Control Unit(float maxHp = 100, TypeCharacterMove move = TypeCharacterMove.run, Vector3? at = null, string name = "Unit")
     {
         var data = new CharacterData { maxHp = maxHp, typeMove = move, damage = 10, ranger = 1 };
-        var go = UnitBuilder.Standard<Character_Control, Character_Receive, Character_Die, Character_Sub>(name, new UnitLook(), data);
+        var go = UnitBuilder.Standard<Character_Control, Character_Receive, Character_Die, Character_Sub>(name, UnitLooks.Of(E, "soldier"), data);
         go.Transform.Position = at ?? Vector3.Zero;
         go.SetActive(true);
         var c = go.GetComponent<Character_Control>()!;

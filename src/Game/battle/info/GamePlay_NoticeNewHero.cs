@@ -47,7 +47,7 @@ public sealed class BoardNoticeNewHero : Behaviour
 
     public void Setup(HeroDatabase heroDatabase)
     {
-        if (icon != null) icon.SpriteName = heroDatabase.largeIconHero ?? heroDatabase.iconHero ?? "white_circle";
+        SpriteFit.Set(icon, heroDatabase.largeIconHero ?? heroDatabase.iconHero, 1.6f);
         if (heroNameText != null) heroNameText.Text = heroDatabase.nameHero;
         if (describeText != null) describeText.Text = heroDatabase.story;
     }

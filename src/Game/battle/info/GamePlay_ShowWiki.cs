@@ -71,7 +71,7 @@ public sealed class BoardWikiEnemy : Behaviour
         var board = GetComponent<Board>();
         if (board != null) board.Open(); else GameObject.SetActive(true);
         if (data == null) return;
-        if (icon != null) icon.SpriteName = data.icon ?? "white_circle";
+        SpriteFit.Set(icon, data.icon, 1.6f);
         if (nameText != null) nameText.Text = data.enemyName ?? "";
         if (describeText != null) describeText.Text = "* " + data.describe;
         if (numbersText != null)

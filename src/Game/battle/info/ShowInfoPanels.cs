@@ -24,7 +24,7 @@ public abstract class ShowInfoPanel : Behaviour
 
     protected void Fill(string? iconName, string name, CharacterData? data, float timeAttack)
     {
-        if (icon != null) icon.SpriteName = iconName ?? "white_circle";
+        SpriteFit.Set(icon, iconName, 0.8f);
         if (nameText != null) nameText.Text = name;
         if (data == null) return;
         if (hpText != null) hpText.Text = InfoText.Hp(data.maxHp);
@@ -132,7 +132,7 @@ public sealed class ShowInfoFarmer : ShowInfoPanel
     public void Setup(CharacterData? data, SupportId support)
     {
         var rec = ResourcesData.GetSupportDatabases(support);
-        if (icon != null) icon.SpriteName = rec?.icon ?? "white_circle";
+        SpriteFit.Set(icon, rec?.icon, 0.8f);
         if (data == null) return;
         if (damageText != null) damageText.Text = InfoText.Number(data.damage);
         if (hpText != null) hpText.Text = InfoText.Number(data.maxHp);

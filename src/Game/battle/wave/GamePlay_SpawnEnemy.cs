@@ -34,6 +34,8 @@ public partial class GamePlay_SpawnEnemy
     public readonly Dictionary<TypeCharacterMove, Dictionary<int, List<CountEnemy>>> listInfoEnemies = new();
     /// <summary>The roads the spawner reads; found on the first frame when none was given.</summary>
     public IWaveRoads? roads;
+    /// <summary>The enemy the sequence released last.</summary>
+    public GameObject? lastEnemy;
     /// <summary>Why this battle cannot run its waves; empty when it can.</summary>
     public string loadProblem = "";
 
@@ -42,6 +44,7 @@ public partial class GamePlay_SpawnEnemy
     readonly Dictionary<TypeCharacterMove, int> _waveRoad = new();
     readonly HashSet<RoadEnemy> _roadsWithButton = new();
     SequenceHandle? _sequence;
+    bool _failed;
 
     public sealed class CountEnemy
     {
@@ -70,7 +73,7 @@ public partial class GamePlay_SpawnEnemy
         if (GameSetup.gameMode != GameMode.autoChess && data_Spawn_Enemy == null)
         {
             int map = GameSetup.gameMode == GameMode.campaign ? GameSetup.mapCampaign : GameSetup.map;
-            data_Spawn_Enemy = SpawnDataStore.Load(GameObject.Engine.Assets, GameSetup.gameMode, map, out var problem);
+            data_Spawn_Enemy = SpawnDataStore.LoadFor(GameObject.Engine, GameSetup.gameMode, map, out var problem);
             if (data_Spawn_Enemy == null) Fail(problem);
         }
         if (NextWaveSettings.Instance is { } settings) settings.onOff = NextWave;
@@ -113,11 +116,15 @@ public partial class GamePlay_SpawnEnemy
         Log.Error("The waves cannot start: " + problem);
     }
 
-    protected override void Start()
+    protected override void Start() => Begin();
+
+    /// <summary>Checks the data against the map and starts the waves; once only. A map that stands up after the
+    /// first frame calls it again.</summary>
+    public void Begin()
     {
-        if (GameSetup.gameMode == GameMode.autoChess) return;
+        if (GameSetup.gameMode == GameMode.autoChess || _sequence != null || _failed) return;
         roads ??= GetComponent<IWaveRoads>() ?? MapRoads();
-        if (roads == null)
+        if (roads == null && loadProblem.Length == 0)
         {
             // A battle without a map facade is the map loader's failure to report; no wave can walk here.
             Log.Warning("The battle has no map roads: no wave is called.");
@@ -128,6 +135,7 @@ public partial class GamePlay_SpawnEnemy
         {
             // No waves means no win: the battle goes back to the menu instead.
             if (gamePlay_Control != null) gamePlay_Control.gameState = GamePlay_GameState.GameState.endGame;
+            _failed = true;
             var error = GameObject.AddComponent<GamePlay_LoadError>();
             error.problem = loadProblem;
             error.parent = gamePlay_Control?.gamePlay_Display?.uiCanvas;
@@ -321,6 +329,7 @@ public partial class GamePlay_SpawnEnemy
         countEnemiesSpawnInWave += 1;
         if (go == null) return;
         var link = LinkOf(go);
+        lastEnemy = go;
         var start = roads?.GetPointsInRoad(pair.typeRoad, pair.indexRoad, 0);
         if (start is { Count: > 0 }) go.Transform.Position = start[0];
         link.character?.Init();

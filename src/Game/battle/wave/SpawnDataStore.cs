@@ -27,6 +27,25 @@ public static class SpawnDataStore
     public static string? ResourceName(GameMode mode, int map) =>
         ModePath(mode) is { } m ? m + nameStart + map.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
 
+    sealed class Given { public DataSpawnEnemy? data; }
+
+    /// <summary>Spawn data that the next battle of this engine plays instead of the authored file (fixtures and
+    /// tools); taken once.</summary>
+    public static void Use(Engine engine, DataSpawnEnemy data) => EngineState.Of<Given>(engine).data = data;
+
+    /// <summary>The battle's spawn data: given data first, else the authored file.</summary>
+    public static DataSpawnEnemy? LoadFor(Engine engine, GameMode mode, int map, out string problem)
+    {
+        var given = EngineState.Of<Given>(engine);
+        if (given.data is { } d)
+        {
+            given.data = null;
+            problem = "";
+            return Check(d, "given spawn data", ref problem);
+        }
+        return Load(engine.Assets, mode, map, out problem);
+    }
+
     /// <summary>The spawn data, or null with the reason when it is absent, unreadable or has no waves.</summary>
     public static DataSpawnEnemy? Load(AssetStore assets, GameMode mode, int map, out string problem)
     {
@@ -37,6 +56,11 @@ public static class SpawnDataStore
         if (!assets.Exists(path)) { problem = "There is no spawn data at " + name + "."; return null; }
         var data = Json.FromJson<DataSpawnEnemy>(assets.LoadText(path));
         if (data == null) { problem = "The spawn data " + name + " cannot be read."; return null; }
+        return Check(data, name, ref problem);
+    }
+
+    static DataSpawnEnemy? Check(DataSpawnEnemy data, string name, ref string problem)
+    {
         data.waves ??= [];
         int groups = 0;
         foreach (var w in data.waves)

@@ -27,11 +27,12 @@ public sealed class AudioManager : Behaviour
     /// <summary>Folder of the sound record files (each also describes how its sounds are made).</summary>
     public const string recordsFolder = "audio";
 
-    static AudioManager? instance;
-    public static AudioManager? Instance => instance != null && !instance.IsDestroyed ? instance : null;
+    public static AudioManager? Instance => Singleton.Get<AudioManager>();
 
-    /// <summary>Key → record; filled once and kept for the run, even past a destroyed manager.</summary>
-    public static readonly Dictionary<string, AudioPackClip> dictionaryAudioClip = new(StringComparer.Ordinal);
+    sealed class Table { public readonly Dictionary<string, AudioPackClip> clips = new(StringComparer.Ordinal); }
+
+    /// <summary>Key → record; filled once and kept for the run (the engine's life), even past a destroyed manager.</summary>
+    public static Dictionary<string, AudioPackClip> dictionaryAudioClip => EngineState.Of<Table>().clips;
 
     /// <summary>Authored records; when empty, every record of the built-in sound files is used.</summary>
     public List<AudioPackClip> listPackAudioClip = new();
@@ -48,17 +49,15 @@ public sealed class AudioManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this) { Destroy(GameObject); return; }
-        instance = this;
-        if (GameObject.Transform.Parent == null) GameObject.DontDestroyOnLoad(GameObject);
+        if (!Singleton.Register(this, SingletonScope.Run)) return;
         soundParent = new GameObject("SoundParent", Transform);
         musicParent = new GameObject("MusicParent", Transform);
-        FillTable(listPackAudioClip.Count > 0 ? listPackAudioClip : LoadRecords(GameObject.Engine));
+        FillTable(EngineState.Of<Table>(GameObject.Engine).clips, listPackAudioClip.Count > 0 ? listPackAudioClip : LoadRecords(GameObject.Engine));
     }
 
     protected override void Start()
     {
-        if (Instance != this) return;
+        if (!Singleton.Holds(this)) return;
         _sceneEventsOf = GameObject.Engine;
         _sceneEventsOf.Scenes.SceneLoaded += OnSceneLoaded;
     }
@@ -66,7 +65,7 @@ public sealed class AudioManager : Behaviour
     protected override void OnDestroy()
     {
         if (_sceneEventsOf != null) _sceneEventsOf.Scenes.SceneLoaded -= OnSceneLoaded;
-        if (instance == this) instance = null;
+        Singleton.Unregister(this);
     }
 
     // A scene starts with every looping sound on its last pass and every paused source released.
@@ -76,7 +75,7 @@ public sealed class AudioManager : Behaviour
         UnLoop();
     }
 
-    static void FillTable(IEnumerable<AudioPackClip> records)
+    static void FillTable(Dictionary<string, AudioPackClip> dictionaryAudioClip, IEnumerable<AudioPackClip> records)
     {
         foreach (var r in records)
         {
@@ -143,7 +142,7 @@ public sealed class AudioManager : Behaviour
             m.soundsPlaying.Add(keyName);
             m.StartSequence(m.ReleaseGuard(keyName));
         }
-        if (string.IsNullOrEmpty(keyName) || !dictionaryAudioClip.TryGetValue(keyName, out var record)) return null;
+        if (string.IsNullOrEmpty(keyName) || !EngineState.Of<Table>(m.GameObject.Engine).clips.TryGetValue(keyName, out var record)) return null;
         return m.PlaySound(record.audioClip, record.loop);
     }
 
@@ -192,7 +191,7 @@ public sealed class AudioManager : Behaviour
     {
         var m = Instance;
         if (m == null) return;
-        if (string.IsNullOrEmpty(keyName) || !dictionaryAudioClip.TryGetValue(keyName, out var record))
+        if (string.IsNullOrEmpty(keyName) || !EngineState.Of<Table>(m.GameObject.Engine).clips.TryGetValue(keyName, out var record))
         {
             Log.Warning("Not exist key " + keyName);
             return;
@@ -274,12 +273,5 @@ public sealed class AudioManager : Behaviour
     public static void Clean()
     {
         if (Instance is { } m) foreach (var s in m.AllSources()) if (!s.IsPlaying) s.Stop();
-    }
-
-    /// <summary>Tests start every run afresh.</summary>
-    internal static void ResetStatics()
-    {
-        instance = null;
-        dictionaryAudioClip.Clear();
     }
 }

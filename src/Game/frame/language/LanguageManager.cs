@@ -1,3 +1,4 @@
+using Lanekeep;
 using Lanekeep.Platform;
 
 namespace language;
@@ -118,24 +119,36 @@ public static class LanguageFile
     }
 }
 
-/// <summary>Text by key in the chosen language, falling back to the default language, else "Have no key " + key.</summary>
+/// <summary>Text by key in the chosen language, falling back to the default language, else "Have no key " + key.
+/// The table, the chosen language and the listeners belong to the running engine; without one every text is
+/// "Have no key " + key.</summary>
 public static class LanguageManager
 {
     public const string LanguageAssetsPath = "LanguageAssets";
 
-    static LanguageAssets? languageAssets;
-    static string? languageSave;
+    sealed class State
+    {
+        public LanguageAssets? languageAssets;
+        public string? languageSave;
+        public Action? onChangeLanguage;
+    }
+
+    static State? Current => EngineState.TryOf<State>();
 
     /// <summary>Raised after the language changes; bound labels re-read their text.</summary>
-    public static event Action? onChangeLanguage;
+    public static event Action? onChangeLanguage
+    {
+        add { if (Current is { } s) s.onChangeLanguage += value; }
+        remove { if (Current is { } s) s.onChangeLanguage -= value; }
+    }
 
     public static LanguageAssets? LanguageAssets
     {
         get
         {
-            if (languageAssets == null && Engine.HasCurrent)
-                languageAssets = Json.FromJson<LanguageAssets>(Engine.Current.Assets.LoadText(LanguageAssetsPath));
-            return languageAssets;
+            if (Current is not { } s) return null;
+            s.languageAssets ??= Json.FromJson<LanguageAssets>(Engine.Current.Assets.LoadText(LanguageAssetsPath));
+            return s.languageAssets;
         }
     }
 
@@ -143,18 +156,20 @@ public static class LanguageManager
     {
         get
         {
-            if (languageSave == null)
+            if (Current is not { } s) return "English";
+            if (s.languageSave == null)
             {
                 var def = LanguageAssets?.LanguageDefault ?? "English";
-                languageSave = Prefs.GetString("Language", def);
+                s.languageSave = Prefs.GetString("Language", def);
             }
-            return languageSave;
+            return s.languageSave;
         }
         set
         {
-            languageSave = value;
+            var s = EngineState.Of<State>();
+            s.languageSave = value;
             Prefs.SetString("Language", value);
-            onChangeLanguage?.Invoke();
+            s.onChangeLanguage?.Invoke();
         }
     }
 
@@ -188,18 +203,20 @@ public static class LanguageManager
     /// <summary>Reads the saved language again (after a restore wrote it) and tells the bound labels.</summary>
     public static void ReloadSaved()
     {
-        languageSave = null;
-        onChangeLanguage?.Invoke();
+        if (Current is not { } s) return;
+        s.languageSave = null;
+        s.onChangeLanguage?.Invoke();
     }
 
-    /// <summary>Replaces the loaded table record.</summary>
-    public static void Use(LanguageAssets assets) => languageAssets = assets;
+    /// <summary>Replaces the running engine's table record.</summary>
+    public static void Use(LanguageAssets assets) => EngineState.Of<State>().languageAssets = assets;
 
-    /// <summary>Forgets the loaded table and the cached language (a new run, or a test).</summary>
+    /// <summary>Forgets the running engine's table, cached language and listeners (a wiped device).</summary>
     public static void Reset()
     {
-        languageAssets = null;
-        languageSave = null;
-        onChangeLanguage = null;
+        if (Current is not { } s) return;
+        s.languageAssets = null;
+        s.languageSave = null;
+        s.onChangeLanguage = null;
     }
 }

@@ -20,10 +20,11 @@ public static class LoadingCurtain
     static readonly Color panelColor = new(0.27f, 0.18f, 0.13f, 1f);
     static readonly Color panelEdge = new(0.85f, 0.68f, 0.3f, 1f);
 
-    static AnimatorController? controller;
+    // Built once and only read afterwards, so every engine may share it.
+    static readonly Lazy<AnimatorController> controller = new(BuildController);
 
     /// <summary>The curtain's states: "Open" (default, played when the curtain is switched on) and "Close".</summary>
-    public static AnimatorController Controller => controller ??= BuildController();
+    public static AnimatorController Controller => controller.Value;
 
     static AnimatorController BuildController()
     {

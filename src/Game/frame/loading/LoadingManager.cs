@@ -2,27 +2,22 @@ using Lanekeep.Platform;
 
 namespace Lanekeep;
 
-/// <summary>The current scene's way to change scenes behind its curtain. Each manager registers on creation,
-/// so the last one created is the current scene's.</summary>
+/// <summary>The current scene's way to change scenes behind its curtain. One per scene: it goes with its scene,
+/// so the next scene's manager takes over.</summary>
 public sealed class LoadingManager : Behaviour
 {
     public LoadingScene? loadingScene;
 
-    static LoadingManager? instance;
+    public static LoadingManager? Instance => Singleton.Get<LoadingManager>();
 
-    public static LoadingManager? Instance => instance != null && !instance.IsDestroyed ? instance : null;
-
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Singleton.Register(this, SingletonScope.Scene);
 
     protected override void Start()
     {
         if (loadingScene != null) loadingScene.GameObject.SetActive(true);
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     /// <summary>Asks the current scene's curtain to change to the named scene.</summary>
     public static void LoadScene(string sceneName)
@@ -39,7 +34,4 @@ public sealed class LoadingManager : Behaviour
         if (m?.loadingScene == null) { Log.Warning("No loading curtain in this scene; nothing reloaded."); return; }
         m.loadingScene.Reload();
     }
-
-    /// <summary>Tests start every run afresh.</summary>
-    internal static void ResetStatics() => instance = null;
 }

@@ -11,8 +11,10 @@ public sealed class LoadingTips : Behaviour
 
     public TextLabel? describeText;
 
+    sealed class Kept { public string tip = ""; }
+
     /// <summary>The tip shown; empty at the start of a run.</summary>
-    public static string tip { get; private set; } = "";
+    public static string tip { get => EngineState.Of<Kept>().tip; private set => EngineState.Of<Kept>().tip = value; }
 
     /// <summary>Shows the kept tip, drawing one first when none is kept.</summary>
     public void ShowTip()
@@ -29,7 +31,4 @@ public sealed class LoadingTips : Behaviour
     }
 
     static string DrawTip() => LanguageManager.GetText("tipLoading" + Rand.Range(1, tipCount + 1));
-
-    /// <summary>Tests start every run afresh.</summary>
-    internal static void ResetStatics() => tip = "";
 }

@@ -106,11 +106,4 @@ public sealed partial class GameData_Manager : Behaviour
     }
 
     static string Text(bool b) => b ? "True" : "False";
-
-    /// <summary>Tests start every run afresh.</summary>
-    internal static void ResetStatics()
-    {
-        showIntro = true;
-        autoResetRank = true;
-    }
 }

@@ -6,9 +6,9 @@ namespace Lanekeep;
 /// <summary>Addresses the title opens: settings of this build, to be replaced by the publisher's own.</summary>
 public static class GameLinks
 {
-    public static string supportMail = "support@lanekeep.example";
-    public static string privacyPage = "https://lanekeep.example/privacy";
-    public static string storePage = "https://lanekeep.example/store";
+    public const string supportMail = "support@lanekeep.example";
+    public const string privacyPage = "https://lanekeep.example/privacy";
+    public const string storePage = "https://lanekeep.example/store";
 
     /// <summary>The feedback subject carries the game's one name, the product name.</summary>
     public static string supportSubject => Application.ProductName + " feed back";

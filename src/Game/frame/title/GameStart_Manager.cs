@@ -17,8 +17,10 @@ public sealed class GameStart_Manager : Behaviour
     public const string sceneBattle = "GamePlay";
     public const string sceneMenu = GameData_Manager.sceneMenu;
 
+    sealed class Visited { public bool start; }
+
     /// <summary>False until the first visit of the title in this run.</summary>
-    public static bool start;
+    public static bool start { get => EngineState.Of<Visited>().start; set => EngineState.Of<Visited>().start = value; }
 
     /// <summary>Authored object switched off on the first visit (the curtain, which then stays open).</summary>
     public GameObject? loading;
@@ -124,8 +126,6 @@ public sealed class GameStart_Manager : Behaviour
             if (!ok && !IsDestroyed) boardNotice?.ShowInfo(LanguageManager.GetText("titleSignInFailed"));
         });
     }
-
-    internal static void ResetStatics() => start = false;
 }
 
 /// <summary>Checks on the title whether the store holds a newer version and offers it.</summary>

@@ -14,8 +14,10 @@ public sealed class Intro : Behaviour
     public const string statePrefix = "Step";
     public const string textPrefix = "textIntro";
 
-    /// <summary>Whether the opening story plays: the remote configuration's flag, set at start-up.</summary>
-    public static bool showIntro = true;
+    sealed class Flag { public bool showIntro = true; }
+
+    /// <summary>Whether the opening story plays: the remote configuration's flag, set at start-up (for the run).</summary>
+    public static bool showIntro { get => EngineState.Of<Flag>().showIntro; set => EngineState.Of<Flag>().showIntro = value; }
 
     public Animator? anim;
     bool _complete;
@@ -68,8 +70,6 @@ public sealed class Intro : Behaviour
 
     /// <summary>The caption of a step.</summary>
     public string GetText(int step) => LanguageManager.GetText(textPrefix + step);
-
-    internal static void ResetStatics() => showIntro = true;
 }
 
 /// <summary>Puts the caption of a step into the opening's label (an animation event of the step clips).</summary>

@@ -16,11 +16,12 @@ public static class IntroScene
     public static readonly Vector3 place = new(0, -5000, 0);
 
     const float stepSeconds = 1.2f, lastStepSeconds = 3f;
-    static AnimatorController? controller;
+    // Built once and only read afterwards, so every engine may share it.
+    static readonly Lazy<AnimatorController> controller = new(BuildController);
 
     public static void Register(Engine engine) => engine.Templates.Register(templatePath, Build);
 
-    public static AnimatorController Controller => controller ??= BuildController();
+    public static AnimatorController Controller => controller.Value;
 
     static AnimatorController BuildController()
     {

@@ -67,30 +67,24 @@ public sealed class Board : Behaviour
 /// <summary>The scene's boards by object name, from the direct children of its object.</summary>
 public sealed class BoardUI : Behaviour
 {
-    static BoardUI? _instance;
-    public static BoardUI? Instance => UiSingleton.Live(_instance);
+    public static BoardUI? Instance => Singleton.Get<BoardUI>();
 
     public Dictionary<string, GameObject> dic = new(StringComparer.Ordinal);
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
+        if (!Singleton.Register(this, SingletonScope.Scene))
         {
             Log.Warning($"A second board registry on '{Name}' is ignored.");
-            Destroy(this);
             return;
         }
-        _instance = this;
         dic = new Dictionary<string, GameObject>(StringComparer.Ordinal);
         foreach (var child in Transform.Children)
             if (!dic.TryAdd(child.GameObject.Name, child.GameObject))
                 Log.Warning($"Two boards are named '{child.GameObject.Name}'; the first is kept.");
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     /// <summary>The board of that name; nothing (and a log line) when the scene has none.</summary>
     public static GameObject? GetBoard(string boardName)

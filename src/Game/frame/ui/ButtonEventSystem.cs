@@ -31,8 +31,7 @@ public sealed class ButtonEventSystem : Behaviour
     /// <summary>How far (world units) the pointer may wander from the press for an upOverStay.</summary>
     public const float StayDistance = 0.5f;
 
-    static ButtonEventSystem? _instance;
-    public static ButtonEventSystem? Instance => UiSingleton.Live(_instance);
+    public static ButtonEventSystem? Instance => Singleton.Get<ButtonEventSystem>();
 
     /// <summary>Searched in order; the first camera also turns the pointer into a world point.</summary>
     public List<Camera> listCamera = new();
@@ -44,19 +43,11 @@ public sealed class ButtonEventSystem : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
-        {
+        if (!Singleton.Register(this, SingletonScope.Scene))
             Log.Warning($"A second pointer-event system on '{Name}' is ignored.");
-            Destroy(this);
-            return;
-        }
-        _instance = this;
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     /// <summary>Adds a camera (once) and keeps the list by depth, highest first. Nothing without a system.</summary>
     public static void AddCamera(Camera camera)

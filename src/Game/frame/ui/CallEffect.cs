@@ -8,8 +8,7 @@ namespace Lanekeep;
 /// off when its life is over and waits in the pool.</summary>
 public sealed class CallEffect : Behaviour
 {
-    static CallEffect? _instance;
-    public static CallEffect? Instance => UiSingleton.Live(_instance);
+    public static CallEffect? Instance => Singleton.Get<CallEffect>();
 
     /// <summary>Authored: a template's position is its index, its object name is its name.</summary>
     public GameObject[] allEffectSource = Array.Empty<GameObject>();
@@ -18,13 +17,11 @@ public sealed class CallEffect : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
+        if (!Singleton.Register(this, SingletonScope.Scene))
         {
             Log.Warning($"A second effect pool on '{Name}' is ignored.");
-            Destroy(this);
             return;
         }
-        _instance = this;
         Index();
     }
 
@@ -43,10 +40,7 @@ public sealed class CallEffect : Behaviour
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     /// <summary>A free copy of the template at that index with scale 1, still switched off; nothing when the
     /// scene has no pool or the index is not in the list.</summary>
@@ -222,24 +216,15 @@ public sealed class ClickScreenAffect : Behaviour
 /// <summary>The battle scene's shared drag objects by unit kind (0 hero ... 7 bone group).</summary>
 public sealed class StaticObj : Behaviour
 {
-    static StaticObj? _instance;
-    public static StaticObj? Instance => UiSingleton.Live(_instance);
+    public static StaticObj? Instance => Singleton.Get<StaticObj>();
 
     public List<GameObject> listObj = new();
 
     protected override void Awake()
     {
-        if (Instance is { } other && other != this)
-        {
+        if (!Singleton.Register(this, SingletonScope.Scene))
             Log.Warning($"A second drag-object list on '{Name}' is ignored.");
-            Destroy(this);
-            return;
-        }
-        _instance = this;
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 }

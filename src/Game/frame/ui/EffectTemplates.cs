@@ -92,7 +92,10 @@ public static class EffectTemplates
     public const string DataPath = "ui/effects.json";
     public const string Folder = "Effects";
 
-    static EffectFile _file = new();
+    // The file read by each engine's registration; an engine that registered none has empty lists.
+    sealed class Loaded { public EffectFile file = new(); }
+
+    static EffectFile _file => EngineState.TryOf<Loaded>()?.file ?? new EffectFile();
 
     public static string PathOf(string effectName) => Folder + "/" + effectName;
 
@@ -110,7 +113,7 @@ public static class EffectTemplates
         var text = engine.Assets.LoadText(DataPath);
         var file = Json.FromJson<EffectFile>(text);
         if (file == null) { Log.Error($"Effect templates could not be read from {DataPath}."); return; }
-        _file = file;
+        EngineState.Of<Loaded>(engine).file = file;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var rec in file.effects)
         {

@@ -3,29 +3,27 @@ using Lanekeep.Platform;
 namespace Lanekeep;
 
 /// <summary>Sounds the interface kit asks for by key (button clicks). Nothing plays until a player is wired in
-/// (the sound manager's static entry); a missing player or an empty key plays nothing.</summary>
+/// (the sound manager's static entry); a missing player, an empty key or no running engine plays nothing. The
+/// player belongs to the engine it was wired into.</summary>
 public static class UiSounds
 {
-    /// <summary>Plays a sound key; set once at start-up.</summary>
-    public static Action<string>? Player { get; set; }
+    sealed class State { public Action<string>? player; }
+
+    /// <summary>Plays a sound key; set once at start-up, for the running engine.</summary>
+    public static Action<string>? Player
+    {
+        get => EngineState.TryOf<State>()?.player;
+        set => EngineState.Of<State>().player = value;
+    }
+
+    /// <summary>Wires the player into a given engine (start-up, before that engine runs).</summary>
+    public static void SetPlayer(Engine engine, Action<string>? player) => EngineState.Of<State>(engine).player = player;
 
     public static void Play(string? key)
     {
         if (string.IsNullOrEmpty(key) || Player is not { } play) return;
         try { play(key); }
         catch (Exception e) { Log.Error($"Sound '{key}' failed: {e.Message}"); }
-    }
-}
-
-/// <summary>Looks up a scene singleton only while it is alive and belongs to the running engine, so a copy left
-/// over from an earlier run or scene never answers.</summary>
-internal static class UiSingleton
-{
-    public static T? Live<T>(T? instance) where T : Behaviour
-    {
-        if (instance is null || instance.IsDestroyed || !Engine.HasCurrent) return null;
-        var e = instance.GameObject.Engine;
-        return e == Engine.Current && !e.IsDisposed ? instance : null;
     }
 }
 

@@ -29,20 +29,17 @@ public static class BoardAnimations
         return clip;
     }
 
-    static AnimatorController? _controller;
+    // Built once and only read afterwards, so every engine may share it.
+    static readonly Lazy<AnimatorController> _controller = new(() =>
+    {
+        var c = new AnimatorController("Board");
+        c.AddState(OpenState, OpenClip());
+        c.AddState(Board.CloseState, CloseClip());
+        return c;
+    });
 
     /// <summary>The animator form: "OpenAC" (the default state) and "CloseAC".</summary>
-    public static AnimatorController Controller
-    {
-        get
-        {
-            if (_controller != null) return _controller;
-            var c = new AnimatorController("Board");
-            c.AddState(OpenState, OpenClip());
-            c.AddState(Board.CloseState, CloseClip());
-            return _controller = c;
-        }
-    }
+    public static AnimatorController Controller => _controller.Value;
 
     /// <summary>Gives a board the clip player form of its animations.</summary>
     public static LegacyAnimation AddClipPlayer(GameObject board)

@@ -19,8 +19,7 @@ public struct DualValue
 /// after another, into the counter that receives it. One per scene; runs on real time, so it plays in a pause.</summary>
 public sealed class BonusEffect : Behaviour
 {
-    static BonusEffect? _instance;
-    public static BonusEffect? Instance => _instance && !_instance!.GameObject.Engine.IsDisposed ? _instance : null;
+    public static BonusEffect? Instance => Singleton.Get<BonusEffect>();
 
     /// <summary>How far from the start each icon's curve bends out.</summary>
     public float radius = 1f;
@@ -37,15 +36,11 @@ public sealed class BonusEffect : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this) { Destroy(GameObject); return; }
-        _instance = this;
+        if (!Singleton.Register(this, SingletonScope.Scene)) return;
         allSeed = new GameObject("All Seed");
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this) _instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 
     /// <summary>Keeps the callback for this and later bursts and starts a burst from <paramref name="start"/> to
     /// <paramref name="target"/>; nothing when the scene has no fly-in.</summary>
@@ -99,8 +94,6 @@ public sealed class BonusEffect : Behaviour
         listSeed.Add(move);
         return move;
     }
-
-    internal static void ResetStatics() => _instance = null;
 }
 
 /// <summary>One icon of the fly-in: along a curve through its bend point, then straight into its target, which it

@@ -8,24 +8,22 @@ namespace Lanekeep;
 public sealed class ScreenShot : Behaviour
 {
     /// <summary>The capture object, present only while a capture is pending.</summary>
-    public static ScreenShot? g;
+    public static ScreenShot? g => Singleton.Get<ScreenShot>();
 
     readonly List<Action<CapturedImage?>> _callbacks = new();
-
-    static bool Pending => g && !g!.GameObject.Engine.IsDisposed && Engine.HasCurrent && g.GameObject.Engine == Engine.Current;
 
     /// <summary>Captures the screen at the end of the current frame and calls back with the image (none when the
     /// screen could not be read).</summary>
     public static void TakeScreenShot(Action<CapturedImage?> callBack)
     {
         ArgumentNullException.ThrowIfNull(callBack);
-        if (Pending) { g!._callbacks.Add(callBack); return; }
-        var go = new GameObject("ScreenShot");
-        // A scene change later in this frame must not drop the callers.
-        GameObject.DontDestroyOnLoad(go);
-        g = go.AddComponent<ScreenShot>();
-        g._callbacks.Add(callBack);
-        g.StartSequence(g.CaptureAndLeave());
+        if (g is { } pending) { pending._callbacks.Add(callBack); return; }
+        var shot = new GameObject("ScreenShot").AddComponent<ScreenShot>();
+        // Only the pending capture holds the slot, kept across a scene change later in this frame so the callers
+        // are never dropped; a capture component made by hand runs on its own.
+        Singleton.Register(shot, SingletonScope.Run);
+        shot._callbacks.Add(callBack);
+        shot.StartSequence(shot.CaptureAndLeave());
     }
 
     /// <summary>The same capture run by this component, without the pending guard.</summary>
@@ -39,7 +37,7 @@ public sealed class ScreenShot : Behaviour
     {
         // Requests made from a callback wait for the next frame's capture.
         while (_callbacks.Count > 0) yield return Capture(_callbacks);
-        if (g == this) g = null;
+        Singleton.Unregister(this);
         Destroy(GameObject);
     }
 
@@ -60,15 +58,13 @@ public sealed class ScreenShot : Behaviour
 
     protected override void OnDestroy()
     {
-        if (g == this)
+        if (Singleton.Holds(this))
         {
-            g = null;
+            Singleton.Unregister(this);
             // Destroyed before the frame ended: the callers still hear of it.
             var batch = _callbacks.ToArray();
             _callbacks.Clear();
             foreach (var cb in batch) { try { cb(null); } catch (Exception e) { Log.Error($"Screenshot callback failed: {e}"); } }
         }
     }
-
-    internal static void ResetStatics() => g = null;
 }

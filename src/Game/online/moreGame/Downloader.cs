@@ -1,3 +1,4 @@
+using Lanekeep;
 using Lanekeep.Platform;
 
 namespace moreGame;
@@ -6,28 +7,16 @@ namespace moreGame;
 /// banners board that uses it comes with the online boards.</summary>
 public sealed class Downloader : Behaviour
 {
-    public static Downloader? Instance { get; private set; }
+    public static Downloader? Instance => Singleton.Get<Downloader>();
 
     /// <summary>Start hook: makes the "Downloader" object once per run.</summary>
     public static void CreateInstance()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance.GameObject.Engine == Engine.Current) return;
+        if (Instance != null) return;
         new GameObject("Downloader").AddComponent<Downloader>();
     }
 
-    protected override void Awake()
-    {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.GameObject.Engine == GameObject.Engine)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        GameObject.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Singleton.Register(this, SingletonScope.Run);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Singleton.Unregister(this);
 }

@@ -24,6 +24,7 @@ public sealed class ParabolMove : Behaviour
     public Transform? target;
 
     float sinA, cosA, cosP, sinP, v0, tEnd, t;
+    bool straight;
     Vector3 pos0, offset, posTarget;
     public bool isMove { get; private set; }
 
@@ -56,10 +57,27 @@ public sealed class ParabolMove : Behaviour
         cosP = MathF.Cos(theta);
         sinP = MathF.Sin(theta);
         float denom = cosP * cosA;
-        float x = MathF.Abs(denom) < 1e-6f ? 0f : (positionTarget.X - s.X) / denom;
-        float under = 2f * (s.Y + x * sinA + scalePlane * x * cosA * sinP - positionTarget.Y) / (gravity * gravityScale);
-        tEnd = under > 0 ? MathF.Sqrt(under) : 0f;
-        v0 = tEnd > 0 ? x / tEnd : 0f;
+        straight = false;
+        float under = 0f, x = 0f;
+        if (MathF.Abs(denom) >= 1e-6f && MathF.Abs(positionTarget.X - s.X) >= 1e-6f)
+        {
+            x = (positionTarget.X - s.X) / denom;
+            under = 2f * (s.Y + x * sinA + scalePlane * x * cosA * sinP - positionTarget.Y) / (gravity * gravityScale);
+        }
+        if (under > 0 && float.IsFinite(under))
+        {
+            tEnd = MathF.Sqrt(under);
+            v0 = x / tEnd;
+        }
+        else
+        {
+            // No arc reaches the point (straight above or below the launch, or out of the arc's reach): the
+            // object moves straight there in the time a fall of that height takes.
+            straight = true;
+            v0 = 0f;
+            var gap = (positionTarget - s).Length();
+            tEnd = gap < 1e-6f ? 0f : MathF.Sqrt(2f * gap / (gravity * MathF.Max(gravityScale, 1e-3f)));
+        }
         t = Step * timeScale;
         if (isRotate) Face(PointAt(Math.Min(t, tEnd)));
         if (delay > 0) Invoke(nameof(CallFire), delay);
@@ -81,9 +99,10 @@ public sealed class ParabolMove : Behaviour
     {
         var origin = target != null ? target.Position - offset : pos0;
         var end = target != null ? target.Position : posTarget;
+        if (time >= tEnd) return end;
+        if (straight) return Vector3.Lerp(origin, end, time / tEnd);
         float x = origin.X + v0 * time * cosA * cosP;
         float y = origin.Y + v0 * time * sinA - 0.5f * gravity * gravityScale * time * time + scalePlane * v0 * time * cosA * sinP;
-        if (time >= tEnd) return end;
         float z = StaticFunc.LineThroughtTwoPoints(x, new Vector2(origin.X, origin.Z), new Vector2(end.X, end.Z));
         if (float.IsNaN(z) || float.IsInfinity(z)) z = end.Z;
         return new Vector3(x, y, z);

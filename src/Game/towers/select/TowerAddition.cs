@@ -7,7 +7,7 @@ namespace tower;
 
 /// <summary>The drag handle of a tower preview: it follows the finger, shows the range rings of the land under
 /// it, and on release hands the tower to that land to be built, counting the battle's star conditions.</summary>
-public class TowerAddition : Behaviour, ITowerAddition
+public class TowerAddition : Behaviour, ITowerAddition, IAddition
 {
     public const int effectDropNowhere = 0;
     public const string effectMinusStar = "MinusStar";

@@ -16,7 +16,17 @@ public class Tower_Control : Behaviour
     public Tower_Activation? tower_Activation;
     public ITowerAddition? towerAddition;
 
-    protected override void Awake() => OnAwake();
+    bool partsFound;
+
+    protected override void Awake() => EnsureParts();
+
+    /// <summary>Gathers the parts once, also when the tower is set up before it was first switched on.</summary>
+    public void EnsureParts()
+    {
+        if (partsFound) return;
+        partsFound = true;
+        OnAwake();
+    }
 
     /// <summary>The creation step: finds the sibling parts.</summary>
     protected virtual void OnAwake()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Lanekeep;
 using Lanekeep.Platform;
 
 namespace tower;
@@ -31,22 +32,14 @@ public class Tower_HellFire : Behaviour
         var top = start + new Vector3(0, 0.2f + 0.1f * index, 0);
         while (Vector3.Distance(Transform.LocalPosition, top) > 0.00001f)
         {
-            Transform.LocalPosition = MoveTowards(Transform.LocalPosition, top, riseSpeed * Time.DeltaTime);
+            Transform.LocalPosition = MoverMath.MoveTowards(Transform.LocalPosition, top, riseSpeed * Time.DeltaTime);
             yield return null;
         }
         while (Vector3.Distance(Transform.LocalPosition, start) > 0.00001f)
         {
-            Transform.LocalPosition = MoveTowards(Transform.LocalPosition, start, fallSpeed * Time.DeltaTime);
+            Transform.LocalPosition = MoverMath.MoveTowards(Transform.LocalPosition, start, fallSpeed * Time.DeltaTime);
             yield return null;
         }
         Transform.LocalPosition = start;
-    }
-
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDelta)
-    {
-        var d = target - current;
-        var len = d.Length();
-        if (len <= maxDelta || len < 1e-12f) return target;
-        return current + d / len * maxDelta;
     }
 }

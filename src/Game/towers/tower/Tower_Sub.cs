@@ -8,11 +8,23 @@ namespace tower;
 /// <summary>The tower's public face: every contract forwards to its control.</summary>
 public class Tower_Sub : Behaviour, ITower, ITower_Data, ITower_Action, ITower_HellFire, ITower_Activation, Itower_Display
 {
-    public Tower_Control tower_Control = null!;
+    Tower_Control? control;
+
+    /// <summary>The control, found on first use so a tower can be set up before it is first switched on.</summary>
+    public Tower_Control tower_Control
+    {
+        get
+        {
+            control ??= GetComponent<Tower_Control>()!;
+            control.EnsureParts();
+            return control;
+        }
+        set => control = value;
+    }
 
     protected override void Awake() => OnAwake();
 
-    protected virtual void OnAwake() => tower_Control = GetComponent<Tower_Control>()!;
+    protected virtual void OnAwake() => control ??= GetComponent<Tower_Control>();
 
     public Vector3 position => Transform.Position;
 

@@ -24,10 +24,32 @@ public sealed partial class TowerLand : Behaviour, ITowerLand, ITowerLand_Data, 
         towerLand_Display = GetComponent<TowerLand_Display>() ?? GameObject.AddComponent<TowerLand_Display>();
         towerLand_HellFire = GetComponent<TowerLand_HellFire>() ?? GameObject.AddComponent<TowerLand_HellFire>();
         towerLand_Hint = GetComponent<TowerLand_Hint>() ?? GameObject.AddComponent<TowerLand_Hint>();
+        ReadMapFields();
     }
+
+    bool mapFieldsRead;
+
+    /// <summary>Takes the map's fields of this land (blocked kinds, hard-mode switch, lock and price, rally point).</summary>
+    void ReadMapFields()
+    {
+        if (mapFieldsRead) return;
+        var m = GetComponent<map.Map_TowerLand>();
+        if (m == null) return;
+        mapFieldsRead = true;
+        towerLand_Data.listTowerBlock = new List<TypeTower>(m.listTowerBlock);
+        towerLand_Data.disableOnHardMode = m.disableOnHardMode;
+        towerLand_Data.open = m.open;
+        towerLand_Data.costLand = m.costLand;
+        posInitSoldier = m.posInitSoldier;
+        towerLand_Display.ShowLock(IsOpen, towerLand_Data.DisableOnHardMode);
+    }
+
+    /// <summary>The default rally point of the land's barracks soldiers.</summary>
+    public Transform? posInitSoldier;
 
     protected override void Start()
     {
+        ReadMapFields();
         tutorialHint = TutorialHintBuild;
         GamePlay_Control.Instance?.AddEventOnChangeMoney(tutorialHint);
     }

@@ -9,20 +9,14 @@ public sealed class GameBalanceTests : IDisposable
     readonly ScriptedDatabase _db = new();
     readonly OnlineWorld _w;
     string? _stored;
-    readonly List<(string path, string json)> _writes = new();
 
     public GameBalanceTests()
     {
-        GameBalance.Reset();
         _w = new OnlineWorld(services: e => e.SetService<IJsonDatabase>(_db)).WithAll();
         _db.Read = p => Task.FromResult(new DataSnapshot(p, _stored));
     }
 
-    public void Dispose()
-    {
-        GameBalance.Reset();
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     bool? Load()
     {
@@ -128,6 +122,22 @@ public sealed class GameBalanceTests : IDisposable
     }
 
     [Fact]
+    public void The_table_belongs_to_the_engine_that_loaded_it()
+    {
+        _stored = """{"Map7":{"ratio":30,"ratioDamage":1.5}}""";
+        Assert.True(Load());
+        var other = new OnlineWorld().WithAll();
+        try
+        {
+            Assert.Empty(GameBalance.dic);
+            Assert.Equal(0, GameBalance.GetEnemyBalance(7).ratio);
+        }
+        finally { other.Dispose(); }
+        _w.Engine.MakeCurrent();
+        Assert.Equal(30, GameBalance.GetEnemyBalance(7).ratio);
+    }
+
+    [Fact]
     public void Without_a_database_the_load_fails_at_once()
     {
         EngineObject.DestroyImmediate(FirebaseDatabaseManager.Instance!.GameObject);
@@ -180,7 +190,7 @@ public sealed class GameBalanceTests : IDisposable
     }
 
     [Fact]
-    public void Push_writes_the_edited_record_clamped_under_its_map()
+    public void Push_writes_the_edited_record_as_given_through_the_tables_upload()
     {
         _db.Write = p => Task.CompletedTask;
         var panel = Panel();
@@ -196,35 +206,67 @@ public sealed class GameBalanceTests : IDisposable
         Assert.True(panel.loading);
         Assert.True(_w.Engine.RunUntil(() => !panel.loading, 2f));
         Assert.True(_w.Logged("Upload success: True"));
-        Assert.Contains("write GameBalance/Map/EnemyBalance/Map12", _db.Requests);
+        Assert.Equal([("GameBalance/Map/EnemyBalance/Map12", """{"hiden":true,"ratio":250,"ratioDamage":2.5}""")], _db.Written);
+
+        // A refused write is told as such, and the panel is free again.
+        _db.Write = p => Task.FromException(new DatabaseException("permission denied"));
+        panel.Push();
+        Assert.True(_w.Engine.RunUntil(() => !panel.loading, 2f));
+        Assert.True(_w.Logged("Upload success: False"));
     }
 
     [Fact]
-    public void The_upload_sends_the_records_json_and_reports_the_databases_flag()
+    public void The_upload_writes_the_records_json_under_its_map_and_passes_the_databases_flag_on()
     {
         string? sent = null;
         var local = new OnlineWorld().WithAll();
         try
         {
             bool? ok = null;
-            GameBalanceManager.UpBalance(4, new GameBalance.EnemyBalance { ratio = 300, ratioDamage = 3f }, r => ok = r);
+            var record = new GameBalance.EnemyBalance { hiden = true, ratio = 300, ratioDamage = 30f };
+            GameBalance.UpBalance(4, record, r => ok = r);
             Assert.True(local.Engine.RunUntil(() => ok != null, 2f));
             Assert.True(ok);
+            // Written as given; the battle clamps it when it arrives with a download.
             FirebaseDatabaseManager.Instance!.DownloadDatabase(GameBalance.path + "Map4", s => sent = s?.GetRawJsonValue());
             Assert.True(local.Engine.RunUntil(() => sent != null, 2f));
-            Assert.Equal("""{"hiden":false,"ratio":101,"ratioDamage":3}""", sent);
+            Assert.Equal("""{"hiden":true,"ratio":300,"ratioDamage":30}""", sent);
+            Assert.Empty(GameBalance.dic);
+            bool? loaded = null;
+            GameBalance.LoadBalance(r => loaded = r);
+            Assert.True(local.Engine.RunUntil(() => loaded != null, 2f));
+            Assert.Equal((101, 10f), (GameBalance.GetEnemyBalance(4).ratio, GameBalance.GetEnemyBalance(4).ratioDamage));
 
-            ok = null;
-            GameBalanceManager.UpBalance(0, new GameBalance.EnemyBalance(), r => ok = r);
-            Assert.False(ok);
+            // Offline, without a record or without a database: false at once.
             local.Engine.App.IsOnline = false;
-            GameBalanceManager.UpBalance(4, new GameBalance.EnemyBalance(), r => ok = r);
+            ok = null;
+            GameBalance.UpBalance(4, new GameBalance.EnemyBalance(), r => ok = r);
             Assert.False(ok);
+            local.Engine.App.IsOnline = true;
+            ok = null;
+            GameBalance.UpBalance(4, null!, r => ok = r);
+            Assert.False(ok);
+            EngineObject.DestroyImmediate(FirebaseDatabaseManager.Instance!.GameObject);
+            ok = null;
+            GameBalance.UpBalance(4, new GameBalance.EnemyBalance(), r => ok = r);
+            Assert.False(ok);
+            GameBalance.UpBalance(4, new GameBalance.EnemyBalance(), null);
         }
         finally
         {
             local.Dispose();
             _w.Engine.MakeCurrent();
         }
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_as_failed()
+    {
+        bool? ok = null;
+        _db.Write = p => Task.FromException(new DatabaseException("permission denied"));
+        GameBalance.UpBalance(7, new GameBalance.EnemyBalance { ratio = 20 }, r => ok = r);
+        Assert.True(_w.Engine.RunUntil(() => ok != null, 2f));
+        Assert.False(ok);
+        Assert.Equal([("GameBalance/Map/EnemyBalance/Map7", """{"hiden":false,"ratio":20,"ratioDamage":1}""")], _db.Written);
     }
 }

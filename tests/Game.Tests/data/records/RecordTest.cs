@@ -3,7 +3,7 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.data.records;
 
-/// <summary>A fresh profile and language table for each test; the statics the records touch are reset afterwards.</summary>
+/// <summary>A fresh profile and language table for each test (both belong to the test's engine).</summary>
 public abstract class RecordTest : IDisposable
 {
     protected readonly TestEngine T = new();
@@ -26,10 +26,6 @@ public abstract class RecordTest : IDisposable
     public void Dispose()
     {
         Log.RemoveListener(_listener);
-        if (ResourcesData.Instance != null) EngineObject.DestroyImmediate(ResourcesData.Instance.GameObject);
-        ExpPlayerStatic.Reset();
-        EventDispatcher.ResetForTests();
-        LanguageManager.Reset();
         T.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -21,11 +21,7 @@ public sealed class GiftPreviewTests : IDisposable
         }));
     }
 
-    public void Dispose()
-    {
-        LanguageManager.Reset();
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     T Widget<T>(string path) where T : Behaviour
     {

@@ -2,7 +2,7 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.data.rewards;
 
-/// <summary>A profile test that keeps the run's log lines and resets the experience listeners.</summary>
+/// <summary>A profile test that keeps the run's log lines.</summary>
 public abstract class LoggedRewardTest : ProfileTest, IDisposable
 {
     readonly List<LogEntry> _logs = new();
@@ -17,7 +17,6 @@ public abstract class LoggedRewardTest : ProfileTest, IDisposable
     public new void Dispose()
     {
         Log.RemoveListener(_listener);
-        ExpPlayerStatic.Reset();
         base.Dispose();
     }
 

@@ -20,7 +20,6 @@ public sealed class IntroTests : IDisposable
 
     public IntroTests()
     {
-        Intro.ResetStatics();
         _w = new StartWorld(e => e.SetService<ISocialAppEvents>(_events));
         _input = InputSystem.Of(E).Headless!;
         E.Scenes.Load("Empty");
@@ -30,12 +29,7 @@ public sealed class IntroTests : IDisposable
         E.RunFrames(2);
     }
 
-    public void Dispose()
-    {
-        _w.Dispose();
-        Intro.ResetStatics();
-        GameSetup.level = 1;
-    }
+    public void Dispose() => _w.Dispose();
 
     Engine E => _w.Engine;
 
@@ -71,9 +65,9 @@ public sealed class IntroTests : IDisposable
     {
         Assert.True(Intro.showIntro);
         Intro.showIntro = false;
-        Assert.False(Intro.showIntro);
-        Intro.ResetStatics();
-        Assert.Equal(GameData_Manager.showIntro, Intro.showIntro);
+        Assert.False(GameData_Manager.showIntro);
+        GameData_Manager.showIntro = true;
+        Assert.True(Intro.showIntro);
     }
 
     [Fact]

@@ -15,7 +15,6 @@ public sealed class TitleTests : IDisposable
     /// <summary>The run's services, then the title. <paramref name="services"/> may put clients in place first.</summary>
     void Open(Action<Engine>? services = null, Action? before = null, string appVersion = "1.9.5", bool nextScenes = true)
     {
-        GameStart_Manager.ResetStatics();
         _w = new StartWorld(services);
         E.App.Version = appVersion;
         _input = InputSystem.Of(E).Headless!;
@@ -33,11 +32,7 @@ public sealed class TitleTests : IDisposable
         E.RunFrames(2);
     }
 
-    public void Dispose()
-    {
-        _w?.Dispose();
-        GameStart_Manager.ResetStatics();
-    }
+    public void Dispose() => _w?.Dispose();
 
     GameStart_Manager Manager => GameObject.FindObjectOfType<GameStart_Manager>()!;
     GameObject Confirm => GameObject.FindObjectsOfType<BoardConfirm>(true).Single().GameObject;
@@ -102,6 +97,23 @@ public sealed class TitleTests : IDisposable
         Assert.False(E.Prefs.IsPersistent);
         Assert.True(Notice.ActiveSelf);
         Assert.Contains("nothing will be saved", NoticeText);
+    }
+
+    [Fact]
+    public void The_settings_board_offers_the_recovery_of_a_backup()
+    {
+        Open();
+        E.Step(0.5f);
+        Click("ButtonSettings");
+        E.Step(0.5f);
+        Click("ButtonRecover");
+        E.Step(0.5f);
+        Assert.True(Confirm.ActiveSelf);
+        Assert.Equal(GameData_Manager.textRecoverQuestion, Confirm.GetComponent<BoardConfirm>()!.textDescribe!.Text);
+        Assert.True(GameObject.FindObjectOfType<BackupRecovery>()!.recovering);
+        Click("ButtonCancel");
+        E.Step(0.5f);
+        Assert.False(GameObject.FindObjectOfType<BackupRecovery>()!.recovering);
     }
 
     [Fact]

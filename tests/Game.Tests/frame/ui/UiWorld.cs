@@ -67,8 +67,6 @@ internal sealed class UiWorld : IDisposable
     public void Dispose()
     {
         Log.RemoveListener(_listener);
-        UiSounds.Player = null;
-        Time.TimeScale = 1;
         T.Dispose();
     }
 }

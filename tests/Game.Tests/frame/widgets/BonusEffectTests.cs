@@ -11,7 +11,6 @@ public sealed class BonusEffectTests : IDisposable
 
     public BonusEffectTests()
     {
-        BonusEffect.ResetStatics();
         _fx = new GameObject("BE").AddComponent<BonusEffect>();
         _start = new GameObject("Reward").Transform;
         _start.Position = new Vector3(-3, -1, 0);
@@ -21,11 +20,7 @@ public sealed class BonusEffectTests : IDisposable
         _t.Engine.RunFrames(1);
     }
 
-    public void Dispose()
-    {
-        _t.Dispose();
-        BonusEffect.ResetStatics();
-    }
+    public void Dispose() => _t.Dispose();
 
     int Flying => _fx.listSeed.Count(s => s.GameObject.ActiveSelf);
 

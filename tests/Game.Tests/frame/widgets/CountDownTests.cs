@@ -2,13 +2,17 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.frame.widgets;
 
-public class CountDownTests : IDisposable
+public class CountDownTests
 {
     static readonly DateTime T0 = new(2030, 5, 1, 12, 0, 0);
     DateTime _now = T0;
 
-    public CountDownTests() => DeviceClock.nowOverride = () => _now;
-    public void Dispose() => DeviceClock.ResetStatics();
+    /// <summary>An engine whose device clock reads <see cref="_now"/>.</summary>
+    TestEngine Clocked(TestEngine t)
+    {
+        DeviceClock.nowOverride = () => _now;
+        return t;
+    }
 
     static (CountDownTime board, CountTime ticker, TextLabel label) MakeBoard(string key)
     {
@@ -34,7 +38,7 @@ public class CountDownTests : IDisposable
     [Fact]
     public void Ticks_once_a_real_second_and_completes_once_at_the_target()
     {
-        using var t = new TestEngine(step: 0.25f);
+        using var t = Clocked(new TestEngine(step: 0.25f));
         var (board, ticker, label) = MakeBoard("TimeSpin");
         int completes = 0;
         board.countComplete += () => completes++;
@@ -58,7 +62,7 @@ public class CountDownTests : IDisposable
     [Fact]
     public void Ticks_run_on_real_time_when_the_game_is_paused()
     {
-        using var t = new TestEngine();
+        using var t = Clocked(new TestEngine());
         var (board, _, label) = MakeBoard("TimePaused");
         board.timeTarget = T0.AddMinutes(1);
         t.Engine.Clock.TimeScale = 0;
@@ -69,7 +73,7 @@ public class CountDownTests : IDisposable
     [Fact]
     public void A_past_target_shows_zero_and_completes_on_the_next_frame()
     {
-        using var t = new TestEngine();
+        using var t = Clocked(new TestEngine());
         var (board, _, label) = MakeBoard("TimePast");
         int completes = 0;
         board.countComplete += () => completes++;
@@ -83,7 +87,7 @@ public class CountDownTests : IDisposable
     [Fact]
     public void Switching_on_again_shows_the_ticker_clock_and_rearms_the_completion()
     {
-        using var t = new TestEngine();
+        using var t = Clocked(new TestEngine());
         var (board, ticker, label) = MakeBoard("TimeOnOff");
         int completes = 0;
         board.countComplete += () => completes++;
@@ -110,6 +114,7 @@ public class CountDownTests : IDisposable
             Log.ToConsole = false;
             using (var e1 = Engine.CreateHeadless(new EngineOptions { DataDir = dir, Seed = 1 }))
             {
+                DeviceClock.nowOverride = () => _now;
                 e1.Scenes.Register("Board", _ => { });
                 e1.Scenes.Load("Board");
                 var (board, _, label) = MakeBoard("TimeFreeKey");
@@ -122,6 +127,7 @@ public class CountDownTests : IDisposable
             _now = T0.AddMinutes(30);
             using (var e2 = Engine.CreateHeadless(new EngineOptions { DataDir = dir, Seed = 1 }))
             {
+                DeviceClock.nowOverride = () => _now;
                 e2.Scenes.Register("Board", _ => { });
                 e2.Scenes.Load("Board");
                 var (board, _, label) = MakeBoard("TimeFreeKey");

@@ -3,11 +3,8 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.frame.widgets;
 
-public class ScreenFittingTests : IDisposable
+public class ScreenFittingTests
 {
-    public ScreenFittingTests() => CameraManager.ResetStatics();
-    public void Dispose() => CameraManager.ResetStatics();
-
     const float SizeInit = 5f;
 
     static MultiScreenCamera MakeCamera(string tag, bool fixedSize = false, bool anchorHorizontal = false)

@@ -3,11 +3,8 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.frame.widgets;
 
-public class ScreenShotTests : IDisposable
+public class ScreenShotTests
 {
-    public ScreenShotTests() => ScreenShot.ResetStatics();
-    public void Dispose() => ScreenShot.ResetStatics();
-
     static void MakeScene()
     {
         var cam = new GameObject("Camera").AddComponent<Camera>();

@@ -1,0 +1,110 @@
+using System.Numerics;
+using enemy;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.enemies;
+
+public sealed class EnemyMovementTests
+{
+    static List<Vector3> Line(params float[] xs) => xs.Select(x => new Vector3(x, 0, 0)).ToList();
+
+    /// <summary>An enemy past its appear delay, walking the points from 0.</summary>
+    static Enemy_Control Walker(EnemyWorld w, List<Vector3> points, Action? onEnd = null, float speed = 1f)
+    {
+        var e = w.Spawn(0);
+        e.enemy_Movement!.speedMove = speed;
+        e.enemy_Init!.timeDelay = 0f;
+        e.enemy_Init.Init();
+        e.enemy_Movement.MoveOnPoints(points, 0, onEnd);
+        // The walk's first look comes before the appear delay ends, so it waits one poll.
+        w.Step(0.55f);
+        return e;
+    }
+
+    [Fact]
+    public void Speed_factors_slow_and_dizzy()
+    {
+        using var w = new EnemyWorld();
+        var e = Walker(w, Line(0, 100));
+        Assert.Equal(1f, e.enemy_Movement!.speedMoveCurrent, 3);
+        e.Slow(10f, 0.5f);
+        Assert.Equal(0.5f, e.enemy_Movement.speedMoveCurrent, 3);
+        e.Dizzy(10f, Color.White, 0);
+        Assert.Equal(-0.5f, e.enemy_Movement.speedMoveCurrent, 3);
+    }
+
+    [Fact]
+    public void A_slowed_enemy_covers_half_the_ground()
+    {
+        using var w = new EnemyWorld();
+        var a = Walker(w, Line(0, 100));
+        var b = Walker(w, Line(0, 100));
+        b.Slow(30f, 0.5f);
+        float a0 = a.Transform.Position.X, b0 = b.Transform.Position.X;
+        w.Step(4f);
+        Assert.Equal(4f, a.Transform.Position.X - a0, 1);
+        Assert.Equal(2f, b.Transform.Position.X - b0, 1);
+    }
+
+    [Fact]
+    public void A_dizzy_enemy_walks_back_stays_on_the_first_point_and_turns_forward_when_it_ends()
+    {
+        using var w = new EnemyWorld();
+        var e = Walker(w, Line(0, 2, 4, 20));
+        w.Step(2.5f);
+        Assert.InRange(e.Transform.Position.X, 2f, 3f);
+        e.Dizzy(5f, Color.White, 0);
+        w.Step(1f);
+        Assert.True(e.Transform.Position.X < 2f, $"walked back to {e.Transform.Position.X}");
+        w.Step(3.5f);
+        Assert.Equal(0f, e.Transform.Position.X, 3);
+        Assert.Equal(0, e.indexCurrent);
+        w.Step(2f);
+        Assert.False(e.isDizzy);
+        Assert.InRange(e.Transform.Position.X, 0.5f, 2f);
+    }
+
+    [Fact]
+    public void The_walk_ends_with_the_component_handlers_then_its_own_each_once_and_distance_falls_to_zero()
+    {
+        using var w = new EnemyWorld();
+        var order = new List<string>();
+        var e = Walker(w, Line(0, 1, 3), () => order.Add("walk"));
+        e.enemy_Movement!.OnEndRoad.Add(() => order.Add("component"));
+        Assert.Equal(3f - e.Transform.Position.X, e.distanceToEnd, 2);
+        float last = e.distanceToEnd;
+        for (int i = 0; i < 10; i++)
+        {
+            w.Step(0.25f);
+            Assert.True(e.distanceToEnd <= last + 1e-4f);
+            last = e.distanceToEnd;
+        }
+        w.Step(2f);
+        Assert.Equal(["component", "walk"], order);
+        Assert.Equal(0f, e.distanceToEnd);
+    }
+
+    [Fact]
+    public void Distance_counts_the_way_to_the_current_point_and_the_rest_of_the_lane_in_the_plane()
+    {
+        using var w = new EnemyWorld();
+        var e = Walker(w, [new(0, 0, 0), new(3, 4, 4), new(3, 10, 10)]);
+        w.Step(0.1f);
+        var p = e.Transform.Position;
+        var expected = Vector2.Distance(new(p.X, p.Y), new(3, 4)) + 6f;
+        Assert.Equal(expected, e.distanceToEnd, 3);
+    }
+
+    [Fact]
+    public void An_enemy_that_may_not_move_stands_still()
+    {
+        using var w = new EnemyWorld();
+        var e = Walker(w, Line(0, 100));
+        e.Stun(2f, 0);
+        var x = e.Transform.Position.X;
+        w.Step(1.5f);
+        Assert.Equal(x, e.Transform.Position.X, 3);
+        w.Step(2f);
+        Assert.True(e.Transform.Position.X > x);
+    }
+}
