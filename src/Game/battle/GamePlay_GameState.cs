@@ -54,6 +54,9 @@ public sealed class GamePlay_GameState : Behaviour
         baseScale * speed * stateFactor * (slow ? 0.2f : 1f) * (tutorialHold ? 0f : 1f);
 
     public void ReloadTimeScale() => TimeGame.TimeScale = timeScale;
+
+    /// <summary>The battle view may be dragged only while playing (the camera's screen-drag gate asks this).</summary>
+    public bool CanDragScreen() => gS == GameState.playing;
 }
 
 /// <summary>Pauses the battle when the application comes back to the foreground, unless a rewarded video asked

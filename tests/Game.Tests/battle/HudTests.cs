@@ -24,6 +24,7 @@ public class HudTests
         var d = hub.gamePlay_Display!;
         Assert.Equal("6", d.textCountMap!.Text);
         Assert.Equal("20", d.textCountHealthy!.Text);
+        Assert.StartsWith("Waves 0", d.textCountWaves!.Text);
         hub.DisplayWave(9, 10);
         Assert.Equal("Waves 9/10", d.textCountWaves!.Text);
         Assert.Equal("...", d.textCountEnemies!.Text);
