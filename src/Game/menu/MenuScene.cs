@@ -358,7 +358,18 @@ public static class MenuScene
             ("ButtonRank", "Ranked", opener.OpenBoardRank),
         ];
         for (int i = 0; i < list.Length; i++)
-            UiTemplates.MakeButton(side.Transform, list[i].name, new Vector3(0, -i * 0.78f, 0), "button_green", new Vector2(1.5f, 0.66f), list[i].act, label: list[i].label);
+        {
+            var b = UiTemplates.MakeButton(side.Transform, list[i].name, new Vector3(0, -i * 0.78f, 0), "button_green", new Vector2(1.5f, 0.66f), list[i].act, label: list[i].label);
+            switch (list[i].name)
+            {
+                case "ButtonHero": b.GameObject.AddComponent<UIMenuState_Hero>(); break;
+                case "ButtonRune": b.GameObject.AddComponent<UIMenuState_Rune>(); break;
+                case "ButtonMode": b.GameObject.AddComponent<UIMenuState_GameMode>(); break;
+                case "ButtonRank": b.GameObject.AddComponent<UIMenuState_Rank>(); break;
+                default: b.GameObject.AddComponent<UIMenuState>(); break;
+            }
+        }
+        side.AddComponent<UIMenu_Sort>();
         opener.buttons.Add(side);
     }
 

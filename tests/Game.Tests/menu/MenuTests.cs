@@ -42,6 +42,20 @@ public class MenuGateTests
         Assert.Equal(mode, o.IsGameMode());
     }
 
+    [Theory]
+    [InlineData(2, "ButtonPet,ButtonShop")]
+    [InlineData(5, "ButtonHero,ButtonPet,ButtonShop,ButtonMode")]
+    [InlineData(13, "ButtonHero,ButtonPet,ButtonRune,ButtonShop,ButtonMode,ButtonRank")]
+    public void Side_buttons_show_by_progress_and_close_up_the_gaps(int current, string open)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = current);
+        m.W.Frames(2);
+        var shown = GameObject.FindObjectsOfType<UIMenuState>().Where(b => b.GetComponent<Collider2D>()!.Enabled)
+            .OrderByDescending(b => b.Transform.LocalPosition.Y).ToList();
+        Assert.Equal(open.Split(','), shown.Select(b => b.Name));
+        for (int i = 0; i < shown.Count; i++) Assert.Equal(-0.78f * i, shown[i].Transform.LocalPosition.Y, 3);
+    }
+
     [Fact]
     public void A_closed_feature_answers_with_the_map_it_needs_and_opens_nothing()
     {
