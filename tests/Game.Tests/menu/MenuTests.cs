@@ -178,6 +178,32 @@ public class WorldMapTests
     }
 
     [Fact]
+    public void The_ancient_coin_hint_marks_at_most_three_maps_and_only_from_afar()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 8; StaticData.SetStarOfMap(1, 1, 3); StaticData.SetStarOfMap(1, 3, 3); });
+        m.W.Seconds(1f);
+        var map = m.Map;
+        map.HintAncientCoin();
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<TargetMap_Control>(), n => n.noticeObj!.ActiveSelf);
+        map.isSelectWorld = true;
+        m.W.Seconds(3f);
+        map.HintAncientCoin();
+        var marked = GameObject.FindObjectsOfType<TargetMap_Control>().Where(n => n.noticeObj!.ActiveSelf).Select(n => n.map).Order().ToList();
+        Assert.Equal([2, 3, 4], marked);
+        Assert.False(map.isSelect);
+    }
+
+    [Fact]
+    public void The_balloon_drifts_over_the_world_shown()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 3);
+        var balloon = m.Map.airBaloon!;
+        Assert.Equal(m.Map.world!.airbaloonPos, balloon.target);
+        m.W.Seconds(8f);
+        Assert.True(System.Numerics.Vector3.Distance(balloon.Transform.Position, balloon.target!.Position) < 0.2f);
+    }
+
+    [Fact]
     public void A_world_opens_with_coins_or_progress()
     {
         using var m = new MenuWorld(() => { StaticData.mapCurrent = 5; StaticData.AncientCoin = 23; });

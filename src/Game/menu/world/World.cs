@@ -21,6 +21,8 @@ public sealed class World : Behaviour
     public List<TargetMap_Control> targetMaps = new();
     public Collider2D? colMask;
     public int countNoticeMap = 3;
+    /// <summary>Where the balloon floats over this world.</summary>
+    public Transform? airbaloonPos;
     float alpha = 1f;
     SequenceHandle? fade;
 
@@ -43,6 +45,13 @@ public sealed class World : Behaviour
             noticeRequireAncientCoinText.Text = Menu_BoardManager.Text("requireUnlockWorldMap", "Collect @% to open this world")
                 .Replace("@%", ancientCoinRequire + " ancient coins");
         if (lockObj != null) lockObj.SetActive(!unlocked);
+    }
+
+    /// <summary>Marks at most three maps of this world where an ancient coin can still be earned.</summary>
+    public void HintCollectAncientCoin()
+    {
+        countNoticeMap = 3;
+        foreach (var m in targetMaps) m.HintAncientCoin();
     }
 
     /// <summary>Fades the world's contents in (the world view) or out (the selection view).</summary>
