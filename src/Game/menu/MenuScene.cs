@@ -173,7 +173,7 @@ public static class MenuScene
         w.colMask = mask;
         var tap = go.AddComponent<ButtonEvent>();
         tap.AddPackEvent(TypeEvent.upOverStay, () => worldMap.SelectWorld(w));
-        Label(go.Transform, "Title", new Vector3(0, hh - 0.6f, -0.2f), new Vector2(12, 1), 6f, "<b>" + e.title + "</b>");
+        w.titleObj = Label(go.Transform, "Title", new Vector3(0, hh - 0.9f, -0.2f), new Vector2(14, 1.4f), 10f, "<b>" + e.title + "</b>").GameObject;
 
         if (!e.open)
         {

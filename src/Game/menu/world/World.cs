@@ -23,6 +23,8 @@ public sealed class World : Behaviour
     public int countNoticeMap = 3;
     /// <summary>Where the balloon floats over this world.</summary>
     public Transform? airbaloonPos;
+    /// <summary>The world's name over its page, shown only from afar (close up the menu names it).</summary>
+    public GameObject? titleObj;
     float alpha = 1f;
     SequenceHandle? fade;
 
@@ -59,6 +61,7 @@ public sealed class World : Behaviour
     {
         StopSequence(fade);
         if (colMask != null) colMask.Enabled = !show;
+        titleObj?.SetActive(!show);
         if (!GameObject.ActiveInHierarchy) { SetAlpha(show ? 1 : 0); return; }
         fade = StartSequence(Fade(show ? 1f : 0f));
     }
