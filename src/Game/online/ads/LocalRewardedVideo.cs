@@ -40,12 +40,12 @@ public sealed class LocalRewardedVideo : IRewardedVideo
         confirm.Confirm(text, () => Answer(true), () => Answer(false));
     }
 
-    /// <summary>The camera drawn last: the dialog shows above everything.</summary>
+    /// <summary>The top camera that taps reach: the dialog shows above everything the player can touch.</summary>
     static Camera? TopCamera()
     {
-        Camera? top = null;
-        foreach (var cam in Camera.AllCameras)
-            if (cam.GameObject.ActiveInHierarchy && (top == null || cam.Depth > top.Depth)) top = cam;
-        return top;
+        if (ButtonEventSystem.Instance is { } events)
+            foreach (var cam in events.listCamera)
+                if (cam != null && !cam.IsDestroyed && cam.GameObject.ActiveInHierarchy) return cam;
+        return null;
     }
 }
