@@ -44,9 +44,6 @@ public sealed class WorldMap : Behaviour
     {
         if (cameraMap != null) size = cameraMap.OrthographicSize;
         int index = Math.Clamp(StaticData.worldIndex, 0, Math.Max(0, worlds.Count - 1));
-        // Open on the world of the current map when the saved one is behind it.
-        for (int i = 0; i < worlds.Count; i++)
-            if (worlds[i].open && StaticData.mapCurrent >= worlds[i].mapStart && StaticData.mapCurrent <= worlds[i].mapEnd && worlds[i].UnlockMap) index = i;
         if (worlds.Count == 0) return;
         world = worlds[index];
         StaticData.worldIndex = world.worldIndex;
