@@ -1,17 +1,16 @@
 namespace Lanekeep.DevTools;
 
-/// <summary>What the console's battle cheats do to the running battle. Until the battle hub is wired in here
-/// there is never a battle running, so the cheats stay hidden and do nothing. The hooks belong to the running
-/// engine; without one they are the do-nothing defaults.</summary>
+/// <summary>What the console's battle cheats do to the running battle: by default they reach the battle hub, and
+/// outside a battle they stay hidden and do nothing. The hooks belong to the running engine.</summary>
 public static class BattleCheats
 {
     sealed class Hooks
     {
-        public Func<bool> isRunning = () => false;
-        public Func<int> getMoney = () => 0;
-        public Action<int> setMoney = _ => { };
-        public Action winGame = () => { };
-        public Action loseGame = () => { };
+        public Func<bool> isRunning = () => GamePlay_Control.Instance != null;
+        public Func<int> getMoney = () => GamePlay_Control.Instance?.Money ?? 0;
+        public Action<int> setMoney = v => { if (GamePlay_Control.Instance is { } hub) hub.Money = v; };
+        public Action winGame = () => GamePlay_Control.Instance?.WinGame();
+        public Action loseGame = () => GamePlay_Control.Instance?.LoseGame();
     }
 
     static Hooks H => EngineState.TryOf<Hooks>() ?? new Hooks();

@@ -48,11 +48,15 @@ public sealed class BattleWorld : IDisposable
         engine.Templates.Register(path, parent => new GameObject("StandInMap", parent));
     }
 
-    /// <summary>Loads the battle scene directly (no curtain) and runs its first frame.</summary>
-    public void Load()
+    /// <summary>Loads the battle scene directly (no curtain) and runs its first frame; unless told otherwise it
+    /// then runs the opening camera move through, so the battle is playing.</summary>
+    public void Load(bool throughOpening = true)
     {
         Engine.Scenes.Load(GamePlayScene.sceneName);
         Engine.RunFrames(1);
+        if (throughOpening && GameSetup.gameMode == GameMode.normal && GamePlay_Control.Instance is { isPlayable: true } hub
+            && mainCamera.Camera_ZoomStart.Instance != null)
+            Engine.RunUntil(() => hub.IsDestroyed || !hub.isPlayable || hub.gameState != GamePlay_GameState.GameState.free, 15f);
     }
 
     public GamePlay_Control Hub => GamePlay_Control.Instance ?? throw new InvalidOperationException("No battle hub is running.");

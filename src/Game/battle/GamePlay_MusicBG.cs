@@ -23,11 +23,13 @@ public sealed class GamePlay_MusicBG : Behaviour
 
     protected override void Start() => StartSequence(Run());
 
+    public List<string> SetFor(GameMode mode) => IsRanked(mode) ? soundsMapEndless : sounds;
+
     public static bool IsRanked(GameMode m) => m is GameMode.rankEndless or GameMode.rankEndlessFair or GameMode.rankEndlessHeroes;
 
     IEnumerator Run()
     {
-        var set = IsRanked(GameSetup.gameMode) ? soundsMapEndless : sounds;
+        var set = SetFor(GameSetup.gameMode);
         yield return Wait.EndOfFrame;
         yield return Wait.Until(() => canPlay);
         listAudioPackClip.Clear();

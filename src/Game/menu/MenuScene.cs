@@ -142,7 +142,9 @@ public static class MenuScene
         w.open = e.open;
         var theme = MapTheme.Of(e.theme);
         float hw = layout.spacing / 2, hh = layout.height / 2;
-        Poly(go.Transform, "Ground", MapDrawing.Rect(new Vector2(-hw + 0.15f, -hh), new Vector2(hw - 0.15f, hh)), theme.ground, 0);
+        Poly(go.Transform, "Ground", MapDrawing.Rect(new Vector2(-hw, -hh), new Vector2(hw, hh)), theme.ground, 0);
+        // A darker seam between worlds, seen from afar.
+        Poly(go.Transform, "Seam", MapDrawing.Rect(new Vector2(hw - 0.12f, -hh), new Vector2(hw, hh)), theme.groundSpotDark * 0.8f, 1);
         var rng = new Random(77 + index + 10 * universe);
         for (int i = 0; i < 60; i++)
         {
@@ -166,8 +168,9 @@ public static class MenuScene
 
         int count = e.mapEnd - e.mapStart + 1;
         var places = NodePlaces(count, layout.spacing, layout.height);
-        // The road through the nodes, then the nodes on it.
-        var road = new GameObject("Route", go.Transform).AddComponent<LineRenderer>();
+        // What fades out when the worlds are seen from afar: the road, the nodes on it, the dots and the trees.
+        var contents = new GameObject("Contents", go.Transform).Transform;
+        var road = new GameObject("Route", contents).AddComponent<LineRenderer>();
         road.SetPositions(places.Select(p => new Vector3(p, 0)));
         road.Width = 0.32f;
         road.StartColor = road.EndColor = theme.road;
@@ -175,13 +178,16 @@ public static class MenuScene
         road.SortingOrder = 2;
         road.UseWorldSpace = false;
         for (int i = 0; i < count; i++)
-            w.targetMaps.Add(BuildNode(go.Transform, w, e.mapStart + i, places[i], theme));
-        BuildDots(go.Transform, places, e.mapStart);
+            w.targetMaps.Add(BuildNode(contents, w, e.mapStart + i, places[i], theme));
+        BuildDots(contents, places, e.mapStart);
+        if (e.mapEnd == 39) Book(contents, places[^1] + new Vector2(0, -1.3f), "Story", 38, MenuManager.sceneIntro, false);
+        if (e.mapStart == 70) Book(contents, places[0] + new Vector2(0, -1.3f), "Story", 68, MenuManager.sceneIntroMap70, false);
+        if (e.mapEnd == StaticData.maxMap) Book(contents, places[^1] + new Vector2(1.3f, 0), "The end", 0, MenuManager.sceneOutro, true);
         for (int i = 0; i < 26; i++)
         {
             var p = new Vector2((float)(rng.NextDouble() * (layout.spacing - 2) - hw + 1), (float)(rng.NextDouble() * (layout.height - 2) - hh + 1));
             if (places.Any(q => Vector2.Distance(p, q) < 1.3f)) continue;
-            Tree(go.Transform, p, theme, 0.7f + (float)rng.NextDouble() * 0.5f);
+            Tree(contents, p, theme, 0.7f + (float)rng.NextDouble() * 0.5f);
         }
 
         var lockGo = new GameObject("Lock", go.Transform);
@@ -193,7 +199,7 @@ public static class MenuScene
         w.noticeRequireAncientCoinText = Label(lockGo.Transform, "Require", new Vector3(0, -1.4f, -0.1f), new Vector2(16, 1f), 4f, "");
         w.ancientCoinText.SortingOrder = w.noticeRequireAncientCoinText.SortingOrder = 41;
         w.lockObj = lockGo;
-        foreach (var r in go.GetComponentsInChildren<Renderer>(true)) if (r.GameObject != lockGo && !r.Transform.IsChildOf(lockGo.Transform)) w.contents.Add(r);
+        w.contents.AddRange(contents.GameObject.GetComponentsInChildren<Renderer>(true));
         return w;
     }
 
@@ -240,6 +246,20 @@ public static class MenuScene
         node.col = box;
         go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, node.OnChoose);
         return node;
+    }
+
+    static void Book(Transform parent, Vector2 at, string caption, int mapTarget, string scene, bool outro)
+    {
+        var go = new GameObject(outro ? "OutroBook" : "IntroBook", parent);
+        go.SetActive(false);
+        go.Transform.LocalPosition = new Vector3(at, -0.1f);
+        Poly(go.Transform, "Cover", MapDrawing.Rect(new Vector2(-0.35f, -0.25f), new Vector2(0.35f, 0.25f)), new Color(0.55f, 0.2f, 0.2f), 6);
+        Poly(go.Transform, "Pages", MapDrawing.Rect(new Vector2(-0.3f, -0.2f), new Vector2(0.3f, 0.2f)), new Color(0.95f, 0.9f, 0.78f), 7);
+        Label(go.Transform, "Caption", new Vector3(0, -0.45f, -0.05f), new Vector2(1.5f, 0.4f), 2.2f, caption);
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.6f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, () => LoadingManager.LoadScene(scene));
+        if (outro) go.AddComponent<OutroBook>(); else go.AddComponent<IntroBook>().mapTarget = mapTarget;
+        go.SetActive(true);
     }
 
     /// <summary>Dots along the route up to the current map's node.</summary>

@@ -84,6 +84,8 @@ public sealed class SceneManager
 
     public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
     public bool Has(string name) => _builders.ContainsKey(name);
+    /// <summary>Takes a scene out of the build (tests of a game that lacks one).</summary>
+    public bool Unregister(string name) => _builders.Remove(name);
     public IEnumerable<string> RegisteredNames => _builders.Keys;
 
     /// <summary>Loads at once, in this frame.</summary>

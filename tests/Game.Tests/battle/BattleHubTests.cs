@@ -111,22 +111,28 @@ public class BattleHubTests
     [Fact]
     public void Pause_waits_for_the_first_second_then_stops_the_battle_behind_the_board_and_resume_restarts_it()
     {
-        using var w = new BattleWorld(GameMode.normal, 6);
+        using var w = new BattleWorld(GameMode.normal, 6, load: false);
+        w.Load(throughOpening: false);
         var hub = w.Hub;
+        var opening = hub.gameState;
         hub.PauseGame();
-        Assert.Equal(State.playing, hub.gameState);
-        w.Seconds(1.2f);
+        Assert.Equal(opening, hub.gameState);
+        // The opening camera move hands over a playing battle.
+        Assert.True(w.RunUntil(() => hub.gameState == State.playing, 15f));
         hub.PauseGame();
         Assert.Equal(State.free, hub.gameState);
         w.Seconds(1f);
         Assert.Equal(State.pause, hub.gameState);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(hub.gamePlay_HandleBoard!.boardSettings!.GameObject.ActiveSelf);
+        Assert.False(hub.gamePlay_HandleBoard.CanDragScreen());
+        Assert.False(hub.gamePlay_GameState!.CanDragScreen());
         w.TapUi("ButtonResume");
         Assert.Equal(State.playing, hub.gameState);
         Assert.Equal(1f, Time.TimeScale);
         w.Seconds(1f);
         Assert.False(hub.gamePlay_HandleBoard.boardSettings.GameObject.ActiveSelf);
+        Assert.True(hub.gamePlay_HandleBoard.CanDragScreen() && hub.gamePlay_GameState.CanDragScreen());
         hub.gameState = State.free;
         hub.PauseGame();
         Assert.Equal(State.free, hub.gameState);
@@ -208,5 +214,20 @@ public class BattleHubTests
         using var w = new BattleWorld(GameMode.goldMine, 3);
         Assert.Equal(1, StaticData.countPlayGoldMiner);
         Assert.Equal(1, SavePrefs.GetInt("CountUse-" + GameSetup.heroUsed, 0));
+    }
+}
+
+public class BattleCheatTests
+{
+    [Fact]
+    public void The_console_cheats_reach_the_running_battle()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        Assert.True(DevTools.BattleCheats.isRunning());
+        DevTools.BattleCheats.setMoney(777);
+        Assert.Equal(777, w.Hub.Money);
+        Assert.Equal(777, DevTools.BattleCheats.getMoney());
+        DevTools.BattleCheats.loseGame();
+        Assert.True(w.Hub.gamePlay_EndGame!.endGame);
     }
 }

@@ -154,9 +154,11 @@ public class EndOfBattleTests
     {
         using var w = new BattleWorld(GameMode.questKillEnemies, 2, 1);
         GameSetup.levelNodeQuestKillEnemies = 2;
-        w.Hub.WinGame();
+        // The quests have no spawn data yet, so the battle itself would not start: drive its end directly.
+        w.Hub.gameState = State.playing;
+        w.Hub.gamePlay_EndGame!.WinGame();
         Assert.Equal(State.free, w.Hub.gameState);
-        w.Seconds(2.5f);
+        w.Seconds(2.2f);
         Assert.Equal(3, GameSetup.levelNodeQuestKillEnemies);
         Assert.Equal(State.endGame, w.Hub.gameState);
         Assert.True(w.Find("BoardModeEnd")!.ActiveSelf);
@@ -261,17 +263,18 @@ public class EndOfBattleTests
         Assert.Null(music.Pick());
     }
 
-    [Theory]
-    [InlineData(GameMode.normal, "MusicBattle")]
-    [InlineData(GameMode.rankEndless, "MusicBattleRank")]
-    public void The_battle_plays_its_own_music_set(GameMode mode, string prefix)
+    [Fact]
+    public void The_battle_plays_its_own_music_set_and_the_ranked_modes_theirs()
     {
-        using var w = new BattleWorld(mode, 3);
+        using var w = new BattleWorld(GameMode.normal, 3);
         w.Frames(3);
         var music = w.Hub.GetComponent<GamePlay_MusicBG>()!;
         Assert.Single(music.played);
-        Assert.StartsWith(prefix, music.played[0]);
-        Assert.Equal(mode == GameMode.normal, !music.played[0].Contains("Rank"));
+        Assert.Contains(music.played[0], music.sounds);
+        Assert.Equal(music.played[0], AudioManager.musicPlaying);
+        foreach (var m in new[] { GameMode.rankEndless, GameMode.rankEndlessFair, GameMode.rankEndlessHeroes })
+            Assert.Same(music.soundsMapEndless, music.SetFor(m));
+        Assert.Same(music.sounds, music.SetFor(GameMode.campaign));
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public class FirstBattleTests
         w.Input.Click(new Vector2(s.X, s.Y));
         Assert.True(w.RunUntil(() => w.ActiveScene == GamePlayScene.sceneName, 10));
         Assert.True(w.RunUntil(() => GamePlay_Control.Instance != null, 5));
-        Assert.Equal(GamePlay_GameState.GameState.playing, w.Hub.gameState);
+        Assert.True(w.RunUntil(() => w.Hub.gameState == GamePlay_GameState.GameState.playing, 15));
         Assert.Equal(20, w.Hub.Healthy);
         Assert.False(w.LoggedError());
     }

@@ -263,3 +263,36 @@ public class ArmyTests
         Assert.Equal(idle.bodyScale, idle.body!.LocalScale);
     }
 }
+
+public class FlyingAllyTests
+{
+    static Army_Control Flier(UnitWorld w)
+    {
+        var go = ArmyBuilder.Standard<Army_Control, Army_Attack, Army_Sub, CharacterFly_Movement>("Flier", UnitLooks.Of(w.E, "petFly"), [ArmyWorld.Record(speed: 1)], ArmyWorld.AllyLayer);
+        go.SetActive(true);
+        var c = go.GetComponent<Army_Control>()!;
+        c.Init();
+        return c;
+    }
+
+    [Fact]
+    public void A_flier_slowed_before_take_off_flies_slowed_and_one_slowed_in_the_air_keeps_its_speed()
+    {
+        using var w = new UnitWorld();
+        var a = Flier(w);
+        a.Slow(20, 0.5f);
+        bool arrived = false;
+        a.MoveTo(new Vector3(10, 0, 0), _ => arrived = true);
+        w.Step(2f);
+        Assert.Equal(1f, a.Transform.Position.X, 1);
+
+        var b = Flier(w);
+        b.MoveTo(new Vector3(10, 0, 0), null);
+        w.Step(1f);
+        b.Slow(20, 0.5f);
+        w.Step(2f);
+        Assert.Equal(3f, b.Transform.Position.X, 1);
+        Assert.Equal(0f, b.Transform.Position.Z, 3);
+        Assert.False(arrived);
+    }
+}

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lanekeep.Platform;
-using mainCamera;
 
 namespace Lanekeep;
 
@@ -28,6 +27,9 @@ public sealed class GetObject : Behaviour
     public float z;
     /// <summary>Things that forbid picking while they hold (a tower circle being open).</summary>
     public readonly List<Func<bool>> blockers = new();
+    /// <summary>Asked every frame of a drag to scroll the battle camera towards the pointer (the camera's
+    /// MoveScreenToMouse); the camera in turn may take <see cref="CanDragScreen"/> as its drag condition.</summary>
+    public Action? scrollToPointer;
 
     public static GetObject? Instance => Singleton.Get<GetObject>();
 
@@ -38,8 +40,9 @@ public sealed class GetObject : Behaviour
 
     protected override void OnDestroy() => Singleton.Unregister(this);
 
-    // The map may be dragged with the finger only while no source is held.
-    protected override void Start() => Camera_Sub.Instance?.AddEventDragScreen(CanDragScreen);
+    // The battle camera takes its drag condition and scroll from here, wired where the camera lives.
+    protected override void Start() => GetObjectHooks.OnStart(this);
+
 
     /// <summary>True while the battle runs (playing or free), nothing blocks picking and input is on.</summary>
     public bool Active
@@ -156,7 +159,7 @@ public sealed class GetObject : Behaviour
         var p = mouseObjPosition;
         objectMove.Transform.Position = new Vector3(p.X, p.Y, z);
         iAObjectMove?.OnDrag();
-        Camera_Sub.Instance?.MoveScreenToMouse();
+        scrollToPointer?.Invoke();
         if (Input.PointerUp) DropAction();
     }
 
@@ -249,4 +252,13 @@ public sealed class GetObject : Behaviour
     protected override void OnApplicationPause(bool paused) => CancelDrag();
 
     protected override void OnDisable() => CancelDrag();
+}
+
+/// <summary>What the controller asks of neighbours on its first frame: the battle camera registers
+/// <see cref="GetObject.CanDragScreen"/> as its drag condition and sets <see cref="GetObject.scrollToPointer"/>.</summary>
+public static partial class GetObjectHooks
+{
+    public static void OnStart(GetObject pick) => BindCamera(pick);
+
+    static partial void BindCamera(GetObject pick);
 }

@@ -34,6 +34,7 @@ public sealed class BoardShowExpEndGame : Behaviour
     public const string soundCount = "BoardShowExpHero_CountExp";
     public const string soundLevelUp = "Hero_LevelUp";
     public const string triggerPop = "Pop";
+    const float iconSize = 0.8f;
 
     static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
 
@@ -68,7 +69,7 @@ public sealed class BoardShowExpEndGame : Behaviour
         var rec = ResourcesData.GetHeroDatabase(hero);
         if (rec != null)
         {
-            if (iconHero != null && (rec.largeIconHero ?? rec.iconHero) is { } heroIcon) iconHero.SpriteName = heroIcon;
+            SpriteFit.Set(iconHero, rec.iconHero ?? rec.largeIconHero, iconSize);
             if (heroNameText != null) heroNameText.Text = rec.nameHero;
         }
         StartSequence(CountUp(true,
@@ -82,7 +83,7 @@ public sealed class BoardShowExpEndGame : Behaviour
         var rec = ResourcesData.GetPetDatabases(pet);
         if (rec != null)
         {
-            if (iconPet != null && rec.iconAvatar != null) iconPet.SpriteName = rec.iconAvatar;
+            SpriteFit.Set(iconPet, rec.iconAvatar, iconSize);
             if (petNameText != null) petNameText.Text = rec.petName;
         }
         StartSequence(CountUp(false,

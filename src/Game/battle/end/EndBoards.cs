@@ -97,8 +97,9 @@ public static partial class GamePlayBoards
         classic.GameObject.SetActive(false);
 
         Label(go.Transform, "GiftsCaption", new Vector3(-1.6f, 0.1f, -0.1f), new Vector2(3.4f, 0.4f), 2.4f, Text("battleRewards", "Rewards"));
-        var previews = new GiftItemPreview[3];
-        for (int i = 0; i < 3; i++) previews[i] = Preview(go.Transform, "Gift" + i, new Vector3(-2.8f + i * 1.25f, -0.8f, -0.1f));
+        // A first three-star win can bring four gifts.
+        var previews = new GiftItemPreview[4];
+        for (int i = 0; i < previews.Length; i++) previews[i] = Preview(go.Transform, "Gift" + i, new Vector3(-3.1f + i * 1.2f, -0.8f, -0.1f));
         win.giftPreviews = previews;
 
         // The chest with the bonus gift.
@@ -170,7 +171,7 @@ public static partial class GamePlayBoards
     {
         var p = new GameObject(name, parent);
         p.Transform.LocalPosition = new Vector3(-2f, 0.3f, 0);
-        icon = Sprite(p.Transform, "Icon", new Vector3(0, 0.55f, -0.1f), "white_circle", 0.9f, 4);
+        icon = Sprite(p.Transform, "Icon", new Vector3(0, 0.75f, -0.1f), "white_circle", 0.8f, 4);
         nameText = Label(p.Transform, "Name", new Vector3(0, -0.1f, -0.1f), new Vector2(3.4f, 0.45f), 2.8f);
         level = Label(p.Transform, "Level", new Vector3(0, -0.5f, -0.1f), new Vector2(3.4f, 0.4f), 2.6f);
         level.FaceColor = goldText;

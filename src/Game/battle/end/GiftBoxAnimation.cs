@@ -1,11 +1,9 @@
-using System.Collections;
-using System.Numerics;
 using Lanekeep.Platform;
 
 namespace Lanekeep;
 
 /// <summary>The win board's chest: it opens and waits for the video, then pops the bonus gift. Drawn as shapes,
-/// so its "animations" are short real-time motions with the same names and moments as a figure's.</summary>
+/// so its "animations" are short real-time lid motions with the same names and moments as a figure's.</summary>
 public sealed class GiftBoxAnimation : Behaviour
 {
     public enum EventGiftBox { hasAds = 0, adsClose = 1 }
@@ -20,14 +18,15 @@ public sealed class GiftBoxAnimation : Behaviour
     static readonly Dictionary<string, float> durations = new() { ["Open"] = 0.6f, ["IdleAds"] = 1.2f, ["PopAds"] = 0.7f };
     /// <summary>When the gift shows during the pop.</summary>
     const float giftMoment = 0.35f;
-
-    SequenceHandle? _run;
+    float _t;
+    bool _giftFired;
 
     public void ForceEvent(EventGiftBox e)
     {
-        if (_run != null) StopSequence(_run);
         GameObject.SetActive(true);
-        _run = StartSequence(e == EventGiftBox.hasAds ? OpenRun() : PopRun());
+        _t = 0;
+        _giftFired = false;
+        Begin(e == EventGiftBox.hasAds ? stateOpen : statePopAds);
     }
 
     public void SetEventOnGift(Action action) => actionOnGift = action;
@@ -40,35 +39,38 @@ public sealed class GiftBoxAnimation : Behaviour
         if (state != stateIdleAds) textReward?.SetActive(false);
     }
 
-    IEnumerator OpenRun()
+    // Real time: the battle stands still while the board is up.
+    protected override void Update()
     {
-        Begin(stateOpen);
-        yield return Swing(GetDuration(stateOpen), 0f, 25f);
-        textReward?.SetActive(true);
-        Begin(stateIdleAds);
-        while (true)
+        if (current.Length == 0) return;
+        _t += Time.UnscaledDeltaTime;
+        float angle;
+        if (current == stateOpen)
         {
-            yield return Swing(GetDuration(stateIdleAds) / 2, 25f, 32f);
-            yield return Swing(GetDuration(stateIdleAds) / 2, 32f, 25f);
+            float d = GetDuration(stateOpen);
+            angle = 25f * Math.Clamp(_t / d, 0f, 1f);
+            if (_t >= d)
+            {
+                textReward?.SetActive(true);
+                Begin(stateIdleAds);
+                _t = 0;
+            }
         }
-    }
-
-    IEnumerator PopRun()
-    {
-        Begin(statePopAds);
-        yield return Swing(giftMoment, 25f, 80f);
-        actionOnGift?.Invoke();
-        yield return Swing(GetDuration(statePopAds) - giftMoment, 80f, 70f);
-    }
-
-    IEnumerator Swing(float seconds, float from, float to)
-    {
-        float t = 0;
-        while (t < seconds)
+        else if (current == stateIdleAds)
         {
-            t += Time.UnscaledDeltaTime;
-            if (lid != null) lid.LocalRotationZ = from + (to - from) * Math.Clamp(t / seconds, 0f, 1f);
-            yield return null;
+            float d = GetDuration(stateIdleAds);
+            float k = (_t % d) / d;
+            angle = 25f + 7f * (k < 0.5f ? k * 2 : (1 - k) * 2);
         }
+        else
+        {
+            angle = 25f + 55f * Math.Clamp(_t / giftMoment, 0f, 1f);
+            if (!_giftFired && _t >= giftMoment)
+            {
+                _giftFired = true;
+                actionOnGift?.Invoke();
+            }
+        }
+        if (lid != null) lid.LocalRotationZ = angle;
     }
 }

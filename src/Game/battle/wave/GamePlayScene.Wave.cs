@@ -89,7 +89,17 @@ public static partial class GamePlayScene
             Sprites.Get("nextwave_run"), Sprites.Get("nextwave_fly"), Sprites.Get("nextwave_water"),
             Sprites.Get("nextwave_climb"), Sprites.Get("nextwave_climbdown"),
         };
-        display.selectedObj = WaveSprite(go.Transform, "Selected", "nextwave_selected", 1.0f, 13, new Vector3(0, 0, -0.03f)).GameObject;
+        var selected = new GameObject("Selected", go.Transform);
+        selected.Transform.LocalPosition = new Vector3(0, 0, -0.03f);
+        var ring = selected.AddComponent<FillRenderer>();
+        ring.Shape = FillShape.Ring;
+        ring.Size = new Vector2(1.0f, 1.0f);
+        ring.RingThickness = 0.07f;
+        ring.BackgroundColor = new Color(0, 0, 0, 0);
+        ring.Color = new Color(1f, 1f, 1f, 0.95f);
+        ring.SortingLayerName = waveLayer;
+        ring.SortingOrder = 13;
+        display.selectedObj = selected;
         var bonus = new GameObject("Bonus", go.Transform);
         bonus.Transform.LocalPosition = new Vector3(0, 0, -0.04f);
         var text = UiTemplates.MakeLabel(bonus.Transform, "Text", Vector3.Zero, new Vector2(0.8f, 0.4f), 2.4f);
@@ -101,13 +111,23 @@ public static partial class GamePlayScene
         display.bonusText = text;
         display.bonus = bonus;
         bonus.SetActive(false);
-        var arrow = WaveSprite(go.Transform, "Arrow", "nextwave_arrow", 0.3f, 9, new Vector3(0, 0, 0.01f));
-        arrow.GameObject.SetActive(false);
-        follow.arrow = arrow.GameObject;
+        var arrow = Arrow(go.Transform, 0.55f);
+        arrow.SetActive(false);
+        follow.arrow = arrow;
         var hand = WaveSprite(go.Transform, "Hand", "nextwave_hand", 0.5f, 15, new Vector3(0.35f, -0.35f, -0.05f));
         hand.GameObject.SetActive(false);
         hint.handObj = hand.GameObject;
         return go;
+    }
+
+    /// <summary>An arrow that turns about its holder's centre (its +x toward the target) and points outward.</summary>
+    static GameObject Arrow(Transform parent, float reach)
+    {
+        var pivot = new GameObject("Arrow", parent);
+        pivot.Transform.LocalPosition = new Vector3(0, 0, 0.01f);
+        var tip = WaveSprite(pivot.Transform, "Tip", "nextwave_arrow", 0.26f, 9, new Vector3(reach, 0, 0));
+        tip.Transform.LocalRotationZ = -90f;
+        return pivot;
     }
 
     static GameObject SosMarker(Transform parent)
@@ -116,8 +136,7 @@ public static partial class GamePlayScene
         go.SetActive(false);
         var sos = go.AddComponent<SosWave>();
         WaveSprite(go.Transform, "Icon", "sos_wave", 0.6f, 10);
-        var arrow = WaveSprite(go.Transform, "Arrow", "nextwave_arrow", 0.28f, 9, new Vector3(0, 0, 0.01f));
-        sos.arrow = arrow.GameObject;
+        sos.arrow = Arrow(go.Transform, 0.45f);
         go.AddComponent<BlinkWarning>();
         return go;
     }
@@ -136,12 +155,13 @@ public static partial class GamePlayScene
         back.SortingLayerName = waveLayer;
         back.SortingOrder = 16;
         back.Transform.LocalPosition = new Vector3(0.7f, -0.2f, 0.01f);
-        go.AddComponent<BoxCollider2D>().Size = new Vector2(2.3f, 1.3f);
-        go.GetComponent<BoxCollider2D>()!.Offset = new Vector2(0.7f, -0.2f);
+        var area = go.AddComponent<BoxCollider2D>();
         var panel = go.AddComponent<ShowInfoEnemiesInRoad>();
+        panel.back = back;
+        panel.area = area;
         go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, panel.OnClick);
         var all = new GameObject("All", go.Transform);
-        all.Transform.LocalPosition = new Vector3(0, 0.2f, -0.01f);
+        all.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
         panel.all = all;
         panel.camTrans = Camera.WithTag(cameraUiTag)?.Transform;
 

@@ -103,17 +103,15 @@ public partial class GamePlay_SpawnEnemy
         if (GameSetup.gameMode == GameMode.questKillEnemies && CountKillEnemies == GameSetup.countKillEnemies)
             gamePlay_Control?.WinGame();
 
-        if (data?.index == indexEnemyDevil && SavePrefs.GetInt(OpenDevilKey, 0) != 1)
+        if (data?.index == indexEnemyDevil)
         {
             SavePrefs.SetInt(OpenDevilKey, 1);
-            onOpenHeroDevil?.Invoke();
+            gamePlay_Control?.CallNoticeNewHero(hero.TypeHero.heroDevil);
         }
     }
 
     static string OpenDevilKey => "Open" + nameof(hero.TypeHero.heroDevil);
 
-    /// <summary>Shows the new-hero notice once the Devil hero opens; the battle's info panels set it.</summary>
-    public Action? onOpenHeroDevil;
 
     /// <summary>Gold of a kill with the VIP kill bonus, truncated toward zero.</summary>
     public static int KillGoldOf(int costDie, float vipBonusPercent)

@@ -150,6 +150,13 @@ public partial class GamePlay_SpawnEnemy
         OffRoad();
     }
 
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus) return;
+        SelectNextWave(false);
+        OffRoad();
+    }
+
     /// <summary>End-of-road check, run on every step of an enemy: one warning per road while an enemy is near its end.</summary>
     public void SosNotice(IEnemy iEnemy)
     {

@@ -134,7 +134,6 @@ public partial class GamePlay_SpawnEnemy
         if (loadProblem.Length > 0)
         {
             // No waves means no win: the battle goes back to the menu instead.
-            if (gamePlay_Control != null) gamePlay_Control.gameState = GamePlay_GameState.GameState.endGame;
             _failed = true;
             var error = GameObject.AddComponent<GamePlay_LoadError>();
             error.problem = loadProblem;

@@ -14,6 +14,9 @@ public sealed class ShowInfoEnemiesInRoad : Behaviour
     public readonly List<ShowInfoEnemiesInRoad_Item> listPooling = new();
     public Transform? target;
     public Transform? camTrans;
+    /// <summary>The panel's back, sized to its rows.</summary>
+    public SpriteRenderer? back;
+    public BoxCollider2D? area;
     Action? _onClickBoard;
 
     public Action? onClickBoard { get => _onClickBoard; set => _onClickBoard = value; }
@@ -25,7 +28,8 @@ public sealed class ShowInfoEnemiesInRoad : Behaviour
     {
         dicIcon.Clear();
         foreach (var d in ResourcesData.GetEnemyDatas() ?? [])
-            if (!string.IsNullOrEmpty(d.icon)) dicIcon[d.index] = d.icon!;
+            // Only icons the atlas can draw: a kind without one shows no picture.
+            if (!string.IsNullOrEmpty(d.icon) && Sprites.Contains(d.icon!)) dicIcon[d.index] = d.icon!;
     }
 
     public bool active
@@ -42,6 +46,7 @@ public sealed class ShowInfoEnemiesInRoad : Behaviour
         target = anchor;
         Place();
         foreach (var item in listPooling) item.GameObject.SetActive(false);
+        Fit(list.Count);
         for (int i = 0; i < list.Count; i++)
         {
             ShowInfoEnemiesInRoad_Item? item = i < listPooling.Count ? listPooling[i] : null;
@@ -61,6 +66,15 @@ public sealed class ShowInfoEnemiesInRoad : Behaviour
             if (item.icon != null) item.icon.SpriteName = dicIcon.TryGetValue(e.enemyIndex, out var icon) ? icon : null;
             if (item.countText != null) item.countText.Text = e.count.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    void Fit(int count)
+    {
+        int cols = Math.Clamp(count, 1, 3), rows = Math.Max(1, (count + 2) / 3);
+        var size = new Vector2(cols * 0.7f + 0.2f, rows * 0.4f + 0.2f);
+        var centre = new Vector2((cols - 1) * 0.35f, -(rows - 1) * 0.2f) + new Vector2(all?.Transform.LocalPosition.X ?? 0, all?.Transform.LocalPosition.Y ?? 0);
+        if (back != null) { back.Size = size; back.Transform.LocalPosition = new Vector3(centre, back.Transform.LocalPosition.Z); }
+        if (area != null) { area.Size = size; area.Offset = centre; }
     }
 
     /// <summary>Sits towards the middle of the screen from its button.</summary>

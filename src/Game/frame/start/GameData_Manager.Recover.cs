@@ -1,5 +1,4 @@
 using Lanekeep.Platform;
-using language;
 
 namespace Lanekeep;
 
@@ -16,76 +15,27 @@ public sealed partial class GameData_Manager
     public BoardNotice? boardNotice;
     public Board? boardProcessing;
 
+    BackupRecovery Recovery
+    {
+        get
+        {
+            var r = GetComponent<BackupRecovery>() ?? GameObject.AddComponent<BackupRecovery>();
+            r.boardConfirm = boardConfirm;
+            r.boardNotice = boardNotice;
+            r.boardProcessing = boardProcessing;
+            return r;
+        }
+    }
+
     /// <summary>Set from the player's recover tap until the recovery has ended one way or another.</summary>
-    public bool recovering { get; private set; }
+    public bool recovering => GetComponent<BackupRecovery>()?.recovering ?? false;
 
     void CloseBoardPrivacy() => boardPrivacy?.Close();
 
-    /// <summary>Bound to the recover button.</summary>
-    public void Recover()
-    {
-        LogEventMap.ClickRecover();
-        if (boardConfirm == null) { Log.Warning("The data scene has no confirm dialog; recovery not offered."); return; }
-        recovering = true;
-        boardConfirm.Confirm(textRecoverQuestion, RecoverAccept, () => recovering = false);
-    }
+    /// <summary>Bound to a recover button.</summary>
+    public void Recover() => Recovery.Recover();
 
-    public void RecoverAccept()
-    {
-        recovering = true;
-        if (ServiceManager.IsSignInService()) { RecoverAction(StaticData.playerID); return; }
-        ServiceManager.SignInService(ok =>
-        {
-            if (IsDestroyed) return;
-            if (ok) RecoverAction(StaticData.playerID);
-            else Notice(LanguageManager.GetText("noSignInGoogleRequest"));
-        });
-    }
+    public void RecoverAccept() => Recovery.RecoverAccept();
 
-    public void RecoverAction(string? id)
-    {
-        recovering = true;
-        if (string.IsNullOrEmpty(id)) { Notice(textNeedSignIn); return; }
-        boardProcessing?.Open(null);
-        var db = FirebaseDatabaseManager.Instance;
-        if (db == null) { ProcessingOff(); recovering = false; return; }
-        db.DownloadDatabase(FirebaseDatabaseManager.backupRoot + "/" + id, OnBackupDownloaded);
-    }
-
-    void OnBackupDownloaded(DataSnapshot? snapshot)
-    {
-        if (IsDestroyed) return;
-        if (snapshot == null) { ProcessingOff(); Notice(textLoadFail); return; }
-        if (!snapshot.Exists) { ProcessingOff(); Notice(textNoData); return; }
-        var backup = BackupStruct.FromJson(snapshot.GetRawJsonValue());
-        // A record that is not a backup changes nothing on the device.
-        if (backup == null || !backup.WriteToDevice()) { ProcessingOff(); Notice(textLoadFail); return; }
-        Log.Info("Recover success");
-        if (!GameObject.Engine.Scenes.Has(sceneMenu))
-        {
-            // The restored profile is on the device; without the menu the start goes on to the title.
-            Log.Error($"Scene '{sceneMenu}' is not in the game; going on to the title.");
-            ProcessingOff();
-            recovering = false;
-            return;
-        }
-        LoadingManager.LoadScene(sceneMenu);
-    }
-
-    void ProcessingOff() => boardProcessing?.GameObject.SetActive(false);
-
-    /// <summary>Tells the player how the recovery ended; the start goes on once the notice has been closed.</summary>
-    void Notice(string text)
-    {
-        var board = boardNotice?.GetComponent<Board>();
-        boardNotice?.ShowInfo(text);
-        if (board == null) { recovering = false; return; }
-        if (!noticeHooked)
-        {
-            noticeHooked = true;
-            board.onOff += () => recovering = false;
-        }
-    }
-
-    bool noticeHooked;
+    public void RecoverAction(string? id) => Recovery.RecoverAction(id);
 }

@@ -66,7 +66,7 @@ public static class StartBoards
         return go.GetComponent<BoardNotice>()!;
     }
 
-    public static ButtonEvent RecoverButton(Transform parent, GameData_Manager manager) =>
-        UiTemplates.MakeButton(parent, "ButtonRecover", new Vector3(4.9f, -3f, -1), "button_blue", new Vector2(2.4f, 0.8f),
-            manager.Recover, label: LanguageManager.GetText("recoverData"));
+    public static ButtonEvent RecoverButton(Transform parent, Vector3 at, Action recover) =>
+        UiTemplates.MakeButton(parent, "ButtonRecover", at, "button_blue", new Vector2(2.4f, 0.7f),
+            recover, label: LanguageManager.GetText("recoverData"));
 }

@@ -13,7 +13,7 @@ public static class StartScenes
     public const string sceneTitle = GameData_Manager.sceneTitle;
 
     /// <summary>The boot bar's authored speed, in percentage points per frame.</summary>
-    public const float bootSpeedLoad = 2f;
+    public const float bootSpeedLoad = 3f;
 
     static readonly Color background = new(0.09f, 0.11f, 0.17f, 1f);
     static readonly Color gold = new(0.95f, 0.78f, 0.35f, 1f);
@@ -23,7 +23,7 @@ public static class StartScenes
     {
         CreateRunServices();
         UiCamera();
-        Title("Lanekeep", 1.2f);
+        Title(Application.ProductName, 1.2f);
 
         var frame = new GameObject("LoadingFrame");
         frame.Transform.Position = new Vector3(0, -1.8f, 0);
@@ -38,7 +38,7 @@ public static class StartScenes
 
         var loader = new GameObject("GameStartLoadingManager").AddComponent<GameStartLoadingManager>();
         loader.loadingBar = bar;
-        // Two points a frame: the bar fills in under a second at 60 frames per second.
+        // Three points a frame: the bar fills in about half a second at 60 frames per second.
         loader.speedLoad = bootSpeedLoad;
     }
 
@@ -60,7 +60,7 @@ public static class StartScenes
         var cam = UiCamera();
         new GameObject(nameof(ButtonEventSystem)).AddComponent<ButtonEventSystem>();
         ButtonEventSystem.AddCamera(cam);
-        Title("Lanekeep", 1.2f);
+        Title(Application.ProductName, 1.2f);
 
         var privacy = new GameObject("Privacy");
         privacy.Transform.Position = new Vector3(0, -2.6f, 0);
@@ -86,7 +86,8 @@ public static class StartScenes
         manager.boardConfirm = StartBoards.Confirm(boards.Transform);
         manager.boardNotice = StartBoards.Notice(boards.Transform);
         boards.AddComponent<BoardUI>();
-        StartBoards.RecoverButton(boards.Transform, manager);
+        // No recover button here: the scene moves on in half a second, under the curtain. The title's settings
+        // board offers the recovery instead, where there is time to use it.
         go.SetActive(true);
     }
 
@@ -94,7 +95,7 @@ public static class StartScenes
     public static void BuildGameStartPlaceholder(Scene scene)
     {
         UiCamera();
-        Title("Lanekeep", 0.6f);
+        Title(Application.ProductName, 0.6f);
         var line = new GameObject("Subtitle");
         line.Transform.Position = new Vector3(0, -0.6f, 0);
         LoadingCurtain.Label(line, "", 2.8f, 2);

@@ -98,6 +98,11 @@ public static class GameStartScene
         var notice = StartBoards.Notice(boards.Transform);
         privacy.boardNotice = notice;
         settings.GameObject.GetComponent<BoardSettingsStart>()!.boardNotice = notice;
+        var recovery = boards.AddComponent<BackupRecovery>();
+        recovery.boardConfirm = boardConfirm;
+        recovery.boardNotice = notice;
+        recovery.boardProcessing = process;
+        StartBoards.RecoverButton(settings.Transform, new Vector3(0, -2.4f, -0.2f), recovery.Recover);
 
         settingsButton.AddPackEvent(TypeEvent.upOver, () => settings.Open());
 
@@ -210,7 +215,7 @@ public static class GameStartScene
         var board = go.AddComponent<Board>();
         BoardAnimations.AddClipPlayer(go);
         UiTemplates.MakeShade(go.Transform, 0.45f);
-        UiTemplates.MakePanel(go.Transform, new Vector2(6.8f, 4.6f), new Vector3(0, 0, -0.05f));
+        UiTemplates.MakePanel(go.Transform, new Vector2(6.8f, 5.6f), new Vector3(0, -0.3f, -0.05f));
         UiTemplates.MakeLabel(go.Transform, "Header", new Vector3(0, 1.75f, -0.1f), new Vector2(5f, 0.7f), 4f, "<b>" + LanguageManager.GetText("titleSettings") + "</b>");
         UiTemplates.MakeButton(go.Transform, "ButtonClose", new Vector3(3.2f, 2.05f, -0.2f), "kit_button_close", new Vector2(0.7f, 0.7f), board.Close, key: Key.Escape);
 

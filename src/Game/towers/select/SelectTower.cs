@@ -22,7 +22,9 @@ public class SelectTower : Behaviour
     public ITowerLand? iTowerLand;
     public Vector2 pushCam, pushPos;
     public bool isUpOver;
-    Func<bool>? _notShielded, _circleOpen;
+    Func<bool>? _notShielded;
+    /// <summary>Whether a drag source of the pick-and-drag controller is picking now (bound by the controller).</summary>
+    public Func<bool>? isDragPicking;
 
     public static SelectTower? Instance => Singleton.Get<SelectTower>();
 
@@ -40,9 +42,7 @@ public class SelectTower : Behaviour
         // A touch that starts on a circle never drags the map.
         _notShielded ??= () => !hasBlock;
         mainCamera.Camera_Sub.Instance?.AddEventDragScreen(_notShielded);
-        // While a circle is open the drag controller takes no drags.
-        _circleOpen ??= () => isAction;
-        if (GetObject.Instance is { } drag && !drag.blockers.Contains(_circleOpen)) drag.blockers.Add(_circleOpen);
+        SelectTowerHooks.OnStart(this);
     }
 
     public bool Active
@@ -54,7 +54,7 @@ public class SelectTower : Behaviour
         }
     }
 
-    public bool canSelect => Active && !GetObject.isAction;
+    public bool canSelect => Active && !(isDragPicking?.Invoke() ?? false);
 
     /// <summary>A circle is open: the drag controller takes no drags meanwhile.</summary>
     public static bool isAction
@@ -154,4 +154,13 @@ public class SelectTower : Behaviour
     {
         if (!hasFocus) UnSelect();
     }
+}
+
+/// <summary>What the selection asks of the pick-and-drag controller on its first frame, wired in the controller's
+/// folder: the picking flag, and that nothing is dragged while a circle is open.</summary>
+public static partial class SelectTowerHooks
+{
+    public static void OnStart(SelectTower select) => BindDragController(select);
+
+    static partial void BindDragController(SelectTower select);
 }

@@ -10,7 +10,15 @@ public static class ArmyBuilder
     public static GameObject Standard<TControl, TAttack, TSub>(string name, UnitLook look, ArmyData[] data, int layer, Transform? parent = null)
         where TControl : Army_Control, new()
         where TAttack : Army_Attack, new()
+        where TSub : Army_Sub, new() =>
+        Standard<TControl, TAttack, TSub, Army_Movement>(name, look, data, layer, parent);
+
+    /// <summary>The same with the family's own movement (a flier's straight flight).</summary>
+    public static GameObject Standard<TControl, TAttack, TSub, TMove>(string name, UnitLook look, ArmyData[] data, int layer, Transform? parent = null)
+        where TControl : Army_Control, new()
+        where TAttack : Army_Attack, new()
         where TSub : Army_Sub, new()
+        where TMove : Army_Movement, new()
     {
         var root = UnitBuilder.Create(name, look, parent);
         root.Layer = layer;
@@ -28,11 +36,24 @@ public static class ArmyBuilder
         root.AddComponent<Character_Receive>();
         root.AddComponent<CharacterOneHp_Die>();
         root.AddComponent<TAttack>();
-        root.AddComponent<Army_Movement>();
+        root.AddComponent<TMove>();
         root.AddComponent<Army_AutoHeal>();
         root.AddComponent<Army_ActionIdle>();
         root.AddComponent<TControl>();
         root.AddComponent<TSub>();
+        // The reach circle, shown while the player has the ally selected.
+        var ring = new GameObject("Ranger", root.Transform);
+        ring.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 0.005f);
+        var sr = ring.AddComponent<SpriteRenderer>();
+        sr.SpriteName = "fx_ring";
+        sr.DrawMode = SpriteDrawMode.Sliced;
+        sr.Color = new Color(1, 1, 1, 0.45f);
+        sr.SortingLayerName = "Ground";
+        sr.SortingOrder = 45;
+        var show = root.AddComponent<Character_ShowRanger>();
+        show.rangerRenderer = sr;
+        show.SetRanger(data.Length > 0 && data[0] != null ? Math.Max(0f, data[0].distanceCheckAttack) : 1f);
+        ring.SetActive(false);
         UnitBuilder.Finish(root, look);
         root.GetComponent<Army_Control>()?.GatherArmy();
         return root;

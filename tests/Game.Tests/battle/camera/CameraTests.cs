@@ -52,7 +52,8 @@ public class BattleCameraTests
     [Fact]
     public void The_opening_move_zooms_in_holds_the_battle_free_widens_and_then_plays()
     {
-        using var w = new BattleWorld(GameMode.normal, map: 1);
+        using var w = new BattleWorld(GameMode.normal, map: 1, load: false);
+        w.Load(throughOpening: false);
         float full = 20f * 9f / 32f;
         w.Frames(2);
         Assert.Equal(GamePlay_GameState.GameState.free, w.Hub.gameState);
@@ -76,7 +77,7 @@ public class BattleCameraTests
     public void A_tutorial_holding_start_zoom_keeps_the_view_close()
     {
         using var w = new BattleWorld(GameMode.normal, map: 1, load: false);
-        w.Load();
+        w.Load(throughOpening: false);
         Camera_ZoomStart.Instance!.startZoom = false;
         w.Seconds(6);
         Assert.True(Camera_ZoomStart.Instance.action);

@@ -102,7 +102,7 @@ public sealed class NextWaveButtonTests
         Tap(w, b);
         Assert.True(panel.GameObject.ActiveSelf);
         int money = w.Hub.Money;
-        w.W.TapUi(panel.Transform.Position + new System.Numerics.Vector3(0.7f, -0.2f, 0));
+        w.W.TapUi(panel.Transform.Position);
         w.W.Frames(2);
         Assert.Single(w.CalledWaves);
         Assert.Equal(money, w.Hub.Money);
@@ -136,6 +136,8 @@ public sealed class NextWaveButtonTests
         Assert.Equal(new System.Numerics.Vector3(0, -0.8f, 0), items[6].Transform.LocalPosition);
         Assert.Equal("2", items[0].countText!.Text);
         Assert.Equal("3", items[6].countText!.Text);
-        Assert.NotNull(items[0].icon!.SpriteName);
+        // An icon the atlas cannot draw is left out rather than shown as a placeholder.
+        var icon = ResourcesData.GetEnemyDatas()!.First(e => e.index == 0).icon!;
+        Assert.Equal(Sprites.Contains(icon) ? icon : null, items[0].icon!.SpriteName);
     }
 }

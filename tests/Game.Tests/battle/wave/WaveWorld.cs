@@ -39,15 +39,17 @@ internal sealed class WaveWorld : IDisposable
         SpawnDataStore.Use(E, data);
         beforeLoad?.Invoke();
         W.Load();
-        if (Map_Sub.Instance == null)
+        if (Map_Sub.Instance == null && W.HubOrNull != null)
         {
             // Until the scene loads its map itself, the fixture stands it up.
             E.Templates.Instantiate(GameSetup.mapTemplatePath);
             Spawner.Begin();
         }
-        Spawner.onCallEnemy += OnEnemy;
-        Spawner.onCallWave += n => CalledWaves.Add(n);
-        Spawner.onCallAllEnemies += () => AllCalled = true;
+        // A battle that fails to load may already have gone back.
+        if (W.HubOrNull?.gamePlay_SpawnEnemy is not { } spawner) return;
+        spawner.onCallEnemy += OnEnemy;
+        spawner.onCallWave += n => CalledWaves.Add(n);
+        spawner.onCallAllEnemies += () => AllCalled = true;
     }
 
     void OnEnemy(EnemyData d)
@@ -57,7 +59,8 @@ internal sealed class WaveWorld : IDisposable
     }
 
     /// <summary>Runs until the spawner shows buttons (or the time runs out).</summary>
-    public bool UntilButtons(float maxSeconds = 30f) => W.RunUntil(() => Spawner.listINextWaves.Any(b => b.transform.GameObject.ActiveSelf), maxSeconds);
+    public bool UntilButtons(float maxSeconds = 30f) =>
+        W.RunUntil(() => W.HubOrNull?.gamePlay_SpawnEnemy is { } s && s.listINextWaves.Any(b => b.transform.GameObject.ActiveSelf), maxSeconds);
 
     public IEnumerable<GameObject> LiveEnemies() =>
         Spawner.allListEnemy.SelectMany(l => l).Where(g => g.ActiveSelf);

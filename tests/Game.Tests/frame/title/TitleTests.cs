@@ -23,6 +23,7 @@ public sealed class TitleTests : IDisposable
             E.Scenes.Register("GamePlay", _ => new GameObject("Battle"));
             E.Scenes.Register("GameMenu", _ => new GameObject("Menu"));
         }
+        else E.Scenes.Unregister("GameMenu");
         E.Scenes.Load("Empty");
         StartScenes.CreateRunServices();
         E.RunFrames(2);
@@ -96,6 +97,23 @@ public sealed class TitleTests : IDisposable
         Assert.False(E.Prefs.IsPersistent);
         Assert.True(Notice.ActiveSelf);
         Assert.Contains("nothing will be saved", NoticeText);
+    }
+
+    [Fact]
+    public void The_settings_board_offers_the_recovery_of_a_backup()
+    {
+        Open();
+        E.Step(0.5f);
+        Click("ButtonSettings");
+        E.Step(0.5f);
+        Click("ButtonRecover");
+        E.Step(0.5f);
+        Assert.True(Confirm.ActiveSelf);
+        Assert.Equal(GameData_Manager.textRecoverQuestion, Confirm.GetComponent<BoardConfirm>()!.textDescribe!.Text);
+        Assert.True(GameObject.FindObjectOfType<BackupRecovery>()!.recovering);
+        Click("ButtonCancel");
+        E.Step(0.5f);
+        Assert.False(GameObject.FindObjectOfType<BackupRecovery>()!.recovering);
     }
 
     [Fact]
@@ -199,7 +217,7 @@ public sealed class TitleTests : IDisposable
     [Fact]
     public void Without_the_next_scene_in_the_game_the_title_stays_and_its_curtain_opens_again()
     {
-        // The battle is part of the game; the menu is the scene it may still lack.
+        // A build without the menu: the title must survive a next scene it cannot open.
         Open(before: () => StaticData.mapCurrent = 2, nextScenes: false);
         E.Step(0.5f);
         var title = Manager.title!.Transform;

@@ -5,7 +5,7 @@ using Lanekeep.Platform;
 namespace buttonNextWave;
 
 /// <summary>The button's contracts, forwarded to its components.</summary>
-public sealed class NextWave_Sub : Behaviour, INextWave, INextWave_Display, INextWave_Handle
+public sealed class NextWave_Sub : Behaviour, INextWave, INextWave_Display, INextWave_Handle, IAdditionManager
 {
     public NextWave_Control? control;
 
@@ -22,4 +22,15 @@ public sealed class NextWave_Sub : Behaviour, INextWave, INextWave_Display, INex
     public Transform transform => Transform;
     public void OnSelected(bool onSelected) => control?.OnSelected(onSelected);
     public bool isSelected => control?.handle?.isSelected ?? false;
+
+    // A touch on a button is a pick that gives nothing to drag: it lets go of whatever was picked before.
+    public GameObject? CreateItem() => null;
+    public void Select() { }
+    public void ResetParam() { }
+    public bool CanGet() => true;
+    public float zItemMove => 0f;
+    public Camera? cameraMoveObj => null;
+    public int countTimes => 0;
+    public bool canPick => true;
+    public int priority => 0;
 }
