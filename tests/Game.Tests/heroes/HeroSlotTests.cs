@@ -221,5 +221,6 @@ public class ArcherInBattleTests
         Assert.Equal(0, volley.heroUI_ReloadSkill!.countSkill);
         Assert.True(w.RunUntil(() => !enemy.isLife(), 4f), "the volley kills the enemy");
         Assert.False(w.LoggedError());
+        lock (w.Logs) Assert.DoesNotContain(w.Logs, l => l.Level == LogLevel.Warning && (l.Message.Contains("hero", StringComparison.OrdinalIgnoreCase) || l.Message.Contains("Sequence not started")));
     }
 }
