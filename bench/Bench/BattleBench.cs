@@ -41,7 +41,7 @@ public static class BattleBench
         return engine;
     }
 
-    static void Steady()
+    public static void Steady()
     {
         var dir = Directory.CreateTempSubdirectory("lanekeep-bench-");
         try
@@ -62,6 +62,11 @@ public static class BattleBench
 
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
             if (sampler != null) sampler.on = true;
+            var draw = DrawingSystem.Of(engine);
+            var frameTicks = Measure(engine, Top, MeasureFrames / 4);
+            // The battle's own update: the same frames with the headless drawing switched off.
+            draw.Paused = true;
+            for (int f = 0; f < 120; f++) { Top(); engine.RunFrames(1); }
             var ticks = new long[MeasureFrames];
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -81,10 +86,26 @@ public static class BattleBench
             Array.Sort(ticks);
             double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             Console.WriteLine($"battle: map 82, {built} towers, >= {minEnemies} enemies walking, >= {minShots} shots in the air, {CountAllies(engine)} allies");
-            Console.WriteLine($"battle: frame median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames (60 s)");
+            Console.WriteLine($"battle: update median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames (60 s)");
+            Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms");
             Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0} bytes allocated per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }
+    }
+
+    static long[] Measure(Engine engine, Action top, int frames)
+    {
+        var t = new long[frames];
+        var sw = new Stopwatch();
+        for (int f = 0; f < frames; f++)
+        {
+            top();
+            sw.Restart();
+            engine.RunFrames(1);
+            t[f] = sw.ElapsedTicks;
+        }
+        Array.Sort(t);
+        return t;
     }
 
     /// <summary>Two towers on every land, archers mostly and barracks on every fourth, then new lands beside the
@@ -206,6 +227,7 @@ public static class BattleBench
         try
         {
             using var engine = NewBattle(dir.FullName, 2, 3);
+            DrawingSystem.Of(engine).Paused = true;
             var player = new AutoPlayer(engine);
             var sw = Stopwatch.StartNew();
             float t0 = Time.GameTime;

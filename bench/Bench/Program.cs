@@ -17,6 +17,7 @@ var all = new Dictionary<string, Action>
     ["draw"] = DrawBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["battle"] = BattleBench.Run,
+    ["battle-steady"] = BattleBench.Steady,
 };
 foreach (var (name, run) in all)
     if (which == "all" || which == name) run();
