@@ -18,6 +18,7 @@ var all = new Dictionary<string, Action>
     ["physics"] = PhysicsBench.Run,
     ["battle"] = BattleBench.Run,
     ["battle-steady"] = BattleBench.Steady,
+    ["physics-peer"] = PhysicsVsPeer.Run,
 };
 foreach (var (name, run) in all)
     if (which == "all" || which == name) run();
