@@ -24,7 +24,7 @@ public static class Program
         var dataDir = opts.DataDir ?? EngineOptions.DefaultDataDir();
         if (DataFolder.Prepare(dataDir) is { } badFolder) { Console.Error.WriteLine(badFolder); return 1; }
         dataDir = Path.GetFullPath(dataDir);
-        if (opts.Bench == 0 && DesktopDisplay.Missing() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 1; }
+        if (DesktopDisplay.Missing() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 1; }
 
         // One game per data folder: a second one would serve stale copies of the saves and lose writes.
         using var folderLock = DataFolder.TryLock(dataDir);
@@ -46,7 +46,11 @@ public static class Program
             Console.Error.WriteLine("The window could not be opened (is there a desktop session with OpenGL?).");
             return 1;
         }
-        clock.Mark("window open");
+        // Paint the boot screen's colour at once, so the window is never a black hole while the game loads.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(23, 28, 43, 255));
+        Raylib.EndDrawing();
+        clock.Mark("window open and painted");
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         bool fixedStep = opts.Frames > 0 && !opts.RealTime;
@@ -120,7 +124,7 @@ public static class Program
             if (opts.Timings)
             {
                 clock.Print(Console.Out);
-                Console.WriteLine($"start-up: launch to first frame {clock.Get("first frame") ?? double.NaN:F0} ms, launch to title {clock.Get("title shown") ?? double.NaN:F0} ms");
+                Console.WriteLine($"start-up: launch to first frame {clock.Get("first frame") ?? double.NaN:F0} ms, launch to title {clock.Get("title shown") ?? double.NaN:F0} ms (window painted at {clock.Get("window open and painted") ?? double.NaN:F0} ms)");
                 titleCost?.Print(Console.Out);
             }
         }

@@ -11,24 +11,16 @@ public sealed class RaylibInput : IInputBackend, IDisposable
 {
     readonly Func<Letterbox> _letterbox;
     readonly X11RawButtons? _raw;
-    readonly Queue<bool>[] _pending;
-    readonly bool[] _held;
-    readonly int[] _disagree;
+    readonly ButtonEvents[] _events;
     readonly HashSet<Key> _releaseNext = new();
     readonly HashSet<Key> _tapped = new();
     readonly Action<int, bool> _onRaw;
 
-    /// <summary>Frames the library's button state may differ from ours, with nothing queued, before it is taken
-    /// as right (an event missed, a press made before the window opened).</summary>
-    const int AgreeAfterFrames = 6;
-
     public RaylibInput(Func<Letterbox> letterbox)
     {
         _letterbox = letterbox;
-        _pending = new Queue<bool>[Buttons.Length];
-        for (int i = 0; i < _pending.Length; i++) _pending[i] = new Queue<bool>();
-        _held = new bool[Buttons.Length];
-        _disagree = new int[Buttons.Length];
+        _events = new ButtonEvents[Buttons.Length];
+        for (int i = 0; i < _events.Length; i++) _events[i] = new ButtonEvents();
         _onRaw = OnRawButton;
         _raw = X11RawButtons.TryOpen();
     }
@@ -53,39 +45,17 @@ public sealed class RaylibInput : IInputBackend, IDisposable
 
     void PollButtons(InputFrame frame)
     {
-        foreach (var (button, down) in _arrived) _pending[button].Enqueue(down);
+        foreach (var (button, down) in _arrived) _events[button].Add(down);
         _arrived.Clear();
         _raw!.Drain(_onRaw);
         for (int b = 0; b < Buttons.Length; b++)
         {
             var (ours, theirs) = Buttons[b];
             int i = (int)ours;
-            bool pressed = false, released = false;
-            var q = _pending[b];
-            while (q.Count > 0)
-            {
-                var down = q.Dequeue();
-                if (down == _held[b]) continue;
-                _held[b] = down;
-                pressed = down;
-                released = !down;
-                break;
-            }
-            bool lib = Raylib.IsMouseButtonDown(theirs);
-            if (!pressed && !released && q.Count == 0 && lib != _held[b])
-            {
-                if (++_disagree[b] >= AgreeAfterFrames)
-                {
-                    _held[b] = lib;
-                    pressed = lib;
-                    released = !lib;
-                    _disagree[b] = 0;
-                }
-            }
-            else _disagree[b] = 0;
+            var (pressed, released) = _events[b].Next(Raylib.IsMouseButtonDown(theirs));
             frame.ButtonPressed[i] = pressed;
             frame.ButtonReleased[i] = released;
-            frame.ButtonHeld[i] = _held[b];
+            frame.ButtonHeld[i] = _events[b].Held;
         }
     }
 

@@ -35,6 +35,12 @@ public sealed class GamePlay_Display : Behaviour
     {
         UISetup();
         ShowUI(true);
+        // Before the first wave the counter shows wave 0 of the map's waves.
+        if (textCountWaves != null && string.IsNullOrEmpty(textCountWaves.Text))
+        {
+            int max = GetComponent<GamePlay_Control>()?.maxWave ?? 0;
+            textCountWaves.Text = (max > 0 ? WaveText(GameSetup.gameMode, 0, max) : WaveText(GameSetup.gameMode, 0, 1)?.Split('/')[0]) ?? "";
+        }
         switch (GameSetup.gameMode)
         {
             case GameMode.normal: bgWaves?.SetSprite(GameSetup.l - 1); break;

@@ -26,6 +26,23 @@ public sealed class EnemyKind
     public string stateDie = "die";
     public string[] stateAttacks = ["attack"];
     public string eventAttack = "attack";
+    /// <summary>The control: "enemy", "spawnChild" (stops to release a brood) or "wormet" (rings of children).</summary>
+    public string control = "enemy";
+    /// <summary>The brood of a "spawnChild" control: "clakals", "kirra" or "flydemonat".</summary>
+    public string spawn = "";
+    /// <summary>Kind index of the children (brood, worm ring, second body, death burst); -1 for none.</summary>
+    public int child = -1;
+    public int countSpawn = 3;
+    /// <summary>Damage intake: "enemy", "shield" (arrows and wizards cut) or "shieldBomb" (arrows and shells cut).</summary>
+    public string receive = "enemy";
+    /// <summary>Death: "oneHp", "random" (two death animations) or "secondBody" (the child walks on in its place).</summary>
+    public string die = "oneHp";
+    /// <summary>At its death it bursts into seventeen children of <see cref="child"/>.</summary>
+    public bool burst;
+    /// <summary>Gold paid whenever it leaves the battle.</summary>
+    public int bonusGold;
+    /// <summary>Walking speed of a charging kind ("brave").</summary>
+    public float speedCharge = 3f;
     /// <summary>Seconds after Init before the enemy looks for opponents.</summary>
     public float timeDelayAttack = 0.5f;
     /// <summary>The figure in the skeleton file format (assets/skeletons/FORMAT.md), without a base; animations
@@ -42,7 +59,8 @@ public sealed class EnemyKind
     static readonly (string name, float duration, bool loop, string? ev, float at)[] standard =
     [
         ("idle", 1.1f, true, null, 0), ("run", 0.6f, true, null, 0), ("attack", 0.7f, false, "attack", 0.5f),
-        ("hit", 0.3f, false, null, 0), ("stun", 0.6f, true, null, 0), ("die", 0.9f, false, null, 0), ("appear", 0.5f, false, null, 0),
+        ("skill", 1.0f, false, "skill", 0.5f), ("up", 0.5f, false, null, 0),
+        ("hit", 0.3f, false, null, 0), ("stun", 0.6f, true, null, 0), ("die", 0.9f, false, "die", 0.4f), ("appear", 0.5f, false, null, 0),
     ];
 
     /// <summary>The kind's skeleton data, with the standard animations added where the file has none.</summary>
@@ -59,6 +77,9 @@ public sealed class EnemyKind
             if (have.Contains(s.name)) continue;
             var o = new JsonObject { ["name"] = s.name, ["duration"] = s.duration, ["loop"] = s.loop };
             if (s.ev != null) o["events"] = new JsonArray(new JsonObject { ["name"] = s.ev, ["n"] = s.at });
+            // The area blow of the kinds that have one lands just after the plain blow.
+            if (s.name == "attack") ((JsonArray)o["events"]!).Add(new JsonObject { ["name"] = "attackAOE", ["n"] = 0.6f });
+            if (s.name == "up") o["pose"] = "appear";
             anims.Add(o);
         }
         root["animations"] = anims;

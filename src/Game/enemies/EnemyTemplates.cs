@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lanekeep;
 using Lanekeep.Platform;
+using tower;
 
 namespace enemy;
 
@@ -11,6 +12,8 @@ public static class EnemyTemplates
     public const string folder = "Enemies";
     /// <summary>Outside "Enemies", so the spawner never takes it for a kind.</summary>
     public const string chickenPath = "EnemyParts/Chicken";
+    public const string arrowPath = "EnemyParts/Arrow";
+    public const string macePath = "EnemyParts/Mace";
     public const string layerEnemy = "Enemy";
     public const string tagEnemy = "Enemy";
     /// <summary>Layers an enemy fights by default: allied units, heroes and pets, and the fort.</summary>
@@ -28,8 +31,11 @@ public static class EnemyTemplates
             var k = kind;
             engine.Templates.Register(kind.TemplatePath, parent => Build(k, parent));
         }
+        RegisterIcons(engine, kinds);
         lib.Register(ChickenSkeleton());
         engine.Templates.Register(chickenPath, BuildChicken);
+        engine.Templates.Register(arrowPath, () => BuildArrow(engine));
+        engine.Templates.Register(macePath, BuildMace);
     }
 
     /// <summary>Height of the figure's middle above its feet, in world units.</summary>
@@ -85,12 +91,23 @@ public static class EnemyTemplates
         go.AddComponent<Character_Body>();
         go.AddComponent<Character_Healthy>();
         go.AddComponent<Character_Display>();
-        var receive = go.AddComponent<Enemy_Receive>();
+        Enemy_Receive receive = kind.receive switch
+        {
+            "shield" => go.AddComponent<EnemyShield_Receive>(),
+            "shieldBomb" => go.AddComponent<EnemyShieldBomb_Receive>(),
+            _ => go.AddComponent<Enemy_Receive>(),
+        };
         receive.stateIdle = kind.stateIdle;
-        var die = go.AddComponent<CharacterOneHp_Die>();
+        CharacterOneHp_Die die = kind.die switch
+        {
+            "random" => go.AddComponent<EnemyRandomDie_Die>(),
+            "secondBody" => go.AddComponent<Enemy2Healthy_Die>(),
+            _ => go.AddComponent<CharacterOneHp_Die>(),
+        };
         die.stateDie = kind.stateDie;
+        if (die is Enemy2Healthy_Die second) second.enemySpawnData = ChildData(kind);
 
-        var attack = go.AddComponent<Enemy_Attack>();
+        var attack = AddAttack(go, kind);
         attack.layerOpp = LayerMask.GetMask(KnownLayers(layersOpponent));
         attack.timeDelayAttack = kind.timeDelayAttack;
         attack.listCanAttack.AddRange([TypeCharacterMove.run, TypeCharacterMove.none]);
@@ -107,7 +124,13 @@ public static class EnemyTemplates
         var info = go.AddComponent<Enemy_ShowInfo>();
         info.selectedObj = selected;
         go.AddComponent<Enemy_Chicken>();
-        go.AddComponent<Enemy_Control>();
+        AddAbilities(go, kind);
+        switch (kind.control)
+        {
+            case "spawnChild": go.AddComponent<EnemySpawnChild_Control>(); break;
+            case "wormet": go.AddComponent<Wormet_Control>(); break;
+            default: go.AddComponent<Enemy_Control>(); break;
+        }
         go.AddComponent<Enemy_Sub>();
 
         var col = go.AddComponent<CircleCollider2D>();
@@ -119,6 +142,132 @@ public static class EnemyTemplates
 
         go.SetActive(true);
         return go;
+    }
+
+    /// <summary>A round badge per kind for the wave panels and the info panel: the kind's colour, a ring by how it
+    /// moves (gold for a boss) and its initial.</summary>
+    static void RegisterIcons(Engine engine, EnemyKinds kinds)
+    {
+        var atlas = SpriteAtlas.Of(engine);
+        foreach (var kind in kinds.All)
+        {
+            var name = kind.data.icon;
+            if (string.IsNullOrEmpty(name) || atlas.Contains(name)) continue;
+            string ring = kind.data.enemyType == EnemyType.boss ? "#F2C230" : kind.data.typeMove switch
+            {
+                TypeCharacterMove.fly => "#8FD0FF",
+                TypeCharacterMove.water => "#2F7FD0",
+                TypeCharacterMove.climb => "#9A9AA8",
+                TypeCharacterMove.inLand => "#6B4A2A",
+                _ => "#C8A060",
+            };
+            atlas.Register(name, new SpriteRecord
+            {
+                size = [96, 96],
+                parts =
+                [
+                    new SpritePartRecord { shape = "circle", fill = ring },
+                    new SpritePartRecord { shape = "circle", rect = [8, 8, 80, 80], fill = MainColour(kind) },
+                    new SpritePartRecord { shape = "text", rect = [8, 14, 80, 70], text = Initial(kind), textColor = "#FFFFFF", textSize = 46, outline = "#000000", outlineWidth = 3 },
+                ],
+            });
+        }
+    }
+
+    static string MainColour(EnemyKind kind)
+    {
+        var sk = kind.skeleton;
+        if (sk.ValueKind == System.Text.Json.JsonValueKind.Object)
+        {
+            if (sk.TryGetProperty("colors", out var colors))
+                foreach (var part in new[] { "torso", "body", "head" })
+                    if (colors.TryGetProperty(part, out var c) && c.GetString() is { } hex) return hex;
+            if (sk.TryGetProperty("parts", out var parts))
+                foreach (var part in parts.EnumerateArray())
+                    if (part.TryGetProperty("name", out var n) && n.GetString() is "body" or "torso" && part.TryGetProperty("color", out var c) && c.GetString() is { } hex)
+                        return hex;
+        }
+        return "#808080";
+    }
+
+    static string Initial(EnemyKind kind) => kind.name.Length > 0 ? kind.name[..1].ToUpperInvariant() : "?";
+
+    /// <summary>The children's record: only its index is read.</summary>
+    static EnemyData ChildData(EnemyKind kind) => new() { index = Math.Max(kind.child, 0) };
+
+    static Enemy_Attack AddAttack(GameObject go, EnemyKind kind)
+    {
+        switch (kind.attack)
+        {
+            case "base": return go.AddComponent<Enemy_Attack>();
+            case "arrow":
+            {
+                var a = go.AddComponent<BossFireArrow_Attack>();
+                a.stateAttacks = new(kind.stateAttacks);
+                a.stateIdle = kind.stateIdle;
+                a.eventAttack = kind.eventAttack;
+                a.arrowSource = go.Engine.Templates.Load(arrowPath);
+                return a;
+            }
+            case "brave":
+            {
+                var move = go.AddComponent<StraightMove>();
+                move.speedMove = kind.speedCharge;
+                var a = go.AddComponent<EnemyBrave_Attack>();
+                a.straightMove = move;
+                a.stateAttack = kind.stateAttacks.Length > 0 ? kind.stateAttacks[0] : "attack";
+                a.eventAttack = kind.eventAttack;
+                return a;
+            }
+            case "macey":
+            {
+                var a = go.AddComponent<Macey_Attack>();
+                a.stateIdle = kind.stateIdle;
+                a.maceSource = go.Engine.Templates.Load(macePath);
+                return a;
+            }
+            case "vladimir":
+            {
+                var a = go.AddComponent<Vladimir_Attack>();
+                a.stateIdle = kind.stateIdle;
+                a.eventAttack = kind.eventAttack;
+                return a;
+            }
+        }
+        EnemyMelee_Attack m = kind.attack switch
+        {
+            "heal" => go.AddComponent<EnemyHeal_Attack>(),
+            "bomb" => go.AddComponent<EnemyBomb_Attack>(),
+            "area" => go.AddComponent<EnemySpawnChild_Attack>(),
+            "worm" => go.AddComponent<EnemyWorm_Attack>(),
+            _ => go.AddComponent<EnemyMelee_Attack>(),
+        };
+        m.stateAttacks = new(kind.stateAttacks);
+        m.stateIdle = kind.stateIdle;
+        m.eventAttack = kind.eventAttack;
+        if (m is EnemySpawnChild_Attack area) area.r = Math.Max(1f, kind.sizeBody * 1.5f);
+        return m;
+    }
+
+    /// <summary>The kind's own abilities: broods, worm rings, death bursts, gold bonus, climbing.</summary>
+    static void AddAbilities(GameObject go, EnemyKind kind)
+    {
+        if (kind.control == "spawnChild")
+        {
+            Enemy_SpawnChild brood = kind.spawn switch
+            {
+                "kirra" => go.AddComponent<Kirra_SpawnChild>(),
+                "flydemonat" => go.AddComponent<Flydemonat_SpawnChild>(),
+                _ => go.AddComponent<Clakals_SpawnChild>(),
+            };
+            brood.countSpawn = kind.countSpawn;
+            brood.enemyDataSpawn = ChildData(kind);
+            brood.stateIdle = kind.stateIdle;
+        }
+        if (kind.control == "wormet") go.AddComponent<Wormet_SummonAction>().dataSpawn = ChildData(kind);
+        if (kind.burst) go.AddComponent<Flydemonat_OnDie>().enemyDataSpawn = ChildData(kind);
+        if (kind.bonusGold > 0) go.AddComponent<Enemy_BonusMoneyOnDisable>().bonus = kind.bonusGold;
+        if (kind.data.typeMove == TypeCharacterMove.climb) go.AddComponent<Enemy_Climb_CleanAffect>();
     }
 
     static string[] KnownLayers(string[] names) => names.Where(n => LayerMask.NameToLayer(n) >= 0).ToArray();
@@ -162,6 +311,30 @@ public static class EnemyTemplates
         }
         """;
         return SkeletonDataLibrary.Parse("EnemyChicken", json) ?? FigureGenerator.CreateDefault("EnemyChicken");
+    }
+
+    /// <summary>An enemy's arrow: the archers' plain arrow without their kill-credit tags.</summary>
+    static GameObject BuildArrow(Engine engine)
+    {
+        var go = TowerTemplates.BuildArrow(engine, 0);
+        go.Name = "EnemyArrow";
+        go.RemoveComponent<ObjectID>();
+        return go;
+    }
+
+    static GameObject BuildMace(Transform? parent)
+    {
+        var go = new GameObject("Mace", parent);
+        go.SetActive(false);
+        var r = go.AddComponent<FillRenderer>();
+        r.Shape = FillShape.Circle;
+        r.Size = new Vector2(0.22f, 0.22f);
+        r.BackgroundColor = new Color(0, 0, 0, 0);
+        r.Color = new Color(0.45f, 0.42f, 0.4f, 1f);
+        r.SortingLayerName = UnitBuilder.SortingLayer;
+        r.SortingOrder = 30;
+        go.AddComponent<RocketMove>();
+        return go;
     }
 
     static GameObject BuildChicken(Transform? parent)

@@ -69,6 +69,8 @@ public class Enemy_Attack : Character_Attack
     public virtual float timeAttack => enemyData.timeAttack * timeAttackMultiply;
     public float ranger => enemyData.ranger;
     public Vector3 posCheckAttack => Transform.Position;
+    /// <summary>How far the loop looks: twice the reach and one more.</summary>
+    public float radiusCheck => 2f * ranger + 1f;
 
     /// <summary>A dizzy enemy fights its own side.</summary>
     public int layerOpponent => enemy_Control != null && enemy_Control.isDizzy ? 1 << GameObject.Layer : layerOpp;
@@ -111,7 +113,7 @@ public class Enemy_Attack : Character_Attack
                 var o = opponent;
                 AttackOpponent(o);
                 yield return StartSequence(WaitNextTurn());
-                if (IsFort(o)) hasOpponent = false;
+                if (IsFortLayer(o)) hasOpponent = false;
                 continue;
             }
             opponent = null;
@@ -119,14 +121,14 @@ public class Enemy_Attack : Character_Attack
         }
     }
 
-    bool IsFort(GameObject o) => layerFort != 0 && (layerFort & (1 << o.Layer)) != 0;
+    protected bool IsFortLayer(GameObject o) => layerFort != 0 && (layerFort & (1 << o.Layer)) != 0;
 
     /// <summary>The nearest accepted unit; the fort only when no unit is accepted.</summary>
     GameObject? FindOpponent()
     {
         _found.Clear();
         var p = posCheckAttack;
-        Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), 2f * ranger + 1f, _found, layerOpponent);
+        Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), radiusCheck, _found, layerOpponent);
         _sorted.Clear();
         for (int i = 0; i < _found.Count; i++)
             _sorted.Add((Vector3.Distance(p, _found[i].Transform.Position), _found[i]));
@@ -136,7 +138,7 @@ public class Enemy_Attack : Character_Attack
         {
             var go = _sorted[i].c.GameObject;
             if (!AcceptOpponent(go)) continue;
-            if (!IsFort(go)) { _sorted.Clear(); return go; }
+            if (!IsFortLayer(go)) { _sorted.Clear(); return go; }
             fort ??= go;
         }
         _sorted.Clear();

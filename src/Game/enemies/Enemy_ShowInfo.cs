@@ -22,7 +22,6 @@ public class Enemy_ShowInfo : Behaviour
     /// <summary>Bound to the tap on the enemy.</summary>
     public void ShowInfo()
     {
-        // The info panel comes with the battle boards; until then the tap makes the enemy the allies' target.
-        if (iEnemy != null && GamePlay_Control.Instance != null) TargetSelected.Target = GameObject;
+        if (iEnemy != null) GamePlay_Control.Instance?.ShowInfoEnemy(iEnemy);
     }
 }

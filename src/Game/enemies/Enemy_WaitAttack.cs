@@ -46,3 +46,9 @@ public class Enemy_WaitAttack : Behaviour
         targetWaiting = null;
     }
 }
+
+/// <summary>Stealers never hold, whatever an ally asks.</summary>
+public class EnemyStealer_WaitAttack : Enemy_WaitAttack
+{
+    public override bool isWaiting => false;
+}

@@ -20,10 +20,11 @@ public static partial class GameBootstrap
         UiTemplates.Register(engine); EffectTemplates.Register(engine); GiftTemplates.Register(engine);
         map.MapTemplates.Register(engine);
         IntroScene.Register(engine);
-        MenuScene.Register(engine);
+        MenuScene.Register(engine); StoryScenes.Register(engine);
         GamePlayScene.Register(engine);
         enemy.EnemyTemplates.Register(engine); tower.SelectTemplates.Register(engine);
         tower.TowerTemplates.Register(engine);
+        hero.HeroTemplates.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.
         UiSounds.SetPlayer(engine, key => AudioManager.PlaySoundStatic(key));

@@ -100,3 +100,26 @@ public sealed class EnemyRoadBattleTests
         Assert.Empty(w.Errors);
     }
 }
+
+public sealed class EnemyTapTests
+{
+    [Fact]
+    public void A_tap_on_an_enemy_opens_its_info_and_marks_it_as_the_allies_target_until_it_dies()
+    {
+        using var w = new BattleWorld(map: 6);
+        w.Hub.gameState = GamePlay_GameState.GameState.playing;
+        var kind = EnemyKinds.Of(w.Engine).byIndex[5];
+        var go = w.Engine.Templates.Instantiate(kind.TemplatePath)!;
+        go.Transform.Position = new Vector3(1, 0, 0);
+        go.SetActive(true);
+        var e = go.GetComponent<Enemy_Control>()!;
+        go.GetComponent<ICharacter>()!.Init();
+        w.Frames(2);
+        w.Tap(e.center.Position);
+        Assert.Same(go, TargetSelected.Target);
+        Assert.True(e.enemy_ShowInfo!.selectedObj!.ActiveSelf);
+        e.Hit(e.MaxHp * 2, null, 0);
+        Assert.Null(TargetSelected.Target);
+        Assert.False(e.enemy_ShowInfo.selectedObj.ActiveSelf);
+    }
+}

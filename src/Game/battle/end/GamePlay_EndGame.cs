@@ -69,6 +69,7 @@ public sealed class GamePlay_EndGame : Behaviour
             RewardPlayMapAutoPopup.map = GameSetup.map;
         }
         if (endGame || Healthy <= 0) return;
+        Log.Info("Win game");
         AudioManager.UnLoop();
         RateAutoPopup.canPopRate = true;
         switch (GameSetup.gameMode)
@@ -96,6 +97,7 @@ public sealed class GamePlay_EndGame : Behaviour
     {
         if (endGame) return;
         endGame = true;
+        Log.Info("Lose game");
         gameState = State.free;
         speedGame = 1f;
         RateAutoPopup.canPopRate = false;

@@ -13,7 +13,7 @@ public static class StartScenes
     public const string sceneTitle = GameData_Manager.sceneTitle;
 
     /// <summary>The boot bar's authored speed, in percentage points per frame.</summary>
-    public const float bootSpeedLoad = 2f;
+    public const float bootSpeedLoad = 3f;
 
     static readonly Color background = new(0.09f, 0.11f, 0.17f, 1f);
     static readonly Color gold = new(0.95f, 0.78f, 0.35f, 1f);
@@ -38,7 +38,7 @@ public static class StartScenes
 
         var loader = new GameObject("GameStartLoadingManager").AddComponent<GameStartLoadingManager>();
         loader.loadingBar = bar;
-        // Two points a frame: the bar fills in under a second at 60 frames per second.
+        // Three points a frame: the bar fills in about half a second at 60 frames per second.
         loader.speedLoad = bootSpeedLoad;
     }
 

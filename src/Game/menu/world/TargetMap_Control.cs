@@ -26,9 +26,15 @@ public sealed class TargetMap_Control : Behaviour
         set { if (world != null) world.countNoticeMap = value; }
     }
 
+    /// <summary>The first map after a story stays hidden until its story was seen.</summary>
+    public static bool HiddenByStory(int map, int current) =>
+        (current == 39 && map == 39 && !GameIntroManager.viewIntroWorld2) ||
+        (map == 69 && current <= 69 && !GameIntroManagerMap70.viewIntro);
+
     protected override void Start()
     {
         int current = StaticData.mapCurrent;
+        if (HiddenByStory(map, current)) { GameObject.SetActive(false); return; }
         if (currentObj != null) currentObj.SetActive(map == current);
         if (hidenObj != null) hidenObj.SetActive(current < map);
         foreach (var t in textCountMap) t.Text = map.ToString(System.Globalization.CultureInfo.InvariantCulture);

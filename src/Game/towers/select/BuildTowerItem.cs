@@ -39,7 +39,14 @@ public class BuildTowerItem : Behaviour
         typeTower = type;
         var db = ResourcesData.GetTowerDatabase(type);
         towerSource = db?.towerSource;
-        if (icon != null && db?.iconGetTower != null) icon.SpriteName = db.iconGetTower;
+        if (icon != null)
+        {
+            // Until the cards have their own drawing, the item shows the kind's level-1 figure.
+            var atlas = SpriteAtlas.Of(GameObject.Engine);
+            TowerFigures.Register(GameObject.Engine);
+            var name = db?.iconGetTower;
+            icon.SpriteName = name != null && atlas.Contains(name) ? name : TowerFigures.Name(type, 1);
+        }
         cost = db?.dataInit.cost ?? 0;
         if (costText != null) costText.Text = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
         showInfoObjSource = ResourcesData.GetTowerUpgradeInGames(type)?.showInfObj;

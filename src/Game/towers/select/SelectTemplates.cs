@@ -51,7 +51,7 @@ public static class SelectTemplates
         return select;
     }
 
-    static readonly Vector3[] itemPlaces = [new(-0.62f, 0.5f, 0), new(0.62f, 0.5f, 0), new(-0.62f, -0.45f, 0), new(0.62f, -0.45f, 0)];
+    static readonly Vector3[] itemPlaces = [new(-0.85f, 0.7f, 0), new(0.85f, 0.7f, 0), new(-0.85f, -0.6f, 0), new(0.85f, -0.6f, 0)];
 
     public static CircleBuildTower_Setup BuildCircle(int layer)
     {
@@ -59,7 +59,7 @@ public static class SelectTemplates
         go.SetActive(false);
         var ring = go.AddComponent<FillRenderer>();
         ring.Shape = FillShape.Ring;
-        ring.Size = new Vector2(1.7f, 1.7f);
+        ring.Size = new Vector2(2.3f, 2.3f);
         ring.RingThickness = 0.08f;
         ring.BackgroundColor = new Color(0, 0, 0, 0);
         ring.Color = new Color(1f, 0.92f, 0.6f, 0.8f);
@@ -93,22 +93,22 @@ public static class SelectTemplates
         if (layer >= 0) go.Layer = layer;
         var back = go.AddComponent<FillRenderer>();
         back.Shape = FillShape.Circle;
-        back.Size = new Vector2(0.62f, 0.62f);
+        back.Size = new Vector2(0.86f, 0.86f);
         back.BackgroundColor = new Color(0, 0, 0, 0);
         back.Color = new Color(0.16f, 0.12f, 0.1f, 0.92f);
         back.SortingLayerName = sorting;
         back.SortingOrder = 11;
-        go.AddComponent<CircleCollider2D>().Radius = 0.31f;
+        go.AddComponent<CircleCollider2D>().Radius = 0.43f;
 
         var iconGo = new GameObject("Icon", go.Transform);
         iconGo.Transform.LocalPosition = new Vector3(0, 0.04f, -0.001f);
         var icon = iconGo.AddComponent<SpriteRenderer>();
         icon.DrawMode = SpriteDrawMode.Sliced;
-        icon.Size = new Vector2(0.44f, 0.44f);
+        icon.Size = new Vector2(0.62f, 0.62f);
         icon.SortingLayerName = sorting;
         icon.SortingOrder = 12;
 
-        var cost = UiTemplates.MakeLabel(go.Transform, "Cost", new Vector3(0, -0.33f, -0.002f), new Vector2(0.7f, 0.2f), 1.6f);
+        var cost = UiTemplates.MakeLabel(go.Transform, "Cost", new Vector3(0, -0.45f, -0.002f), new Vector2(0.9f, 0.28f), 2.4f);
         cost.SortingOrder = 14;
         cost.Bold = true;
         cost.Alignment = TextAlignment.Center;
@@ -116,7 +116,7 @@ public static class SelectTemplates
         var sel = new GameObject("Selected", go.Transform);
         var selRing = sel.AddComponent<FillRenderer>();
         selRing.Shape = FillShape.Ring;
-        selRing.Size = new Vector2(0.7f, 0.7f);
+        selRing.Size = new Vector2(0.96f, 0.96f);
         selRing.RingThickness = 0.05f;
         selRing.BackgroundColor = new Color(0, 0, 0, 0);
         selRing.Color = new Color(0.4f, 1f, 0.4f, 1f);
@@ -125,10 +125,10 @@ public static class SelectTemplates
         sel.SetActive(false);
 
         var lockGo = new GameObject("Lock", go.Transform);
-        lockGo.Transform.LocalPosition = new Vector3(0.18f, 0.18f, -0.003f);
+        lockGo.Transform.LocalPosition = new Vector3(0.26f, 0.26f, -0.003f);
         var lockR = lockGo.AddComponent<FillRenderer>();
         lockR.Shape = FillShape.RoundedRect;
-        lockR.Size = new Vector2(0.16f, 0.14f);
+        lockR.Size = new Vector2(0.22f, 0.2f);
         lockR.BackgroundColor = new Color(0, 0, 0, 0);
         lockR.Color = new Color(0.5f, 0.5f, 0.55f, 1f);
         lockR.SortingLayerName = sorting;
@@ -136,15 +136,15 @@ public static class SelectTemplates
         lockGo.SetActive(false);
 
         var badge = new GameObject("CountBuild", go.Transform);
-        badge.Transform.LocalPosition = new Vector3(-0.22f, 0.22f, -0.003f);
+        badge.Transform.LocalPosition = new Vector3(-0.3f, 0.3f, -0.003f);
         var badgeR = badge.AddComponent<FillRenderer>();
         badgeR.Shape = FillShape.Circle;
-        badgeR.Size = new Vector2(0.2f, 0.2f);
+        badgeR.Size = new Vector2(0.28f, 0.28f);
         badgeR.BackgroundColor = new Color(0, 0, 0, 0);
         badgeR.Color = new Color(0.85f, 0.2f, 0.15f, 1f);
         badgeR.SortingLayerName = sorting;
         badgeR.SortingOrder = 15;
-        var badgeText = UiTemplates.MakeLabel(badge.Transform, "Count", new Vector3(0, 0, -0.001f), new Vector2(0.2f, 0.2f), 1.4f);
+        var badgeText = UiTemplates.MakeLabel(badge.Transform, "Count", new Vector3(0, 0, -0.001f), new Vector2(0.28f, 0.28f), 2f);
         badgeText.SortingOrder = 16;
         badgeText.Alignment = TextAlignment.Center;
         badge.SetActive(false);
@@ -193,19 +193,21 @@ public static class SelectTemplates
 
     static GameObject BuildTowerInfo(Transform? parent, bool soldier)
     {
-        var size = new Vector2(2.2f, soldier ? 1.5f : 1.3f);
+        var size = new Vector2(3.2f, soldier ? 2.1f : 1.8f);
         var (go, _) = Bubble(parent, "TowerInfo", size);
+        // Beside the build circle, clear of its items.
+        go.GetComponent<FollowObj>()!.offset = 1.35f;
         float top = size.Y / 2;
-        var title = Text(go.Transform, "Title", new Vector3(0, top - 0.17f, -0.001f), new Vector2(2f, 0.26f), 2f, TextAlignment.Center);
+        var title = Text(go.Transform, "Title", new Vector3(0, top - 0.24f, -0.001f), new Vector2(3f, 0.36f), 2.8f, TextAlignment.Center);
         title.Bold = true;
-        var desc = Text(go.Transform, "Description", new Vector3(0, top - 0.55f, -0.001f), new Vector2(2f, 0.5f), 1.3f);
-        var damage = Text(go.Transform, "Damage", new Vector3(-0.5f, -top + 0.18f, -0.001f), new Vector2(1f, 0.2f), 1.4f);
-        var speed = Text(go.Transform, "Speed", new Vector3(0.5f, -top + 0.18f, -0.001f), new Vector2(1f, 0.2f), 1.4f);
+        var desc = Text(go.Transform, "Description", new Vector3(0, top - 0.78f, -0.001f), new Vector2(2.9f, 0.7f), 1.9f);
+        var damage = Text(go.Transform, "Damage", new Vector3(-0.75f, -top + 0.25f, -0.001f), new Vector2(1.45f, 0.3f), 2f);
+        var speed = Text(go.Transform, "Speed", new Vector3(0.75f, -top + 0.25f, -0.001f), new Vector2(1.45f, 0.3f), 2f);
         if (soldier)
         {
             var view = go.AddComponent<ShowInfoTowerSoldierUpgrade>();
             view.textTitle = title; view.textDescription = desc; view.textDamage = damage; view.textSpeedAtk = speed;
-            view.textHp = Text(go.Transform, "Hp", new Vector3(-0.5f, -top + 0.4f, -0.001f), new Vector2(1f, 0.2f), 1.4f);
+            view.textHp = Text(go.Transform, "Hp", new Vector3(-0.75f, -top + 0.58f, -0.001f), new Vector2(1.45f, 0.3f), 2f);
         }
         else
         {
@@ -217,17 +219,17 @@ public static class SelectTemplates
 
     static GameObject BuildSellInfo(Transform? parent)
     {
-        var (go, _) = Bubble(parent, "SellInfo", new Vector2(1.2f, 0.4f));
+        var (go, _) = Bubble(parent, "SellInfo", new Vector2(1.6f, 0.56f));
         var view = go.AddComponent<ShowInfoSell>();
-        view.textDescription = Text(go.Transform, "Text", new Vector3(0, 0, -0.001f), new Vector2(1.1f, 0.3f), 1.8f, TextAlignment.Center);
+        view.textDescription = Text(go.Transform, "Text", new Vector3(0, 0, -0.001f), new Vector2(1.5f, 0.44f), 2.6f, TextAlignment.Center);
         return go;
     }
 
     static GameObject BuildUnlockInfo(Transform? parent)
     {
-        var (go, _) = Bubble(parent, "UnlockInfo", new Vector2(2f, 0.6f));
+        var (go, _) = Bubble(parent, "UnlockInfo", new Vector2(2.8f, 0.8f));
         var view = go.AddComponent<ShowInfoUnlockLand>();
-        view.textDescription = Text(go.Transform, "Text", new Vector3(0, 0, -0.001f), new Vector2(1.9f, 0.5f), 1.4f, TextAlignment.Center);
+        view.textDescription = Text(go.Transform, "Text", new Vector3(0, 0, -0.001f), new Vector2(2.7f, 0.7f), 2f, TextAlignment.Center);
         return go;
     }
 }

@@ -22,7 +22,8 @@ public class SelectTower : Behaviour
     public ITowerLand? iTowerLand;
     public Vector2 pushCam, pushPos;
     public bool isUpOver;
-    /// <summary>Whether a drag source of the pick-and-drag controller is picking now.</summary>
+    Func<bool>? _notShielded;
+    /// <summary>Whether a drag source of the pick-and-drag controller is picking now (bound by the controller).</summary>
     public Func<bool>? isDragPicking;
 
     public static SelectTower? Instance => Singleton.Get<SelectTower>();
@@ -38,6 +39,9 @@ public class SelectTower : Behaviour
     {
         gamePlay_GameState ??= GamePlay_Control.Instance?.gamePlay_GameState;
         circleBuildTower ??= CircleBuildTower_Setup.Instance;
+        // A touch that starts on a circle never drags the map.
+        _notShielded ??= () => !hasBlock;
+        mainCamera.Camera_Sub.Instance?.AddEventDragScreen(_notShielded);
         SelectTowerHooks.OnStart(this);
     }
 
@@ -152,16 +156,11 @@ public class SelectTower : Behaviour
     }
 }
 
-/// <summary>What the selection asks of neighbours on its first frame (the camera's drag condition, the drag
-/// controller's picking flag), wired where those neighbours live.</summary>
+/// <summary>What the selection asks of the pick-and-drag controller on its first frame, wired in the controller's
+/// folder: the picking flag, and that nothing is dragged while a circle is open.</summary>
 public static partial class SelectTowerHooks
 {
-    public static void OnStart(SelectTower select)
-    {
-        RegisterCameraCondition(select);
-        BindDragController(select);
-    }
+    public static void OnStart(SelectTower select) => BindDragController(select);
 
-    static partial void RegisterCameraCondition(SelectTower select);
     static partial void BindDragController(SelectTower select);
 }

@@ -46,6 +46,8 @@ public static class TowerFigures
     public const string maxStar1 = prefix + "max1";
     public const string maxStar2 = prefix + "max2";
     public const string arrowStuck = "shot/arrowStuck";
+    public const string shell = "shot/shell";
+    public const string rocket = "shot/rocket";
 
     /// <summary>The six arrows of the archers: plain, fire, fast, rope, burn and hurt.</summary>
     public static readonly (string name, string head, string shaft)[] arrows =
@@ -100,6 +102,13 @@ public static class TowerFigures
         atlas.Register(maxStar2, new SpriteRecord { size = [64, 40], parts = [
             new SpritePartRecord { shape = "star", rect = [0, 0, 40, 40], corners = 5, fill = "#ffd84a", outline = "#6a4a00", outlineWidth = 3 },
             new SpritePartRecord { shape = "star", rect = [24, 0, 40, 40], corners = 5, fill = "#ffd84a", outline = "#6a4a00", outlineWidth = 3 } ] });
+        atlas.Register(shell, new SpriteRecord { size = [20, 20], parts = [
+            new SpritePartRecord { shape = "circle", fill = "#3a3a3a", outline = "#101010", outlineWidth = 2 },
+            new SpritePartRecord { shape = "circle", rect = [5, 4, 6, 6], fill = "#9a9a9a" } ] });
+        atlas.Register(rocket, new SpriteRecord { size = [40, 14], parts = [
+            new SpritePartRecord { shape = "polygon", points = [[0, 7], [8, 1], [8, 13]], fill = "#ff9a2a" },
+            new SpritePartRecord { shape = "roundRect", rect = [6, 3, 26, 8], radius = 3, fill = "#d8d8d8", outline = "#404040", outlineWidth = 1.5f },
+            new SpritePartRecord { shape = "polygon", points = [[30, 2], [40, 7], [30, 12]], fill = "#c03030" } ] });
         foreach (var (name, head, shaft) in arrows)
             atlas.Register(name, new SpriteRecord { size = [48, 12], parts = [
                 new SpritePartRecord { shape = "line", points = [[4, 6], [38, 6]], width = 3, fill = shaft },
@@ -251,8 +260,7 @@ public static class TowerFigures
                 break;
             }
         }
-        // Bands count the normal levels; a branch shows a banner of its colour.
-        for (int b = 0; b < tier; b++) parts.Add(Part("rect", W / 2f - 20 + b * 15, Ground - 6, 10, 6, b < tier ? p.trim : "#00000000", outline, 1.5f));
+        // From level 2 a flag flies; a branch flies a banner of its colour.
         if (level >= 2)
         {
             float fx = W - 18, fy = Math.Max(6, top + 4);

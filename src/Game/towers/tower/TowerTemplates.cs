@@ -11,13 +11,22 @@ public static class TowerTemplates
 {
     public const string pathTowers = "Towers/";
     public const string pathLand = "MapGame/TowerLand";
+    public const string pathShell = "Shots/Cannon";
+    public const string pathRocket = "Shots/RocketChase";
+    public const string pathBomblet = "Shots/Bomblet";
     public const string layerTower = "Tower";
     public const string layerLand = "TowerLand";
     public const string sortingLayer = "Unit";
+    /// <summary>The drawn figures are scaled to fill the map's build plots.</summary>
+    public const float figureScale = 1.25f;
 
     /// <summary>The arrow templates in the order of the archer's strike kinds 1 to 6.</summary>
     public static readonly string[] arrowPaths =
         ["Shots/Arrow", "Shots/ArrowFire", "Shots/ArrowFast", "Shots/ArrowRope", "Shots/ArrowBurn", "Shots/ArrowHurt"];
+
+    /// <summary>Kinds whose behaviour is built; the others stand but do nothing yet, and the build circle shows
+    /// them locked.</summary>
+    public static bool HasBehaviour(TypeTower type) => type is TypeTower.towerArcher or TypeTower.towerCannon;
 
     public static void Register(Engine engine)
     {
@@ -32,6 +41,9 @@ public static class TowerTemplates
             int k = i;
             engine.Templates.Register(arrowPaths[k], () => BuildArrow(engine, k));
         }
+        engine.Templates.Register(pathShell, () => BuildShell(engine));
+        engine.Templates.Register(pathRocket, () => BuildRocket(engine));
+        engine.Templates.Register(pathBomblet, () => BuildBomblet(engine));
         engine.Templates.Register(pathLand, parent => TowerLandTemplate.Build(engine, parent));
     }
 
@@ -73,6 +85,38 @@ public static class TowerTemplates
             action.towerArcher_Levels = BuildArchers(engine, display);
             go.AddComponent<TowerAttack_Control>();
         }
+        else if (type == TypeTower.towerCannon)
+        {
+            int enemies = BattleSettings.Of(engine).Mask("enemies");
+            var action = go.AddComponent<TowerCannon_Action>();
+            action.layerOpp = enemies;
+            action.listCanAttack = new() { TypeCharacterMove.run, TypeCharacterMove.water, TypeCharacterMove.climb, TypeCharacterMove.climDown };
+            var figures = new TowerCannon_Level_Action?[6];
+            var shell = engine.Templates.Load(pathShell);
+            for (int level = 1; level <= 5; level++)
+            {
+                var fig = display.towerWithLevels[level]!;
+                var cannon = fig.AddComponent<TowerCannon_Level_Action>();
+                cannon.figure = fig.Transform;
+                var muzzle = new GameObject("Muzzle", fig.Transform);
+                muzzle.Transform.LocalPosition = new Vector3(0.36f, 0.5f + 0.03f * Math.Min(level, 3), -0.001f);
+                cannon.posAttacks = [muzzle.Transform];
+                cannon.cannonSource = shell;
+                figures[level] = cannon;
+            }
+            action.towerCannon_Level_Actions = [figures[1], figures[2], figures[3]];
+            action.towerCannon_LevelExtra1_Actions = [figures[4], figures[4]];
+            action.towerCannon_LevelExtra2_Actions = [figures[5], figures[5]];
+            var around = go.AddComponent<TowerCannon_AroundAttack>();
+            around.layerOpp = enemies;
+            var rocket = go.AddComponent<TowerCannon_SuperRocket>();
+            rocket.layerOpp = enemies;
+            rocket.rocketSource = engine.Templates.Load(pathRocket);
+            var launch = new GameObject("PosAttackRocket", go.Transform);
+            launch.Transform.LocalPosition = new Vector3(0, 0.9f, -0.001f);
+            rocket.posAttackRocket = launch.Transform;
+            go.AddComponent<TowerCannon_Control>();
+        }
         else
         {
             go.AddComponent<Tower_Action>();
@@ -86,6 +130,7 @@ public static class TowerTemplates
     static void BuildFigures(GameObject root, TypeTower type, Tower_Display display)
     {
         var holder = new GameObject("Figures", root.Transform);
+        holder.Transform.LocalScale = new Vector3(figureScale, figureScale, 1);
         var levels = new GameObject?[6];
         for (int level = 0; level <= 5; level++)
         {
@@ -180,6 +225,58 @@ public static class TowerTemplates
         arrow.states = [TowerFigures.arrows[k].name, TowerFigures.arrowStuck];
         var id = go.AddComponent<ObjectID>();
         id.id = ["archer", "arrow"];
+        return go;
+    }
+
+    static GameObject Shot(Engine engine, string name, string sprite)
+    {
+        TowerFigures.Register(engine);
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var look = new GameObject("Sprite", go.Transform);
+        var sr = look.AddComponent<SpriteRenderer>();
+        sr.SpriteName = sprite;
+        sr.SortingLayerName = "Effect";
+        return go;
+    }
+
+    /// <summary>The cannon's shell.</summary>
+    public static GameObject BuildShell(Engine engine)
+    {
+        var go = Shot(engine, "Cannon", TowerFigures.shell);
+        var move = go.AddComponent<ParabolMove>();
+        move.angle = 60f;
+        move.gravityScale = 1.2f;
+        move.isRotateAround = true;
+        move.speedRotateAround = 30f;
+        go.AddComponent<Cannon>();
+        go.AddComponent<ObjectID>().id = ["cannon"];
+        return go;
+    }
+
+    /// <summary>The cannon's homing super rocket, which splits at the last step of its branch.</summary>
+    public static GameObject BuildRocket(Engine engine)
+    {
+        var go = Shot(engine, "RocketChase", TowerFigures.rocket);
+        var chase = go.AddComponent<ChaseMove>();
+        chase.speed = 6f;
+        chase.speedRotate = 2f;
+        chase.timeUp = 0.35f;
+        var rocket = go.AddComponent<RocketChase_SeparateBomb>();
+        rocket.bombSource = engine.Templates.Load(pathBomblet);
+        go.AddComponent<ObjectID>().id = ["cannon", "rocket"];
+        return go;
+    }
+
+    public static GameObject BuildBomblet(Engine engine)
+    {
+        var go = Shot(engine, "Bomblet", TowerFigures.shell);
+        go.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        var move = go.AddComponent<ParabolMove>();
+        move.angle = 60f;
+        go.AddComponent<ObjectBouncing>();
+        go.AddComponent<Bomblet>();
+        go.AddComponent<ObjectID>().id = ["cannon", "rocket"];
         return go;
     }
 }

@@ -1,0 +1,94 @@
+using Lanekeep.Platform;
+using State = Lanekeep.GamePlay_GameState.GameState;
+
+namespace Lanekeep.Tests.battle;
+
+public class InfoAndLoadErrorTests
+{
+    [Theory]
+    [InlineData(0.75f, "1.33atk/s")]
+    [InlineData(1f, "1atk/s")]
+    [InlineData(0.4f, "2.5atk/s")]
+    [InlineData(0f, "0atk/s")]
+    public void Attack_speed_is_attacks_per_second_to_two_decimals(float timeAttack, string text) =>
+        Assert.Equal(text, InfoText.AttackSpeed(timeAttack));
+
+    [Fact]
+    public void Panel_numbers_carry_their_units()
+    {
+        Assert.Equal("120hp", InfoText.Hp(120));
+        Assert.Equal("2.5hp/atk", InfoText.Damage(2.5f));
+        Assert.Equal("3m", InfoText.Range(3));
+    }
+
+    [Fact]
+    public void A_hero_panel_shows_until_the_next_press()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        var hub = w.Hub;
+        hub.ShowInfoHero(GameSetup.heroUsed, new ArmyData { maxHp = 500, damage = 40, ranger = 3, timeAttack = 0.5f });
+        var panel = hub.gamePlay_ShowInfo!.showInfoHero!;
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal("500hp", panel.hpText!.Text);
+        Assert.Equal("2atk/s", panel.speedAttackText!.Text);
+        w.Frames(2);
+        Assert.True(panel.GameObject.ActiveSelf);
+        w.Tap(new System.Numerics.Vector3(0, 0, 0));
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void A_new_enemy_kind_offers_its_wiki_page_from_map_four_on(int map, bool offered)
+    {
+        using var w = new BattleWorld(GameMode.normal, map);
+        var hub = w.Hub;
+        w.Frames(2);
+        var data = new EnemyData { index = 900 + map, enemyName = "Test", maxHp = 10, timeAttack = 1 };
+        hub.onCallEnemy?.Invoke(data);
+        w.Seconds(4.5f);
+        Assert.Equal(offered, hub.gamePlay_ShowWiki!.buttonShowWikiEnemies!.ActiveSelf);
+        Assert.Equal(offered, data.showInfo);
+        if (!offered) return;
+        hub.gamePlay_ShowWiki.ShowWikiEnemies();
+        Assert.Equal(State.pause, hub.gameState);
+        Assert.True(data.viewInfo);
+        hub.gamePlay_ShowWiki.OnCloseWiki();
+        Assert.Equal(State.playing, hub.gameState);
+        Assert.False(hub.gamePlay_ShowWiki.buttonShowWikiEnemies.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_new_hero_board_does_nothing_after_the_battle_ended()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        var hub = w.Hub;
+        hub.CallNoticeNewHero(hero.TypeHero.heroDevil);
+        var notice = hub.gamePlay_NoticeNewHero!;
+        Assert.True(notice.buttonShow!.ActiveSelf);
+        hub.LoseGame();
+        notice.ShowBoardNotice();
+        Assert.False(notice.boardNoticeNewHero!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData((GameMode)42, 5)]
+    [InlineData(GameMode.normal, 0)]
+    [InlineData(GameMode.normal, 83)]
+    [InlineData(GameMode.questKillEnemies, 9)]
+    [InlineData(GameMode.autoChess, 1)]
+    public void A_setup_the_game_has_no_data_for_goes_back_without_a_battle(GameMode mode, int map)
+    {
+        using var w = new BattleWorld(mode, map, standInMap: false);
+        var hub = w.Hub;
+        Assert.False(hub.isPlayable);
+        Assert.True(w.LoggedError());
+        Assert.True(w.Find("BoardNotice")!.ActiveSelf);
+        hub.LoseGame();
+        Assert.False(hub.gamePlay_EndGame!.endGame);
+        Assert.Equal(0, StaticData.countLose);
+        Assert.True(w.RunUntil(() => w.ActiveScene != GamePlayScene.sceneName, 10));
+        Assert.Equal(GamePlay_Control.BackSceneName(), w.ActiveScene);
+    }
+}
