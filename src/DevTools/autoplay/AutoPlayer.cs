@@ -22,12 +22,16 @@ public sealed class AutoPlayer
     public float reach = 3.2f;
     /// <summary>Build nothing (a player who only watches).</summary>
     public bool buildNothing;
-    public int towersBuilt, wavesCalled, heroMoves;
+    public int towersBuilt, towersUpgraded, wavesCalled, heroMoves;
+    /// <summary>What the player decided, when set (for looking into a lost battle).</summary>
+    public List<string>? trace;
     int _waitFrames;
     float _nextHeroMove;
     readonly Dictionary<ITowerLand, float> _score = new();
     /// <summary>Lands where a build did not take; left alone from then on.</summary>
     readonly HashSet<ITowerLand> _blocked = new();
+    /// <summary>When an upgrade was last tried on a land without gold going out.</summary>
+    readonly Dictionary<ITowerLand, float> _tried = new();
 
     public AutoPlayer(Engine engine)
     {
@@ -68,8 +72,8 @@ public sealed class AutoPlayer
             return;
         }
         if (hub.gameState != GamePlay_GameState.GameState.playing) return;
-        if (CallWave(hub)) return;
-        if (!buildNothing && Build(hub)) return;
+        if (CallWave(hub)) { trace?.Add($"{Time.GameTime:0.0} wave"); return; }
+        if (!buildNothing && Build(hub)) { trace?.Add($"{Time.GameTime:0.0} build circle={CircleBuildTower_Setup.Instance?.IsActive} upgrade={SelectTower.Instance?.circleUpgradeTower?.GetType().Name}:{SelectTower.Instance?.circleUpgradeTower?.IsActive} money={hub.Money}"); return; }
         MoveHero(hub);
     }
 
@@ -126,12 +130,35 @@ public sealed class AutoPlayer
         {
             var item = Choose(circle, hub.Money);
             if (item == null) { Tap(cam.Transform.Position + new Vector3(0, -0.2f, 10), cam); return true; }
+            int gold = hub.Money;
             var land = circle.iTowerLand;
-            int before = land?.listTower.Count ?? 0;
             Tap(item.Transform.Position, cam);
             Tap(item.Transform.Position, cam);
-            _steps.Enqueue(() => { if ((land?.listTower.Count ?? 0) > before) towersBuilt++; else _blocked.Add(land!); });
+            // Paid means built (the tower rises over its build time); a land that took nothing is left alone.
+            _steps.Enqueue(() => { if (Hub is { } h && h.Money < gold) towersBuilt++; else if (land != null) _blocked.Add(land); });
             _waitFrames = 5;
+            return true;
+        }
+        if (SelectTower.Instance?.circleUpgradeTower is upgradeTowerInGame.CircleUpgradeTower_Sub { IsActive: true } full
+            && full.circleUpgradeTower_Control?.circleUpgradeTower_Setup is { } setup)
+        {
+            var onLand = setup.iTL;
+            // A second tower first; else the cheapest tower's next level (two taps: confirm, then pay); else close.
+            if (setup.itemAddTower is { } addTower && addTower.ActiveInHierarchy) Tap(addTower.Transform.Position, cam);
+            else if (UpgradeItem(setup) is { } up)
+            {
+                int gold = hub.Money;
+                Tap(up.Transform.Position, cam);
+                Tap(up.Transform.Position, cam);
+                _steps.Enqueue(() => { if (Hub is { } h && h.Money < gold) towersUpgraded++; else if (onLand != null) _tried[onLand] = Time.GameTime; });
+                _steps.Enqueue(() => { if (SelectTower.Instance?.circleUpgradeTower is { IsActive: true }) Close(); });
+            }
+            else
+            {
+                if (onLand != null) _tried[onLand] = Time.GameTime;
+                Close();
+            }
+            _waitFrames = 3;
             return true;
         }
         if (SelectTower.Instance?.circleUpgradeTower is CircleUpgradeLeast { IsActive: true } upgrade)
@@ -143,11 +170,40 @@ public sealed class AutoPlayer
             return true;
         }
         if (hub.Money < Cheapest(circle)) return false;
-        var best = BestLand(map, 0) ?? BestLand(map, 1);
+        var best = BestLand(map, 0) ?? BestLand(map, 1) ?? UpgradeLand(map);
         if (best == null) return false;
         Tap(best.towerLand.Transform.Position, cam);
         _waitFrames = 3;
         return true;
+    }
+
+    void Close()
+    {
+        if (Main is { } cam) Tap(cam.Transform.Position + new Vector3(0, -0.2f, 10), cam);
+    }
+
+    /// <summary>An upgrade item of the open circle that can be used now.</summary>
+    static Behaviour? UpgradeItem(upgradeTowerInGame.CircleUpgradeTower_Setup setup)
+    {
+        foreach (var item in setup.towers)
+            if (item != null && item.GameObject.ActiveInHierarchy && item.open) return item;
+        return null;
+    }
+
+    /// <summary>A land with towers to level up, not tried in the last 15 s.</summary>
+    ITowerLand? UpgradeLand(Map_Sub map)
+    {
+        ITowerLand? best = null;
+        float bestScore = 0;
+        foreach (var land in map.ListTowerLand)
+        {
+            if (land.listTower.Count == 0 || !land.towerLand.ActiveInHierarchy) continue;
+            if (_tried.TryGetValue(land, out var at) && Time.GameTime - at < 15f) continue;
+            if (EnemyAt(land.towerLand.Transform.Position)) continue;
+            float s = Score(land, map);
+            if (s > bestScore) { bestScore = s; best = land; }
+        }
+        return best;
     }
 
     /// <summary>The open land nearest to most road that holds this many towers and may take one more.</summary>
@@ -159,10 +215,19 @@ public sealed class AutoPlayer
         {
             if (land.listTower.Count != towers || towers >= GameSetup.maxCountCombineTower || !land.towerLand.ActiveInHierarchy) continue;
             if (_blocked.Contains(land) || land.towerLand.GetComponent<ITowerLand_Data>() is { IsOpen: false }) continue;
+            // A tap on a passing enemy would open its panel instead: wait until the land is clear.
+            if (EnemyAt(land.towerLand.Transform.Position)) continue;
             float s = Score(land, map);
             if (s > bestScore) { bestScore = s; best = land; }
         }
         return best;
+    }
+
+    static bool EnemyAt(Vector3 p)
+    {
+        foreach (var c in Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y), 0.45f))
+            if (c.GameObject.GetComponent<enemy.IEnemy>() != null) return true;
+        return false;
     }
 
     static int Cheapest(CircleBuildTower_Setup circle)
