@@ -112,10 +112,10 @@ public static class BattleBench
     /// roads until there are 40.</summary>
     static int BuildTowers(Engine engine, Map_Sub map)
     {
-        int built = 0, n = 0;
+        int built = 0, n = 0, skipped = 0;
         var lands = new List<ITowerLand>(map.ListTowerLand);
         var lane = map.GetPointsInRoad(TypeCharacterMove.run, 0, 0);
-        for (int i = 0; lands.Count * 2 < Towers && i < lane.Count; i += 6)
+        for (int i = 0; lands.Count * 2 < Towers + 8 && i < lane.Count; i += 6)
         {
             var go = engine.Templates.Instantiate(TowerTemplates.pathLand);
             if (go == null) break;
@@ -127,6 +127,8 @@ public static class BattleBench
             for (int k = 0; k < 2 && built < Towers; k++)
             {
                 var kind = n++ % 4 == 3 ? TypeTower.towerSoldier : TypeTower.towerArcher;
+                if (!land.CanBuild(kind)) kind = TypeTower.towerArcher;
+                if (!land.CanBuild(kind)) { skipped++; continue; }
                 var t = engine.Templates.Instantiate(TowerTemplates.pathTowers + kind);
                 if (t == null) continue;
                 int before = land.listTower.Count;
@@ -135,6 +137,7 @@ public static class BattleBench
                 else GameObject.Destroy(t);
             }
         engine.RunFrames(2);
+        if (skipped > 0) Console.WriteLine($"battle: {skipped} tower places refused by their lands");
         return built;
     }
 
