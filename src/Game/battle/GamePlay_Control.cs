@@ -75,7 +75,7 @@ public sealed class GamePlay_Control : Behaviour
     }
 
     /// <summary>The setup cannot be played: the battle stands still and can be neither won nor lost.</summary>
-    void MarkUnplayable()
+    internal void MarkUnplayable()
     {
         isPlayable = false;
         gameState = GamePlay_GameState.GameState.endGame;

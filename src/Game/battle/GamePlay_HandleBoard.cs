@@ -16,6 +16,8 @@ public sealed class GamePlay_HandleBoard : Behaviour
     /// <summary>The battle view may be dragged only while no settings, lose or win board is open.</summary>
     public bool CanDragScreen() => !AnyBoardOpen;
 
+    protected override void Start() => mainCamera.Camera_Sub.Instance?.AddEventDragScreen(CanDragScreen);
+
     static bool IsOpen(Board? b) => b != null && b.GameObject.ActiveSelf;
 
     public void OpenBoardSettings(bool open, Action? onOpen) => Toggle(boardSettings, open, onOpen);

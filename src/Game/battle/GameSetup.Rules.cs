@@ -292,9 +292,16 @@ public static partial class GameSetup
         {
             get => index switch
             {
-                0 => countTowerSoldier, 1 => countTowerArcher, 2 => countTowerWizart, 3 => countTowerCannon,
-                4 => countTowerIronSoldier, 5 => countTowerBumerang, 6 => countTowerIronWizard, 7 => countTowerVines,
-                8 => countItems, _ => throw new ArgumentOutOfRangeException(nameof(index)),
+                0 => countTowerSoldier,
+                1 => countTowerArcher,
+                2 => countTowerWizart,
+                3 => countTowerCannon,
+                4 => countTowerIronSoldier,
+                5 => countTowerBumerang,
+                6 => countTowerIronWizard,
+                7 => countTowerVines,
+                8 => countItems,
+                _ => throw new ArgumentOutOfRangeException(nameof(index)),
             };
         }
 

@@ -26,7 +26,7 @@ public class Character_Attack : Behaviour
     public static TypeCharacterMove GetTypeMove(GameObject? opponent)
     {
         if (opponent is null || opponent.IsDestroyed) return TypeCharacterMove.none;
-        var data = opponent.GetComponent<ICharacter_Data>();
+        var data = UnitContracts.Find<ICharacter_Data>(opponent);
         return data?.characterData?.typeMove ?? TypeCharacterMove.none;
     }
 

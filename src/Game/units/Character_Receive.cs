@@ -79,7 +79,7 @@ public class Character_Receive : Behaviour
         if (loss == 0) return;
         var c = character_Control;
         if (c != null && c.opponent == null && !c.hasOpponent && attacker is { IsDestroyed: false }
-            && attacker.GetComponent<Character_Attack>() != null)
+            && UnitContracts.Find<Character_Attack>(attacker) != null)
         {
             c.opponent = attacker;
             c.hasOpponent = true;

@@ -23,6 +23,7 @@ public class Kickup : Behaviour
     public static void Force(GameObject? target, float time, int indexEffStun)
     {
         if (target is null || target.IsDestroyed) return;
+        target = UnitContracts.UnitOf(target);
         var k = target.GetComponent<Kickup>() ?? target.AddComponent<Kickup>();
         k.Action(time, indexEffStun);
     }

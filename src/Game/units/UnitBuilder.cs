@@ -46,6 +46,17 @@ public static class UnitBuilder
         var sr = figure.GetComponent<SkeletonRenderer>() ?? figure.AddComponent<SkeletonRenderer>();
         sr.SortingLayerName = SortingLayer;
 
+        // A soft shadow at the feet keeps a figure readable on any ground.
+        var shadow = new GameObject("Shadow", root.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0, 0, 0.01f);
+        var sh = shadow.AddComponent<SpriteRenderer>();
+        sh.SpriteName = "white_circle";
+        sh.DrawMode = SpriteDrawMode.Sliced;
+        sh.Size = new Vector2(look.size * 1.3f, look.size * 0.38f);
+        sh.Color = new Color(0, 0, 0, 0.28f);
+        sh.SortingLayerName = "Ground";
+        sh.SortingOrder = 40;
+
         var center = new GameObject("Center", root.Transform);
         center.Transform.LocalPosition = new Vector3(0, look.centerY, 0);
 

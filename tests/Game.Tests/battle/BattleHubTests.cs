@@ -125,11 +125,14 @@ public class BattleHubTests
         Assert.Equal(State.pause, hub.gameState);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(hub.gamePlay_HandleBoard!.boardSettings!.GameObject.ActiveSelf);
+        Assert.False(hub.gamePlay_HandleBoard.CanDragScreen());
+        Assert.False(hub.gamePlay_GameState!.CanDragScreen());
         w.TapUi("ButtonResume");
         Assert.Equal(State.playing, hub.gameState);
         Assert.Equal(1f, Time.TimeScale);
         w.Seconds(1f);
         Assert.False(hub.gamePlay_HandleBoard.boardSettings.GameObject.ActiveSelf);
+        Assert.True(hub.gamePlay_HandleBoard.CanDragScreen() && hub.gamePlay_GameState.CanDragScreen());
         hub.gameState = State.free;
         hub.PauseGame();
         Assert.Equal(State.free, hub.gameState);

@@ -154,9 +154,11 @@ public class EndOfBattleTests
     {
         using var w = new BattleWorld(GameMode.questKillEnemies, 2, 1);
         GameSetup.levelNodeQuestKillEnemies = 2;
-        w.Hub.WinGame();
+        // The quests have no spawn data yet, so the battle itself would not start: drive its end directly.
+        w.Hub.gameState = State.playing;
+        w.Hub.gamePlay_EndGame!.WinGame();
         Assert.Equal(State.free, w.Hub.gameState);
-        w.Seconds(2.5f);
+        w.Seconds(2.2f);
         Assert.Equal(3, GameSetup.levelNodeQuestKillEnemies);
         Assert.Equal(State.endGame, w.Hub.gameState);
         Assert.True(w.Find("BoardModeEnd")!.ActiveSelf);

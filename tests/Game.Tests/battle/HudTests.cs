@@ -110,3 +110,72 @@ public class HudTests
         Assert.Equal(BattlePopTemplates.words[2], text.spriteRenderer!.Sprite!.Name);
     }
 }
+
+public class BattleSoundTests
+{
+    [Fact]
+    public void Every_sound_and_music_the_battle_hub_asks_for_has_a_record()
+    {
+        using var t = new TestEngine();
+        var lib = Lanekeep.Platform.AudioSystem.Of(t.Engine).Library;
+        var music = new GamePlay_MusicBG();
+        string[] keys =
+        [
+            GamePlay_Control.soundHitHealthy, GamePlay_EndGame.soundWin, GamePlay_EndGame.musicLose, GamePlay_EndGame.soundAncientCoin,
+            BoardWin.soundStar, BoardWin.soundBonus, BoardWin.soundRewarded, BoardShowExpEndGame.soundBoard, BoardShowExpEndGame.soundExpUp,
+            BoardShowExpEndGame.soundCount, BoardShowExpEndGame.soundLevelUp, GamePlay_ShowWiki.sound,
+            .. music.sounds, .. music.soundsMapEndless,
+        ];
+        foreach (var k in keys)
+        {
+            bool described = Directory.GetFiles(Path.Combine(t.Engine.Assets.Root, "audio"), "*.json")
+                .Any(f => System.Text.Json.JsonDocument.Parse(File.ReadAllText(f)).RootElement.GetProperty("sounds").TryGetProperty(k, out _));
+            Assert.True(described, k);
+            Assert.NotNull(lib.Get(k));
+        }
+    }
+}
+
+public class ParabolMoveTests
+{
+    [Fact]
+    public void An_arc_lands_on_a_moving_target_after_its_delay()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        var target = new GameObject("Target");
+        target.Transform.Position = new System.Numerics.Vector3(4, 1, 1);
+        var shot = new GameObject("Shot");
+        shot.Transform.Position = new System.Numerics.Vector3(0, 0, 5);
+        var move = shot.AddComponent<ParabolMove>();
+        bool landed = false;
+        System.Numerics.Vector3 shotAt = default, targetAt = default;
+        move.Move(target.Transform, () => { landed = true; shotAt = shot.Transform.Position; targetAt = target.Transform.Position; }, 0.5f);
+        Assert.Equal(0f, shot.Transform.Position.Z); // depth follows height at launch
+        w.Seconds(0.3f);
+        Assert.False(move.isMove);
+        Assert.True(w.RunUntil(() =>
+        {
+            target.Transform.Position += new System.Numerics.Vector3(0.01f, 0, 0);
+            return landed;
+        }, 10));
+        // The arc ends on the target; the landing call comes one physics step later, when it may have moved a step.
+        Assert.InRange(targetAt.X - shotAt.X, 0f, 0.011f);
+        Assert.Equal(targetAt.Y, shotAt.Y, 3);
+        Assert.Null(move.target);
+    }
+
+    [Fact]
+    public void A_new_flight_cancels_a_delayed_start()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        var shot = new GameObject("Shot");
+        var move = shot.AddComponent<ParabolMove>();
+        int first = 0, second = 0;
+        move.Move(new System.Numerics.Vector3(3, 0, 0), () => first++, 1f);
+        move.Move(new System.Numerics.Vector3(-2, 0, 0), () => second++);
+        Assert.True(w.RunUntil(() => second == 1, 10));
+        w.Seconds(2f);
+        Assert.Equal(0, first);
+        Assert.Equal(-2f, shot.Transform.Position.X, 3);
+    }
+}

@@ -12,7 +12,8 @@ public class StartupTests
         public readonly Dictionary<string, string> Remote = new();
         bool _active;
         public Task SetDefaultsAsync(IReadOnlyDictionary<string, object> defaults) => Task.CompletedTask;
-        public Task FetchAndActivateAsync() => Fetch.Task.ContinueWith(t => { t.GetAwaiter().GetResult(); _active = true; });
+        // Inline, so the result is there on the frame it is set even on a loaded machine.
+        public Task FetchAndActivateAsync() => Fetch.Task.ContinueWith(t => { t.GetAwaiter().GetResult(); _active = true; }, TaskContinuationOptions.ExecuteSynchronously);
         public ConfigValue GetValue(string key) =>
             _active && Remote.TryGetValue(key, out var v) ? new ConfigValue(v, ConfigValueSource.Remote) : new ConfigValue(null, ConfigValueSource.Static);
     }

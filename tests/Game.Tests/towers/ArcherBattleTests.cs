@@ -51,8 +51,8 @@ public sealed class ArcherBattleTests
             if (w.Hub.TrySpendMoney(70)) land.BuildTower(w.Take(TypeTower.towerArcher), 0);
         Assert.True(w.W.RunUntil(() => w.Hub.waveCurrent >= 1, 30f));
         w.Hub.NextWave();
-        Assert.True(w.W.RunUntil(() => w.W.Logged("Win game") || w.W.Logged("Lose game"), 240f), "wave " + w.Hub.waveCurrent + ", lives " + w.Hub.Healthy);
-        Assert.True(w.W.Logged("Win game"));
+        Assert.True(w.W.RunUntil(() => w.Hub.gameState == GamePlay_GameState.GameState.endGame, 240f), "wave " + w.Hub.waveCurrent + ", lives " + w.Hub.Healthy + ", on map " + w.Hub.countAllEnemiesInMap + ", live " + string.Join(",", GameObject.FindObjectsOfType<enemy.Enemy_Control>().Select(e => e.Name + "@" + e.Transform.Position + ":" + e.GetComponent<ICharacter_Healthy>()!.Hp)) + " state " + w.Hub.gameState);
+        Assert.True(w.Hub.gamePlay_EndGame!.winGame);
         Assert.True(w.Hub.Healthy >= 15, "lives " + w.Hub.Healthy);
     }
 

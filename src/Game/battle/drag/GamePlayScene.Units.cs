@@ -24,6 +24,7 @@ public static partial class GamePlayScene
         var list = StaticObj.Instance?.listObj;
         if (list == null) return;
         AddMarker<MoveHeroObj>(list, AdditionMoveHero.markerHero, "#FFD84A");
+        AddMarker<MoveSoldierObj>(list, AdditionMoveSoldier.markerSoldier, "#8FB8FF");
         AddMarker<MovePetObj>(list, AdditionMovePet.markerPet, "#FFB070");
         AddMarker<MoveArmyObj>(list, AdditionMoveArmyInMap.markerMapUnit, "#7CE0D0");
     }

@@ -40,6 +40,9 @@ public sealed class GetObject : Behaviour
 
     protected override void OnDestroy() => Singleton.Unregister(this);
 
+    // The battle camera takes its drag condition and scroll from here, wired where the camera lives.
+    protected override void Start() => GetObjectHooks.OnStart(this);
+
 
     /// <summary>True while the battle runs (playing or free), nothing blocks picking and input is on.</summary>
     public bool Active
@@ -249,4 +252,13 @@ public sealed class GetObject : Behaviour
     protected override void OnApplicationPause(bool paused) => CancelDrag();
 
     protected override void OnDisable() => CancelDrag();
+}
+
+/// <summary>What the controller asks of neighbours on its first frame: the battle camera registers
+/// <see cref="GetObject.CanDragScreen"/> as its drag condition and sets <see cref="GetObject.scrollToPointer"/>.</summary>
+public static partial class GetObjectHooks
+{
+    public static void OnStart(GetObject pick) => BindCamera(pick);
+
+    static partial void BindCamera(GetObject pick);
 }

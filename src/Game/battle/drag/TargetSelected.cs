@@ -27,15 +27,15 @@ public static class TargetSelected
             if (s == null) return;
             if (s.target is { IsDestroyed: false } old)
             {
-                old.GetComponent<ICharacter_Die>()?.RemoveEventOnDie(s.onTargetDie);
-                old.GetComponent<ITargetHighlight>()?.Selected(false);
-                old.GetComponent<SelectTargetAttack>()?.Select(false);
+                UnitContracts.Find<ICharacter_Die>(old)?.RemoveEventOnDie(s.onTargetDie);
+                UnitContracts.Find<ITargetHighlight>(old)?.Selected(false);
+                UnitContracts.Find<SelectTargetAttack>(old)?.Select(false);
             }
             if (value is { IsDestroyed: false })
             {
-                value.GetComponent<ICharacter_Die>()?.AddEventOnDie(s.onTargetDie);
-                value.GetComponent<ITargetHighlight>()?.Selected(true);
-                value.GetComponent<SelectTargetAttack>()?.Select(true);
+                UnitContracts.Find<ICharacter_Die>(value)?.AddEventOnDie(s.onTargetDie);
+                UnitContracts.Find<ITargetHighlight>(value)?.Selected(true);
+                UnitContracts.Find<SelectTargetAttack>(value)?.Select(true);
             }
             s.target = value;
         }

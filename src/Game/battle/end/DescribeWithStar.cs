@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanekeep.Platform;
 
 namespace Lanekeep;
@@ -11,23 +10,5 @@ public class DescribeWithStar : Behaviour
     public virtual void SetDescribe(string describe)
     {
         if (describeText != null) describeText.Text = describe ?? "";
-    }
-}
-
-/// <summary>A star-condition row of the battle: its text, the condition's icon and its allowance.</summary>
-public sealed class DescribeWithStarInGame : DescribeWithStar
-{
-    public TextLabel? countText;
-    public SpriteRenderer? icon;
-
-    public void SetDescribe(string describe, Sprite? iconSpr, int count)
-    {
-        SetDescribe(describe);
-        if (icon != null)
-        {
-            icon.Sprite = iconSpr;
-            icon.Enabled = iconSpr != null;
-        }
-        if (countText != null) countText.Text = count.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -6,7 +6,7 @@ using tower;
 namespace towerLand;
 
 /// <summary>A build spot of the map: the face every other part talks to, forwarding to the land's parts.</summary>
-public sealed partial class TowerLand : Behaviour, ITowerLand, ITowerLand_Data, iTowerLand_Display, ITowerLand_HellFire
+public sealed partial class TowerLand : Behaviour, ITowerLand, ITowerLand_Data, iTowerLand_Display, ITowerLand_HellFire, ITowerLand_SoldierData
 {
     public const float sellRatio = 0.7f;
 
@@ -15,6 +15,7 @@ public sealed partial class TowerLand : Behaviour, ITowerLand, ITowerLand_Data, 
     public TowerLand_Display towerLand_Display = null!;
     public TowerLand_HellFire towerLand_HellFire = null!;
     public TowerLand_Hint towerLand_Hint = null!;
+    public TowerLand_SoldierData towerLand_SoldierData = null!;
     Action<int>? tutorialHint;
 
     protected override void Awake()
@@ -24,6 +25,7 @@ public sealed partial class TowerLand : Behaviour, ITowerLand, ITowerLand_Data, 
         towerLand_Display = GetComponent<TowerLand_Display>() ?? GameObject.AddComponent<TowerLand_Display>();
         towerLand_HellFire = GetComponent<TowerLand_HellFire>() ?? GameObject.AddComponent<TowerLand_HellFire>();
         towerLand_Hint = GetComponent<TowerLand_Hint>() ?? GameObject.AddComponent<TowerLand_Hint>();
+        towerLand_SoldierData = GetComponent<TowerLand_SoldierData>() ?? GameObject.AddComponent<TowerLand_SoldierData>();
         ReadMapFields();
     }
 
@@ -131,8 +133,15 @@ public sealed partial class TowerLand : Behaviour, ITowerLand, ITowerLand_Data, 
         towerLand_Data.ResetParam();
     }
 
-    /// <summary>Soldier tower lands send their soldiers home when they are cleared.</summary>
-    partial void ResetSoldiers();
+    void ResetSoldiers() => towerLand_SoldierData.ResetParam();
+
+    // ---- ITowerLand_SoldierData ----
+
+    public void AddSoldier(GameObject soldier) => towerLand_SoldierData.AddSoldier(soldier);
+    public void RemoveSoldier(GameObject soldier) => towerLand_SoldierData.RemoveSoldier(soldier);
+    public void SelectAllSoldier(bool selected) => towerLand_SoldierData.SelectAllSoldier(selected);
+    public Vector3 posFlagSoldier { set => towerLand_SoldierData.posFlagSoldier = value; get => towerLand_SoldierData.posFlagSoldier; }
+    public bool hasSoldier => towerLand_SoldierData.hasSoldier;
 
     /// <summary>Pays the unlock price from the battle gold and opens the land; without the gold nothing changes.</summary>
     public void UnlockLand()

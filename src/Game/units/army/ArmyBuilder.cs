@@ -41,6 +41,19 @@ public static class ArmyBuilder
         root.AddComponent<Army_ActionIdle>();
         root.AddComponent<TControl>();
         root.AddComponent<TSub>();
+        // The reach circle, shown while the player has the ally selected.
+        var ring = new GameObject("Ranger", root.Transform);
+        ring.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 0.005f);
+        var sr = ring.AddComponent<SpriteRenderer>();
+        sr.SpriteName = "fx_ring";
+        sr.DrawMode = SpriteDrawMode.Sliced;
+        sr.Color = new Color(1, 1, 1, 0.45f);
+        sr.SortingLayerName = "Ground";
+        sr.SortingOrder = 45;
+        var show = root.AddComponent<Character_ShowRanger>();
+        show.rangerRenderer = sr;
+        show.SetRanger(data.Length > 0 && data[0] != null ? Math.Max(0f, data[0].distanceCheckAttack) : 1f);
+        ring.SetActive(false);
         UnitBuilder.Finish(root, look);
         root.GetComponent<Army_Control>()?.GatherArmy();
         return root;

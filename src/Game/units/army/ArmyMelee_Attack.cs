@@ -27,7 +27,7 @@ public class ArmyMelee_Attack : Army_Attack
     /// <summary>Reach: the ally's range plus half of both bodies.</summary>
     bool InReach(GameObject opp)
     {
-        float half = (opp.GetComponent<ICharacter_Body>()?.sizeBody ?? 0f) * 0.5f + (army_Control?.sizeBody ?? 0f) * 0.5f;
+        float half = (UnitContracts.Find<ICharacter_Body>(opp)?.sizeBody ?? 0f) * 0.5f + (army_Control?.sizeBody ?? 0f) * 0.5f;
         var a = Transform.Position;
         var b = opp.Transform.Position;
         return Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) <= ranger + half;
@@ -61,7 +61,7 @@ public class ArmyMelee_Attack : Army_Attack
         _striking = null;
         if (opp.IsDestroyed || !opp.ActiveInHierarchy || !canAttack || !InReach(opp)) return;
         var damage = army_Control?.armyData?.damage ?? 0f;
-        opp.GetComponent<ICharacter_Received>()?.Hit(damage, GameObject, timeAttack);
+        UnitContracts.Find<ICharacter_Received>(opp)?.Hit(damage, GameObject, timeAttack);
     }
 
     public override IEnumerator WaitNextTurn()

@@ -142,7 +142,7 @@ public class Army_Attack : Character_Attack
         }
         for (int i = 0; i < _found.Count; i++)
         {
-            var go = _found[i].GameObject;
+            var go = UnitContracts.UnitOf(_found[i].GameObject);
             if (!_candidates.Contains(go)) _candidates.Add(go);
         }
         SortListEnemiesDetected(_candidates);
@@ -177,7 +177,7 @@ public class Army_Attack : Character_Attack
     public virtual bool AcceptOpponent(GameObject? candidate)
     {
         if (candidate is null || candidate.IsDestroyed || !AcceptMultiOpponent(candidate)) return false;
-        var attack = candidate.GetComponent<ICharacter_Attack>();
+        var attack = UnitContracts.Find<ICharacter_Attack>(candidate);
         return attack == null || attack.opponent == null || attack.opponent == GameObject;
     }
 
@@ -190,12 +190,12 @@ public class Army_Attack : Character_Attack
         if ((bit & (layerOpponent | layerPrioritize)) == 0) return false;
         if (candidate == GameObject) return false;
         if (Dizzy) return false;
-        var healthy = candidate.GetComponent<ICharacter_Healthy>();
+        var healthy = UnitContracts.Find<ICharacter_Healthy>(candidate);
         if (healthy != null && !healthy.isLife()) return false;
         var pos = candidate.Transform.Position;
         if (!checkFullMap)
         {
-            float half = (candidate.GetComponent<ICharacter_Body>()?.sizeBody ?? 0f) * 0.5f;
+            float half = (UnitContracts.Find<ICharacter_Body>(candidate)?.sizeBody ?? 0f) * 0.5f;
             if (Vector3.Distance(posCheckAttack, pos) > distanceCheckAttack + half) return false;
         }
         if (!isInListCanAttack(listCanAttack, candidate)) return false;
@@ -213,7 +213,7 @@ public class Army_Attack : Character_Attack
             {
                 army_Control?.StopActionIdle();
                 AttackOpponent(opp);
-                yield return Wait.Seconds(0.1f);
+                yield return _afterStrike ??= Wait.Seconds(0.1f);
                 while (!canAttack) yield return null;
                 _running.Clear();
                 _running.AddRange(onAttackOpponent);
@@ -235,8 +235,13 @@ public class Army_Attack : Character_Attack
     {
         while (!moveToAttack) yield return null;
         while (!canAttack) yield return null;
-        yield return Wait.Seconds(timeAttack);
+        // The wait is made again only when the attack time changes.
+        float t = timeAttack;
+        if (_turn == null || _turn.Seconds != t) _turn = Wait.Seconds(t);
+        yield return _turn;
     }
+
+    WaitSeconds? _afterStrike, _turn;
 
     /// <summary>Walks back to the stand point and idles there.</summary>
     public virtual void MoveToFlag()
@@ -251,15 +256,15 @@ public class Army_Attack : Character_Attack
     {
         if (opp is null || opp.IsDestroyed) return;
         army_Control?.RotateFollow(opp.Transform.Position);
-        if (opp.GetComponent<IEnemy>() == null) return;
-        var wait = opp.GetComponent<IEnemy_WaitAttack>();
+        if (UnitContracts.Find<IEnemy>(opp) == null) return;
+        var wait = UnitContracts.Find<IEnemy_WaitAttack>(opp);
         if (wait == null) return;
         // One condition per held enemy, made when the ally turns to a new one.
         if (_holdFor != opp || _holdWhile == null)
         {
             _holdFor = opp;
-            var enemyAttack = opp.GetComponent<ICharacter_Attack>();
-            var enemyData = opp.GetComponent<IEnemy_Data>();
+            var enemyAttack = UnitContracts.Find<ICharacter_Attack>(opp);
+            var enemyData = UnitContracts.Find<IEnemy_Data>(opp);
             var self = GameObject;
             _holdWhile = () =>
                 meleeAttack
