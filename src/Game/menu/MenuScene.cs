@@ -54,8 +54,12 @@ public static class MenuScene
         if (confirm != null) { confirm.Transform.LocalPosition = new Vector3(0, 0, -6); opener.boardConfirm = confirm.GetComponent<BoardConfirm>(); }
         var notice = Engine.Current.Templates.Instantiate(UiTemplates.NoticePath, boards.Transform);
         if (notice != null) { notice.Transform.LocalPosition = new Vector3(0, 0, -7); opener.boardNotice = notice.GetComponent<BoardNotice>(); }
+        var room = BuildTacticsRoom(boards.Transform);
+        var handle = opener.boardSelectMap.GetComponent<BoardSelectMap_Handle>()!;
+        handle.boardTacticsRoom = room;
+        if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
-        worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
+        worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
 
     static Camera MapCamera()
@@ -358,6 +362,58 @@ public static class MenuScene
         opener.buttons.Add(side);
     }
 
+    static BoardTacticsRoom BuildTacticsRoom(Transform parent)
+    {
+        var (go, _) = GamePlayBoards.Frame(parent, "BoardTacticsRoom", new Vector2(10f, 6.6f), 80);
+        go.Transform.LocalPosition = new Vector3(0, 0, -2);
+        var room = go.AddComponent<BoardTacticsRoom>();
+        room.titleText = UiTemplates.MakeLabel(go.Transform, "Title", new Vector3(0, 2.85f, -0.1f), new Vector2(8f, 0.6f), 3.6f);
+        room.loadingObj = UiTemplates.MakeLabel(go.Transform, "Loading", new Vector3(0, 0, -0.1f), new Vector2(6f, 0.6f), 3f, "Loading...").GameObject;
+        var rows = new GameObject("Rows", go.Transform);
+        rows.Transform.LocalPosition = new Vector3(0, 2.1f, -0.1f);
+        room.tacticsCommentParent = rows.Transform;
+        room.makeRow = parent => MakeCommentRow(parent, room);
+        room.buttonComment = UiTemplates.MakeButton(go.Transform, "ButtonWrite", new Vector3(-2f, -2.85f, -0.2f), "button_green", new Vector2(2f, 0.6f),
+            room.WriteComment, label: "Write").GameObject;
+        UiTemplates.MakeButton(go.Transform, "ButtonCloseRoom", new Vector3(4.6f, 2.95f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), room.Close,
+            icon: "kit_icon_cancel", key: Key.Escape);
+        var writer = new GameObject("BoardCommentTacticsRoom", go.Transform);
+        writer.Transform.LocalPosition = new Vector3(0, 0, -1);
+        UiTemplates.MakePanel(writer.Transform, new Vector2(8f, 3.6f), new Vector3(0, 0, 0)).SortingOrder = 20;
+        var w = writer.AddComponent<BoardCommentTacticsRoom>();
+        w.boardTacticsRoom = room;
+        room.boardCommentTacticsRoom = w;
+        w.commentText = UiTemplates.MakeLabel(writer.Transform, "Text", new Vector3(0, 0.4f, -0.1f), new Vector2(7.2f, 2.2f), 2.6f);
+        w.commentText.SortingOrder = 21;
+        UiTemplates.MakeButton(writer.Transform, "ButtonSend", new Vector3(0, -1.35f, -0.2f), "button_green", new Vector2(2f, 0.6f), w.SendComment, label: "Send");
+        writer.SetActive(false);
+        return room;
+    }
+
+    static TacticsCommentItem MakeCommentRow(Transform parent, BoardTacticsRoom room)
+    {
+        var go = new GameObject("TacticsCommentItem", parent);
+        var item = go.AddComponent<TacticsCommentItem>();
+        item.room = room;
+        var bg = go.AddComponent<SpriteRenderer>();
+        bg.SpriteName = "kit_panel";
+        bg.DrawMode = SpriteDrawMode.Sliced;
+        bg.Size = new Vector2(9f, 0.8f);
+        bg.SortingLayerName = layer;
+        bg.SortingOrder = 2;
+        item.bg = bg;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(7.5f, 0.7f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, () => room.ShowComment(item));
+        item.playerNameText = UiTemplates.MakeLabel(go.Transform, "Name", new Vector3(-3.3f, 0.18f, -0.05f), new Vector2(2.2f, 0.35f), 2f);
+        item.timeCommentText = UiTemplates.MakeLabel(go.Transform, "Date", new Vector3(-3.3f, -0.18f, -0.05f), new Vector2(2.2f, 0.35f), 1.6f);
+        item.commentText = UiTemplates.MakeLabel(go.Transform, "Comment", new Vector3(0.3f, 0, -0.05f), new Vector2(5f, 0.7f), 2f);
+        item.commentText.Alignment = TextAlignment.Left;
+        var like = UiTemplates.MakeButton(go.Transform, "ButtonLike", new Vector3(3.9f, 0, -0.1f), "button_green", new Vector2(0.9f, 0.5f), () => room.LikeComment(item));
+        item.buttonLike = like.GetComponent<SpriteRenderer>();
+        item.countLikeText = UiTemplates.MakeLabel(like.Transform, "Count", new Vector3(0, 0, -0.05f), new Vector2(0.8f, 0.4f), 2f);
+        return item;
+    }
+
     static GameObject BuildBoardSelectMap(Transform parent)
     {
         var (go, board) = GamePlayBoards.Frame(parent, "BoardSelectMap", new Vector2(9.2f, 6.2f), 70);
@@ -394,9 +450,13 @@ public static class MenuScene
         UiTemplates.MakeButton(go.Transform, "ButtonPlay", new Vector3(0, -2.45f, -0.2f), "button_green", new Vector2(2.6f, 0.8f), handle.PlayGame, label: "<b>PLAY</b>");
         UiTemplates.MakeButton(go.Transform, "ButtonClose", new Vector3(4.2f, 2.7f, -0.2f), "kit_button_red", new Vector2(0.7f, 0.7f), handle.Close,
             icon: "kit_icon_cancel", key: Key.Escape);
+        UiTemplates.MakeButton(go.Transform, "ButtonComment", new Vector3(-3.4f, -2.45f, -0.2f), "button_green", new Vector2(1.9f, 0.66f), handle.Comment, label: "Tactics");
+        UiTemplates.MakeButton(go.Transform, "ButtonFacebook", new Vector3(3.4f, -2.45f, -0.2f), "button_green", new Vector2(1.9f, 0.66f),
+            () => FacebookScript.Instance?.LogIn(), label: "Share");
         return go;
     }
 }
+
 
 /// <summary>A soft pulse of the current map's glow.</summary>
 public sealed class NodePulse : Behaviour

@@ -97,6 +97,16 @@ public class MapBoardTests
         Assert.Equal(1, GameSetup.maxCountCombineTower);
     }
 
+    [Fact]
+    public void The_very_hard_level_lists_its_star_conditions()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 9; StaticData.SetStarOfMap(5, 1, 3); StaticData.SetStarOfMap(5, 2, 3); });
+        m.Opener.OpenBoardSelectMap(5);
+        var lines = GameSetup.GetConditionGetStar(5, 3).GetDescribe();
+        Assert.NotEmpty(lines);
+        foreach (var line in lines) Assert.Contains("* " + line, m.Board.descriptionText!.Text);
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]

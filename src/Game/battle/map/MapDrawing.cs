@@ -102,6 +102,12 @@ public static class MapDrawing
         float w = r.radius * 2 + 0.3f;
         Line(root, "RoadEdge", pts, w + 0.25f, t.roadEdge, orderRoadEdge);
         Line(root, "Road", pts, w, t.road, orderRoad);
+        // Round joins at the bends, so sharp turns leave no notch in the band.
+        foreach (var c in r.points)
+        {
+            Poly(root, "RoadJoinEdge", Ellipse(MapFile.P(c), new Vector2((w + 0.25f) / 2), 24), t.roadEdge, orderRoadEdge);
+            Poly(root, "RoadJoin", Ellipse(MapFile.P(c), new Vector2(w / 2), 24), t.road, orderRoad);
+        }
         // Small pebbles along the band.
         var rng = new Random(pts.Count * 31 + (int)(pts[0].X * 7));
         for (int i = 1; i < pts.Count - 1; i += 2)
