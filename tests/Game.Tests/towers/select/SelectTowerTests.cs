@@ -243,4 +243,24 @@ public sealed class SelectTowerTests
         Assert.Same(land2, marker.iTowerLand);
         Assert.False(w.Land.towerLand_Display.nextRangerObj?.GameObject.ActiveSelf ?? false);
     }
+
+    [Fact]
+    public void A_tap_that_began_on_a_circle_button_never_also_selects_the_land_under_it()
+    {
+        using var w = new World();
+        w.Tap(Vector3.Zero);
+        var item = w.Item(0);
+        // A second land right under the item.
+        var under = new GameObject("LandUnder");
+        under.Transform.Position = new Vector3(item.Transform.Position.X, item.Transform.Position.Y, 0);
+        under.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.5f);
+        under.AddComponent<TowerLand>();
+        w.W.Frames(1);
+        // The button's action closes the circle; the release over the land must not open another.
+        var button = item.GetComponent<ButtonEvent>()!;
+        button.listPackEventButton.Clear();
+        button.AddPackEvent(TypeEvent.upOver, () => w.Circle.SelectTowerLand(null));
+        w.Tap(item.Transform.Position);
+        Assert.False(w.Circle.IsActive);
+    }
 }
