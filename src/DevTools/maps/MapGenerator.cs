@@ -50,6 +50,8 @@ public static class MapGenerator
         // The first road crosses the whole map from left to right.
         var main = Winding(rng, new Vector2(-hw - 2, R(rng, -hh + 2.5f, hh - 2.5f)), new Vector2(hw + 2, R(rng, -hh + 2.5f, hh - 2.5f)), hh, 4 + tier);
         f.roads.Add(Road(TypeCharacterMove.run, main));
+        // Map 52's first road is scenery that rises with the battle.
+        if (map == 52) f.roads[0].rises = true;
         for (int k = 1; k < walking; k++)
         {
             // Later roads come from the top, the bottom or the left and either join the first road or run to their own exit.

@@ -3,20 +3,21 @@ using Lanekeep.Platform;
 namespace enemy;
 
 /// <summary>The layers enemies sit on and look for. The battle settings name the battle's layers (enemies, allies,
-/// heroes, pets); a name they leave out takes the first free layer from 17 up, clear of theirs.</summary>
+/// heroes, pets); a name they leave out takes the first free layer from 20 up, clear of theirs.</summary>
 public static class EnemyLayers
 {
     public const string enemy = "Enemy";
     public const string chicken = "Chicken";
     public const string ally = "Ally";
-    public const string army = "Army";
+    // One list with the battle settings: allies of every kind but barracks soldiers stand on "Ally".
+    public const string army = "Ally";
     public const string hero = "Hero";
     public const string pet = "Pet";
     public const string soldier = "Soldier";
     public const string fort = "Fort";
 
-    public static readonly string[] all = [enemy, chicken, ally, army, hero, pet, soldier, fort];
-    const int firstFree = 17;
+    public static readonly string[] all = [enemy, chicken, ally, hero, pet, soldier, fort];
+    const int firstFree = 20;
 
     public static void Ensure()
     {

@@ -17,7 +17,7 @@ public static class EnemyTemplates
     public const string layerEnemy = "Enemy";
     public const string tagEnemy = "Enemy";
     /// <summary>Layers an enemy fights by default: allied units, heroes and pets, and the fort.</summary>
-    public static readonly string[] layersOpponent = [EnemyLayers.ally, EnemyLayers.army, EnemyLayers.hero, EnemyLayers.pet, EnemyLayers.soldier, EnemyLayers.fort];
+    public static readonly string[] layersOpponent = [EnemyLayers.ally, EnemyLayers.hero, EnemyLayers.pet, EnemyLayers.soldier, EnemyLayers.fort];
 
     public static void Register(Engine engine)
     {

@@ -105,6 +105,7 @@ public static class MenuScene
         var root = new GameObject("Worlds").Transform;
         for (int i = 0; i < universe.worlds.Count; i++)
             worldMap.worlds.Add(BuildWorld(root, universe.universe, i, universe.worlds[i], layout, worldMap));
+        worldMap.airBaloon = Balloon(root);
         var tip = new GameObject("TipChooseMap", root);
         var bg = Poly(tip.Transform, "Bg", MapDrawing.Rect(new Vector2(-1.8f, -0.3f), new Vector2(1.8f, 0.3f)), new Color(0.1f, 0.1f, 0.15f, 0.9f), 50);
         var tipText = Label(tip.Transform, "Text", Vector3.Zero, new Vector2(3.4f, 0.5f), 2.2f, "Win the maps before this one first");
@@ -112,6 +113,16 @@ public static class MenuScene
         _ = bg;
         tip.SetActive(false);
         worldMap.tip = tip;
+    }
+
+    static AirBaloonMenu Balloon(Transform root)
+    {
+        var go = new GameObject("AirBaloon", root);
+        Poly(go.Transform, "Envelope", MapDrawing.Ellipse(new Vector2(0, 0.55f), new Vector2(0.5f, 0.6f), 24), new Color(0.9f, 0.3f, 0.25f), 20);
+        Poly(go.Transform, "Stripe", MapDrawing.Ellipse(new Vector2(0, 0.55f), new Vector2(0.18f, 0.6f), 24), new Color(1f, 0.85f, 0.3f), 21);
+        Poly(go.Transform, "Basket", MapDrawing.Rect(new Vector2(-0.16f, -0.3f), new Vector2(0.16f, -0.08f)), new Color(0.5f, 0.33f, 0.18f), 20);
+        var balloon = go.AddComponent<AirBaloonMenu>();
+        return balloon;
     }
 
     /// <summary>Node positions of a world: rows that wind left and right, the first map at the top left.</summary>
@@ -162,7 +173,7 @@ public static class MenuScene
         w.colMask = mask;
         var tap = go.AddComponent<ButtonEvent>();
         tap.AddPackEvent(TypeEvent.upOverStay, () => worldMap.SelectWorld(w));
-        Label(go.Transform, "Title", new Vector3(0, hh - 0.6f, -0.2f), new Vector2(12, 1), 6f, "<b>" + e.title + "</b>");
+        w.titleObj = Label(go.Transform, "Title", new Vector3(0, hh - 0.9f, -0.2f), new Vector2(14, 1.4f), 10f, "<b>" + e.title + "</b>").GameObject;
 
         if (!e.open)
         {
@@ -194,6 +205,10 @@ public static class MenuScene
             Tree(contents, p, theme, 0.7f + (float)rng.NextDouble() * 0.5f);
         }
 
+        var balloonAt = new GameObject("AirBaloonPos", go.Transform);
+        balloonAt.Transform.LocalPosition = new Vector3(hw - 3.2f, hh - 1.6f, -0.3f);
+        w.airbaloonPos = balloonAt.Transform;
+
         var lockGo = new GameObject("Lock", go.Transform);
         lockGo.Transform.LocalPosition = new Vector3(0, 0, -0.5f);
         Poly(lockGo.Transform, "Shade", MapDrawing.Rect(new Vector2(-hw + 0.15f, -hh), new Vector2(hw - 0.15f, hh)), new Color(0, 0, 0, 0.55f), 40);
@@ -223,6 +238,10 @@ public static class MenuScene
         var number = Label(go.Transform, "Number", new Vector3(0, 0, -0.05f), new Vector2(0.8f, 0.5f), 3.2f, "");
         number.SortingOrder = 8;
         node.textCountMap.Add(number);
+        var notice = Label(go.Transform, "NoticeCoin", new Vector3(0.42f, -0.38f, -0.1f), new Vector2(0.4f, 0.4f), 3f, "<b>●</b>");
+        notice.FaceColor = new Color32(255, 200, 60, 255);
+        notice.SortingOrder = 12;
+        node.noticeObj = notice.GameObject;
         var hidden = new GameObject("Hidden", go.Transform);
         Poly(hidden.Transform, "Cover", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.4f), 24), new Color(0.45f, 0.45f, 0.48f, 0.95f), 9);
         node.hidenObj = hidden;
@@ -318,6 +337,15 @@ public static class MenuScene
         Counter<GemsDisplay>(bar.Transform, "Gems", new Vector3(-4.6f, 0, 0), new Color32(120, 220, 255, 255), "Gems");
         Counter<CrystalsDisplay>(bar.Transform, "Crystals", new Vector3(-2.2f, 0, 0), new Color32(230, 150, 255, 255), "Crystals");
         Counter<AncientCoinDisplay>(bar.Transform, "AncientCoin", new Vector3(0.2f, 0, 0), new Color32(255, 210, 90, 255), "Coins");
+        var coins = bar.Transform.Find("AncientCoin")!.GameObject;
+        coins.AddComponent<BoxCollider2D>().Size = new Vector2(2.2f, 0.6f);
+        coins.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, () =>
+        {
+            var wm = WorldMap.Instance;
+            if (wm == null) return;
+            // From afar the hint marks the maps with coins left; close up it first steps back to the worlds.
+            if (wm.isSelect) wm.HintAncientCoin(); else wm.isSelectWorld = true;
+        });
         Counter<StarsDisplay>(bar.Transform, "Stars", new Vector3(2.6f, 0, 0), new Color32(255, 235, 120, 255), "★");
         var quit = UiTemplates.MakeButton(bar.Transform, "ButtonQuit", new Vector3(5.6f, 0, 0), "kit_button_red", new Vector2(1.2f, 0.6f),
             () => MenuManager.Instance?.BackToHome(), label: "Title");
@@ -358,7 +386,18 @@ public static class MenuScene
             ("ButtonRank", "Ranked", opener.OpenBoardRank),
         ];
         for (int i = 0; i < list.Length; i++)
-            UiTemplates.MakeButton(side.Transform, list[i].name, new Vector3(0, -i * 0.78f, 0), "button_green", new Vector2(1.5f, 0.66f), list[i].act, label: list[i].label);
+        {
+            var b = UiTemplates.MakeButton(side.Transform, list[i].name, new Vector3(0, -i * 0.78f, 0), "button_green", new Vector2(1.5f, 0.66f), list[i].act, label: list[i].label);
+            switch (list[i].name)
+            {
+                case "ButtonHero": b.GameObject.AddComponent<UIMenuState_Hero>(); break;
+                case "ButtonRune": b.GameObject.AddComponent<UIMenuState_Rune>(); break;
+                case "ButtonMode": b.GameObject.AddComponent<UIMenuState_GameMode>(); break;
+                case "ButtonRank": b.GameObject.AddComponent<UIMenuState_Rank>(); break;
+                default: b.GameObject.AddComponent<UIMenuState>(); break;
+            }
+        }
+        side.AddComponent<UIMenu_Sort>();
         opener.buttons.Add(side);
     }
 

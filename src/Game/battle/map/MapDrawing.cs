@@ -36,7 +36,14 @@ public static class MapDrawing
         foreach (var s in file.scenery)
             if (s.IsArea) DrawArea(root, s, theme);
 
-        foreach (var r in file.roads) DrawRoad(root, r, theme);
+        foreach (var r in file.roads)
+        {
+            if (!r.rises) { DrawRoad(root, r, theme); continue; }
+            // A rising road keeps its drawing on a holder of its own, which fades it in and out.
+            var holder = new GameObject("RisingRoad", root);
+            DrawRoad(holder.Transform, r, theme);
+            holder.AddComponent<map52.Road>().renderers.AddRange(holder.GetComponentsInChildren<Renderer>(true));
+        }
 
         foreach (var l in file.towerLands) DrawPlot(root, MapFile.P(l.pos), l.open, theme);
 
