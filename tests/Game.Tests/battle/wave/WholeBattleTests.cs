@@ -12,6 +12,8 @@ public sealed class WholeBattleTests
     {
         using var w = new BattleWorld(GameMode.normal, map, 1, standInMap: false, seed: seed,
             beforeLoad: () => StaticData.mapCurrent = map);
+        // Nobody watches: the battle runs without building draw lists.
+        DrawingSystem.Of(w.Engine).Paused = true;
         var player = new AutoPlayer(w.Engine) { buildNothing = buildNothing };
         int start = Time.FrameCount;
         bool ended = player.Play(900f);
