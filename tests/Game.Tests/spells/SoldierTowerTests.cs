@@ -1,0 +1,146 @@
+using System.Numerics;
+using Lanekeep.Platform;
+using Lanekeep.Tests.towers;
+using soldier;
+using tower;
+using towerLand;
+using Xunit;
+
+namespace Lanekeep.Tests.spells;
+
+/// <summary>The barracks: squad size, rebirth after the record's delay, refills that cancel pending rebirths,
+/// hell fire, and the records the tower gives its soldiers.</summary>
+public sealed class SoldierTowerTests
+{
+    static TowerSoldier_Action Action(GameObject tower) => tower.GetComponent<TowerSoldier_Action>()!;
+
+    [Theory]
+    [InlineData(0, 2, 60f, 4f)]
+    [InlineData(2, 2, 72f, 4.6f)]
+    [InlineData(3, 3, 72f, 4.6f)]
+    public void The_squad_size_and_records_follow_the_menu_upgrade_level(int levelInit, int count, float hp, float damage)
+    {
+        using var w = new TowerWorld(beforeLoad: () => StaticData.SetLevelTower(TypeTower.towerSoldier, levelInit));
+        var land = w.Land(new Vector3(0, 0, 0));
+        var tower = w.Build(land, TypeTower.towerSoldier);
+        w.Frames(2);
+        var squad = Action(tower).ListISoldier;
+        Assert.Equal(count, squad.Count);
+        Assert.Equal(count, land.towerLand_SoldierData.ListSoldier.Count);
+        foreach (var s in squad)
+        {
+            var c = ((Component)s).GetComponent<Army_Control>()!;
+            Assert.Equal(hp, c.armyData!.maxHp, 3);
+            Assert.Equal(damage, c.armyData.damage, 3);
+            Assert.Equal(hp, c.Hp, 3);
+        }
+    }
+
+    [Fact]
+    public void A_fallen_soldier_is_replaced_after_the_records_time()
+    {
+        using var w = new TowerWorld();
+        var land = w.Land(new Vector3(0, 0, 0));
+        var tower = w.Build(land, TypeTower.towerSoldier);
+        w.Frames(2);
+        var action = Action(tower);
+        Assert.Equal(10f, action.timeReborn);
+        var first = action.ListISoldier[0];
+        first.Hit(9999, null, 0);
+        w.Frames(1);
+        Assert.Single(action.ListISoldier);
+        w.Seconds(9.5f);
+        Assert.Single(action.ListISoldier);
+        w.Seconds(1f);
+        Assert.Equal(2, action.ListISoldier.Count);
+        Assert.Equal(2, land.towerLand_SoldierData.ListSoldier.Count);
+        Assert.All(action.ListISoldier, s => Assert.True(s.isLife()));
+    }
+
+    [Fact]
+    public void An_upgrade_refills_the_squad_at_once_and_cancels_the_pending_rebirth()
+    {
+        using var w = new TowerWorld();
+        var land = w.Land(new Vector3(0, 0, 0));
+        var tower = w.Build(land, TypeTower.towerSoldier);
+        w.Frames(2);
+        var action = Action(tower);
+        action.ListISoldier[0].Hit(9999, null, 0);
+        w.Frames(1);
+        Assert.Single(action.ListISoldier);
+        TowerWorld.Data(tower).Level = 2;
+        Assert.Equal(2, action.ListISoldier.Count);
+        Assert.All(action.ListISoldier, s => Assert.Equal(2, s.Level));
+        Assert.All(action.ListISoldier, s => Assert.Equal(96f, s.MaxHp, 3));
+        w.Seconds(12f);
+        Assert.Equal(2, action.ListISoldier.Count);
+        Assert.Equal(2, land.towerLand_SoldierData.ListSoldier.Count);
+    }
+
+    [Fact]
+    public void Hell_fire_refills_heals_and_shields_the_squad_and_its_soldiers_take_no_damage()
+    {
+        using var w = new TowerWorld();
+        var land = w.Land(new Vector3(0, 0, 0));
+        var tower = w.Build(land, TypeTower.towerSoldier);
+        w.Frames(2);
+        var action = Action(tower);
+        var s0 = action.ListISoldier[0];
+        s0.Hit(30, null, 0);
+        Assert.Equal(30f, s0.Hp, 3);
+        action.ListISoldier[1].Hit(9999, null, 0);
+        w.Frames(1);
+        land.HellFire(5f);
+        w.Frames(1);
+        Assert.True(land.isHellFire, "no fire");
+        Assert.IsType<TowerSoldier_HellFire>(tower.GetComponent<Tower_Control>()!.tower_HellFire);
+        Assert.Equal(2, action.ListISoldier.Count);
+        Assert.Equal(60f, s0.Hp, 3);
+        Assert.True(((Component)s0).GetComponent<Soldier_Display>()!.isHellFire);
+        s0.Hit(50, null, 0);
+        Assert.Equal(60f, s0.Hp, 3);
+    }
+
+    [Fact]
+    public void Selling_the_tower_takes_its_soldiers_and_no_rebirth_comes_later()
+    {
+        using var w = new TowerWorld();
+        var land = w.Land(new Vector3(0, 0, 0));
+        var tower = w.Build(land, TypeTower.towerSoldier);
+        w.Frames(2);
+        var action = Action(tower);
+        var soldiers = action.ListISoldier.Select(s => ((Component)s).GameObject).ToList();
+        action.ListISoldier[0].Hit(9999, null, 0);
+        w.Frames(1);
+        land.SellTower();
+        w.Seconds(11f);
+        Assert.Empty(action.ListISoldier);
+        Assert.All(soldiers, g => Assert.False(g.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void The_iron_soldier_branch_clears_and_locks_the_land_and_sends_out_the_walker()
+    {
+        using var w = new TowerWorld();
+        var land = w.Land(new Vector3(0, 0, 0));
+        var iron = w.Build(land, TypeTower.towerIronSoldier);
+        var archer = w.Build(land, TypeTower.towerArcher);
+        w.Frames(2);
+        Assert.Equal(2, land.listTower.Count);
+        land.posFlagSoldier = new Vector3(1, -0.5f, -0.5f);
+        var d = TowerWorld.Data(iron);
+        d.Level = 3;
+        ((ITower)land.listTower[0]).UpgradeExtra(1);
+        d.Level = 4;
+        w.Frames(3);
+        Assert.Empty(land.listTower);
+        Assert.False(land.IsOpen);
+        Assert.Equal(800, land.costUnlock);
+        Assert.False(archer.ActiveSelf);
+        var walker = GameObject.FindObjectsOfType<IronSoldier_Init>().Single();
+        Assert.True(walker.GameObject.ActiveInHierarchy);
+        Assert.True(w.W.RunUntil(() => walker.landed, 5f));
+        Assert.True(Vector2.Distance(new Vector2(walker.Transform.Position.X, walker.Transform.Position.Y), new Vector2(1, -0.5f)) < 0.05f);
+        Assert.False(w.W.LoggedError());
+    }
+}
