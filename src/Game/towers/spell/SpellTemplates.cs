@@ -161,7 +161,7 @@ public static class SpellTemplates
     static GameObject BuildIceRain(Engine engine)
     {
         var go = Dot("IceRain", "#9adfff", 2f);
-        go.GetComponentInChildren<SpriteRenderer>()!.Color = new Color(0.6f, 0.87f, 1f, 0.35f);
+        go.GetComponentInChildren<SpriteRenderer>(true)!.Color = new Color(0.6f, 0.87f, 1f, 0.35f);
         go.AddComponent<IceRain>().layerOpponent = Enemies(engine);
         return go;
     }
@@ -179,7 +179,7 @@ public static class SpellTemplates
     {
         var go = BuildTrap(engine);
         go.Name = "FireMan";
-        go.GetComponentInChildren<SpriteRenderer>()!.Color = Color.Parse("#ff5a1a", Color.White);
+        go.GetComponentInChildren<SpriteRenderer>(true)!.Color = Color.Parse("#ff5a1a", Color.White);
         go.AddComponent<MoveFollowPath>().speed = 1.5f;
         go.AddComponent<FireMan_Action>();
         return go;

@@ -142,6 +142,9 @@ public class TowerWizart_Action : TowerAttack_Action
     /// <summary>One draw per cast.</summary>
     protected bool DrawCritical() => Level > 3 && StaticFunc.RandomProbability(critChance);
 
+    /// <summary>Tags every enemy shares do not stop the chain: only a tag of its own (a boss part, a swarm) does.</summary>
+    public static bool PlainTag(string tag) => tag == "Untagged" || tag == enemy.EnemyTemplates.tagEnemy;
+
     public IEnumerator LightningAction(Vector3 posAttack)
     {
         float r = chainRatio * ranger;
@@ -161,7 +164,7 @@ public class TowerWizart_Action : TowerAttack_Action
         {
             if (c <= 0) break;
             if (!Eligible(o, root, r)) continue;
-            if (previous != null && previous.Tag == o.Tag && o.Tag != "Untagged") continue;
+            if (previous != null && previous.Tag == o.Tag && !PlainTag(o.Tag)) continue;
             c -= 1;
             if (level <= 4)
             {
