@@ -67,7 +67,7 @@ public sealed class TowerSoldier_Action : Tower_Action
             RemoveSoldier(s);
             if (GameObject.ActiveInHierarchy) Invoke(nameof(CreateSoldier), timeReborn);
         });
-        var handle = go.GetComponent<AdditionMoveSoldier>();
+        var handle = go.GetComponentInChildren<AdditionMoveSoldier>(true);
         if (handle != null)
         {
             BindHandle(handle, land);

@@ -22,6 +22,7 @@ public static class SpellTemplates
     public const string pathMine = "Shots/Mine";
     public const string pathIceRain = "Shots/IceRain";
     public const string pathLaser = "Shots/Laser";
+    public const string pathBomb = "Shots/Bomb";
     public const string pathFireMan = "Units/FireMan";
     public const string pathHealCircle = "Effects/WizartHealCircle";
     public const string sortingEffect = "Effect";
@@ -43,6 +44,7 @@ public static class SpellTemplates
         engine.Templates.Register(pathMine, () => Dot("Mine", "#3a3a3a", 0.16f).AddComponent<Mines>().GameObject);
         engine.Templates.Register(pathIceRain, () => BuildIceRain(engine));
         engine.Templates.Register(pathLaser, () => BuildLaser());
+        engine.Templates.Register(pathBomb, () => BuildBomb(engine));
         engine.Templates.Register(pathFireMan, () => BuildFireMan(engine));
         engine.Templates.Register(pathHealCircle, () => BuildHealCircle());
     }
@@ -148,7 +150,7 @@ public static class SpellTemplates
     static GameObject BuildTrap(Engine engine)
     {
         var go = Dot("Trap", "#b0703a", 0.3f);
-        go.Layer = BattleSettings.Of(engine).Layer("Ally");
+        go.Layer = enemy.EnemyLayers.Ensure(enemy.EnemyLayers.soldier);
         var col = go.AddComponent<CircleCollider2D>();
         col.Radius = 0.15f;
         col.IsTrigger = true;
@@ -163,6 +165,16 @@ public static class SpellTemplates
         var go = Dot("IceRain", "#9adfff", 2f);
         go.GetComponentInChildren<SpriteRenderer>(true)!.Color = new Color(0.6f, 0.87f, 1f, 0.35f);
         go.AddComponent<IceRain>().layerOpponent = Enemies(engine);
+        return go;
+    }
+
+    static GameObject BuildBomb(Engine engine)
+    {
+        TowerFigures.Register(engine);
+        var go = Dot("Bomb", "#2a2a2a", 0.2f);
+        var move = go.AddComponent<ParabolMove>();
+        move.angle = 30f;
+        go.AddComponent<Bomb>();
         return go;
     }
 

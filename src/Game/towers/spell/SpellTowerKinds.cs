@@ -104,7 +104,7 @@ public static class SpellTowerKinds
 
         var heal = go.AddComponent<TowerWizart_Heal>();
         heal.healCircleSource = engine.Templates.Load(SpellTemplates.pathHealCircle);
-        heal.layerArmy = BattleSettings.Of(engine).Mask("allies");
+        heal.layerArmy = BattleSettings.Of(engine).Mask("allies") | 1 << enemy.EnemyLayers.Ensure(enemy.EnemyLayers.soldier) | 1 << enemy.EnemyLayers.Ensure(enemy.EnemyLayers.army);
         heal.layerEnemy = enemies;
         TowerWizart_GhostAttack ghost = iron ? go.AddComponent<TowerIronWizard_GhostAttack>() : go.AddComponent<TowerWizart_GhostAttack>();
         ghost.ghostSource = engine.Templates.Load(SpellTemplates.pathGhost);

@@ -14,7 +14,8 @@ public static class SoldierTemplates
         var look = UnitLooks.Of(engine, "soldier");
         bool iron = type == TypeTower.towerIronSoldier;
         var root = UnitBuilder.Create(iron ? "BarracksIronSoldier" : "BarracksSoldier", look);
-        root.Layer = BattleSettings.Of(engine).Layer("Ally");
+        // Enemies look for barracks soldiers on their own layer.
+        root.Layer = enemy.EnemyLayers.Ensure(enemy.EnemyLayers.soldier);
         var col = root.AddComponent<CircleCollider2D>();
         col.Radius = look.size * 0.5f;
         col.Offset = new Vector2(0, look.centerY);
@@ -55,7 +56,14 @@ public static class SoldierTemplates
         display.selectedObj = mark;
         root.AddComponent<Soldier_Control>();
         root.AddComponent<Soldier_Sub>();
-        root.AddComponent<AdditionMoveSoldier>();
+        // The drag handle sits on a pickable child: the body's own layer is the one enemies search.
+        var pick = new GameObject("Pick", root.Transform);
+        pick.Layer = BattleSettings.Of(engine).Layer("Pick");
+        var pc = pick.AddComponent<CircleCollider2D>();
+        pc.Radius = look.size * 0.6f;
+        pc.Offset = new Vector2(0, look.centerY);
+        pc.IsTrigger = true;
+        pick.AddComponent<AdditionMoveSoldier>();
         if (iron) root.GetComponentInChildren<SkeletonRenderer>(true)!.Color = new Color(0.75f, 0.85f, 0.95f, 1f);
         UnitBuilder.Finish(root, look);
         root.GetComponent<Army_Control>()?.GatherArmy();
@@ -70,7 +78,7 @@ public static class SoldierTemplates
         {
             new() { typeMove = TypeCharacterMove.run, maxHp = 1500, damage = 60, ranger = 1.6f, distanceCheckAttack = 2.2f, timeAttack = 1.6f, speedMove = 0.9f },
         };
-        var go = ArmyBuilder.Standard<Army_Control, IronSoldier_Attack, Army_Sub>("IronSoldier", look, records, BattleSettings.Of(engine).Layer("Ally"));
+        var go = ArmyBuilder.Standard<Army_Control, IronSoldier_Attack, Army_Sub>("IronSoldier", look, records, enemy.EnemyLayers.Ensure(enemy.EnemyLayers.army));
         var attack = go.GetComponent<IronSoldier_Attack>()!;
         attack.layerOpp = BattleSettings.Of(engine).Mask("enemies");
         attack.listCanAttack = new() { TypeCharacterMove.run, TypeCharacterMove.fly, TypeCharacterMove.none };
