@@ -65,6 +65,7 @@ public static partial class GamePlayScene
         AddUnitParts(hubObj, uiRoot.Transform);
         AddTowerParts(hubObj, uiRoot.Transform);
         AddEnemyParts(hubObj, uiRoot.Transform);
+        AddHeroParts(hubObj, uiRoot.Transform);
 
         // Interface colliders sit on the interface layer, which blocks dragging the battle view.
         UiLook.SetLayer(uiRoot, settings.Layer("UI"));
@@ -84,6 +85,8 @@ public static partial class GamePlayScene
     static partial void AddTowerParts(GameObject hub, Transform ui);
     /// <summary>Enemy parts and the selection marks.</summary>
     static partial void AddEnemyParts(GameObject hub, Transform ui);
+    /// <summary>The hero slots with their portraits and skill buttons.</summary>
+    static partial void AddHeroParts(GameObject hub, Transform ui);
     /// <summary>The battle camera's own components; without them the camera stays where it is made.</summary>
     static partial void AddCameraParts(GameObject cameraObject);
 

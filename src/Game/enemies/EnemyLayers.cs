@@ -8,7 +8,8 @@ public static class EnemyLayers
 {
     public const string enemy = "Enemy";
     public const string chicken = "Chicken";
-    public const string army = "Army";
+    // One list with the battle settings: allies of every kind but barracks soldiers stand on "Ally".
+    public const string army = "Ally";
     public const string hero = "Hero";
     public const string pet = "Pet";
     public const string soldier = "Soldier";

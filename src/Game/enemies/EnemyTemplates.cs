@@ -31,6 +31,7 @@ public static class EnemyTemplates
             var k = kind;
             engine.Templates.Register(kind.TemplatePath, parent => Build(k, parent));
         }
+        RegisterIcons(engine, kinds);
         lib.Register(ChickenSkeleton());
         engine.Templates.Register(chickenPath, BuildChicken);
         engine.Templates.Register(arrowPath, () => BuildArrow(engine));
@@ -142,6 +143,54 @@ public static class EnemyTemplates
         go.SetActive(true);
         return go;
     }
+
+    /// <summary>A round badge per kind for the wave panels and the info panel: the kind's colour, a ring by how it
+    /// moves (gold for a boss) and its initial.</summary>
+    static void RegisterIcons(Engine engine, EnemyKinds kinds)
+    {
+        var atlas = SpriteAtlas.Of(engine);
+        foreach (var kind in kinds.All)
+        {
+            var name = kind.data.icon;
+            if (string.IsNullOrEmpty(name) || atlas.Contains(name)) continue;
+            string ring = kind.data.enemyType == EnemyType.boss ? "#F2C230" : kind.data.typeMove switch
+            {
+                TypeCharacterMove.fly => "#8FD0FF",
+                TypeCharacterMove.water => "#2F7FD0",
+                TypeCharacterMove.climb => "#9A9AA8",
+                TypeCharacterMove.inLand => "#6B4A2A",
+                _ => "#C8A060",
+            };
+            atlas.Register(name, new SpriteRecord
+            {
+                size = [96, 96],
+                parts =
+                [
+                    new SpritePartRecord { shape = "circle", fill = ring },
+                    new SpritePartRecord { shape = "circle", rect = [8, 8, 80, 80], fill = MainColour(kind) },
+                    new SpritePartRecord { shape = "text", rect = [8, 14, 80, 70], text = Initial(kind), textColor = "#FFFFFF", textSize = 46, outline = "#000000", outlineWidth = 3 },
+                ],
+            });
+        }
+    }
+
+    static string MainColour(EnemyKind kind)
+    {
+        var sk = kind.skeleton;
+        if (sk.ValueKind == System.Text.Json.JsonValueKind.Object)
+        {
+            if (sk.TryGetProperty("colors", out var colors))
+                foreach (var part in new[] { "torso", "body", "head" })
+                    if (colors.TryGetProperty(part, out var c) && c.GetString() is { } hex) return hex;
+            if (sk.TryGetProperty("parts", out var parts))
+                foreach (var part in parts.EnumerateArray())
+                    if (part.TryGetProperty("name", out var n) && n.GetString() is "body" or "torso" && part.TryGetProperty("color", out var c) && c.GetString() is { } hex)
+                        return hex;
+        }
+        return "#808080";
+    }
+
+    static string Initial(EnemyKind kind) => kind.name.Length > 0 ? kind.name[..1].ToUpperInvariant() : "?";
 
     /// <summary>The children's record: only its index is read.</summary>
     static EnemyData ChildData(EnemyKind kind) => new() { index = Math.Max(kind.child, 0) };

@@ -46,3 +46,27 @@ public class AllyFightTests
         Assert.DoesNotContain(w.Logs, l => l.Level >= LogLevel.Error);
     }
 }
+
+public class RangedAllyTests
+{
+    [Fact]
+    public void A_ranged_ally_stays_put_and_shoots_its_opponent_down()
+    {
+        using var w = new UnitWorld();
+        tower.TowerTemplates.Register(w.E);
+        var foe = w.Foe(new Vector3(2.5f, 0, 0));
+        var record = ArmyWorld.Record(reach: 4);
+        record.damage = 30;
+        var go = ArmyBuilder.Standard<Army_Control, ArmyRanged_Attack, Army_Sub>("Archer", UnitLooks.Of(w.E, "mapAlly"), [record], ArmyWorld.AllyLayer);
+        var attack = go.GetComponent<ArmyRanged_Attack>()!;
+        attack.layerOpp = 1 << ArmyWorld.EnemyLayer;
+        attack.listCanAttack.Add(TypeCharacterMove.run);
+        attack.weaponSource = w.E.Templates.Load(tower.TowerTemplates.arrowPaths[0]);
+        go.SetActive(true);
+        var ally = go.GetComponent<Army_Control>()!;
+        ally.Init();
+        Assert.True(w.E.RunUntil(() => !foe.isLife(), 20f));
+        Assert.Equal(0f, ally.Transform.Position.X, 3);
+        Assert.DoesNotContain(w.Logs, l => l.Level >= LogLevel.Error);
+    }
+}

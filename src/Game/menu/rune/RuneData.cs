@@ -69,6 +69,12 @@ public class RuneData : RuneProperty
     public int GetOwnRune() => SavePrefs.GetInt("OwnRune" + GetIdNameRune(), countDefault);
     public void SetOwnRune(int value) => SavePrefs.SetInt("OwnRune" + GetIdNameRune(), value);
 
+    /// <summary>The saved list of sockets on the current rune board that hold a copy of this rune.</summary>
+    public string keyOwnRunes => "UsedRuneBoardRune" + GameSetup.boardRuneIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + GetIdNameRune();
+
+    /// <summary>Copies of this rune socketed on the current rune board.</summary>
+    public int GetUsedRune() => Extension.LoadList(keyOwnRunes).Count;
+
     /// <summary>Adds the other rune's stats into this one; the cool-down reduction stays at most 50.</summary>
     public void Add(RuneData runeData)
     {

@@ -13,6 +13,11 @@ public class BattleDragTests
         var pick = GetObject.Instance;
         Assert.NotNull(pick);
         Assert.Equal(2, pick!.allCameraView.Count);
+        var markers = StaticObj.Instance!.listObj;
+        Assert.NotNull(markers[AdditionMoveHero.markerHero].GetComponent<MoveHeroObj>());
+        Assert.NotNull(markers[AdditionMoveSoldier.markerSoldier].GetComponent<MoveSoldierObj>());
+        Assert.NotNull(markers[AdditionMovePet.markerPet].GetComponent<MovePetObj>());
+        Assert.NotNull(markers[AdditionMoveArmyInMap.markerMapUnit].GetComponent<MoveArmyObj>());
         var settings = BattleSettings.Current;
         var area = new GameObject("Walkable").AddComponent<NavArea>();
         area.AddOutline([new(-8, -5), new(8, -5), new(8, 5), new(-8, 5)]);

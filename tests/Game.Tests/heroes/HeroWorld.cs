@@ -1,0 +1,75 @@
+using System.Numerics;
+using hero;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.heroes;
+
+/// <summary>A headless engine with the definition registry, the effect pool, the arrows and the hero templates,
+/// and a walkable field.</summary>
+internal sealed class HeroWorld : IDisposable
+{
+    public readonly TestEngine T;
+    public Engine E => T.Engine;
+    public readonly List<LogEntry> Logs = new();
+    readonly Action<LogEntry> _listener;
+
+    public HeroWorld()
+    {
+        T = new TestEngine();
+        var thread = Environment.CurrentManagedThreadId;
+        _listener = e => { if (Environment.CurrentManagedThreadId == thread) lock (Logs) Logs.Add(e); };
+        Log.AddListener(_listener);
+        ResourcesData.Spawn(E.Assets);
+        EffectTemplates.Register(E);
+        CallEffect.Create(EffectTemplates.Battle);
+        tower.TowerTemplates.Register(E);
+        HeroTemplates.Register(E);
+        var area = new GameObject("Walkable").AddComponent<NavArea>();
+        area.AddOutline([new(-12, -6), new(12, -6), new(12, 6), new(-12, 6)]);
+    }
+
+    /// <summary>A switched-on hero of the kind, started as a slot starts it.</summary>
+    public Hero_Control Hero(TypeHero kind = TypeHero.heroArcher, Vector3? at = null, int skin = 0, bool init = true)
+    {
+        var go = HeroTemplates.Build(kind, skin);
+        go.Transform.Position = at ?? Vector3.Zero;
+        go.SetActive(true);
+        var c = go.GetComponent<Hero_Control>()!;
+        if (init) c.Init();
+        return c;
+    }
+
+    /// <summary>A plain target on the enemy layer.</summary>
+    public Character_Control Foe(Vector3 at, float hp = 100000)
+    {
+        var go = UnitBuilder.Standard<Character_Control, Character_Receive, Character_Die, Character_Sub>("Foe", UnitLooks.Of(E, "enemy"), new CharacterData { maxHp = hp, typeMove = TypeCharacterMove.run });
+        go.Layer = BattleSettings.Current.Layer("Enemy");
+        go.AddComponent<Character_Attack>();
+        go.AddComponent<CircleCollider2D>().Radius = 0.2f;
+        go.Transform.Position = at;
+        go.SetActive(true);
+        var c = go.GetComponent<Character_Control>()!;
+        c.Gather();
+        c.Hp = hp;
+        return c;
+    }
+
+    public void Step(float seconds) => E.Step(seconds);
+    public void Frames(int n = 1) => E.RunFrames(n);
+    public void Seconds(float s) => E.RunFrames(Math.Max(1, (int)MathF.Ceiling(s * 60)));
+
+    public void Dispose()
+    {
+        Log.RemoveListener(_listener);
+        if (ResourcesData.Instance != null) EngineObject.DestroyImmediate(ResourcesData.Instance.GameObject);
+        T.Dispose();
+    }
+}
+
+internal static class HeroWorldExtensions
+{
+    public static void RunUntilOrSeconds(this HeroWorld w, Func<bool> done, float seconds)
+    {
+        for (int i = 0; i < seconds * 60 && !done(); i++) w.Frames(1);
+    }
+}
