@@ -144,3 +144,44 @@ public sealed class SoldierTowerTests
         Assert.False(w.W.LoggedError());
     }
 }
+
+/// <summary>The strength rules of barracks soldiers and the wizard's numbers under hell fire.</summary>
+public sealed class StrengthTests
+{
+    [Fact]
+    public void A_soldier_on_a_burning_land_beside_a_cannon_strikes_for_three_point_three_times_and_four_times_as_often()
+    {
+        using var w = new TowerWorld();
+        var land = w.Land(new Vector3(0, 0, 0));
+        var tower = w.Build(land, TypeTower.towerSoldier);
+        w.Frames(2);
+        var s = (Component)tower.GetComponent<TowerSoldier_Action>()!.ListISoldier[0];
+        var attack = s.GetComponent<SoldierMelee_Attack>()!;
+        s.GetComponent<Army_Control>()!.armyData!.damage = 10;
+        Assert.Equal(10f, attack.damage, 3);
+        float turn = attack.timeAttack;
+        w.Build(land, TypeTower.towerCannon);
+        Assert.Equal(11f, attack.damage, 3);
+        land.HellFire(5f);
+        Assert.Equal(33f, attack.damage, 3);
+        Assert.Equal(MathF.Max(turn * 0.25f, s.GetComponent<Army_Control>()!.GetDuration(attack.stateAttack)), attack.timeAttack, 3);
+    }
+
+    [Fact]
+    public void A_wizard_under_hell_fire_deals_five_times_its_damage_at_a_fifth_of_its_turn_time()
+    {
+        using var w = new TowerWorld();
+        var land = w.Land(new Vector3(0, 0, 0));
+        var tower = w.Build(land, TypeTower.towerWizart);
+        var iron = w.Build(land, TypeTower.towerIronWizard);
+        w.Frames(1);
+        var a = tower.GetComponent<TowerWizart_Action>()!;
+        var b = iron.GetComponent<TowerWizart_Action>()!;
+        Assert.Equal(14f, a.damage, 3);
+        Assert.Equal(1.5f, a.timeAttack, 3);
+        land.HellFire(5f);
+        Assert.Equal(70f, a.damage, 3);
+        Assert.Equal(0.3f, a.timeAttack, 3);
+        Assert.Equal(221f, b.damage, 2);
+    }
+}

@@ -194,3 +194,46 @@ public sealed class WizardTests
         Assert.True(ehp - eh.Hp >= 2 * 20f - 0.01f, $"enemy lost {ehp - eh.Hp}");
     }
 }
+
+public sealed class WizardGhostTests
+{
+    [Fact]
+    public void Ghosts_leave_every_ghost_wait_and_make_the_enemy_dizzy()
+    {
+        using var w = new TowerWorld();
+        var land = w.Land(new Vector3(0, 0, 0));
+        var tower = w.Build(land, TypeTower.towerWizart);
+        var d = TowerWorld.Data(tower);
+        d.Level = 2;
+        d.Level = 3;
+        for (int i = 0; i < 3; i++)
+        {
+            tower.GetComponent<ITower>()!.UpgradeExtra(2);
+            d.Level = 5;
+        }
+        Assert.Equal(6f, ((TowerData_Wizart)d.towerData).timeGhostAttack);
+        tower.GetComponent<TowerWizart_Action>()!.SetCanAttack(false);
+        var e = w.Spawn(16, new Vector3(1f, 0.3f, 0));
+        var ghosts = tower.GetComponent<TowerWizart_GhostAttack>()!.listGhost;
+        int launches = 0;
+        var seen = new HashSet<GameObject>();
+        bool was = false;
+        void Step(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds * 60); i++)
+            {
+                w.Frames(1);
+                bool any = ghosts.Any(g => g.ActiveSelf);
+                if (any && !was) launches++;
+                was = any;
+            }
+        }
+        Step(1.5f);
+        Assert.Equal(1, launches);
+        Assert.True(e.GetComponent<ICharacter_Received>()!.IsDizzy);
+        Step(4.2f);
+        Assert.Equal(1, launches);
+        Step(1.0f);
+        Assert.Equal(2, launches);
+    }
+}
