@@ -185,3 +185,60 @@ public sealed class StrengthTests
         Assert.Equal(221f, b.damage, 2);
     }
 }
+
+/// <summary>The branch-2 soldiers: the strong stance and the iron soldier's traps.</summary>
+public sealed class BranchSoldierTests
+{
+    static List<ISoldier> Level5(TowerWorld w, TypeTower type, out TowerLand land)
+    {
+        land = w.Land(new Vector3(0, 0, 0));
+        var tower = w.Build(land, type);
+        w.Frames(2);
+        var d = TowerWorld.Data(tower);
+        d.Level = 2;
+        d.Level = 3;
+        tower.GetComponent<ITower>()!.UpgradeExtra(2);
+        d.Level = 5;
+        w.Frames(1);
+        return tower.GetComponent<TowerSoldier_Action>()!.ListISoldier;
+    }
+
+    [Fact]
+    public void A_strong_soldier_takes_the_stance_at_its_tenth_strike_takes_a_fifth_of_each_loss_and_loses_it_on_a_move()
+    {
+        using var w = new TowerWorld();
+        var squad = Level5(w, TypeTower.towerSoldier, out _);
+        var s = (Component)squad[0];
+        var attack = s.GetComponent<SoldierMeleeStrong_Attack>()!;
+        var control = s.GetComponent<SoldierMeleeStrong_Control>()!;
+        for (int i = 0; i < 9; i++) attack.OnAttackOpponent();
+        Assert.False(control.isStrong);
+        attack.OnAttackOpponent();
+        Assert.True(control.isStrong);
+        Assert.False(attack.canAttack);
+        float hp = control.Hp;
+        squad[0].Hit(100, null, 0);
+        // a fifth, then the level-5 soldier's 0.8
+        Assert.Equal(hp - 100 * 0.2f * 0.8f, control.Hp, 2);
+        control.MoveTo(s.Transform.Position + new Vector3(0.2f, 0, 0), null);
+        Assert.False(control.isStrong);
+    }
+
+    [Fact]
+    public void A_level_5_iron_soldier_throws_a_trap_at_every_tenth_strike()
+    {
+        using var w = new TowerWorld();
+        var squad = Level5(w, TypeTower.towerIronSoldier, out _);
+        var s = (Component)squad[0];
+        var attack = s.GetComponent<SoldierIronMelee_Attack>()!;
+        var e = w.Spawn(16, new Vector3(1, 0, 0));
+        attack.opponent = e.GameObject;
+        var thrower = s.GetComponent<SoldierIronMelee_ThrowTrap>()!;
+        for (int i = 0; i < 9; i++) attack.OnAttackOpponent();
+        Assert.DoesNotContain(thrower.listTrap, t => t.ActiveSelf);
+        attack.OnAttackOpponent();
+        Assert.Single(thrower.listTrap, t => t.ActiveSelf);
+        for (int i = 0; i < 10; i++) attack.OnAttackOpponent();
+        Assert.Equal(2, thrower.listTrap.Count(t => t.ActiveSelf));
+    }
+}

@@ -28,9 +28,10 @@ public static class SoldierTemplates
         root.AddComponent<Character_Body>();
         root.AddComponent<Character_Healthy>();
         root.AddComponent<Character_Display>();
-        root.AddComponent<SoldierMelee_Receive>();
+        if (iron) root.AddComponent<SoldierMelee_Receive>();
+        else root.AddComponent<SoldierMeleeStrong_Receive>();
         root.AddComponent<CharacterOneHp_Die>();
-        var attack = iron ? root.AddComponent<SoldierIronMelee_Attack>() : root.AddComponent<SoldierMelee_Attack>();
+        SoldierMelee_Attack attack = iron ? root.AddComponent<SoldierIronMelee_Attack>() : root.AddComponent<SoldierMeleeStrong_Attack>();
         attack.layerOpp = BattleSettings.Of(engine).Mask("enemies");
         attack.listCanAttack = new() { TypeCharacterMove.run, TypeCharacterMove.none };
         if (attack is SoldierIronMelee_Attack ia)
@@ -54,7 +55,12 @@ public static class SoldierTemplates
         sr.SortingOrder = 44;
         mark.SetActive(false);
         display.selectedObj = mark;
-        root.AddComponent<Soldier_Control>();
+        if (iron) root.AddComponent<Soldier_Control>();
+        else
+        {
+            root.AddComponent<SoldierMelee_Strong>();
+            root.AddComponent<SoldierMeleeStrong_Control>();
+        }
         root.AddComponent<Soldier_Sub>();
         // The drag handle sits on a pickable child: the body's own layer is the one enemies search.
         var pick = new GameObject("Pick", root.Transform);
