@@ -139,8 +139,17 @@ public sealed class SoldierTowerTests
         Assert.False(archer.ActiveSelf);
         var walker = GameObject.FindObjectsOfType<IronSoldier_Init>().Single();
         Assert.True(walker.GameObject.ActiveInHierarchy);
+        Assert.False(walker.GetComponentInChildren<AdditionMoveArmyInMap>(true)!.CanGet(), "not movable in the air");
         Assert.True(w.W.RunUntil(() => walker.landed, 5f));
         Assert.True(Vector2.Distance(new Vector2(walker.Transform.Position.X, walker.Transform.Position.Y), new Vector2(1, -0.5f)) < 0.05f);
+        Assert.True(walker.GetComponentInChildren<AdditionMoveArmyInMap>(true)!.CanGet(), "movable once landed");
+        // Its rockets hurt an enemy that comes near once the waves run.
+        Assert.True(w.W.RunUntil(() => w.Hub.waveCurrent >= 1, 30f));
+        w.Hub.NextWave();
+        var e = w.Spawn(16, new Vector3(2f, -0.5f, 0));
+        var h = e.GetComponent<ICharacter_Healthy>()!;
+        float hp = h.Hp;
+        Assert.True(w.W.RunUntil(() => h.Hp < hp, 10f), "no rocket hit");
         Assert.False(w.W.LoggedError());
     }
 }

@@ -85,7 +85,8 @@ public sealed class TowerWizart_Heal : Behaviour
                     var h = UnitContracts.Find<ICharacter_Healthy>(unit);
                     if (h == null || Vector3.Distance(unit.Transform.Position, c) > r || !h.isCanHeal()) continue;
                     h.Heal(rec.hpHeal);
-                    UnitEffect.Attach(effHeal, unit.Transform, unit.Transform.Position + new Vector3(0, 0, -0.1f), 1f);
+                    // Shown where the unit stands, not under it: a unit that dies keeps no effect of the pool.
+                    UnitEffect.Show(effHeal, unit.Transform.Position + new Vector3(0, 0, -0.1f));
                 }
                 if ((towerWizart_Control?.LevelExtra1 ?? 0) > 2)
                 {
@@ -98,7 +99,7 @@ public sealed class TowerWizart_Heal : Behaviour
                         var hit = UnitContracts.Find<ICharacter_Received>(unit);
                         if (hit == null) continue;
                         hit.Hit(rec.damageAOE, towerWizart_Control!.GameObject, 0);
-                        var e = UnitEffect.Attach(effHit, unit.Transform, unit.Transform.Position + new Vector3(0, 0, -0.1f), 1f);
+                        var e = UnitEffect.Show(effHit, unit.Transform.Position + new Vector3(0, 0, -0.1f));
                         if (e != null) e.Transform.LocalRotationY = Rand.Value < 0.5f ? 0 : 180;
                     }
                 }

@@ -21,7 +21,7 @@ public sealed class IronSoldier_Init : Behaviour
 
     protected override void Awake()
     {
-        additionMove ??= GetComponent<AdditionMoveArmyInMap>();
+        additionMove ??= GetComponentInChildren<AdditionMoveArmyInMap>(true);
         parabolMove ??= GetComponent<ParabolMove>();
         army_Control ??= GetComponent<Army_Control>();
     }

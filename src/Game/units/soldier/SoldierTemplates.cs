@@ -97,7 +97,13 @@ public static class SoldierTemplates
         attack.posAttackRight = right.Transform;
         var jump = go.AddComponent<ParabolMove>();
         jump.angle = 60f;
-        go.AddComponent<AdditionMoveArmyInMap>().army_Control = go.GetComponent<Army_Control>();
+        var pick = new GameObject("Pick", go.Transform);
+        pick.Layer = BattleSettings.Of(engine).Layer("Pick");
+        var pc = pick.AddComponent<CircleCollider2D>();
+        pc.Radius = look.size * 0.6f;
+        pc.Offset = new Vector2(0, look.centerY);
+        pc.IsTrigger = true;
+        pick.AddComponent<AdditionMoveArmyInMap>().army_Control = go.GetComponent<Army_Control>();
         go.AddComponent<IronSoldier_Init>();
         go.GetComponentInChildren<SkeletonRenderer>(true)!.Color = new Color(0.7f, 0.8f, 0.9f, 1f);
         return go;
