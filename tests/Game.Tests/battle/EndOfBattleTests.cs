@@ -136,6 +136,43 @@ public class EndOfBattleTests
         Assert.Equal(winFirst ? 0 : 1, StaticData.countLose);
     }
 
+    [Theory]
+    [InlineData(GameMode.campaign)]
+    [InlineData(GameMode.defenseFort)]
+    [InlineData(GameMode.goldMine)]
+    [InlineData(GameMode.questKillEnemies)]
+    [InlineData(GameMode.rankEndless)]
+    public void A_win_in_any_mode_ends_the_battle_once(GameMode mode)
+    {
+        using var w = new BattleWorld(mode, 2, 1);
+        var hub = w.Hub;
+        // These modes have no waves yet, so the battle itself would not start: drive its end directly.
+        hub.gameState = State.playing;
+        var end = hub.gamePlay_EndGame!;
+        var hero = GameSetup.heroUsed;
+        int node = GameSetup.levelNodeQuestKillEnemies;
+        end.WinGame();
+        end.WinGame();
+        end.LoseGame();
+        w.Seconds(2.2f);
+        end.WinGame();
+        Assert.True(end.endGame);
+        Assert.Equal(State.endGame, hub.gameState);
+        Assert.False(hub.gamePlay_HandleBoard!.boardLose!.GameObject.ActiveSelf);
+        Assert.True(end.boardMission_EndGame!.win || mode is GameMode.rankEndless or GameMode.goldMine);
+        switch (mode)
+        {
+            case GameMode.campaign:
+                Assert.Equal(1, ConditionIntrinsicHero.GetUseHeroWinModeCountTimes(hero, ConditionIntrinsicHero.modeCaimpain)); break;
+            case GameMode.defenseFort:
+                Assert.Equal(1, ConditionIntrinsicHero.GetUseHeroWinModeCountTimes(hero, ConditionIntrinsicHero.modeCastleDefense)); break;
+            case GameMode.questKillEnemies:
+                Assert.Equal(node + 1, GameSetup.levelNodeQuestKillEnemies); break;
+            case GameMode.rankEndless:
+                Assert.Equal(1, ConditionIntrinsicHero.playTournament); break;
+        }
+    }
+
     [Fact]
     public void A_win_with_no_lives_left_does_nothing()
     {
@@ -296,6 +333,22 @@ public class EndOfBattleTests
         w.Seconds(1f);
         Assert.Equal(1, second);
         Assert.Equal(0, first);
+        Assert.False(cd.timeObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_count_down_started_by_the_end_of_another_keeps_its_panel()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        var hub = w.Hub;
+        var cd = hub.gamePlay_CountDownTime!;
+        int ends = 0;
+        hub.CountTime(TimeSpan.FromSeconds(1), () => hub.CountTime(TimeSpan.FromSeconds(5), () => ends++));
+        w.Seconds(4.5f);
+        Assert.True(cd.timeObj!.ActiveSelf);
+        Assert.Equal(0, ends);
+        w.Seconds(8f);
+        Assert.Equal(1, ends);
         Assert.False(cd.timeObj.ActiveSelf);
     }
 

@@ -164,7 +164,7 @@ public static partial class GamePlayBoards
         return exp;
     }
 
-    static AnimatorController? popController;
+    static readonly Lazy<AnimatorController> popController = new(BuildPop);
 
     static GameObject Panel(Transform parent, string name, out SpriteRenderer icon, out TextLabel nameText, out TextLabel level,
         out TextLabel text, out GameObject bar, out Animator pop)
@@ -191,7 +191,7 @@ public static partial class GamePlayBoards
         text = Label(p.Transform, "ExpText", new Vector3(0, -0.95f, -0.15f), new Vector2(3f, 0.3f), 2f);
         text.SortingOrder = 6;
         pop = level.GameObject.AddComponent<Animator>();
-        pop.Controller = popController ??= BuildPop();
+        pop.Controller = popController.Value;
         return p;
     }
 
