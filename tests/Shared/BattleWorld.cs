@@ -56,7 +56,8 @@ public sealed class BattleWorld : IDisposable
         Engine.RunFrames(1);
         if (throughOpening && GameSetup.gameMode == GameMode.normal && GamePlay_Control.Instance is { isPlayable: true } hub
             && mainCamera.Camera_ZoomStart.Instance != null)
-            Engine.RunUntil(() => hub.IsDestroyed || !hub.isPlayable || hub.gameState != GamePlay_GameState.GameState.free, 15f);
+            Engine.RunUntil(() => hub.IsDestroyed || !hub.isPlayable || hub.gameState != GamePlay_GameState.GameState.free
+                || GameObject.FindObjectOfType<GamePlay_LoadError>() != null, 15f);
     }
 
     public GamePlay_Control Hub => GamePlay_Control.Instance ?? throw new InvalidOperationException("No battle hub is running.");

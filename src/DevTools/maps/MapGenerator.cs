@@ -9,7 +9,18 @@ namespace Lanekeep.DevTools.maps;
 /// tool: its output is checked in under assets/maps/normal and reviewed on screen; the game reads only the files.</summary>
 public static class MapGenerator
 {
-    static readonly string[] themes = ["meadow", "forest", "desert", "swamp", "snow", "lava"];
+    /// <summary>The ground of a map follows its world on the world map: green lands to map 39, sands and fire
+    /// to 69, snow after.</summary>
+    public static string ThemeOf(int map) => map switch
+    {
+        <= 20 => "forest",
+        <= 30 => "swamp",
+        <= 39 => "meadow",
+        <= 49 => "desert",
+        <= 59 => "lava",
+        <= 69 => "desert",
+        _ => "snow",
+    };
 
     public static float R(Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
     static float[] A(Vector2 p) => [MathF.Round(p.X, 2), MathF.Round(p.Y, 2)];
@@ -29,7 +40,7 @@ public static class MapGenerator
     {
         int tier = map <= 30 ? 0 : map <= 55 ? 1 : 2;
         float width = 22 + 2 * tier, height = MathF.Round(width * 0.6f);
-        var f = new MapFile { map = map, theme = themes[((map - 1) / 10) % themes.Length], width = width, height = height };
+        var f = new MapFile { map = map, theme = ThemeOf(map), width = width, height = height };
         float hw = width / 2, hh = height / 2;
 
         int walking = map < 20 ? 2 : map < 45 ? 2 + rng.Next(2) : 3;
@@ -39,6 +50,8 @@ public static class MapGenerator
         // The first road crosses the whole map from left to right.
         var main = Winding(rng, new Vector2(-hw - 2, R(rng, -hh + 2.5f, hh - 2.5f)), new Vector2(hw + 2, R(rng, -hh + 2.5f, hh - 2.5f)), hh, 4 + tier);
         f.roads.Add(Road(TypeCharacterMove.run, main));
+        // Map 52's first road is scenery that rises with the battle.
+        if (map == 52) f.roads[0].rises = true;
         for (int k = 1; k < walking; k++)
         {
             // Later roads come from the top, the bottom or the left and either join the first road or run to their own exit.
@@ -185,7 +198,9 @@ public static class MapGenerator
         {
             var p = new Vector2(R(rng, -hw + 0.3f, hw - 0.3f), R(rng, -hh + 0.2f, hh - 0.3f));
             if (paths.Any(x => MapRules.DistanceToPath(x.path, p) < x.r.radius + 0.55f)) continue;
-            if (f.towerLands.Any(l => Vector2.Distance(MapFile.P(l.pos), p) < 1.1f)) continue;
+            // Props grow upward: keep them off the lands and from under them.
+            if (f.towerLands.Any(l => Vector2.Distance(MapFile.P(l.pos), p) < 1.1f
+                || (MathF.Abs(MapFile.P(l.pos).X - p.X) < 0.9f && MapFile.P(l.pos).Y - p.Y is > 0 and < 1.9f))) continue;
             if (Vector2.Distance(MapFile.P(f.posInitHero), p) < 0.9f) continue;
             if (f.posInitPet != null && Vector2.Distance(MapFile.P(f.posInitPet), p) < 0.9f) continue;
             if (areas.Any(a => MapRules.Inside(a, p) || MapRules.DistanceToPath(a.Append(a[0]).ToList(), p) < 0.5f)) continue;

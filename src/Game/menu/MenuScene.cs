@@ -54,8 +54,12 @@ public static class MenuScene
         if (confirm != null) { confirm.Transform.LocalPosition = new Vector3(0, 0, -6); opener.boardConfirm = confirm.GetComponent<BoardConfirm>(); }
         var notice = Engine.Current.Templates.Instantiate(UiTemplates.NoticePath, boards.Transform);
         if (notice != null) { notice.Transform.LocalPosition = new Vector3(0, 0, -7); opener.boardNotice = notice.GetComponent<BoardNotice>(); }
+        var room = BuildTacticsRoom(boards.Transform);
+        var handle = opener.boardSelectMap.GetComponent<BoardSelectMap_Handle>()!;
+        handle.boardTacticsRoom = room;
+        if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
-        worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
+        worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
 
     static Camera MapCamera()
@@ -101,6 +105,7 @@ public static class MenuScene
         var root = new GameObject("Worlds").Transform;
         for (int i = 0; i < universe.worlds.Count; i++)
             worldMap.worlds.Add(BuildWorld(root, universe.universe, i, universe.worlds[i], layout, worldMap));
+        worldMap.airBaloon = Balloon(root);
         var tip = new GameObject("TipChooseMap", root);
         var bg = Poly(tip.Transform, "Bg", MapDrawing.Rect(new Vector2(-1.8f, -0.3f), new Vector2(1.8f, 0.3f)), new Color(0.1f, 0.1f, 0.15f, 0.9f), 50);
         var tipText = Label(tip.Transform, "Text", Vector3.Zero, new Vector2(3.4f, 0.5f), 2.2f, "Win the maps before this one first");
@@ -108,6 +113,16 @@ public static class MenuScene
         _ = bg;
         tip.SetActive(false);
         worldMap.tip = tip;
+    }
+
+    static AirBaloonMenu Balloon(Transform root)
+    {
+        var go = new GameObject("AirBaloon", root);
+        Poly(go.Transform, "Envelope", MapDrawing.Ellipse(new Vector2(0, 0.55f), new Vector2(0.5f, 0.6f), 24), new Color(0.9f, 0.3f, 0.25f), 20);
+        Poly(go.Transform, "Stripe", MapDrawing.Ellipse(new Vector2(0, 0.55f), new Vector2(0.18f, 0.6f), 24), new Color(1f, 0.85f, 0.3f), 21);
+        Poly(go.Transform, "Basket", MapDrawing.Rect(new Vector2(-0.16f, -0.3f), new Vector2(0.16f, -0.08f)), new Color(0.5f, 0.33f, 0.18f), 20);
+        var balloon = go.AddComponent<AirBaloonMenu>();
+        return balloon;
     }
 
     /// <summary>Node positions of a world: rows that wind left and right, the first map at the top left.</summary>
@@ -158,7 +173,7 @@ public static class MenuScene
         w.colMask = mask;
         var tap = go.AddComponent<ButtonEvent>();
         tap.AddPackEvent(TypeEvent.upOverStay, () => worldMap.SelectWorld(w));
-        Label(go.Transform, "Title", new Vector3(0, hh - 0.6f, -0.2f), new Vector2(12, 1), 6f, "<b>" + e.title + "</b>");
+        w.titleObj = Label(go.Transform, "Title", new Vector3(0, hh - 0.9f, -0.2f), new Vector2(14, 1.4f), 10f, "<b>" + e.title + "</b>").GameObject;
 
         if (!e.open)
         {
@@ -190,6 +205,10 @@ public static class MenuScene
             Tree(contents, p, theme, 0.7f + (float)rng.NextDouble() * 0.5f);
         }
 
+        var balloonAt = new GameObject("AirBaloonPos", go.Transform);
+        balloonAt.Transform.LocalPosition = new Vector3(hw - 3.2f, hh - 1.6f, -0.3f);
+        w.airbaloonPos = balloonAt.Transform;
+
         var lockGo = new GameObject("Lock", go.Transform);
         lockGo.Transform.LocalPosition = new Vector3(0, 0, -0.5f);
         Poly(lockGo.Transform, "Shade", MapDrawing.Rect(new Vector2(-hw + 0.15f, -hh), new Vector2(hw - 0.15f, hh)), new Color(0, 0, 0, 0.55f), 40);
@@ -219,6 +238,10 @@ public static class MenuScene
         var number = Label(go.Transform, "Number", new Vector3(0, 0, -0.05f), new Vector2(0.8f, 0.5f), 3.2f, "");
         number.SortingOrder = 8;
         node.textCountMap.Add(number);
+        var notice = Label(go.Transform, "NoticeCoin", new Vector3(0.42f, -0.38f, -0.1f), new Vector2(0.4f, 0.4f), 3f, "<b>●</b>");
+        notice.FaceColor = new Color32(255, 200, 60, 255);
+        notice.SortingOrder = 12;
+        node.noticeObj = notice.GameObject;
         var hidden = new GameObject("Hidden", go.Transform);
         Poly(hidden.Transform, "Cover", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.4f), 24), new Color(0.45f, 0.45f, 0.48f, 0.95f), 9);
         node.hidenObj = hidden;
@@ -314,6 +337,15 @@ public static class MenuScene
         Counter<GemsDisplay>(bar.Transform, "Gems", new Vector3(-4.6f, 0, 0), new Color32(120, 220, 255, 255), "Gems");
         Counter<CrystalsDisplay>(bar.Transform, "Crystals", new Vector3(-2.2f, 0, 0), new Color32(230, 150, 255, 255), "Crystals");
         Counter<AncientCoinDisplay>(bar.Transform, "AncientCoin", new Vector3(0.2f, 0, 0), new Color32(255, 210, 90, 255), "Coins");
+        var coins = bar.Transform.Find("AncientCoin")!.GameObject;
+        coins.AddComponent<BoxCollider2D>().Size = new Vector2(2.2f, 0.6f);
+        coins.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, () =>
+        {
+            var wm = WorldMap.Instance;
+            if (wm == null) return;
+            // From afar the hint marks the maps with coins left; close up it first steps back to the worlds.
+            if (wm.isSelect) wm.HintAncientCoin(); else wm.isSelectWorld = true;
+        });
         Counter<StarsDisplay>(bar.Transform, "Stars", new Vector3(2.6f, 0, 0), new Color32(255, 235, 120, 255), "★");
         var quit = UiTemplates.MakeButton(bar.Transform, "ButtonQuit", new Vector3(5.6f, 0, 0), "kit_button_red", new Vector2(1.2f, 0.6f),
             () => MenuManager.Instance?.BackToHome(), label: "Title");
@@ -354,8 +386,71 @@ public static class MenuScene
             ("ButtonRank", "Ranked", opener.OpenBoardRank),
         ];
         for (int i = 0; i < list.Length; i++)
-            UiTemplates.MakeButton(side.Transform, list[i].name, new Vector3(0, -i * 0.78f, 0), "button_green", new Vector2(1.5f, 0.66f), list[i].act, label: list[i].label);
+        {
+            var b = UiTemplates.MakeButton(side.Transform, list[i].name, new Vector3(0, -i * 0.78f, 0), "button_green", new Vector2(1.5f, 0.66f), list[i].act, label: list[i].label);
+            switch (list[i].name)
+            {
+                case "ButtonHero": b.GameObject.AddComponent<UIMenuState_Hero>(); break;
+                case "ButtonRune": b.GameObject.AddComponent<UIMenuState_Rune>(); break;
+                case "ButtonMode": b.GameObject.AddComponent<UIMenuState_GameMode>(); break;
+                case "ButtonRank": b.GameObject.AddComponent<UIMenuState_Rank>(); break;
+                default: b.GameObject.AddComponent<UIMenuState>(); break;
+            }
+        }
+        side.AddComponent<UIMenu_Sort>();
         opener.buttons.Add(side);
+    }
+
+    static BoardTacticsRoom BuildTacticsRoom(Transform parent)
+    {
+        var (go, _) = GamePlayBoards.Frame(parent, "BoardTacticsRoom", new Vector2(10f, 6.6f), 80);
+        go.Transform.LocalPosition = new Vector3(0, 0, -2);
+        var room = go.AddComponent<BoardTacticsRoom>();
+        room.titleText = UiTemplates.MakeLabel(go.Transform, "Title", new Vector3(0, 2.85f, -0.1f), new Vector2(8f, 0.6f), 3.6f);
+        room.loadingObj = UiTemplates.MakeLabel(go.Transform, "Loading", new Vector3(0, 0, -0.1f), new Vector2(6f, 0.6f), 3f, "Loading...").GameObject;
+        var rows = new GameObject("Rows", go.Transform);
+        rows.Transform.LocalPosition = new Vector3(0, 2.1f, -0.1f);
+        room.tacticsCommentParent = rows.Transform;
+        room.makeRow = parent => MakeCommentRow(parent, room);
+        room.buttonComment = UiTemplates.MakeButton(go.Transform, "ButtonWrite", new Vector3(-2f, -2.85f, -0.2f), "button_green", new Vector2(2f, 0.6f),
+            room.WriteComment, label: "Write").GameObject;
+        UiTemplates.MakeButton(go.Transform, "ButtonCloseRoom", new Vector3(4.6f, 2.95f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), room.Close,
+            icon: "kit_icon_cancel", key: Key.Escape);
+        var writer = new GameObject("BoardCommentTacticsRoom", go.Transform);
+        writer.Transform.LocalPosition = new Vector3(0, 0, -1);
+        UiTemplates.MakePanel(writer.Transform, new Vector2(8f, 3.6f), new Vector3(0, 0, 0)).SortingOrder = 20;
+        var w = writer.AddComponent<BoardCommentTacticsRoom>();
+        w.boardTacticsRoom = room;
+        room.boardCommentTacticsRoom = w;
+        w.commentText = UiTemplates.MakeLabel(writer.Transform, "Text", new Vector3(0, 0.4f, -0.1f), new Vector2(7.2f, 2.2f), 2.6f);
+        w.commentText.SortingOrder = 21;
+        UiTemplates.MakeButton(writer.Transform, "ButtonSend", new Vector3(0, -1.35f, -0.2f), "button_green", new Vector2(2f, 0.6f), w.SendComment, label: "Send");
+        writer.SetActive(false);
+        return room;
+    }
+
+    static TacticsCommentItem MakeCommentRow(Transform parent, BoardTacticsRoom room)
+    {
+        var go = new GameObject("TacticsCommentItem", parent);
+        var item = go.AddComponent<TacticsCommentItem>();
+        item.room = room;
+        var bg = go.AddComponent<SpriteRenderer>();
+        bg.SpriteName = "kit_panel";
+        bg.DrawMode = SpriteDrawMode.Sliced;
+        bg.Size = new Vector2(9f, 0.8f);
+        bg.SortingLayerName = layer;
+        bg.SortingOrder = 2;
+        item.bg = bg;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(7.5f, 0.7f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, () => room.ShowComment(item));
+        item.playerNameText = UiTemplates.MakeLabel(go.Transform, "Name", new Vector3(-3.3f, 0.18f, -0.05f), new Vector2(2.2f, 0.35f), 2f);
+        item.timeCommentText = UiTemplates.MakeLabel(go.Transform, "Date", new Vector3(-3.3f, -0.18f, -0.05f), new Vector2(2.2f, 0.35f), 1.6f);
+        item.commentText = UiTemplates.MakeLabel(go.Transform, "Comment", new Vector3(0.3f, 0, -0.05f), new Vector2(5f, 0.7f), 2f);
+        item.commentText.Alignment = TextAlignment.Left;
+        var like = UiTemplates.MakeButton(go.Transform, "ButtonLike", new Vector3(3.9f, 0, -0.1f), "button_green", new Vector2(0.9f, 0.5f), () => room.LikeComment(item));
+        item.buttonLike = like.GetComponent<SpriteRenderer>();
+        item.countLikeText = UiTemplates.MakeLabel(like.Transform, "Count", new Vector3(0, 0, -0.05f), new Vector2(0.8f, 0.4f), 2f);
+        return item;
     }
 
     static GameObject BuildBoardSelectMap(Transform parent)
@@ -394,9 +489,13 @@ public static class MenuScene
         UiTemplates.MakeButton(go.Transform, "ButtonPlay", new Vector3(0, -2.45f, -0.2f), "button_green", new Vector2(2.6f, 0.8f), handle.PlayGame, label: "<b>PLAY</b>");
         UiTemplates.MakeButton(go.Transform, "ButtonClose", new Vector3(4.2f, 2.7f, -0.2f), "kit_button_red", new Vector2(0.7f, 0.7f), handle.Close,
             icon: "kit_icon_cancel", key: Key.Escape);
+        UiTemplates.MakeButton(go.Transform, "ButtonComment", new Vector3(-3.4f, -2.45f, -0.2f), "button_green", new Vector2(1.9f, 0.66f), handle.Comment, label: "Tactics");
+        UiTemplates.MakeButton(go.Transform, "ButtonFacebook", new Vector3(3.4f, -2.45f, -0.2f), "button_green", new Vector2(1.9f, 0.66f),
+            () => FacebookScript.Instance?.LogIn(), label: "Share");
         return go;
     }
 }
+
 
 /// <summary>A soft pulse of the current map's glow.</summary>
 public sealed class NodePulse : Behaviour

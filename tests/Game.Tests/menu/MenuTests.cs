@@ -42,6 +42,20 @@ public class MenuGateTests
         Assert.Equal(mode, o.IsGameMode());
     }
 
+    [Theory]
+    [InlineData(2, "ButtonPet,ButtonShop")]
+    [InlineData(5, "ButtonHero,ButtonPet,ButtonShop,ButtonMode")]
+    [InlineData(13, "ButtonHero,ButtonPet,ButtonRune,ButtonShop,ButtonMode,ButtonRank")]
+    public void Side_buttons_show_by_progress_and_close_up_the_gaps(int current, string open)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = current);
+        m.W.Frames(2);
+        var shown = GameObject.FindObjectsOfType<UIMenuState>().Where(b => b.GetComponent<Collider2D>()!.Enabled)
+            .OrderByDescending(b => b.Transform.LocalPosition.Y).ToList();
+        Assert.Equal(open.Split(','), shown.Select(b => b.Name));
+        for (int i = 0; i < shown.Count; i++) Assert.Equal(-0.78f * i, shown[i].Transform.LocalPosition.Y, 3);
+    }
+
     [Fact]
     public void A_closed_feature_answers_with_the_map_it_needs_and_opens_nothing()
     {
@@ -95,6 +109,16 @@ public class MapBoardTests
         board.level = 4;
         Assert.Equal(4, GameSetup.level);
         Assert.Equal(1, GameSetup.maxCountCombineTower);
+    }
+
+    [Fact]
+    public void The_very_hard_level_lists_its_star_conditions()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 9; StaticData.SetStarOfMap(5, 1, 3); StaticData.SetStarOfMap(5, 2, 3); });
+        m.Opener.OpenBoardSelectMap(5);
+        var lines = GameSetup.GetConditionGetStar(5, 3).GetDescribe();
+        Assert.NotEmpty(lines);
+        foreach (var line in lines) Assert.Contains("* " + line, m.Board.descriptionText!.Text);
     }
 
     [Theory]
@@ -151,6 +175,32 @@ public class WorldMapTests
         m.W.Tap(m.Node(2).Transform.Position);
         Assert.True(m.Opener.boardSelectMap.ActiveSelf);
         Assert.Equal(2, m.Board.map);
+    }
+
+    [Fact]
+    public void The_ancient_coin_hint_marks_at_most_three_maps_and_only_from_afar()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 8; StaticData.SetStarOfMap(1, 1, 3); StaticData.SetStarOfMap(1, 3, 3); });
+        m.W.Seconds(1f);
+        var map = m.Map;
+        map.HintAncientCoin();
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<TargetMap_Control>(), n => n.noticeObj!.ActiveSelf);
+        map.isSelectWorld = true;
+        m.W.Seconds(3f);
+        map.HintAncientCoin();
+        var marked = GameObject.FindObjectsOfType<TargetMap_Control>().Where(n => n.noticeObj!.ActiveSelf).Select(n => n.map).Order().ToList();
+        Assert.Equal([2, 3, 4], marked);
+        Assert.False(map.isSelect);
+    }
+
+    [Fact]
+    public void The_balloon_drifts_over_the_world_shown()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 3);
+        var balloon = m.Map.airBaloon!;
+        Assert.Equal(m.Map.world!.airbaloonPos, balloon.target);
+        m.W.Seconds(8f);
+        Assert.True(System.Numerics.Vector3.Distance(balloon.Transform.Position, balloon.target!.Position) < 0.2f);
     }
 
     [Fact]

@@ -115,4 +115,42 @@ public class CannonTests
         Assert.Equal(record.damage * 1.5f * 1.15f, action.damage, 3);
         Assert.Equal(1.2f, action.rangerCannon);
     }
+
+    [Fact]
+    public void A_proximity_bomb_that_lands_on_an_enemy_blows_a_second_after_landing()
+    {
+        using var w = new TowerWorld();
+        var goblin = w.Spawn(0, new Vector3(1, 0, 0));
+        var go = new GameObject("Brion");
+        go.Transform.Position = new Vector3(0, 0, 0);
+        var bomb = go.AddComponent<BombHeroBrion>();
+        bomb.layerOpponent = BattleSettings.Of(w.E).Mask("enemies");
+        bool blew = false;
+        bomb.onExplosive = () => blew = true;
+        float hp = goblin.GetComponent<ICharacter_Healthy>()!.Hp;
+        bomb.Throw(new Vector3(1, 0, 0), 5);
+        Assert.True(w.W.RunUntil(() => !bomb.parabolMove!.isMove, 3f));
+        w.Seconds(0.9f);
+        Assert.False(blew);
+        w.Seconds(0.3f);
+        Assert.True(blew);
+        Assert.Equal(hp - 5, goblin.GetComponent<ICharacter_Healthy>()!.Hp, 3);
+        Assert.False(go.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_lock_bullet_locks_the_towers_of_the_land_it_lands_on()
+    {
+        using var w = new TowerWorld();
+        var land = w.Land(new Vector3(2, 0, 0));
+        var tower = w.Build(land, TypeTower.towerArcher);
+        var go = new GameObject("Bullet");
+        var bullet = go.AddComponent<BulletLockTower>();
+        bullet.timeAction = 3;
+        bullet.Fire(land.GameObject);
+        Assert.True(w.W.RunUntil(() => !go.ActiveSelf, 3f));
+        Assert.False(TowerWorld.Data(tower).active);
+        w.Seconds(3.1f);
+        Assert.True(TowerWorld.Data(tower).active);
+    }
 }

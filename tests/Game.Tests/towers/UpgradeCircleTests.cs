@@ -41,6 +41,19 @@ public class UpgradeCircleTests
     }
 
     [Fact]
+    public void Locking_a_tower_of_the_selected_land_closes_its_circle()
+    {
+        var (w, land, tower, c) = Open();
+        using var _ = w;
+        var select = SelectTower.Instance!;
+        select.iTowerLand = land;
+        select.SelectTowerLand(land);
+        Assert.True(c.Sub.IsActive);
+        land.DisableTower(2, 38);
+        Assert.False(c.Sub.IsActive);
+    }
+
+    [Fact]
     public void An_upgrade_confirms_on_the_first_tap_and_pays_on_the_second()
     {
         var (w, land, tower, c) = Open();

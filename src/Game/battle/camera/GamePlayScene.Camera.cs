@@ -5,14 +5,16 @@ namespace Lanekeep;
 
 public static partial class GamePlayScene
 {
-    /// <summary>Closest view of a pinch, in world units of half height.</summary>
-    public const float cameraMinSize = 3.2f;
-
     static partial void AddCameraParts(GameObject cameraObject)
     {
-        cameraObject.AddComponent<Camera_Move>();
+        var settings = BattleSettings.Current;
+        var move = cameraObject.AddComponent<Camera_Move>();
+        // A press on the interface (its layers, seen through the "ui" camera) never drags the map.
+        int block = settings.Mask("cameraBlock");
+        if (block != 0) move.layerBlock = block;
         var zoom = cameraObject.AddComponent<Camera_Zoom>();
-        zoom.zoomSize.min = cameraMinSize;
+        zoom.zoomSize.min = settings.camera.zoomSizeMin;
+        zoom.zoomScale = settings.camera.zoomScale;
         cameraObject.AddComponent<Camera_Vibrate>();
         cameraObject.AddComponent<Camera_SetColor>();
         cameraObject.AddComponent<Camera_ZoomStart>();

@@ -36,7 +36,14 @@ public static class MapDrawing
         foreach (var s in file.scenery)
             if (s.IsArea) DrawArea(root, s, theme);
 
-        foreach (var r in file.roads) DrawRoad(root, r, theme);
+        foreach (var r in file.roads)
+        {
+            if (!r.rises) { DrawRoad(root, r, theme); continue; }
+            // A rising road keeps its drawing on a holder of its own, which fades it in and out.
+            var holder = new GameObject("RisingRoad", root);
+            DrawRoad(holder.Transform, r, theme);
+            holder.AddComponent<map52.Road>().renderers.AddRange(holder.GetComponentsInChildren<Renderer>(true));
+        }
 
         foreach (var l in file.towerLands) DrawPlot(root, MapFile.P(l.pos), l.open, theme);
 
@@ -102,6 +109,12 @@ public static class MapDrawing
         float w = r.radius * 2 + 0.3f;
         Line(root, "RoadEdge", pts, w + 0.25f, t.roadEdge, orderRoadEdge);
         Line(root, "Road", pts, w, t.road, orderRoad);
+        // Round joins at the bends, so sharp turns leave no notch in the band.
+        foreach (var c in r.points)
+        {
+            Poly(root, "RoadJoinEdge", Ellipse(MapFile.P(c), new Vector2((w + 0.25f) / 2), 24), t.roadEdge, orderRoadEdge);
+            Poly(root, "RoadJoin", Ellipse(MapFile.P(c), new Vector2(w / 2), 24), t.road, orderRoad);
+        }
         // Small pebbles along the band.
         var rng = new Random(pts.Count * 31 + (int)(pts[0].X * 7));
         for (int i = 1; i < pts.Count - 1; i += 2)

@@ -35,6 +35,8 @@ public sealed class MapRoadFile
     public int countLand = 3;
     /// <summary>Control points from the entrance to the end.</summary>
     public List<float[]> points = new();
+    /// <summary>The road is scenery that rises when the battle starts and sinks after the last enemy.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool rises;
 }
 
 public sealed class MapTowerLandFile

@@ -78,8 +78,15 @@ public sealed class BoardSelectMap_Setup : Behaviour
             var text = "* " + (mapDatabase != null ? mapDatabase.description : "");
             if (StaticData.GetLevelMap(map) == 2)
                 text += "\n\n* <color=#F04939>" + Menu_BoardManager.Text("noticeSelectHardMode", "Hard: enemies are tougher and you have fewer lives.") + "</color>";
+            var lines = GameSetup.GetConditionGetStar(map, value).GetDescribe();
             if (value == 4)
                 text = "* " + Menu_BoardManager.Text("winLevel", "Win the map") + "\n* " + Menu_BoardManager.Text("rulesClassicMode", "Classic rules: one tower per land, two heroes.");
+            else if (lines.Length > 0)
+            {
+                // Star conditions: each broken one costs a star.
+                text = "* " + Menu_BoardManager.Text("winLevel", "Win the map");
+                foreach (var line in lines) text += "\n* " + line;
+            }
             if (descriptionText != null) descriptionText.Text = text;
             if (titleText != null) titleText.FaceColor = UiLook.To32(colorsTitle[Math.Clamp(value - 1, 0, 3)]);
             AudioManager.PlaySoundStatic("BoardSelectMap_ClickChooseLevel");
@@ -99,6 +106,7 @@ public sealed class BoardSelectMap_Handle : Behaviour
 {
     public BoardSelectMap_Control? boardSelectMap_Control;
     public Board? board;
+    public BoardTacticsRoom? boardTacticsRoom;
     public const string sceneBattle = "GamePlay";
 
     protected override void Awake()
@@ -115,6 +123,9 @@ public sealed class BoardSelectMap_Handle : Behaviour
         if (map == 3) LogEventMap.CallEvent(3, 1);
         LoadingManager.LoadScene(sceneBattle);
     }
+
+    /// <summary>The map's comment room.</summary>
+    public void Comment() => boardTacticsRoom?.LoadComment(GameMode.normal, map);
 
     public void Close()
     {

@@ -21,6 +21,10 @@ public sealed class World : Behaviour
     public List<TargetMap_Control> targetMaps = new();
     public Collider2D? colMask;
     public int countNoticeMap = 3;
+    /// <summary>Where the balloon floats over this world.</summary>
+    public Transform? airbaloonPos;
+    /// <summary>The world's name over its page, shown only from afar (close up the menu names it).</summary>
+    public GameObject? titleObj;
     float alpha = 1f;
     SequenceHandle? fade;
 
@@ -45,11 +49,19 @@ public sealed class World : Behaviour
         if (lockObj != null) lockObj.SetActive(!unlocked);
     }
 
+    /// <summary>Marks at most three maps of this world where an ancient coin can still be earned.</summary>
+    public void HintCollectAncientCoin()
+    {
+        countNoticeMap = 3;
+        foreach (var m in targetMaps) m.HintAncientCoin();
+    }
+
     /// <summary>Fades the world's contents in (the world view) or out (the selection view).</summary>
     public void OpenWorld(bool show)
     {
         StopSequence(fade);
         if (colMask != null) colMask.Enabled = !show;
+        titleObj?.SetActive(!show);
         if (!GameObject.ActiveInHierarchy) { SetAlpha(show ? 1 : 0); return; }
         fade = StartSequence(Fade(show ? 1f : 0f));
     }

@@ -23,6 +23,7 @@ public sealed class WorldMap : Behaviour
     public TextLabel? titleWorldText;
     public GameObject? tip;
     public GameObject? uiMenu;
+    public AirBaloonMenu? airBaloon;
     /// <summary>Conditions that must hold for the map to pan (no board open, ...).</summary>
     public readonly List<Func<bool>> canPan = new();
 
@@ -43,13 +44,11 @@ public sealed class WorldMap : Behaviour
     {
         if (cameraMap != null) size = cameraMap.OrthographicSize;
         int index = Math.Clamp(StaticData.worldIndex, 0, Math.Max(0, worlds.Count - 1));
-        // Open on the world of the current map when the saved one is behind it.
-        for (int i = 0; i < worlds.Count; i++)
-            if (worlds[i].open && StaticData.mapCurrent >= worlds[i].mapStart && StaticData.mapCurrent <= worlds[i].mapEnd && worlds[i].UnlockMap) index = i;
         if (worlds.Count == 0) return;
         world = worlds[index];
         StaticData.worldIndex = world.worldIndex;
         CenterOn(CurrentNodeOr(world));
+        airBaloon?.SetTarget(world.airbaloonPos);
         if (titleWorldText != null) titleWorldText.Text = world.titleMap;
         foreach (var w in worlds) w.OpenWorld(w == world);
         if (!world.UnlockMap) isSelectWorld = true;
@@ -117,7 +116,18 @@ public sealed class WorldMap : Behaviour
         world = w;
         StaticData.worldIndex = w.worldIndex;
         isSelectWorld = false;
+        airBaloon?.SetTarget(w.airbaloonPos);
         if (titleWorldText != null) titleWorldText.Text = w.titleMap;
+    }
+
+    /// <summary>The ancient-coin hint: seen from afar only, it enters the world last picked and marks its maps.</summary>
+    public void HintAncientCoin()
+    {
+        if (!isSelect) return;
+        var w = worldTarget ?? world;
+        if (w == null) return;
+        SelectWorld(w);
+        world?.HintCollectAncientCoin();
     }
 
     /// <summary>Enters the world nearest the middle of the view, when it is open.</summary>
@@ -130,6 +140,7 @@ public sealed class WorldMap : Behaviour
         world = best;
         StaticData.worldIndex = best.worldIndex;
         isSelectWorld = false;
+        airBaloon?.SetTarget(best.airbaloonPos);
         if (titleWorldText != null) titleWorldText.Text = best.titleMap;
     }
 

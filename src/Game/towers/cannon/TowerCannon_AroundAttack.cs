@@ -24,6 +24,7 @@ public sealed class TowerCannon_AroundAttack : Behaviour
     public GameObject? opponent;
     public SequenceHandle? callEffectBomb;
     readonly List<Collider2D> found = new();
+    static readonly WaitSeconds waitStart = Wait.Seconds(1f), waitIdle = Wait.Seconds(0.5f);
 
     protected override void Awake() => towerCannon_Control ??= GetComponent<TowerCannon_Control>();
 
@@ -77,13 +78,13 @@ public sealed class TowerCannon_AroundAttack : Behaviour
 
     IEnumerator AroundAttack()
     {
-        yield return Wait.Seconds(1f);
+        yield return waitStart;
         while (true)
         {
             opponent = FindTarget();
             if (opponent == null)
             {
-                yield return Wait.Seconds(0.5f);
+                yield return waitIdle;
                 continue;
             }
             // The blow lands when the slam of the figure hits the ground.

@@ -26,6 +26,7 @@ public sealed class TowerCannon_SuperRocket : Behaviour
     public GameObject? rocketSource;
     public List<GameObject> listRocket = new();
     readonly List<Collider2D> found = new();
+    static readonly WaitSeconds waitStart = Wait.Seconds(1f), waitIdle = Wait.Seconds(0.5f);
 
     protected override void Awake() => towerCannon_Control ??= GetComponent<TowerCannon_Control>();
 
@@ -74,13 +75,13 @@ public sealed class TowerCannon_SuperRocket : Behaviour
 
     IEnumerator SuperRocket()
     {
-        yield return Wait.Seconds(1f);
+        yield return waitStart;
         while (true)
         {
             opponent = FindTarget();
             if (opponent == null)
             {
-                yield return Wait.Seconds(0.5f);
+                yield return waitIdle;
                 continue;
             }
             Invoke(nameof(OnEventSuperAttack), launchDelay);

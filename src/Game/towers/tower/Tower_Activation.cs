@@ -15,8 +15,10 @@ public class Tower_Activation : Behaviour
         tower_Control.active = false;
         CancelInvoke(nameof(EnableDelay));
         Invoke(nameof(EnableDelay), time);
+        // A locked tower's land can take no order: its open circles close.
         var land = tower_Control.iTowerLand;
-        if (land != null) TowerEvents.LandLocked(land);
+        var select = SelectTower.Instance;
+        if (land != null && select != null && ReferenceEquals(select.iTowerLand, land)) select.UnSelect();
     }
 
     public void EnableDelay()

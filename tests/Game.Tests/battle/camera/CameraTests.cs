@@ -151,6 +151,25 @@ public class BattleCameraTests
     }
 
     [Fact]
+    public void A_press_on_the_interface_never_drags_the_map()
+    {
+        using var w = Playing();
+        var cam = w.MainCamera;
+        cam.OrthographicSize = 3f;
+        var ui = w.UiCamera;
+        var button = GameObject.FindObjectsOfType<BoxCollider2D>()
+            .First(c => c.IsActiveAndEnabled && c.GameObject.Layer == LayerMask.NameToLayer("UI") && c.Transform.Position.Y > 9000);
+        var start = cam.Transform.Position;
+        var at = w.Screen(button.Transform.Position, ui);
+        w.Input.PressPointer(at);
+        w.Frames(1);
+        for (int i = 1; i <= 10; i++) { w.Input.MovePointer(at + new Vector2(-12 * i, 0)); w.Frames(1); }
+        w.Input.ReleasePointer();
+        w.Frames(30);
+        Assert.Equal(start, cam.Transform.Position);
+    }
+
+    [Fact]
     public void A_shake_runs_in_real_time_and_locks_for_three_game_seconds()
     {
         using var w = Playing();
