@@ -371,6 +371,32 @@ public class EndOfBattleTests
     }
 
     [Fact]
+    public void The_boards_draw_every_tower_condition_hero_pet_and_support_icon()
+    {
+        using var w = new BattleWorld(GameMode.normal, 4, 3);
+        var hub = w.Hub;
+        w.Frames(2);
+        foreach (tower.TypeTower kind in Enum.GetValues<tower.TypeTower>())
+            Assert.False(Sprites.Get(ResourcesData.GetTowerDatabase(kind)!.iconGetTower!).IsPlaceholder, kind.ToString());
+        foreach (var rec in ResourcesData.Instance!.petDatabases)
+            Assert.False(Sprites.Get(rec.iconAvatar!).IsPlaceholder, rec.typePet.ToString());
+        foreach (SupportId id in new[] { SupportId.paneer, SupportId.farmer, SupportId.scientist, SupportId.ufo, SupportId.knight })
+            Assert.False(Sprites.Get(ResourcesData.GetSupportDatabases(id)!.icon!).IsPlaceholder, id.ToString());
+        hub.gamePlay_ShowInfo!.ShowInfoVeryHardMode(true);
+        var row = hub.gamePlay_HandleBoard!.boardShowInfoVeryHardMode!.describeWithStars[0];
+        Assert.True(row.icon!.Enabled);
+        Assert.False(row.icon.Sprite!.IsPlaceholder);
+        hub.gamePlay_ShowInfo.ShowInfoVeryHardMode(false);
+
+        var board = hub.gamePlay_EndGame!.boardShowExpHero!;
+        board.active = true;
+        board.canUsePet = true;
+        board.Show(true);
+        Assert.False(board.iconHero!.Sprite!.IsPlaceholder);
+        Assert.False(board.iconPet!.Sprite!.IsPlaceholder);
+    }
+
+    [Fact]
     public void The_pause_board_switches_sound_and_offers_crystals_once()
     {
         using var w = new BattleWorld(GameMode.normal, 6);

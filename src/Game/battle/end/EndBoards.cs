@@ -13,6 +13,7 @@ public static partial class GamePlayBoards
 
     static partial void BuildEndBoards(Transform root, Camera ui, GamePlay_HandleBoard boards)
     {
+        BattleIcons.Ensure(Engine.Current);
         var end = boards.GetComponent<GamePlay_EndGame>();
         var exp = ExpBoard(root);
         var (winGo, win) = WinBoard(root, exp);
