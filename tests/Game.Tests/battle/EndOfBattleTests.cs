@@ -371,7 +371,7 @@ public class EndOfBattleTests
     }
 
     [Fact]
-    public void The_boards_draw_every_tower_condition_hero_pet_and_support_icon()
+    public void The_boards_draw_every_tower_condition_hero_pet_support_and_item_icon()
     {
         using var w = new BattleWorld(GameMode.normal, 4, 3);
         var hub = w.Hub;
@@ -382,6 +382,8 @@ public class EndOfBattleTests
             Assert.False(Sprites.Get(rec.iconAvatar!).IsPlaceholder, rec.typePet.ToString());
         foreach (SupportId id in new[] { SupportId.paneer, SupportId.farmer, SupportId.scientist, SupportId.ufo, SupportId.knight })
             Assert.False(Sprites.Get(ResourcesData.GetSupportDatabases(id)!.icon!).IsPlaceholder, id.ToString());
+        foreach (TypeItem kind in Enum.GetValues<TypeItem>())
+            Assert.False(Sprites.Get(ResourcesData.GetItemDatas(kind)!.icon!).IsPlaceholder, kind.ToString());
         hub.gamePlay_ShowInfo!.ShowInfoVeryHardMode(true);
         var row = hub.gamePlay_HandleBoard!.boardShowInfoVeryHardMode!.describeWithStars[0];
         Assert.True(row.icon!.Enabled);

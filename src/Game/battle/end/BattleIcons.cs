@@ -3,7 +3,7 @@ using Lanekeep.Platform;
 namespace Lanekeep;
 
 /// <summary>Drawn icons for the records the end and in-battle boards show and no atlas draws yet: the tower kinds'
-/// condition cards, the pets' avatars and the support units' icons. Each is added only where the atlas lacks the
+/// condition cards, the pets' avatars, the support units' icons and the battle items' icons (the win board's gifts). Each is added only where the atlas lacks the
 /// name, so a drawing that a record's owner adds later wins.</summary>
 public static class BattleIcons
 {
@@ -35,6 +35,8 @@ public static class BattleIcons
         ("ufo", "U", "#9a6ad0"), ("knight", "K", "#8f9cad"),
     ];
 
+    static readonly string[] items = ["freeze", "meteors", "bomb", "airBalloon", "hellFire"];
+
     public static string TowerCard(string kind) => "tower/" + kind + "/card";
     public static string PetAvatar(string kind) => "pet/" + kind + "/avatar";
     public static string SupportIcon(string kind) => "support/" + kind + "/icon";
@@ -49,7 +51,56 @@ public static class BattleIcons
             if (!atlas.Contains(PetAvatar(kind))) atlas.Register(PetAvatar(kind), Avatar(letter, color));
         foreach (var (kind, letter, color) in supports)
             if (!atlas.Contains(SupportIcon(kind))) atlas.Register(SupportIcon(kind), Badge(letter, color));
+        foreach (var kind in items)
+            foreach (var use in new[] { "shop", "bar" })
+            {
+                var name = "item/" + kind + "/" + use;
+                if (!atlas.Contains(name)) atlas.Register(name, Item(kind));
+            }
     }
+
+    // Each battle item on a round plate: ice, a falling rock, a bomb, a balloon, a flame.
+    static SpriteRecord Item(string kind) => new()
+    {
+        size = [size, size],
+        parts = kind switch
+        {
+            "freeze" =>
+            [
+                Plate("#2f6fa8"),
+                new() { shape = "star", rect = [14, 14, 68, 68], corners = 6, innerRatio = 0.35f, fill = "#dff4ff", gradient = "#8fd0f2", outline = "#1e4a70", outlineWidth = 2.5f },
+            ],
+            "meteors" =>
+            [
+                Plate("#5a2f2a"),
+                new() { shape = "triangle", rect = [44, 8, 30, 44], rotation = 40, fill = "#ffb23a", gradient = "#e2461f" },
+                new() { shape = "ellipse", rect = [22, 38, 40, 40], fill = "#8a6a55", gradient = "#4a3428", outline = "#2a1c14", outlineWidth = 2.5f },
+            ],
+            "bomb" =>
+            [
+                Plate("#4a4f5c"),
+                new() { shape = "ellipse", rect = [20, 30, 52, 52], fill = "#3a3f4a", gradient = "#111318", outline = "#0a0a0e", outlineWidth = 2.5f },
+                new() { shape = "rect", rect = [52, 20, 10, 14], rotation = 30, fill = "#8a7a60" },
+                new() { shape = "star", rect = [58, 8, 22, 22], corners = 5, fill = "#ffd24a" },
+            ],
+            "airBalloon" =>
+            [
+                Plate("#3d6e9e"),
+                new() { shape = "ellipse", rect = [24, 10, 48, 54], fill = "#ff6a5a", gradient = "#c43a30", outline = "#6e1a14", outlineWidth = 2.5f },
+                new() { shape = "rect", rect = [38, 62, 20, 4], fill = "#3a2c20" },
+                new() { shape = "roundRect", rect = [36, 68, 24, 16], radius = 4, fill = "#b7864a", outline = "#4a3018", outlineWidth = 2 },
+            ],
+            _ =>
+            [
+                Plate("#5c1f1a"),
+                new() { shape = "triangle", rect = [22, 12, 52, 70], fill = "#ffb23a", gradient = "#d8321c", outline = "#5a140c", outlineWidth = 2.5f },
+                new() { shape = "triangle", rect = [36, 44, 24, 38], fill = "#fff0a0", gradient = "#ffb23a" },
+            ],
+        },
+    };
+
+    static SpritePartRecord Plate(string color) =>
+        new() { shape = "ellipse", fill = color, gradient = "#141a2c", outline = "#f0d48a", outlineWidth = 5 };
 
     // A card in the kind's colour with a small tower on it and the kind's letter in the corner.
     static SpriteRecord Card(string letter, string color, string dark) => new()
