@@ -137,6 +137,9 @@ public static partial class GamePlayBoards
         {
             first.Transform.LocalPosition = new Vector3(0, 0, -3);
             win.firstWinDialog = first.GetComponent<BoardConfirm>();
+            // The first win's dialog tells, it does not ask: one OK in the middle.
+            first.Transform.Find("ButtonCancel")?.GameObject.SetActive(false);
+            if (first.Transform.Find("ButtonOK") is { } ok) ok.LocalPosition = new Vector3(0, ok.LocalPosition.Y, ok.LocalPosition.Z);
         }
         return (go, win);
     }
