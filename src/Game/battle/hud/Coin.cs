@@ -12,9 +12,7 @@ public sealed class Coin : Behaviour
     Vector3 _target;
     float _d;
     int _left;
-    readonly Action _onArrive;
-
-    public Coin() => _onArrive = OnArrive;
+    Action? _onArrive;
 
     protected override void Awake() => parabolMove ??= GetComponent<ParabolMove>();
 
@@ -25,6 +23,8 @@ public sealed class Coin : Behaviour
         _d = position.X - Transform.Position.X;
         _target = position;
         _left = timesCount;
+        // A pooled copy starts with the template's fields: bind the callback to this coin, once.
+        if (_onArrive?.Target != this) _onArrive = OnArrive;
         parabolMove.Move(position, _onArrive);
     }
 
