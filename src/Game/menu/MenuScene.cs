@@ -126,6 +126,8 @@ public static class MenuScene
     }
 
     /// <summary>Node positions of a world: rows that wind left and right, the first map at the top left.</summary>
+    public const float nodeMarginX = 3.1f;
+
     public static List<Vector2> NodePlaces(int count, float width, float height)
     {
         var list = new List<Vector2>();
@@ -136,9 +138,10 @@ public static class MenuScene
             int r = i / perRow, c = i % perRow;
             float t = perRow <= 1 ? 0.5f : c / (float)(perRow - 1);
             if (r % 2 == 1) t = 1 - t;
-            float x = -width / 2 + 1.6f + t * (width - 3.2f);
-            float y = rows == 1 ? 0 : height / 2 - 2.2f - r * (height - 4.4f) / (rows - 1);
-            y += MathF.Sin(c * 1.3f + r) * 0.5f;
+            // Wide side margins: the menu's button column and the corner buttons stand over the view's edges.
+            float x = -width / 2 + nodeMarginX + t * (width - 2 * nodeMarginX);
+            float y = rows == 1 ? 0 : height / 2 - 2.7f - r * (height - 5.4f) / (rows - 1);
+            y += MathF.Sin(c * 1.3f + r) * 0.35f;
             list.Add(new Vector2(x, y));
         }
         return list;

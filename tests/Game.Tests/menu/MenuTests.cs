@@ -289,3 +289,49 @@ static class MenuWorldExtensions
     public static TargetMap_Control FindNode(this BattleWorld w, int map) =>
         GameObject.FindObjectsOfType<TargetMap_Control>().First(n => n.map == map);
 }
+
+public class MenuLayoutTests
+{
+    static (Vector2 min, Vector2 max) ScreenBox(Camera cam, Vector3 centre, Vector2 half)
+    {
+        var a = cam.WorldToScreenPoint(centre - new Vector3(half, 0));
+        var b = cam.WorldToScreenPoint(centre + new Vector3(half, 0));
+        return (Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
+    }
+
+    static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
+    [Fact]
+    public void No_menu_button_covers_a_map_node_or_its_stars_wherever_the_map_is_panned()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 13);
+        m.W.Seconds(3f);
+        var map = m.Map;
+        var cam = map.cameraMap!;
+        var ui = CameraManager.GetCamera(MenuScene.cameraUiTag)!;
+        var buttons = GameObject.FindObjectsOfType<BoxCollider2D>()
+            .Where(c => c.Enabled && c.GameObject.ActiveInHierarchy && c.Transform.Position.Y > 5000)
+            .Select(c => ScreenBox(ui, c.Transform.Position, c.Size / 2)).ToList();
+        Assert.NotEmpty(buttons);
+        // Every node can be brought into the clear: with the view centred on it as far as the pan allows, neither
+        // it nor its stars lie under a button.
+        foreach (var node in map.world!.targetMaps)
+        {
+            var p = node.Transform.Position;
+            map.Transform.Position = map.Clamp(new Vector3(p.X, p.Y, map.Transform.Position.Z));
+            var box = ScreenBox(cam, p + new Vector3(0, 0.25f, 0), new Vector2(0.5f, 0.75f));
+            Assert.True(box.min.X >= 0 && box.min.Y >= 0 && box.max.X <= 1280 && box.max.Y <= 720, $"map {node.map} off screen: {box}");
+            Assert.False(buttons.Any(b => Overlap(b, box)), $"map {node.map} at {p} under a button, box {box}");
+        }
+    }
+
+    [Fact]
+    public void The_menu_music_of_both_universes_is_registered()
+    {
+        using var m = new MenuWorld();
+        Assert.True(AudioManager.dictionaryAudioClip.ContainsKey("MenuMusicUniverse1"));
+        Assert.True(AudioManager.dictionaryAudioClip.ContainsKey("MenuMusicUniverse2"));
+        Assert.False(m.W.Logged("MenuMusicUniverse"));
+    }
+}
