@@ -14,7 +14,11 @@ public static class MenuScene
     public static readonly Vector3 uiPlace = new(0, 10000, 0);
     const string layer = UiTemplates.SortingLayer;
 
-    public static void Register(Engine engine) => engine.Scenes.Register(sceneName, Build);
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(sceneName, Build);
+        MapPreviews.Register(engine);
+    }
 
     public static void Build(Scene scene)
     {
@@ -28,6 +32,7 @@ public static class MenuScene
         ButtonEventSystem.AddCamera(ui);
         ButtonEventSystem.AddCamera(mapCam);
         LoadingCurtain.Create();
+        CallEffect.Create(EffectTemplates.Menu);
 
         var uiRoot = new GameObject("UI");
         uiRoot.Transform.Position = uiPlace;
@@ -456,6 +461,34 @@ public static class MenuScene
         return item;
     }
 
+    static ItemHeroClassicMode ClassicHeroCell(Transform parent)
+    {
+        var go = new GameObject("ItemHeroClassicMode", parent);
+        var item = go.AddComponent<ItemHeroClassicMode>();
+        var group = new GameObject("Group", go.Transform);
+        item.group = group.Transform;
+        var border = new GameObject("Border", group.Transform);
+        var ring = border.AddComponent<SpriteRenderer>();
+        ring.SpriteName = "kit_panel";
+        ring.DrawMode = SpriteDrawMode.Sliced;
+        ring.Size = new Vector2(0.74f, 0.74f);
+        ring.Color = new Color(1f, 0.85f, 0.3f);
+        ring.SortingLayerName = layer;
+        ring.SortingOrder = 3;
+        item.borderObj = border;
+        item.usedObj = UiTemplates.MakeLabel(group.Transform, "Used", new Vector3(0.25f, 0.28f, -0.1f), new Vector2(0.3f, 0.3f), 2.4f, "<b>✓</b>").GameObject;
+        var icon = new GameObject("Icon", group.Transform).AddComponent<SpriteRenderer>();
+        icon.Transform.LocalPosition = new Vector3(0, 0.02f, -0.05f);
+        icon.SortingLayerName = layer;
+        icon.SortingOrder = 4;
+        item.icon = icon;
+        item.nameText = UiTemplates.MakeLabel(group.Transform, "Name", new Vector3(0, -0.48f, -0.05f), new Vector2(0.9f, 0.3f), 1.5f);
+        item.nameText.WordWrap = false;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.74f, 0.74f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, item.Select);
+        return item;
+    }
+
     static GameObject BuildBoardSelectMap(Transform parent)
     {
         var (go, board) = GamePlayBoards.Frame(parent, "BoardSelectMap", new Vector2(9.2f, 6.2f), 70);
@@ -479,16 +512,51 @@ public static class MenuScene
             setup.lockLevels[k] = lockMark.GameObject;
             if (k == 3) setup.clasicModeButton = b.GameObject;
         }
+        // Left: the map's preview, held to magnify. Right: stars, description, rewards or the classic hero choice.
+        var previewRoot = new GameObject("MapPreview", go.Transform);
+        previewRoot.Transform.LocalPosition = new Vector3(-2.3f, -0.3f, -0.2f);
+        var body = new GameObject("Body", previewRoot.Transform);
+        setup.mapPreview = body.AddComponent<GameObjectRenderer>();
+        var magnifier = previewRoot.AddComponent<Magnifier>();
+        magnifier.body = body.Transform;
+        previewRoot.AddComponent<BoxCollider2D>().Size = new Vector2(MapPreviews.width, 2.1f);
+        var hold = previewRoot.AddComponent<ButtonEvent>();
+        hold.AddPackEvent(TypeEvent.down, magnifier.OnHold);
+        hold.AddPackEvent(TypeEvent.up, magnifier.OnUp);
+        const float right = 2.25f;
         for (int k = 0; k < 3; k++)
         {
-            var star = UiTemplates.MakeLabel(go.Transform, "Star" + k, new Vector3((k - 1) * 0.7f, 0.85f, -0.2f), new Vector2(0.7f, 0.7f), 6f, "★");
+            var star = UiTemplates.MakeLabel(go.Transform, "Star" + k, new Vector3(right + (k - 1) * 0.7f, 0.85f, -0.2f), new Vector2(0.7f, 0.7f), 6f, "★");
             star.FaceColor = new Color32(255, 215, 60, 255);
             setup.starObjs.Add(star.GameObject);
-            var slot = UiTemplates.MakeLabel(go.Transform, "StarSlot" + k, new Vector3((k - 1) * 0.7f, 0.85f, -0.15f), new Vector2(0.7f, 0.7f), 6f, "★");
+            var slot = UiTemplates.MakeLabel(go.Transform, "StarSlot" + k, new Vector3(right + (k - 1) * 0.7f, 0.85f, -0.15f), new Vector2(0.7f, 0.7f), 6f, "★");
             slot.FaceColor = new Color32(70, 70, 80, 255);
         }
-        setup.descriptionText = UiTemplates.MakeLabel(go.Transform, "Description", new Vector3(0, -0.6f, -0.1f), new Vector2(8f, 2f), 2.6f);
+        setup.descriptionText = UiTemplates.MakeLabel(go.Transform, "Description", new Vector3(right, -0.15f, -0.1f), new Vector2(4.2f, 1.3f), 2.2f);
         setup.descriptionText.Alignment = TextAlignment.Left;
+        var rewards = new GameObject("Rewards", go.Transform);
+        rewards.Transform.LocalPosition = new Vector3(right, -1.45f, -0.2f);
+        setup.rewardsObj = rewards;
+        for (int k = 0; k < 4; k++)
+        {
+            var cell = Engine.Current.Templates.Instantiate(GiftTemplates.Preview, rewards.Transform);
+            if (cell == null) break;
+            cell.Name = "GiftPreview" + k;
+            cell.Transform.LocalPosition = new Vector3(-1.5f + k * 1f, 0.1f, 0);
+            cell.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+            cell.SetActive(false);
+            setup.giftItemPreviews.Add(cell.GetComponent<GiftItemPreview>()!);
+        }
+        var classic = new GameObject("SelectHeroClassicMode", go.Transform);
+        classic.SetActive(false);
+        classic.Transform.LocalPosition = new Vector3(right, -1.45f, -0.2f);
+        var heroes = new GameObject("Heroes", classic.Transform);
+        heroes.Transform.LocalPosition = new Vector3(-1.6f, 0, 0);
+        var choose = classic.AddComponent<SelectHeroClassicMode>();
+        choose.heroItemParent = heroes.Transform;
+        choose.step = 0.8f;
+        choose.heroItemSource = parent => ClassicHeroCell(parent);
+        setup.selectHeroClassicMode = choose;
         UiTemplates.MakeButton(go.Transform, "ButtonPlay", new Vector3(0, -2.45f, -0.2f), "button_green", new Vector2(2.6f, 0.8f), handle.PlayGame, label: "<b>PLAY</b>");
         UiTemplates.MakeButton(go.Transform, "ButtonClose", new Vector3(4.2f, 2.7f, -0.2f), "kit_button_red", new Vector2(0.7f, 0.7f), handle.Close,
             icon: "kit_icon_cancel", key: Key.Escape);

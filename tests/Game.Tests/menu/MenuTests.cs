@@ -335,3 +335,82 @@ public class MenuLayoutTests
         Assert.False(m.W.Logged("MenuMusicUniverse"));
     }
 }
+
+public class MapBoardExtrasTests
+{
+    [Fact]
+    public void Rewards_show_the_whole_pack_until_the_level_has_three_stars_then_only_the_first_in_colour()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 9; StaticData.SetStarOfMap(5, 1, 3); });
+        m.Opener.OpenBoardSelectMap(5);
+        var board = m.Board;
+        var pack = PackGiftNormalGame.Load(5)!;
+        board.level = 1;
+        var shown = board.giftItemPreviews.Where(p => p.GameObject.ActiveSelf).ToList();
+        Assert.Equal(pack.GetGifts(1, 3, false).Count, shown.Count);
+        Assert.True(shown.Count > 1);
+        Assert.True(shown[0].activate);
+        Assert.All(shown.Skip(1), p => Assert.False(p.activate));
+        board.level = 2;
+        Assert.All(board.giftItemPreviews.Where(p => p.GameObject.ActiveSelf), p => Assert.True(p.activate));
+    }
+
+    [Fact]
+    public void A_level_never_won_flashes_open_and_a_won_one_does_not()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 9; StaticData.SetStarOfMap(5, 1, 3); });
+        m.Opener.OpenBoardSelectMap(5);
+        m.W.Seconds(1.0f);
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<Transform>(), t => t.Name.StartsWith("UpgradeSuccess") && t.GameObject.ActiveSelf);
+        m.W.Seconds(0.6f);
+        // Level 1 is won, so only level 2 (open, no stars) flashes, at its lock.
+        var fx = GameObject.FindObjectsOfType<Transform>().Where(t => t.Name.StartsWith("UpgradeSuccess") && t.GameObject.ActiveSelf).ToList();
+        Assert.Single(fx);
+        var lock2 = m.Board.lockLevels[1]!.Transform.Position;
+        Assert.Equal(lock2.X, fx[0].Position.X, 3);
+        Assert.Equal(2f, fx[0].LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_classic_level_offers_every_unlocked_hero_but_the_main_one_and_saves_the_pick()
+    {
+        using var m = new MenuWorld(() =>
+        {
+            StaticData.mapCurrent = 9;
+            for (int l = 1; l <= 3; l++) StaticData.SetStarOfMap(5, l, 3);
+            StaticData.UnlockHero(hero.TypeHero.heroFire);
+        });
+        m.Opener.OpenBoardSelectMap(5);
+        var board = m.Board;
+        board.level = 4;
+        var choose = board.selectHeroClassicMode!;
+        Assert.True(choose.GameObject.ActiveSelf);
+        Assert.False(board.rewardsObj!.ActiveSelf);
+        var cells = choose.heroItemObjs.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.NotEmpty(cells);
+        Assert.DoesNotContain(cells, c => c.typeHero == GameSetup.heroUsed);
+        var pick = cells[^1];
+        m.W.TapUi(pick.Transform.Position);
+        Assert.Equal(pick.typeHero, StaticData.heroClassicModeSelected);
+        Assert.True(pick.borderObj!.ActiveSelf);
+        Assert.Contains(pick.typeHero, GameSetup.heroesUsed);
+        board.level = 1;
+        Assert.False(choose.GameObject.ActiveSelf);
+        Assert.True(board.rewardsObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void Holding_the_preview_magnifies_it_until_release()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 9);
+        m.Opener.OpenBoardSelectMap(5);
+        var mag = GameObject.FindObjectOfType<Magnifier>()!;
+        Assert.NotNull(m.Board.mapPreview!.copy);
+        mag.OnHold();
+        Assert.Equal(Magnifier.zoom, mag.body!.LocalScale.X);
+        m.W.Frames(1);
+        Assert.Equal(Magnifier.zoom, mag.body.LocalScale.X);
+        mag.OnUp();
+        Assert.Equal(1f, mag.body.LocalScale.X);
+    }
+}
