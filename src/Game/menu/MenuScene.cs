@@ -60,10 +60,20 @@ public static class MenuScene
         var notice = Engine.Current.Templates.Instantiate(UiTemplates.NoticePath, boards.Transform);
         if (notice != null) { notice.Transform.LocalPosition = new Vector3(0, 0, -7); opener.boardNotice = notice.GetComponent<BoardNotice>(); }
         var room = BuildTacticsRoom(boards.Transform);
+        opener.boardSelectMode = BuildBoardSelectMode(boards.Transform);
+        opener.boardStar = BuildBoardStar(boards.Transform);
+        opener.boardSelectUniverse = BuildBoardSelectUniverse(boards.Transform, worldMap);
+        var afar = new GameObject("WorldsAfar", uiRoot.Transform);
+        UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
+            opener.OpenBoardSelectUniverse, label: "Universes");
+        afar.SetActive(false);
+        worldMap.node = afar;
         var handle = opener.boardSelectMap.GetComponent<BoardSelectMap_Handle>()!;
         handle.boardTacticsRoom = room;
         if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
+        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse };
+        worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
 
@@ -355,6 +365,9 @@ public static class MenuScene
             if (wm.isSelect) wm.HintAncientCoin(); else wm.isSelectWorld = true;
         });
         Counter<StarsDisplay>(bar.Transform, "Stars", new Vector3(2.6f, 0, 0), new Color32(255, 235, 120, 255), "★");
+        var stars = bar.Transform.Find("Stars")!.GameObject;
+        stars.AddComponent<BoxCollider2D>().Size = new Vector2(2.2f, 0.6f);
+        stars.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, opener.OpenBoardStar);
         var quit = UiTemplates.MakeButton(bar.Transform, "ButtonQuit", new Vector3(5.6f, 0, 0), "kit_button_red", new Vector2(1.2f, 0.6f),
             () => MenuManager.Instance?.BackToHome(), label: "Title");
         opener.buttonQuit = quit.GameObject;
@@ -459,6 +472,98 @@ public static class MenuScene
         item.buttonLike = like.GetComponent<SpriteRenderer>();
         item.countLikeText = UiTemplates.MakeLabel(like.Transform, "Count", new Vector3(0, 0, -0.05f), new Vector2(0.8f, 0.4f), 2f);
         return item;
+    }
+
+    static GameObject SmallBoard(Transform parent, string name, Vector2 size, string title, Action close)
+    {
+        var (go, _) = GamePlayBoards.Frame(parent, name, size, 75);
+        go.Transform.LocalPosition = new Vector3(0, 0, -2);
+        var t = UiTemplates.MakeLabel(go.Transform, "Title", new Vector3(0, size.Y / 2 - 0.55f, -0.1f), new Vector2(size.X - 1.4f, 0.6f), 3.6f, "<b>" + title + "</b>");
+        t.WordWrap = false;
+        UiTemplates.MakeButton(go.Transform, "ButtonClose" + name, new Vector3(size.X / 2 - 0.45f, size.Y / 2 - 0.45f, -0.2f), "kit_button_red",
+            new Vector2(0.6f, 0.6f), close, icon: "kit_icon_cancel", key: Key.Escape);
+        return go;
+    }
+
+    static GameObject BuildBoardSelectMode(Transform parent)
+    {
+        BoardSelectMode? mode = null;
+        var go = SmallBoard(parent, "BoardSelectMode", new Vector2(8f, 4f), Menu_BoardManager.Text("gameMode", "Game modes"), () => mode!.Close());
+        mode = go.AddComponent<BoardSelectMode>();
+        (string name, string label, Action act)[] list =
+        [
+            ("ButtonDefenseFort", "Defense fort", mode.SelectModeDefenseFort),
+            ("ButtonCampaign", "Campaign", mode.SelectModeCampaign),
+            ("ButtonAutoChess", "Auto-chess", mode.SelectModeAutoChess),
+        ];
+        for (int i = 0; i < list.Length; i++)
+            UiTemplates.MakeButton(go.Transform, list[i].name, new Vector3(-2.5f + i * 2.5f, -0.3f, -0.2f), "button_green", new Vector2(2.3f, 1.2f), list[i].act, label: list[i].label);
+        return go;
+    }
+
+    static GameObject BuildBoardStar(Transform parent)
+    {
+        BoardStar? board = null;
+        var go = SmallBoard(parent, "BoardStar", new Vector2(6.4f, 3.8f), Menu_BoardManager.Text("stars", "Stars"), () => board!.Close());
+        board = go.AddComponent<BoardStar>();
+        string[] names = ["Normal", "Hard", "Very hard"];
+        var labels = new TextLabel[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var n = UiTemplates.MakeLabel(go.Transform, "Level" + (i + 1), new Vector3(-1.2f, 0.55f - i * 0.8f, -0.1f), new Vector2(2.6f, 0.6f), 3f, names[i]);
+            n.Alignment = TextAlignment.Left;
+            labels[i] = UiTemplates.MakeLabel(go.Transform, "Count" + (i + 1), new Vector3(1.6f, 0.55f - i * 0.8f, -0.1f), new Vector2(2.2f, 0.6f), 3f);
+        }
+        board.countStarNormalText = labels[0];
+        board.countStarHardText = labels[1];
+        board.countStarVeryHardText = labels[2];
+        return go;
+    }
+
+    static GameObject BuildBoardSelectUniverse(Transform parent, WorldMap worldMap)
+    {
+        BoardSelectUniverse? board = null;
+        var go = SmallBoard(parent, "BoardSelectUniverse", new Vector2(9f, 5f), Menu_BoardManager.Text("universe", "Universes"), () => board!.Close());
+        board = go.AddComponent<BoardSelectUniverse>();
+        var layout = WorldLayout.Load(Engine.Current.Assets);
+        for (int u = 1; u <= 2; u++)
+        {
+            var cellGo = new GameObject("Universe" + u, go.Transform);
+            cellGo.Transform.LocalPosition = new Vector3(u == 1 ? -2.2f : 2.2f, -0.4f, -0.2f);
+            var cell = cellGo.AddComponent<UniverseItem>();
+            cell.universeIndex = u;
+            cell.mapRequest = u == 1 ? 1 : StaticData.maxMap + 1;
+            // The universe's first world, kept switched off: only its unlock rule is used.
+            var w = new GameObject("FirstWorld", cellGo.Transform);
+            w.SetActive(false);
+            var world = w.AddComponent<World>();
+            world.universeIndex = u;
+            world.worldIndex = 0;
+            world.mapStart = layout.Universe(u)?.worlds.FirstOrDefault()?.mapStart ?? 1;
+            cell.world = world;
+            var bg = cellGo.AddComponent<SpriteRenderer>();
+            bg.SpriteName = "kit_panel";
+            bg.DrawMode = SpriteDrawMode.Sliced;
+            bg.Size = new Vector2(4f, 3.4f);
+            bg.SortingLayerName = layer;
+            bg.SortingOrder = 2;
+            cell.iconRen = bg;
+            cell.title = UiTemplates.MakeLabel(cellGo.Transform, "Title", new Vector3(0, 1.2f, -0.1f), new Vector2(3.6f, 0.6f), 3.4f);
+            var open = new GameObject("Open", cellGo.Transform);
+            UiTemplates.MakeLabel(open.Transform, "Worlds", new Vector3(0, 0.1f, -0.1f), new Vector2(3.6f, 1.2f), 2.4f,
+                string.Join("\n", layout.Universe(u)?.worlds.Where(e => e.open).Select(e => e.title) ?? []));
+            cell.normalObj = open;
+            var locked = new GameObject("Lock", cellGo.Transform);
+            cell.ancientCoinText = UiTemplates.MakeLabel(locked.Transform, "Coins", new Vector3(0, 0.45f, -0.1f), new Vector2(3.6f, 0.5f), 2.6f);
+            cell.noticeText = UiTemplates.MakeLabel(locked.Transform, "Notice", new Vector3(0, -0.45f, -0.1f), new Vector2(3.6f, 1.2f), 2f);
+            cell.lockObj = locked;
+            cellGo.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 3.4f);
+            var c = cell;
+            cellGo.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, () => board.JoinMap(c));
+            board.cells.Add(cell);
+        }
+        _ = worldMap;
+        return go;
     }
 
     static ItemHeroClassicMode ClassicHeroCell(Transform parent)

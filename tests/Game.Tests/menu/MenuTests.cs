@@ -414,3 +414,57 @@ public class MapBoardExtrasTests
         Assert.Equal(1f, mag.body.LocalScale.X);
     }
 }
+
+public class MenuSideBoardsTests
+{
+    [Fact]
+    public void The_star_board_counts_stars_per_level_out_of_all_there_are()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 5; StaticData.SetStarOfMap(1, 1, 3); StaticData.SetStarOfMap(2, 1, 2); StaticData.SetStarOfMap(1, 2, 1); });
+        m.W.TapUi("Stars");
+        var board = m.Opener.boardStar!.GetComponent<BoardStar>()!;
+        Assert.True(board.GameObject.ActiveSelf);
+        Assert.Equal("5/246", board.countStarNormalText!.Text);
+        Assert.Equal("1/246", board.countStarHardText!.Text);
+        Assert.Equal("0/246", board.countStarVeryHardText!.Text);
+    }
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void The_mode_board_opens_only_past_map_10(int current, bool opens)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = current);
+        m.Opener.OpenBoardSelectMode();
+        m.W.Frames(1);
+        Assert.Equal(opens, m.Opener.boardSelectMode!.ActiveSelf);
+        if (!opens) Assert.Contains("10", m.Notice!.Text);
+        else
+        {
+            // Modes this build does not have answer with a notice and nothing breaks.
+            foreach (var b in new[] { "ButtonDefenseFort", "ButtonCampaign", "ButtonAutoChess" }) m.W.TapUi(b);
+            m.W.Frames(2);
+            Assert.False(m.W.LoggedError());
+            Assert.Equal(MenuScene.sceneName, m.W.ActiveScene);
+        }
+    }
+
+    [Fact]
+    public void The_second_universe_asks_for_the_first_to_be_completed_and_opens_after_it()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 20);
+        var board = m.Opener.boardSelectUniverse!.GetComponent<BoardSelectUniverse>()!;
+        m.Opener.OpenBoardSelectUniverse();
+        m.W.Frames(1);
+        var u2 = board.cells.First(c => c.universeIndex == 2);
+        Assert.False(u2.isUnlock);
+        Assert.True(u2.lockObj!.ActiveSelf);
+        Assert.Contains("1", u2.noticeText!.Text);
+        board.JoinMap(u2);
+        Assert.Contains("You need complete world 1", m.Notice!.Text);
+        Assert.Equal(1, StaticData.universeIndex);
+        StaticData.mapCurrent = 83;
+        board.JoinMap(u2);
+        Assert.Equal(2, StaticData.universeIndex);
+    }
+}

@@ -23,6 +23,8 @@ public sealed class WorldMap : Behaviour
     public TextLabel? titleWorldText;
     public GameObject? tip;
     public GameObject? uiMenu;
+    /// <summary>Shown only while the worlds are seen from afar.</summary>
+    public GameObject? node;
     public AirBaloonMenu? airBaloon;
     /// <summary>Conditions that must hold for the map to pan (no board open, ...).</summary>
     public readonly List<Func<bool>> canPan = new();
@@ -74,6 +76,7 @@ public sealed class WorldMap : Behaviour
         {
             isSelect = value;
             if (uiMenu != null) uiMenu.SetActive(!value);
+            node?.SetActive(value);
             if (world != null) world.OpenWorld(!value);
             foreach (var w in worlds) if (w != world) w.OpenWorld(false);
             StopSequence(zoom);
