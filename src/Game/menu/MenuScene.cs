@@ -44,7 +44,6 @@ public static class MenuScene
         var menuUi = new GameObject("UIMenu", uiRoot.Transform);
         worldMap.uiMenu = menuUi;
         BuildTopBar(menuUi.Transform, opener);
-        BuildSideButtons(menuUi.Transform, opener, worldMap);
         var worldsButton = UiTemplates.MakeButton(uiRoot.Transform, "ButtonWorlds", new Vector3(5.5f, -3.05f, -1), "button_green",
             new Vector2(1.9f, 0.7f), null, label: "Worlds");
         worldsButton.AddPackEvent(TypeEvent.upOver, () => { if (!worldMap.isAction) { if (worldMap.isSelect) worldMap.EnterNearest(); else worldMap.isSelectWorld = true; } });
@@ -54,6 +53,12 @@ public static class MenuScene
 
         var boards = new GameObject("Boards", uiRoot.Transform);
         boards.Transform.LocalPosition = new Vector3(0, 0, -3);
+        BuildSideButtons(menuUi.Transform, opener, worldMap, boards);
+        var cache = new GameObject("RunCache", uiRoot.Transform);
+        cache.SetActive(false);
+        // Builds the current map's preview once at start, so the first tap on its node opens the board at once.
+        cache.AddComponent<RunCache>().operations.Add(() => Engine.Current.Templates.Load(MapPreviews.pathPrefix + Math.Clamp(StaticData.mapCurrent, 1, StaticData.maxMap)));
+        cache.SetActive(true);
         opener.boardSelectMap = BuildBoardSelectMap(boards.Transform);
         var confirm = Engine.Current.Templates.Instantiate(UiTemplates.ConfirmPath, boards.Transform);
         if (confirm != null) { confirm.Transform.LocalPosition = new Vector3(0, 0, -6); opener.boardConfirm = confirm.GetComponent<BoardConfirm>(); }
@@ -393,33 +398,94 @@ public static class MenuScene
         _ = d;
     }
 
-    static void BuildSideButtons(Transform ui, Menu_BoardManager opener, WorldMap worldMap)
+    /// <summary>The feature buttons in a row along the bottom, right to left before the worlds button; the short
+    /// side list on the left; the folding group of small boards under the title button.</summary>
+    static void BuildSideButtons(Transform ui, Menu_BoardManager opener, WorldMap worldMap, GameObject boards)
     {
-        var side = new GameObject("SideButtons", ui);
-        side.Transform.LocalPosition = new Vector3(-5.6f, 1.6f, -1);
+        var row = new GameObject("MenuRow", ui);
+        row.SetActive(false);
+        row.Transform.LocalPosition = new Vector3(3.75f, -3.05f, -1);
         (string name, string label, Action act)[] list =
         [
             ("ButtonHero", "Heroes", opener.OpenBoardHero),
             ("ButtonPet", "Pets", opener.OpenBoardPet),
-            ("ButtonRune", "Runes", opener.OpenBoardRune),
             ("ButtonShop", "Shop", opener.OpenBoardShop),
             ("ButtonMode", "Modes", opener.OpenBoardSelectMode),
+            ("ButtonRune", "Runes", opener.OpenBoardRune),
             ("ButtonRank", "Ranked", opener.OpenBoardRank),
         ];
-        for (int i = 0; i < list.Length; i++)
+        foreach (var (name, label, act) in list)
         {
-            var b = UiTemplates.MakeButton(side.Transform, list[i].name, new Vector3(0, -i * 0.78f, 0), "button_green", new Vector2(1.5f, 0.66f), list[i].act, label: list[i].label);
-            switch (list[i].name)
+            var b = UiTemplates.MakeButton(row.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.7f), act, label: label);
+            switch (name)
             {
                 case "ButtonHero": b.GameObject.AddComponent<UIMenuState_Hero>(); break;
                 case "ButtonRune": b.GameObject.AddComponent<UIMenuState_Rune>(); break;
-                case "ButtonMode": b.GameObject.AddComponent<UIMenuState_GameMode>(); break;
                 case "ButtonRank": b.GameObject.AddComponent<UIMenuState_Rank>(); break;
+                case "ButtonMode":
+                    var mode = b.GameObject.AddComponent<UIMenuState_GameMode>();
+                    var lockLabel = UiTemplates.MakeLabel(b.Transform, "Lock", new Vector3(0.62f, 0.26f, -0.1f), new Vector2(0.5f, 0.4f), 2.4f, "<b>X</b>");
+                    lockLabel.FaceColor = new Color32(200, 40, 40, 255);
+                    mode.lockObj = lockLabel.GameObject;
+                    mode.allBoard = boards;
+                    break;
                 default: b.GameObject.AddComponent<UIMenuState>(); break;
             }
         }
-        side.AddComponent<UIMenu_Sort>();
+        row.AddComponent<UIMenu_Sort>().step = 1.75f;
+        row.SetActive(true);
+        opener.buttons.Add(row);
+
+        // The side list starts empty: offers and reminders put their buttons on it.
+        var side = new GameObject("SideList", ui);
+        side.SetActive(false);
+        side.Transform.LocalPosition = new Vector3(-5.55f, 1.9f, -1);
+        var listed = new List<GameObject>();
+        (string name, string label, Func<GameObject, UIMenuState> state)[] sideButtons =
+        [
+            ("ButtonQuest", "Quests", g => g.AddComponent<UIMenuState_Quest>()),
+            ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>()),
+            ("ButtonRewardedVideo", "Video gifts", g => g.AddComponent<UIMenuState_RewardedVideo>()),
+        ];
+        foreach (var (name, label, state) in sideButtons)
+        {
+            var b = UiTemplates.MakeButton(side.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.66f), opener.NotHereYet, label: label);
+            state(b.GameObject);
+            listed.Add(b.GameObject);
+        }
+        var manager = side.AddComponent<UIListManager>();
+        manager.uis.AddRange(listed);
+        manager.space = 0.85f;
+        side.SetActive(true);
         opener.buttons.Add(side);
+
+        var more = new GameObject("MoreGroup", ui);
+        more.SetActive(false);
+        more.Transform.LocalPosition = new Vector3(5.6f, 2.3f, -1.5f);
+        var group = more.AddComponent<MenuItemGroup>();
+        var show = UiTemplates.MakeButton(more.Transform, "ButtonMore", Vector3.Zero, "button_green", new Vector2(1.2f, 0.6f), () => group.Active(true), label: "More");
+        var hide = UiTemplates.MakeButton(more.Transform, "ButtonLess", Vector3.Zero, "button_green", new Vector2(1.2f, 0.6f), () => group.Active(false), label: "Less");
+        group.buttonShow = show.GameObject;
+        group.buttonHide = hide.GameObject;
+        var body = new GameObject("Body", more.Transform);
+        body.Transform.LocalPosition = new Vector3(-0.2f, -0.75f, 0);
+        (string name, string label, Action act)[] small =
+        [
+            ("ButtonStars", "Stars", opener.OpenBoardStar),
+            ("ButtonSettings", "Settings", opener.NotHereYet),
+            ("ButtonDailyGift", "Daily gift", opener.NotHereYet),
+        ];
+        for (int i = 0; i < small.Length; i++)
+            UiTemplates.MakeButton(body.Transform, small[i].name, new Vector3(0, -i * 0.72f, 0), "button_green", new Vector2(1.6f, 0.62f), small[i].act, label: small[i].label);
+        group.body = body;
+        var block = more.AddComponent<BoxCollider2D>();
+        block.Size = new Vector2(1.8f, 3.0f);
+        block.Offset = new Vector2(-0.1f, -1.1f);
+        block.IsTrigger = true;
+        group.colBlock = block;
+        more.SetActive(true);
+        opener.buttons.Add(more);
+        _ = worldMap;
     }
 
     static BoardTacticsRoom BuildTacticsRoom(Transform parent)

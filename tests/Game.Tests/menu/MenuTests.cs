@@ -44,16 +44,18 @@ public class MenuGateTests
 
     [Theory]
     [InlineData(2, "ButtonPet,ButtonShop")]
-    [InlineData(5, "ButtonHero,ButtonPet,ButtonShop,ButtonMode")]
-    [InlineData(13, "ButtonHero,ButtonPet,ButtonRune,ButtonShop,ButtonMode,ButtonRank")]
-    public void Side_buttons_show_by_progress_and_close_up_the_gaps(int current, string open)
+    [InlineData(3, "ButtonHero,ButtonPet,ButtonShop")]
+    [InlineData(4, "ButtonHero,ButtonPet,ButtonShop,ButtonMode")]
+    [InlineData(13, "ButtonHero,ButtonPet,ButtonShop,ButtonMode,ButtonRune,ButtonRank")]
+    public void Menu_row_buttons_show_by_progress_and_close_up_the_gaps(int current, string open)
     {
         using var m = new MenuWorld(() => StaticData.mapCurrent = current);
         m.W.Frames(2);
-        var shown = GameObject.FindObjectsOfType<UIMenuState>().Where(b => b.GetComponent<Collider2D>()!.Enabled)
-            .OrderByDescending(b => b.Transform.LocalPosition.Y).ToList();
+        var row = GameObject.FindObjectOfType<UIMenu_Sort>()!;
+        var shown = row.GetComponentsInChildren<UIMenuState>().Where(b => b.GetComponent<Collider2D>()!.Enabled)
+            .OrderByDescending(b => b.Transform.LocalPosition.X).ToList();
         Assert.Equal(open.Split(','), shown.Select(b => b.Name));
-        for (int i = 0; i < shown.Count; i++) Assert.Equal(-0.78f * i, shown[i].Transform.LocalPosition.Y, 3);
+        for (int i = 0; i < shown.Count; i++) Assert.Equal(-row.step * i, shown[i].Transform.LocalPosition.X, 3);
     }
 
     [Fact]
@@ -466,5 +468,84 @@ public class MenuSideBoardsTests
         StaticData.mapCurrent = 83;
         board.JoinMap(u2);
         Assert.Equal(2, StaticData.universeIndex);
+    }
+}
+
+public class MenuFrameTests
+{
+    static List<string> Side() => UIListManager.Instance!.uis.Where(u => u.ActiveSelf).OrderByDescending(u => u.Transform.LocalPosition.Y).Select(u => u.Name).ToList();
+
+    [Fact]
+    public void The_side_list_shows_at_most_three_open_entries_of_its_saved_order_and_moves_an_added_one_to_the_top()
+    {
+        using var m = new MenuWorld(() =>
+        {
+            StaticData.mapCurrent = 5;
+            // Saved: video gifts (closed below map 7), wiki, quests, and a fourth entry never shown.
+            int[] order = [2, 1, 0, 1];
+            SavePrefs.SetInt("UIListMenuListCount", order.Length);
+            for (int i = 0; i < order.Length; i++) SavePrefs.SetInt("UIListMenuValue" + i, order[i]);
+        });
+        m.W.Frames(2);
+        Assert.Equal(["ButtonWiki", "ButtonQuest"], Side());
+        UIListManager.AddUI("ButtonQuest");
+        Assert.Equal(["ButtonQuest", "ButtonWiki"], Side());
+        Assert.Equal(0, SavePrefs.GetInt("UIListMenuValue0", -1));
+        UIListManager.RemoveUI("ButtonWiki");
+        UIListManager.AddUI("NoSuchButton");
+        Assert.Equal(["ButtonQuest"], Side());
+        var q = UIListManager.Instance!.uis[0].Transform.LocalPosition.Y;
+        Assert.Equal(0f, q);
+    }
+
+    [Fact]
+    public void The_folding_group_stays_open_for_taps_inside_it_and_folds_on_a_tap_elsewhere()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 5);
+        m.W.Frames(2);
+        var group = GameObject.FindObjectOfType<MenuItemGroup>()!;
+        Assert.False(group.body!.ActiveSelf);
+        m.W.TapUi("ButtonMore");
+        m.W.Frames(1);
+        Assert.True(group.body.ActiveSelf);
+        Assert.True(group.buttonHide!.ActiveSelf);
+        m.W.TapUi(group.body.Transform.Position + new Vector3(0, -0.72f, 0));
+        m.W.Frames(1);
+        Assert.True(group.body.ActiveSelf);
+        m.W.TapUi(MenuScene.uiPlace + new Vector3(0, -1, 0));
+        m.W.Frames(1);
+        Assert.False(group.body.ActiveSelf);
+        Assert.True(group.buttonShow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_game_mode_lock_opens_once_per_profile_and_waits_while_a_board_is_open()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 11);
+        var mode = GameObject.FindObjectOfType<UIMenuState_GameMode>()!;
+        m.W.Frames(1);
+        Assert.Equal(1, SavePrefs.GetInt(UIMenuState_GameMode.keyTutorial, 0));
+        Assert.True(mode.lockObj!.ActiveSelf);
+        m.Opener.OpenBoardStar();
+        m.W.Seconds(3f);
+        Assert.True(mode.lockObj.ActiveSelf);
+        m.Opener.boardStar!.SetActive(false);
+        m.W.Seconds(1f);
+        Assert.False(mode.lockObj.ActiveSelf);
+        // The next menu shows the open button without the animation.
+        m.Engine.Scenes.Load(MenuScene.sceneName);
+        m.W.Frames(2);
+        var again = GameObject.FindObjectOfType<UIMenuState_GameMode>()!;
+        Assert.False(again.lockObj!.ActiveSelf);
+        Assert.False(again.opening);
+    }
+
+    [Fact]
+    public void The_start_up_list_runs_once_when_the_menu_is_created()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 4);
+        var cache = GameObject.FindObjectOfType<RunCache>()!;
+        Assert.True(cache.ran);
+        Assert.NotNull(m.Engine.Templates.Load(MapPreviews.pathPrefix + "4"));
     }
 }
