@@ -276,6 +276,26 @@ public class FlyingAllyTests
     }
 
     [Fact]
+    public void A_flier_sent_round_by_the_path_agent_keeps_its_run_going_when_ordered_again_on_the_way()
+    {
+        using var w = new UnitWorld();
+        var area = new GameObject("Walkable").AddComponent<NavArea>();
+        area.AddOutline([new(-6, -3), new(6, -3), new(6, 3), new(-6, 3)]);
+        var a = Flier(w);
+        var fly = a.GetComponent<CharacterFly_Movement>()!;
+        fly.NavMove(new Vector3(5, 0, 0));
+        Assert.Equal("stateRun", a.AnimationCurrent);
+        w.Step(0.5f);
+        var run = a.currentTrack;
+        Assert.True(a.Transform.Position.X > 0.2f);
+        fly.NavMove(new Vector3(5, 1, 1));
+        Assert.Same(run, a.currentTrack);
+        bool arrived = false;
+        a.MoveTo(new Vector3(5, 1, 1), _ => arrived = true);
+        Assert.True(w.E.RunUntil(() => arrived, 10f));
+    }
+
+    [Fact]
     public void A_flier_slowed_before_take_off_flies_slowed_and_one_slowed_in_the_air_keeps_its_speed()
     {
         using var w = new UnitWorld();
