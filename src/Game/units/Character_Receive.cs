@@ -134,11 +134,12 @@ public class Character_Receive : Behaviour
 
     IEnumerator DamageOverTime(float step, float remaining, float timeJump)
     {
+        var wait = Wait.Seconds(timeJump);
         while (remaining > 0)
         {
             Hit(step);
             remaining -= timeJump;
-            yield return Wait.Seconds(timeJump);
+            yield return wait;
         }
     }
 
