@@ -111,6 +111,26 @@ public class ArmyTests
     }
 
     [Fact]
+    public void An_ally_pooled_in_the_middle_of_a_fight_comes_back_with_no_opponent()
+    {
+        using var w = new UnitWorld();
+        var ally = w.Ally(Vector3.Zero);
+        var foe = w.Foe(new Vector3(1, 0, 0));
+        w.Frames(3);
+        Assert.True(ally.isAttacking);
+        ally.DestroyCharacter();
+        foe.DestroyCharacter();
+        ally.GameObject.SetActive(true);
+        ally.Init();
+        Assert.False(ally.isAttacking);
+        Assert.Null(ally.army_Attack!.opponent);
+        // So the first unit to strike it is taken as its opponent, as with a fresh one.
+        var striker = w.Foe(new Vector3(5, 0, 0), name: "Striker");
+        ally.Hit(5, striker.GameObject, 0);
+        Assert.Same(striker.GameObject, ally.army_Attack.opponent);
+    }
+
+    [Fact]
     public void An_opponent_that_leaves_the_reach_is_dropped_and_the_ally_walks_back()
     {
         using var w = new UnitWorld();
