@@ -267,6 +267,24 @@ public class ArmyTests
     }
 
     [Fact]
+    public void A_stand_point_handler_may_move_the_stand_point_again()
+    {
+        using var w = new UnitWorld();
+        var ally = w.Ally(Vector3.Zero);
+        var heard = new List<string>();
+        // One handler keeps the stand point off the road: it moves it again from inside the change.
+        ally.army_Data!.AddEventOnChangePosStand(() =>
+        {
+            heard.Add("keep");
+            if (ally.posStand.Y < 1) ally.posStand = new Vector3(ally.posStand.X, 1, 1);
+        });
+        ally.army_Data.AddEventOnChangePosStand(() => heard.Add("other"));
+        ally.posStand = new Vector3(2, 0, 0);
+        Assert.Equal(new Vector3(2, 1, 1), ally.posStand);
+        Assert.Equal(["keep", "keep", "other", "other"], heard);
+    }
+
+    [Fact]
     public void An_idle_ally_hops_every_five_seconds_and_a_stunned_one_does_not()
     {
         using var w = new UnitWorld();
