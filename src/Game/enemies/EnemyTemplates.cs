@@ -228,6 +228,10 @@ public static class EnemyTemplates
                 a.maceSource = go.Engine.Templates.Load(macePath);
                 return a;
             }
+            case "fireBall":
+            case "helicopter":
+            case "chaser":
+                return EnemyShooters.Add(go, kind);
             case "vladimir":
             {
                 var a = go.AddComponent<Vladimir_Attack>();
