@@ -14,7 +14,11 @@ public static class MenuScene
     public static readonly Vector3 uiPlace = new(0, 10000, 0);
     const string layer = UiTemplates.SortingLayer;
 
-    public static void Register(Engine engine) => engine.Scenes.Register(sceneName, Build);
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(sceneName, Build);
+        MapPreviews.Register(engine);
+    }
 
     public static void Build(Scene scene)
     {
@@ -28,6 +32,7 @@ public static class MenuScene
         ButtonEventSystem.AddCamera(ui);
         ButtonEventSystem.AddCamera(mapCam);
         LoadingCurtain.Create();
+        CallEffect.Create(EffectTemplates.Menu);
 
         var uiRoot = new GameObject("UI");
         uiRoot.Transform.Position = uiPlace;
@@ -39,7 +44,6 @@ public static class MenuScene
         var menuUi = new GameObject("UIMenu", uiRoot.Transform);
         worldMap.uiMenu = menuUi;
         BuildTopBar(menuUi.Transform, opener);
-        BuildSideButtons(menuUi.Transform, opener, worldMap);
         var worldsButton = UiTemplates.MakeButton(uiRoot.Transform, "ButtonWorlds", new Vector3(5.5f, -3.05f, -1), "button_green",
             new Vector2(1.9f, 0.7f), null, label: "Worlds");
         worldsButton.AddPackEvent(TypeEvent.upOver, () => { if (!worldMap.isAction) { if (worldMap.isSelect) worldMap.EnterNearest(); else worldMap.isSelectWorld = true; } });
@@ -49,16 +53,32 @@ public static class MenuScene
 
         var boards = new GameObject("Boards", uiRoot.Transform);
         boards.Transform.LocalPosition = new Vector3(0, 0, -3);
+        BuildSideButtons(menuUi.Transform, opener, worldMap, boards);
+        var cache = new GameObject("RunCache", uiRoot.Transform);
+        cache.SetActive(false);
+        // Builds the current map's preview once at start, so the first tap on its node opens the board at once.
+        cache.AddComponent<RunCache>().operations.Add(() => Engine.Current.Templates.Load(MapPreviews.pathPrefix + Math.Clamp(StaticData.mapCurrent, 1, StaticData.maxMap)));
+        cache.SetActive(true);
         opener.boardSelectMap = BuildBoardSelectMap(boards.Transform);
         var confirm = Engine.Current.Templates.Instantiate(UiTemplates.ConfirmPath, boards.Transform);
         if (confirm != null) { confirm.Transform.LocalPosition = new Vector3(0, 0, -6); opener.boardConfirm = confirm.GetComponent<BoardConfirm>(); }
         var notice = Engine.Current.Templates.Instantiate(UiTemplates.NoticePath, boards.Transform);
         if (notice != null) { notice.Transform.LocalPosition = new Vector3(0, 0, -7); opener.boardNotice = notice.GetComponent<BoardNotice>(); }
         var room = BuildTacticsRoom(boards.Transform);
+        opener.boardSelectMode = BuildBoardSelectMode(boards.Transform);
+        opener.boardStar = BuildBoardStar(boards.Transform);
+        opener.boardSelectUniverse = BuildBoardSelectUniverse(boards.Transform, worldMap);
+        var afar = new GameObject("WorldsAfar", uiRoot.Transform);
+        UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
+            opener.OpenBoardSelectUniverse, label: "Universes");
+        afar.SetActive(false);
+        worldMap.node = afar;
         var handle = opener.boardSelectMap.GetComponent<BoardSelectMap_Handle>()!;
         handle.boardTacticsRoom = room;
         if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
+        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse };
+        worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
 
@@ -126,6 +146,8 @@ public static class MenuScene
     }
 
     /// <summary>Node positions of a world: rows that wind left and right, the first map at the top left.</summary>
+    public const float nodeMarginX = 3.1f;
+
     public static List<Vector2> NodePlaces(int count, float width, float height)
     {
         var list = new List<Vector2>();
@@ -136,9 +158,10 @@ public static class MenuScene
             int r = i / perRow, c = i % perRow;
             float t = perRow <= 1 ? 0.5f : c / (float)(perRow - 1);
             if (r % 2 == 1) t = 1 - t;
-            float x = -width / 2 + 1.6f + t * (width - 3.2f);
-            float y = rows == 1 ? 0 : height / 2 - 2.2f - r * (height - 4.4f) / (rows - 1);
-            y += MathF.Sin(c * 1.3f + r) * 0.5f;
+            // Wide side margins: the menu's button column and the corner buttons stand over the view's edges.
+            float x = -width / 2 + nodeMarginX + t * (width - 2 * nodeMarginX);
+            float y = rows == 1 ? 0 : height / 2 - 2.7f - r * (height - 5.4f) / (rows - 1);
+            y += MathF.Sin(c * 1.3f + r) * 0.35f;
             list.Add(new Vector2(x, y));
         }
         return list;
@@ -347,6 +370,9 @@ public static class MenuScene
             if (wm.isSelect) wm.HintAncientCoin(); else wm.isSelectWorld = true;
         });
         Counter<StarsDisplay>(bar.Transform, "Stars", new Vector3(2.6f, 0, 0), new Color32(255, 235, 120, 255), "★");
+        var stars = bar.Transform.Find("Stars")!.GameObject;
+        stars.AddComponent<BoxCollider2D>().Size = new Vector2(2.2f, 0.6f);
+        stars.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, opener.OpenBoardStar);
         var quit = UiTemplates.MakeButton(bar.Transform, "ButtonQuit", new Vector3(5.6f, 0, 0), "kit_button_red", new Vector2(1.2f, 0.6f),
             () => MenuManager.Instance?.BackToHome(), label: "Title");
         opener.buttonQuit = quit.GameObject;
@@ -372,33 +398,94 @@ public static class MenuScene
         _ = d;
     }
 
-    static void BuildSideButtons(Transform ui, Menu_BoardManager opener, WorldMap worldMap)
+    /// <summary>The feature buttons in a row along the bottom, right to left before the worlds button; the short
+    /// side list on the left; the folding group of small boards under the title button.</summary>
+    static void BuildSideButtons(Transform ui, Menu_BoardManager opener, WorldMap worldMap, GameObject boards)
     {
-        var side = new GameObject("SideButtons", ui);
-        side.Transform.LocalPosition = new Vector3(-5.6f, 1.6f, -1);
+        var row = new GameObject("MenuRow", ui);
+        row.SetActive(false);
+        row.Transform.LocalPosition = new Vector3(3.75f, -3.05f, -1);
         (string name, string label, Action act)[] list =
         [
             ("ButtonHero", "Heroes", opener.OpenBoardHero),
             ("ButtonPet", "Pets", opener.OpenBoardPet),
-            ("ButtonRune", "Runes", opener.OpenBoardRune),
             ("ButtonShop", "Shop", opener.OpenBoardShop),
             ("ButtonMode", "Modes", opener.OpenBoardSelectMode),
+            ("ButtonRune", "Runes", opener.OpenBoardRune),
             ("ButtonRank", "Ranked", opener.OpenBoardRank),
         ];
-        for (int i = 0; i < list.Length; i++)
+        foreach (var (name, label, act) in list)
         {
-            var b = UiTemplates.MakeButton(side.Transform, list[i].name, new Vector3(0, -i * 0.78f, 0), "button_green", new Vector2(1.5f, 0.66f), list[i].act, label: list[i].label);
-            switch (list[i].name)
+            var b = UiTemplates.MakeButton(row.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.7f), act, label: label);
+            switch (name)
             {
                 case "ButtonHero": b.GameObject.AddComponent<UIMenuState_Hero>(); break;
                 case "ButtonRune": b.GameObject.AddComponent<UIMenuState_Rune>(); break;
-                case "ButtonMode": b.GameObject.AddComponent<UIMenuState_GameMode>(); break;
                 case "ButtonRank": b.GameObject.AddComponent<UIMenuState_Rank>(); break;
+                case "ButtonMode":
+                    var mode = b.GameObject.AddComponent<UIMenuState_GameMode>();
+                    var lockLabel = UiTemplates.MakeLabel(b.Transform, "Lock", new Vector3(0.62f, 0.26f, -0.1f), new Vector2(0.5f, 0.4f), 2.4f, "<b>X</b>");
+                    lockLabel.FaceColor = new Color32(200, 40, 40, 255);
+                    mode.lockObj = lockLabel.GameObject;
+                    mode.allBoard = boards;
+                    break;
                 default: b.GameObject.AddComponent<UIMenuState>(); break;
             }
         }
-        side.AddComponent<UIMenu_Sort>();
+        row.AddComponent<UIMenu_Sort>().step = 1.75f;
+        row.SetActive(true);
+        opener.buttons.Add(row);
+
+        // The side list starts empty: offers and reminders put their buttons on it.
+        var side = new GameObject("SideList", ui);
+        side.SetActive(false);
+        side.Transform.LocalPosition = new Vector3(-5.55f, 1.9f, -1);
+        var listed = new List<GameObject>();
+        (string name, string label, Func<GameObject, UIMenuState> state)[] sideButtons =
+        [
+            ("ButtonQuest", "Quests", g => g.AddComponent<UIMenuState_Quest>()),
+            ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>()),
+            ("ButtonRewardedVideo", "Video gifts", g => g.AddComponent<UIMenuState_RewardedVideo>()),
+        ];
+        foreach (var (name, label, state) in sideButtons)
+        {
+            var b = UiTemplates.MakeButton(side.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.66f), opener.NotHereYet, label: label);
+            state(b.GameObject);
+            listed.Add(b.GameObject);
+        }
+        var manager = side.AddComponent<UIListManager>();
+        manager.uis.AddRange(listed);
+        manager.space = 0.85f;
+        side.SetActive(true);
         opener.buttons.Add(side);
+
+        var more = new GameObject("MoreGroup", ui);
+        more.SetActive(false);
+        more.Transform.LocalPosition = new Vector3(5.6f, 2.3f, -1.5f);
+        var group = more.AddComponent<MenuItemGroup>();
+        var show = UiTemplates.MakeButton(more.Transform, "ButtonMore", Vector3.Zero, "button_green", new Vector2(1.2f, 0.6f), () => group.Active(true), label: "More");
+        var hide = UiTemplates.MakeButton(more.Transform, "ButtonLess", Vector3.Zero, "button_green", new Vector2(1.2f, 0.6f), () => group.Active(false), label: "Less");
+        group.buttonShow = show.GameObject;
+        group.buttonHide = hide.GameObject;
+        var body = new GameObject("Body", more.Transform);
+        body.Transform.LocalPosition = new Vector3(-0.2f, -0.75f, 0);
+        (string name, string label, Action act)[] small =
+        [
+            ("ButtonStars", "Stars", opener.OpenBoardStar),
+            ("ButtonSettings", "Settings", opener.NotHereYet),
+            ("ButtonDailyGift", "Daily gift", opener.NotHereYet),
+        ];
+        for (int i = 0; i < small.Length; i++)
+            UiTemplates.MakeButton(body.Transform, small[i].name, new Vector3(0, -i * 0.72f, 0), "button_green", new Vector2(1.6f, 0.62f), small[i].act, label: small[i].label);
+        group.body = body;
+        var block = more.AddComponent<BoxCollider2D>();
+        block.Size = new Vector2(1.8f, 3.0f);
+        block.Offset = new Vector2(-0.1f, -1.1f);
+        block.IsTrigger = true;
+        group.colBlock = block;
+        more.SetActive(true);
+        opener.buttons.Add(more);
+        _ = worldMap;
     }
 
     static BoardTacticsRoom BuildTacticsRoom(Transform parent)
@@ -453,6 +540,126 @@ public static class MenuScene
         return item;
     }
 
+    static GameObject SmallBoard(Transform parent, string name, Vector2 size, string title, Action close)
+    {
+        var (go, _) = GamePlayBoards.Frame(parent, name, size, 75);
+        go.Transform.LocalPosition = new Vector3(0, 0, -2);
+        var t = UiTemplates.MakeLabel(go.Transform, "Title", new Vector3(0, size.Y / 2 - 0.55f, -0.1f), new Vector2(size.X - 1.4f, 0.6f), 3.6f, "<b>" + title + "</b>");
+        t.WordWrap = false;
+        UiTemplates.MakeButton(go.Transform, "ButtonClose" + name, new Vector3(size.X / 2 - 0.45f, size.Y / 2 - 0.45f, -0.2f), "kit_button_red",
+            new Vector2(0.6f, 0.6f), close, icon: "kit_icon_cancel", key: Key.Escape);
+        return go;
+    }
+
+    static GameObject BuildBoardSelectMode(Transform parent)
+    {
+        BoardSelectMode? mode = null;
+        var go = SmallBoard(parent, "BoardSelectMode", new Vector2(8f, 4f), Menu_BoardManager.Text("gameMode", "Game modes"), () => mode!.Close());
+        mode = go.AddComponent<BoardSelectMode>();
+        (string name, string label, Action act)[] list =
+        [
+            ("ButtonDefenseFort", "Defense fort", mode.SelectModeDefenseFort),
+            ("ButtonCampaign", "Campaign", mode.SelectModeCampaign),
+            ("ButtonAutoChess", "Auto-chess", mode.SelectModeAutoChess),
+        ];
+        for (int i = 0; i < list.Length; i++)
+            UiTemplates.MakeButton(go.Transform, list[i].name, new Vector3(-2.5f + i * 2.5f, -0.3f, -0.2f), "button_green", new Vector2(2.3f, 1.2f), list[i].act, label: list[i].label);
+        return go;
+    }
+
+    static GameObject BuildBoardStar(Transform parent)
+    {
+        BoardStar? board = null;
+        var go = SmallBoard(parent, "BoardStar", new Vector2(6.4f, 3.8f), Menu_BoardManager.Text("stars", "Stars"), () => board!.Close());
+        board = go.AddComponent<BoardStar>();
+        string[] names = ["Normal", "Hard", "Very hard"];
+        var labels = new TextLabel[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var n = UiTemplates.MakeLabel(go.Transform, "Level" + (i + 1), new Vector3(-1.2f, 0.55f - i * 0.8f, -0.1f), new Vector2(2.6f, 0.6f), 3f, names[i]);
+            n.Alignment = TextAlignment.Left;
+            labels[i] = UiTemplates.MakeLabel(go.Transform, "Count" + (i + 1), new Vector3(1.6f, 0.55f - i * 0.8f, -0.1f), new Vector2(2.2f, 0.6f), 3f);
+        }
+        board.countStarNormalText = labels[0];
+        board.countStarHardText = labels[1];
+        board.countStarVeryHardText = labels[2];
+        return go;
+    }
+
+    static GameObject BuildBoardSelectUniverse(Transform parent, WorldMap worldMap)
+    {
+        BoardSelectUniverse? board = null;
+        var go = SmallBoard(parent, "BoardSelectUniverse", new Vector2(9f, 5f), Menu_BoardManager.Text("universe", "Universes"), () => board!.Close());
+        board = go.AddComponent<BoardSelectUniverse>();
+        var layout = WorldLayout.Load(Engine.Current.Assets);
+        for (int u = 1; u <= 2; u++)
+        {
+            var cellGo = new GameObject("Universe" + u, go.Transform);
+            cellGo.Transform.LocalPosition = new Vector3(u == 1 ? -2.2f : 2.2f, -0.4f, -0.2f);
+            var cell = cellGo.AddComponent<UniverseItem>();
+            cell.universeIndex = u;
+            cell.mapRequest = u == 1 ? 1 : StaticData.maxMap + 1;
+            // The universe's first world, kept switched off: only its unlock rule is used.
+            var w = new GameObject("FirstWorld", cellGo.Transform);
+            w.SetActive(false);
+            var world = w.AddComponent<World>();
+            world.universeIndex = u;
+            world.worldIndex = 0;
+            world.mapStart = layout.Universe(u)?.worlds.FirstOrDefault()?.mapStart ?? 1;
+            cell.world = world;
+            var bg = cellGo.AddComponent<SpriteRenderer>();
+            bg.SpriteName = "kit_panel";
+            bg.DrawMode = SpriteDrawMode.Sliced;
+            bg.Size = new Vector2(4f, 3.4f);
+            bg.SortingLayerName = layer;
+            bg.SortingOrder = 2;
+            cell.iconRen = bg;
+            cell.title = UiTemplates.MakeLabel(cellGo.Transform, "Title", new Vector3(0, 1.2f, -0.1f), new Vector2(3.6f, 0.6f), 3.4f);
+            var open = new GameObject("Open", cellGo.Transform);
+            UiTemplates.MakeLabel(open.Transform, "Worlds", new Vector3(0, 0.1f, -0.1f), new Vector2(3.6f, 1.2f), 2.4f,
+                string.Join("\n", layout.Universe(u)?.worlds.Where(e => e.open).Select(e => e.title) ?? []));
+            cell.normalObj = open;
+            var locked = new GameObject("Lock", cellGo.Transform);
+            cell.ancientCoinText = UiTemplates.MakeLabel(locked.Transform, "Coins", new Vector3(0, 0.45f, -0.1f), new Vector2(3.6f, 0.5f), 2.6f);
+            cell.noticeText = UiTemplates.MakeLabel(locked.Transform, "Notice", new Vector3(0, -0.45f, -0.1f), new Vector2(3.6f, 1.2f), 2f);
+            cell.lockObj = locked;
+            cellGo.AddComponent<BoxCollider2D>().Size = new Vector2(4f, 3.4f);
+            var c = cell;
+            cellGo.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, () => board.JoinMap(c));
+            board.cells.Add(cell);
+        }
+        _ = worldMap;
+        return go;
+    }
+
+    static ItemHeroClassicMode ClassicHeroCell(Transform parent)
+    {
+        var go = new GameObject("ItemHeroClassicMode", parent);
+        var item = go.AddComponent<ItemHeroClassicMode>();
+        var group = new GameObject("Group", go.Transform);
+        item.group = group.Transform;
+        var border = new GameObject("Border", group.Transform);
+        var ring = border.AddComponent<SpriteRenderer>();
+        ring.SpriteName = "kit_panel";
+        ring.DrawMode = SpriteDrawMode.Sliced;
+        ring.Size = new Vector2(0.74f, 0.74f);
+        ring.Color = new Color(1f, 0.85f, 0.3f);
+        ring.SortingLayerName = layer;
+        ring.SortingOrder = 3;
+        item.borderObj = border;
+        item.usedObj = UiTemplates.MakeLabel(group.Transform, "Used", new Vector3(0.25f, 0.28f, -0.1f), new Vector2(0.3f, 0.3f), 2.4f, "<b>✓</b>").GameObject;
+        var icon = new GameObject("Icon", group.Transform).AddComponent<SpriteRenderer>();
+        icon.Transform.LocalPosition = new Vector3(0, 0.02f, -0.05f);
+        icon.SortingLayerName = layer;
+        icon.SortingOrder = 4;
+        item.icon = icon;
+        item.nameText = UiTemplates.MakeLabel(group.Transform, "Name", new Vector3(0, -0.48f, -0.05f), new Vector2(0.9f, 0.3f), 1.5f);
+        item.nameText.WordWrap = false;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.74f, 0.74f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, item.Select);
+        return item;
+    }
+
     static GameObject BuildBoardSelectMap(Transform parent)
     {
         var (go, board) = GamePlayBoards.Frame(parent, "BoardSelectMap", new Vector2(9.2f, 6.2f), 70);
@@ -476,16 +683,51 @@ public static class MenuScene
             setup.lockLevels[k] = lockMark.GameObject;
             if (k == 3) setup.clasicModeButton = b.GameObject;
         }
+        // Left: the map's preview, held to magnify. Right: stars, description, rewards or the classic hero choice.
+        var previewRoot = new GameObject("MapPreview", go.Transform);
+        previewRoot.Transform.LocalPosition = new Vector3(-2.3f, -0.3f, -0.2f);
+        var body = new GameObject("Body", previewRoot.Transform);
+        setup.mapPreview = body.AddComponent<GameObjectRenderer>();
+        var magnifier = previewRoot.AddComponent<Magnifier>();
+        magnifier.body = body.Transform;
+        previewRoot.AddComponent<BoxCollider2D>().Size = new Vector2(MapPreviews.width, 2.1f);
+        var hold = previewRoot.AddComponent<ButtonEvent>();
+        hold.AddPackEvent(TypeEvent.down, magnifier.OnHold);
+        hold.AddPackEvent(TypeEvent.up, magnifier.OnUp);
+        const float right = 2.25f;
         for (int k = 0; k < 3; k++)
         {
-            var star = UiTemplates.MakeLabel(go.Transform, "Star" + k, new Vector3((k - 1) * 0.7f, 0.85f, -0.2f), new Vector2(0.7f, 0.7f), 6f, "★");
+            var star = UiTemplates.MakeLabel(go.Transform, "Star" + k, new Vector3(right + (k - 1) * 0.7f, 0.85f, -0.2f), new Vector2(0.7f, 0.7f), 6f, "★");
             star.FaceColor = new Color32(255, 215, 60, 255);
             setup.starObjs.Add(star.GameObject);
-            var slot = UiTemplates.MakeLabel(go.Transform, "StarSlot" + k, new Vector3((k - 1) * 0.7f, 0.85f, -0.15f), new Vector2(0.7f, 0.7f), 6f, "★");
+            var slot = UiTemplates.MakeLabel(go.Transform, "StarSlot" + k, new Vector3(right + (k - 1) * 0.7f, 0.85f, -0.15f), new Vector2(0.7f, 0.7f), 6f, "★");
             slot.FaceColor = new Color32(70, 70, 80, 255);
         }
-        setup.descriptionText = UiTemplates.MakeLabel(go.Transform, "Description", new Vector3(0, -0.6f, -0.1f), new Vector2(8f, 2f), 2.6f);
+        setup.descriptionText = UiTemplates.MakeLabel(go.Transform, "Description", new Vector3(right, -0.15f, -0.1f), new Vector2(4.2f, 1.3f), 2.2f);
         setup.descriptionText.Alignment = TextAlignment.Left;
+        var rewards = new GameObject("Rewards", go.Transform);
+        rewards.Transform.LocalPosition = new Vector3(right, -1.45f, -0.2f);
+        setup.rewardsObj = rewards;
+        for (int k = 0; k < 4; k++)
+        {
+            var cell = Engine.Current.Templates.Instantiate(GiftTemplates.Preview, rewards.Transform);
+            if (cell == null) break;
+            cell.Name = "GiftPreview" + k;
+            cell.Transform.LocalPosition = new Vector3(-1.5f + k * 1f, 0.1f, 0);
+            cell.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+            cell.SetActive(false);
+            setup.giftItemPreviews.Add(cell.GetComponent<GiftItemPreview>()!);
+        }
+        var classic = new GameObject("SelectHeroClassicMode", go.Transform);
+        classic.SetActive(false);
+        classic.Transform.LocalPosition = new Vector3(right, -1.45f, -0.2f);
+        var heroes = new GameObject("Heroes", classic.Transform);
+        heroes.Transform.LocalPosition = new Vector3(-1.6f, 0, 0);
+        var choose = classic.AddComponent<SelectHeroClassicMode>();
+        choose.heroItemParent = heroes.Transform;
+        choose.step = 0.8f;
+        choose.heroItemSource = parent => ClassicHeroCell(parent);
+        setup.selectHeroClassicMode = choose;
         UiTemplates.MakeButton(go.Transform, "ButtonPlay", new Vector3(0, -2.45f, -0.2f), "button_green", new Vector2(2.6f, 0.8f), handle.PlayGame, label: "<b>PLAY</b>");
         UiTemplates.MakeButton(go.Transform, "ButtonClose", new Vector3(4.2f, 2.7f, -0.2f), "kit_button_red", new Vector2(0.7f, 0.7f), handle.Close,
             icon: "kit_icon_cancel", key: Key.Escape);

@@ -13,6 +13,9 @@ public sealed class Menu_BoardManager : Behaviour
     public BoardConfirm? boardConfirm;
     public GameObject? buttonQuit;
     public GameObject? boardSelectMap;
+    public GameObject? boardSelectMode;
+    public GameObject? boardStar;
+    public GameObject? boardSelectUniverse;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 
@@ -64,7 +67,18 @@ public sealed class Menu_BoardManager : Behaviour
     public void OpenBoardRank() { if (IsOpenRank()) NotHereYet(); }
     public void OpenBoardRune() { if (IsOpenRune()) NotHereYet(); }
     public void OpenBoardPet() { if (IsOpenPet()) NotHereYet(); }
-    public void OpenBoardSelectMode() { if (IsGameMode()) NotHereYet(); }
+    public void OpenBoardSelectMode() { if (IsGameMode()) boardSelectMode?.SetActive(true); }
+
+    public void OpenBoardStar()
+    {
+        if (boardStar == null) return;
+        boardStar.SetActive(true);
+        boardStar.GetComponent<BoardStar>()?.OnOpenBoard();
+    }
+
+    public void OpenBoardSelectUniverse() => boardSelectUniverse?.SetActive(true);
+    public void OpenBoardDefenseFort() => NotHereYet();
+    public void OpenBoardCampaign() => NotHereYet();
     public void OpenBoardHero() => NotHereYet();
     public void OpenBoardShop() => NotHereYet();
 

@@ -44,16 +44,18 @@ public class MenuGateTests
 
     [Theory]
     [InlineData(2, "ButtonPet,ButtonShop")]
-    [InlineData(5, "ButtonHero,ButtonPet,ButtonShop,ButtonMode")]
-    [InlineData(13, "ButtonHero,ButtonPet,ButtonRune,ButtonShop,ButtonMode,ButtonRank")]
-    public void Side_buttons_show_by_progress_and_close_up_the_gaps(int current, string open)
+    [InlineData(3, "ButtonHero,ButtonPet,ButtonShop")]
+    [InlineData(4, "ButtonHero,ButtonPet,ButtonShop,ButtonMode")]
+    [InlineData(13, "ButtonHero,ButtonPet,ButtonShop,ButtonMode,ButtonRune,ButtonRank")]
+    public void Menu_row_buttons_show_by_progress_and_close_up_the_gaps(int current, string open)
     {
         using var m = new MenuWorld(() => StaticData.mapCurrent = current);
         m.W.Frames(2);
-        var shown = GameObject.FindObjectsOfType<UIMenuState>().Where(b => b.GetComponent<Collider2D>()!.Enabled)
-            .OrderByDescending(b => b.Transform.LocalPosition.Y).ToList();
+        var row = GameObject.FindObjectOfType<UIMenu_Sort>()!;
+        var shown = row.GetComponentsInChildren<UIMenuState>().Where(b => b.GetComponent<Collider2D>()!.Enabled)
+            .OrderByDescending(b => b.Transform.LocalPosition.X).ToList();
         Assert.Equal(open.Split(','), shown.Select(b => b.Name));
-        for (int i = 0; i < shown.Count; i++) Assert.Equal(-0.78f * i, shown[i].Transform.LocalPosition.Y, 3);
+        for (int i = 0; i < shown.Count; i++) Assert.Equal(-row.step * i, shown[i].Transform.LocalPosition.X, 3);
     }
 
     [Fact]
@@ -288,4 +290,262 @@ static class MenuWorldExtensions
 {
     public static TargetMap_Control FindNode(this BattleWorld w, int map) =>
         GameObject.FindObjectsOfType<TargetMap_Control>().First(n => n.map == map);
+}
+
+public class MenuLayoutTests
+{
+    static (Vector2 min, Vector2 max) ScreenBox(Camera cam, Vector3 centre, Vector2 half)
+    {
+        var a = cam.WorldToScreenPoint(centre - new Vector3(half, 0));
+        var b = cam.WorldToScreenPoint(centre + new Vector3(half, 0));
+        return (Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
+    }
+
+    static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
+    [Fact]
+    public void No_menu_button_covers_a_map_node_or_its_stars_wherever_the_map_is_panned()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 13);
+        m.W.Seconds(3f);
+        var map = m.Map;
+        var cam = map.cameraMap!;
+        var ui = CameraManager.GetCamera(MenuScene.cameraUiTag)!;
+        var buttons = GameObject.FindObjectsOfType<BoxCollider2D>()
+            .Where(c => c.Enabled && c.GameObject.ActiveInHierarchy && c.Transform.Position.Y > 5000)
+            .Select(c => ScreenBox(ui, c.Transform.Position, c.Size / 2)).ToList();
+        Assert.NotEmpty(buttons);
+        // Every node can be brought into the clear: with the view centred on it as far as the pan allows, neither
+        // it nor its stars lie under a button.
+        foreach (var node in map.world!.targetMaps)
+        {
+            var p = node.Transform.Position;
+            map.Transform.Position = map.Clamp(new Vector3(p.X, p.Y, map.Transform.Position.Z));
+            var box = ScreenBox(cam, p + new Vector3(0, 0.25f, 0), new Vector2(0.5f, 0.75f));
+            Assert.True(box.min.X >= 0 && box.min.Y >= 0 && box.max.X <= 1280 && box.max.Y <= 720, $"map {node.map} off screen: {box}");
+            Assert.False(buttons.Any(b => Overlap(b, box)), $"map {node.map} at {p} under a button, box {box}");
+        }
+    }
+
+    [Fact]
+    public void The_menu_music_of_both_universes_is_registered()
+    {
+        using var m = new MenuWorld();
+        Assert.True(AudioManager.dictionaryAudioClip.ContainsKey("MenuMusicUniverse1"));
+        Assert.True(AudioManager.dictionaryAudioClip.ContainsKey("MenuMusicUniverse2"));
+        Assert.False(m.W.Logged("MenuMusicUniverse"));
+    }
+}
+
+public class MapBoardExtrasTests
+{
+    [Fact]
+    public void Rewards_show_the_whole_pack_until_the_level_has_three_stars_then_only_the_first_in_colour()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 9; StaticData.SetStarOfMap(5, 1, 3); });
+        m.Opener.OpenBoardSelectMap(5);
+        var board = m.Board;
+        var pack = PackGiftNormalGame.Load(5)!;
+        board.level = 1;
+        var shown = board.giftItemPreviews.Where(p => p.GameObject.ActiveSelf).ToList();
+        Assert.Equal(pack.GetGifts(1, 3, false).Count, shown.Count);
+        Assert.True(shown.Count > 1);
+        Assert.True(shown[0].activate);
+        Assert.All(shown.Skip(1), p => Assert.False(p.activate));
+        board.level = 2;
+        Assert.All(board.giftItemPreviews.Where(p => p.GameObject.ActiveSelf), p => Assert.True(p.activate));
+    }
+
+    [Fact]
+    public void A_level_never_won_flashes_open_and_a_won_one_does_not()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 9; StaticData.SetStarOfMap(5, 1, 3); });
+        m.Opener.OpenBoardSelectMap(5);
+        m.W.Seconds(1.0f);
+        Assert.DoesNotContain(GameObject.FindObjectsOfType<Transform>(), t => t.Name.StartsWith("UpgradeSuccess") && t.GameObject.ActiveSelf);
+        m.W.Seconds(0.6f);
+        // Level 1 is won, so only level 2 (open, no stars) flashes, at its lock.
+        var fx = GameObject.FindObjectsOfType<Transform>().Where(t => t.Name.StartsWith("UpgradeSuccess") && t.GameObject.ActiveSelf).ToList();
+        Assert.Single(fx);
+        var lock2 = m.Board.lockLevels[1]!.Transform.Position;
+        Assert.Equal(lock2.X, fx[0].Position.X, 3);
+        Assert.Equal(2f, fx[0].LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void The_classic_level_offers_every_unlocked_hero_but_the_main_one_and_saves_the_pick()
+    {
+        using var m = new MenuWorld(() =>
+        {
+            StaticData.mapCurrent = 9;
+            for (int l = 1; l <= 3; l++) StaticData.SetStarOfMap(5, l, 3);
+            StaticData.UnlockHero(hero.TypeHero.heroFire);
+        });
+        m.Opener.OpenBoardSelectMap(5);
+        var board = m.Board;
+        board.level = 4;
+        var choose = board.selectHeroClassicMode!;
+        Assert.True(choose.GameObject.ActiveSelf);
+        Assert.False(board.rewardsObj!.ActiveSelf);
+        var cells = choose.heroItemObjs.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.NotEmpty(cells);
+        Assert.DoesNotContain(cells, c => c.typeHero == GameSetup.heroUsed);
+        var pick = cells[^1];
+        m.W.TapUi(pick.Transform.Position);
+        Assert.Equal(pick.typeHero, StaticData.heroClassicModeSelected);
+        Assert.True(pick.borderObj!.ActiveSelf);
+        Assert.Contains(pick.typeHero, GameSetup.heroesUsed);
+        board.level = 1;
+        Assert.False(choose.GameObject.ActiveSelf);
+        Assert.True(board.rewardsObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void Holding_the_preview_magnifies_it_until_release()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 9);
+        m.Opener.OpenBoardSelectMap(5);
+        var mag = GameObject.FindObjectOfType<Magnifier>()!;
+        Assert.NotNull(m.Board.mapPreview!.copy);
+        mag.OnHold();
+        Assert.Equal(Magnifier.zoom, mag.body!.LocalScale.X);
+        m.W.Frames(1);
+        Assert.Equal(Magnifier.zoom, mag.body.LocalScale.X);
+        mag.OnUp();
+        Assert.Equal(1f, mag.body.LocalScale.X);
+    }
+}
+
+public class MenuSideBoardsTests
+{
+    [Fact]
+    public void The_star_board_counts_stars_per_level_out_of_all_there_are()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 5; StaticData.SetStarOfMap(1, 1, 3); StaticData.SetStarOfMap(2, 1, 2); StaticData.SetStarOfMap(1, 2, 1); });
+        m.W.TapUi("Stars");
+        var board = m.Opener.boardStar!.GetComponent<BoardStar>()!;
+        Assert.True(board.GameObject.ActiveSelf);
+        Assert.Equal("5/246", board.countStarNormalText!.Text);
+        Assert.Equal("1/246", board.countStarHardText!.Text);
+        Assert.Equal("0/246", board.countStarVeryHardText!.Text);
+    }
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
+    public void The_mode_board_opens_only_past_map_10(int current, bool opens)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = current);
+        m.Opener.OpenBoardSelectMode();
+        m.W.Frames(1);
+        Assert.Equal(opens, m.Opener.boardSelectMode!.ActiveSelf);
+        if (!opens) Assert.Contains("10", m.Notice!.Text);
+        else
+        {
+            // Modes this build does not have answer with a notice and nothing breaks.
+            foreach (var b in new[] { "ButtonDefenseFort", "ButtonCampaign", "ButtonAutoChess" }) m.W.TapUi(b);
+            m.W.Frames(2);
+            Assert.False(m.W.LoggedError());
+            Assert.Equal(MenuScene.sceneName, m.W.ActiveScene);
+        }
+    }
+
+    [Fact]
+    public void The_second_universe_asks_for_the_first_to_be_completed_and_opens_after_it()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 20);
+        var board = m.Opener.boardSelectUniverse!.GetComponent<BoardSelectUniverse>()!;
+        m.Opener.OpenBoardSelectUniverse();
+        m.W.Frames(1);
+        var u2 = board.cells.First(c => c.universeIndex == 2);
+        Assert.False(u2.isUnlock);
+        Assert.True(u2.lockObj!.ActiveSelf);
+        Assert.Contains("1", u2.noticeText!.Text);
+        board.JoinMap(u2);
+        Assert.Contains("You need complete world 1", m.Notice!.Text);
+        Assert.Equal(1, StaticData.universeIndex);
+        StaticData.mapCurrent = 83;
+        board.JoinMap(u2);
+        Assert.Equal(2, StaticData.universeIndex);
+    }
+}
+
+public class MenuFrameTests
+{
+    static List<string> Side() => UIListManager.Instance!.uis.Where(u => u.ActiveSelf).OrderByDescending(u => u.Transform.LocalPosition.Y).Select(u => u.Name).ToList();
+
+    [Fact]
+    public void The_side_list_shows_at_most_three_open_entries_of_its_saved_order_and_moves_an_added_one_to_the_top()
+    {
+        using var m = new MenuWorld(() =>
+        {
+            StaticData.mapCurrent = 5;
+            // Saved: video gifts (closed below map 7), wiki, quests, and a fourth entry never shown.
+            int[] order = [2, 1, 0, 1];
+            SavePrefs.SetInt("UIListMenuListCount", order.Length);
+            for (int i = 0; i < order.Length; i++) SavePrefs.SetInt("UIListMenuValue" + i, order[i]);
+        });
+        m.W.Frames(2);
+        Assert.Equal(["ButtonWiki", "ButtonQuest"], Side());
+        UIListManager.AddUI("ButtonQuest");
+        Assert.Equal(["ButtonQuest", "ButtonWiki"], Side());
+        Assert.Equal(0, SavePrefs.GetInt("UIListMenuValue0", -1));
+        UIListManager.RemoveUI("ButtonWiki");
+        UIListManager.AddUI("NoSuchButton");
+        Assert.Equal(["ButtonQuest"], Side());
+        var q = UIListManager.Instance!.uis[0].Transform.LocalPosition.Y;
+        Assert.Equal(0f, q);
+    }
+
+    [Fact]
+    public void The_folding_group_stays_open_for_taps_inside_it_and_folds_on_a_tap_elsewhere()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 5);
+        m.W.Frames(2);
+        var group = GameObject.FindObjectOfType<MenuItemGroup>()!;
+        Assert.False(group.body!.ActiveSelf);
+        m.W.TapUi("ButtonMore");
+        m.W.Frames(1);
+        Assert.True(group.body.ActiveSelf);
+        Assert.True(group.buttonHide!.ActiveSelf);
+        m.W.TapUi(group.body.Transform.Position + new Vector3(0, -0.72f, 0));
+        m.W.Frames(1);
+        Assert.True(group.body.ActiveSelf);
+        m.W.TapUi(MenuScene.uiPlace + new Vector3(0, -1, 0));
+        m.W.Frames(1);
+        Assert.False(group.body.ActiveSelf);
+        Assert.True(group.buttonShow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_game_mode_lock_opens_once_per_profile_and_waits_while_a_board_is_open()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 11);
+        var mode = GameObject.FindObjectOfType<UIMenuState_GameMode>()!;
+        m.W.Frames(1);
+        Assert.Equal(1, SavePrefs.GetInt(UIMenuState_GameMode.keyTutorial, 0));
+        Assert.True(mode.lockObj!.ActiveSelf);
+        m.Opener.OpenBoardStar();
+        m.W.Seconds(3f);
+        Assert.True(mode.lockObj.ActiveSelf);
+        m.Opener.boardStar!.SetActive(false);
+        m.W.Seconds(1f);
+        Assert.False(mode.lockObj.ActiveSelf);
+        // The next menu shows the open button without the animation.
+        m.Engine.Scenes.Load(MenuScene.sceneName);
+        m.W.Frames(2);
+        var again = GameObject.FindObjectOfType<UIMenuState_GameMode>()!;
+        Assert.False(again.lockObj!.ActiveSelf);
+        Assert.False(again.opening);
+    }
+
+    [Fact]
+    public void The_start_up_list_runs_once_when_the_menu_is_created()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 4);
+        var cache = GameObject.FindObjectOfType<RunCache>()!;
+        Assert.True(cache.ran);
+        Assert.NotNull(m.Engine.Templates.Load(MapPreviews.pathPrefix + "4"));
+    }
 }

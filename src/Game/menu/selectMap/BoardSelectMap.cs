@@ -29,6 +29,13 @@ public sealed class BoardSelectMap_Setup : Behaviour
     public List<GameObject> starObjs = new();
     public Color[] colorsTitle = [new(1, 1, 1), new(1f, 0.55f, 0.35f), new(0.85f, 0.5f, 1f), new(1f, 0.86f, 0.4f)];
     public MapDatabase? mapDatabase;
+    public GameObjectRenderer? mapPreview;
+    public PackGiftNormalGame? packGiftNormalGame;
+    public List<GiftItemPreview> giftItemPreviews = new();
+    /// <summary>The rewards row, hidden on the classic level whose second-hero choice takes its place.</summary>
+    public GameObject? rewardsObj;
+    public SelectHeroClassicMode? selectHeroClassicMode;
+    public const float unlockEffectDelay = 1.5f;
 
     public static readonly string[] levelKeys = ["normal", "hard", "veryhard", "classic"];
     public const string colorLocked = "#A40C0C";
@@ -44,6 +51,11 @@ public sealed class BoardSelectMap_Setup : Behaviour
         this.map = map;
         mapDatabase = ResourcesData.GetMapDatabase(map);
         if (titleText != null) titleText.Text = map + ". " + (mapDatabase != null ? mapDatabase.nameMap : "Map " + map);
+        if (mapPreview != null)
+        {
+            mapPreview.Template = mapDatabase?.mapPreview is { } preview ? GameObject.Engine.Templates.Load(preview) : null;
+            mapPreview.maskInteraction = MaskInteraction.None;
+        }
         if (clasicModeButton != null) clasicModeButton.SetActive(map > 3);
         for (int i = 0; i < noticeAncientCoins.Length; i++)
             if (noticeAncientCoins[i] != null) noticeAncientCoins[i].SetActive(i < noticePack.Length && noticePack[i]);
@@ -52,10 +64,38 @@ public sealed class BoardSelectMap_Setup : Behaviour
             bool open = IsOpen(map, k + 1);
             lockLevels[k]?.SetActive(!open);
             unlockLevels[k]?.SetActive(open);
+            // A level just opened (never won yet) shows a short flash where its lock was.
+            if (open && StaticData.GetStarOfMap(map, k + 1) == 0 && GameObject.ActiveInHierarchy) StartSequence(UnlockEffect(k));
         }
+        packGiftNormalGame = PackGiftNormalGame.Load(map, GameObject.Engine.Assets);
         GameSetup.gameMode = GameMode.normal;
         GameSetup.map = map;
         level = PreselectedLevel(map);
+    }
+
+    IEnumerator UnlockEffect(int k)
+    {
+        yield return Wait.Seconds(unlockEffectDelay);
+        var at = lockLevels[k];
+        var fx = CallEffect.Call("UpgradeSuccess");
+        if (fx == null || at == null) yield break;
+        fx.Transform.LocalScale = new Vector3(2, 1, 1);
+        var p = at.Transform.Position;
+        fx.Transform.Position = new Vector3(p.X, p.Y, p.Z - 0.5f);
+        fx.SetActive(true);
+        AudioManager.PlaySoundStatic("BoardTower_Upgrade");
+    }
+
+    /// <summary>The rewards of a level: the whole pack, in colour while still to be won (only the first once the
+    /// level has three stars).</summary>
+    public void ShowRewards(int value)
+    {
+        foreach (var p in giftItemPreviews) p.GameObject.SetActive(false);
+        if (packGiftNormalGame == null || value < 1 || value > packGiftNormalGame.giftPacks.Count) return;
+        bool won = StaticData.GetStarOfMap(map, value) == 3;
+        var all = packGiftNormalGame.GetGifts(value, 3, false);
+        int left = packGiftNormalGame.GetGifts(value, 3, won).Count;
+        for (int k = 0; k < giftItemPreviews.Count && k < all.Count; k++) giftItemPreviews[k].Setup(all[k], k < left);
     }
 
     public int level
@@ -68,6 +108,10 @@ public sealed class BoardSelectMap_Setup : Behaviour
     {
         bool open = IsOpen(map, value);
         int stars = StaticData.GetStarOfMap(map, value);
+        ShowRewards(value);
+        bool classic = open && value == 4;
+        rewardsObj?.SetActive(!classic);
+        selectHeroClassicMode?.GameObject.SetActive(classic);
         for (int k = 0; k < starObjs.Count; k++) starObjs[k].SetActive(k < stars);
         if (open)
         {

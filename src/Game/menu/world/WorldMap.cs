@@ -23,6 +23,8 @@ public sealed class WorldMap : Behaviour
     public TextLabel? titleWorldText;
     public GameObject? tip;
     public GameObject? uiMenu;
+    /// <summary>Shown only while the worlds are seen from afar.</summary>
+    public GameObject? node;
     public AirBaloonMenu? airBaloon;
     /// <summary>Conditions that must hold for the map to pan (no board open, ...).</summary>
     public readonly List<Func<bool>> canPan = new();
@@ -51,6 +53,7 @@ public sealed class WorldMap : Behaviour
         airBaloon?.SetTarget(world.airbaloonPos);
         if (titleWorldText != null) titleWorldText.Text = world.titleMap;
         foreach (var w in worlds) w.OpenWorld(w == world);
+        TitleAlpha();
         if (!world.UnlockMap) isSelectWorld = true;
     }
 
@@ -73,6 +76,7 @@ public sealed class WorldMap : Behaviour
         {
             isSelect = value;
             if (uiMenu != null) uiMenu.SetActive(!value);
+            node?.SetActive(value);
             if (world != null) world.OpenWorld(!value);
             foreach (var w in worlds) if (w != world) w.OpenWorld(false);
             StopSequence(zoom);
@@ -93,10 +97,20 @@ public sealed class WorldMap : Behaviour
             cam.OrthographicSize = MathF.Abs(target - s) <= d ? target : s + MathF.Sign(target - s) * d;
             var focus = isSelect ? new Vector3(world?.Transform.Position.X ?? 0, 0, 0) : Transform.Position;
             Transform.Position = Clamp(new Vector3(focus.X, focus.Y, Transform.Position.Z));
+            TitleAlpha();
             speed = MathF.Max(speed - 0.1f, 1f);
             yield return null;
         }
+        TitleAlpha();
         isAction = false;
+    }
+
+    /// <summary>The world's title fades in from afar and out close up, where it would cover the bottom maps.</summary>
+    void TitleAlpha()
+    {
+        if (titleWorldText == null || cameraMap == null) return;
+        float a = sizeSelect == size ? 1f : Math.Clamp((cameraMap.OrthographicSize - size) / (sizeSelect - size), 0f, 1f);
+        titleWorldText.Color = titleWorldText.Color.WithAlpha(a);
     }
 
     /// <summary>A tap on a world seen from afar: the first tap centres it, the next one enters it.</summary>
