@@ -5,19 +5,10 @@ using Lanekeep.Platform;
 namespace Lanekeep.Tests.enemies;
 
 /// <summary>A headless engine with the effect pool and the enemy templates registered.</summary>
-internal sealed class EnemyWorld : IDisposable
+internal sealed class EnemyWorld : LoggedWorld
 {
-    public readonly TestEngine T;
-    public Engine E => T.Engine;
-    public readonly List<LogEntry> Logs = new();
-    readonly Action<LogEntry> _listener;
-
     public EnemyWorld()
     {
-        T = new TestEngine();
-        var thread = Environment.CurrentManagedThreadId;
-        _listener = e => { if (Environment.CurrentManagedThreadId == thread) lock (Logs) Logs.Add(e); };
-        Log.AddListener(_listener);
         GameSetup.gameMode = GameMode.normal;
         GameSetup.level = 1;
         GameSetup.map = 10;
@@ -39,14 +30,5 @@ internal sealed class EnemyWorld : IDisposable
         var c = go.GetComponent<Enemy_Control>()!;
         go.GetComponent<ICharacter>()!.Init();
         return c;
-    }
-
-    public void Step(float seconds) => E.Step(seconds);
-    public void Frames(int n = 1) => E.RunFrames(n);
-
-    public void Dispose()
-    {
-        Log.RemoveListener(_listener);
-        T.Dispose();
     }
 }

@@ -6,19 +6,10 @@ namespace Lanekeep.Tests.heroes;
 
 /// <summary>A headless engine with the definition registry, the effect pool, the arrows and the hero templates,
 /// and a walkable field.</summary>
-internal sealed class HeroWorld : IDisposable
+internal sealed class HeroWorld : LoggedWorld
 {
-    public readonly TestEngine T;
-    public Engine E => T.Engine;
-    public readonly List<LogEntry> Logs = new();
-    readonly Action<LogEntry> _listener;
-
     public HeroWorld()
     {
-        T = new TestEngine();
-        var thread = Environment.CurrentManagedThreadId;
-        _listener = e => { if (Environment.CurrentManagedThreadId == thread) lock (Logs) Logs.Add(e); };
-        Log.AddListener(_listener);
         ResourcesData.Spawn(E.Assets);
         EffectTemplates.Register(E);
         CallEffect.Create(EffectTemplates.Battle);
@@ -54,15 +45,11 @@ internal sealed class HeroWorld : IDisposable
         return c;
     }
 
-    public void Step(float seconds) => E.Step(seconds);
-    public void Frames(int n = 1) => E.RunFrames(n);
     public void Seconds(float s) => E.RunFrames(Math.Max(1, (int)MathF.Ceiling(s * 60)));
 
-    public void Dispose()
+    protected override void BeforeEngineEnds()
     {
-        Log.RemoveListener(_listener);
         if (ResourcesData.Instance != null) EngineObject.DestroyImmediate(ResourcesData.Instance.GameObject);
-        T.Dispose();
     }
 }
 

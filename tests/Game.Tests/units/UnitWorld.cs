@@ -4,19 +4,10 @@ using Lanekeep.Platform;
 namespace Lanekeep.Tests.units;
 
 /// <summary>A headless engine with the battle effect pool and a way to build plain units from a record.</summary>
-internal sealed class UnitWorld : IDisposable
+internal sealed class UnitWorld : LoggedWorld
 {
-    public readonly TestEngine T;
-    public Engine E => T.Engine;
-    public readonly List<LogEntry> Logs = new();
-    readonly Action<LogEntry> _listener;
-
     public UnitWorld()
     {
-        T = new TestEngine();
-        var thread = Environment.CurrentManagedThreadId;
-        _listener = e => { if (Environment.CurrentManagedThreadId == thread) lock (Logs) Logs.Add(e); };
-        Log.AddListener(_listener);
         EffectTemplates.Register(E);
         CallEffect.Create(EffectTemplates.Battle);
     }
@@ -31,14 +22,5 @@ internal sealed class UnitWorld : IDisposable
         var c = go.GetComponent<Character_Control>()!;
         c.Hp = c.MaxHp;
         return c;
-    }
-
-    public void Step(float seconds) => E.Step(seconds);
-    public void Frames(int n = 1) => E.RunFrames(n);
-
-    public void Dispose()
-    {
-        Log.RemoveListener(_listener);
-        T.Dispose();
     }
 }
