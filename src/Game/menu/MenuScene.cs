@@ -216,7 +216,10 @@ public static class MenuScene
         road.SortingOrder = 2;
         road.UseWorldSpace = false;
         for (int i = 0; i < count; i++)
+        {
             w.targetMaps.Add(BuildNode(contents, w, e.mapStart + i, places[i], theme));
+            if (layout.questBranches.Contains(e.mapStart + i)) BuildBranch(contents, e.mapStart + i, places[i] + new Vector2(0.75f, -0.85f));
+        }
         BuildDots(contents, places, e.mapStart);
         if (e.mapEnd == 39) Book(contents, places[^1] + new Vector2(0, -1.3f), "Story", 38, MenuManager.sceneIntro, false);
         if (e.mapStart == 70) Book(contents, places[0] + new Vector2(0, -1.3f), "Story", 68, MenuManager.sceneIntroMap70, false);
@@ -292,6 +295,26 @@ public static class MenuScene
         node.col = box;
         go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, node.OnChoose);
         return node;
+    }
+
+    static void BuildBranch(Transform parent, int map, Vector2 at)
+    {
+        var go = new GameObject("Branch" + map, parent);
+        go.Transform.LocalPosition = new Vector3(at, -0.1f);
+        var branch = go.AddComponent<TargetMap_QuestKillEnemies>();
+        branch.mapParent = map;
+        branch.mapIndex = map;
+        Poly(go.Transform, "Ring", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.3f), 20), new Color(0.25f, 0.17f, 0.1f), 5);
+        var open = new GameObject("Open", go.Transform);
+        Poly(open.Transform, "Face", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.24f), 20), new Color(0.55f, 0.3f, 0.75f), 6);
+        branch.openObj = open;
+        var shut = new GameObject("Lock", go.Transform);
+        Poly(shut.Transform, "Cover", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.24f), 20), new Color(0.45f, 0.45f, 0.48f), 6);
+        branch.lockObj = shut;
+        var label = Label(go.Transform, "Index", new Vector3(0, 0, -0.05f), new Vector2(0.6f, 0.4f), 2.2f, "");
+        branch.mapIndexText = label;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, branch.OnChoose);
     }
 
     static void Book(Transform parent, Vector2 at, string caption, int mapTarget, string scene, bool outro)
