@@ -524,6 +524,7 @@ public static class MenuScene
         room.makeRow = parent => MakeCommentRow(parent, room);
         room.buttonComment = UiTemplates.MakeButton(go.Transform, "ButtonWrite", new Vector3(-2f, -2.85f, -0.2f), "button_green", new Vector2(2f, 0.6f),
             room.WriteComment, label: "Write").GameObject;
+        UiTemplates.MakeButton(go.Transform, "ButtonShareRoom", new Vector3(2f, -2.85f, -0.2f), "button_green", new Vector2(2f, 0.6f), room.Share, label: "Share");
         UiTemplates.MakeButton(go.Transform, "ButtonCloseRoom", new Vector3(4.6f, 2.95f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), room.Close,
             icon: "kit_icon_cancel", key: Key.Escape);
         var writer = new GameObject("BoardCommentTacticsRoom", go.Transform);
