@@ -2,6 +2,13 @@ using Lanekeep.Bench;
 
 // Headless benchmarks: run by hand (dotnet run -c Release --project bench/Bench [name]); they print their figures.
 var which = args.Length > 0 ? args[0] : "all";
+if (which == "closure")
+{
+    foreach (var asm in new[] { typeof(Lanekeep.GamePlay_Control).Assembly, typeof(Lanekeep.Platform.Engine).Assembly })
+        foreach (var t in asm.GetTypes())
+            if (t.Name == args[1]) Console.WriteLine(t.DeclaringType + ": " + string.Join(", ", t.GetFields().Select(f => f.Name)));
+    return;
+}
 var all = new Dictionary<string, Action>
 {
     ["prefs"] = CoreBench.Prefs,
@@ -9,6 +16,9 @@ var all = new Dictionary<string, Action>
     ["skeletons"] = AnimBench.Skeletons,
     ["draw"] = DrawBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["battle"] = BattleBench.Run,
+    ["battle-steady"] = BattleBench.Steady,
+    ["physics-peer"] = PhysicsVsPeer.Run,
 };
 foreach (var (name, run) in all)
     if (which == "all" || which == name) run();

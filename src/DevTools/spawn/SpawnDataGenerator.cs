@@ -108,7 +108,7 @@ public static class SpawnDataGenerator
         for (int w = 0; w < count; w++)
         {
             var groups = new List<DataSpawnEnemyBase.Wave.InfoEnemySpawn>();
-            float budget = Base(map) * (1f + 0.32f * w) * (map == 1 ? 1f : 1f + 0.1f * (w / 5));
+            float budget = Base(map) * (1f + 0.22f * w) * (map == 1 ? 1f : 1f + 0.1f * (w / 5));
             int groupCount = map == 1 ? (w < 2 ? 1 : 2) : 1 + (w >= 2 ? 1 : 0) + (w >= 5 && map >= 4 ? 1 : 0);
             for (int g = 0; g < groupCount; g++)
             {
@@ -151,8 +151,8 @@ public static class SpawnDataGenerator
     {
         1 => 150f,
         2 => 280f,
-        3 => 420f,
-        _ => 300f + 70f * map,
+        3 => 300f,
+        _ => 140f + 25f * map,
     };
 
     static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[23] : map >= 40 ? kinds[20] : kinds[16];

@@ -145,14 +145,13 @@ public static class GamePlayHud
         return t;
     }
 
-    static AnimatorController? pulse;
+    static readonly Lazy<AnimatorController> pulse = new(BuildPulse);
 
     /// <summary>A counter's "Clip": a short swell when its value changes.</summary>
     static Animator Pulse(GameObject go)
     {
-        pulse ??= BuildPulse();
         var a = go.AddComponent<Animator>();
-        a.Controller = pulse;
+        a.Controller = pulse.Value;
         return a;
     }
 

@@ -32,6 +32,7 @@ public sealed class GamePlay_CountDownTime : Behaviour
         yield return Wait.Seconds(3f);
         _running = null;
         onEnd?.Invoke();
-        timeObj?.SetActive(false);
+        // An end action may start the next count-down, which keeps the panel.
+        if (_running == null) timeObj?.SetActive(false);
     }
 }

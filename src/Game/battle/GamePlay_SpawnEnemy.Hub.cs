@@ -36,7 +36,7 @@ public partial class GamePlay_SpawnEnemy : Behaviour
     public void AddEventKillEnemies(Action<int> action)
     {
         onKillEnemies += action;
-        action(CountKillEnemies);
+        onKillEnemies?.Invoke(CountKillEnemies);
     }
 
     /// <summary>A pooled enemy of that template, wired into the battle, or null when there is none.</summary>

@@ -2,12 +2,13 @@ using Lanekeep.Platform;
 
 namespace enemy;
 
-/// <summary>The layers enemies sit on and look for. A name nobody has given a layer yet takes the first free
-/// layer from 8 up; a name already given keeps its layer.</summary>
+/// <summary>The layers enemies sit on and look for. The battle settings name the battle's layers (enemies, allies,
+/// heroes, pets); a name they leave out takes the first free layer from 20 up, clear of theirs.</summary>
 public static class EnemyLayers
 {
     public const string enemy = "Enemy";
     public const string chicken = "Chicken";
+    public const string ally = "Ally";
     // One list with the battle settings: allies of every kind but barracks soldiers stand on "Ally".
     public const string army = "Ally";
     public const string hero = "Hero";
@@ -15,7 +16,8 @@ public static class EnemyLayers
     public const string soldier = "Soldier";
     public const string fort = "Fort";
 
-    public static readonly string[] all = [enemy, chicken, army, hero, pet, soldier, fort];
+    public static readonly string[] all = [enemy, chicken, ally, hero, pet, soldier, fort];
+    const int firstFree = 20;
 
     public static void Ensure()
     {
@@ -26,7 +28,7 @@ public static class EnemyLayers
     {
         int l = LayerMask.NameToLayer(name);
         if (l >= 0) return l;
-        for (int i = 8; i < LayerMask.LayerCount; i++)
+        for (int i = firstFree; i < LayerMask.LayerCount; i++)
         {
             if (LayerMask.LayerToName(i).Length != 0) continue;
             LayerMask.SetLayerName(i, name);

@@ -17,10 +17,12 @@ public static class EnemyTemplates
     public const string layerEnemy = "Enemy";
     public const string tagEnemy = "Enemy";
     /// <summary>Layers an enemy fights by default: allied units, heroes and pets, and the fort.</summary>
-    public static readonly string[] layersOpponent = [EnemyLayers.army, EnemyLayers.hero, EnemyLayers.pet, EnemyLayers.soldier, EnemyLayers.fort];
+    public static readonly string[] layersOpponent = [EnemyLayers.ally, EnemyLayers.hero, EnemyLayers.pet, EnemyLayers.soldier, EnemyLayers.fort];
 
     public static void Register(Engine engine)
     {
+        // The battle's own layer names first, so ours never take their places.
+        BattleSettings.Of(engine);
         EnemyLayers.Ensure();
         var kinds = EnemyKinds.Of(engine);
         var lib = SkeletonDataLibrary.For(engine);
@@ -226,6 +228,10 @@ public static class EnemyTemplates
                 a.maceSource = go.Engine.Templates.Load(macePath);
                 return a;
             }
+            case "fireBall":
+            case "helicopter":
+            case "chaser":
+                return EnemyShooters.Add(go, kind);
             case "vladimir":
             {
                 var a = go.AddComponent<Vladimir_Attack>();

@@ -9,6 +9,9 @@ namespace enemy;
 /// turns and walks on when the opponent is gone. Kinds decide what one attack does.</summary>
 public class Enemy_Attack : Character_Attack
 {
+    /// <summary>The half-second poll of a blocked walk or an idle search; immutable, so shared.</summary>
+    static readonly WaitSeconds poll = Wait.Seconds(0.5f);
+
     public int layerFort;
     public Enemy_Control? enemy_Control;
     /// <summary>Layers of the enemy's opponents (allies, heroes, pets, soldiers, the fort).</summary>
@@ -102,9 +105,9 @@ public class Enemy_Attack : Character_Attack
         {
             if (!hasOpponent)
             {
-                if (!canAttack) { yield return Wait.Seconds(0.5f); continue; }
+                if (!canAttack) { yield return poll; continue; }
                 var found = FindOpponent();
-                if (found == null) { yield return Wait.Seconds(0.5f); continue; }
+                if (found == null) { yield return poll; continue; }
                 hasOpponent = true;
                 opponent = found;
             }

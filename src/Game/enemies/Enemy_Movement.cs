@@ -9,6 +9,9 @@ namespace enemy;
 /// over to whoever started the walk at the last point. Enemies never path-find.</summary>
 public class Enemy_Movement : Behaviour
 {
+    /// <summary>The half-second poll of a blocked walk or an idle search; immutable, so shared.</summary>
+    static readonly WaitSeconds poll = Wait.Seconds(0.5f);
+
     public string stateMove = "run";
     /// <summary>World units per second of game time.</summary>
     public float speedMove = 1f;
@@ -158,7 +161,7 @@ public class Enemy_Movement : Behaviour
                 canMoveSave = can;
                 if (!can)
                 {
-                    yield return Wait.Seconds(0.5f);
+                    yield return poll;
                     continue;
                 }
                 var pos = Transform.Position;

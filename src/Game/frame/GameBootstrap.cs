@@ -24,6 +24,7 @@ public static partial class GameBootstrap
         GamePlayScene.Register(engine);
         enemy.EnemyTemplates.Register(engine); tower.SelectTemplates.Register(engine);
         tower.TowerTemplates.Register(engine);
+        tower.SpellTowerKinds.Register(engine);
         hero.HeroTemplates.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.

@@ -12,7 +12,7 @@ public static partial class GamePlayScene
     {
         var panel = new GameObject("HeroPanel", ui);
         panel.SetActive(false);
-        panel.Transform.LocalPosition = new Vector3(-5.6f, -2.95f, -1);
+        panel.Transform.LocalPosition = new Vector3(-5.55f, -2.85f, -1);
         var anchor = panel.AddComponent<MultiScreenUI>();
         anchor.tagCamera = cameraUiTag;
         anchor.anchorTypeVertical = MultiScreenUI.AnchorType.bot;
@@ -38,8 +38,6 @@ public static partial class GamePlayScene
 
         var frame = Sprite(slot.Transform, "Frame", Vector3.Zero, "white_circle", new Vector2(0.95f, 0.95f), 1, new Color(0.12f, 0.1f, 0.16f, 0.9f));
         var portrait = Sprite(slot.Transform, "Portrait", new Vector3(0, 0, -0.05f), "white_square", new Vector2(0.8f, 0.8f), 2, Color.White);
-        portrait.DrawMode = SpriteDrawMode.Simple;
-        FitTo(portrait, 0.8f);
         display.iconRenderer = portrait;
         display.iconHero = portrait;
         var mover = frame.GameObject.AddComponent<AdditionMoveHero>();
@@ -51,6 +49,7 @@ public static partial class GamePlayScene
         var bloodBack = Sprite(slot.Transform, "BloodBack", new Vector3(0, -0.58f, -0.05f), "white_square", new Vector2(0.9f, 0.12f), 2, new Color(0.1f, 0.05f, 0.05f, 0.9f));
         _ = bloodBack;
         var blood = Sprite(slot.Transform, "Blood", new Vector3(0, -0.58f, -0.08f), "white_square", new Vector2(0.86f, 0.08f), 3, new Color(0.3f, 0.85f, 0.3f, 1f));
+        blood.FillMethod = FillMethod.Horizontal;
         blood.Material.SetFloat(HeroUI_ReloadSkill.fill, 1f);
         display.rendererBlood = blood;
         var sos = Sprite(slot.Transform, "HitSos", new Vector3(0, 0, -0.12f), "white_circle", new Vector2(1.05f, 1.05f), 0, new Color(1f, 0.2f, 0.2f, 0.5f));
@@ -78,7 +77,6 @@ public static partial class GamePlayScene
         var back = Sprite(go.Transform, "Back", Vector3.Zero, "white_circle", new Vector2(0.56f, 0.56f), 2, new Color(0.15f, 0.13f, 0.2f, 0.95f));
         _ = back;
         var icon = Sprite(go.Transform, "Icon", new Vector3(0, 0, -0.02f), "white_square", new Vector2(0.46f, 0.46f), 3, Color.White);
-        icon.DrawMode = SpriteDrawMode.Simple;
         var active = Sprite(go.Transform, "TimeSkill", new Vector3(0, 0, -0.04f), "white_circle", new Vector2(0.5f, 0.5f), 4, new Color(1f, 0.85f, 0.3f, 0.45f));
         var reload = Sprite(go.Transform, "TimeReload", new Vector3(0, 0, -0.05f), "white_circle", new Vector2(0.5f, 0.5f), 4, new Color(0.3f, 0.6f, 1f, 0.45f));
         var loaded = Sprite(go.Transform, "Loaded", new Vector3(0, 0, 0.01f), "white_circle", new Vector2(0.62f, 0.62f), 1, new Color(1f, 0.9f, 0.4f, 0.8f));
@@ -124,9 +122,4 @@ public static partial class GamePlayScene
         return sr;
     }
 
-    static void FitTo(SpriteRenderer sr, float worldSize)
-    {
-        var s = worldSize / MathF.Max(sr.Sprite?.WorldSize.Y ?? 1f, 0.01f);
-        sr.Transform.LocalScale = new Vector3(s, s, 1);
-    }
 }

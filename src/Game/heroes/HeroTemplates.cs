@@ -55,7 +55,7 @@ public static class HeroTemplates
         data.typeHero = kind;
         var record = ResourcesData.GetHeroDatas(kind);
         data.data = record != null ? [record] : [];
-        data.voice.Add("Hero_" + kind + "_Voice");
+        if (ResourcesData.GetHeroDatabase(kind)?.voice is { Length: > 0 } voice) data.voice.Add(voice);
         root.AddComponent<Character_Body>();
         root.AddComponent<Character_Healthy>();
         root.AddComponent<Character_Display>();
@@ -157,6 +157,7 @@ public static class HeroTemplates
         sr.SortingOrder = 40;
         var obj = go.AddComponent<ObjectSkillHero>();
         obj.icon = sr;
+        obj.rangerWorld = radius;
         return go;
     }
 }

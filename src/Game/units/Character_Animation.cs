@@ -212,11 +212,16 @@ public class Character_Animation : Behaviour
         if (skeleton is null || ReferenceEquals(skeleton, skeletonAnimation)) return;
         skeleton.Initialize(true);
         string? skin = skeletonAnimation is { IsDestroyed: false } old ? old.Skeleton.SkinName : null;
+        // A slowed, stunned or frozen unit stays so, and keeps its tint, on its new figure.
+        float speed = speedAnimation;
+        var tint = _lastTint;
         skeletonAnimation = skeleton;
         _attached = null;
         _swapped = true;
         Reattach();
         if (!string.IsNullOrEmpty(skin)) skeleton.Skeleton.SetSkin(skin);
+        speedAnimation = speed;
+        if (tint.A > 0) color = tint;
         var t = trackEntryCurrent;
         if (!string.IsNullOrEmpty(t.animationName))
             CallAnimation(t.animationName!, t.loop, t.timeScale, t.mixDuration != 0);

@@ -82,8 +82,13 @@ public sealed class DrawingSystem : EngineSystem
         ScreenHeight = Math.Max(1, height);
     }
 
+    /// <summary>Builds no draw list while set: headless runs that nobody watches (benchmarks, automatic play)
+    /// skip the cost of drawing.</summary>
+    public bool Paused { get; set; }
+
     public override void Render()
     {
+        if (Paused) return;
         var list = _last == _a ? _b : _a;
         Build(list);
         _last = list;

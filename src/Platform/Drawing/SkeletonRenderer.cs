@@ -18,8 +18,11 @@ public sealed class SkeletonRenderer : Renderer
     {
         var anim = Animation;
         if (anim == null || !anim.Enabled) return;
-        foreach (var part in anim.GetPosedParts())
+        // By index: a foreach over the read-only list would box its enumerator on every figure, every frame.
+        var parts = anim.GetPosedParts();
+        for (int i = 0; i < parts.Count; i++)
         {
+            var part = parts[i];
             if (part.Shape == PartShape.None) continue;
             var w = part.World;
             var m = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);

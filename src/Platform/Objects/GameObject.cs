@@ -77,19 +77,43 @@ public sealed class GameObject : EngineObject
         var now = ComputeActiveInHierarchy();
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (now)
+        // Snapshots from a shared pool: hooks may add or remove components and children while they run, and
+        // pooled objects switch on and off every frame in a battle without making garbage.
+        int n = ComponentList.Count;
+        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        ComponentList.CopyTo(comps);
+        try
         {
-            bool first = !EverActive;
-            EverActive = true;
-            foreach (var c in ComponentList.ToArray())
-                if (c is Behaviour b) Engine.OnBecameActive(b, first);
+            if (now)
+            {
+                bool first = !EverActive;
+                EverActive = true;
+                for (int i = 0; i < n; i++)
+                    if (comps[i] is Behaviour b) Engine.OnBecameActive(b, first);
+            }
+            else
+            {
+                for (int i = 0; i < n; i++)
+                    if (comps[i] is Behaviour b) Engine.OnBecameInactive(b);
+            }
         }
-        else
+        finally
         {
-            foreach (var c in ComponentList.ToArray())
-                if (c is Behaviour b) Engine.OnBecameInactive(b);
+            Array.Clear(comps, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(comps);
         }
-        foreach (var child in Transform.ChildList.ToArray()) child.GameObject.RefreshActiveInHierarchy();
+        int m = Transform.ChildList.Count;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(m);
+        Transform.ChildList.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < m; i++) children[i].GameObject.RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            Array.Clear(children, 0, m);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 
     // ---- components ----

@@ -61,6 +61,19 @@ public class BattleHubTests
     }
 
     [Fact]
+    public void A_new_kill_listener_calls_every_kill_listener_with_the_count()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        var hub = w.Hub;
+        var first = new List<int>();
+        var second = new List<int>();
+        hub.AddEventKillEnemies(first.Add);
+        hub.AddEventKillEnemies(second.Add);
+        Assert.Equal([0, 0], first);
+        Assert.Equal([0], second);
+    }
+
+    [Fact]
     public void Gaining_a_life_plays_no_warning_and_lives_may_pass_the_maximum()
     {
         using var w = new BattleWorld(GameMode.normal, 6);

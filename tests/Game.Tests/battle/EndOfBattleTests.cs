@@ -136,6 +136,43 @@ public class EndOfBattleTests
         Assert.Equal(winFirst ? 0 : 1, StaticData.countLose);
     }
 
+    [Theory]
+    [InlineData(GameMode.campaign)]
+    [InlineData(GameMode.defenseFort)]
+    [InlineData(GameMode.goldMine)]
+    [InlineData(GameMode.questKillEnemies)]
+    [InlineData(GameMode.rankEndless)]
+    public void A_win_in_any_mode_ends_the_battle_once(GameMode mode)
+    {
+        using var w = new BattleWorld(mode, 2, 1);
+        var hub = w.Hub;
+        // These modes have no waves yet, so the battle itself would not start: drive its end directly.
+        hub.gameState = State.playing;
+        var end = hub.gamePlay_EndGame!;
+        var hero = GameSetup.heroUsed;
+        int node = GameSetup.levelNodeQuestKillEnemies;
+        end.WinGame();
+        end.WinGame();
+        end.LoseGame();
+        w.Seconds(2.2f);
+        end.WinGame();
+        Assert.True(end.endGame);
+        Assert.Equal(State.endGame, hub.gameState);
+        Assert.False(hub.gamePlay_HandleBoard!.boardLose!.GameObject.ActiveSelf);
+        Assert.True(end.boardMission_EndGame!.win || mode is GameMode.rankEndless or GameMode.goldMine);
+        switch (mode)
+        {
+            case GameMode.campaign:
+                Assert.Equal(1, ConditionIntrinsicHero.GetUseHeroWinModeCountTimes(hero, ConditionIntrinsicHero.modeCaimpain)); break;
+            case GameMode.defenseFort:
+                Assert.Equal(1, ConditionIntrinsicHero.GetUseHeroWinModeCountTimes(hero, ConditionIntrinsicHero.modeCastleDefense)); break;
+            case GameMode.questKillEnemies:
+                Assert.Equal(node + 1, GameSetup.levelNodeQuestKillEnemies); break;
+            case GameMode.rankEndless:
+                Assert.Equal(1, ConditionIntrinsicHero.playTournament); break;
+        }
+    }
+
     [Fact]
     public void A_win_with_no_lives_left_does_nothing()
     {
@@ -300,6 +337,22 @@ public class EndOfBattleTests
     }
 
     [Fact]
+    public void A_count_down_started_by_the_end_of_another_keeps_its_panel()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        var hub = w.Hub;
+        var cd = hub.gamePlay_CountDownTime!;
+        int ends = 0;
+        hub.CountTime(TimeSpan.FromSeconds(1), () => hub.CountTime(TimeSpan.FromSeconds(5), () => ends++));
+        w.Seconds(4.5f);
+        Assert.True(cd.timeObj!.ActiveSelf);
+        Assert.Equal(0, ends);
+        w.Seconds(8f);
+        Assert.Equal(1, ends);
+        Assert.False(cd.timeObj.ActiveSelf);
+    }
+
+    [Fact]
     public void The_star_board_shows_one_row_per_condition_and_crosses_the_broken_one()
     {
         using var w = new BattleWorld(GameMode.normal, 4, 3);
@@ -315,6 +368,34 @@ public class EndOfBattleTests
         Assert.Equal([false, true, false], board.xs.Select(x => x.ActiveSelf));
         hub.gamePlay_ShowInfo!.ShowInfoVeryHardMode(false);
         Assert.Equal(State.playing, hub.gameState);
+    }
+
+    [Fact]
+    public void The_boards_draw_every_tower_condition_hero_pet_support_and_item_icon()
+    {
+        using var w = new BattleWorld(GameMode.normal, 4, 3);
+        var hub = w.Hub;
+        w.Frames(2);
+        foreach (tower.TypeTower kind in Enum.GetValues<tower.TypeTower>())
+            Assert.False(Sprites.Get(ResourcesData.GetTowerDatabase(kind)!.iconGetTower!).IsPlaceholder, kind.ToString());
+        foreach (var rec in ResourcesData.Instance!.petDatabases)
+            Assert.False(Sprites.Get(rec.iconAvatar!).IsPlaceholder, rec.typePet.ToString());
+        foreach (SupportId id in new[] { SupportId.paneer, SupportId.farmer, SupportId.scientist, SupportId.ufo, SupportId.knight })
+            Assert.False(Sprites.Get(ResourcesData.GetSupportDatabases(id)!.icon!).IsPlaceholder, id.ToString());
+        foreach (TypeItem kind in Enum.GetValues<TypeItem>())
+            Assert.False(Sprites.Get(ResourcesData.GetItemDatas(kind)!.icon!).IsPlaceholder, kind.ToString());
+        hub.gamePlay_ShowInfo!.ShowInfoVeryHardMode(true);
+        var row = hub.gamePlay_HandleBoard!.boardShowInfoVeryHardMode!.describeWithStars[0];
+        Assert.True(row.icon!.Enabled);
+        Assert.False(row.icon.Sprite!.IsPlaceholder);
+        hub.gamePlay_ShowInfo.ShowInfoVeryHardMode(false);
+
+        var board = hub.gamePlay_EndGame!.boardShowExpHero!;
+        board.active = true;
+        board.canUsePet = true;
+        board.Show(true);
+        Assert.False(board.iconHero!.Sprite!.IsPlaceholder);
+        Assert.False(board.iconPet!.Sprite!.IsPlaceholder);
     }
 
     [Fact]

@@ -72,6 +72,37 @@ public class InfoAndLoadErrorTests
         Assert.False(notice.boardNoticeNewHero!.GameObject.ActiveSelf);
     }
 
+    /// <summary>The boards a player opens over the battle pause only a battle that is playing, and closing them
+    /// resumes only the battle they paused: never one that has ended or stands free.</summary>
+    [Theory]
+    [InlineData(State.endGame, "wiki")]
+    [InlineData(State.endGame, "stars")]
+    [InlineData(State.endGame, "hero")]
+    [InlineData(State.free, "wiki")]
+    [InlineData(State.free, "stars")]
+    [InlineData(State.free, "hero")]
+    public void A_board_over_a_battle_that_is_not_playing_leaves_its_state(State state, string board)
+    {
+        using var w = new BattleWorld(GameMode.normal, 4, 3);
+        var hub = w.Hub;
+        hub.CallNoticeNewHero(hero.TypeHero.heroDevil);
+        hub.gameState = state;
+        switch (board)
+        {
+            case "wiki": hub.gamePlay_ShowWiki!.ShowWikiEnemies(); break;
+            case "stars": hub.gamePlay_ShowInfo!.ShowInfoVeryHardMode(true); break;
+            case "hero": hub.gamePlay_NoticeNewHero!.ShowBoardNotice(); break;
+        }
+        Assert.Equal(state, hub.gameState);
+        switch (board)
+        {
+            case "wiki": hub.gamePlay_ShowWiki!.OnCloseWiki(); break;
+            case "stars": hub.gamePlay_ShowInfo!.ShowInfoVeryHardMode(false); break;
+            case "hero": hub.gamePlay_NoticeNewHero!.OnCloseBoardNoticeHero(); break;
+        }
+        Assert.Equal(state, hub.gameState);
+    }
+
     [Theory]
     [InlineData((GameMode)42, 5)]
     [InlineData(GameMode.normal, 0)]

@@ -214,4 +214,19 @@ public sealed class EnemyAttackTests
         Assert.Equal(0, macey.countAttack);
         Assert.True(macey.IsInvoking(nameof(Macey_Attack.Reloaded)));
     }
+
+    [Fact]
+    public void The_archer_kind_looses_an_arrow_at_its_opponent_on_the_attack_event()
+    {
+        using var w = new EnemyWorld();
+        var bandit = Standing(w, 8, Vector3.Zero);
+        var archer = (BossFireArrow_Attack)bandit.enemy_Attack!;
+        var ally = Dummy(w, new Vector3(1.5f, 0, 0));
+        archer.opponent = ally.GameObject;
+        Fire(bandit, archer.eventAttack);
+        Assert.Single(archer.listArrow);
+        Assert.True(w.E.RunUntil(() => ally.Hp < ally.MaxHp, 3f));
+        Assert.Equal(ally.MaxHp - bandit.enemyData.damage, ally.Hp, 2);
+        Assert.Null(archer.listArrow[0].GetComponent<ObjectID>());
+    }
 }

@@ -77,4 +77,19 @@ public sealed class EnemyBattleTests
         if (fighter.isAttacking) Assert.Equal(p, fighter.Transform.Position);
         Assert.DoesNotContain(w.Logs, l => l.Level >= LogLevel.Error);
     }
+
+    [Fact]
+    public void Enemies_fight_the_hero_on_the_battle_layers()
+    {
+        using var w = new BattleWorld(map: 6);
+        w.Hub.gameState = GamePlay_GameState.GameState.playing;
+        w.Seconds(2f);
+        var hero = GameObject.FindObjectsOfType<hero.Hero_Control>().FirstOrDefault(h => h.GameObject.ActiveInHierarchy);
+        Assert.NotNull(hero);
+        Assert.Equal(LayerMask.NameToLayer("Hero"), hero!.GameObject.Layer);
+        var e = w.Hub.CreateEnemy(2)!.GetComponent<Enemy_Control>()!;
+        e.Transform.Position = hero.Transform.Position + new Vector3(0.3f, 0, 0);
+        e.Init();
+        Assert.True(w.RunUntil(() => e.enemy_Attack!.opponent == hero.GameObject, 5f), "the enemy took the hero as its opponent");
+    }
 }

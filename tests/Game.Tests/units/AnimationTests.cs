@@ -36,6 +36,35 @@ public class AnimationTests
         Assert.Contains("stateSkill", completes);
     }
 
+    [Theory]
+    [InlineData("freeze", 0f, true)]
+    [InlineData("stun", 0f, false)]
+    [InlineData("slow", 0.5f, false)]
+    [InlineData("dizzy", 1f, true)]
+    public void A_skeleton_swapped_in_under_an_effect_plays_at_the_effects_speed_and_tint(string effect, float speed, bool tinted)
+    {
+        using var w = new UnitWorld();
+        var u = w.Unit();
+        u.CallAnimation("stateIdle");
+        switch (effect)
+        {
+            case "freeze": u.Freeze(5); break;
+            case "stun": u.Stun(5, UnitEffect.Stun); break;
+            case "slow": u.Slow(5, 0.5f); break;
+            case "dizzy": u.Dizzy(5, new Color(1, 0, 1, 1), UnitEffect.Stun); break;
+        }
+        var second = new GameObject("Level2", u.body).AddComponent<SkeletonAnimation>();
+        second.SkeletonDataName = "hero";
+        second.GameObject.AddComponent<SkeletonRenderer>();
+        u.ChangeSkeletonAnimation(second);
+        Assert.Equal(speed, second.AnimationState.TimeScale);
+        var block = new MaterialPropertyBlock();
+        second.GameObject.GetComponent<Renderer>()!.GetPropertyBlock(block);
+        Assert.Equal(tinted, block.TryGetColor("_CustomColor", out var tint) && tint.A > 0);
+        w.Step(5.1f);
+        Assert.Equal(1f, second.AnimationState.TimeScale);
+    }
+
     [Fact]
     public void A_skin_carries_over_to_the_new_skeleton()
     {

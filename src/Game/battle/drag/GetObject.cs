@@ -40,8 +40,16 @@ public sealed class GetObject : Behaviour
 
     protected override void OnDestroy() => Singleton.Unregister(this);
 
-    // The battle camera takes its drag condition and scroll from here, wired where the camera lives.
-    protected override void Start() => GetObjectHooks.OnStart(this);
+    Func<bool>? _canDragScreen;
+
+    // The map may be dragged only while no source is held, and a drag object scrolls the map at the view's edge.
+    protected override void Start()
+    {
+        GetObjectHooks.OnStart(this);
+        if (mainCamera.Camera_Sub.Instance is not { } cam) return;
+        cam.AddEventDragScreen(_canDragScreen ??= CanDragScreen);
+        scrollToPointer ??= cam.MoveScreenToMouse;
+    }
 
 
     /// <summary>True while the battle runs (playing or free), nothing blocks picking and input is on.</summary>
@@ -254,8 +262,8 @@ public sealed class GetObject : Behaviour
     protected override void OnDisable() => CancelDrag();
 }
 
-/// <summary>What the controller asks of neighbours on its first frame: the battle camera registers
-/// <see cref="GetObject.CanDragScreen"/> as its drag condition and sets <see cref="GetObject.scrollToPointer"/>.</summary>
+/// <summary>What the controller asks of neighbours on its first frame, before it binds itself to the battle camera
+/// (a neighbour may set <see cref="GetObject.scrollToPointer"/> here to scroll some other way).</summary>
 public static partial class GetObjectHooks
 {
     public static void OnStart(GetObject pick) => BindCamera(pick);

@@ -3,13 +3,14 @@ using Lanekeep.Platform;
 namespace Lanekeep;
 
 /// <summary>The enemy the player chose as the preferred target of allies and towers; highlighted while chosen
-/// and cleared when it dies. Kept per engine.</summary>
+/// and cleared when it dies or goes back to its pool. Kept per engine.</summary>
 public static class TargetSelected
 {
     sealed class State
     {
         public GameObject? target;
         public readonly Action onTargetDie = OnTargetDie;
+        public readonly Action<GameObject> onTargetPooled = OnTargetPooled;
     }
 
     static State? S => EngineState.TryOf<State>();
@@ -34,6 +35,8 @@ public static class TargetSelected
             if (value is { IsDestroyed: false })
             {
                 UnitContracts.Find<ICharacter_Die>(value)?.AddEventOnDie(s.onTargetDie);
+                // A target that leaves without dying (the end of its road) must not stay chosen in the pool.
+                UnitContracts.Find<ICharacter>(value)?.AddActionOnDestroy(s.onTargetPooled);
                 UnitContracts.Find<ITargetHighlight>(value)?.Selected(true);
                 UnitContracts.Find<SelectTargetAttack>(value)?.Select(true);
             }
@@ -42,4 +45,10 @@ public static class TargetSelected
     }
 
     public static void OnTargetDie() => Target = null;
+
+    static void OnTargetPooled(GameObject unit)
+    {
+        var t = S?.target;
+        if (t != null && (ReferenceEquals(t, unit) || ReferenceEquals(UnitContracts.UnitOf(t), unit))) Target = null;
+    }
 }

@@ -13,6 +13,7 @@ public static partial class GamePlayBoards
 
     static partial void BuildEndBoards(Transform root, Camera ui, GamePlay_HandleBoard boards)
     {
+        BattleIcons.Ensure(Engine.Current);
         var end = boards.GetComponent<GamePlay_EndGame>();
         var exp = ExpBoard(root);
         var (winGo, win) = WinBoard(root, exp);
@@ -136,6 +137,9 @@ public static partial class GamePlayBoards
         {
             first.Transform.LocalPosition = new Vector3(0, 0, -3);
             win.firstWinDialog = first.GetComponent<BoardConfirm>();
+            // The first win's dialog tells, it does not ask: one OK in the middle.
+            first.Transform.Find("ButtonCancel")?.GameObject.SetActive(false);
+            if (first.Transform.Find("ButtonOK") is { } ok) ok.LocalPosition = new Vector3(0, ok.LocalPosition.Y, ok.LocalPosition.Z);
         }
         return (go, win);
     }
@@ -164,7 +168,7 @@ public static partial class GamePlayBoards
         return exp;
     }
 
-    static AnimatorController? popController;
+    static readonly Lazy<AnimatorController> popController = new(BuildPop);
 
     static GameObject Panel(Transform parent, string name, out SpriteRenderer icon, out TextLabel nameText, out TextLabel level,
         out TextLabel text, out GameObject bar, out Animator pop)
@@ -191,7 +195,7 @@ public static partial class GamePlayBoards
         text = Label(p.Transform, "ExpText", new Vector3(0, -0.95f, -0.15f), new Vector2(3f, 0.3f), 2f);
         text.SortingOrder = 6;
         pop = level.GameObject.AddComponent<Animator>();
-        pop.Controller = popController ??= BuildPop();
+        pop.Controller = popController.Value;
         return p;
     }
 

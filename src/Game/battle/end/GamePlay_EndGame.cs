@@ -6,8 +6,8 @@ using State = Lanekeep.GamePlay_GameState.GameState;
 
 namespace Lanekeep;
 
-/// <summary>The end of a battle, won or lost, by mode. A battle ends once: a loss in any mode and a win in normal
-/// mode set <see cref="endGame"/>, after which neither a win nor a loss does anything. In normal mode a win saves
+/// <summary>The end of a battle, won or lost, by mode. A battle ends once: a loss or a win in any mode sets
+/// <see cref="endGame"/>, after which neither a win nor a loss does anything. In normal mode a win saves
 /// at once everything it grants: player experience, stars and best stars, the map's gifts, hero and pet
 /// experience, the next current map, world steps, hero win counters and play counters.</summary>
 public sealed class GamePlay_EndGame : Behaviour
@@ -69,13 +69,15 @@ public sealed class GamePlay_EndGame : Behaviour
             RewardPlayMapAutoPopup.map = GameSetup.map;
         }
         if (endGame || Healthy <= 0) return;
+        // Every mode's win ends the battle here, not only the normal one: otherwise a second win would pay a
+        // mode's rewards again and a later loss would open the lose board over the win.
+        endGame = true;
         Log.Info("Win game");
         AudioManager.UnLoop();
         RateAutoPopup.canPopRate = true;
         switch (GameSetup.gameMode)
         {
             case GameMode.normal:
-                endGame = true;
                 StartSequence(WinSequence());
                 StaticData.countLose = 0;
                 StaticData.mapNormalLose.RemoveAll(p => p == (GameSetup.map, GameSetup.l));

@@ -8,6 +8,11 @@ namespace Lanekeep;
 public sealed class Coin : Behaviour
 {
     public ParabolMove? parabolMove;
+    // The hop in flight, kept here so that a hop hands the mover one cached callback instead of a new closure.
+    Vector3 _target;
+    float _d;
+    int _left;
+    Action? _onArrive;
 
     protected override void Awake() => parabolMove ??= GetComponent<ParabolMove>();
 
@@ -15,11 +20,17 @@ public sealed class Coin : Behaviour
     {
         parabolMove ??= GetComponent<ParabolMove>();
         if (parabolMove == null) { GameObject.SetActive(false); return; }
-        float d = position.X - Transform.Position.X;
-        parabolMove.Move(position, () =>
-        {
-            if (timesCount <= 0) GameObject.SetActive(false);
-            else Drop(position + new Vector3(d / 1.5f, 0, 0), timesCount - 1);
-        });
+        _d = position.X - Transform.Position.X;
+        _target = position;
+        _left = timesCount;
+        // A pooled copy starts with the template's fields: bind the callback to this coin, once.
+        if (_onArrive?.Target != this) _onArrive = OnArrive;
+        parabolMove.Move(position, _onArrive);
+    }
+
+    void OnArrive()
+    {
+        if (_left <= 0) GameObject.SetActive(false);
+        else Drop(_target + new Vector3(_d / 1.5f, 0, 0), _left - 1);
     }
 }

@@ -23,7 +23,8 @@ public sealed class GamePlay_NoticeNewHero : Behaviour
 
     public void ShowBoardNotice()
     {
-        if (gamePlay_Control == null || gamePlay_Control.gamePlay_EndGame?.endGame == true) return;
+        if (gamePlay_Control == null || gamePlay_Control.gamePlay_EndGame?.endGame == true
+            || gamePlay_Control.gameState != State.playing) return;
         gamePlay_Control.gameState = State.pause;
         if (boardNoticeNewHero == null) return;
         var board = boardNoticeNewHero.GetComponent<Board>();
@@ -35,6 +36,6 @@ public sealed class GamePlay_NoticeNewHero : Behaviour
     {
         buttonShow?.SetActive(false);
         boardNoticeNewHero?.GetComponent<Board>()?.Close();
-        if (gamePlay_Control != null) gamePlay_Control.gameState = State.playing;
+        if (gamePlay_Control != null && gamePlay_Control.gameState == State.pause) gamePlay_Control.gameState = State.playing;
     }
 }

@@ -56,12 +56,14 @@ public sealed class GamePlay_ShowInfo : Behaviour
         if (showInfoFarmer != null && showInfoFarmer.GameObject.ActiveSelf) showInfoFarmer.Off();
     }
 
-    /// <summary>Shows the star-conditions board and pauses, or (false) resumes the battle.</summary>
+    /// <summary>Shows the star-conditions board over a playing battle and pauses it, or (false) closes it and
+    /// resumes the battle it paused.</summary>
     public void ShowInfoVeryHardMode(bool show)
     {
         var hub = GamePlay_Control.Instance;
         if (show)
         {
+            if (hub != null && hub.gameState != State.playing) return;
             boardShowInfoVeryHardMode?.Show();
             if (hub != null) hub.gameState = State.pause;
             return;

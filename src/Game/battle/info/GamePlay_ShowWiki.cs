@@ -45,9 +45,11 @@ public sealed class GamePlay_ShowWiki : Behaviour
         callEnemyDelay = null;
     }
 
+    /// <summary>Opens the offered page over a playing battle, which it pauses.</summary>
     public void ShowWikiEnemies()
     {
-        if (gamePlay_Control != null) gamePlay_Control.gameState = State.pause;
+        if (gamePlay_Control == null || gamePlay_Control.gameState != State.playing) return;
+        gamePlay_Control.gameState = State.pause;
         AudioManager.PlaySoundStatic(sound);
         boardWiki?.Select(enemyData);
     }
@@ -55,6 +57,6 @@ public sealed class GamePlay_ShowWiki : Behaviour
     public void OnCloseWiki()
     {
         buttonShowWikiEnemies?.SetActive(false);
-        if (gamePlay_Control != null) gamePlay_Control.gameState = State.playing;
+        if (gamePlay_Control != null && gamePlay_Control.gameState == State.pause) gamePlay_Control.gameState = State.playing;
     }
 }

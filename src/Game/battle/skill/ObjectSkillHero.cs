@@ -9,6 +9,8 @@ public class ObjectSkillHero : Behaviour, IAddition
 {
     public Action<Vector3>? onAction;
     public SpriteRenderer? icon;
+    /// <summary>The skill's area on the battlefield, in its world units.</summary>
+    public float rangerWorld = 1f;
 
     public void Action()
     {
@@ -26,12 +28,21 @@ public class ObjectSkillHero : Behaviour, IAddition
         GameObject.SetActive(false);
     }
 
-    public void OnDrag() { }
+    /// <summary>Keeps the marker as large on screen as the area it aims at, whatever the battle camera's zoom.</summary>
+    public void OnDrag()
+    {
+        var ui = CameraManager.GetCamera(GamePlayScene.cameraUiTag);
+        var main = CameraManager.GetCamera(GamePlayScene.cameraMainTag);
+        if (ui == null || main == null || main.OrthographicSize <= 0) return;
+        float r = rangerWorld * ui.OrthographicSize / main.OrthographicSize;
+        if (icon != null) icon.Size = new Vector2(2 * r, 2 * r);
+    }
 
     public void Cancel() => GameObject.SetActive(false);
 
     public void SetRanger(float r)
     {
+        rangerWorld = r;
         if (icon != null) icon.Size = new Vector2(2 * r, 2 * r);
     }
 }

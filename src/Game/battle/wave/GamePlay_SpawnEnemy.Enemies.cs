@@ -25,6 +25,9 @@ public partial class GamePlay_SpawnEnemy
         public Action raiseEndRoad = null!;
         public Action<GameObject> onDestroy = null!;
         public Action<IEnemy> onMove = null!;
+        /// <summary>The road whose warning this enemy raised, and the release run when it leaves.</summary>
+        public RoadEnemy sosPair;
+        public Action releaseSos = null!;
         public EnemyData? enemyData => data?.enemyData;
     }
 
@@ -48,6 +51,7 @@ public partial class GamePlay_SpawnEnemy
         link.raiseEndRoad = () => onEnemyEndRoad?.Invoke();
         link.onDestroy = OnDestroyEnemy;
         link.onMove = SosNotice;
+        link.releaseSos = () => ReleaseSos(l.sosPair);
         _links[go] = link;
         return link;
     }

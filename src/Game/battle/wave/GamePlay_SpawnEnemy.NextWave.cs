@@ -172,8 +172,16 @@ public partial class GamePlay_SpawnEnemy
             dicSOS[pair] = sos;
         }
         listRoadSos.Add(pair);
-        iEnemy.AddEventOnOff(() => ReleaseSos(pair));
+        if (iEnemy is Component c && _links.TryGetValue(c.GameObject, out var link))
+        {
+            link.sosPair = pair;
+            iEnemy.AddEventOnOff(link.releaseSos);
+        }
+        else ReleaseLater(iEnemy, pair);
     }
+
+    // Apart, so the closure is made only for an enemy this spawner did not create.
+    void ReleaseLater(IEnemy iEnemy, RoadEnemy pair) => iEnemy.AddEventOnOff(() => ReleaseSos(pair));
 
     void ReleaseSos(RoadEnemy pair)
     {

@@ -92,7 +92,8 @@ public class HeroArcher_Attack : Hero_Attack
     {
         var arrow = crit ? StaticFunc.PoolingObj(listFastArrow, arrowFastSource ?? arrowSource) : StaticFunc.PoolingObj(listArrow, arrowSource);
         if (arrow == null) return;
-        bool up = hero_Control!.AnimationCurrent == stateAttackUp;
+        // The entry playing now: a queued idle is not yet playing.
+        bool up = hero_Control!.currentTrack?.AnimationName == stateAttackUp;
         var from = (up ? posFireUp : posFire) ?? Transform;
         arrow.Transform.Position = from.Position;
         arrow.SetActive(true);

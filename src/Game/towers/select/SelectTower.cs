@@ -105,10 +105,13 @@ public class SelectTower : Behaviour
         if (!canSelect) return;
         if (Input.PointerUp)
         {
+            // A touch that began on a circle button belongs to that button, even when the button's action has
+            // moved or closed the circle by the time of the release.
+            bool began = hasBlock;
             hasBlock = false;
             bool tap = isUpOver;
             isUpOver = false;
-            if (tap && !StaticFunc.HasCollider(world, layerBlock))
+            if (tap && !began && !StaticFunc.HasCollider(world, layerBlock))
             {
                 iTowerLand = LandAt(world);
                 if (iTowerLand != null) SelectTowerLand(iTowerLand);

@@ -26,7 +26,7 @@ public static class TowerTemplates
 
     /// <summary>Kinds whose behaviour is built; the others stand but do nothing yet, and the build circle shows
     /// them locked.</summary>
-    public static bool HasBehaviour(TypeTower type) => type is TypeTower.towerArcher or TypeTower.towerCannon;
+    public static bool HasBehaviour(TypeTower type) => type is TypeTower.towerArcher or TypeTower.towerCannon || SpellTowerKinds.Handles(type);
 
     public static void Register(Engine engine)
     {
@@ -117,12 +117,13 @@ public static class TowerTemplates
             rocket.posAttackRocket = launch.Transform;
             go.AddComponent<TowerCannon_Control>();
         }
+        else if (SpellTowerKinds.Build(engine, go, type, display)) { }
         else
         {
             go.AddComponent<Tower_Action>();
             go.AddComponent<Tower_Control>();
         }
-        go.AddComponent<Tower_Sub>();
+        if (go.GetComponent<Tower_Sub>() == null) go.AddComponent<Tower_Sub>();
         return go;
     }
 

@@ -245,6 +245,20 @@ public sealed class CircleUpgradeTower_HandleTower : Behaviour
         if (land != null) CircleBuildTower_Setup.Instance?.SelectTowerLand(land);
     }
 
-    /// <summary>The soldier towers' rally flag: they are not built yet, so the circle only closes.</summary>
-    public void MoveSoldier() => circleUpgradeTower_Control?.Setup(null);
+    /// <summary>The circle closes and the first soldier tower's flag handle is held, so the next drag moves the flag.</summary>
+    public void MoveSoldier()
+    {
+        var land = Land;
+        circleUpgradeTower_Control?.Setup(null);
+        if (land == null) return;
+        foreach (var t in land.listTower)
+            if (t is ITower_Data { TypeTower: TypeTower.towerSoldier or TypeTower.towerIronSoldier } && t is ITowerSoldier s)
+            {
+                var handle = s.iAdditionMoveSoldierManager;
+                if (handle == null) return;
+                if (GetObject.Instance is { } g) g.iAdditionManager = handle;
+                handle.Select();
+                return;
+            }
+    }
 }

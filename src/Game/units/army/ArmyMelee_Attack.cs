@@ -67,11 +67,8 @@ public class ArmyMelee_Attack : Army_Attack
     public override IEnumerator WaitNextTurn()
     {
         if (!_approaching) return base.WaitNextTurn();
-        return Approach();
+        return (_approach ??= new WaitOnce(Wait.Seconds(ApproachCheck))).Begin();
     }
 
-    IEnumerator Approach()
-    {
-        yield return Wait.Seconds(ApproachCheck);
-    }
+    WaitOnce? _approach;
 }

@@ -203,45 +203,126 @@ public class Army_Attack : Character_Attack
         return true;
     }
 
-    /// <summary>One pass: an attack turn on an acceptable opponent, else the walk back; nothing to do waits 0.5 s.</summary>
-    public virtual IEnumerator HandleOpponent()
-    {
-        var opp = opponent;
-        if (opp != null && canAttack)
-        {
-            if (AcceptMultiOpponent(opp))
-            {
-                army_Control?.StopActionIdle();
-                AttackOpponent(opp);
-                yield return _afterStrike ??= Wait.Seconds(0.1f);
-                while (!canAttack) yield return null;
-                _running.Clear();
-                _running.AddRange(onAttackOpponent);
-                foreach (var h in _running) h();
-                _running.Clear();
-                yield return WaitNextTurn();
-            }
-            else
-            {
-                while (!canAttack) yield return null;
-                MoveToFlag();
-                base.ResetParam();
-            }
-        }
-        else yield return waitDelayUpdate ??= Wait.Seconds(IdlePass);
-    }
+    /// <summary>One pass: an attack turn on an acceptable opponent, else the walk back; nothing to do waits 0.5 s.
+    /// The pass is one reusable object per ally, so a pass allocates nothing.</summary>
+    public virtual IEnumerator HandleOpponent() => (_pass ??= new Pass(this)).Begin();
 
-    public virtual IEnumerator WaitNextTurn()
-    {
-        while (!moveToAttack) yield return null;
-        while (!canAttack) yield return null;
-        // The wait is made again only when the attack time changes.
-        float t = timeAttack;
-        if (_turn == null || _turn.Seconds != t) _turn = Wait.Seconds(t);
-        yield return _turn;
-    }
+    public virtual IEnumerator WaitNextTurn() => (_turnWait ??= new TurnWait(this)).Begin();
 
     WaitSeconds? _afterStrike, _turn;
+    Pass? _pass;
+    TurnWait? _turnWait;
+
+    void RunAttackHandlers()
+    {
+        _running.Clear();
+        _running.AddRange(onAttackOpponent);
+        foreach (var h in _running) h();
+        _running.Clear();
+    }
+
+    /// <summary>The base pass, written out as a resumable object: strike, wait 0.1 s, wait until it can attack,
+    /// tell the handlers, wait for the next turn; or, for an opponent it may no longer fight, walk back.</summary>
+    sealed class Pass(Army_Attack a) : IEnumerator
+    {
+        int _state;
+        object? _current;
+
+        public Pass Begin()
+        {
+            _state = 0;
+            _current = null;
+            return this;
+        }
+
+        public object? Current => _current;
+        public void Reset() => Begin();
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                {
+                    var opp = a.opponent;
+                    if (opp != null && a.canAttack)
+                    {
+                        if (a.AcceptMultiOpponent(opp))
+                        {
+                            a.army_Control?.StopActionIdle();
+                            a.AttackOpponent(opp);
+                            _current = a._afterStrike ??= Wait.Seconds(0.1f);
+                            _state = 1;
+                            return true;
+                        }
+                        _state = 2;
+                        goto case 2;
+                    }
+                    _current = a.waitDelayUpdate ??= Wait.Seconds(IdlePass);
+                    _state = 3;
+                    return true;
+                }
+                case 1:
+                    if (!a.canAttack) { _current = null; return true; }
+                    a.RunAttackHandlers();
+                    _current = a.WaitNextTurn();
+                    _state = 3;
+                    return true;
+                case 2:
+                    if (!a.canAttack) { _current = null; return true; }
+                    a.MoveToFlag();
+                    a.DropOpponent();
+                    _state = 3;
+                    return false;
+                default:
+                    _current = null;
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>The base turn wait: until it walks no more, until it can attack, then the attack time.</summary>
+    sealed class TurnWait(Army_Attack a) : IEnumerator
+    {
+        int _state;
+        object? _current;
+
+        public TurnWait Begin()
+        {
+            _state = 0;
+            _current = null;
+            return this;
+        }
+
+        public object? Current => _current;
+        public void Reset() => Begin();
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                    if (!a.moveToAttack) { _current = null; return true; }
+                    _state = 1;
+                    goto case 1;
+                case 1:
+                {
+                    if (!a.canAttack) { _current = null; return true; }
+                    // The wait is made again only when the attack time changes.
+                    float t = a.timeAttack;
+                    if (a._turn == null || a._turn.Seconds != t) a._turn = Wait.Seconds(t);
+                    _current = a._turn;
+                    _state = 2;
+                    return true;
+                }
+                default:
+                    _current = null;
+                    return false;
+            }
+        }
+    }
+
+    void DropOpponent() => base.ResetParam();
 
     /// <summary>Walks back to the stand point and idles there.</summary>
     public virtual void MoveToFlag()
@@ -259,29 +340,53 @@ public class Army_Attack : Character_Attack
         if (UnitContracts.Find<IEnemy>(opp) == null) return;
         var wait = UnitContracts.Find<IEnemy_WaitAttack>(opp);
         if (wait == null) return;
-        // One condition per held enemy, made when the ally turns to a new one.
-        if (_holdFor != opp || _holdWhile == null)
-        {
-            _holdFor = opp;
-            var enemyAttack = UnitContracts.Find<ICharacter_Attack>(opp);
-            var enemyData = UnitContracts.Find<IEnemy_Data>(opp);
-            var self = GameObject;
-            _holdWhile = () =>
-                meleeAttack
-                && (canAttack || !moveToAttack)
-                && hasOpponent && opponent == opp
-                && (enemyAttack == null || enemyAttack.opponent != self)
-                && army_Control != null && army_Control.isLife()
-                && (enemyData?.enemyData?.ranger ?? 0f) >= ranger;
-        }
-        wait.WaitAttack(GameObject, _holdWhile);
+        wait.WaitAttack(GameObject, HoldWhile(opp));
     }
 
-    GameObject? _holdFor;
-    Func<bool>? _holdWhile;
+    // One condition per enemy object, kept: enemies are pooled, so after the first waves no hold allocates.
+    readonly Dictionary<GameObject, Func<bool>> _holds = new();
+
+    Func<bool> HoldWhile(GameObject opp)
+    {
+        if (_holds.TryGetValue(opp, out var hold)) return hold;
+        var enemyAttack = UnitContracts.Find<ICharacter_Attack>(opp);
+        var enemyData = UnitContracts.Find<IEnemy_Data>(opp);
+        var self = GameObject;
+        hold = () =>
+            meleeAttack
+            && (canAttack || !moveToAttack)
+            && hasOpponent && opponent == opp
+            && (enemyAttack == null || enemyAttack.opponent != self)
+            && army_Control != null && army_Control.isLife()
+            && (enemyData?.enemyData?.ranger ?? 0f) >= ranger;
+        _holds[opp] = hold;
+        return hold;
+    }
 
     protected override void OnDisable()
     {
         _loop = null;
+    }
+}
+
+/// <summary>A reusable step that yields one wait and ends; restarted by <see cref="Begin"/>.</summary>
+internal sealed class WaitOnce(object wait) : IEnumerator
+{
+    bool _done;
+
+    public WaitOnce Begin()
+    {
+        _done = false;
+        return this;
+    }
+
+    public object? Current => _done ? wait : null;
+    public void Reset() => Begin();
+
+    public bool MoveNext()
+    {
+        if (_done) return false;
+        _done = true;
+        return true;
     }
 }

@@ -19,7 +19,13 @@ public class Army_Movement : Behaviour
     Func<bool>? _canMoveHook;
     Action<Vector2>? _nextHook;
     // Each move gets a number, so an arrival reported at once is not reported again by the agent.
-    int _move;
+    int _move, _agentMove;
+    Action<bool>? _onAgentArrived;
+
+    void OnAgentArrived(bool arrived)
+    {
+        if (_agentMove == _move) OnMoveTo(arrived);
+    }
 
     protected override void Awake()
     {
@@ -28,6 +34,7 @@ public class Army_Movement : Behaviour
         _speedHook = () => SpeedMove;
         _canMoveHook = () => canMove;
         _nextHook = p => RotateFollow(new Vector3(p.X, p.Y, p.Y));
+        _onAgentArrived = OnAgentArrived;
     }
 
     public virtual float SpeedMove => (army_Control?.armyData?.speedMove ?? 0f) * (army_Control?.ratioSlow ?? 1f);
@@ -63,8 +70,8 @@ public class Army_Movement : Behaviour
         }
         Hook();
         PlayRun();
-        int move = ++_move;
-        nav.SetDestination(new Vector2(destination.X, destination.Y), arrived => { if (move == _move) OnMoveTo(arrived); });
+        _agentMove = ++_move;
+        nav.SetDestination(new Vector2(destination.X, destination.Y), _onAgentArrived);
         var e = nav.EndPoint;
         var end = new Vector3(e.X, e.Y, e.Y);
         if (Vector3.Distance(Transform.Position, end) <= nav.StoppingDistance)

@@ -33,6 +33,32 @@ public class TargetSelectedTests
     }
 
     [Fact]
+    public void A_chosen_target_that_goes_back_to_its_pool_without_dying_is_no_longer_chosen_when_reused()
+    {
+        using var w = new UnitWorld();
+        var a = w.Foe(new Vector3(1, 0, 0), name: "A");
+        var b = w.Foe(new Vector3(2, 0, 0), name: "B");
+        var ha = a.GameObject.AddComponent<Highlight>();
+        TargetSelected.Target = a.GameObject;
+        // It reached the end of its road: pooled, never killed.
+        a.DestroyCharacter();
+        Assert.Null(TargetSelected.Target);
+        Assert.False(ha.on);
+        a.GameObject.SetActive(true);
+        a.Init();
+        a.Hp = a.MaxHp;
+        Assert.Null(TargetSelected.Target);
+        Assert.False(ha.on);
+
+        // A target chosen after an earlier one died is not cleared when that earlier one is pooled.
+        TargetSelected.Target = a.GameObject;
+        a.Hit(1000, null, 0);
+        TargetSelected.Target = b.GameObject;
+        a.DestroyCharacter();
+        Assert.Same(b.GameObject, TargetSelected.Target);
+    }
+
+    [Fact]
     public void An_ally_finds_a_unit_whose_hit_box_sits_on_a_child()
     {
         using var w = new UnitWorld();

@@ -18,6 +18,8 @@ public sealed class SelectTowerTests
         {
             W = new BattleWorld(map: map, beforeLoad: null);
             foreach (var kind in Enum.GetValues<TypeTower>()) RegisterTower(W.Engine, kind);
+            // Only the test's own lands take part.
+            foreach (var mapLand in global::map.Map_Sub.Instance?.ListTowerLand ?? new()) mapLand.towerLand.SetActive(false);
             var go = new GameObject("Land");
             go.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.5f);
             Land = go.AddComponent<TowerLand>();
@@ -172,5 +174,93 @@ public sealed class SelectTowerTests
             marker.Action();
             Assert.Equal(i == 0 ? 0 : -1, c.countTowerCannon);
         }
+    }
+
+    [Fact]
+    public void The_circle_keeps_its_size_on_screen_when_the_camera_zooms()
+    {
+        using var w = new World();
+        w.Tap(Vector3.Zero);
+        var cam = w.W.MainCamera;
+        float size = w.Circle.Transform.LossyScale.X;
+        w.Tap(new Vector3(3, 2, 0));
+        cam.OrthographicSize = cam.OrthographicSize / 2;
+        w.Tap(Vector3.Zero);
+        Assert.True(w.Circle.IsActive);
+        Assert.Equal(size / 2, w.Circle.Transform.LossyScale.X, 3);
+    }
+
+    [Fact]
+    public void A_used_up_star_allowance_locks_the_kind_with_a_zero_badge_and_a_broken_one_opens_it_again()
+    {
+        using var w = new World();
+        var item = w.Item(0);
+        // A fresh condition has no counter (its setters change nothing then): write the field directly.
+        var c = new GameSetup.ConditionGetStar();
+        typeof(GameSetup.ConditionGetStar).GetField("countTower" + item.typeTower.ToString()["tower".Length..])!.SetValue(c, 0);
+        GameSetup.conditionGetStar = c;
+        w.Tap(Vector3.Zero);
+        Assert.True(item.countBuildObj!.ActiveSelf);
+        Assert.Equal("0", item.countBuildText!.Text);
+        Assert.False(item.Open);
+        Assert.False(item.Active);
+        w.Tap(new Vector3(3, 2, 0));
+        c.SetTower(item.typeTower, -1);
+        w.Tap(Vector3.Zero);
+        Assert.False(item.countBuildObj.ActiveSelf);
+        Assert.True(item.Open);
+    }
+
+    [Fact]
+    public void Dragging_a_preview_over_a_tower_targets_its_land_and_moving_on_hides_the_first_lands_rings()
+    {
+        using var w = new World();
+        // A tower already standing on the first land.
+        w.Tap(Vector3.Zero);
+        w.Tap(w.Item(1).Transform.Position);
+        w.Tap(w.Item(1).Transform.Position);
+        Assert.Single(w.Land.listTower);
+        var second = new GameObject("Land2");
+        second.Transform.Position = new Vector3(3, -1, -1);
+        second.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.5f);
+        var land2 = second.AddComponent<TowerLand>();
+        w.W.Frames(1);
+
+        var preview = w.W.Engine.Templates.Instantiate(ResourcesData.GetTowerDatabase(TypeTower.towerArcher)!.towerSource!)!;
+        preview.SetActive(true);
+        var marker = preview.GetComponent<TowerAddition>()!;
+        Vector3 Ui(Vector3 world)
+        {
+            var screen = w.W.MainCamera.WorldToScreenPoint(world);
+            return w.W.UiCamera.ScreenToWorldPoint(screen);
+        }
+        var towerTop = w.Land.listTower[0].position + new Vector3(0, 0.3f, 0);
+        preview.Transform.Position = Ui(towerTop);
+        marker.OnDrag();
+        Assert.Same(w.Land, marker.iTowerLand);
+        preview.Transform.Position = Ui(second.Transform.Position);
+        marker.OnDrag();
+        Assert.Same(land2, marker.iTowerLand);
+        Assert.False(w.Land.towerLand_Display.nextRangerObj?.GameObject.ActiveSelf ?? false);
+    }
+
+    [Fact]
+    public void A_tap_that_began_on_a_circle_button_never_also_selects_the_land_under_it()
+    {
+        using var w = new World();
+        w.Tap(Vector3.Zero);
+        var item = w.Item(0);
+        // A second land right under the item.
+        var under = new GameObject("LandUnder");
+        under.Transform.Position = new Vector3(item.Transform.Position.X, item.Transform.Position.Y, 0);
+        under.AddComponent<BoxCollider2D>().Size = new Vector2(0.8f, 0.5f);
+        under.AddComponent<TowerLand>();
+        w.W.Frames(1);
+        // The button's action closes the circle; the release over the land must not open another.
+        var button = item.GetComponent<ButtonEvent>()!;
+        button.listPackEventButton.Clear();
+        button.AddPackEvent(TypeEvent.upOver, () => w.Circle.SelectTowerLand(null));
+        w.Tap(item.Transform.Position);
+        Assert.False(w.Circle.IsActive);
     }
 }

@@ -23,7 +23,9 @@ public sealed class NextWave_Sub : Behaviour, INextWave, INextWave_Display, INex
     public void OnSelected(bool onSelected) => control?.OnSelected(onSelected);
     public bool isSelected => control?.handle?.isSelected ?? false;
 
-    // A touch on a button is a pick that gives nothing to drag: it lets go of whatever was picked before.
+    // A touch on a button is a pick that gives nothing to drag: it lets go of whatever was picked before. It is
+    // not kept picked either, or the button (gone once the wave is called) would hold the pick and keep the
+    // tower lands from being chosen until the player tapped bare ground.
     public GameObject? CreateItem() => null;
     public void Select() { }
     public void ResetParam() { }
@@ -31,6 +33,6 @@ public sealed class NextWave_Sub : Behaviour, INextWave, INextWave_Display, INex
     public float zItemMove => 0f;
     public Camera? cameraMoveObj => null;
     public int countTimes => 0;
-    public bool canPick => true;
+    public bool canPick => false;
     public int priority => 0;
 }

@@ -1,0 +1,245 @@
+using System.Diagnostics;
+using System.Numerics;
+using enemy;
+using Lanekeep.DevTools;
+using Lanekeep.Platform;
+using map;
+using tower;
+using towerLand;
+
+namespace Lanekeep.Bench;
+
+/// <summary>A steady crowded battle on an authored map: 300 enemies walking, 40 towers firing (barracks among
+/// them, whose soldiers fight), 500 shots in the air. It prints the frame's median and p99, bytes allocated
+/// per frame and collections over 60 s of battle, then how many times faster than real time a whole headless
+/// battle of map 2 runs with the automatic player.</summary>
+public static class BattleBench
+{
+    const int Enemies = 300, Towers = 40, Shots = 500;
+    const int MeasureFrames = 3600, WarmFrames = 900;
+
+    public static void Run()
+    {
+        Steady();
+        WholeBattle();
+    }
+
+    static Engine NewBattle(string dir, int map, int seed)
+    {
+        Log.ToConsole = false;
+        var engine = Engine.CreateHeadless(new EngineOptions { DataDir = dir, Seed = seed, SystemLanguage = "English" });
+        GameBootstrap.Configure(engine);
+        engine.Scenes.Register("Empty", _ => StartScenes.CreateRunServices());
+        engine.Scenes.Load("Empty");
+        engine.RunFrames(1);
+        GameSetup.gameMode = GameMode.normal;
+        GameSetup.level = 1;
+        GameSetup.map = map;
+        StaticData.mapCurrent = map;
+        engine.Scenes.Load(GamePlayScene.sceneName);
+        engine.RunFrames(1);
+        return engine;
+    }
+
+    public static void Steady()
+    {
+        var dir = Directory.CreateTempSubdirectory("lanekeep-bench-");
+        try
+        {
+            using var engine = NewBattle(dir.FullName, 82, 1);
+            var hub = GamePlay_Control.Instance!;
+            // The bench brings its own crowd: the waves wait, and lives never run out.
+            hub.canCallEnemies = false;
+            engine.RunUntil(() => hub.gameState == GamePlay_GameState.GameState.playing, 30f);
+            hub.Healthy = 1_000_000;
+            var mapSub = Map_Sub.Instance!;
+            int built = BuildTowers(engine, mapSub);
+            var crowd = new Crowd(hub, mapSub);
+            var shots = new ShotRain(engine, mapSub);
+            void Top() { crowd.Top(); shots.Top(crowd); }
+
+            for (int f = 0; f < WarmFrames; f++) { Top(); engine.RunFrames(1); }
+
+            using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
+            if (sampler != null) sampler.on = true;
+            var draw = DrawingSystem.Of(engine);
+            var frameTicks = Measure(engine, Top, MeasureFrames / 4);
+            // The battle's own update: the same frames with the headless drawing switched off.
+            draw.Paused = true;
+            for (int f = 0; f < 120; f++) { Top(); engine.RunFrames(1); }
+            var ticks = new long[MeasureFrames];
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            var sw = new Stopwatch();
+            int minEnemies = int.MaxValue, minShots = int.MaxValue;
+            for (int f = 0; f < MeasureFrames; f++)
+            {
+                Top();
+                sw.Restart();
+                engine.RunFrames(1);
+                ticks[f] = sw.ElapsedTicks;
+                minEnemies = Math.Min(minEnemies, crowd.alive);
+                minShots = Math.Min(minShots, shots.inAir);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (sampler != null) { sampler.on = false; Console.WriteLine("allocation samples by type:"); sampler.Print(); }
+            Array.Sort(ticks);
+            double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+            Console.WriteLine($"battle: map 82, {built} towers, >= {minEnemies} enemies walking, >= {minShots} shots in the air, {CountAllies(engine)} allies");
+            Console.WriteLine($"battle: update median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames (60 s)");
+            Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms");
+            Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0} bytes allocated per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+        }
+        finally { try { dir.Delete(true); } catch (IOException) { } }
+    }
+
+    static long[] Measure(Engine engine, Action top, int frames)
+    {
+        var t = new long[frames];
+        var sw = new Stopwatch();
+        for (int f = 0; f < frames; f++)
+        {
+            top();
+            sw.Restart();
+            engine.RunFrames(1);
+            t[f] = sw.ElapsedTicks;
+        }
+        Array.Sort(t);
+        return t;
+    }
+
+    /// <summary>Two towers on every land, archers mostly and barracks on every fourth, then new lands beside the
+    /// roads until there are 40.</summary>
+    static int BuildTowers(Engine engine, Map_Sub map)
+    {
+        int built = 0, n = 0, skipped = 0;
+        var lands = new List<ITowerLand>(map.ListTowerLand);
+        var lane = map.GetPointsInRoad(TypeCharacterMove.run, 0, 0);
+        for (int i = 0; lands.Count * 2 < Towers + 8 && i < lane.Count; i += 6)
+        {
+            var go = engine.Templates.Instantiate(TowerTemplates.pathLand);
+            if (go == null) break;
+            go.Transform.Position = lane[i] + new Vector3(0, 1.6f, 0);
+            go.SetActive(true);
+            if (go.GetComponent<ITowerLand>() is { } l) lands.Add(l);
+        }
+        foreach (var land in lands)
+            for (int k = 0; k < 2 && built < Towers; k++)
+            {
+                var kind = n++ % 4 == 3 ? TypeTower.towerSoldier : TypeTower.towerArcher;
+                if (!land.CanBuild(kind)) kind = TypeTower.towerArcher;
+                if (!land.CanBuild(kind)) { skipped++; continue; }
+                var t = engine.Templates.Instantiate(TowerTemplates.pathTowers + kind);
+                if (t == null) continue;
+                int before = land.listTower.Count;
+                land.BuildTower(t, 0f);
+                if (land.listTower.Count > before) built++;
+                else GameObject.Destroy(t);
+            }
+        engine.RunFrames(2);
+        if (skipped > 0) Console.WriteLine($"battle: {skipped} tower places refused by their lands");
+        return built;
+    }
+
+    static int CountAllies(Engine engine)
+    {
+        int layer = BattleSettings.Of(engine).Layer("Ally"), n = 0;
+        foreach (var go in engine.Scenes.AllObjects()) if (go.Layer == layer && go.ActiveInHierarchy && go.GetComponent<ICharacter>() != null) n++;
+        return n;
+    }
+
+    /// <summary>Keeps the map at 300 walking enemies: a dead or arrived one is replaced from the pools.</summary>
+    sealed class Crowd
+    {
+        readonly GamePlay_Control _hub;
+        readonly Map_Sub _map;
+        readonly List<(ICharacter c, IEnemy_Movement m, GameObject go)> _live = new();
+        readonly Dictionary<GameObject, Action> _arrive = new();
+        readonly int[] _kinds = [0, 1, 2, 4, 7, 8, 10, 11];
+        int _next;
+        public int alive;
+
+        public Crowd(GamePlay_Control hub, Map_Sub map) { _hub = hub; _map = map; }
+
+        public void Top()
+        {
+            alive = 0;
+            for (int i = 0; i < _live.Count; i++) if (_live[i].go.ActiveSelf) alive++;
+            if (alive >= Enemies) return;
+            for (int i = _live.Count - 1; i >= 0; i--) if (!_live[i].go.ActiveSelf) _live.RemoveAt(i);
+            int roads = Math.Max(1, _map.maxRoad(TypeCharacterMove.run));
+            while (_live.Count < Enemies)
+            {
+                int k = _next++;
+                var go = _hub.CreateEnemy(_kinds[k % _kinds.Length]);
+                if (go == null) return;
+                var c = go.GetComponent<ICharacter>()!;
+                var m = go.GetComponent<IEnemy_Movement>()!;
+                int road = k % roads;
+                var start = _map.GetPointsInRoad(TypeCharacterMove.run, road, 0);
+                if (start.Count > 0) go.Transform.Position = start[0];
+                c.Init();
+                // One handler per pooled enemy: a replacement allocates nothing.
+                if (!_arrive.TryGetValue(go, out var arrive)) _arrive[go] = arrive = c.DestroyCharacter;
+                m.Move(TypeCharacterMove.run, road, k % 3, 0, arrive);
+                _live.Add((c, m, go));
+                alive++;
+            }
+        }
+
+        public GameObject? Any(int i) => _live.Count == 0 ? null : _live[i % _live.Count].go;
+    }
+
+    /// <summary>Keeps 500 arrows flying from the towers at the crowd, on top of what the towers shoot.</summary>
+    sealed class ShotRain
+    {
+        readonly List<GameObject> _pool = new();
+        readonly GameObject? _source;
+        readonly List<Vector3> _from = new();
+        int _next;
+        public int inAir;
+
+        public ShotRain(Engine engine, Map_Sub map)
+        {
+            _source = engine.Templates.Load(TowerTemplates.arrowPaths[0]);
+            foreach (var land in map.ListTowerLand) _from.Add(land.towerLand.Transform.Position + new Vector3(0, 0.8f, 0));
+            if (_from.Count == 0) _from.Add(Vector3.Zero);
+        }
+
+        public void Top(Crowd crowd)
+        {
+            inAir = 0;
+            for (int i = 0; i < _pool.Count; i++) if (_pool[i].ActiveSelf) inAir++;
+            for (int n = inAir; n < Shots; n++)
+            {
+                var target = crowd.Any(_next * 7);
+                if (target == null || !target.ActiveSelf) return;
+                var shot = StaticFunc.PoolingObj(_pool, _source);
+                if (shot == null) return;
+                shot.Transform.Position = _from[_next++ % _from.Count];
+                shot.SetActive(true);
+                shot.GetComponent<IWeapon>()?.Fire(target, 0.01f, null, 0f);
+                inAir++;
+            }
+        }
+    }
+
+    static void WholeBattle()
+    {
+        var dir = Directory.CreateTempSubdirectory("lanekeep-bench-");
+        try
+        {
+            using var engine = NewBattle(dir.FullName, 2, 3);
+            DrawingSystem.Of(engine).Paused = true;
+            var player = new AutoPlayer(engine);
+            var sw = Stopwatch.StartNew();
+            float t0 = Time.GameTime;
+            bool ended = player.Play(1800f);
+            sw.Stop();
+            var hub = GamePlay_Control.Instance;
+            float game = Time.GameTime - t0;
+            Console.WriteLine($"whole battle: map 2 {(hub?.gamePlay_EndGame?.winGame == true ? "won" : ended ? "lost" : "unfinished")}, {game:0} s of battle in {sw.Elapsed.TotalSeconds:0.00} s: {game / sw.Elapsed.TotalSeconds:0}x real time");
+        }
+        finally { try { dir.Delete(true); } catch (IOException) { } }
+    }
+}

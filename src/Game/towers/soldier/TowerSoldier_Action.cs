@@ -1,0 +1,121 @@
+using System.Numerics;
+using Lanekeep;
+using Lanekeep.Platform;
+using soldier;
+
+namespace tower;
+
+/// <summary>The barracks: a squad of two or three soldiers at the land's rally flag, a fallen one replaced after the
+/// record's time, the squad refilled at once on an upgrade or hell fire.</summary>
+public sealed class TowerSoldier_Action : Tower_Action
+{
+    public GameObject? soldierSource;
+    public readonly List<GameObject> listSoldier = new();
+    public int levelSoldier = 1;
+    readonly List<ISoldier> listISoldier = new();
+    public TowerSoldier_Control? towerSoldier_Control;
+
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        towerSoldier_Control ??= GetComponent<TowerSoldier_Control>();
+    }
+
+    public List<ISoldier> ListISoldier => listISoldier;
+
+    public int maxCountSoldier => (tower_Control?.LevelInit ?? 0) > 2 ? 3 : 2;
+
+    public float timeReborn => tower_Control?.towerData.timeAttack ?? 10f;
+
+    public int LevelSoldier
+    {
+        get => levelSoldier;
+        set
+        {
+            levelSoldier = value;
+            foreach (var s in listISoldier) s.Level = value;
+        }
+    }
+
+    public override void Action() => CreateFullSoldier();
+
+    public override bool IsAttacking()
+    {
+        foreach (var s in listISoldier)
+            if (s.isAttacking) return true;
+        return false;
+    }
+
+    /// <summary>One soldier from the pool, placed at the land, registered with it and the squad.</summary>
+    public void CreateSoldier()
+    {
+        var land = tower_Control?.iTowerLand;
+        if (land == null || !GameObject.ActiveInHierarchy) return;
+        var go = StaticFunc.PoolingObj(listSoldier, soldierSource);
+        if (go == null) return;
+        go.Transform.SetParent(Transform, false);
+        go.SetActive(true);
+        go.Transform.Position = land.towerLand.Transform.Position + new Vector3(0, 0.1f, 0.1f);
+        var s = go.GetComponent<ISoldier>();
+        if (s == null) return;
+        s.iTowerLand = land;
+        s.iTowerSoldier = GetComponent<ITowerSoldier>();
+        s.Init();
+        s.Level = levelSoldier;
+        s.AddEventOnDie(() =>
+        {
+            RemoveSoldier(s);
+            if (GameObject.ActiveInHierarchy) Invoke(nameof(CreateSoldier), timeReborn);
+        });
+        var handle = go.GetComponentInChildren<AdditionMoveSoldier>(true);
+        if (handle != null)
+        {
+            BindHandle(handle, land);
+            if (towerSoldier_Control != null) towerSoldier_Control.iAdditionMoveSoldierManager = handle;
+        }
+        AddSoldier(s);
+    }
+
+    static void BindHandle(AdditionMoveSoldier handle, towerLand.ITowerLand land)
+    {
+        var soldiers = land.towerLand.GetComponent<towerLand.ITowerLand_SoldierData>();
+        handle.iTowerLand = land.towerLand.GetComponent<towerLand.ITowerLand_Data>();
+        if (soldiers == null) return;
+        handle.setFlag = p => soldiers.posFlagSoldier = p;
+        handle.hasSoldier = () => soldiers.hasSoldier;
+        handle.selectAllSoldier = soldiers.SelectAllSoldier;
+    }
+
+    public void CreateFullSoldier()
+    {
+        CancelInvoke();
+        int guard = 0;
+        while (listISoldier.Count < maxCountSoldier && guard++ < 8)
+        {
+            int before = listISoldier.Count;
+            CreateSoldier();
+            if (listISoldier.Count == before) break;
+        }
+    }
+
+    public void AddSoldier(ISoldier s)
+    {
+        tower_Control?.iTowerLand?.towerLand.GetComponent<towerLand.ITowerLand_SoldierData>()?.AddSoldier(((Lanekeep.Platform.Component)s).GameObject);
+        listISoldier.Add(s);
+    }
+
+    public void RemoveSoldier(ISoldier s)
+    {
+        tower_Control?.iTowerLand?.towerLand.GetComponent<towerLand.ITowerLand_SoldierData>()?.RemoveSoldier(((Lanekeep.Platform.Component)s).GameObject);
+        listISoldier.Remove(s);
+    }
+
+    public void DestroyAllSoldier()
+    {
+        CancelInvoke();
+        foreach (var s in listISoldier) s.DestroyCharacter();
+        listISoldier.Clear();
+    }
+
+    protected override void OnDisable() => CancelInvoke();
+}

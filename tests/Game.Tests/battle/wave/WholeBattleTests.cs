@@ -1,0 +1,76 @@
+using Lanekeep.DevTools;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.battle.wave;
+
+/// <summary>Whole battles on authored maps, played by the automatic player through taps alone.</summary>
+public sealed class WholeBattleTests
+{
+    sealed record Outcome(bool ended, bool win, int lives, int money, int kills, int towers, int waves, int frames);
+
+    static Outcome Play(int map, int seed, bool buildNothing = false, Action<BattleWorld>? after = null)
+    {
+        using var w = new BattleWorld(GameMode.normal, map, 1, standInMap: false, seed: seed,
+            beforeLoad: () => StaticData.mapCurrent = map);
+        // Nobody watches: the battle runs without building draw lists.
+        DrawingSystem.Of(w.Engine).Paused = true;
+        var player = new AutoPlayer(w.Engine) { buildNothing = buildNothing };
+        int start = Time.FrameCount;
+        bool ended = player.Play(900f);
+        // The end saves its results over its first frames.
+        w.Frames(10);
+        var hub = w.Hub;
+        var outcome = new Outcome(ended, hub.gamePlay_EndGame!.winGame, hub.Healthy, hub.Money, StaticData.countKillEnemies,
+            player.towersBuilt, hub.waveCurrent, Time.FrameCount - start);
+        Assert.False(w.LoggedError(), string.Join("\n", w.Logs.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message)));
+        after?.Invoke(w);
+        return outcome;
+    }
+
+    [Fact]
+    public void The_automatic_player_wins_map_two_and_the_profile_keeps_the_stars_the_next_map_and_the_counters()
+    {
+        var o = Play(2, seed: 3, after: w =>
+        {
+            Assert.True(StaticData.GetStarOfMap(2, 1) >= 1);
+            Assert.Equal(3, StaticData.mapCurrent);
+            Assert.Equal(1, StaticData.GetCountPlayMapNormal(2, 1));
+            Assert.True(StaticData.countKillEnemies > 0);
+        });
+        Assert.True(o.ended);
+        Assert.True(o.win);
+        Assert.True(o.lives > 0);
+        Assert.Equal(7, o.waves);
+        Assert.True(o.towers > 0);
+    }
+
+    [Fact]
+    public void The_automatic_player_also_wins_a_later_map_with_two_roads()
+    {
+        var o = Play(6, seed: 5);
+        Assert.True(o.ended);
+        Assert.True(o.win);
+    }
+
+    [Fact]
+    public void A_battle_in_which_nothing_is_built_is_lost_with_no_reward_written()
+    {
+        var o = Play(2, seed: 3, buildNothing: true, after: w =>
+        {
+            Assert.Equal(0, StaticData.GetStarOfMap(2, 1));
+            Assert.Equal(2, StaticData.mapCurrent);
+        });
+        Assert.True(o.ended);
+        Assert.False(o.win);
+        Assert.Equal(0, o.lives);
+        Assert.Equal(0, o.towers);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_battle_twice()
+    {
+        var a = Play(3, seed: 11);
+        var b = Play(3, seed: 11);
+        Assert.Equal(a, b);
+    }
+}

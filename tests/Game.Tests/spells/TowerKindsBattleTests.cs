@@ -1,0 +1,47 @@
+using System.Numerics;
+using Lanekeep.Platform;
+using Lanekeep.Tests.towers;
+using tower;
+using towerLand;
+using Xunit;
+
+namespace Lanekeep.Tests.spells;
+
+/// <summary>Each of the new tower kinds, built beside the first map's road, kills enemies of its first wave.</summary>
+public sealed class TowerKindsBattleTests
+{
+    static Vector2 P(Vector3 v) => new(v.X, v.Y);
+
+    [Theory]
+    [InlineData(TypeTower.towerWizart)]
+    [InlineData(TypeTower.towerIronWizard)]
+    [InlineData(TypeTower.towerSoldier)]
+    [InlineData(TypeTower.towerIronSoldier)]
+    [InlineData(TypeTower.towerBumerang)]
+    [InlineData(TypeTower.towerVines)]
+    public void The_kind_kills_walkers_of_the_first_wave(TypeTower type)
+    {
+        using var w = new TowerWorld(map: 1);
+        var road = map.Map_Sub.Instance!.GetPointsInRoad(TypeCharacterMove.run, 0, 0);
+        var lands = map.Map_Sub.Instance.ListTowerLand
+            .OrderBy(l => road.Min(p => Vector2.Distance(P(((ITowerLand_Data)l).position), P(p)))).Take(2).ToList();
+        foreach (var land in lands)
+        {
+            w.Hub.Money = 1000;
+            land.BuildTower(w.Take(type), 0);
+            Assert.Single(land.listTower);
+        }
+        Assert.True(w.W.RunUntil(() => w.Hub.waveCurrent >= 1, 30f));
+        w.Hub.NextWave();
+        var watched = new HashSet<GameObject>();
+        int deaths = 0;
+        bool Watch()
+        {
+            foreach (var e in GameObject.FindObjectsOfType<enemy.Enemy_Control>())
+                if (watched.Add(e.GameObject)) e.GetComponent<ICharacter_Die>()!.AddEventOnDie(() => deaths++);
+            return deaths >= 2;
+        }
+        Assert.True(w.W.RunUntil(Watch, 90f), type + " killed " + deaths);
+        Assert.False(w.W.LoggedError(), string.Join(" | ", w.W.Logs.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).Take(3)));
+    }
+}
