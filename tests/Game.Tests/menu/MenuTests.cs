@@ -1,3 +1,4 @@
+using Lanekeep.DevTools;
 using System.Numerics;
 using Lanekeep.Platform;
 
@@ -271,7 +272,13 @@ public class MenuRoundTripTests
         Assert.True(m.W.RunUntil(() => m.W.ActiveScene == GamePlayScene.sceneName && GamePlay_Control.Instance != null, 20f));
         Assert.True(m.W.RunUntil(() => m.W.Hub.gameState == GamePlay_GameState.GameState.playing, 15f));
         Assert.Equal(1, global::map.Map_Sub.Instance!.maxRoad(TypeCharacterMove.run));
-        m.W.Hub.WinGame();
+        // Played to the end by the automatic player: towers, waves, the win.
+        DrawingSystem.Of(m.Engine).Paused = true;
+        var player = new AutoPlayer(m.Engine);
+        Assert.True(player.Play(900f));
+        DrawingSystem.Of(m.Engine).Paused = false;
+        Assert.True(m.W.Hub.gamePlay_EndGame!.winGame);
+        Assert.True(player.towersBuilt > 0);
         Assert.True(m.W.RunUntil(() => StaticData.mapCurrent == 3, 20f));
         // Back through the end board to the menu.
         Assert.True(m.W.RunUntil(() =>
