@@ -126,6 +126,7 @@ public static class MenuScene
         for (int i = 0; i < universe.worlds.Count; i++)
             worldMap.worlds.Add(BuildWorld(root, universe.universe, i, universe.worlds[i], layout, worldMap));
         worldMap.airBaloon = Balloon(root);
+        BuildWorldScroll(worldMap, root, universe.worlds.Count, layout);
         var tip = new GameObject("TipChooseMap", root);
         var bg = Poly(tip.Transform, "Bg", MapDrawing.Rect(new Vector2(-1.8f, -0.3f), new Vector2(1.8f, 0.3f)), new Color(0.1f, 0.1f, 0.15f, 0.9f), 50);
         var tipText = Label(tip.Transform, "Text", Vector3.Zero, new Vector2(3.4f, 0.5f), 2.2f, "Win the maps before this one first");
@@ -133,6 +134,40 @@ public static class MenuScene
         _ = bg;
         tip.SetActive(false);
         worldMap.tip = tip;
+    }
+
+    /// <summary>From afar the worlds scroll sideways in the interface kit's scroll view, one world a step: its
+    /// window is one world wide around the camera, its content the whole row.</summary>
+    static void BuildWorldScroll(WorldMap worldMap, Transform root, int count, WorldLayout layout)
+    {
+        var cam = worldMap.cameraMap!;
+        var go = new GameObject("ScrollViewMap");
+        go.SetActive(false);
+        var view = go.AddComponent<scr.ScrollView>();
+        view.type = scr.TypeScroll.horizoltal;
+        view.cameraView = cam;
+        view.viewPort = root;
+        view.fixedStep = true;
+        view.distanceStep = layout.spacing;
+        view.lockBound = true;
+        view.moveHomeOnEnable = false;
+        view.boundImage = SizedBox(go.Transform, "Window", Vector2.Zero, new Vector2(layout.spacing, 20f));
+        view.content = SizedBox(root, "Content", new Vector2((count - 1) * layout.spacing / 2, 0), new Vector2(count * layout.spacing, layout.height));
+        worldMap.scrollViewMap = view;
+        go.SetActive(true);
+    }
+
+    // An undrawn sprite box of a given size: the scroll view measures its window and content by sprite boxes.
+    static SpriteRenderer SizedBox(Transform parent, string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.SpriteName = "kit_panel";
+        sr.Enabled = false;
+        var world = sr.Sprite != null ? new Vector2(sr.Sprite.Width / sr.Sprite.PixelsPerUnit, sr.Sprite.Height / sr.Sprite.PixelsPerUnit) : Vector2.One;
+        go.Transform.LocalScale = new Vector3(size.X / world.X, size.Y / world.Y, 1);
+        return sr;
     }
 
     static AirBaloonMenu Balloon(Transform root)

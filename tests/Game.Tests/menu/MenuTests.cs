@@ -594,3 +594,46 @@ public class QuestBranchTests
         Assert.True(m.Map.tip!.ActiveSelf);
     }
 }
+
+public class WorldScrollTests
+{
+    [Theory]
+    [InlineData(-38.28f, 2)]
+    [InlineData(-12.76f, 0)]
+    [InlineData(-25.52f, 1)]
+    public void Centring_names_the_nearest_world(float x, int k)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 83);
+        m.Map.isSelectWorld = true;
+        m.Map.OnCenter(new Vector3(x, 0, 0));
+        Assert.Equal(m.Map.worlds[k].titleMap, m.Map.titleWorldText!.Text);
+    }
+
+    [Fact]
+    public void From_afar_a_swipe_scrolls_one_world_and_a_tap_on_another_world_scrolls_to_it_then_enters_it()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 83; });
+        var map = m.Map;
+        var port = map.scrollViewMap!.viewPort!;
+        Assert.Equal(0f, port.LocalPosition.X, 3);
+        map.isSelectWorld = true;
+        m.W.Seconds(3f);
+        var cam = map.cameraMap!;
+        Assert.Equal(0f, cam.Transform.Position.X, 3);
+        // A swipe to the left past half a world brings the next world to the middle.
+        m.W.Drag(new Vector3(8, 0, 0), new Vector3(-8, 0, 0), 16, cam);
+        m.W.Seconds(2f);
+        Assert.Equal(-map.spacing, port.LocalPosition.X, 1);
+        Assert.Equal(map.worlds[1].titleMap, map.titleWorldText!.Text);
+        Assert.True(map.isSelect);
+        // A tap on world 0 (now off to the left) scrolls back to it; a second tap enters it.
+        m.W.Tap(map.worlds[0].Transform.Position + new Vector3(8, 0, 0));
+        m.W.Seconds(2f);
+        Assert.Equal(0f, port.LocalPosition.X, 1);
+        Assert.True(map.isSelect);
+        m.W.Tap(map.worlds[0].Transform.Position);
+        m.W.Seconds(3f);
+        Assert.False(map.isSelect);
+        Assert.Equal(map.worlds[0], map.world);
+    }
+}

@@ -67,7 +67,8 @@ public sealed class TargetMap_Control : Behaviour
     public void OnChoose()
     {
         var wm = WorldMap.Instance;
-        if (wm != null && wm.isSelect) return;
+        // From afar a node is just part of its world's page: the tap picks the world.
+        if (wm != null && wm.isSelect) { if (world != null) wm.SelectWorld(world); return; }
         if (StaticData.mapCurrent < map)
         {
             wm?.ShowTip(Transform.Position);
@@ -152,7 +153,7 @@ public sealed class TargetMap_QuestKillEnemies : Behaviour
     public void OnChoose()
     {
         var wm = WorldMap.Instance;
-        if (wm != null && wm.isSelect) return;
+        if (wm != null && wm.isSelect) { if (GetComponentInParent<World>() is { } w) wm.SelectWorld(w); return; }
         if (!open) { wm?.ShowTip(Transform.Position); return; }
         Menu_BoardManager.Instance?.NotHereYet();
     }
