@@ -637,3 +637,45 @@ public class WorldScrollTests
         Assert.Equal(map.worlds[0], map.world);
     }
 }
+
+public class MapBoardLevelTableTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_open_level_writes_the_normal_setup_and_is_saved_for_the_map(int level)
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 9; for (int l = 1; l <= 3; l++) StaticData.SetStarOfMap(6, l, 3); });
+        m.Opener.OpenBoardSelectMap(6);
+        m.W.TapUi("Level" + level);
+        Assert.Equal(GameMode.normal, GameSetup.gameMode);
+        Assert.Equal(6, GameSetup.map);
+        Assert.Equal(level, GameSetup.level);
+        Assert.Equal(level, StaticData.GetLevelMap(6));
+        Assert.Equal(level == 4 ? 1 : 2, GameSetup.maxCountCombineTower);
+    }
+}
+
+public class MenuCounterTests
+{
+    [Fact]
+    public void Crystal_coin_and_star_counters_follow_every_change()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 4; StaticData.Crystals = 10; });
+        m.W.Frames(2);
+        var crystals = GameObject.FindObjectOfType<CrystalsDisplay>()!;
+        var coins = GameObject.FindObjectOfType<AncientCoinDisplay>()!;
+        var stars = GameObject.FindObjectOfType<StarsDisplay>()!;
+        MenuManager.Crystals = 40;
+        MenuManager.AncientCoin = 7;
+        StaticData.SetStarOfMap(2, 1, 3);
+        MenuManager.StarsLevel1 = MenuManager.StarsLevel1;
+        m.W.Seconds(1.5f);
+        Assert.Equal("40", crystals.text!.Text);
+        Assert.Equal("7", coins.countText!.Text);
+        Assert.Equal("3", stars.countText!.Text);
+        Assert.Equal(40, StaticData.Crystals);
+    }
+}
