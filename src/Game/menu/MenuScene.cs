@@ -784,7 +784,7 @@ public static class MenuScene
         heroes.Transform.LocalPosition = new Vector3(-1.6f, 0, 0);
         var choose = classic.AddComponent<SelectHeroClassicMode>();
         choose.heroItemParent = heroes.Transform;
-        choose.step = 0.8f;
+        choose.step = 0.85f;
         choose.heroItemSource = parent => ClassicHeroCell(parent);
         setup.selectHeroClassicMode = choose;
         UiTemplates.MakeButton(go.Transform, "ButtonPlay", new Vector3(0, -2.45f, -0.2f), "button_green", new Vector2(2.6f, 0.8f), handle.PlayGame, label: "<b>PLAY</b>");
