@@ -18,13 +18,5 @@ public class MoveHeroObj : MoveLineObj
         _army = hero?.GetComponent<IArmy>();
     }
 
-    public override void Action()
-    {
-        if (_army != null && hero is { IsDestroyed: false } && _army.canControl)
-        {
-            Order(_army, Transform.Position);
-            Voice(hero.GetComponent<IUnitVoice>()?.soundVoice, VoiceSilence);
-        }
-        GameObject.SetActive(false);
-    }
+    public override void Action() => OrderOne(hero, _army, VoiceSilence);
 }

@@ -50,6 +50,18 @@ public abstract class MoveLineObj : Behaviour, IAddition
         Invoke(nameof(ResetCallSound), silence);
     }
 
+    /// <summary>The release of a marker bound to one unit (the hero's, the pet's): while the unit may still be
+    /// steered it is ordered there and speaks; the marker hides either way.</summary>
+    protected void OrderOne(GameObject? unit, IArmy? army, float silence)
+    {
+        if (army != null && unit is { IsDestroyed: false } && army.canControl)
+        {
+            Order(army, Transform.Position);
+            Voice(unit.GetComponent<IUnitVoice>()?.soundVoice, silence);
+        }
+        GameObject.SetActive(false);
+    }
+
     /// <summary>The usual order: stop fighting and idling, walk to the marker, stand there, and fight again on
     /// arrival; the drop point shows effect 1.</summary>
     protected static void Order(IArmy army, Vector3 point)

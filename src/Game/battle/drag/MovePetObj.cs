@@ -17,13 +17,5 @@ public class MovePetObj : MoveLineObj
         _army = pet?.GetComponent<IArmy>();
     }
 
-    public override void Action()
-    {
-        if (_army != null && pet is { IsDestroyed: false } && _army.canControl)
-        {
-            Order(_army, Transform.Position);
-            Voice(pet.GetComponent<IUnitVoice>()?.soundVoice, VoiceSilence);
-        }
-        GameObject.SetActive(false);
-    }
+    public override void Action() => OrderOne(pet, _army, VoiceSilence);
 }
