@@ -176,6 +176,18 @@ public class Enemy_Attack : Character_Attack
         o.GetComponent<ICharacter_Received>()?.Hit(0f, GameObject, 0f);
     }
 
+    /// <summary>Faces the opponent and plays one of the attack animations at random, then idle; the turn then lasts
+    /// at least that animation.</summary>
+    protected void PlayOneAttack(GameObject o, List<string> states, string idle)
+    {
+        enemy_Control?.RotateFollow(o.Transform.Position);
+        if (states.Count == 0) return;
+        var state = states[Rand.Range(0, states.Count)];
+        enemy_Control?.CallAnimation(state, false, 1f, true);
+        enemy_Control?.AddAnimation(idle, true, 1f, true);
+        timeAnimationAttack = enemy_Control?.GetDuration(state) ?? 0f;
+    }
+
     public virtual IEnumerator WaitNextTurn()
     {
         yield return Wait.Seconds(Math.Max(timeAttack, timeAnimationAttack));

@@ -35,12 +35,7 @@ public class EnemyMelee_Attack : Enemy_Attack
     public override void AttackOpponent(GameObject o)
     {
         base.AttackOpponent(o);
-        enemy_Control?.RotateFollow(o.Transform.Position);
-        if (stateAttacks.Count == 0) return;
-        var state = stateAttacks[Rand.Range(0, stateAttacks.Count)];
-        enemy_Control?.CallAnimation(state, false, 1f, true);
-        enemy_Control?.AddAnimation(stateIdle, true, 1f, true);
-        timeAnimationAttack = enemy_Control?.GetDuration(state) ?? 0f;
+        PlayOneAttack(o, stateAttacks, stateIdle);
     }
 
     public virtual void OnEvent(TrackEntry entry, SkeletonEvent e)
