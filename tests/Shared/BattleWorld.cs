@@ -74,6 +74,22 @@ public sealed class BattleWorld : IDisposable
 
     public bool RunUntil(Func<bool> done, float maxSeconds = 30f) => Engine.RunUntil(done, maxSeconds);
 
+    /// <summary>Runs until <paramref name="count"/> enemies have died (every enemy is watched from when it
+    /// stands), at most the seconds; returns how many died.</summary>
+    public int RunUntilEnemiesDie(int count, float maxSeconds)
+    {
+        var watched = new HashSet<GameObject>();
+        int deaths = 0;
+        bool Watch()
+        {
+            foreach (var e in GameObject.FindObjectsOfType<enemy.Enemy_Control>())
+                if (watched.Add(e.GameObject)) e.GetComponent<ICharacter_Die>()!.AddEventOnDie(() => deaths++);
+            return deaths >= count;
+        }
+        RunUntil(Watch, maxSeconds);
+        return deaths;
+    }
+
     public Vector2 Screen(Vector3 world, Camera cam)
     {
         var s = cam.WorldToScreenPoint(world);

@@ -33,15 +33,8 @@ public sealed class TowerKindsBattleTests
         }
         Assert.True(w.W.RunUntil(() => w.Hub.waveCurrent >= 1, 30f));
         w.Hub.NextWave();
-        var watched = new HashSet<GameObject>();
-        int deaths = 0;
-        bool Watch()
-        {
-            foreach (var e in GameObject.FindObjectsOfType<enemy.Enemy_Control>())
-                if (watched.Add(e.GameObject)) e.GetComponent<ICharacter_Die>()!.AddEventOnDie(() => deaths++);
-            return deaths >= 2;
-        }
-        Assert.True(w.W.RunUntil(Watch, 90f), type + " killed " + deaths);
+        int deaths = w.W.RunUntilEnemiesDie(2, 90f);
+        Assert.True(deaths >= 2, type + " killed " + deaths);
         Assert.False(w.W.LoggedError(), string.Join(" | ", w.W.Logs.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).Take(3)));
     }
 }

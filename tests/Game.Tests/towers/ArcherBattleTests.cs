@@ -29,16 +29,8 @@ public sealed class ArcherBattleTests
         // The first wave is called as soon as its button stands.
         Assert.True(w.W.RunUntil(() => w.Hub.waveCurrent >= 1, 30f));
         w.Hub.NextWave();
-        // Every enemy on the map is watched for its death.
-        var watched = new HashSet<GameObject>();
-        int deaths = 0;
-        bool Watch()
-        {
-            foreach (var e in GameObject.FindObjectsOfType<enemy.Enemy_Control>())
-                if (watched.Add(e.GameObject)) e.GetComponent<ICharacter_Die>()!.AddEventOnDie(() => deaths++);
-            return deaths >= 3;
-        }
-        Assert.True(w.W.RunUntil(Watch, 60f), "the archers killed " + deaths);
+        int deaths = w.W.RunUntilEnemiesDie(3, 60f);
+        Assert.True(deaths >= 3, "the archers killed " + deaths);
         Assert.True(w.Hub.Money > gold);
         Assert.False(w.W.LoggedError());
     }
