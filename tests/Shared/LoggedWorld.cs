@@ -10,9 +10,9 @@ internal abstract class LoggedWorld : IDisposable
     public readonly List<LogEntry> Logs = new();
     readonly Action<LogEntry> _listener;
 
-    protected LoggedWorld()
+    protected LoggedWorld(float step = 1f / 60f)
     {
-        T = new TestEngine();
+        T = new TestEngine(step: step);
         var thread = Environment.CurrentManagedThreadId;
         _listener = e => { if (Environment.CurrentManagedThreadId == thread) lock (Logs) Logs.Add(e); };
         Log.AddListener(_listener);

@@ -5,23 +5,15 @@ namespace Lanekeep.Tests.frame.ui;
 
 /// <summary>A headless engine with one interface camera, the pointer-event system and the kit's templates, driven
 /// by pointer presses at world points.</summary>
-internal sealed class UiWorld : IDisposable
+internal sealed class UiWorld : LoggedWorld
 {
-    public readonly TestEngine T;
-    public Engine E => T.Engine;
     public readonly HeadlessInput Pointer;
     public readonly Camera Cam;
     public readonly ButtonEventSystem Events;
-    public readonly List<LogEntry> Logs = new();
     public readonly List<string> Sounds = new();
-    readonly Action<LogEntry> _listener;
 
-    public UiWorld(float step = 1f / 60f)
+    public UiWorld(float step = 1f / 60f) : base(step)
     {
-        T = new TestEngine(step: step);
-        var thread = Environment.CurrentManagedThreadId;
-        _listener = e => { if (Environment.CurrentManagedThreadId == thread) lock (Logs) Logs.Add(e); };
-        Log.AddListener(_listener);
         UiSounds.Player = Sounds.Add;
         Pointer = InputSystem.Of(E).Headless!;
         Cam = NewCamera("UiCam", Vector3.Zero, 0);
@@ -63,12 +55,6 @@ internal sealed class UiWorld : IDisposable
     }
 
     public bool Logged(LogLevel level, string part) => Logs.Any(l => l.Level == level && l.Message.Contains(part));
-
-    public void Dispose()
-    {
-        Log.RemoveListener(_listener);
-        T.Dispose();
-    }
 }
 
 internal sealed class Recorder : Behaviour, IButtonEvent
