@@ -176,8 +176,19 @@ public static class TowerFigures
                 float w = 70 + grow * 0.8f, x = (W - w) / 2, hgt = 38 + grow;
                 top = Ground - 8 - hgt;
                 parts.Add(Part("rect", x, top, w, hgt, p.body, outline, 3, p.bodyDark));
-                parts.Add(Poly(roof, outline, 3, x - 8, top + 2, W / 2f, top - 30 - grow * 0.4f, x + w + 8, top + 2));
-                parts.Add(Part("roundRect", W / 2f - 10, Ground - 30, 20, 22, p.bodyDark, outline, 2));
+                if (type == TypeTower.towerIronSoldier)
+                {
+                    // A riveted steel works: flat roof, a chimney and a round hatch.
+                    parts.Add(Part("rect", x - 6, top - 12, w + 12, 14, roof, outline, 3));
+                    parts.Add(Part("rect", x + w - 18, top - 34 - grow * 0.4f, 12, 24, p.bodyDark, outline, 2));
+                    for (int r = 0; r < 4; r++) parts.Add(Part("circle", x + 4 + r * (w - 8) / 3f - 2, top + 4, 4, 4, p.trim));
+                    parts.Add(Part("circle", W / 2f - 11, Ground - 32, 22, 22, p.bodyDark, outline, 2));
+                }
+                else
+                {
+                    parts.Add(Poly(roof, outline, 3, x - 8, top + 2, W / 2f, top - 30 - grow * 0.4f, x + w + 8, top + 2));
+                    parts.Add(Part("roundRect", W / 2f - 10, Ground - 30, 20, 22, p.bodyDark, outline, 2));
+                }
                 if (type == TypeTower.towerIronSoldier)
                 {
                     parts.Add(Part("regular", x + 6, top + 6, 20, 20, p.trim, outline, 2));
@@ -211,8 +222,15 @@ public static class TowerFigures
                 top = Ground - 8 - hgt;
                 parts.Add(Poly(p.body, outline, 3, x - 6, Ground - 8, x + w + 6, Ground - 8, x + w, top, x, top));
                 parts.Add(Part("rect", x + w / 2 - 5, top + 12, 10, 14, "#ffe98a", outline, 2));
-                parts.Add(Poly(roof, outline, 3, x - 10, top + 2, W / 2f, top - 44 - grow * 0.5f, x + w + 10, top + 2));
                 float orbY = top - 56 - grow * 0.5f;
+                if (type == TypeTower.towerIronWizard)
+                {
+                    // A steel mast with a dome and a coil instead of a cone.
+                    parts.Add(Part("ellipse", x - 10, top - 14, w + 20, 30, roof, outline, 3));
+                    parts.Add(Line(p.bodyDark, 5, W / 2f, top - 10, W / 2f, orbY + 16));
+                    for (int r = 0; r < 3; r++) parts.Add(Part("ellipse", W / 2f - 10, top - 22 - r * 9 - grow * 0.15f * r, 20, 6, p.trim, outline, 1.5f));
+                }
+                else parts.Add(Poly(roof, outline, 3, x - 10, top + 2, W / 2f, top - 44 - grow * 0.5f, x + w + 10, top + 2));
                 string orb = type == TypeTower.towerIronWizard ? "#9ff4ff" : "#ff9cf2";
                 parts.Add(Part("circle", W / 2f - 9, orbY, 18, 18, orb, outline, 2));
                 if (type == TypeTower.towerIronWizard)

@@ -67,6 +67,8 @@ public class Army_Attack : Character_Attack
 
     public void Init()
     {
+        // A unit pooled in the middle of a fight comes back without its old opponent.
+        if (hasOpponent || opponent != null) DropOpponent();
         moveToAttack = true;
         CanAttack = true;
         if (!GameObject.ActiveInHierarchy) return;
