@@ -35,7 +35,8 @@ internal sealed class Sequence
 internal sealed class SequenceRunner(Engine engine)
 {
     readonly List<Sequence> _running = new();
-    readonly List<Sequence> _endOfFrame = new();
+    List<Sequence> _endOfFrame = new();
+    List<Sequence> _endOfFrameBatch = new();
 
     public int Count => _running.Count;
 
@@ -88,13 +89,16 @@ internal sealed class SequenceRunner(Engine engine)
     public void TickEndOfFrame()
     {
         if (_endOfFrame.Count == 0) return;
-        var batch = _endOfFrame.ToArray();
-        _endOfFrame.Clear();
+        // Swap in the spare list: a sequence that waits for the end of the frame again waits for the next one.
+        var batch = _endOfFrame;
+        _endOfFrame = _endOfFrameBatch;
+        _endOfFrameBatch = batch;
         foreach (var s in batch)
         {
             s.AtEndOfFrame = false;
             if (!s.Done) Advance(s);
         }
+        batch.Clear();
         _running.RemoveAll(s => s.Done);
     }
 
