@@ -66,6 +66,7 @@ public static class DesktopBench
         var engineMs = total.Select((x, i) => x - backend[i] - present[i]).ToArray();
         Console.WriteLine($"window bench: frame median {Median(total):F2} ms, p95 {Percentile(total, 0.95):F2} ms ({1000 / Median(total):F0} fps; target 60 fps = 16.7 ms)");
         Console.WriteLine($"window bench: engine (updates, collect, sort) median {Median(engineMs):F2} ms, Raylib drawing {Median(backend):F2} ms, present {Median(present):F2} ms");
+        BattleWindowBench.Run(engine, draw, frames);
         StartUp(3);
         return 0;
     }

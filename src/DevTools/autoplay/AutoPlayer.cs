@@ -267,12 +267,37 @@ public sealed class AutoPlayer
         if (Time.GameTime < _nextHeroMove) return;
         _nextHeroMove = Time.GameTime + 20f;
         var cam = Main;
-        var hero = FindHero();
-        if (cam == null || hero == null || Map_Sub.Instance is not { } map) return;
+        var ui = Ui;
+        if (cam == null || ui == null || FindHero() == null || Map_Sub.Instance is not { } map) return;
         var target = BusiestPoint(map);
         if (target == null) return;
-        Drag(hero.Transform.Position, target.Value, cam);
+        // From the hero's portrait in the interface (the hero itself may stand under the display) onto the road.
+        var slot = HeroSlot();
+        if (slot == null) return;
+        var from = ui.WorldToScreenPoint(slot.Transform.Position);
+        var to = cam.WorldToScreenPoint(target.Value);
+        DragScreen(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
         _steps.Enqueue(() => heroMoves++);
+    }
+
+    GameObject? HeroSlot()
+    {
+        foreach (var go in _engine.Scenes.AllObjects())
+            if (go.ActiveInHierarchy && go.GetComponent<AdditionMoveHero>() != null && go.GetComponent<ICharacter>() == null
+                && go.GetComponent<Collider2D>() != null) return go;
+        return null;
+    }
+
+    void DragScreen(Vector2 from, Vector2 to)
+    {
+        _steps.Enqueue(() => _input.PressPointer(from));
+        for (int i = 1; i <= 8; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / 8f);
+            _steps.Enqueue(() => _input.MovePointer(p));
+        }
+        _steps.Enqueue(() => _input.ReleasePointer());
+        _steps.Enqueue(() => { });
     }
 
     GameObject? FindHero()

@@ -288,9 +288,10 @@ public sealed class GamePlay_Control : Behaviour
         AudioManager.Pause();
     }
 
+    /// <summary>Closes the settings board and plays on; a battle that ended meanwhile keeps its end's state.</summary>
     public void ResumeGame()
     {
-        gameState = GamePlay_GameState.GameState.playing;
+        if (gamePlay_EndGame?.endGame != true) gameState = GamePlay_GameState.GameState.playing;
         gamePlay_HandleBoard?.OpenBoardSettings(false, null);
         AudioManager.UnPause();
     }

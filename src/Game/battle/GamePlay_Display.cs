@@ -38,7 +38,9 @@ public sealed class GamePlay_Display : Behaviour
         // Before the first wave the counter shows wave 0 of the map's waves.
         if (textCountWaves != null && string.IsNullOrEmpty(textCountWaves.Text))
         {
+            // The spawner counts its waves only once they start; its data already knows them.
             int max = GetComponent<GamePlay_Control>()?.maxWave ?? 0;
+            if (max == 0) max = GetComponent<GamePlay_SpawnEnemy>()?.data_Spawn_Enemy?.waves.Length ?? 0;
             textCountWaves.Text = (max > 0 ? WaveText(GameSetup.gameMode, 0, max) : WaveText(GameSetup.gameMode, 0, 1)?.Split('/')[0]) ?? "";
         }
         switch (GameSetup.gameMode)

@@ -231,6 +231,7 @@ public static class EnemyTemplates
             case "fireBall":
             case "helicopter":
             case "chaser":
+            case "bossFire":
                 return EnemyShooters.Add(go, kind);
             case "vladimir":
             {

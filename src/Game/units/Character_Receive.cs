@@ -89,16 +89,39 @@ public class Character_Receive : Behaviour
         {
             var spark = UnitEffect.Show(UnitEffect.HitSpark, Center + new Vector3(0, 0, -0.1f));
             if (spark != null) spark.Transform.LocalRotationZ = Rand.Range(0, 360);
-            _running.Clear();
-            _running.AddRange(onHit);
-            foreach (var h in _running) h();
-            _running.Clear();
+            RunOnHit();
         }
         if (timeAttack > 0)
         {
             _isHitting = true;
             CancelInvoke(nameof(ResetHit));
             if (GameObject.ActiveInHierarchy) Invoke(nameof(ResetHit), timeAttack - 0.1f);
+        }
+    }
+
+    int _onHitDepth;
+
+    // Handlers run from a copy; one that makes this unit take another hit (a blow struck back at it) gets a
+    // copy of its own, so the outer walk is not disturbed.
+    void RunOnHit()
+    {
+        if (_onHitDepth > 0)
+        {
+            var copy = onHit.ToArray();
+            for (int i = 0; i < copy.Length; i++) copy[i]();
+            return;
+        }
+        _onHitDepth++;
+        try
+        {
+            _running.Clear();
+            _running.AddRange(onHit);
+            for (int i = 0; i < _running.Count; i++) _running[i]();
+        }
+        finally
+        {
+            _running.Clear();
+            _onHitDepth--;
         }
     }
 
@@ -134,11 +157,12 @@ public class Character_Receive : Behaviour
 
     IEnumerator DamageOverTime(float step, float remaining, float timeJump)
     {
+        var wait = Wait.Seconds(timeJump);
         while (remaining > 0)
         {
             Hit(step);
             remaining -= timeJump;
-            yield return Wait.Seconds(timeJump);
+            yield return wait;
         }
     }
 

@@ -152,6 +152,24 @@ public class BattleHubTests
     }
 
     [Fact]
+    public void Resuming_a_battle_that_ended_behind_the_pause_board_does_not_play_it_again()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        var hub = w.Hub;
+        w.Seconds(1.2f);
+        hub.PauseGame();
+        w.Seconds(1f);
+        Assert.Equal(State.pause, hub.gameState);
+        hub.LoseGame();
+        hub.ResumeGame();
+        Assert.NotEqual(State.playing, hub.gameState);
+        w.Seconds(3f);
+        Assert.Equal(State.endGame, hub.gameState);
+        Assert.True(hub.gamePlay_HandleBoard!.boardLose!.GameObject.ActiveSelf);
+        Assert.False(hub.gamePlay_HandleBoard.boardSettings!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Regaining_focus_pauses_unless_a_video_asked_not_to()
     {
         using var w = new BattleWorld(GameMode.normal, 6);

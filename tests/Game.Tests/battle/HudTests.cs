@@ -24,7 +24,8 @@ public class HudTests
         var d = hub.gamePlay_Display!;
         Assert.Equal("6", d.textCountMap!.Text);
         Assert.Equal("20", d.textCountHealthy!.Text);
-        Assert.StartsWith("Waves 0", d.textCountWaves!.Text);
+        // Before the first wave the counter already tells how many waves the map has.
+        Assert.Equal("Waves 0/" + hub.gamePlay_SpawnEnemy!.data_Spawn_Enemy!.waves.Length, d.textCountWaves!.Text);
         hub.DisplayWave(9, 10);
         Assert.Equal("Waves 9/10", d.textCountWaves!.Text);
         Assert.Equal("...", d.textCountEnemies!.Text);

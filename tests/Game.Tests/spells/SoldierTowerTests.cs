@@ -102,6 +102,21 @@ public sealed class SoldierTowerTests
     }
 
     [Fact]
+    public void Selecting_the_lands_soldiers_marks_every_soldier_of_the_squad()
+    {
+        using var w = new TowerWorld();
+        var land = w.Land(new Vector3(0, 0, 0));
+        var tower = w.Build(land, TypeTower.towerSoldier);
+        w.Frames(2);
+        var marks = Action(tower).ListISoldier.Select(s => ((Component)s).GetComponent<Soldier_Display>()!.selectedObj!).ToList();
+        Assert.All(marks, m => Assert.False(m.ActiveSelf));
+        land.SelectAllSoldier(true);
+        Assert.All(marks, m => Assert.True(m.ActiveSelf));
+        tower.GetComponent<ITowerSoldier>()!.SelectSoldier(false);
+        Assert.All(marks, m => Assert.False(m.ActiveSelf));
+    }
+
+    [Fact]
     public void Selling_the_tower_takes_its_soldiers_and_no_rebirth_comes_later()
     {
         using var w = new TowerWorld();

@@ -196,3 +196,30 @@ public sealed class SpellTests
         Assert.Equal(e.GameObject, told);
     }
 }
+
+public sealed class FireManTests
+{
+    [Theory]
+    [InlineData(2, 3, 2)]
+    [InlineData(0, 2, 0)]
+    public void A_fire_man_comes_out_two_points_ahead_and_runs_back_along_the_road_to_its_start(int current, int startAt, int firstRun)
+    {
+        using var w = new TowerWorld();
+        var e = w.Spawn(16, new Vector3(5, 5, 0));
+        var walk = e.GetComponent<Enemy_Movement>()!;
+        walk.ListPoint.Clear();
+        walk.ListPoint.AddRange([new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(2, 0, 0), new Vector3(3, 0, 0)]);
+        walk.indexCurrent = current;
+        var man = w.E.Templates.Instantiate(SpellTemplates.pathFireMan)!;
+        man.SetActive(true);
+        var action = man.GetComponent<FireMan_Action>()!;
+        action.Action(e.GameObject);
+        w.Frames(2);
+        Assert.True(Vector2.Distance(new Vector2(man.Transform.Position.X, man.Transform.Position.Y), new Vector2(startAt, 0)) < 0.1f, "starts at " + man.Transform.Position);
+        Assert.Equal(current + 1, action.points.Count);
+        Assert.Equal(new Vector3(firstRun, 0, 0), action.points[0]);
+        Assert.True(w.W.RunUntil(() => !man.ActiveSelf, 10f));
+        Assert.True(man.Transform.Position.X < 0.05f, "ends at the road's start");
+        Assert.False(man.GetComponent<Trap>()!.isLife());
+    }
+}

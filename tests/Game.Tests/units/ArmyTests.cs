@@ -111,6 +111,26 @@ public class ArmyTests
     }
 
     [Fact]
+    public void An_ally_pooled_in_the_middle_of_a_fight_comes_back_with_no_opponent()
+    {
+        using var w = new UnitWorld();
+        var ally = w.Ally(Vector3.Zero);
+        var foe = w.Foe(new Vector3(1, 0, 0));
+        w.Frames(3);
+        Assert.True(ally.isAttacking);
+        ally.DestroyCharacter();
+        foe.DestroyCharacter();
+        ally.GameObject.SetActive(true);
+        ally.Init();
+        Assert.False(ally.isAttacking);
+        Assert.Null(ally.army_Attack!.opponent);
+        // So the first unit to strike it is taken as its opponent, as with a fresh one.
+        var striker = w.Foe(new Vector3(5, 0, 0), name: "Striker");
+        ally.Hit(5, striker.GameObject, 0);
+        Assert.Same(striker.GameObject, ally.army_Attack.opponent);
+    }
+
+    [Fact]
     public void An_opponent_that_leaves_the_reach_is_dropped_and_the_ally_walks_back()
     {
         using var w = new UnitWorld();
@@ -247,6 +267,24 @@ public class ArmyTests
     }
 
     [Fact]
+    public void A_stand_point_handler_may_move_the_stand_point_again()
+    {
+        using var w = new UnitWorld();
+        var ally = w.Ally(Vector3.Zero);
+        var heard = new List<string>();
+        // One handler keeps the stand point off the road: it moves it again from inside the change.
+        ally.army_Data!.AddEventOnChangePosStand(() =>
+        {
+            heard.Add("keep");
+            if (ally.posStand.Y < 1) ally.posStand = new Vector3(ally.posStand.X, 1, 1);
+        });
+        ally.army_Data.AddEventOnChangePosStand(() => heard.Add("other"));
+        ally.posStand = new Vector3(2, 0, 0);
+        Assert.Equal(new Vector3(2, 1, 1), ally.posStand);
+        Assert.Equal(["keep", "keep", "other", "other"], heard);
+    }
+
+    [Fact]
     public void An_idle_ally_hops_every_five_seconds_and_a_stunned_one_does_not()
     {
         using var w = new UnitWorld();
@@ -273,6 +311,26 @@ public class FlyingAllyTests
         var c = go.GetComponent<Army_Control>()!;
         c.Init();
         return c;
+    }
+
+    [Fact]
+    public void A_flier_sent_round_by_the_path_agent_keeps_its_run_going_when_ordered_again_on_the_way()
+    {
+        using var w = new UnitWorld();
+        var area = new GameObject("Walkable").AddComponent<NavArea>();
+        area.AddOutline([new(-6, -3), new(6, -3), new(6, 3), new(-6, 3)]);
+        var a = Flier(w);
+        var fly = a.GetComponent<CharacterFly_Movement>()!;
+        fly.NavMove(new Vector3(5, 0, 0));
+        Assert.Equal("stateRun", a.AnimationCurrent);
+        w.Step(0.5f);
+        var run = a.currentTrack;
+        Assert.True(a.Transform.Position.X > 0.2f);
+        fly.NavMove(new Vector3(5, 1, 1));
+        Assert.Same(run, a.currentTrack);
+        bool arrived = false;
+        a.MoveTo(new Vector3(5, 1, 1), _ => arrived = true);
+        Assert.True(w.E.RunUntil(() => arrived, 10f));
     }
 
     [Fact]

@@ -27,3 +27,24 @@ public class DamageTests
         Assert.Equal(left, u.Hp, 3);
     }
 }
+
+public class HitReactionTests
+{
+    [Fact]
+    public void Two_units_that_strike_back_when_hit_can_trade_blows_inside_their_hit_handlers()
+    {
+        using var w = new UnitWorld();
+        var a = w.Unit(name: "A");
+        var b = w.Unit(at: new Vector3(1, 0, 0), name: "B");
+        var heard = new List<string>();
+        // Each strikes back once per blow it takes, up to three blows between them.
+        int blows = 0;
+        a.AddEventOnHit(() => { heard.Add("a"); if (++blows < 3) b.Hit(1, a.GameObject, 0); });
+        b.AddEventOnHit(() => { heard.Add("b"); if (++blows < 3) a.Hit(1, b.GameObject, 0); });
+        b.AddEventOnHit(() => heard.Add("b2"));
+        b.Hit(1, a.GameObject, 0);
+        Assert.Equal(["b", "a", "b", "b2", "b2"], heard);
+        Assert.Equal(98f, b.Hp);
+        Assert.Equal(99f, a.Hp);
+    }
+}

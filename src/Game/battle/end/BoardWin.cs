@@ -199,7 +199,10 @@ public sealed class BoardWin : Behaviour
                 // There is no share sheet on the desktop: the picture is left in the data folder.
                 Log.Info("Share Image: WINNER PREVIEW saved to " + file);
             }
-            catch (IOException e) { Log.Warning("The picture could not be saved: " + e.Message); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("The picture could not be saved: " + e.Message);
+            }
         });
     }
 }

@@ -69,11 +69,12 @@ public static class InfoPanels
     static T Panel<T>(Transform parent, string name) where T : ShowInfoPanel, new()
     {
         var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = new Vector3(-4.3f, -2.6f, 0);
+        // Bottom centre: the bottom-left corner belongs to the hero's portrait and skill buttons.
+        go.Transform.LocalPosition = new Vector3(0, -2.6f, 0);
         var a = go.AddComponent<MultiScreenUI>();
         a.tagCamera = GamePlayScene.cameraUiTag;
         a.anchorTypeVertical = MultiScreenUI.AnchorType.bot;
-        a.anchorTypeHorizoltal = MultiScreenUI.AnchorType.left;
+        a.anchorTypeHorizoltal = MultiScreenUI.AnchorType.top; // no horizontal anchor: stays centred
         var bg = new GameObject("Bg", go.Transform).AddComponent<SpriteRenderer>();
         bg.SpriteName = "hud_bar"; bg.DrawMode = SpriteDrawMode.Sliced; bg.Size = new Vector2(4.2f, 1.9f);
         bg.SortingLayerName = layer; bg.SortingOrder = 10;

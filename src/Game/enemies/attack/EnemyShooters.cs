@@ -13,6 +13,14 @@ public static class EnemyShooters
         at.Transform.LocalPosition = new System.Numerics.Vector3(0, kind.sizeBody, -0.01f);
         switch (kind.attack)
         {
+            case "bossFire":
+                var boss = go.AddComponent<BossFire_Attack>();
+                boss.skillSource = go.Engine.Templates.Load(tower.SpellTemplates.pathFireBall);
+                boss.posFireSkill = at.Transform;
+                a = boss;
+                ((EnemyOrangeDragon_Attack)a).fireBallSource = go.Engine.Templates.Load(tower.SpellTemplates.pathFireBall);
+                ((EnemyOrangeDragon_Attack)a).posAttackFireBall = at.Transform;
+                break;
             case "fireBall":
                 a = go.AddComponent<EnemyOrangeDragon_Attack>();
                 ((EnemyOrangeDragon_Attack)a).fireBallSource = go.Engine.Templates.Load(tower.SpellTemplates.pathFireBall);

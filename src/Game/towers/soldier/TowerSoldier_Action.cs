@@ -53,7 +53,8 @@ public sealed class TowerSoldier_Action : Tower_Action
         if (land == null || !GameObject.ActiveInHierarchy) return;
         var go = StaticFunc.PoolingObj(listSoldier, soldierSource);
         if (go == null) return;
-        go.Transform.SetParent(Transform, false);
+        // Kept under the pool root, not the tower: the tower's hell-fire jump must not lift its soldiers.
+        if (go.Transform.Parent != StaticFunc.allPoolingRoot.Transform) go.Transform.SetParent(StaticFunc.allPoolingRoot.Transform, true);
         go.SetActive(true);
         go.Transform.Position = land.towerLand.Transform.Position + new Vector3(0, 0.1f, 0.1f);
         var s = go.GetComponent<ISoldier>();

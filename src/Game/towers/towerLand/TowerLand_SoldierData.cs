@@ -58,7 +58,11 @@ public sealed class TowerLand_SoldierData : Behaviour
         SortSoldier(false, s);
     }
 
-    public void SelectAllSoldier(bool selected) => towerLand?.ShowRanger(selected);
+    public void SelectAllSoldier(bool selected)
+    {
+        towerLand?.ShowRanger(selected);
+        foreach (var s in ListSoldier) s.GetComponent<soldier.ISoldier_Display>()?.Selected(selected);
+    }
 
     /// <summary>The flag pulled onto the range circle when it lies farther than the range.</summary>
     public Vector3 Target()

@@ -14,6 +14,7 @@ public class Army_Data : Character_Data
     public int level;
     public float speedMoveMaster;
     readonly List<Action> _running = new();
+    int _depth;
 
     /// <summary>The working copy of the current level.</summary>
     public override CharacterData? characterData
@@ -68,10 +69,25 @@ public class Army_Data : Character_Data
         set
         {
             posSt = value;
-            _running.Clear();
-            _running.AddRange(onChangePosStand);
-            foreach (var h in _running) h();
-            _running.Clear();
+            // A handler may set the stand point again: that inner change walks a copy of its own.
+            if (_depth > 0)
+            {
+                var copy = onChangePosStand.ToArray();
+                for (int i = 0; i < copy.Length; i++) copy[i]();
+                return;
+            }
+            _depth++;
+            try
+            {
+                _running.Clear();
+                _running.AddRange(onChangePosStand);
+                for (int i = 0; i < _running.Count; i++) _running[i]();
+            }
+            finally
+            {
+                _running.Clear();
+                _depth--;
+            }
         }
     }
 

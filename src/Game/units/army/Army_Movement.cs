@@ -61,7 +61,10 @@ public class Army_Movement : Behaviour
     }
 
     /// <summary>Walks to a point; returns the reachable end, with depth equal to its height.</summary>
-    public virtual Vector3 MoveTo(Vector3 destination)
+    public virtual Vector3 MoveTo(Vector3 destination) => WalkTo(destination, true);
+
+    /// <summary>The agent walk; <paramref name="playRun"/> false leaves the animation to the caller.</summary>
+    protected Vector3 WalkTo(Vector3 destination, bool playRun)
     {
         if (nav == null)
         {
@@ -69,7 +72,7 @@ public class Army_Movement : Behaviour
             return Transform.Position;
         }
         Hook();
-        PlayRun();
+        if (playRun) PlayRun();
         _agentMove = ++_move;
         nav.SetDestination(new Vector2(destination.X, destination.Y), _onAgentArrived);
         var e = nav.EndPoint;

@@ -67,12 +67,14 @@ public class CharacterFly_Movement : Army_Movement
         straightMove?.StopMove();
     }
 
-    /// <summary>Flies through the path agent instead, for fliers that must go round.</summary>
+    /// <summary>Flies through the path agent instead, for fliers that must go round. The run starts only from a
+    /// stand, so a new order on the way does not restart it.</summary>
     public Vector3 NavMove(Vector3 destination)
     {
         if (nav == null) return Transform.Position;
+        straightMove?.StopMove();
         nav.Restrict = true;
         if (nav.CurrentSpeed == 0 && army_Control != null) army_Control.CallAnimation(stateRun, true, 1f, true);
-        return base.MoveTo(destination);
+        return WalkTo(destination, false);
     }
 }

@@ -6,7 +6,7 @@ namespace Lanekeep.Tests.battle.wave;
 /// <summary>Whole battles on authored maps, played by the automatic player through taps alone.</summary>
 public sealed class WholeBattleTests
 {
-    sealed record Outcome(bool ended, bool win, int lives, int money, int kills, int towers, int waves, int frames);
+    sealed record Outcome(bool ended, bool win, int lives, int money, int kills, int towers, int waves, int frames, int heroMoves);
 
     static Outcome Play(int map, int seed, bool buildNothing = false, Action<BattleWorld>? after = null)
     {
@@ -21,7 +21,7 @@ public sealed class WholeBattleTests
         w.Frames(10);
         var hub = w.Hub;
         var outcome = new Outcome(ended, hub.gamePlay_EndGame!.winGame, hub.Healthy, hub.Money, StaticData.countKillEnemies,
-            player.towersBuilt, hub.waveCurrent, Time.FrameCount - start);
+            player.towersBuilt, hub.waveCurrent, Time.FrameCount - start, player.heroMoves);
         Assert.False(w.LoggedError(), string.Join("\n", w.Logs.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message)));
         after?.Invoke(w);
         return outcome;
@@ -45,11 +45,18 @@ public sealed class WholeBattleTests
     }
 
     [Fact]
-    public void The_automatic_player_also_wins_a_later_map_with_two_roads()
+    public void The_automatic_player_also_wins_a_map_with_a_hero_that_it_moves_to_the_busiest_road()
     {
-        var o = Play(6, seed: 5);
+        var o = Play(6, seed: 5, after: w =>
+        {
+            var spawn = global::map.Map_Sub.Instance!.PosIntHero!.Position;
+            int layer = BattleSettings.Current.Layer("Hero");
+            var hero = w.Engine.Scenes.AllObjects().First(g => g.Layer == layer && g.GetComponent<ICharacter>() != null);
+            Assert.True(System.Numerics.Vector3.Distance(spawn, hero.Transform.Position) > 1f);
+        });
         Assert.True(o.ended);
         Assert.True(o.win);
+        Assert.True(o.heroMoves > 0);
     }
 
     [Fact]

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Desktop;
+
+/// <summary>A full battle drawn in the window: map 10 with its waves called as their buttons show, frame times
+/// printed with the engine's share beside Raylib's drawing of the same frame.</summary>
+public static class BattleWindowBench
+{
+    public const int map = 10;
+
+    public static void Run(Engine engine, RaylibDrawBackend draw, int frames)
+    {
+        GameBootstrap.Configure(engine);
+        engine.Scenes.Register("BattleBenchStart", _ => StartScenes.CreateRunServices());
+        engine.Scenes.Load("BattleBenchStart");
+        for (int i = 0; i < 5; i++) engine.Tick(1f / 60f);
+        GameSetup.gameMode = GameMode.normal;
+        GameSetup.level = 1;
+        GameSetup.map = map;
+        StaticData.mapCurrent = map;
+        engine.Scenes.Load(GamePlayScene.sceneName);
+        for (int i = 0; i < 1200 && GamePlay_Control.Instance is { } h && h.gameState != GamePlay_GameState.GameState.playing; i++)
+            engine.Tick(1f / 60f);
+        // Let the first waves come in before measuring.
+        for (int i = 0; i < 900; i++) { CallWaves(); engine.Tick(1f / 60f); }
+        var total = new double[frames];
+        var backend = new double[frames];
+        var present = new double[frames];
+        var sw = new Stopwatch();
+        int most = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            CallWaves();
+            sw.Restart();
+            engine.Tick(1f / 60f);
+            total[i] = sw.Elapsed.TotalMilliseconds;
+            backend[i] = draw.LastDrawMs;
+            present[i] = draw.LastPresentMs;
+            most = Math.Max(most, GamePlay_Control.Instance?.countAllEnemiesInMap ?? 0);
+        }
+        var list = DrawingSystem.Of(engine).LastFrame;
+        var engineMs = total.Select((x, i) => x - backend[i] - present[i]).ToArray();
+        double raylib = Median(backend), ours = Median(engineMs);
+        Console.WriteLine($"window battle: map {map}, up to {most} enemies, {frames} frames, {list.Commands.Count} commands");
+        Console.WriteLine($"window battle: frame median {Median(total):F2} ms, p95 {Percentile(total, 0.95):F2} ms ({1000 / Median(total):F0} fps)");
+        Console.WriteLine($"window battle: engine (battle update, collect, sort) median {ours:F2} ms, Raylib drawing the same frame {raylib:F2} ms, present {Median(present):F2} ms; engine + drawing take {(ours + raylib) / Math.Max(raylib, 1e-6):F2}x Raylib's drawing alone");
+    }
+
+    static void CallWaves()
+    {
+        var spawner = GamePlay_Control.Instance?.gamePlay_SpawnEnemy;
+        if (spawner == null) return;
+        foreach (var b in spawner.listINextWaves)
+            if (b.transform.GameObject.ActiveInHierarchy) { spawner.NextWave(); return; }
+    }
+
+    static double Median(double[] xs) => Percentile(xs, 0.5);
+
+    static double Percentile(double[] xs, double p)
+    {
+        var s = xs.OrderBy(x => x).ToArray();
+        return s.Length == 0 ? 0 : s[Math.Clamp((int)(p * (s.Length - 1)), 0, s.Length - 1)];
+    }
+}
