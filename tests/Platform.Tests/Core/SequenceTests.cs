@@ -109,6 +109,25 @@ public class SequenceTests
     }
 
     [Fact]
+    public void An_old_handle_stays_finished_and_stops_nothing_once_later_sequences_run()
+    {
+        using var t = new TestEngine(step: 0.1f);
+        var h = new GameObject("H").AddComponent<Host>();
+        var log = new List<string>();
+        var old = h.StartSequence(Timed(log, "old", Wait.Frames(1), 1));
+        t.Engine.RunFrames(3);
+        Assert.False(old.IsRunning);
+        var later = new List<SequenceHandle>();
+        for (int i = 0; i < 4; i++) later.Add(h.StartSequence(Timed(log, "new" + i, Wait.Frames(2), 1)));
+        h.StopSequence(old);
+        Assert.False(old.IsRunning);
+        Assert.All(later, x => Assert.True(x.IsRunning));
+        h.StartSequence(h.WaitFor(old));
+        t.Engine.RunFrames(3);
+        Assert.Equal(new[] { "old 1", "new0 5", "new1 5", "new2 5", "new3 5", "other done 4" }.Order(), log.Concat(h.Log).Order());
+    }
+
+    [Fact]
     public void Delayed_calls_cancel_by_name_or_all_and_repeat_until_cancelled()
     {
         using var t = new TestEngine(step: 0.1f);
