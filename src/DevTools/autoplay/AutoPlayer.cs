@@ -22,6 +22,10 @@ public sealed class AutoPlayer
     public float reach = 3.2f;
     /// <summary>Build nothing (a player who only watches).</summary>
     public bool buildNothing;
+    /// <summary>Builds at most this many towers (a new player's few).</summary>
+    public int maxTowers = int.MaxValue;
+    /// <summary>Levels towers up and stacks second towers; off for a new player who only builds.</summary>
+    public bool upgrades = true;
     public int towersBuilt, towersUpgraded, wavesCalled, heroMoves;
     /// <summary>What the player decided, when set (for looking into a lost battle).</summary>
     public List<string>? trace;
@@ -143,6 +147,7 @@ public sealed class AutoPlayer
             && full.circleUpgradeTower_Control?.circleUpgradeTower_Setup is { } setup)
         {
             var onLand = setup.iTL;
+            if (!upgrades) { Close(); _waitFrames = 3; return true; }
             // A second tower first; else the cheapest tower's next level (two taps: confirm, then pay); else close.
             if (setup.itemAddTower is { } addTower && addTower.ActiveInHierarchy) Tap(addTower.Transform.Position, cam);
             else if (UpgradeItem(setup) is { } up)
@@ -164,13 +169,14 @@ public sealed class AutoPlayer
         if (SelectTower.Instance?.circleUpgradeTower is CircleUpgradeLeast { IsActive: true } upgrade)
         {
             // A second tower on the same land: "add" opens the build circle there.
-            if (upgrade.addItem is { } add && add.ActiveInHierarchy) Tap(add.Transform.Position, cam);
+            if (upgrades && upgrade.addItem is { } add && add.ActiveInHierarchy) Tap(add.Transform.Position, cam);
             else Tap(cam.Transform.Position + new Vector3(0, -0.2f, 10), cam);
             _waitFrames = 3;
             return true;
         }
         if (hub.Money < Cheapest(circle)) return false;
-        var best = BestLand(map, 0) ?? BestLand(map, 1) ?? UpgradeLand(map);
+        if (!upgrades && towersBuilt >= maxTowers) return false;
+        var best = BestLand(map, 0) ?? (upgrades ? BestLand(map, 1) ?? UpgradeLand(map) : null);
         if (best == null) return false;
         Tap(best.towerLand.Transform.Position, cam);
         _waitFrames = 3;

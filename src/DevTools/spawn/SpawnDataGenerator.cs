@@ -126,10 +126,10 @@ public static class SpawnDataGenerator
                     left -= n;
                     groups.Add(new DataSpawnEnemyBase.Wave.InfoEnemySpawn
                     {
-                        timeSpawnGroup = g == 0 && first ? 0f : first ? 3f + rng.Next(0, 3) : 2f,
+                        timeSpawnGroup = g == 0 && first ? 0f : first ? GroupGap(map) + rng.Next(0, 3) : 2f,
                         enemyIndex = k.index,
                         countEnemy = n,
-                        timeSpawn = n == 1 ? 0f : Hp(k, map) >= 300 ? 1.6f : 1.0f,
+                        timeSpawn = n == 1 ? 0f : map <= 3 ? SpawnGap(map) : Hp(k, map) >= 300 ? 1.6f : 1.0f,
                     });
                 }
             }
@@ -147,11 +147,16 @@ public static class SpawnDataGenerator
         return data;
     }
 
+    // The first maps teach: their waves trickle in (map 1 calls every wave at once, so its waves are the slowest)
+    // and stay light enough for a handful of first-level towers by the road.
+    static float GroupGap(int map) => map switch { 1 => 7f, 2 or 3 => 5f, _ => 3f };
+    static float SpawnGap(int map) => map == 1 ? 2.2f : 1.5f;
+
     static float Base(int map) => map switch
     {
         1 => 150f,
-        2 => 280f,
-        3 => 300f,
+        2 => 210f,
+        3 => 230f,
         _ => 140f + 25f * map,
     };
 

@@ -82,7 +82,9 @@ public static class HeroTemplates
         if (archer) root.AddComponent<HeroArcher_Control>();
         else root.AddComponent<Hero_Control>();
         root.AddComponent<Hero_Sub>();
-        root.AddComponent<AdditionMoveHero>();
+        var mover = root.AddComponent<AdditionMoveHero>();
+        // A tap on the selected hero shows its info panel.
+        root.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, mover.ShowInfo);
         UnitBuilder.Finish(root, look);
         root.GetComponent<Hero_Control>()?.GatherHero();
         return root;

@@ -37,6 +37,30 @@ public class InfoAndLoadErrorTests
         Assert.False(panel.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Tapping_the_selected_hero_opens_its_panel()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        var hub = w.Hub;
+        GameObject? hero = null;
+        Assert.True(w.RunUntil(() => (hero = LiveHero(w)) != null, 8f));
+        var body = hero!.GetComponent<CircleCollider2D>()!;
+        var at = hero.Transform.Position + new System.Numerics.Vector3(body.Offset.X, body.Offset.Y, 0);
+        var panel = hub.gamePlay_ShowInfo!.showInfoHero!;
+        w.Tap(at);
+        w.Frames(2);
+        if (!panel.GameObject.ActiveSelf) { w.Tap(at); w.Frames(2); }
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.Equal(InfoText.Hp(hero.GetComponent<hero.IHero_Data>()!.heroData!.maxHp), panel.hpText!.Text);
+    }
+
+    static GameObject? LiveHero(BattleWorld w)
+    {
+        foreach (var go in w.Engine.Scenes.AllObjects())
+            if (go.ActiveInHierarchy && go.GetComponent<hero.Hero_Data>() != null) return go;
+        return null;
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]

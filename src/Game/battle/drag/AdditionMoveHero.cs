@@ -21,6 +21,20 @@ public class AdditionMoveHero : AdditionMove
 
     public override bool CanGet() => iHero != null && iHero.isLife();
 
+    protected override void Awake()
+    {
+        // The mover on the hero's own body points at that body until its slot says otherwise.
+        if (hero == null && GetComponent<hero.IHero_Data>() != null) SetHero(GameObject);
+    }
+
+    /// <summary>Bound to the tap on the hero: the panel opens only for the selected hero.</summary>
+    public void ShowInfo()
+    {
+        if (!isSelected) return;
+        var data = hero?.GetComponent<hero.IHero_Data>();
+        if (data != null) GamePlay_Control.Instance?.ShowInfoHero(data.typeHero, data.heroData);
+    }
+
     public override void Select()
     {
         base.Select();

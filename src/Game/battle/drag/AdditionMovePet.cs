@@ -22,6 +22,14 @@ public class AdditionMovePet : AdditionMove
 
     public override bool CanGet() => iArmy != null && !(isHosted?.Invoke() ?? false) && iArmy.isLife();
 
+    /// <summary>Bound to the tap on the pet: the panel opens for the selected pet.</summary>
+    public void ShowInfo()
+    {
+        if (!isSelected || pet == null) return;
+        var database = pet.GetComponent<global::pet.Pet_Data>()?.database;
+        if (database != null) GamePlay_Control.Instance?.ShowInfoPet(database.typePet, pet.GetComponent<ICharacter_Data>()?.characterData as ArmyData);
+    }
+
     public override void Select()
     {
         base.Select();

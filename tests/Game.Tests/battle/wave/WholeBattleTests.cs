@@ -6,22 +6,23 @@ namespace Lanekeep.Tests.battle.wave;
 /// <summary>Whole battles on authored maps, played by the automatic player through taps alone.</summary>
 public sealed class WholeBattleTests
 {
-    sealed record Outcome(bool ended, bool win, int lives, int money, int kills, int towers, int waves, int frames, int heroMoves);
+    sealed record Outcome(bool ended, bool win, int lives, int money, int kills, int towers, int waves, int frames, int heroMoves, int maxLives = 0);
 
-    static Outcome Play(int map, int seed, bool buildNothing = false, Action<BattleWorld>? after = null)
+    static Outcome Play(int map, int seed, bool buildNothing = false, Action<BattleWorld>? after = null, Action<AutoPlayer>? setup = null)
     {
         using var w = new BattleWorld(GameMode.normal, map, 1, standInMap: false, seed: seed,
             beforeLoad: () => StaticData.mapCurrent = map);
         // Nobody watches: the battle runs without building draw lists.
         DrawingSystem.Of(w.Engine).Paused = true;
         var player = new AutoPlayer(w.Engine) { buildNothing = buildNothing };
+        setup?.Invoke(player);
         int start = Time.FrameCount;
         bool ended = player.Play(900f);
         // The end saves its results over its first frames.
         w.Frames(10);
         var hub = w.Hub;
         var outcome = new Outcome(ended, hub.gamePlay_EndGame!.winGame, hub.Healthy, hub.Money, StaticData.countKillEnemies,
-            player.towersBuilt, hub.waveCurrent, Time.FrameCount - start, player.heroMoves);
+            player.towersBuilt, hub.waveCurrent, Time.FrameCount - start, player.heroMoves, hub.MaxHealthy);
         Assert.False(w.LoggedError(), string.Join("\n", w.Logs.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message)));
         after?.Invoke(w);
         return outcome;
@@ -57,6 +58,22 @@ public sealed class WholeBattleTests
         Assert.True(o.ended);
         Assert.True(o.win);
         Assert.True(o.heroMoves > 0);
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(2, 4)]
+    [InlineData(3, 6)]
+    public void A_new_player_with_a_few_archer_towers_wins_the_first_maps_with_two_stars_or_more(int map, int towers)
+    {
+        var o = Play(map, 5, setup: p =>
+        {
+            p.preference = [tower.TypeTower.towerArcher];
+            p.maxTowers = towers;
+            p.upgrades = false;
+        });
+        Assert.True(o.win, o.ToString());
+        Assert.True(o.lives * 2 > o.maxLives, o.ToString());
     }
 
     [Fact]
