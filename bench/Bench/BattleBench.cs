@@ -16,7 +16,9 @@ namespace Lanekeep.Bench;
 public static class BattleBench
 {
     const int Enemies = 300, Towers = 40, Shots = 500;
-    const int MeasureFrames = 3600, WarmFrames = 900;
+    // The first crowd walks in step, so its first arrivals come in a burst that grows the enemy pools for about a
+    // minute; the warm-up outlasts that (without drawing, to stay quick), so the figures are of the steady battle.
+    const int MeasureFrames = 3600, WarmFrames = 5400;
 
     public static void Run()
     {
@@ -58,11 +60,13 @@ public static class BattleBench
             var shots = new ShotRain(engine, mapSub);
             void Top() { crowd.Top(); shots.Top(crowd); }
 
+            var draw = DrawingSystem.Of(engine);
+            draw.Paused = true;
             for (int f = 0; f < WarmFrames; f++) { Top(); engine.RunFrames(1); }
+            draw.Paused = false;
 
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
             if (sampler != null) sampler.on = true;
-            var draw = DrawingSystem.Of(engine);
             var frameTicks = Measure(engine, Top, MeasureFrames / 4);
             // The battle's own update: the same frames with the headless drawing switched off.
             draw.Paused = true;

@@ -42,6 +42,7 @@ public sealed class Engine : IDisposable
     public string DataDir { get; }
     internal SequenceRunner Sequences { get; }
     internal InvokeScheduler Invokes { get; }
+    internal WaitCache WaitCache { get; } = new();
 
     PreferenceStore? _prefs;
     public PreferenceStore Prefs => _prefs ??= PreferenceStore.Open(Path.Combine(DataDir, "prefs.db"));

@@ -13,7 +13,7 @@ public sealed class SequenceHandle
 
 internal sealed class Sequence
 {
-    public readonly Behaviour Owner;
+    public Behaviour Owner;
     public readonly Stack<IEnumerator> Stack = new();
     public object? Current;
     public float Remaining;
@@ -21,7 +21,7 @@ internal sealed class Sequence
     public int ResumeFrame;
     public bool Done;
     public bool AtEndOfFrame;
-    public readonly SequenceHandle Handle;
+    public SequenceHandle Handle;
 
     public Sequence(Behaviour owner, IEnumerator routine)
     {
@@ -29,19 +29,63 @@ internal sealed class Sequence
         Stack.Push(routine);
         Handle = new SequenceHandle(this);
     }
+
+    /// <summary>Runs a new routine in a finished sequence; its old handle lets go of it, so it reads as finished.</summary>
+    public void Reuse(Behaviour owner, IEnumerator routine)
+    {
+        Handle.Sequence = null;
+        Owner = owner;
+        Stack.Clear();
+        Stack.Push(routine);
+        Current = null;
+        Remaining = 0;
+        FramesLeft = 0;
+        ResumeFrame = 0;
+        Done = false;
+        AtEndOfFrame = false;
+        Handle = new SequenceHandle(this);
+    }
 }
 
 /// <summary>Runs every component's timed sequences once a frame, after the updates.</summary>
-internal sealed class SequenceRunner(Engine engine)
+internal sealed class SequenceRunner
 {
+    readonly Engine engine;
+
+    public SequenceRunner(Engine engine)
+    {
+        this.engine = engine;
+        _retire = Retire;
+    }
+
     readonly List<Sequence> _running = new();
-    readonly List<Sequence> _endOfFrame = new();
+    List<Sequence> _endOfFrame = new();
+    List<Sequence> _endOfFrameBatch = new();
+    // Finished sequences, kept to run the next routines in.
+    readonly Stack<Sequence> _spare = new();
+    readonly Predicate<Sequence> _retire;
 
     public int Count => _running.Count;
 
+    // Removes a finished sequence from the running list and keeps it for reuse, unless it still sits in the
+    // end-of-frame list (that pass drops it later).
+    bool Retire(Sequence s)
+    {
+        if (!s.Done) return false;
+        if (!s.AtEndOfFrame && _spare.Count < 256)
+        {
+            s.Stack.Clear();
+            s.Current = null;
+            _spare.Push(s);
+        }
+        return true;
+    }
+
     public SequenceHandle Start(Behaviour owner, IEnumerator routine)
     {
-        var s = new Sequence(owner, routine);
+        Sequence s;
+        if (_spare.Count > 0) { s = _spare.Pop(); s.Reuse(owner, routine); }
+        else s = new Sequence(owner, routine);
         owner.Sequences.Add(s);
         _running.Add(s);
         Advance(s);
@@ -82,20 +126,23 @@ internal sealed class SequenceRunner(Engine engine)
             }
             if (ready) Advance(s);
         }
-        _running.RemoveAll(s => s.Done);
+        _running.RemoveAll(_retire);
     }
 
     public void TickEndOfFrame()
     {
         if (_endOfFrame.Count == 0) return;
-        var batch = _endOfFrame.ToArray();
-        _endOfFrame.Clear();
+        // Swap in the spare list: a sequence that waits for the end of the frame again waits for the next one.
+        var batch = _endOfFrame;
+        _endOfFrame = _endOfFrameBatch;
+        _endOfFrameBatch = batch;
         foreach (var s in batch)
         {
             s.AtEndOfFrame = false;
             if (!s.Done) Advance(s);
         }
-        _running.RemoveAll(s => s.Done);
+        batch.Clear();
+        _running.RemoveAll(_retire);
     }
 
     static bool IsReady(Sequence s, Clock clock)

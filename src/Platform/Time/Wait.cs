@@ -20,11 +20,38 @@ public sealed class WaitEndOfFrame : WaitInstruction { internal static readonly 
 public static class Wait
 {
     /// <summary>Game seconds: holds while the time scale is 0. Zero or less still waits one frame.</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds, false);
+    public static WaitSeconds Seconds(float seconds) => Engine.HasCurrent ? Engine.Current.WaitCache.Seconds(seconds, false) : new(seconds, false);
     /// <summary>Real seconds: goes on whatever the time scale.</summary>
-    public static WaitSeconds RealSeconds(float seconds) => new(seconds, true);
-    public static WaitFrames Frames(int frames) => new(frames);
+    public static WaitSeconds RealSeconds(float seconds) => Engine.HasCurrent ? Engine.Current.WaitCache.Seconds(seconds, true) : new(seconds, true);
+    public static WaitFrames Frames(int frames) => Engine.HasCurrent ? Engine.Current.WaitCache.Frames(frames) : new(frames);
     public static WaitCondition Until(Func<bool> condition) => new(condition, true);
     public static WaitCondition While(Func<bool> condition) => new(condition, false);
     public static WaitEndOfFrame EndOfFrame => WaitEndOfFrame.Instance;
+}
+
+/// <summary>Waits are immutable (a sequence reads their length when it yields them), so an engine hands out one
+/// per length it has seen instead of a new one for every timed wait. Bounded, for lengths drawn at random.</summary>
+internal sealed class WaitCache
+{
+    const int Max = 1024;
+    readonly Dictionary<int, WaitSeconds> _game = new(), _real = new();
+    readonly Dictionary<int, WaitFrames> _frames = new();
+
+    public WaitSeconds Seconds(float seconds, bool realTime)
+    {
+        var table = realTime ? _real : _game;
+        int key = BitConverter.SingleToInt32Bits(seconds);
+        if (table.TryGetValue(key, out var w)) return w;
+        w = new WaitSeconds(seconds, realTime);
+        if (table.Count < Max) table[key] = w;
+        return w;
+    }
+
+    public WaitFrames Frames(int frames)
+    {
+        if (_frames.TryGetValue(frames, out var w)) return w;
+        w = new WaitFrames(frames);
+        if (_frames.Count < Max) _frames[frames] = w;
+        return w;
+    }
 }

@@ -70,6 +70,63 @@ public class SequenceTests
         Assert.DoesNotContain("past faulty", h.Log);
     }
 
+    static IEnumerator Timed(List<string> log, string name, WaitInstruction wait, int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            yield return wait;
+            log.Add(name + " " + Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void A_shared_wait_yielded_by_several_sequences_times_each_like_a_new_one()
+    {
+        // The same wait object the engine hands out for a length, yielded by sequences started on different
+        // frames, against new waits of the same lengths.
+        using var t = new TestEngine(step: 0.1f);
+        var h = new GameObject("H").AddComponent<Host>();
+        Assert.Same(Wait.Seconds(0.3f), Wait.Seconds(0.3f));
+        Assert.NotSame(Wait.Seconds(0.3f), Wait.RealSeconds(0.3f));
+        var shared = new List<string>();
+        var fresh = new List<string>();
+        h.StartSequence(Timed(shared, "a", Wait.Seconds(0.3f), 3));
+        h.StartSequence(Timed(fresh, "a", new WaitSeconds(0.3f, false), 3));
+        t.Engine.RunFrames(2);
+        h.StartSequence(Timed(shared, "b", Wait.Seconds(0.3f), 2));
+        h.StartSequence(Timed(fresh, "b", new WaitSeconds(0.3f, false), 2));
+        h.StartSequence(Timed(shared, "f", Wait.Frames(2), 2));
+        h.StartSequence(Timed(fresh, "f", new WaitFrames(2), 2));
+        t.Engine.Clock.TimeScale = 0f;
+        t.Engine.RunFrames(3);
+        h.StartSequence(Timed(shared, "r", Wait.RealSeconds(0.2f), 1));
+        h.StartSequence(Timed(fresh, "r", new WaitSeconds(0.2f, true), 1));
+        t.Engine.RunFrames(3);
+        t.Engine.Clock.TimeScale = 1f;
+        t.Engine.RunFrames(12);
+        Assert.Equal(fresh, shared);
+        Assert.Equal(8, shared.Count);
+    }
+
+    [Fact]
+    public void An_old_handle_stays_finished_and_stops_nothing_once_later_sequences_run()
+    {
+        using var t = new TestEngine(step: 0.1f);
+        var h = new GameObject("H").AddComponent<Host>();
+        var log = new List<string>();
+        var old = h.StartSequence(Timed(log, "old", Wait.Frames(1), 1));
+        t.Engine.RunFrames(3);
+        Assert.False(old.IsRunning);
+        var later = new List<SequenceHandle>();
+        for (int i = 0; i < 4; i++) later.Add(h.StartSequence(Timed(log, "new" + i, Wait.Frames(2), 1)));
+        h.StopSequence(old);
+        Assert.False(old.IsRunning);
+        Assert.All(later, x => Assert.True(x.IsRunning));
+        h.StartSequence(h.WaitFor(old));
+        t.Engine.RunFrames(3);
+        Assert.Equal(new[] { "old 1", "new0 5", "new1 5", "new2 5", "new3 5", "other done 4" }.Order(), log.Concat(h.Log).Order());
+    }
+
     [Fact]
     public void Delayed_calls_cancel_by_name_or_all_and_repeat_until_cancelled()
     {
