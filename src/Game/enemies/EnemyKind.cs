@@ -39,6 +39,8 @@ public sealed class EnemyKind
     public string die = "oneHp";
     /// <summary>At its death it bursts into seventeen children of <see cref="child"/>.</summary>
     public bool burst;
+    /// <summary>At each death it leaves a toxic puddle that hurts the player's units in it.</summary>
+    public bool toxic;
     /// <summary>Gold paid whenever it leaves the battle.</summary>
     public int bonusGold;
     /// <summary>Walking speed of a charging kind ("brave").</summary>

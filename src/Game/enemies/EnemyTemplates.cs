@@ -38,6 +38,7 @@ public static class EnemyTemplates
         engine.Templates.Register(chickenPath, BuildChicken);
         engine.Templates.Register(arrowPath, () => BuildArrow(engine));
         engine.Templates.Register(macePath, BuildMace);
+        engine.Templates.Register(Enemy_DieThrowToxic.puddlePath, () => Enemy_DieThrowToxic.BuildPuddle(engine));
     }
 
     /// <summary>Height of the figure's middle above its feet, in world units.</summary>
@@ -274,8 +275,11 @@ public static class EnemyTemplates
         if (kind.control == "wormet") go.AddComponent<Wormet_SummonAction>().dataSpawn = ChildData(kind);
         if (kind.burst) go.AddComponent<Flydemonat_OnDie>().enemyDataSpawn = ChildData(kind);
         if (kind.bonusGold > 0) go.AddComponent<Enemy_BonusMoneyOnDisable>().bonus = kind.bonusGold;
+        if (kind.toxic) go.AddComponent<Enemy_DieThrowToxic>();
         if (kind.data.typeMove == TypeCharacterMove.climb) go.AddComponent<Enemy_Climb_CleanAffect>();
     }
+
+    public static string[] OpponentLayers() => KnownLayers(layersOpponent);
 
     static string[] KnownLayers(string[] names) => names.Where(n => LayerMask.NameToLayer(n) >= 0).ToArray();
 

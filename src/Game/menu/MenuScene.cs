@@ -126,6 +126,7 @@ public static class MenuScene
         for (int i = 0; i < universe.worlds.Count; i++)
             worldMap.worlds.Add(BuildWorld(root, universe.universe, i, universe.worlds[i], layout, worldMap));
         worldMap.airBaloon = Balloon(root);
+        BuildWorldScroll(worldMap, root, universe.worlds.Count, layout);
         var tip = new GameObject("TipChooseMap", root);
         var bg = Poly(tip.Transform, "Bg", MapDrawing.Rect(new Vector2(-1.8f, -0.3f), new Vector2(1.8f, 0.3f)), new Color(0.1f, 0.1f, 0.15f, 0.9f), 50);
         var tipText = Label(tip.Transform, "Text", Vector3.Zero, new Vector2(3.4f, 0.5f), 2.2f, "Win the maps before this one first");
@@ -133,6 +134,40 @@ public static class MenuScene
         _ = bg;
         tip.SetActive(false);
         worldMap.tip = tip;
+    }
+
+    /// <summary>From afar the worlds scroll sideways in the interface kit's scroll view, one world a step: its
+    /// window is one world wide around the camera, its content the whole row.</summary>
+    static void BuildWorldScroll(WorldMap worldMap, Transform root, int count, WorldLayout layout)
+    {
+        var cam = worldMap.cameraMap!;
+        var go = new GameObject("ScrollViewMap");
+        go.SetActive(false);
+        var view = go.AddComponent<scr.ScrollView>();
+        view.type = scr.TypeScroll.horizoltal;
+        view.cameraView = cam;
+        view.viewPort = root;
+        view.fixedStep = true;
+        view.distanceStep = layout.spacing;
+        view.lockBound = true;
+        view.moveHomeOnEnable = false;
+        view.boundImage = SizedBox(go.Transform, "Window", Vector2.Zero, new Vector2(layout.spacing, 20f));
+        view.content = SizedBox(root, "Content", new Vector2((count - 1) * layout.spacing / 2, 0), new Vector2(count * layout.spacing, layout.height));
+        worldMap.scrollViewMap = view;
+        go.SetActive(true);
+    }
+
+    // An undrawn sprite box of a given size: the scroll view measures its window and content by sprite boxes.
+    static SpriteRenderer SizedBox(Transform parent, string name, Vector2 at, Vector2 size)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.SpriteName = "kit_panel";
+        sr.Enabled = false;
+        var world = sr.Sprite != null ? new Vector2(sr.Sprite.Width / sr.Sprite.PixelsPerUnit, sr.Sprite.Height / sr.Sprite.PixelsPerUnit) : Vector2.One;
+        go.Transform.LocalScale = new Vector3(size.X / world.X, size.Y / world.Y, 1);
+        return sr;
     }
 
     static AirBaloonMenu Balloon(Transform root)
@@ -216,7 +251,10 @@ public static class MenuScene
         road.SortingOrder = 2;
         road.UseWorldSpace = false;
         for (int i = 0; i < count; i++)
+        {
             w.targetMaps.Add(BuildNode(contents, w, e.mapStart + i, places[i], theme));
+            if (layout.questBranches.Contains(e.mapStart + i)) BuildBranch(contents, e.mapStart + i, places[i] + new Vector2(0.75f, -0.85f));
+        }
         BuildDots(contents, places, e.mapStart);
         if (e.mapEnd == 39) Book(contents, places[^1] + new Vector2(0, -1.3f), "Story", 38, MenuManager.sceneIntro, false);
         if (e.mapStart == 70) Book(contents, places[0] + new Vector2(0, -1.3f), "Story", 68, MenuManager.sceneIntroMap70, false);
@@ -292,6 +330,26 @@ public static class MenuScene
         node.col = box;
         go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, node.OnChoose);
         return node;
+    }
+
+    static void BuildBranch(Transform parent, int map, Vector2 at)
+    {
+        var go = new GameObject("Branch" + map, parent);
+        go.Transform.LocalPosition = new Vector3(at, -0.1f);
+        var branch = go.AddComponent<TargetMap_QuestKillEnemies>();
+        branch.mapParent = map;
+        branch.mapIndex = map;
+        Poly(go.Transform, "Ring", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.3f), 20), new Color(0.25f, 0.17f, 0.1f), 5);
+        var open = new GameObject("Open", go.Transform);
+        Poly(open.Transform, "Face", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.24f), 20), new Color(0.55f, 0.3f, 0.75f), 6);
+        branch.openObj = open;
+        var shut = new GameObject("Lock", go.Transform);
+        Poly(shut.Transform, "Cover", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.24f), 20), new Color(0.45f, 0.45f, 0.48f), 6);
+        branch.lockObj = shut;
+        var label = Label(go.Transform, "Index", new Vector3(0, 0, -0.05f), new Vector2(0.6f, 0.4f), 2.2f, "");
+        branch.mapIndexText = label;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, branch.OnChoose);
     }
 
     static void Book(Transform parent, Vector2 at, string caption, int mapTarget, string scene, bool outro)
@@ -501,6 +559,7 @@ public static class MenuScene
         room.makeRow = parent => MakeCommentRow(parent, room);
         room.buttonComment = UiTemplates.MakeButton(go.Transform, "ButtonWrite", new Vector3(-2f, -2.85f, -0.2f), "button_green", new Vector2(2f, 0.6f),
             room.WriteComment, label: "Write").GameObject;
+        UiTemplates.MakeButton(go.Transform, "ButtonShareRoom", new Vector3(2f, -2.85f, -0.2f), "button_green", new Vector2(2f, 0.6f), room.Share, label: "Share");
         UiTemplates.MakeButton(go.Transform, "ButtonCloseRoom", new Vector3(4.6f, 2.95f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), room.Close,
             icon: "kit_icon_cancel", key: Key.Escape);
         var writer = new GameObject("BoardCommentTacticsRoom", go.Transform);
@@ -725,7 +784,7 @@ public static class MenuScene
         heroes.Transform.LocalPosition = new Vector3(-1.6f, 0, 0);
         var choose = classic.AddComponent<SelectHeroClassicMode>();
         choose.heroItemParent = heroes.Transform;
-        choose.step = 0.8f;
+        choose.step = 0.85f;
         choose.heroItemSource = parent => ClassicHeroCell(parent);
         setup.selectHeroClassicMode = choose;
         UiTemplates.MakeButton(go.Transform, "ButtonPlay", new Vector3(0, -2.45f, -0.2f), "button_green", new Vector2(2.6f, 0.8f), handle.PlayGame, label: "<b>PLAY</b>");

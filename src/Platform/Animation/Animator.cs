@@ -54,6 +54,9 @@ public sealed class AnimatorController
     readonly List<AnimatorState> _states = new();
     readonly List<AnimatorTransition> _transitions = new();
     readonly Dictionary<string, (AnimatorParameterType, bool)> _parameters = new(StringComparer.Ordinal);
+    // The concrete collections, so the per-frame step walks them without boxing an enumerator.
+    internal List<AnimatorTransition> TransitionList => _transitions;
+    internal Dictionary<string, (AnimatorParameterType, bool)> ParameterTable => _parameters;
 
     public AnimatorController(string name = "Animator") { Name = name; }
 
@@ -183,15 +186,19 @@ public sealed class Animator : AnimatedBehaviour
     void Own()
     {
         if (_owner?.Is(this) == true) return;
-        _owner = new RuntimeOwner(this);
         ResetToDefault();
     }
 
     void ResetToDefault()
     {
-        _owner = new RuntimeOwner(this);
-        _values = new Dictionary<string, bool>(StringComparer.Ordinal);
-        if (_controller != null) foreach (var (k, v) in _controller.Parameters) _values[k] = v.Default;
+        // A table of its own is refilled in place (a pooled object switched on again); a copied one is replaced.
+        if (_owner?.Is(this) == true && _values != null) _values.Clear();
+        else
+        {
+            _owner = new RuntimeOwner(this);
+            _values = new Dictionary<string, bool>(StringComparer.Ordinal);
+        }
+        if (_controller != null) foreach (var (k, v) in _controller.ParameterTable) _values[k] = v.Item2;
         _state = null;
         var s = _controller?.FindState(_controller.DefaultState);
         if (s != null) Enter(s, 0);
@@ -244,8 +251,10 @@ public sealed class Animator : AnimatedBehaviour
         _due.Clear();
         state.Clip.CollectEvents(_moved ? from : from - 1e-9, to, _due);
         _moved = true;
-        foreach (var e in _due.ToArray())
+        // Only the animation system steps an animator, so no handler refills the list while it is walked.
+        for (int i = 0; i < _due.Count; i++)
         {
+            var e = _due[i];
             EventRaised?.Invoke(this, e);
             bool received = ClipEventSender.Send(GameObject, e);
             if (!received && EventRaised == null)
@@ -260,7 +269,7 @@ public sealed class Animator : AnimatedBehaviour
         for (int guard = 0; guard < 8 && _state != null; guard++)
         {
             AnimatorTransition? take = null;
-            foreach (var t in _controller!.Transitions)
+            foreach (var t in _controller!.TransitionList)
             {
                 if (t.HasExitTime || t.Conditions.Count == 0) continue;
                 if (t.From == null ? (!t.CanTransitionToSelf && t.To == _state.Name) : t.From != _state.Name) continue;
@@ -283,7 +292,7 @@ public sealed class Animator : AnimatedBehaviour
         double bestAt = double.MaxValue;
         var clip = _state!.Clip;
         double len = clip.Length;
-        foreach (var t in _controller!.Transitions)
+        foreach (var t in _controller!.TransitionList)
         {
             if (!t.HasExitTime || t.From != _state.Name || !Holds(t)) continue;
             double m = t.ExitTime * len, at;
@@ -314,7 +323,7 @@ public sealed class Animator : AnimatedBehaviour
     void Consume(AnimatorTransition t)
     {
         foreach (var c in t.Conditions)
-            if (_controller!.Parameters.TryGetValue(c.Parameter, out var p) && p.Type == AnimatorParameterType.Trigger)
+            if (_controller!.ParameterTable.TryGetValue(c.Parameter, out var p) && p.Item1 == AnimatorParameterType.Trigger)
                 _values[c.Parameter] = false;
     }
 }

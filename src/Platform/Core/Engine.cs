@@ -51,7 +51,8 @@ public sealed class Engine : IDisposable
     EngineSystem[] _systemsSnapshot = [];
     readonly List<Action> _startHooks = new();
     bool _startHooksRan;
-    readonly List<Behaviour> _pendingStart = new();
+    List<Behaviour> _pendingStart = new();
+    List<Behaviour> _startBatch = new();
     readonly List<Behaviour?> _updaters = new();
     readonly List<Behaviour?> _lateUpdaters = new();
     readonly List<Behaviour?> _fixedUpdaters = new();
@@ -208,8 +209,10 @@ public sealed class Engine : IDisposable
     void RunPendingStarts()
     {
         if (_pendingStart.Count == 0) return;
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
+        // Swap in the spare list: starts queued by these hooks wait for the next frame, and nothing is allocated.
+        var batch = _pendingStart;
+        _pendingStart = _startBatch;
+        _startBatch = batch;
         foreach (var b in batch)
         {
             b.StartQueued = false;
@@ -217,6 +220,7 @@ public sealed class Engine : IDisposable
             b.Started = true;
             Call(b, static x => x.RunStart());
         }
+        batch.Clear();
     }
 
     // A component whose object is already on its way out (a duplicate singleton that destroyed itself in Awake)

@@ -22,6 +22,8 @@ public sealed class Transform : Component
     /// <summary>Told whenever this transform's world pose (or its object's layer) may have changed, so an index (the physics grid) can
     /// update only what moved instead of scanning everything.</summary>
     internal ITransformWatcher? Watcher;
+    // The physics bookkeeping of this transform while none of its colliders is enabled, for reuse.
+    internal TransformWatch? SpareWatch;
 
     internal void SetParentRaw(Transform parent) { _parent = parent; MarkDirty(); }
 
@@ -223,11 +225,17 @@ public sealed class Transform : Component
     /// <summary>Finds a descendant by a slash-separated path of names ("Static/Blood").</summary>
     public Transform? Find(string path)
     {
+        // Walks the path's parts in place: clip curves look their targets up every frame.
         var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.Length == 0) continue;
             Transform? next = null;
-            foreach (var c in t.ChildList) if (c.GameObject.Name == part) { next = c; break; }
+            foreach (var c in t.ChildList) if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             if (next == null) return null;
             t = next;
         }

@@ -9,6 +9,8 @@ public abstract class Collider2D : Behaviour
     Vector2 _offset;
     internal int ShapeVersion;
     internal ColliderProxy? Proxy;
+    // Kept while disabled, so switching the collider on again makes nothing new.
+    internal ColliderProxy? SpareProxy;
 
     // World shape, refreshed when the transform or the shape changed.
     internal bool IsCircle;

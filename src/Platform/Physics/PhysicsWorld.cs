@@ -158,7 +158,9 @@ public sealed class PhysicsWorld
         var t = c.Transform;
         if (!_watches.TryGetValue(t, out var watch))
         {
-            watch = new TransformWatch { Transform = t, World = this };
+            // A pooled object switched on again takes back its old bookkeeping instead of making new.
+            watch = t.SpareWatch is { } w && w.World == this && w.Transform == t && w.Proxies.Count == 0 ? w : new TransformWatch { Transform = t, World = this };
+            t.SpareWatch = null;
             _watches[t] = watch;
             t.Watcher = watch;
         }
@@ -170,7 +172,15 @@ public sealed class PhysicsWorld
             Array.Resize(ref _colliders, _colliders.Length * 2);
         }
         if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
-        var p = new ColliderProxy { Collider = c, World = this, Watch = watch, Id = id, LiveIndex = _liveCount };
+        ColliderProxy p;
+        if (c.SpareProxy is { Id: < 0 } spare && spare.Collider == c && spare.World == this)
+        {
+            p = spare;
+            p.Watch = watch; p.Id = id; p.LiveIndex = _liveCount;
+            p.Level = 0; p.Cx = 0; p.Cy = 0; p.Layer = 0;
+        }
+        else p = new ColliderProxy { Collider = c, World = this, Watch = watch, Id = id, LiveIndex = _liveCount };
+        c.SpareProxy = null;
         _live[_liveCount++] = id;
         _proxies[id] = p;
         _colliders[id] = c;
@@ -195,12 +205,14 @@ public sealed class PhysicsWorld
         _freeIds.Push(p.Id);
         p.Id = -1;
         c.Proxy = null;
+        c.SpareProxy = p;
         var watch = p.Watch;
         watch.Proxies.Remove(p);
         if (watch.Proxies.Count == 0)
         {
             _watches.Remove(watch.Transform);
             if (watch.Transform.Watcher == watch) watch.Transform.Watcher = null;
+            watch.Transform.SpareWatch = watch;
         }
     }
 

@@ -1,3 +1,4 @@
+using Lanekeep.DevTools;
 using System.Numerics;
 using Lanekeep.Platform;
 
@@ -271,7 +272,13 @@ public class MenuRoundTripTests
         Assert.True(m.W.RunUntil(() => m.W.ActiveScene == GamePlayScene.sceneName && GamePlay_Control.Instance != null, 20f));
         Assert.True(m.W.RunUntil(() => m.W.Hub.gameState == GamePlay_GameState.GameState.playing, 15f));
         Assert.Equal(1, global::map.Map_Sub.Instance!.maxRoad(TypeCharacterMove.run));
-        m.W.Hub.WinGame();
+        // Played to the end by the automatic player: towers, waves, the win.
+        DrawingSystem.Of(m.Engine).Paused = true;
+        var player = new AutoPlayer(m.Engine);
+        Assert.True(player.Play(900f));
+        DrawingSystem.Of(m.Engine).Paused = false;
+        Assert.True(m.W.Hub.gamePlay_EndGame!.winGame);
+        Assert.True(player.towersBuilt > 0);
         Assert.True(m.W.RunUntil(() => StaticData.mapCurrent == 3, 20f));
         // Back through the end board to the menu.
         Assert.True(m.W.RunUntil(() =>
@@ -547,5 +554,128 @@ public class MenuFrameTests
         var cache = GameObject.FindObjectOfType<RunCache>()!;
         Assert.True(cache.ran);
         Assert.NotNull(m.Engine.Templates.Load(MapPreviews.pathPrefix + "4"));
+    }
+}
+
+public class QuestBranchTests
+{
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    [InlineData(82, true)]
+    public void A_kill_quest_branch_opens_once_its_map_is_passed(int current, bool open)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = current);
+        m.W.Frames(1);
+        var b = GameObject.FindObjectsOfType<TargetMap_QuestKillEnemies>().First(x => x.mapParent == 5);
+        Assert.Equal("B5", b.mapIndexText!.Text);
+        Assert.Equal(open, b.open);
+        Assert.Equal(open, b.openObj!.ActiveSelf);
+        Assert.Equal(!open, b.lockObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_branch_shows_the_tip_and_on_an_open_one_the_mode_notice()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 6);
+        m.W.Seconds(3f);
+        var branches = GameObject.FindObjectsOfType<TargetMap_QuestKillEnemies>();
+        var locked = branches.First(x => x.mapParent == 10);
+        var open = branches.First(x => x.mapParent == 5);
+        m.Map.Transform.Position = m.Map.Clamp(new Vector3(open.Transform.Position.X, open.Transform.Position.Y, m.Map.Transform.Position.Z));
+        m.W.Frames(1);
+        m.W.Tap(open.Transform.Position);
+        Assert.True(m.Opener.boardNotice!.GameObject.ActiveSelf);
+        Assert.False(m.Opener.boardSelectMap!.ActiveSelf);
+        m.Opener.boardNotice.GameObject.SetActive(false);
+        m.Map.Transform.Position = m.Map.Clamp(new Vector3(locked.Transform.Position.X, locked.Transform.Position.Y, m.Map.Transform.Position.Z));
+        m.W.Frames(1);
+        m.W.Tap(locked.Transform.Position);
+        Assert.True(m.Map.tip!.ActiveSelf);
+    }
+}
+
+public class WorldScrollTests
+{
+    [Theory]
+    [InlineData(-38.28f, 2)]
+    [InlineData(-12.76f, 0)]
+    [InlineData(-25.52f, 1)]
+    public void Centring_names_the_nearest_world(float x, int k)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 83);
+        m.Map.isSelectWorld = true;
+        m.Map.OnCenter(new Vector3(x, 0, 0));
+        Assert.Equal(m.Map.worlds[k].titleMap, m.Map.titleWorldText!.Text);
+    }
+
+    [Fact]
+    public void From_afar_a_swipe_scrolls_one_world_and_a_tap_on_another_world_scrolls_to_it_then_enters_it()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 83; });
+        var map = m.Map;
+        var port = map.scrollViewMap!.viewPort!;
+        Assert.Equal(0f, port.LocalPosition.X, 3);
+        map.isSelectWorld = true;
+        m.W.Seconds(3f);
+        var cam = map.cameraMap!;
+        Assert.Equal(0f, cam.Transform.Position.X, 3);
+        // A swipe to the left past half a world brings the next world to the middle.
+        m.W.Drag(new Vector3(8, 0, 0), new Vector3(-8, 0, 0), 16, cam);
+        m.W.Seconds(2f);
+        Assert.Equal(-map.spacing, port.LocalPosition.X, 1);
+        Assert.Equal(map.worlds[1].titleMap, map.titleWorldText!.Text);
+        Assert.True(map.isSelect);
+        // A tap on world 0 (now off to the left) scrolls back to it; a second tap enters it.
+        m.W.Tap(map.worlds[0].Transform.Position + new Vector3(8, 0, 0));
+        m.W.Seconds(2f);
+        Assert.Equal(0f, port.LocalPosition.X, 1);
+        Assert.True(map.isSelect);
+        m.W.Tap(map.worlds[0].Transform.Position);
+        m.W.Seconds(3f);
+        Assert.False(map.isSelect);
+        Assert.Equal(map.worlds[0], map.world);
+    }
+}
+
+public class MapBoardLevelTableTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_open_level_writes_the_normal_setup_and_is_saved_for_the_map(int level)
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 9; for (int l = 1; l <= 3; l++) StaticData.SetStarOfMap(6, l, 3); });
+        m.Opener.OpenBoardSelectMap(6);
+        m.W.TapUi("Level" + level);
+        Assert.Equal(GameMode.normal, GameSetup.gameMode);
+        Assert.Equal(6, GameSetup.map);
+        Assert.Equal(level, GameSetup.level);
+        Assert.Equal(level, StaticData.GetLevelMap(6));
+        Assert.Equal(level == 4 ? 1 : 2, GameSetup.maxCountCombineTower);
+    }
+}
+
+public class MenuCounterTests
+{
+    [Fact]
+    public void Crystal_coin_and_star_counters_follow_every_change()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 4; StaticData.Crystals = 10; });
+        m.W.Frames(2);
+        var crystals = GameObject.FindObjectOfType<CrystalsDisplay>()!;
+        var coins = GameObject.FindObjectOfType<AncientCoinDisplay>()!;
+        var stars = GameObject.FindObjectOfType<StarsDisplay>()!;
+        MenuManager.Crystals = 40;
+        MenuManager.AncientCoin = 7;
+        StaticData.SetStarOfMap(2, 1, 3);
+        MenuManager.StarsLevel1 = MenuManager.StarsLevel1;
+        m.W.Seconds(1.5f);
+        Assert.Equal("40", crystals.text!.Text);
+        Assert.Equal("7", coins.countText!.Text);
+        Assert.Equal("3", stars.countText!.Text);
+        Assert.Equal(40, StaticData.Crystals);
     }
 }

@@ -76,4 +76,20 @@ public class TacticsRoomTests
         Assert.False(fb.IsLoggedIn());
         Assert.Contains("not available", said);
     }
+
+    [Fact]
+    public void Sharing_the_room_saves_a_picture_and_says_where()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 5);
+        m.Opener.OpenBoardSelectMap(3);
+        m.W.TapUi("ButtonComment");
+        m.W.Frames(2);
+        var file = Path.Combine(m.Engine.DataDir, BoardTacticsRoom.photoFile);
+        if (File.Exists(file)) File.Delete(file);
+        m.W.TapUi("ButtonShareRoom");
+        m.W.Frames(3);
+        Assert.True(File.Exists(file));
+        Assert.Equal(0x89, File.ReadAllBytes(file)[0]);
+        Assert.Contains(BoardTacticsRoom.photoFile, m.Notice!.Text);
+    }
 }

@@ -353,6 +353,43 @@ public class PhysicsQueryTests
             }
         }
     }
+
+    [Fact]
+    public void A_collider_switched_on_again_is_found_where_it_is_now_and_its_copy_is_its_own()
+    {
+        using var f = new Fixture();
+        var world = PhysicsWorld.For(f.T.Engine);
+        var a = f.Make<CircleCollider2D>("a", new Vector3(30, 0, 0), 5);
+        for (int round = 0; round < 3; round++)
+        {
+            a.GameObject.SetActive(false);
+            var at = new Vector3(30 + round * 10, 5, 0);
+            a.Transform.Position = at;
+            a.Radius = 0.5f + round;
+            a.GameObject.Layer = 5 + round;
+            a.GameObject.SetActive(true);
+            Assert.Same(a, Physics2D.OverlapPoint(new Vector2(at.X + 0.4f + round, at.Y), 1 << (5 + round)));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(30, 0)));
+            Assert.Equal(5, world.Count);
+            // Moving it after it came back still moves it in the index.
+            a.Transform.Position = at + new Vector3(0, 50, 0);
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(at.X, at.Y), 1 << (5 + round)));
+            Assert.Same(a, Physics2D.OverlapPoint(new Vector2(at.X, at.Y + 50), 1 << (5 + round)));
+        }
+
+        // A copy made while the original is off keeps its own place once both are on.
+        a.GameObject.SetActive(false);
+        var copy = GameObject.Instantiate(a.GameObject);
+        copy.Transform.Position = new Vector3(-40, 0, 0);
+        copy.SetActive(true);
+        a.GameObject.SetActive(true);
+        var b = copy.GetComponent<CircleCollider2D>()!;
+        Assert.Same(b, Physics2D.OverlapPoint(new Vector2(-40, 0), 1 << 7));
+        Assert.Same(a, Physics2D.OverlapPoint(new Vector2(50, 55), 1 << 7));
+        copy.SetActive(false);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(-40, 0), 1 << 7));
+        Assert.Same(a, Physics2D.OverlapPoint(new Vector2(50, 55), 1 << 7));
+    }
 }
 
 static class ColliderTestExtensions

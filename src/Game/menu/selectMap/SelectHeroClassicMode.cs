@@ -63,6 +63,7 @@ public sealed class ItemHeroClassicMode : Behaviour
     public SelectHeroClassicMode? selectHeroClassicMode;
     public string? voice;
     AudioSource? audioSource;
+    public float iconSize = 0.6f;
 
     public bool selected => StaticData.heroClassicModeSelected == typeHero;
 
@@ -70,7 +71,14 @@ public sealed class ItemHeroClassicMode : Behaviour
     {
         typeHero = hero.typeHero;
         voice = hero.voice;
-        if (icon != null) icon.SpriteName = hero.iconHeroInShop ?? "";
+        if (icon != null)
+        {
+            icon.SpriteName = hero.iconHeroInShop ?? "";
+            // Portraits come in their own sizes; each cell shows one at the cell's size.
+            var size = icon.Sprite?.WorldSize ?? Vector2.One;
+            float k = iconSize / MathF.Max(0.01f, MathF.Max(size.X, size.Y));
+            icon.Transform.LocalScale = new Vector3(k, k, 1);
+        }
         if (nameText != null) nameText.Text = hero.typeHero.ToString().Replace("hero", "");
         bool on = selected;
         usedObj?.SetActive(on);

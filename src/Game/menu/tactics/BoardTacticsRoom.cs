@@ -150,6 +150,27 @@ public sealed class BoardTacticsRoom : Behaviour
         ReShowAllComment();
     }
 
+    public const string photoFile = "PhotoCache.png";
+
+    /// <summary>A picture of the room for the share sheet. This build has no share sheet: the picture stays in the
+    /// data folder, and the player is told where.</summary>
+    public void Share()
+    {
+        var engine = GameObject.Engine;
+        ScreenShot.TakeScreenShot(image =>
+        {
+            if (image == null) return;
+            var file = Path.Combine(engine.DataDir, photoFile);
+            try
+            {
+                File.WriteAllBytes(file, Png.Encode(image.Rgb, image.Width, image.Height, 3));
+                Log.Info("Share Image: TACTICS PREVIEW saved to " + file);
+                Menu_BoardManager.Instance?.Notice(Menu_BoardManager.Text("noticeShareSaved", "No share sheet here: the picture was saved as %.").Replace("%", file));
+            }
+            catch (IOException e) { Log.Warning("The picture could not be saved: " + e.Message); }
+        });
+    }
+
     public void Close() => GameObject.SetActive(false);
 }
 

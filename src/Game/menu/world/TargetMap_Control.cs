@@ -67,7 +67,8 @@ public sealed class TargetMap_Control : Behaviour
     public void OnChoose()
     {
         var wm = WorldMap.Instance;
-        if (wm != null && wm.isSelect) return;
+        // From afar a node is just part of its world's page: the tap picks the world.
+        if (wm != null && wm.isSelect) { if (world != null) wm.SelectWorld(world); return; }
         if (StaticData.mapCurrent < map)
         {
             wm?.ShowTip(Transform.Position);
@@ -124,5 +125,36 @@ public sealed class StarLevel : Behaviour
             AudioManager.PlaySoundStatic("OpenStar");
             yield return Wait.Seconds(0.2f);
         }
+    }
+}
+
+/// <summary>A small branch node of the kill-quest mode, hung off a map of the campaign: open once that map has
+/// been passed (or the whole campaign is won).</summary>
+public sealed class TargetMap_QuestKillEnemies : Behaviour
+{
+    public int mapIndex = 1;
+    public int mapParent = 1;
+    public TextLabel? mapIndexText;
+    public GameObject? openObj, lockObj;
+
+    public int MapIndex => mapIndex;
+    public int MapBranch => mapParent;
+
+    public bool open => mapParent < StaticData.mapCurrent || StaticData.mapCurrent >= StaticData.maxMap;
+
+    protected override void Start()
+    {
+        if (mapIndexText != null) mapIndexText.Text = "B" + mapParent.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        openObj?.SetActive(open);
+        lockObj?.SetActive(!open);
+    }
+
+    /// <summary>A tap: the mode's board for an open branch (not in this build: its notice), else the tip.</summary>
+    public void OnChoose()
+    {
+        var wm = WorldMap.Instance;
+        if (wm != null && wm.isSelect) { if (GetComponentInParent<World>() is { } w) wm.SelectWorld(w); return; }
+        if (!open) { wm?.ShowTip(Transform.Position); return; }
+        Menu_BoardManager.Instance?.NotHereYet();
     }
 }

@@ -6,6 +6,8 @@ public sealed class WorldLayout
     public float spacing = 25.52f;
     public float height = 14.4f;
     public List<UniverseLayout> universes = new();
+    /// <summary>Maps that carry a kill-quest branch node.</summary>
+    public List<int> questBranches = new();
 
     public const string path = "menu/worlds";
 

@@ -26,6 +26,10 @@ public sealed class WorldMap : Behaviour
     /// <summary>Shown only while the worlds are seen from afar.</summary>
     public GameObject? node;
     public AirBaloonMenu? airBaloon;
+    /// <summary>Scrolls the worlds sideways while they are seen from afar; its viewport holds the worlds.</summary>
+    public scr.ScrollView? scrollViewMap;
+    /// <summary>The viewport's last centred position (minus the local x of the world in the middle).</summary>
+    public Vector3 posCenter;
     /// <summary>Conditions that must hold for the map to pan (no board open, ...).</summary>
     public readonly List<Func<bool>> canPan = new();
 
@@ -49,6 +53,13 @@ public sealed class WorldMap : Behaviour
         if (worlds.Count == 0) return;
         world = worlds[index];
         StaticData.worldIndex = world.worldIndex;
+        if (scrollViewMap?.viewPort is { } port)
+        {
+            scrollViewMap.condition.Add(() => isSelect && !isAction && CanPan());
+            scrollViewMap.onLookCenter = OnCenter;
+            port.LocalPosition = new Vector3(-world.Transform.LocalPosition.X, 0, port.LocalPosition.Z);
+            posCenter = port.LocalPosition;
+        }
         CenterOn(CurrentNodeOr(world));
         airBaloon?.SetTarget(world.airbaloonPos);
         if (titleWorldText != null) titleWorldText.Text = world.titleMap;
@@ -95,7 +106,7 @@ public sealed class WorldMap : Behaviour
             float d = speed * Time.DeltaTime;
             float s = cam.OrthographicSize;
             cam.OrthographicSize = MathF.Abs(target - s) <= d ? target : s + MathF.Sign(target - s) * d;
-            var focus = isSelect ? new Vector3(world?.Transform.Position.X ?? 0, 0, 0) : Transform.Position;
+            var focus = isSelect ? SelectFocus : Transform.Position;
             Transform.Position = Clamp(new Vector3(focus.X, focus.Y, Transform.Position.Z));
             TitleAlpha();
             speed = MathF.Max(speed - 0.1f, 1f);
@@ -103,6 +114,28 @@ public sealed class WorldMap : Behaviour
         }
         TitleAlpha();
         isAction = false;
+    }
+
+    // From afar the camera stands still in the middle (the scroll view moves the worlds); without a scroll view
+    // it looks at the world shown.
+    Vector3 SelectFocus => scrollViewMap != null ? Vector3.Zero : new Vector3(world?.Transform.Position.X ?? 0, 0, 0);
+
+    bool CanPan()
+    {
+        for (int i = 0; i < canPan.Count; i++) if (!canPan[i]()) return false;
+        return true;
+    }
+
+    /// <summary>The scroll view's centring notice: names the world in the middle and marks it.</summary>
+    public void OnCenter(Vector3 position)
+    {
+        posCenter = position;
+        // Rounded to a few places first, so that a float's last digit cannot turn a half into less than a half.
+        int k = (int)Math.Round(Math.Round(Math.Abs((double)position.X) / spacing, 4), MidpointRounding.ToEven);
+        if (k < 0 || k >= worlds.Count) return;
+        var w = worlds[k];
+        if (titleWorldText != null) titleWorldText.Text = w.UnlockMap ? w.titleMap : "";
+        if (!isSelect) isSelectWorld = true;
     }
 
     /// <summary>The world's title fades in from afar and out close up, where it would cover the bottom maps.</summary>
@@ -117,9 +150,17 @@ public sealed class WorldMap : Behaviour
     public void SelectWorld(World w)
     {
         worldTarget = w;
-        if (isAction) return;
+        if (isAction || (isSelect && dragged)) return;
         if (!isSelect) { isSelectWorld = true; return; }
-        if (MathF.Abs(Transform.Position.X - w.Transform.Position.X) > 0.5f)
+        if (scrollViewMap?.viewPort is { } port)
+        {
+            if (MathF.Abs(posCenter.X + w.Transform.LocalPosition.X) > 0.01f)
+            {
+                scrollViewMap.MoveToPosition(new Vector3(-w.Transform.LocalPosition.X, 0, port.Position.Z), 5f, 0f);
+                return;
+            }
+        }
+        else if (MathF.Abs(Transform.Position.X - w.Transform.Position.X) > 0.5f)
         {
             CenterOn(new Vector3(w.Transform.Position.X, 0, 0));
             if (titleWorldText != null) titleWorldText.Text = w.titleMap;
@@ -172,7 +213,8 @@ public sealed class WorldMap : Behaviour
         if (cam == null || worlds.Count == 0) return p;
         float s = cam.OrthographicSize, a = cam.Aspect;
         float minX, maxX;
-        if (isSelect) { minX = worlds[0].Transform.Position.X; maxX = worlds[^1].Transform.Position.X; }
+        if (isSelect && scrollViewMap != null) minX = maxX = 0;
+        else if (isSelect) { minX = worlds[0].Transform.Position.X; maxX = worlds[^1].Transform.Position.X; }
         else
         {
             float cx = world?.Transform.Position.X ?? 0;
@@ -185,12 +227,19 @@ public sealed class WorldMap : Behaviour
         return p;
     }
 
+    // A press that travelled is a swipe of the worlds, not a tap on one.
+    Vector2 downScreen;
+    public bool dragged;
+    public const float tapSlopPixels = 12f;
+
     protected override void LateUpdate()
     {
         var cam = cameraMap;
         if (cam == null) return;
+        if (Input.PointerDown) { downScreen = Input.PointerPosition; dragged = false; }
+        else if (Input.PointerHeld && Vector2.Distance(downScreen, Input.PointerPosition) > tapSlopPixels) dragged = true;
         if (Input.PointerDown && tip != null) tip.SetActive(false);
-        for (int i = 0; i < canPan.Count; i++) if (!canPan[i]()) { pressed = panning = false; return; }
+        if (!CanPan() || (isSelect && scrollViewMap != null)) { pressed = panning = false; WheelZoom(); return; }
         var p = Input.PointerWorld(cam);
         if (Input.PointerDown) { press = p; pressed = true; panning = false; }
         if (pressed && Input.PointerHeld)
@@ -206,6 +255,12 @@ public sealed class WorldMap : Behaviour
             }
         }
         if (Input.PointerUp) pressed = panning = false;
+        WheelZoom();
+    }
+
+    void WheelZoom()
+    {
+        if (!CanPan()) return;
         float wheel = Input.ScrollDelta;
         if (wheel < 0 && !isSelect && !isAction) isSelectWorld = true;
         else if (wheel > 0 && isSelect && !isAction) EnterNearest();

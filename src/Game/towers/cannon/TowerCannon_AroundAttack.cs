@@ -7,7 +7,7 @@ using towerLand;
 namespace tower;
 
 /// <summary>Branch 1 of the cannon: every few seconds a blow around the land hits and stuns every enemy near it.</summary>
-public sealed class TowerCannon_AroundAttack : Behaviour
+public sealed class TowerCannon_AroundAttack : TowerCannon_Branch
 {
     public const int stunEffect = 23;
     public const int ringEffect = 8;
@@ -17,18 +17,8 @@ public sealed class TowerCannon_AroundAttack : Behaviour
     public string stateSuperAttack = "superAttack";
     public string stateBegin = "";
     public string eventSuperAttack = "SuperAttack";
-    public TowerCannon_Control? towerCannon_Control;
-    public int layerOpp;
-    public float t;
     public SequenceHandle? attackAroundControl;
-    public GameObject? opponent;
     public SequenceHandle? callEffectBomb;
-    readonly List<Collider2D> found = new();
-    static readonly WaitSeconds waitStart = Wait.Seconds(1f), waitIdle = Wait.Seconds(0.5f);
-
-    protected override void Awake() => towerCannon_Control ??= GetComponent<TowerCannon_Control>();
-
-    TowerData_Cannon? Record => towerCannon_Control?.towerData as TowerData_Cannon;
 
     float Radius => towerCannon_Control?.towerData.ranger ?? 0f;
 
@@ -39,12 +29,7 @@ public sealed class TowerCannon_AroundAttack : Behaviour
     public void AroundAttackAction()
     {
         StopSequence(attackAroundControl);
-        attackAroundControl = StartSequence(AroundAttack());
-    }
-
-    public void ResetAttack()
-    {
-        if (Record != null) t = 999999f;
+        attackAroundControl = StartSequence(AttackLoop());
     }
 
     public void ResetParam()
@@ -76,31 +61,13 @@ public sealed class TowerCannon_AroundAttack : Behaviour
         return target;
     }
 
-    IEnumerator AroundAttack()
-    {
-        yield return waitStart;
-        while (true)
-        {
-            opponent = FindTarget();
-            if (opponent == null)
-            {
-                yield return waitIdle;
-                continue;
-            }
-            // The blow lands when the slam of the figure hits the ground.
-            Invoke(nameof(OnEventSuperAttack), blowDelay);
-            t = 0;
-            float wait = Record?.timeAttackAround ?? 5f;
-            while (t < wait)
-            {
-                t += Time.DeltaTime;
-                yield return null;
-            }
-        }
-    }
+    protected override GameObject? NextTarget() => FindTarget();
+    // The blow lands when the slam of the figure hits the ground.
+    protected override float FireDelay => blowDelay;
+    protected override float Cooldown => Record?.timeAttackAround ?? 5f;
 
     /// <summary>The blow: every accepted enemy around the land is hit and stunned.</summary>
-    public void OnEventSuperAttack()
+    public override void OnEventSuperAttack()
     {
         StopSequence(callEffectBomb);
         callEffectBomb = StartSequence(CallEffectBomb());

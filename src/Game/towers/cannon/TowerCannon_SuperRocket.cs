@@ -8,7 +8,7 @@ namespace tower;
 
 /// <summary>Branch 2 of the cannon: a homing rocket at the enemy nearest the end of its road, anywhere on the map;
 /// at the last step it splits into bomblets.</summary>
-public sealed class TowerCannon_SuperRocket : Behaviour
+public sealed class TowerCannon_SuperRocket : TowerCannon_Branch
 {
     public const float searchRadius = 50f;
     public const float launchDelay = 0.3f;
@@ -17,30 +17,15 @@ public sealed class TowerCannon_SuperRocket : Behaviour
     public List<TypeCharacterMove> listCanAttack = new() { TypeCharacterMove.run, TypeCharacterMove.fly, TypeCharacterMove.water, TypeCharacterMove.climb, TypeCharacterMove.climDown };
     public string stateSuperAttack = "superAttack";
     public string eventSuperAttack = "SuperAttack";
-    public TowerCannon_Control? towerCannon_Control;
-    public int layerOpp;
-    public float t;
     public SequenceHandle? superRocketControl;
-    public GameObject? opponent;
     public Transform? posAttackRocket;
     public GameObject? rocketSource;
     public List<GameObject> listRocket = new();
-    readonly List<Collider2D> found = new();
-    static readonly WaitSeconds waitStart = Wait.Seconds(1f), waitIdle = Wait.Seconds(0.5f);
-
-    protected override void Awake() => towerCannon_Control ??= GetComponent<TowerCannon_Control>();
-
-    TowerData_Cannon? Record => towerCannon_Control?.towerData as TowerData_Cannon;
 
     public void SuperRocketAction()
     {
         StopSequence(superRocketControl);
-        superRocketControl = StartSequence(SuperRocket());
-    }
-
-    public void ResetAttack()
-    {
-        if (Record != null) t = 999999f;
+        superRocketControl = StartSequence(AttackLoop());
     }
 
     public void ResetParam()
@@ -73,30 +58,12 @@ public sealed class TowerCannon_SuperRocket : Behaviour
         return best;
     }
 
-    IEnumerator SuperRocket()
-    {
-        yield return waitStart;
-        while (true)
-        {
-            opponent = FindTarget();
-            if (opponent == null)
-            {
-                yield return waitIdle;
-                continue;
-            }
-            Invoke(nameof(OnEventSuperAttack), launchDelay);
-            t = 0;
-            float wait = Record?.timeAttackSuperRocket ?? 8f;
-            while (t < wait)
-            {
-                t += Time.DeltaTime;
-                yield return null;
-            }
-        }
-    }
+    protected override GameObject? NextTarget() => FindTarget();
+    protected override float FireDelay => launchDelay;
+    protected override float Cooldown => Record?.timeAttackSuperRocket ?? 8f;
 
     /// <summary>The launch: a rocket from the pool goes for the stored target.</summary>
-    public void OnEventSuperAttack()
+    public override void OnEventSuperAttack()
     {
         var target = opponent;
         if (target == null) return;

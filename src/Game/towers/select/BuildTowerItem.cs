@@ -44,6 +44,7 @@ public class BuildTowerItem : Behaviour
             // Until the cards have their own drawing, the item shows the kind's level-1 figure.
             var atlas = SpriteAtlas.Of(GameObject.Engine);
             TowerFigures.Register(GameObject.Engine);
+            BattleIcons.Ensure(GameObject.Engine);
             var name = db?.iconGetTower;
             icon.SpriteName = name != null && atlas.Contains(name) ? name : TowerFigures.Name(type, 1);
         }
@@ -72,7 +73,8 @@ public class BuildTowerItem : Behaviour
     {
         var opens = GameSetup.openTowers;
         int k = (int)typeTower;
-        Open = (k < opens.Length && opens[k]) && land.CanBuild(typeTower);
+        // A kind the game cannot yet make act shows locked rather than building a dummy.
+        Open = (k < opens.Length && opens[k]) && land.CanBuild(typeTower) && TowerTemplates.HasBehaviour(typeTower);
         IsAction = false;
         int n = GetNumberTowerCanBuild(GameSetup.conditionGetStar.GetConditionNumber());
         countBuildObj?.SetActive(n >= 0);

@@ -34,6 +34,7 @@ public static class CircleUpgradeTowerTemplate
         control.circleUpgradeTower_Setup = setup;
         control.circleUpgradeTower_Handle = handle;
         control.circleUpgradeTower_HandleTower = handleTower;
+        control.circleUpgradeTower_AnchorScreen = go.AddComponent<CircleUpgradeTower_AnchorScreen>();
         handleTower.circleUpgradeTower_Control = control;
 
         // One level-upgrade item per stack place.

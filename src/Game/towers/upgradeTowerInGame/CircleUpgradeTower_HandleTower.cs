@@ -137,7 +137,9 @@ public sealed class CircleUpgradeTower_HandleTower : Behaviour
         return b;
     }
 
-    void ShowBubble(ITower_Data d, TowerData? record, int level, bool last)
+    static bool IsSoldierKind(TypeTower t) => t is TypeTower.towerSoldier or TypeTower.towerIronSoldier;
+
+    void ShowBubble(ITower_Data d, TowerData? record, SoldierData? soldier, int level, bool last)
     {
         var land = Land;
         if (record == null || land == null) return;
@@ -146,8 +148,13 @@ public sealed class CircleUpgradeTower_HandleTower : Behaviour
         {
             bubble.SetActive(true);
             bubble.GetComponent<FollowObj>()?.SetTarget(Transform);
-            bubble.GetComponent<ShowInfoTowerUpgrade>()?.SetValue(d.TypeTower.ToString(), record.damage,
-                record.timeAttack > 0 ? 1f / record.timeAttack : 0f, "-Level" + level, last);
+            string title = d.TypeTower.ToString(), suffix = "-Level" + level;
+            // A soldier tower tells what its soldiers become, not the tower itself.
+            if (soldier != null && bubble.GetComponent<ShowInfoTowerSoldierUpgrade>() is { } sv)
+                sv.SetValue(title, soldier.damage, soldier.maxHp, soldier.timeAttack > 0 ? 1f / soldier.timeAttack : 0f, suffix, last);
+            else
+                bubble.GetComponent<ShowInfoTowerUpgrade>()?.SetValue(title, record.damage,
+                    record.timeAttack > 0 ? 1f / record.timeAttack : 0f, suffix, last);
         }
         var display = land.towerLand.GetComponent<iTowerLand_Display>();
         var data = land.towerLand.GetComponent<ITowerLand_Data>();
@@ -158,30 +165,50 @@ public sealed class CircleUpgradeTower_HandleTower : Behaviour
         }
     }
 
-    public void ShowInfoTower(int towerIndex)
+    SoldierData? SoldierRecord(ITower tower, ITower_Data d, int level) =>
+        IsSoldierKind(d.TypeTower) ? Comp<ITowerSoldier_DataSoldier>(tower)?.GetDataSoldierWithLevel(level) : null;
+
+    static T? Comp<T>(ITower tower) where T : class =>
+        tower as T ?? (tower as Behaviour)?.GetComponent<T>();
+
+    void HighlightSoldiers(ITower? tower, bool on)
     {
-        if (GetITower(towerIndex) is not ITower_Data d || d.Level >= 3) return;
-        ShowBubble(d, d.GetDataWithLevel(d.Level + 1), d.Level + 1, d.Level + 1 == 3);
+        if (tower is ITower_Data d && IsSoldierKind(d.TypeTower)) Comp<ITowerSoldier>(tower)?.SelectSoldier(on);
     }
 
-    public void OffInfoTower(int towerIndex) => OffAllInfo();
+    public void ShowInfoTower(int towerIndex)
+    {
+        var tower = GetITower(towerIndex);
+        if (tower is not ITower_Data d || d.Level >= 3) return;
+        ShowBubble(d, d.GetDataWithLevel(d.Level + 1), SoldierRecord(tower, d, d.Level + 1), d.Level + 1, d.Level + 1 == 3);
+        HighlightSoldiers(tower, true);
+    }
+
+    public void OffInfoTower(int towerIndex)
+    {
+        OffAllInfo();
+        HighlightSoldiers(GetITower(towerIndex), false);
+    }
 
     public void ShowInfoExtra(int level)
     {
-        if (GetITower(indexTowerSelected) is not ITower_Data d) return;
+        var tower = GetITower(indexTowerSelected);
+        if (tower is not ITower_Data d) return;
         d.LevelExtra1 += 1;
         d.LevelExtra2 += 1;
         var record = d.GetDataWithLevel(level);
+        var soldier = SoldierRecord(tower, d, level);
         bool last = d.IsMaxLevel(level);
         d.LevelExtra1 -= 1;
         d.LevelExtra2 -= 1;
-        ShowBubble(d, record, level, last);
+        ShowBubble(d, record, soldier, level, last);
     }
 
     public void OffInfoExtra()
     {
         OffAllInfo();
         var tower = GetITower(indexTowerSelected);
+        if (tower is ITower_Data { TypeTower: TypeTower.towerSoldier }) HighlightSoldiers(tower, false);
         if (tower is ITower_Data d && extraUpradeObj != null && extraUpradeObj.ActiveSelf)
         {
             itemsUpgradeTowerExtra[0]?.Setup(tower, TowerFigures.Name(d.TypeTower, 4));

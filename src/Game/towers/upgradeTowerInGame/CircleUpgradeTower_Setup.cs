@@ -21,11 +21,36 @@ public sealed class CircleUpgradeTower_Setup : Behaviour
     public bool Active = true;
     public ITowerLand? iTL;
 
+    Action<GamePlay_GameState.GameState>? _onState;
+    GamePlay_GameState? _state;
+
     protected override void Start()
     {
         mainCamera ??= CameraManager.GetCamera("main");
         if (camSize <= 0) camSize = mainCamera?.OrthographicSize ?? 5.4f;
         Open(true);
+        HookState();
+    }
+
+    /// <summary>Upgrades may be bought only while the battle plays. The circle sleeps until its first opening, so
+    /// it also reads the state whenever it opens.</summary>
+    void HookState()
+    {
+        var state = GamePlay_Control.Instance?.gamePlay_GameState;
+        if (state == null) return;
+        if (_state != state)
+        {
+            if (_state != null && _onState != null) _state.onChangeState -= _onState;
+            _onState ??= s => Open(s == GamePlay_GameState.GameState.playing);
+            state.onChangeState += _onState;
+            _state = state;
+        }
+        Open(state.gameState == GamePlay_GameState.GameState.playing);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_state != null && _onState != null) _state.onChangeState -= _onState;
     }
 
     public bool IsActive => iTL != null && GameObject.ActiveSelf;
@@ -42,6 +67,7 @@ public sealed class CircleUpgradeTower_Setup : Behaviour
         iTL?.towerLand.GetComponent<iTowerLand_Display>()?.ShowRanger(false);
         if (land != null)
         {
+            HookState();
             mainCamera ??= CameraManager.GetCamera("main");
             if (camSize <= 0) camSize = mainCamera?.OrthographicSize ?? 5.4f;
             var towersOnLand = land.listTower;

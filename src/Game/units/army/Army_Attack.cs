@@ -223,14 +223,13 @@ public class Army_Attack : Character_Attack
         _running.Clear();
     }
 
-    /// <summary>The base pass, written out as a resumable object: strike, wait 0.1 s, wait until it can attack,
-    /// tell the handlers, wait for the next turn; or, for an opponent it may no longer fight, walk back.</summary>
-    sealed class Pass(Army_Attack a) : IEnumerator
+    /// <summary>A hand-written coroutine that is reused (no allocation per pass): MoveNext steps through _state.</summary>
+    abstract class Resumable : IEnumerator
     {
-        int _state;
-        object? _current;
+        protected int _state;
+        protected object? _current;
 
-        public Pass Begin()
+        public IEnumerator Begin()
         {
             _state = 0;
             _current = null;
@@ -239,8 +238,14 @@ public class Army_Attack : Character_Attack
 
         public object? Current => _current;
         public void Reset() => Begin();
+        public abstract bool MoveNext();
+    }
 
-        public bool MoveNext()
+    /// <summary>The base pass, written out as a resumable object: strike, wait 0.1 s, wait until it can attack,
+    /// tell the handlers, wait for the next turn; or, for an opponent it may no longer fight, walk back.</summary>
+    sealed class Pass(Army_Attack a) : Resumable
+    {
+        public override bool MoveNext()
         {
             switch (_state)
             {
@@ -284,22 +289,9 @@ public class Army_Attack : Character_Attack
     }
 
     /// <summary>The base turn wait: until it walks no more, until it can attack, then the attack time.</summary>
-    sealed class TurnWait(Army_Attack a) : IEnumerator
+    sealed class TurnWait(Army_Attack a) : Resumable
     {
-        int _state;
-        object? _current;
-
-        public TurnWait Begin()
-        {
-            _state = 0;
-            _current = null;
-            return this;
-        }
-
-        public object? Current => _current;
-        public void Reset() => Begin();
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             switch (_state)
             {
