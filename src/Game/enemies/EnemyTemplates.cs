@@ -53,7 +53,32 @@ public static class EnemyTemplates
     {
         float scale = kind.skeleton.ValueKind == System.Text.Json.JsonValueKind.Object && kind.skeleton.TryGetProperty("scale", out var s) ? s.GetSingle() : 1f;
         float h = kind.data.typeMove switch { TypeCharacterMove.fly => 0.95f, TypeCharacterMove.water => 0.45f, TypeCharacterMove.climb => 0.6f, _ => 0.95f };
+        // The bar rides just over the figure's own top, so a short slime's bar does not float above it.
+        if (kind.data.typeMove != TypeCharacterMove.fly && FigureTop(kind.skeleton) is float top and > 0.05f) h = Math.Min(h, top);
         return h * scale + 0.12f;
+    }
+
+    /// <summary>The highest point of the figure's parts at rest (offsets along the parent chain), or none.</summary>
+    static float? FigureTop(System.Text.Json.JsonElement skeleton)
+    {
+        if (skeleton.ValueKind != System.Text.Json.JsonValueKind.Object || !skeleton.TryGetProperty("parts", out var parts)
+            || parts.ValueKind != System.Text.Json.JsonValueKind.Array) return null;
+        var at = new Dictionary<string, float>();
+        float top = float.MinValue;
+        foreach (var part in parts.EnumerateArray())
+        {
+            string name = part.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
+            float baseY = part.TryGetProperty("parent", out var pa) && pa.ValueKind == System.Text.Json.JsonValueKind.String
+                && at.TryGetValue(pa.GetString()!, out var py) ? py : 0f;
+            float y = baseY + (part.TryGetProperty("y", out var yy) ? yy.GetSingle() : 0f);
+            at[name] = y;
+            if (part.TryGetProperty("size", out var size) && size.GetArrayLength() > 1 && size[1].GetSingle() > 0)
+            {
+                float pivot = part.TryGetProperty("pivot", out var pv) && pv.GetArrayLength() > 1 ? pv[1].GetSingle() : 0.5f;
+                top = Math.Max(top, y + size[1].GetSingle() * (1f - pivot));
+            }
+        }
+        return top == float.MinValue ? null : top;
     }
 
     public static GameObject Build(EnemyKind kind, Transform? parent)

@@ -30,6 +30,10 @@ public static partial class GamePlayScene
         slot.SetActive(false);
         slot.Transform.LocalPosition = at;
         var control = slot.AddComponent<HeroUI_Control>();
+        // The portrait with its bar and the two skill buttons stay clear of next-wave buttons.
+        var keep = slot.AddComponent<UiKeepOut>();
+        keep.min = new Vector2(-0.55f, -0.7f);
+        keep.max = new Vector2(1.6f, 0.55f);
         control.index = index;
         var display = slot.AddComponent<HeroUI_Display>();
         var reborn = slot.AddComponent<HeroUI_RebornHero>();

@@ -15,6 +15,9 @@ public sealed class NextWaveSettings : Behaviour
     /// <summary>Seconds after which a running button calls the wave itself.</summary>
     public float timeLife = 22f;
     public Action? onOff;
+    /// <summary>Half the size of a button: how far it stays from a kept-clear patch.</summary>
+    public float buttonHalf = 0.4f;
+    List<UiKeepOut>? _keepOut;
 
     public static NextWaveSettings? Instance => Singleton.Get<NextWaveSettings>();
 
@@ -47,7 +50,34 @@ public sealed class NextWaveSettings : Behaviour
         bool was = bounds.Enabled;
         bounds.Enabled = true;
         var c = bounds.ClosestPoint(p);
+        c = AwayFromKeepOut(c);
         bounds.Enabled = was;
+        return c;
+    }
+
+    /// <summary>The point moved off any kept-clear patch to the nearest side that stays inside the area.</summary>
+    System.Numerics.Vector2 AwayFromKeepOut(System.Numerics.Vector2 c)
+    {
+        _keepOut ??= new List<UiKeepOut>(GameObject.FindObjectsOfType<UiKeepOut>(true));
+        foreach (var k in _keepOut)
+        {
+            if (k == null || !k.GameObject.ActiveInHierarchy) continue;
+            var lo = k.Min - new System.Numerics.Vector2(buttonHalf);
+            var hi = k.Max + new System.Numerics.Vector2(buttonHalf);
+            if (c.X <= lo.X || c.X >= hi.X || c.Y <= lo.Y || c.Y >= hi.Y) continue;
+            System.Numerics.Vector2 best = c;
+            float bestD = float.MaxValue;
+            Try(new(lo.X - 0.01f, c.Y)); Try(new(hi.X + 0.01f, c.Y)); Try(new(c.X, lo.Y - 0.01f)); Try(new(c.X, hi.Y + 0.01f));
+            c = best;
+
+            void Try(System.Numerics.Vector2 q)
+            {
+                var inArea = bounds!.ClosestPoint(q);
+                if (System.Numerics.Vector2.DistanceSquared(inArea, q) > 1e-4f) return;
+                float d = System.Numerics.Vector2.DistanceSquared(q, c);
+                if (d < bestD) { bestD = d; best = q; }
+            }
+        }
         return c;
     }
 }

@@ -214,6 +214,8 @@ public static class TowerTemplates
         var go = new GameObject("Arrow" + (k + 1));
         go.SetActive(false);
         var look = new GameObject("Sprite", go.Transform);
+        // At the desktop size the plain figure is a hairline; a larger arrow reads in flight.
+        look.Transform.LocalScale = new System.Numerics.Vector3(1.7f, 1.7f, 1f);
         var sr = look.AddComponent<SpriteRenderer>();
         sr.SpriteName = TowerFigures.arrows[k].name;
         sr.SortingLayerName = "Effect";
