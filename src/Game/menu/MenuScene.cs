@@ -126,6 +126,7 @@ public static class MenuScene
         for (int i = 0; i < universe.worlds.Count; i++)
             worldMap.worlds.Add(BuildWorld(root, universe.universe, i, universe.worlds[i], layout, worldMap));
         worldMap.airBaloon = Balloon(root);
+        worldMap.selectedWorld = SelectedWorldMarker(root);
         BuildWorldScroll(worldMap, root, universe.worlds.Count, layout);
         var tip = new GameObject("TipChooseMap", root);
         var bg = Poly(tip.Transform, "Bg", MapDrawing.Rect(new Vector2(-1.8f, -0.3f), new Vector2(1.8f, 0.3f)), new Color(0.1f, 0.1f, 0.15f, 0.9f), 50);
@@ -168,6 +169,24 @@ public static class MenuScene
         var world = sr.Sprite != null ? new Vector2(sr.Sprite.Width / sr.Sprite.PixelsPerUnit, sr.Sprite.Height / sr.Sprite.PixelsPerUnit) : Vector2.One;
         go.Transform.LocalScale = new Vector3(size.X / world.X, size.Y / world.Y, 1);
         return sr;
+    }
+
+    // Built once and only read afterwards, so every engine may share it.
+    static readonly Lazy<AnimatorController> markerController = new(() =>
+    {
+        var c = new AnimatorController("SelectedWorld");
+        c.AddState(WorldMap.stateLiftOut, new AnimationClip(WorldMap.stateLiftOut, 0.3f)
+            .AddCurve(ClipProperty.Scale, (0f, 0.6f), (0.15f, 1.15f), (0.3f, 1f)));
+        return c;
+    });
+
+    /// <summary>An arrow under the world in the middle, seen from afar (below the world, out of the close view).</summary>
+    static GameObject SelectedWorldMarker(Transform root)
+    {
+        var go = new GameObject("SelectedWorld", root);
+        Poly(go.Transform, "Arrow", [new Vector2(-0.9f, -0.55f), new Vector2(0.9f, -0.55f), new Vector2(0, 0.55f)], new Color(1f, 0.86f, 0.3f), 30);
+        go.AddComponent<Animator>().Controller = markerController.Value;
+        return go;
     }
 
     static AirBaloonMenu Balloon(Transform root)
@@ -233,6 +252,9 @@ public static class MenuScene
         tap.AddPackEvent(TypeEvent.upOverStay, () => worldMap.SelectWorld(w));
         w.titleObj = Label(go.Transform, "Title", new Vector3(0, hh - 0.9f, -0.2f), new Vector2(14, 1.4f), 10f, "<b>" + e.title + "</b>").GameObject;
 
+        var markAt = new GameObject("PosSelectedWorld", go.Transform);
+        markAt.Transform.LocalPosition = new Vector3(0, -hh - 1.1f, -0.3f);
+        worldMap.posSelectedWorld.Add(markAt.Transform);
         if (!e.open)
         {
             Label(go.Transform, "Soon", new Vector3(0, 0, -0.2f), new Vector2(12, 1.5f), 8f, "Coming soon");

@@ -610,6 +610,30 @@ public class WorldScrollTests
     }
 
     [Fact]
+    public void The_marker_moves_under_the_centred_world_and_lifts_out()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 83);
+        var map = m.Map;
+        map.isSelectWorld = true;
+        m.W.Seconds(3f);
+        var marker = map.selectedWorld!;
+        var anim = marker.GetComponent<Animator>()!;
+        map.OnCenter(new Vector3(-38.28f, 0, 0));
+        var slot = map.posSelectedWorld[2].Position;
+        Assert.Equal(slot.X, marker.Transform.Position.X, 3);
+        Assert.Equal(slot.Y, marker.Transform.Position.Y, 3);
+        Assert.Equal(slot.Z - 0.001f, marker.Transform.Position.Z, 4);
+        Assert.Equal(WorldMap.stateLiftOut, anim.CurrentStateName);
+        // The lift plays through and the marker settles at its full size.
+        m.W.Seconds(0.5f);
+        Assert.Equal(1f, marker.Transform.LocalScale.X, 2);
+        // A marker switched off only moves.
+        marker.SetActive(false);
+        map.OnCenter(new Vector3(0, 0, 0));
+        Assert.Equal(map.posSelectedWorld[0].Position.X, marker.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void From_afar_a_swipe_scrolls_one_world_and_a_tap_on_another_world_scrolls_to_it_then_enters_it()
     {
         using var m = new MenuWorld(() => { StaticData.mapCurrent = 83; });

@@ -26,6 +26,11 @@ public sealed class WorldMap : Behaviour
     /// <summary>Shown only while the worlds are seen from afar.</summary>
     public GameObject? node;
     public AirBaloonMenu? airBaloon;
+    /// <summary>Marker under the world in the middle of the view; its animator lifts it when it moves.</summary>
+    public GameObject? selectedWorld;
+    /// <summary>The marker's place under each world, by world index.</summary>
+    public readonly List<Transform> posSelectedWorld = new();
+    public const string stateLiftOut = "LiftOut";
     /// <summary>Scrolls the worlds sideways while they are seen from afar; its viewport holds the worlds.</summary>
     public scr.ScrollView? scrollViewMap;
     /// <summary>The viewport's last centred position (minus the local x of the world in the middle).</summary>
@@ -135,7 +140,18 @@ public sealed class WorldMap : Behaviour
         if (k < 0 || k >= worlds.Count) return;
         var w = worlds[k];
         if (titleWorldText != null) titleWorldText.Text = w.UnlockMap ? w.titleMap : "";
+        MarkWorld(k);
         if (!isSelect) isSelectWorld = true;
+    }
+
+    void MarkWorld(int k)
+    {
+        if (selectedWorld == null || k >= posSelectedWorld.Count) return;
+        var p = posSelectedWorld[k].Position;
+        // Just in front of its slot, so the world under it never hides it.
+        selectedWorld.Transform.Position = new Vector3(p.X, p.Y, p.Z - 0.001f);
+        if (selectedWorld.ActiveInHierarchy && selectedWorld.GetComponent<Animator>() is { } anim && anim.HasState(stateLiftOut))
+            anim.Play(stateLiftOut, 0f);
     }
 
     /// <summary>The world's title fades in from afar and out close up, where it would cover the bottom maps.</summary>
