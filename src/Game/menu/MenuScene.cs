@@ -40,6 +40,10 @@ public static class MenuScene
 
         var worldMap = mapCam.GameObject.GetComponent<WorldMap>()!;
         BuildWorlds(worldMap, Engine.Current);
+        var viewMap = mapCam.GameObject.AddComponent<Menu_ViewMap>();
+        viewMap.worldMap = worldMap;
+        viewMap.scrollView = worldMap.scrollViewMap;
+        worldMap.viewMap = viewMap;
 
         var menuUi = new GameObject("UIMenu", uiRoot.Transform);
         worldMap.uiMenu = menuUi;

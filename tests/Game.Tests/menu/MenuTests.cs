@@ -15,6 +15,8 @@ public sealed class MenuWorld : IDisposable
         W = new BattleWorld(load: false, beforeLoad: profile);
         Engine.Scenes.Load(MenuScene.sceneName);
         Engine.RunFrames(2);
+        // Past the opening view (from afar, then into the world shown).
+        W.RunUntil(() => WorldMap.Instance is not { } m || (!(m.viewMap?.running ?? false) && !m.isAction), 8f);
     }
 
     public WorldMap Map => WorldMap.Instance!;
@@ -542,6 +544,8 @@ public class MenuFrameTests
         // The next menu shows the open button without the animation.
         m.Engine.Scenes.Load(MenuScene.sceneName);
         m.W.Frames(2);
+        // The menu's buttons show once the opening view has zoomed in.
+        m.W.RunUntil(() => WorldMap.Instance is { } w && !(w.viewMap?.running ?? false) && !w.isAction, 8f);
         var again = GameObject.FindObjectOfType<UIMenuState_GameMode>()!;
         Assert.False(again.lockObj!.ActiveSelf);
         Assert.False(again.opening);
@@ -607,6 +611,48 @@ public class WorldScrollTests
         m.Map.isSelectWorld = true;
         m.Map.OnCenter(new Vector3(x, 0, 0));
         Assert.Equal(m.Map.worlds[k].titleMap, m.Map.titleWorldText!.Text);
+    }
+
+    [Fact]
+    public void The_menu_opens_from_afar_waits_then_zooms_into_the_current_world()
+    {
+        var w = new BattleWorld(load: false, beforeLoad: () => StaticData.mapCurrent = 3);
+        try
+        {
+            w.Engine.Scenes.Load(MenuScene.sceneName);
+            w.Frames(2);
+            var map = WorldMap.Instance!;
+            var port = map.scrollViewMap!.viewPort!;
+            Assert.True(map.isSelect);
+            Assert.True(map.viewMap!.running);
+            Assert.False(map.uiMenu!.ActiveSelf);
+            // Seen from afar for the wait; a swipe meanwhile does not scroll the worlds.
+            w.Seconds(1.5f);
+            Assert.Equal(map.sizeSelect, map.cameraMap!.OrthographicSize, 2);
+            w.Drag(new Vector3(8, 0, 0), new Vector3(-8, 0, 0), 16, map.cameraMap);
+            Assert.True(map.isSelect);
+            Assert.Equal(0f, port.LocalPosition.X, 2);
+            // Then into the world shown, the camera over the current map's node.
+            w.Seconds(3f);
+            Assert.False(map.viewMap.running);
+            Assert.False(map.isSelect);
+            Assert.Equal(map.size, map.cameraMap.OrthographicSize, 3);
+            Assert.True(map.uiMenu.ActiveSelf);
+            Assert.Equal(map.Clamp(NodeAt(3)).X, map.Transform.Position.X, 2);
+        }
+        finally { w.Dispose(); }
+
+        static Vector3 NodeAt(int n) => GameObject.FindObjectsOfType<TargetMap_Control>().First(x => x.map == n).Transform.Position;
+    }
+
+    [Fact]
+    public void A_locked_world_opens_from_afar_and_stays_there()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 40; StaticData.worldIndex = 1; StaticData.AncientCoin = 0; });
+        m.W.Seconds(4f);
+        Assert.False(m.Map.world!.UnlockMap);
+        Assert.True(m.Map.isSelect);
+        Assert.False(m.Map.viewMap!.running);
     }
 
     [Fact]

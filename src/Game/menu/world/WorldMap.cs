@@ -26,6 +26,8 @@ public sealed class WorldMap : Behaviour
     /// <summary>Shown only while the worlds are seen from afar.</summary>
     public GameObject? node;
     public AirBaloonMenu? airBaloon;
+    /// <summary>The opening view (from afar, then into the world shown).</summary>
+    public Menu_ViewMap? viewMap;
     /// <summary>Marker under the world in the middle of the view; its animator lifts it when it moves.</summary>
     public GameObject? selectedWorld;
     /// <summary>The marker's place under each world, by world index.</summary>
@@ -60,7 +62,7 @@ public sealed class WorldMap : Behaviour
         StaticData.worldIndex = world.worldIndex;
         if (scrollViewMap?.viewPort is { } port)
         {
-            scrollViewMap.condition.Add(() => isSelect && !isAction && CanPan());
+            scrollViewMap.condition.Add(() => isSelect && !isAction && !(viewMap?.running ?? false) && CanPan());
             scrollViewMap.onLookCenter = OnCenter;
             port.LocalPosition = new Vector3(-world.Transform.LocalPosition.X, 0, port.LocalPosition.Z);
             posCenter = port.LocalPosition;
@@ -70,8 +72,19 @@ public sealed class WorldMap : Behaviour
         if (titleWorldText != null) titleWorldText.Text = world.titleMap;
         foreach (var w in worlds) w.OpenWorld(w == world);
         TitleAlpha();
-        if (!world.UnlockMap) isSelectWorld = true;
+        isSelectWorld = true;
+        // A locked world stays seen from afar, where its lock and the coins it needs show.
+        if (world.UnlockMap) viewMap?.Action();
     }
+
+    /// <summary>Zooms into the world shown, the camera gliding to the current map's node.</summary>
+    public void ZoomIntoCurrentMap()
+    {
+        focusIn = world != null ? CurrentNodeOr(world) : null;
+        isSelectWorld = false;
+    }
+
+    Vector3? focusIn;
 
     Vector3 CurrentNodeOr(World w)
     {
@@ -96,6 +109,7 @@ public sealed class WorldMap : Behaviour
             if (world != null) world.OpenWorld(!value);
             foreach (var w in worlds) if (w != world) w.OpenWorld(false);
             StopSequence(zoom);
+            if (value) focusIn = null;
             if (GameObject.ActiveInHierarchy) zoom = StartSequence(Zoom(value ? sizeSelect : size));
             AudioManager.PlaySoundStatic(value ? "OpenWorldMap" : "CloseWorldMap");
         }
@@ -111,13 +125,14 @@ public sealed class WorldMap : Behaviour
             float d = speed * Time.DeltaTime;
             float s = cam.OrthographicSize;
             cam.OrthographicSize = MathF.Abs(target - s) <= d ? target : s + MathF.Sign(target - s) * d;
-            var focus = isSelect ? SelectFocus : Transform.Position;
+            var focus = isSelect ? SelectFocus : focusIn ?? Transform.Position;
             Transform.Position = Clamp(new Vector3(focus.X, focus.Y, Transform.Position.Z));
             TitleAlpha();
             speed = MathF.Max(speed - 0.1f, 1f);
             yield return null;
         }
         TitleAlpha();
+        focusIn = null;
         isAction = false;
     }
 
