@@ -91,14 +91,7 @@ public static partial class GamePlayScene
         };
         var selected = new GameObject("Selected", go.Transform);
         selected.Transform.LocalPosition = new Vector3(0, 0, -0.03f);
-        var ring = selected.AddComponent<FillRenderer>();
-        ring.Shape = FillShape.Ring;
-        ring.Size = new Vector2(1.0f, 1.0f);
-        ring.RingThickness = 0.07f;
-        ring.BackgroundColor = new Color(0, 0, 0, 0);
-        ring.Color = new Color(1f, 1f, 1f, 0.95f);
-        ring.SortingLayerName = waveLayer;
-        ring.SortingOrder = 13;
+        var ring = UiShapes.Ring(selected, new Vector2(1.0f, 1.0f), 0.07f, new Color(1f, 1f, 1f, 0.95f), waveLayer, 13);
         display.selectedObj = selected;
         var bonus = new GameObject("Bonus", go.Transform);
         bonus.Transform.LocalPosition = new Vector3(0, 0, -0.04f);

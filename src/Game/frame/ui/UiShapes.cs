@@ -19,6 +19,14 @@ public static class UiShapes
         return f;
     }
 
+    /// <summary>A ring outline of <paramref name="size"/> on an object: selection marks and circle frames.</summary>
+    public static FillRenderer Ring(GameObject go, Vector2 size, float thickness, Color color, string sortingLayer, int order)
+    {
+        var f = Fill(go, FillShape.Ring, size, color, sortingLayer, order);
+        f.RingThickness = thickness;
+        return f;
+    }
+
     /// <summary>A new child object with a filled shape.</summary>
     public static FillRenderer Fill(GameObject parent, string name, Vector3 at, FillShape shape, Vector2 size, Color color, string sortingLayer, int order)
     {

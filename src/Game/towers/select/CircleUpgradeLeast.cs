@@ -128,14 +128,7 @@ public class CircleUpgradeLeast : Behaviour, ICircleUpgradeTower
     {
         var go = new GameObject("CircleUpgradeTower");
         go.SetActive(false);
-        var ring = go.AddComponent<FillRenderer>();
-        ring.Shape = FillShape.Ring;
-        ring.Size = new Vector2(2.1f, 2.1f);
-        ring.RingThickness = 0.07f;
-        ring.BackgroundColor = new Color(0, 0, 0, 0);
-        ring.Color = new Color(0.7f, 0.9f, 1f, 0.8f);
-        ring.SortingLayerName = UiTemplates.SortingLayer;
-        ring.SortingOrder = 10;
+        var ring = UiShapes.Ring(go, new Vector2(2.1f, 2.1f), 0.07f, new Color(0.7f, 0.9f, 1f, 0.8f), UiTemplates.SortingLayer, 10);
         var c = go.AddComponent<CircleUpgradeLeast>();
         c.sellItem = Button(go.Transform, "Sell", new Vector3(0, -1.0f, 0), layer, new Color(0.85f, 0.65f, 0.15f, 1f), "$", c.TapSell);
         c.addItem = Button(go.Transform, "Add", new Vector3(0, 1.0f, 0), layer, new Color(0.25f, 0.7f, 0.3f, 1f), "+", c.TapAdd);

@@ -57,14 +57,7 @@ public static class SelectTemplates
     {
         var go = new GameObject("CircleBuildTower");
         go.SetActive(false);
-        var ring = go.AddComponent<FillRenderer>();
-        ring.Shape = FillShape.Ring;
-        ring.Size = new Vector2(2.3f, 2.3f);
-        ring.RingThickness = 0.08f;
-        ring.BackgroundColor = new Color(0, 0, 0, 0);
-        ring.Color = new Color(1f, 0.92f, 0.6f, 0.8f);
-        ring.SortingLayerName = sorting;
-        ring.SortingOrder = 10;
+        var ring = UiShapes.Ring(go, new Vector2(2.3f, 2.3f), 0.08f, new Color(1f, 0.92f, 0.6f, 0.8f), sorting, 10);
 
         var preview = new GameObject("TowerPreview", go.Transform);
         var mark = preview.AddComponent<FillRenderer>();
@@ -114,14 +107,7 @@ public static class SelectTemplates
         cost.Alignment = TextAlignment.Center;
 
         var sel = new GameObject("Selected", go.Transform);
-        var selRing = sel.AddComponent<FillRenderer>();
-        selRing.Shape = FillShape.Ring;
-        selRing.Size = new Vector2(0.96f, 0.96f);
-        selRing.RingThickness = 0.05f;
-        selRing.BackgroundColor = new Color(0, 0, 0, 0);
-        selRing.Color = new Color(0.4f, 1f, 0.4f, 1f);
-        selRing.SortingLayerName = sorting;
-        selRing.SortingOrder = 13;
+        var selRing = UiShapes.Ring(sel, new Vector2(0.96f, 0.96f), 0.05f, new Color(0.4f, 1f, 0.4f, 1f), sorting, 13);
         sel.SetActive(false);
 
         var lockGo = new GameObject("Lock", go.Transform);

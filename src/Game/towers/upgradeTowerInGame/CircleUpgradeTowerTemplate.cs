@@ -18,14 +18,7 @@ public static class CircleUpgradeTowerTemplate
         TowerFigures.Register(Engine.Current);
         var go = new GameObject("CircleUpgradeTower");
         go.SetActive(false);
-        var ring = go.AddComponent<FillRenderer>();
-        ring.Shape = FillShape.Ring;
-        ring.Size = new Vector2(1.6f, 1.6f);
-        ring.RingThickness = 0.07f;
-        ring.BackgroundColor = new Color(0, 0, 0, 0);
-        ring.Color = new Color(0.7f, 0.9f, 1f, 0.8f);
-        ring.SortingLayerName = sorting;
-        ring.SortingOrder = 10;
+        var ring = UiShapes.Ring(go, new Vector2(1.6f, 1.6f), 0.07f, new Color(0.7f, 0.9f, 1f, 0.8f), sorting, 10);
 
         var setup = go.AddComponent<CircleUpgradeTower_Setup>();
         var handle = go.AddComponent<CircleUpgradeTower_Handle>();
@@ -158,14 +151,7 @@ public static class CircleUpgradeTowerTemplate
     {
         var go = new GameObject("Confirm", parent);
         go.Transform.LocalPosition = new Vector3(0, 0, -0.004f);
-        var r = go.AddComponent<FillRenderer>();
-        r.Shape = FillShape.Ring;
-        r.Size = new Vector2(0.58f, 0.58f);
-        r.RingThickness = 0.05f;
-        r.BackgroundColor = new Color(0, 0, 0, 0);
-        r.Color = new Color(0.4f, 1f, 0.4f, 1f);
-        r.SortingLayerName = sorting;
-        r.SortingOrder = 15;
+        var r = UiShapes.Ring(go, new Vector2(0.58f, 0.58f), 0.05f, new Color(0.4f, 1f, 0.4f, 1f), sorting, 15);
         go.SetActive(false);
         return go;
     }
