@@ -41,19 +41,21 @@ public static class DataFolder
         finally { try { File.Delete(probe); } catch (Exception) { } }
     }
 
-    /// <summary>Takes the folder for this game: an exclusive lock on a file in it, held until disposed. Null
-    /// when another game holds it. A folder where no lock file can be made (read-only) gives a lock that holds
-    /// nothing: such a folder is only read.</summary>
+    /// <summary>Takes the folder for this game, held until disposed; null when another game holds it. Where the
+    /// system allows, the lock is held by the operating system on the folder itself, so no file in it (deleted,
+    /// or never made in a read-only folder) can undo it. Elsewhere it is an exclusive lock on a file in the
+    /// folder; a folder where that file cannot be made (read-only) gives a lock that holds nothing.</summary>
     public static FolderLock? TryLock(string dir)
     {
+        if (!OperatingSystem.IsWindows()) return FolderFlock.TryTake(Path.GetFullPath(dir), out var fd) ? new FolderLock(null, fd) : null;
         var path = Path.Combine(dir, LockFileName);
         try
         {
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new FolderLock(stream);
+            return new FolderLock(stream, -1);
         }
-        catch (UnauthorizedAccessException) { return new FolderLock(null); }
-        catch (IOException) when (!IsWritable(dir) && !File.Exists(path)) { return new FolderLock(null); }
+        catch (UnauthorizedAccessException) { return new FolderLock(null, -1); }
+        catch (IOException) when (!IsWritable(dir) && !File.Exists(path)) { return new FolderLock(null, -1); }
         catch (IOException) { return null; }
     }
 }
@@ -62,7 +64,39 @@ public static class DataFolder
 public sealed class FolderLock : IDisposable
 {
     FileStream? _stream;
-    internal FolderLock(FileStream? stream) { _stream = stream; }
-    public bool Holds => _stream != null;
-    public void Dispose() { _stream?.Dispose(); _stream = null; }
+    int _fd;
+    internal FolderLock(FileStream? stream, int fd) { _stream = stream; _fd = fd; }
+    public bool Holds => _stream != null || _fd >= 0;
+    public void Dispose()
+    {
+        _stream?.Dispose(); _stream = null;
+        if (_fd >= 0) { FolderFlock.Release(_fd); _fd = -1; }
+    }
+}
+
+/// <summary>The operating system's exclusive lock on an open folder (flock), released when the folder is closed
+/// or the process ends, however it ends.</summary>
+static class FolderFlock
+{
+    const int ReadOnly = 0, LockExclusive = 2, LockNoWait = 4;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int Open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    static extern int Flock(int fd, int operation);
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    static extern int Close(int fd);
+
+    /// <summary>False when another holder has the folder (or it cannot be opened at all).</summary>
+    public static bool TryTake(string dir, out int fd)
+    {
+        fd = Open(dir, ReadOnly);
+        if (fd < 0) return false;
+        if (Flock(fd, LockExclusive | LockNoWait) == 0) return true;
+        Close(fd);
+        fd = -1;
+        return false;
+    }
+
+    public static void Release(int fd) => Close(fd);
 }
