@@ -171,8 +171,8 @@ public sealed class PreferenceStore : IDisposable
         _upsert.Prepare();
     }
 
-    /// <summary>Reads every row that can be read. A row that cannot (an unknown kind, a value out of its kind's
-    /// range) reads as its default: it is logged, kept in a copy of the file and dropped from the file.</summary>
+    /// <summary>Reads every row that can be read. A row that cannot (an unknown kind, a value not of its kind,
+    /// a float out of range) reads as its default: it is logged, kept in a copy of the file and dropped from the file.</summary>
     void ReadAll(bool keepBadRows)
     {
         var bad = new List<object>();
@@ -222,10 +222,10 @@ public sealed class PreferenceStore : IDisposable
         switch (kind)
         {
             case PrefKind.Int:
-                if (type != typeof(long)) { why = "its value is not a whole number"; return false; }
-                var n = r.GetInt64(2);
-                if (n is < int.MinValue or > int.MaxValue) { why = $"{n} is out of range"; return false; }
-                value = (int)n;
+                // A number past the range of an int is held at its end, never wrapped around to the other sign.
+                if (type == typeof(long)) value = (int)Math.Clamp(r.GetInt64(2), int.MinValue, int.MaxValue);
+                else if (type == typeof(double) && !double.IsNaN(r.GetDouble(2))) value = (int)Math.Clamp(Math.Truncate(r.GetDouble(2)), int.MinValue, int.MaxValue);
+                else { why = "its value is not a number"; return false; }
                 return true;
             case PrefKind.Float:
                 if (type != typeof(double) && type != typeof(long)) { why = "its value is not a number"; return false; }

@@ -52,6 +52,9 @@ public class SavedWinTests
         Assert.Equal(3, StaticData.mapCurrent);
         Assert.True(StaticData.Crystals > crystals);
         Assert.True(w.Engine.Prefs.SavingFails);
+        var notice = SaveNotice.Instance!;
+        Assert.True(notice.line!.ActiveInHierarchy);
+        Assert.StartsWith("The disk is full", notice.text!.Text);
         var disk = OnDisk(w.DataDir);
         Assert.Equal(2L, disk["MapCurrent"]);
         Assert.False(disk.ContainsKey("StarsOfMap2Level1"));
@@ -66,6 +69,9 @@ public class SavedWinTests
         w.Seconds(PreferenceStore.RetrySeconds + 0.5f);
         Assert.False(w.Engine.Prefs.SavingFails);
         Assert.Empty(NotOnDisk(w));
+        Assert.Equal("Your progress is saved again.", notice.text.Text);
+        w.Seconds(SaveNotice.resumedSeconds + 0.1f);
+        Assert.False(notice.line.ActiveInHierarchy);
         Assert.Equal(3L, OnDisk(w.DataDir)["MapCurrent"]);
         Assert.Equal(3L, OnDisk(w.DataDir)["StarsOfMap2Level1"]);
     }

@@ -298,6 +298,15 @@ public class FailingSaveTests
         Assert.Equal(0, s.PendingCount);
     }
 
+    static long OddKindIn(string path)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT kind FROM prefs WHERE key = 'OddKind';";
+        return (long)c.ExecuteScalar()!;
+    }
+
     [Fact]
     public void Odd_rows_read_as_defaults_and_every_other_row_is_kept()
     {
@@ -311,8 +320,9 @@ public class FailingSaveTests
         {
             db.Open();
             using var c = db.CreateCommand();
-            c.CommandText = "INSERT INTO prefs VALUES ('OddKind', 4294967296, 5), ('Wide', 1, 1099511627776), " +
-                            "('TextInt', 1, 'abc'), ('HugeFloat', 2, 1e300), ('BlobText', 3, x'00ff');";
+            c.CommandText = "INSERT INTO prefs VALUES ('OddKind', 4294967296, 5), ('TextInt', 1, 'abc'), ('HugeFloat', 2, 1e300), " +
+                            "('BlobText', 3, x'00ff'), " +
+                            "('Wide', 1, 2147483648), ('Sunk', 1, -1099511627776), ('Huge', 1, 1e30);";
             c.ExecuteNonQuery();
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
@@ -321,18 +331,21 @@ public class FailingSaveTests
         {
             Assert.True(s.IsPersistent);
             Assert.False(s.StartedAfresh);
-            Assert.Equal(5, s.UnreadableRows);
+            Assert.Equal(4, s.UnreadableRows);
             Assert.Equal(49, s.GetInt("Key49"));
             Assert.Equal("Ann", s.GetString("PlayerName"));
-            Assert.Equal(-1, s.GetInt("Wide", -1));
+            // Numbers past an int's range are held at its ends, never wrapped.
+            Assert.Equal((int.MaxValue, int.MinValue, int.MaxValue), (s.GetInt("Wide"), s.GetInt("Sunk"), s.GetInt("Huge")));
             Assert.Equal(-1, s.GetInt("OddKind", -1));
+            Assert.Equal(-1, s.GetInt("TextInt", -1));
+            Assert.Equal(-1f, s.GetFloat("HugeFloat", -1f));
             Assert.Equal("none", s.GetString("BlobText", "none"));
             copy = s.CorruptCopyPath;
         }
         Assert.NotNull(copy);
         var kept = OnDisk(copy!);
-        Assert.Equal(1099511627776L, kept["Wide"]);
-        Assert.True(kept.ContainsKey("OddKind"));
+        Assert.Equal(4294967296L, kept.Count > 0 ? OddKindIn(copy!) : 0);
+        Assert.Equal("abc", kept["TextInt"]);
         Assert.False(OnDisk(path).ContainsKey("OddKind"));
         using var again = PreferenceStore.Open(path);
         Assert.Equal(0, again.UnreadableRows);

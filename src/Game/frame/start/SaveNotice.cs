@@ -1,0 +1,83 @@
+using System.Numerics;
+using Lanekeep.Platform;
+using language;
+
+namespace Lanekeep;
+
+/// <summary>A line across the top of every screen while something the player did is not saved yet (a full
+/// disk, a folder that cannot be written, failing writes), and a short one when saving works again. It lives for
+/// the whole run and has its own camera, so it shows over the title, the menu and a battle alike.</summary>
+public sealed class SaveNotice : Behaviour
+{
+    /// <summary>Where the line lives in the world, out of sight of the scenes' cameras.</summary>
+    public static readonly Vector3 place = new(0, -5000, 0);
+    public const float resumedSeconds = 3f;
+    public const string keyDiskFull = "saveFailsDiskFull", keyReadOnly = "saveFailsReadOnly", keyFailing = "saveFails", keyResumed = "saveResumed";
+
+    public GameObject? line;
+    public TextLabel? text;
+    string _shown = "";
+    bool _failing;
+    float _resumedUntil;
+
+    public static SaveNotice? Instance => Singleton.Get<SaveNotice>();
+
+    protected override void Awake() => Singleton.Register(this, SingletonScope.Run);
+
+    protected override void OnDestroy() => Singleton.Unregister(this);
+
+    protected override void Update()
+    {
+        var store = GameObject.Engine.Prefs;
+        string key;
+        if (store.PendingCount > 0)
+        {
+            _failing = true;
+            key = store.Trouble switch { SaveTrouble.DiskFull => keyDiskFull, SaveTrouble.ReadOnly => keyReadOnly, _ => keyFailing };
+        }
+        else
+        {
+            if (_failing) { _failing = false; _resumedUntil = Time.UnscaledTime + resumedSeconds; }
+            key = Time.UnscaledTime < _resumedUntil ? keyResumed : "";
+        }
+        Show(key);
+    }
+
+    void Show(string key)
+    {
+        if (key == _shown) return;
+        _shown = key;
+        if (key.Length > 0)
+        {
+            if (key != keyResumed) Log.Warning("The player is told that progress cannot be saved now.");
+            if (text != null) text.Text = LanguageManager.GetText(key);
+        }
+        line?.SetActive(key.Length > 0);
+    }
+
+    /// <summary>The notice with its line (switched off) and its camera, kept across scenes.</summary>
+    public static SaveNotice Create()
+    {
+        var root = new GameObject(nameof(SaveNotice));
+        root.Transform.Position = place;
+        var cam = root.AddComponent<Camera>();
+        cam.CameraTag = "saveNotice";
+        cam.OrthographicSize = 3.6f;
+        cam.Depth = 90; // under the loading curtain, over everything else
+        cam.ClearFlags = CameraClearFlags.Nothing;
+        var line = new GameObject("Line", root.Transform);
+        line.Transform.LocalPosition = new Vector3(0, 3.25f, 0);
+        LoadingCurtain.Fill(line, FillShape.RoundedRect, new Vector2(12.4f, 0.6f), new Color(0.55f, 0.1f, 0.08f, 0.92f), 200).CornerRadius = 0.15f;
+        var label = new GameObject("Text", line.Transform);
+        var text = LoadingCurtain.Label(label, "", 2.2f, 201);
+        text.Size = new Vector2(12f, 0.55f);
+        text.AutoSize = true;
+        text.FontSizeMin = 1.4f;
+        text.FontSizeMax = 2.2f;
+        line.SetActive(false);
+        var notice = root.AddComponent<SaveNotice>();
+        notice.line = line;
+        notice.text = text;
+        return notice;
+    }
+}
