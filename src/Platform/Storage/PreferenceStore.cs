@@ -109,8 +109,8 @@ public sealed class PreferenceStore : IDisposable
             var trouble = SqliteFile.IsDiskFull(e, path) ? SaveTrouble.DiskFull : SaveTrouble.ReadOnly;
             if (!File.Exists(path))
             {
-                // Nothing saved yet: the new game is kept in memory and written once the disk takes it.
-                Trouble = trouble;
+                // Nothing saved yet: on a full disk the new game is kept in memory and written once the disk takes it.
+                Trouble = trouble == SaveTrouble.DiskFull ? trouble : SaveTrouble.Unopenable;
                 _canReopen = trouble == SaveTrouble.DiskFull;
                 Log.Error($"Preference file '{path}' could not be made ({e.Message}); nothing will be saved until it can be written.");
                 return;

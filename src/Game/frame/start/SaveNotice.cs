@@ -15,7 +15,9 @@ public sealed class SaveNotice : Behaviour
     public const string keyDiskFull = "saveFailsDiskFull", keyReadOnly = "saveFailsReadOnly", keyFailing = "saveFails", keyResumed = "saveResumed";
 
     public GameObject? line;
+    public FillRenderer? background;
     public TextLabel? text;
+    public static readonly Color failingColor = new(0.55f, 0.1f, 0.08f, 0.92f), resumedColor = new(0.12f, 0.45f, 0.18f, 0.92f);
     string _shown = "";
     bool _failing;
     float _resumedUntil;
@@ -51,6 +53,7 @@ public sealed class SaveNotice : Behaviour
         {
             if (key != keyResumed) Log.Warning("The player is told that progress cannot be saved now.");
             if (text != null) text.Text = LanguageManager.GetText(key);
+            if (background != null) background.Color = key == keyResumed ? resumedColor : failingColor;
         }
         line?.SetActive(key.Length > 0);
     }
@@ -67,7 +70,8 @@ public sealed class SaveNotice : Behaviour
         cam.ClearFlags = CameraClearFlags.Nothing;
         var line = new GameObject("Line", root.Transform);
         line.Transform.LocalPosition = new Vector3(0, 3.25f, 0);
-        LoadingCurtain.Fill(line, FillShape.RoundedRect, new Vector2(12.4f, 0.6f), new Color(0.55f, 0.1f, 0.08f, 0.92f), 200).CornerRadius = 0.15f;
+        var background = LoadingCurtain.Fill(line, FillShape.RoundedRect, new Vector2(12.4f, 0.6f), failingColor, 200);
+        background.CornerRadius = 0.15f;
         var label = new GameObject("Text", line.Transform);
         var text = LoadingCurtain.Label(label, "", 2.2f, 201);
         text.Size = new Vector2(12f, 0.55f);
@@ -77,6 +81,7 @@ public sealed class SaveNotice : Behaviour
         line.SetActive(false);
         var notice = root.AddComponent<SaveNotice>();
         notice.line = line;
+        notice.background = background;
         notice.text = text;
         return notice;
     }
