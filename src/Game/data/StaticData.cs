@@ -58,6 +58,9 @@ public static partial class StaticData
         return v < min || v > max ? valueDefault : v;
     }
 
+    /// <summary>An amount with more added, held between 0 and the largest int instead of wrapping around.</summary>
+    public static int AddAmount(int amount, int more) => (int)Math.Clamp((long)amount + more, 0, int.MaxValue);
+
     /// <summary>A saved amount or count, never below 0.</summary>
     static int GetCount(string key, int valueDefault) => Math.Max(0, SavePrefs.GetInt(key, valueDefault));
     static void SetBool(string key, bool value) => SavePrefs.SetInt(key, value ? 1 : 0);

@@ -47,7 +47,12 @@ public static class DataFolder
     /// folder; a folder where that file cannot be made (read-only) gives a lock that holds nothing.</summary>
     public static FolderLock? TryLock(string dir)
     {
-        if (!OperatingSystem.IsWindows()) return FolderFlock.TryTake(Path.GetFullPath(dir), out var fd) ? new FolderLock(null, fd) : null;
+        if (!OperatingSystem.IsWindows())
+        {
+            var fd = FolderFlock.TryTake(Path.GetFullPath(dir), out var heldElsewhere);
+            // A folder that cannot even be opened for the lock is only read (its files cannot be written either).
+            return heldElsewhere ? null : new FolderLock(null, fd);
+        }
         var path = Path.Combine(dir, LockFileName);
         try
         {
@@ -87,15 +92,18 @@ static class FolderFlock
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close", SetLastError = true)]
     static extern int Close(int fd);
 
-    /// <summary>False when another holder has the folder (or it cannot be opened at all).</summary>
-    public static bool TryTake(string dir, out int fd)
+    /// <summary>The open folder holding the lock, or -1: then <paramref name="heldElsewhere"/> tells whether
+    /// another holder has it, or the folder could not be opened or locked at all.</summary>
+    public static int TryTake(string dir, out bool heldElsewhere)
     {
-        fd = Open(dir, ReadOnly);
-        if (fd < 0) return false;
-        if (Flock(fd, LockExclusive | LockNoWait) == 0) return true;
+        heldElsewhere = false;
+        var fd = Open(dir, ReadOnly);
+        if (fd < 0) return -1;
+        if (Flock(fd, LockExclusive | LockNoWait) == 0) return fd;
+        const int wouldBlock = 11; // EWOULDBLOCK on Linux
+        heldElsewhere = System.Runtime.InteropServices.Marshal.GetLastPInvokeError() is wouldBlock or 35; // 35 on the BSDs
         Close(fd);
-        fd = -1;
-        return false;
+        return -1;
     }
 
     public static void Release(int fd) => Close(fd);

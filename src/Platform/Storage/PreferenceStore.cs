@@ -407,7 +407,7 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Writes what is pending and checkpoints the journal into the main file.</summary>
     public void Save()
     {
-        if (_upsert == null) return;
+        if (_upsert == null || _batchDepth > 0) return; // an open batch lands whole when it closes
         Flush();
         try { Exec("PRAGMA wal_checkpoint(PASSIVE);"); }
         catch (SqliteException e) { Log.Warning($"Preference checkpoint failed: {e.Message}"); }

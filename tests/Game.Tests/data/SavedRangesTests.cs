@@ -65,4 +65,16 @@ public class SavedRangesTests : ProfileTest
         SavePrefs.SetInt(key, saved);
         Assert.Equal(read, Read(reader));
     }
+
+    [Theory]
+    [InlineData("Crystals", int.MaxValue - 5, 170, int.MaxValue)]
+    [InlineData("Gems", int.MaxValue, 1, int.MaxValue)]
+    [InlineData("Gems", 10, 5, 15)]
+    public void A_gift_on_a_huge_amount_holds_at_the_largest_instead_of_wrapping(string key, int held, int gift, int after)
+    {
+        SavePrefs.SetInt(key, held);
+        GiftItem g = key == "Gems" ? new GiftGem { count = gift } : new GiftCrystal { count = gift };
+        g.Use();
+        Assert.Equal(after, SavePrefs.GetInt(key, 0));
+    }
 }
