@@ -63,13 +63,16 @@ public sealed class SaveNotice : Behaviour
     {
         var root = new GameObject(nameof(SaveNotice));
         root.Transform.Position = place;
-        var cam = root.AddComponent<Camera>();
+        var line = new GameObject("Line", root.Transform);
+        line.Transform.LocalPosition = new Vector3(0, 3.25f, 0);
+        // The camera goes off with the line: no drawing pass while there is nothing to say.
+        var view = new GameObject("View", line.Transform);
+        view.Transform.LocalPosition = new Vector3(0, -3.25f, 0);
+        var cam = view.AddComponent<Camera>();
         cam.CameraTag = "saveNotice";
         cam.OrthographicSize = 3.6f;
         cam.Depth = 90; // under the loading curtain, over everything else
         cam.ClearFlags = CameraClearFlags.Nothing;
-        var line = new GameObject("Line", root.Transform);
-        line.Transform.LocalPosition = new Vector3(0, 3.25f, 0);
         var background = LoadingCurtain.Fill(line, FillShape.RoundedRect, new Vector2(12.4f, 0.6f), failingColor, 200);
         background.CornerRadius = 0.15f;
         var label = new GameObject("Text", line.Transform);
