@@ -645,6 +645,54 @@ public class WorldScrollTests
         static Vector3 NodeAt(int n) => GameObject.FindObjectsOfType<TargetMap_Control>().First(x => x.map == n).Transform.Position;
     }
 
+    static Vector3 NodeOf(int n) => GameObject.FindObjectsOfType<TargetMap_Control>().First(x => x.map == n).Transform.Position;
+
+    public enum Entry { waited, tapDuringOpening, tapAfterAnotherWorld }
+
+    // Taps left over from the battle can reach the opening view; however the world is entered, the close view
+    // ends on the node it should show, and the marker never stands over the world.
+    [Theory]
+    [InlineData(Entry.waited, 0, 3)]
+    [InlineData(Entry.tapDuringOpening, 0, 3)]
+    [InlineData(Entry.tapDuringOpening, 2, 2)]
+    [InlineData(Entry.waited, 25, 25)]
+    [InlineData(Entry.tapAfterAnotherWorld, 0, 3)]
+    public void The_close_view_ends_on_the_map_just_played_or_the_current_map(Entry entry, int played, int shown)
+    {
+        var w = new BattleWorld(load: false, beforeLoad: () => { StaticData.mapCurrent = played == 25 ? 30 : 3; StaticData.AncientCoin = 30; });
+        try
+        {
+            if (played > 0) WorldMap.mapPlayed = played;
+            w.Engine.Scenes.Load(MenuScene.sceneName);
+            w.Frames(2);
+            var map = WorldMap.Instance!;
+            var marker = map.selectedWorld!.Transform.Position;
+            Assert.Equal(map.posSelectedWorld[0].Position.Y, marker.Y, 3);
+            w.Seconds(1.5f);
+            if (entry == Entry.tapDuringOpening) w.Tap(new Vector3(0, 0, 0) + new Vector3(3, 2, 0));
+            w.Seconds(4f);
+            if (entry == Entry.tapAfterAnotherWorld)
+            {
+                // Out to the worlds, a swipe to the next one, then back into the first by two taps.
+                map.isSelectWorld = true;
+                w.Seconds(2f);
+                w.Drag(new Vector3(8, 0, 0), new Vector3(-8, 0, 0), 16, map.cameraMap);
+                w.Seconds(2f);
+                w.Tap(map.worlds[0].Transform.Position + new Vector3(8, 0, 0));
+                w.Seconds(2f);
+                w.Tap(map.worlds[0].Transform.Position);
+                w.Seconds(3f);
+            }
+            Assert.False(map.isSelect);
+            Assert.Equal(map.size, map.cameraMap!.OrthographicSize, 3);
+            var goal = map.Clamp(NodeOf(shown));
+            Assert.Equal(goal.X, map.Transform.Position.X, 2);
+            Assert.Equal(goal.Y, map.Transform.Position.Y, 2);
+            Assert.Equal(0, WorldMap.mapPlayed);
+        }
+        finally { w.Dispose(); }
+    }
+
     [Fact]
     public void A_locked_world_opens_from_afar_and_stays_there()
     {
