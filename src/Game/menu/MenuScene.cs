@@ -238,14 +238,16 @@ public static class MenuScene
         w.open = e.open;
         var theme = MapTheme.Of(e.theme);
         float hw = layout.spacing / 2, hh = layout.height / 2;
-        Poly(go.Transform, "Ground", MapDrawing.Rect(new Vector2(-hw, -hh), new Vector2(hw, hh)), theme.ground, 0);
+        // The picture: the ground with what is painted on it, one tree that greys as a whole while locked.
+        var ground = Poly(go.Transform, "Ground", MapDrawing.Rect(new Vector2(-hw, -hh), new Vector2(hw, hh)), theme.ground, 0);
+        w.maskRen = ground;
         // A darker seam between worlds, seen from afar.
-        Poly(go.Transform, "Seam", MapDrawing.Rect(new Vector2(hw - 0.12f, -hh), new Vector2(hw, hh)), theme.groundSpotDark * 0.8f, 1);
+        Poly(ground.Transform, "Seam", MapDrawing.Rect(new Vector2(hw - 0.12f, -hh), new Vector2(hw, hh)), theme.groundSpotDark * 0.8f, 1);
         var rng = new Random(77 + index + 10 * universe);
         for (int i = 0; i < 60; i++)
         {
             var c = new Vector2((float)(rng.NextDouble() * (layout.spacing - 1) - hw + 0.5f), (float)(rng.NextDouble() * (layout.height - 1) - hh + 0.5f));
-            Poly(go.Transform, "Spot", MapDrawing.Ellipse(c, new Vector2(0.5f + (float)rng.NextDouble(), 0.3f + (float)rng.NextDouble() * 0.4f), 12),
+            Poly(ground.Transform, "Spot", MapDrawing.Ellipse(c, new Vector2(0.5f + (float)rng.NextDouble(), 0.3f + (float)rng.NextDouble() * 0.4f), 12),
                 rng.Next(2) == 0 ? theme.groundSpot : theme.groundSpotDark, 1);
         }
         var mask = go.AddComponent<BoxCollider2D>();

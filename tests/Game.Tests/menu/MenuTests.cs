@@ -216,9 +216,21 @@ public class WorldMapTests
         Assert.True(worlds[0].UnlockMap);
         Assert.False(worlds[1].UnlockMap);
         Assert.True(worlds[1].lockObj!.ActiveSelf);
+        Assert.Equal("23/24<sprite=7>", worlds[1].ancientCoinText!.Text);
+        Assert.Contains("<sprite=7>24", worlds[1].noticeRequireAncientCoinText!.Text);
+        // The locked world's picture, every piece of it, is grey and dimmed; an open one is not.
+        static (float grey, float light)[] Look(World w) => w.maskRen!.GameObject.GetComponentsInChildren<Renderer>(true)
+            .Select(r => (r.Material.GetFloat("_EffectAmount"), r.Material.GetFloat("_Light"))).Distinct().ToArray();
+        Assert.Equal([(1f, 0.8f)], Look(worlds[1]));
+        Assert.Equal([(0f, 1f)], Look(worlds[0]));
+        Assert.True(worlds[1].maskRen!.GameObject.GetComponentsInChildren<Renderer>(true).Length > 10);
         MenuManager.AncientCoin = 24;
         Assert.True(worlds[1].UnlockMap);
         Assert.Equal(48, worlds[2].ancientCoinRequire);
+        Assert.Equal("24/48<sprite=7>", worlds[2].ancientCoinText!.Text);
+        // The lock follows on the next refresh, once the coins are saved.
+        MenuManager.AncientCoin = 24;
+        Assert.Equal([(0f, 1f)], Look(worlds[1]));
     }
 }
 
