@@ -48,8 +48,8 @@ public static class MenuScene
         var menuUi = new GameObject("UIMenu", uiRoot.Transform);
         worldMap.uiMenu = menuUi;
         BuildTopBar(menuUi.Transform, opener);
-        var worldsButton = UiTemplates.MakeButton(uiRoot.Transform, "ButtonWorlds", new Vector3(5.5f, -3.05f, -1), "button_green",
-            new Vector2(1.9f, 0.7f), null, label: "Worlds");
+        var worldsButton = UiTemplates.MakeButton(uiRoot.Transform, "ButtonWorlds", new Vector3(5.45f, -3.05f, -1), "button_green",
+            new Vector2(1.8f, 0.7f), null, label: "Worlds");
         worldsButton.AddPackEvent(TypeEvent.upOver, () => { if (!worldMap.isAction) { if (worldMap.isSelect) worldMap.EnterNearest(); else worldMap.isSelectWorld = true; } });
         opener.buttons.Add(worldsButton.GameObject);
         worldMap.titleWorldText = UiTemplates.MakeLabel(uiRoot.Transform, "TitleWorld", new Vector3(0, -3.1f, -1), new Vector2(6f, 0.7f), 4f);
@@ -284,7 +284,8 @@ public static class MenuScene
             if (layout.questBranches.Contains(e.mapStart + i)) BuildBranch(contents, e.mapStart + i, places[i] + new Vector2(0.75f, -0.85f));
         }
         BuildDots(contents, places, e.mapStart);
-        if (e.mapEnd == 39) Book(contents, places[^1] + new Vector2(0, -1.3f), "Story", 38, MenuManager.sceneIntro, false);
+        // Beside the world's last node, which stands on the bottom row, clear of the menu's button row.
+        if (e.mapEnd == 39) Book(contents, places[^1] + new Vector2(1.3f, 0), "Story", 38, MenuManager.sceneIntro, false);
         if (e.mapStart == 70) Book(contents, places[0] + new Vector2(0, -1.3f), "Story", 68, MenuManager.sceneIntroMap70, false);
         if (e.mapEnd == StaticData.maxMap) Book(contents, places[^1] + new Vector2(1.3f, 0), "The end", 0, MenuManager.sceneOutro, true);
         for (int i = 0; i < 26; i++)

@@ -325,28 +325,71 @@ public class MenuLayoutTests
     static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
         a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
 
-    [Fact]
-    public void No_menu_button_covers_a_map_node_or_its_stars_wherever_the_map_is_panned()
+    static List<(string name, (Vector2 min, Vector2 max) box)> InterfaceButtons(Camera ui) =>
+        GameObject.FindObjectsOfType<BoxCollider2D>()
+            .Where(c => c.Enabled && c.GameObject.ActiveInHierarchy && c.Transform.Position.Y > 5000 && c.GetComponent<ButtonEvent>() != null)
+            .Select(c => (c.Name, ScreenBox(ui, c.Transform.Position + new Vector3(c.Offset, 0), c.Size / 2))).ToList();
+
+    static bool OnScreen((Vector2 min, Vector2 max) b) => b.min.X >= 0 && b.min.Y >= 0 && b.max.X <= 1280 && b.max.Y <= 720;
+
+    // Every node, branch and story book of every world can be brought into the clear: with the view centred on
+    // it as far as the pan allows, it (with a node's stars above it) is on screen and under no button.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    public void No_menu_button_covers_a_map_node_or_its_stars_wherever_the_map_is_panned(int universe, int worldIndex)
     {
-        using var m = new MenuWorld(() => StaticData.mapCurrent = 13);
+        using var m = new MenuWorld(() =>
+        {
+            StaticData.universeIndex = universe;
+            StaticData.mapCurrent = 83;
+            StaticData.worldIndex = worldIndex;
+            SavePrefs.SetInt(GameIntroManager.keyViewed, 1);
+            SavePrefs.SetInt(GameIntroManagerMap70.keyViewed, 1);
+        });
         m.W.Seconds(3f);
         var map = m.Map;
+        Assert.Equal(worldIndex, map.world!.worldIndex);
+        Assert.False(map.isSelect);
         var cam = map.cameraMap!;
-        var ui = CameraManager.GetCamera(MenuScene.cameraUiTag)!;
-        var buttons = GameObject.FindObjectsOfType<BoxCollider2D>()
-            .Where(c => c.Enabled && c.GameObject.ActiveInHierarchy && c.Transform.Position.Y > 5000)
-            .Select(c => ScreenBox(ui, c.Transform.Position, c.Size / 2)).ToList();
-        Assert.NotEmpty(buttons);
-        // Every node can be brought into the clear: with the view centred on it as far as the pan allows, neither
-        // it nor its stars lie under a button.
-        foreach (var node in map.world!.targetMaps)
+        var buttons = InterfaceButtons(CameraManager.GetCamera(MenuScene.cameraUiTag)!);
+        Assert.Contains(buttons, b => b.name == "ButtonWorlds");
+        var things = map.world.GetComponentsInChildren<BoxCollider2D>()
+            .Where(c => c.GameObject.ActiveInHierarchy && c.GetComponent<ButtonEvent>() != null && c.GameObject != map.world.GameObject).ToList();
+        Assert.True(things.Count > map.world.targetMaps.Count);
+        foreach (var c in things)
         {
-            var p = node.Transform.Position;
+            var p = c.Transform.Position;
             map.Transform.Position = map.Clamp(new Vector3(p.X, p.Y, map.Transform.Position.Z));
-            var box = ScreenBox(cam, p + new Vector3(0, 0.25f, 0), new Vector2(0.5f, 0.75f));
-            Assert.True(box.min.X >= 0 && box.min.Y >= 0 && box.max.X <= 1280 && box.max.Y <= 720, $"map {node.map} off screen: {box}");
-            Assert.False(buttons.Any(b => Overlap(b, box)), $"map {node.map} at {p} under a button, box {box}");
+            bool node = c.GetComponent<TargetMap_Control>() != null;
+            // A node's box reaches up over its star flag; a book's down over its caption.
+            var half = node ? new Vector2(0.5f, 0.75f) : c.Size / 2 + new Vector2(0, c.Name.Contains("Book") ? 0.3f : 0);
+            var centre = p + new Vector3(c.Offset, 0) + new Vector3(0, node ? 0.25f : c.Name.Contains("Book") ? -0.3f : 0, 0);
+            var box = ScreenBox(cam, centre, half);
+            Assert.True(OnScreen(box), $"{c.Name} off screen: {box}");
+            var under = buttons.Where(b => Overlap(b.box, box)).Select(b => b.name).ToList();
+            Assert.True(under.Count == 0, $"{c.Name} at {p} under {string.Join(", ", under)}, box {box}");
         }
+    }
+
+    // Close up and from afar, every button of the menu is whole on screen and none lies on another.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_menu_button_is_on_screen_and_clear_of_the_others(bool afar)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 83);
+        m.W.Seconds(2f);
+        if (afar) { m.Map.isSelectWorld = true; m.W.Seconds(3f); }
+        var buttons = InterfaceButtons(CameraManager.GetCamera(MenuScene.cameraUiTag)!);
+        Assert.Contains(buttons, b => b.name == (afar ? "ButtonUniverse" : "ButtonHero"));
+        foreach (var b in buttons) Assert.True(OnScreen(b.box), $"{b.name} is cut by the screen's edge: {b.box}");
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(Overlap(buttons[i].box, buttons[j].box), $"{buttons[i].name} lies on {buttons[j].name}");
     }
 
     [Fact]
