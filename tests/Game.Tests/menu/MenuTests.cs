@@ -466,6 +466,28 @@ public class MapBoardExtrasTests
     }
 
     [Fact]
+    public void Every_map_preview_keeps_its_roads_inside_its_ground()
+    {
+        using var m = new MenuWorld();
+        for (int map = 1; map <= StaticData.maxMap; map++)
+        {
+            var preview = m.Engine.Templates.Instantiate(MapPreviews.pathPrefix + map)!;
+            var ground = preview.Transform.Find("Ground")!.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
+            float hw = ground.Max(v => MathF.Abs(v.X)), hh = ground.Max(v => MathF.Abs(v.Y));
+            var roads = preview.GetComponentsInChildren<LineRenderer>();
+            Assert.NotEmpty(roads);
+            foreach (var r in roads)
+                for (int i = 0; i < r.PositionCount; i++)
+                {
+                    var p = r.GetPosition(i);
+                    Assert.True(MathF.Abs(p.X) + r.Width / 2 <= hw + 1e-4f && MathF.Abs(p.Y) + r.Width / 2 <= hh + 1e-4f,
+                        $"map {map}: a road point at {p} (width {r.Width}) reaches past the ground's edge ({hw}, {hh})");
+                }
+            GameObject.Destroy(preview);
+        }
+    }
+
+    [Fact]
     public void Holding_the_preview_magnifies_it_until_release()
     {
         using var m = new MenuWorld(() => StaticData.mapCurrent = 9);
