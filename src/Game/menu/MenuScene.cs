@@ -184,11 +184,12 @@ public static class MenuScene
         return c;
     });
 
-    /// <summary>An arrow under the world in the middle, seen from afar (below the world, out of the close view).</summary>
+    /// <summary>An arrow over the world in the middle, pointing down at it, seen from afar: above the world, where
+    /// neither the worlds' names nor the title under them are, and out of the close view.</summary>
     static GameObject SelectedWorldMarker(Transform root)
     {
         var go = new GameObject("SelectedWorld", root);
-        Poly(go.Transform, "Arrow", [new Vector2(-0.9f, -0.55f), new Vector2(0.9f, -0.55f), new Vector2(0, 0.55f)], new Color(1f, 0.86f, 0.3f), 30);
+        Poly(go.Transform, "Arrow", [new Vector2(-0.7f, 0.45f), new Vector2(0, -0.45f), new Vector2(0.7f, 0.45f)], new Color(1f, 0.86f, 0.3f), 30);
         go.AddComponent<Animator>().Controller = markerController.Value;
         return go;
     }
@@ -259,7 +260,7 @@ public static class MenuScene
         w.titleObj = Label(go.Transform, "Title", new Vector3(0, hh - 0.9f, -0.2f), new Vector2(14, 1.4f), 10f, "<b>" + e.title + "</b>").GameObject;
 
         var markAt = new GameObject("PosSelectedWorld", go.Transform);
-        markAt.Transform.LocalPosition = new Vector3(0, -hh - 1.1f, -0.3f);
+        markAt.Transform.LocalPosition = new Vector3(0, hh + 1.2f, -0.3f);
         worldMap.posSelectedWorld.Add(markAt.Transform);
         if (!e.open)
         {

@@ -804,6 +804,36 @@ public class WorldScrollTests
         Assert.Equal(map.posSelectedWorld[0].Position.X, marker.Transform.Position.X, 3);
     }
 
+    // From afar the marker shows whole, off the world's picture and clear of every name.
+    [Fact]
+    public void From_afar_the_marker_covers_no_world_and_no_name()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 45);
+        var map = m.Map;
+        map.isSelectWorld = true;
+        m.W.Seconds(3f);
+        var cam = map.cameraMap!;
+        var ui = CameraManager.GetCamera(MenuScene.cameraUiTag)!;
+        (Vector2 min, Vector2 max) Box(Camera c, Renderer r)
+        {
+            var b = r.Bounds;
+            var a = c.WorldToScreenPoint(new Vector3(b.Min.X, b.Min.Y, 0));
+            var z = c.WorldToScreenPoint(new Vector3(b.Max.X, b.Max.Y, 0));
+            return (new(a.X, a.Y), new(z.X, z.Y));
+        }
+        static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+            a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+        var marker = Box(cam, map.selectedWorld!.GetComponentInChildren<MeshRenderer>()!);
+        Assert.True(marker.min.X >= 0 && marker.min.Y >= 0 && marker.max.X <= 1280 && marker.max.Y <= 720, $"marker off screen: {marker}");
+        Assert.Equal(640f, (marker.min.X + marker.max.X) / 2, 0);
+        var world = map.worlds[1];
+        Assert.False(Overlap(marker, Box(cam, world.maskRen!)), "the marker lies on the world's picture");
+        var names = GameObject.FindObjectsOfType<TextLabel>().Where(l => l.GameObject.ActiveInHierarchy && !string.IsNullOrEmpty(l.Text) && l.Color.A > 0.01f).ToList();
+        Assert.Contains(names, l => l == map.titleWorldText);
+        foreach (var l in names)
+            Assert.False(Overlap(marker, Box(l.Transform.Position.Y > 5000 ? ui : cam, l)), $"the marker lies on '{l.Text}'");
+    }
+
     [Fact]
     public void From_afar_a_swipe_scrolls_one_world_and_a_tap_on_another_world_scrolls_to_it_then_enters_it()
     {
