@@ -322,7 +322,7 @@ public class MenuLayoutTests
         return (Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
     }
 
-    static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+    internal static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
         a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
 
     static List<(string name, (Vector2 min, Vector2 max) box)> InterfaceButtons(Camera ui) =>
@@ -727,7 +727,7 @@ public class WorldScrollTests
     public enum Entry { waited, tapDuringOpening, tapAfterAnotherWorld }
 
     // Taps left over from the battle can reach the opening view; however the world is entered, the close view
-    // ends on the node it should show, and the marker never stands over the world.
+    // ends on the node it should show. The marker starts at the shown world's place, not over its maps.
     [Theory]
     [InlineData(Entry.waited, 0, 3)]
     [InlineData(Entry.tapDuringOpening, 0, 3)]
@@ -781,7 +781,7 @@ public class WorldScrollTests
     }
 
     [Fact]
-    public void The_marker_moves_under_the_centred_world_and_lifts_out()
+    public void The_marker_moves_to_the_centred_world_and_lifts_out()
     {
         using var m = new MenuWorld(() => StaticData.mapCurrent = 83);
         var map = m.Map;
@@ -821,8 +821,7 @@ public class WorldScrollTests
             var z = c.WorldToScreenPoint(new Vector3(b.Max.X, b.Max.Y, 0));
             return (new(a.X, a.Y), new(z.X, z.Y));
         }
-        static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
-            a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+        static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) => MenuLayoutTests.Overlap(a, b);
         var marker = Box(cam, map.selectedWorld!.GetComponentInChildren<MeshRenderer>()!);
         Assert.True(marker.min.X >= 0 && marker.min.Y >= 0 && marker.max.X <= 1280 && marker.max.Y <= 720, $"marker off screen: {marker}");
         Assert.Equal(640f, (marker.min.X + marker.max.X) / 2, 0);
