@@ -207,10 +207,15 @@ public static class MenuScene
     /// <summary>Node positions of a world: rows that wind left and right, the first map at the top left.</summary>
     public const float nodeMarginX = 3.1f;
 
+    /// <summary>Heights of the rows, as parts of half the world's height. The close view rests either on the
+    /// top row alone or on the two lower rows together (see <see cref="WorldMap.RestView"/>), so with these gaps a
+    /// row is either clear of the menu's bars or wholly out of view, never half under them.</summary>
+    static readonly float[] rowHeights = [0.61f, -0.27f, -0.695f];
+
     public static List<Vector2> NodePlaces(int count, float width, float height)
     {
         var list = new List<Vector2>();
-        int rows = Math.Max(1, (int)MathF.Ceiling(count / 13f));
+        int rows = Math.Clamp((int)MathF.Ceiling(count / 13f), 1, rowHeights.Length);
         int perRow = (int)MathF.Ceiling(count / (float)rows);
         for (int i = 0; i < count; i++)
         {
@@ -219,8 +224,8 @@ public static class MenuScene
             if (r % 2 == 1) t = 1 - t;
             // Wide side margins: the menu's button column and the corner buttons stand over the view's edges.
             float x = -width / 2 + nodeMarginX + t * (width - 2 * nodeMarginX);
-            float y = rows == 1 ? 0 : height / 2 - 2.7f - r * (height - 5.4f) / (rows - 1);
-            y += MathF.Sin(c * 1.3f + r) * 0.35f;
+            float y = rows == 1 ? 0 : rowHeights[r] * height / 2;
+            y += MathF.Sin(c * 1.3f + r) * 0.15f;
             list.Add(new Vector2(x, y));
         }
         return list;
@@ -549,7 +554,8 @@ public static class MenuScene
 
         var more = new GameObject("MoreGroup", ui);
         more.SetActive(false);
-        more.Transform.LocalPosition = new Vector3(5.6f, 2.3f, -1.5f);
+        // In the top bar between the counters and the title button, where it covers no row of the map.
+        more.Transform.LocalPosition = new Vector3(4.35f, 3.15f, -1.5f);
         var group = more.AddComponent<MenuItemGroup>();
         var show = UiTemplates.MakeButton(more.Transform, "ButtonMore", Vector3.Zero, "button_green", new Vector2(1.2f, 0.6f), () => group.Active(true), label: "More");
         var hide = UiTemplates.MakeButton(more.Transform, "ButtonLess", Vector3.Zero, "button_green", new Vector2(1.2f, 0.6f), () => group.Active(false), label: "Less");

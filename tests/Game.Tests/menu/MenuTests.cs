@@ -364,14 +364,35 @@ public class MenuLayoutTests
         {
             var p = c.Transform.Position;
             map.Transform.Position = map.Clamp(new Vector3(p.X, p.Y, map.Transform.Position.Z));
+            var box = Box(c);
+            Assert.True(OnScreen(box), $"{c.Name} off screen: {box}");
+            var under = buttons.Where(b => Overlap(b.box, box)).Select(b => b.name).ToList();
+            Assert.True(under.Count == 0, $"{c.Name} at {p} under {string.Join(", ", under)}, box {box}");
+        }
+        // Where the close view comes to rest for a node, nothing stands half under a bar or half off the top or
+        // bottom: each row is wholly in the clear or wholly out of view (sideways the map runs on past the edges).
+        var screen = (new Vector2(0, 0), new Vector2(1280, 720));
+        foreach (var node in map.world.targetMaps)
+        {
+            map.Transform.Position = map.Clamp(map.RestView(node.Transform.Position));
+            foreach (var c in things)
+            {
+                var box = Box(c);
+                if (!Overlap(box, screen)) continue;
+                Assert.True(box.min.Y >= 0 && box.max.Y <= 720 && !buttons.Any(b => Overlap(b.box, box)),
+                    $"resting on map {node.map}, {c.Name} is cut by the screen's top or bottom or by a button: {box} " +
+                    string.Join(", ", buttons.Where(b => Overlap(b.box, box)).Select(b => b.name)));
+            }
+        }
+
+        (Vector2 min, Vector2 max) Box(BoxCollider2D c)
+        {
+            var p = c.Transform.Position;
             bool node = c.GetComponent<TargetMap_Control>() != null;
             // A node's box reaches up over its star flag; a book's down over its caption.
             var half = node ? new Vector2(0.5f, 0.75f) : c.Size / 2 + new Vector2(0, c.Name.Contains("Book") ? 0.3f : 0);
             var centre = p + new Vector3(c.Offset, 0) + new Vector3(0, node ? 0.25f : c.Name.Contains("Book") ? -0.3f : 0, 0);
-            var box = ScreenBox(cam, centre, half);
-            Assert.True(OnScreen(box), $"{c.Name} off screen: {box}");
-            var under = buttons.Where(b => Overlap(b.box, box)).Select(b => b.name).ToList();
-            Assert.True(under.Count == 0, $"{c.Name} at {p} under {string.Join(", ", under)}, box {box}");
+            return ScreenBox(cam, centre, half);
         }
     }
 
@@ -715,7 +736,7 @@ public class WorldScrollTests
             Assert.False(map.isSelect);
             Assert.Equal(map.size, map.cameraMap.OrthographicSize, 3);
             Assert.True(map.uiMenu.ActiveSelf);
-            Assert.Equal(map.Clamp(NodeAt(3)).X, map.Transform.Position.X, 2);
+            Assert.Equal(map.Clamp(map.RestView(NodeAt(3))).X, map.Transform.Position.X, 2);
         }
         finally { w.Dispose(); }
 
@@ -762,7 +783,7 @@ public class WorldScrollTests
             }
             Assert.False(map.isSelect);
             Assert.Equal(map.size, map.cameraMap!.OrthographicSize, 3);
-            var goal = map.Clamp(NodeOf(shown));
+            var goal = map.Clamp(map.RestView(NodeOf(shown)));
             Assert.Equal(goal.X, map.Transform.Position.X, 2);
             Assert.Equal(goal.Y, map.Transform.Position.Y, 2);
             Assert.Equal(0, WorldMap.mapPlayed);

@@ -105,7 +105,18 @@ public sealed class WorldMap : Behaviour
     }
 
     // A world without that map (one passed long ago, or not reached yet) is seen from its middle.
-    Vector3 FocusOf(World w) => NodeOf(w, focusMap)?.Transform.Position ?? w.Transform.Position;
+    Vector3 FocusOf(World w) => NodeOf(w, focusMap) is { } n ? RestView(n.Transform.Position) : w.Transform.Position;
+
+    /// <summary>Where the close view rests to show a node: level with it sideways, and up against the top of the
+    /// world for a node in the upper rows or against the bottom for one in the lower rows, where the rows stand
+    /// clear of the menu's bars (a node near the middle height is looked at directly).</summary>
+    public Vector3 RestView(Vector3 node)
+    {
+        float y = node.Y - (world?.Transform.Position.Y ?? 0);
+        float rest = y > 1f ? height : y < -1f ? -height : y;
+        // Kept inside the world by the zoom, which knows the view's size when it arrives.
+        return new Vector3(node.X, rest, node.Z);
+    }
 
     /// <summary>Zooms into a world, the camera going to its node of interest, wherever the view stood before.</summary>
     void EnterWorld(World? w)
