@@ -18,14 +18,14 @@ public static class SpawnDataGenerator
     /// <summary>The kinds in list order (index = position). Kept in step with assets/data/enemies.json.</summary>
     public static readonly Kind[] kinds =
     [
-        new(0, TypeCharacterMove.run, 45, 4), new(1, TypeCharacterMove.run, 35, 4), new(2, TypeCharacterMove.run, 110, 7),
-        new(3, TypeCharacterMove.fly, 40, 5), new(4, TypeCharacterMove.run, 80, 5), new(5, TypeCharacterMove.run, 600, 9),
-        new(6, TypeCharacterMove.fly, 25, 4), new(7, TypeCharacterMove.run, 90, 1), new(8, TypeCharacterMove.run, 150, 1),
-        new(9, TypeCharacterMove.water, 60, 6), new(10, TypeCharacterMove.run, 300, 2), new(11, TypeCharacterMove.run, 180, 2),
-        new(12, TypeCharacterMove.fly, 120, 12), new(13, TypeCharacterMove.climb, 140, 8), new(14, TypeCharacterMove.water, 400, 30),
-        new(15, TypeCharacterMove.run, 250, 10), new(16, TypeCharacterMove.run, 900, 6, boss: true), new(17, TypeCharacterMove.water, 500, 18),
-        new(18, TypeCharacterMove.fly, 450, 28), new(19, TypeCharacterMove.run, 200, 999), new(20, TypeCharacterMove.run, 2500, 40, boss: true),
-        new(21, TypeCharacterMove.climb, 220, 24), new(22, TypeCharacterMove.run, 260, 15), new(23, TypeCharacterMove.run, 6000, 50, boss: true),
+        new(0, TypeCharacterMove.run, 4500, 4), new(1, TypeCharacterMove.run, 3500, 4), new(2, TypeCharacterMove.run, 11000, 7),
+        new(3, TypeCharacterMove.fly, 4000, 5), new(4, TypeCharacterMove.run, 8000, 5), new(5, TypeCharacterMove.run, 60000, 9),
+        new(6, TypeCharacterMove.fly, 2500, 4), new(7, TypeCharacterMove.run, 9000, 1), new(8, TypeCharacterMove.run, 15000, 1),
+        new(9, TypeCharacterMove.water, 6000, 6), new(10, TypeCharacterMove.run, 30000, 2), new(11, TypeCharacterMove.run, 18000, 2),
+        new(12, TypeCharacterMove.fly, 12000, 12), new(13, TypeCharacterMove.climb, 14000, 8), new(14, TypeCharacterMove.water, 40000, 30),
+        new(15, TypeCharacterMove.run, 25000, 10), new(16, TypeCharacterMove.run, 90000, 6, boss: true), new(17, TypeCharacterMove.water, 50000, 18),
+        new(18, TypeCharacterMove.fly, 45000, 28), new(19, TypeCharacterMove.run, 20000, 999), new(20, TypeCharacterMove.run, 250000, 40, boss: true),
+        new(21, TypeCharacterMove.climb, 22000, 24), new(22, TypeCharacterMove.run, 26000, 15), new(23, TypeCharacterMove.run, 600000, 50, boss: true),
     ];
 
     public const int maps = 82;
@@ -129,7 +129,7 @@ public static class SpawnDataGenerator
                         timeSpawnGroup = g == 0 && first ? 0f : first ? GroupGap(map) + rng.Next(0, 3) : 2f,
                         enemyIndex = k.index,
                         countEnemy = n,
-                        timeSpawn = n == 1 ? 0f : map <= 3 ? SpawnGap(map) : Hp(k, map) >= 300 ? 1.6f : 1.0f,
+                        timeSpawn = n == 1 ? 0f : map <= 3 ? SpawnGap(map) : Hp(k, map) >= 30000 ? 1.6f : 1.0f,
                     });
                 }
             }
@@ -154,10 +154,10 @@ public static class SpawnDataGenerator
 
     static float Base(int map) => map switch
     {
-        1 => 150f,
-        2 => 210f,
-        3 => 230f,
-        _ => 140f + 25f * map,
+        1 => 15000f,
+        2 => 21000f,
+        3 => 23000f,
+        _ => 14000f + 2500f * map,
     };
 
     static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[23] : map >= 40 ? kinds[20] : kinds[16];
