@@ -40,6 +40,7 @@ public sealed class SpawnDataTests
         {
             var move = list[k.index].typeRoad == TypeCharacterMove.inLand ? TypeCharacterMove.run : list[k.index].typeRoad;
             Assert.Equal(move, k.move);
+            Assert.Equal(list[k.index].maxHp, k.hp);
         }
     }
 
