@@ -101,14 +101,16 @@ public static class Sweep
         if (args.Length < 2 || !int.TryParse(args[0], CultureInfo.InvariantCulture, out int map)
             || !Enum.TryParse<PlayerProfile.Kind>(args[1], out var profile))
         {
-            Console.Error.WriteLine("usage: sweep-one MAP newPlayer|strongPlayer");
+            Console.Error.WriteLine("usage: sweep-one MAP newPlayer|strongPlayer [--trace]");
             return 2;
         }
-        Console.WriteLine(Play(map, profile).ToLine());
+        var trace = args.Contains("--trace") ? new List<string>() : null;
+        Console.WriteLine(Play(map, profile, trace).ToLine());
+        if (trace != null) foreach (var t in trace) Console.WriteLine(t);
         return 0;
     }
 
-    public static Row Play(int map, PlayerProfile.Kind profile)
+    public static Row Play(int map, PlayerProfile.Kind profile, List<string>? trace = null)
     {
         var dir = Directory.CreateTempSubdirectory("lanekeep-sweep-");
         try
@@ -126,7 +128,7 @@ public static class Sweep
             engine.Scenes.Load(GamePlayScene.sceneName);
             engine.RunFrames(1);
             DrawingSystem.Of(engine).Paused = true;
-            var player = new AutoPlayer(engine);
+            var player = new AutoPlayer(engine) { trace = trace };
             float t0 = Time.GameTime;
             bool ended = player.Play(maxSeconds);
             engine.RunFrames(10);

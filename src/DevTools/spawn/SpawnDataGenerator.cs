@@ -64,15 +64,15 @@ public static class SpawnDataGenerator
         return set;
     }
 
-    /// <summary>Hit points as the map meets them (the first maps soften some kinds).</summary>
-    static float Hp(Kind k, int map) => map switch
-    {
-        1 when k.index is 7 or 8 => k.hp / 3f,
-        2 => k.hp * 0.7f * (k.index == 10 ? 0.25f : k.index == 11 ? 0.6666667f : 1f),
-        3 when k.index is 10 or 11 => k.hp * 0.6666667f,
-        6 when k.index == 16 => k.hp * 0.6666667f,
-        _ => k.hp,
-    };
+    /// <summary>Hit points as the map meets them at the normal level: the game's own scaling of a spawn (which softens
+    /// some kinds on the first maps and hardens every kind on the later ones).</summary>
+    static float Hp(Kind k, int map) =>
+        enemy.EnemyScaling.Scale(new EnemyData { index = k.index, maxHp = k.hp }, 1, new(GameMode.normal, map, 0, 0, 0)).maxHp;
+
+    /// <summary>How much harder than its record the game makes every enemy on the map (the softened first maps
+    /// count as 1: their softening is meant to make them gentler).</summary>
+    static float Strength(int map) => MathF.Max(1f,
+        enemy.EnemyScaling.Scale(new EnemyData { index = -1, maxHp = 1f }, 1, new(GameMode.normal, map, 0, 0, 0)).maxHp);
 
     public static int WaveCount(int map) => map switch
     {
@@ -103,7 +103,7 @@ public static class SpawnDataGenerator
         int count = WaveCount(map);
         var pool = Pool(map, moves);
         pool.Sort((a, b) => Hp(a, map).CompareTo(Hp(b, map)));
-        var data = new DataSpawnEnemy { maxWaves = count, hpBaseOfWave = (int)Base(map) };
+        var data = new DataSpawnEnemy { maxWaves = count, hpBaseOfWave = (int)MathF.Round(Base(map)) };
         var waves = new List<DataSpawnEnemyBase.Wave>();
         for (int w = 0; w < count; w++)
         {
@@ -152,7 +152,8 @@ public static class SpawnDataGenerator
     static float GroupGap(int map) => map switch { 1 => 7f, 2 or 3 => 5f, _ => 3f };
     static float SpawnGap(int map) => map == 1 ? 2.2f : 1.5f;
 
-    static float Base(int map) => map switch
+    /// <summary>Hit points of a map's first wave as the battle meets them (after the game's scaling).</summary>
+    static float Base(int map) => Strength(map) * map switch
     {
         1 => 15000f,
         2 => 21000f,
