@@ -29,6 +29,8 @@ public static class SpawnDataGenerator
     ];
 
     public const int maps = 82;
+    /// <summary>Waves at the start of every map that bring no fliers.</summary>
+    public const int openingWaves = 2;
 
     /// <summary>Writes every map's file under <paramref name="assetsRoot"/>; answers the paths written.</summary>
     public static List<string> WriteAll(string assetsRoot)
@@ -103,6 +105,9 @@ public static class SpawnDataGenerator
         int count = WaveCount(map);
         var pool = Pool(map, moves);
         pool.Sort((a, b) => Hp(a, map).CompareTo(Hp(b, map)));
+        // A map opens on foot: the towers first built on it may well be ones that cannot shoot into the air.
+        var ground = pool.FindAll(k => k.move != TypeCharacterMove.fly);
+        if (ground.Count == 0) ground = pool;
         var data = new DataSpawnEnemy { maxWaves = count, hpBaseOfWave = (int)MathF.Round(Base(map)) };
         var waves = new List<DataSpawnEnemyBase.Wave>();
         for (int w = 0; w < count; w++)
@@ -110,13 +115,14 @@ public static class SpawnDataGenerator
             var groups = new List<DataSpawnEnemyBase.Wave.InfoEnemySpawn>();
             float budget = Base(map) * (1f + 0.22f * w) * (map == 1 ? 1f : 1f + 0.1f * (w / 5));
             int groupCount = map == 1 ? (w < 2 ? 1 : 2) : 1 + (w >= 2 ? 1 : 0) + (w >= 5 && map >= 4 ? 1 : 0);
+            var kindsOfWave = w < openingWaves ? ground : pool;
             for (int g = 0; g < groupCount; g++)
             {
                 // Early groups of a wave bring the lighter kinds, later ones the heavier.
-                int span = pool.Count;
+                int span = kindsOfWave.Count;
                 int lo = Math.Min(span - 1, (int)((float)g / groupCount * span * Math.Min(1f, 0.4f + 0.1f * w)));
                 int hi = Math.Min(span, lo + 1 + Math.Min(span, 1 + w / 2));
-                var k = pool[rng.Next(lo, Math.Max(lo + 1, hi))];
+                var k = kindsOfWave[rng.Next(lo, Math.Max(lo + 1, hi))];
                 float share = budget / groupCount;
                 int left = Math.Max(1, (int)MathF.Round(share / Hp(k, map)));
                 // A big crowd comes as several groups of at most 24.

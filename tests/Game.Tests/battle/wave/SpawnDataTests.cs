@@ -58,8 +58,8 @@ public sealed class SpawnDataTests
             var roads = SpawnDataGenerator.RoadKinds(AssetsRoot, map);
             var roadCounts = RoadCounts(map);
             float strength = 0;
-            foreach (var wave in data.waves)
-                foreach (var e in wave.infoEnemySpawnsInWave)
+            for (int w = 0; w < data.waves.Length; w++)
+                foreach (var e in data.waves[w].infoEnemySpawnsInWave)
                 {
                     if (!enemies.TryGetValue(e.enemyIndex, out var enemy)) { problems.Add($"map {map}: enemy {e.enemyIndex} does not exist"); continue; }
                     var move = enemy.typeRoad == TypeCharacterMove.inLand ? TypeCharacterMove.run : enemy.typeRoad;
@@ -67,6 +67,8 @@ public sealed class SpawnDataTests
                     if (e.indexRoad != -1 && roadCounts.TryGetValue(move, out var n) && e.indexRoad >= n)
                         problems.Add($"map {map}: road {e.indexRoad} of {move} does not exist");
                     if (e.countEnemy < 1) problems.Add($"map {map}: an empty group");
+                    // Whatever the player built first, it can hit the opening waves.
+                    if (w < SpawnDataGenerator.openingWaves && move == TypeCharacterMove.fly) problems.Add($"map {map}: wave {w + 1} brings fliers");
                     if (enemy.enemyType != EnemyType.boss) strength += e.countEnemy * enemy.maxHp;
                 }
             // The first maps soften their kinds by hand; from map 5 on the waves only grow.
