@@ -135,7 +135,9 @@ public static class Sweep
             var hub = GamePlay_Control.Instance;
             if (hub == null) return new Row(map, profile, "no battle", 0, 0, 0, 0, 0, 0, 0f);
             bool won = hub.gamePlay_EndGame?.winGame == true;
-            return new Row(map, profile, won ? "won" : ended ? "lost" : "unfinished", won ? StaticData.GetStarOfMap(map, 1) : 0,
+            // The stars are counted once the win's show has run.
+            if (won) engine.RunUntil(() => hub.gamePlay_EndGame!.lastStars > 0, 30f);
+            return new Row(map, profile, won ? "won" : ended ? "lost" : "unfinished", won ? hub.gamePlay_EndGame!.lastStars : 0,
                 hub.Healthy, hub.MaxHealthy, hub.Money, hub.waveCurrent, hub.maxWave, Time.GameTime - t0);
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }

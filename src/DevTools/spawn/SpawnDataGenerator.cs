@@ -158,13 +158,15 @@ public static class SpawnDataGenerator
     static float GroupGap(int map) => map switch { 1 => 7f, 2 or 3 => 5f, _ => 3f };
     static float SpawnGap(int map) => map == 1 ? 2.2f : 1.5f;
 
-    /// <summary>Hit points of a map's first wave as the battle meets them (after the game's scaling).</summary>
-    static float Base(int map) => Strength(map) * map switch
+    /// <summary>Hit points of a map's first wave as the battle meets them (after the game's scaling). Past map 20 it
+    /// grows more slowly: the player's gold and lands grow slowly too, while the game hardens every enemy.</summary>
+    static float Base(int map) => map switch
     {
         1 => 15000f,
         2 => 21000f,
         3 => 23000f,
-        _ => 14000f + 2500f * map,
+        <= 20 => 14000f + 2500f * map,
+        _ => 64000f + 1200f * (map - 20),
     };
 
     static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[23] : map >= 40 ? kinds[20] : kinds[16];

@@ -51,6 +51,7 @@ public sealed class SpawnDataTests
         var enemies = Enemies().ToDictionary(e => e.index);
         var problems = new List<string>();
         float lastStrength = 0;
+        var bosses = SpawnDataGenerator.kinds.Where(k => k.boss).Select(k => k.index).ToHashSet();
         for (int map = 1; map <= StaticData.maxMap; map++)
         {
             var data = SpawnDataStore.Load(assets, GameMode.normal, map, out var problem);
@@ -69,7 +70,9 @@ public sealed class SpawnDataTests
                     if (e.countEnemy < 1) problems.Add($"map {map}: an empty group");
                     // Whatever the player built first, it can hit the opening waves.
                     if (w < SpawnDataGenerator.openingWaves && move == TypeCharacterMove.fly) problems.Add($"map {map}: wave {w + 1} brings fliers");
-                    if (enemy.enemyType != EnemyType.boss) strength += e.countEnemy * enemy.maxHp;
+                    // Strength as the battle meets it, without the strong kinds that end the maps.
+                    if (enemy.enemyType != EnemyType.boss && !bosses.Contains(e.enemyIndex))
+                        strength += e.countEnemy * global::enemy.EnemyScaling.Scale(enemy, 1, new(GameMode.normal, map, w, 0, 0)).maxHp;
                 }
             // The first maps soften their kinds by hand; from map 5 on the waves only grow.
             if (map >= 5 && strength < lastStrength * 0.9f) problems.Add($"map {map}: strength {strength} after {lastStrength} on the map before");
