@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -41,7 +42,7 @@ public static class SpawnDataGenerator
         for (int map = 1; map <= maps; map++)
         {
             var moves = RoadKinds(assetsRoot, map);
-            var data = Build(map, moves);
+            var data = Build(map, moves, GuardedRoads(assetsRoot, map));
             var path = Path.Combine(dir, SpawnDataStore.nameStart + map.ToString(CultureInfo.InvariantCulture) + ".json");
             File.WriteAllText(path, ToJson(data));
             written.Add(path);
@@ -64,6 +65,59 @@ public static class SpawnDataGenerator
         }
         if (set.Count == 0) set.Add(TypeCharacterMove.run);
         return set;
+    }
+
+    /// <summary>Reach by which a road counts as guarded: a first-level archer tower's.</summary>
+    public const float guardReach = 2.4f;
+    /// <summary>Share of a road's length within <see cref="guardReach"/> of a tower land for the road to count as
+    /// guarded.</summary>
+    public const float guardedShare = 0.15f;
+
+    /// <summary>For each road kind of the map: how many roads it has and which of them (by index among that kind)
+    /// pass near enough to the map's tower lands to be defended.</summary>
+    public static Dictionary<TypeCharacterMove, (int count, List<int> guarded)> GuardedRoads(string assetsRoot, int map)
+    {
+        var result = new Dictionary<TypeCharacterMove, (int count, List<int> guarded)>();
+        var file = Path.Combine(assetsRoot, "maps", "normal", "Map" + map.ToString(CultureInfo.InvariantCulture) + ".json");
+        if (!File.Exists(file)) return result;
+        using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var lands = new List<Vector2>();
+        if (doc.RootElement.TryGetProperty("towerLands", out var ls))
+            foreach (var l in ls.EnumerateArray())
+                if (l.TryGetProperty("pos", out var p)) lands.Add(new(p[0].GetSingle(), p[1].GetSingle()));
+        if (!doc.RootElement.TryGetProperty("roads", out var roads)) return result;
+        foreach (var r in roads.EnumerateArray())
+        {
+            if (!r.TryGetProperty("typeMove", out var m) || !Enum.TryParse<TypeCharacterMove>(m.GetString(), out var kind)) continue;
+            if (kind == TypeCharacterMove.inLand) kind = TypeCharacterMove.run;
+            var (count, guarded) = result.TryGetValue(kind, out var e) ? e : (0, new List<int>());
+            var points = new List<Vector2>();
+            if (r.TryGetProperty("points", out var ps))
+                foreach (var q in ps.EnumerateArray()) points.Add(new(q[0].GetSingle(), q[1].GetSingle()));
+            if (GuardedShare(points, lands) >= guardedShare) guarded.Add(count);
+            result[kind] = (count + 1, guarded);
+        }
+        return result;
+    }
+
+    /// <summary>Share of the road's length (walked in steps of a quarter) that lies within reach of a land.</summary>
+    static float GuardedShare(List<Vector2> road, List<Vector2> lands)
+    {
+        int near = 0, all = 0;
+        for (int i = 0; i + 1 < road.Count; i++)
+        {
+            var a = road[i];
+            var b = road[i + 1];
+            int steps = Math.Max(1, (int)(Vector2.Distance(a, b) / 0.25f));
+            for (int s = 0; s < steps; s++)
+            {
+                var p = Vector2.Lerp(a, b, s / (float)steps);
+                all++;
+                foreach (var l in lands)
+                    if (Vector2.Distance(p, l) <= guardReach) { near++; break; }
+            }
+        }
+        return all == 0 ? 1f : near / (float)all;
     }
 
     /// <summary>Hit points as the map meets them at the normal level: the game's own scaling of a spawn (which softens
@@ -99,8 +153,19 @@ public static class SpawnDataGenerator
         return pool;
     }
 
-    public static DataSpawnEnemy Build(int map, HashSet<TypeCharacterMove> moves)
+    public static DataSpawnEnemy Build(int map, HashSet<TypeCharacterMove> moves,
+        Dictionary<TypeCharacterMove, (int count, List<int> guarded)>? roads = null)
     {
+        // Where only some roads of a kind are guarded, the groups keep to those (a road no land can reach would
+        // let a whole wave walk through); otherwise the spawner chooses.
+        var turn = new Dictionary<TypeCharacterMove, int>();
+        int RoadFor(TypeCharacterMove move)
+        {
+            if (roads == null || !roads.TryGetValue(move, out var r) || r.guarded.Count == 0 || r.guarded.Count == r.count) return -1;
+            int t = turn.GetValueOrDefault(move);
+            turn[move] = t + 1;
+            return r.guarded[t % r.guarded.Count];
+        }
         var rng = new Random(map * 7919);
         int count = WaveCount(map);
         var pool = Pool(map, moves);
@@ -136,16 +201,17 @@ public static class SpawnDataGenerator
                         enemyIndex = k.index,
                         countEnemy = n,
                         timeSpawn = n == 1 ? 0f : map <= 3 ? SpawnGap(map) : Hp(k, map) >= 30000 ? 1.6f : 1.0f,
+                        indexRoad = RoadFor(k.move),
                     });
                 }
             }
             if (map >= 10 && w % 4 == 2 && moves.Contains(TypeCharacterMove.run))
-                groups.Add(new() { timeSpawnGroup = 3f, enemyIndex = 15, countEnemy = 1 + map / 30, timeSpawn = 1.5f });
+                groups.Add(new() { timeSpawnGroup = 3f, enemyIndex = 15, countEnemy = 1 + map / 30, timeSpawn = 1.5f, indexRoad = RoadFor(TypeCharacterMove.run) });
             if (w == count - 1 && map >= 6)
             {
                 var boss = Boss(map);
                 if (moves.Contains(boss.move))
-                    groups.Add(new() { timeSpawnGroup = 5f, enemyIndex = boss.index, countEnemy = 1 + map / 35, timeSpawn = 4f });
+                    groups.Add(new() { timeSpawnGroup = 5f, enemyIndex = boss.index, countEnemy = 1 + map / 35, timeSpawn = 4f, indexRoad = RoadFor(boss.move) });
             }
             waves.Add(new DataSpawnEnemyBase.Wave { infoEnemySpawnsInWave = groups.ToArray() });
         }
