@@ -32,6 +32,9 @@ public static class SpawnDataGenerator
     public const int maps = 82;
     /// <summary>Waves at the start of every map that bring no fliers.</summary>
     public const int openingWaves = 2;
+    /// <summary>How much each wave adds to the first wave's hit points: the towers grow only by the gold of kills
+    /// (the first maps, which a handful of towers win, keep their own steeper rise).</summary>
+    static float WaveGrowth(int map) => map <= 3 ? 0.22f : 0.15f;
 
     /// <summary>Writes every map's file under <paramref name="assetsRoot"/>; answers the paths written.</summary>
     public static List<string> WriteAll(string assetsRoot)
@@ -178,7 +181,7 @@ public static class SpawnDataGenerator
         for (int w = 0; w < count; w++)
         {
             var groups = new List<DataSpawnEnemyBase.Wave.InfoEnemySpawn>();
-            float budget = Base(map) * (1f + 0.22f * w) * (map == 1 ? 1f : 1f + 0.1f * (w / 5));
+            float budget = Base(map) * (1f + WaveGrowth(map) * w) * (map == 1 ? 1f : 1f + 0.1f * (w / 5));
             int groupCount = map == 1 ? (w < 2 ? 1 : 2) : 1 + (w >= 2 ? 1 : 0) + (w >= 5 && map >= 4 ? 1 : 0);
             var kindsOfWave = w < openingWaves ? ground : pool;
             for (int g = 0; g < groupCount; g++)
