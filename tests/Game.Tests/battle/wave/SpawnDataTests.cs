@@ -110,4 +110,29 @@ public sealed class SpawnDataTests
         var data = SpawnDataStore.Load(new AssetStore(AssetsRoot), GameMode.normal, 6, out _)!;
         Assert.Contains(data.waves[^1].infoEnemySpawnsInWave, e => e.enemyIndex == 16);
     }
+
+    /// <summary>A map whose second walking road passes far from every land, beside one whose roads are all guarded:
+    /// the first map's groups keep to the guarded road, the second's leave the choice to the spawner.</summary>
+    [Theory]
+    [InlineData(20f, new[] { 0 })]
+    [InlineData(0.5f, new int[0])]
+    public void GroupsKeepToTheRoadsTheLandsCanDefend(float farRoadY, int[] fixedRoads)
+    {
+        var root = Directory.CreateTempSubdirectory("lanekeep-spawn-").FullName;
+        try
+        {
+            var dir = Directory.CreateDirectory(Path.Combine(root, "maps", "normal")).FullName;
+            File.WriteAllText(Path.Combine(dir, "Map30.json"), $$"""
+                { "roads": [
+                    { "typeMove": "run", "points": [[-10, 0], [10, 0]] },
+                    { "typeMove": "run", "points": [[-10, {{farRoadY}}], [10, {{farRoadY}}]] } ],
+                  "towerLands": [ { "pos": [-6, 1] }, { "pos": [0, 1] }, { "pos": [6, 1] } ] }
+                """);
+            var roads = SpawnDataGenerator.GuardedRoads(root, 30);
+            var data = SpawnDataGenerator.Build(30, SpawnDataGenerator.RoadKinds(root, 30), roads);
+            var used = data.waves.SelectMany(w => w.infoEnemySpawnsInWave).Select(e => e.indexRoad).Distinct().Order().ToArray();
+            Assert.Equal(fixedRoads.Length == 0 ? [-1] : fixedRoads, used);
+        }
+        finally { Directory.Delete(root, true); }
+    }
 }
