@@ -35,7 +35,7 @@ public sealed partial class AutoPlayer
     /// late, gold early, and a level on a tower already standing does not widen the defence.</summary>
     const float levelWorth = 0.2f;
     /// <summary>Gold is saved for the best use this long at most before a lesser one takes it.</summary>
-    const float saveAtMost = 15f;
+    const float saveAtMost = 40f;
     float _savingSince = -1f;
 
     bool SpendGold(GamePlay_Control hub)
