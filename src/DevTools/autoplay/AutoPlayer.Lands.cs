@@ -387,6 +387,24 @@ public sealed partial class AutoPlayer
         return false;
     }
 
+    /// <summary>Drags the map by a land's width or so, in turn left, up, right and down, so that the point comes
+    /// clear of what lay under it.</summary>
+    bool PanAway(Vector2 point)
+    {
+        if (Main is not { } cam || Ui is not { } ui) return false;
+        var rect = cam.PixelRect;
+        var mid = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var d = Away[_buttonPans % Away.Length] * 1.6f * cam.PixelsPerUnit;
+        var from = mid - d * 0.5f;
+        if (OverInterface(from, ui) || OverInterface(from + d, ui)) return false;
+        Note($"pan away from a button by {d.X:0},{d.Y:0}");
+        DragScreen(from, from + d + Vector2.Normalize(d) * 0.2f * cam.PixelsPerUnit, steps: 12, hold: 4);
+        _waitFrames = 2;
+        return true;
+    }
+
+    static readonly Vector2[] Away = [new(-1, 0), new(0, 1), new(1, 0), new(0, -1)];
+
     static readonly Vector2[] Starts = [new(0, 0), new(0.1f, 0.05f), new(-0.1f, -0.05f), new(0.05f, -0.1f), new(-0.05f, 0.1f), new(0.2f, 0), new(-0.2f, 0)];
 
     static bool Inside(Vector2 s, Rect r) => s.X > r.X + 2 && s.X < r.X + r.Width - 2 && s.Y > r.Y + 2 && s.Y < r.Y + r.Height - 2;
