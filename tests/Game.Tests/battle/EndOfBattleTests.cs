@@ -181,9 +181,10 @@ public class EndOfBattleTests
         hub.gameState = State.free;
         hub.Healthy = 0;
         hub.WinGame();
-        w.Frames(3);
-        Assert.False(hub.gamePlay_EndGame!.endGame);
+        w.Seconds(3f);
+        Assert.False(hub.gamePlay_EndGame!.winGame);
         Assert.Equal(0, StaticData.GetStarOfMap(7, 1));
+        Assert.True(hub.gamePlay_HandleBoard!.boardLose!.GameObject.ActiveSelf);
     }
 
     [Fact]
