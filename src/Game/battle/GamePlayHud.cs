@@ -68,8 +68,10 @@ public static class GamePlayHud
 
         // Pause, speed and star conditions.
         var right = Anchored(hud.Transform, "TopRight", new Vector3(5.9f, top, -1), MultiScreenUI.AnchorType.right);
-        UiTemplates.MakeButton(right.Transform, "ButtonPause", Vector3.Zero, "hud_button", new Vector2(0.7f, 0.7f),
+        var pause = UiTemplates.MakeButton(right.Transform, "ButtonPause", Vector3.Zero, "hud_button", new Vector2(0.7f, 0.7f),
             () => GamePlay_Control.Instance?.PauseGame(), icon: "hud_icon_pause", key: Key.Escape);
+        // Escape closes what is open over the map first, and pauses only over a bare battle.
+        pause.keyTakenBy = () => GamePlay_Control.Instance?.CloseTopOnBack() ?? false;
         var speedButton = UiTemplates.MakeButton(right.Transform, "ButtonSpeed", new Vector3(-0.85f, 0, 0), "hud_button_gold", new Vector2(0.7f, 0.7f),
             speed.ChangeSpeed, icon: "hud_icon_speed1");
         var speedAvatar = speedButton.GameObject.AddComponent<ButtonAvatar>();

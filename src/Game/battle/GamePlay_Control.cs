@@ -298,6 +298,11 @@ public sealed class GamePlay_Control : Behaviour
         AudioManager.UnPause();
     }
 
+    /// <summary>The back key's first use in a playing battle: cancels a drag or a held hero, else closes a
+    /// tower circle. True when it closed something (and the key is spent).</summary>
+    public bool CloseTopOnBack() =>
+        (GetObject.Instance?.CancelOnBack() ?? false) || (tower.SelectTower.Instance?.CloseOnBack() ?? false);
+
     // ---- end of battle ----
 
     public void WinGame() { if (isPlayable) gamePlay_EndGame?.WinGame(); }

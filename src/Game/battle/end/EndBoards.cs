@@ -162,7 +162,8 @@ public static partial class GamePlayBoards
         exp.expPetBar = petBar; exp.petPopAmin = petPop;
 
         var cont = UiTemplates.MakeButton(go.Transform, "ButtonContinueExp", new Vector3(0, -1.75f, -0.2f), "button_green", new Vector2(2.6f, 0.7f),
-            exp.OnClickContinue, label: "<b>" + Text("battleContinue", "CONTINUE") + "</b>");
+            exp.OnClickContinue, label: "<b>" + Text("battleContinue", "CONTINUE") + "</b>", key: Key.Enter);
+        cont.keyCodeAlso = Key.Escape;
         exp.buttonContinue = cont.GameObject;
         cont.GameObject.SetActive(false);
         return exp;
