@@ -222,6 +222,27 @@ public class EndOfBattleTests
         Assert.True(board.buttonContinue!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Experience_board_goes_on_with_Escape_or_Enter_once_it_has_counted(Key key)
+    {
+        using var w = new BattleWorld(GameMode.normal, 7, 1);
+        var hero = GameSetup.heroUsed;
+        StaticData.SetLevelHero(hero, 2);
+        SavePrefs.SetInt("ExpExtra" + hero, 2500);
+        var board = w.Hub.gamePlay_EndGame!.boardShowExpHero!;
+        board.levelHeroOld = 2;
+        board.expHeroExtraOld = 1000;
+        board.active = true;
+        board.backToMap = true;
+        board.Show(true);
+        Assert.True(w.RunUntil(() => board.buttonContinue!.ActiveSelf, 5));
+        w.Input.TapKey(key);
+        w.Frames(2);
+        Assert.True(LoadingManager.Instance!.loadingScene!.isLoading);
+    }
+
     [Fact]
     public void Experience_board_pops_once_per_level_gained()
     {
