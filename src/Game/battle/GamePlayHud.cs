@@ -22,6 +22,7 @@ public static class GamePlayHud
         // Lives and gold.
         var left = Anchored(hud.Transform, "TopLeft", new Vector3(-4.95f, top, -1), MultiScreenUI.AnchorType.left);
         Bar(left.Transform, "BarStats", new Vector3(0.55f, 0, 0), new Vector2(3.3f, 0.7f));
+        KeepOut(left, new Vector2(-1.15f, -0.45f), new Vector2(2.25f, 0.45f));
         Icon(left.Transform, "IconHeart", new Vector3(-0.75f, 0, -0.1f), "icon_heart", 0.5f);
         display.textCountHealthy = Number(left.Transform, "TextHealthy", new Vector3(-0.15f, 0, -0.1f), 1f);
         Icon(left.Transform, "IconGold", new Vector3(0.65f, 0, -0.1f), "icon_gold", 0.5f);
@@ -37,6 +38,8 @@ public static class GamePlayHud
         // Waves, enemies and the map number.
         var waves = Anchored(hud.Transform, "TopWaves", new Vector3(-1.35f, top, -1), MultiScreenUI.AnchorType.left);
         var bg = Sliced(waves.Transform, "BgWaves", new Vector3(0.2f, 0, 0), "hud_bar", new Vector2(3.1f, 0.7f), 1);
+        // The waves bar and the map number beside it.
+        KeepOut(waves, new Vector2(-1.4f, -0.45f), new Vector2(2.75f, 0.45f));
         var avatar = bg.GameObject.AddComponent<ButtonAvatar>();
         avatar.spriteRenderer = bg;
         avatar.sprites.Add(Sprites.Get("hud_bar"));
@@ -68,6 +71,7 @@ public static class GamePlayHud
 
         // Pause, speed and star conditions.
         var right = Anchored(hud.Transform, "TopRight", new Vector3(5.9f, top, -1), MultiScreenUI.AnchorType.right);
+        KeepOut(right, new Vector2(-1.3f, -0.48f), new Vector2(0.4f, 0.5f));
         var pause = UiTemplates.MakeButton(right.Transform, "ButtonPause", Vector3.Zero, "hud_button", new Vector2(0.7f, 0.7f),
             () => GamePlay_Control.Instance?.PauseGame(), icon: "hud_icon_pause", key: Key.Escape);
         // Escape closes what is open over the map first, and pauses only over a bare battle.
@@ -99,6 +103,14 @@ public static class GamePlayHud
         display.slowObj = slow.GameObject;
 
         display.uisExcludeGoldMinerMode.Add(waves);
+    }
+
+    /// <summary>Marks a patch of the bar that circles and next-wave buttons keep clear of.</summary>
+    static void KeepOut(GameObject bar, Vector2 min, Vector2 max)
+    {
+        var k = bar.AddComponent<UiKeepOut>();
+        k.min = min;
+        k.max = max;
     }
 
     static GameObject Anchored(Transform parent, string name, Vector3 at, MultiScreenUI.AnchorType horizontal)
