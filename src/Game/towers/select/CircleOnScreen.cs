@@ -5,7 +5,7 @@ using Lanekeep.Platform;
 namespace tower;
 
 /// <summary>Keeps a circle opened over a land wholly on screen and off the interface's patches (the top bars, the
-/// hero slots): the circle is shifted by the least amount that clears them, so every item can be tapped.</summary>
+/// hero slots, the next-wave buttons): the circle is shifted by the least amount that clears them, so every item can be tapped.</summary>
 public static class CircleOnScreen
 {
     /// <summary>Pixels kept free around the items (their price labels hang below them).</summary>
@@ -80,6 +80,15 @@ public static class CircleOnScreen
             if (!k.GameObject.ActiveInHierarchy) continue;
             var a = ui.WorldToScreenPoint(new Vector3(k.Min, 0));
             var b = ui.WorldToScreenPoint(new Vector3(k.Max, 0));
+            list.Add((Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y))));
+        }
+        // A next-wave button at a road's entrance takes the taps over it as well.
+        foreach (var h in GameObject.FindObjectsOfType<NextWave_Handle>())
+        {
+            if (!h.GameObject.ActiveInHierarchy || h.GetComponent<Collider2D>() is not { Enabled: true } c) continue;
+            var bounds = c.Bounds;
+            var a = ui.WorldToScreenPoint(new Vector3(bounds.Min, 0));
+            var b = ui.WorldToScreenPoint(new Vector3(bounds.Max, 0));
             list.Add((Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y))));
         }
         return list;

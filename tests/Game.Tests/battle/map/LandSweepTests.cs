@@ -29,8 +29,7 @@ public abstract class LandSweep
             .Where(l => l.GameObject.ActiveInHierarchy && SelectTower.IsEmptyOpen(l)).ToList();
         Assert.NotEmpty(lands);
         var refused = new List<string>();
-        // Builds take their time on game time: run it fast, and let no wave end the battle meanwhile.
-        hub.speedGame = 8f;
+        // No wave may come and end the battle meanwhile.
         foreach (var b in hub.gamePlay_SpawnEnemy!.listINextWaves) b.transform.GameObject.SetActive(false);
         foreach (var land in lands)
         {
@@ -56,11 +55,13 @@ public abstract class LandSweep
         ShowLand(w, land);
         w.Tap(land.Transform.Position);
         if (!build.IsActive || !ReferenceEquals(build.iTowerLand, land)) return "no build circle";
-        if (!TapTwice(w, build.buildTowerItems[0].Transform, () => land.listTower.Count == 1)) return "build item refused";
-        w.Seconds(0.3f);
+        if (!BuildAny(w, build, () => land.listTower.Count == 1)) return "build item refused";
+        Wait(w);
 
         w.Tap(land.Transform.Position);
         if (!setup.IsActive) return "no upgrade circle";
+        // The first map keeps upgrades locked.
+        if (!GameSetup.openUpgrade) return null;
         var up = setup.towers[0]!;
         var data = (ITower_Data)land.listTower[0];
         if (!TapTwice(w, up.Transform, () => data.Level == 2)) return "upgrade item refused";
@@ -70,9 +71,28 @@ public abstract class LandSweep
         if (setup.itemAddTower is not { ActiveInHierarchy: true } add) return "no add item";
         w.Tap(add.Transform.Position);
         if (!build.IsActive) return "add item refused";
-        if (!TapTwice(w, build.buildTowerItems[1].Transform, () => land.listTower.Count == 2)) return "second build refused";
-        w.Seconds(0.3f);
+        if (!BuildAny(w, build, () => land.listTower.Count == 2)) return "second build refused";
+        Wait(w);
         return null;
+    }
+
+    /// <summary>Lets a build finish: its time runs on game time, here sped up.</summary>
+    static void Wait(BattleWorld w)
+    {
+        w.Hub.speedGame = 8f;
+        w.Seconds(0.6f);
+        w.Hub.speedGame = 1f;
+    }
+
+    /// <summary>Builds with the first item the land and the star conditions allow.</summary>
+    static bool BuildAny(BattleWorld w, CircleBuildTower_Setup build, Func<bool> done)
+    {
+        foreach (var item in build.buildTowerItems)
+        {
+            if (!item.GameObject.ActiveInHierarchy || !item.Active) continue;
+            return TapTwice(w, item.Transform, done);
+        }
+        return false;
     }
 
     /// <summary>Two taps (preview, then act) as a player makes them on the screen.</summary>
@@ -120,4 +140,36 @@ public class LandSweepMaps61To82 : LandSweep
 {
     public static TheoryData<int> Cases => Maps(61, 82);
     [Theory, MemberData(nameof(Cases))] public void Every_open_land_builds_upgrades_and_takes_a_second_tower(int map) => Sweep(map);
+}
+
+/// <summary>The layout rules of every normal map file, the interface's areas at the opening view among them.</summary>
+public class NormalMapLayoutTests
+{
+    [Fact]
+    public void Every_normal_map_keeps_its_lands_and_spawn_points_out_from_under_the_interface()
+    {
+        var assets = new AssetStore(Path.Combine(AppContext.BaseDirectory, "assets"));
+        var problems = new List<string>();
+        for (int n = 1; n <= 82; n++)
+        {
+            var f = global::map.MapTemplates.Read(assets, "maps/normal/Map" + n, out var err);
+            if (f == null) { problems.Add($"{n}: {err}"); continue; }
+            problems.AddRange(Lanekeep.DevTools.maps.MapRules.Problems(f).Select(p => $"{n}: {p}"));
+        }
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void The_mover_takes_a_land_from_under_the_bars_to_the_nearest_free_place()
+    {
+        var f = new global::map.MapFile { map = 99, width = 22, height = 13 };
+        f.roads.Add(new global::map.MapRoadFile { points = [[-13, 0], [13, 0]] });
+        f.towerLands.Add(new global::map.MapTowerLandFile { name = "TowerLand1", pos = [-8, 5.5f] });
+        f.posInitHero = [-9.5f, -5f];
+        Assert.Contains(Lanekeep.DevTools.maps.MapRules.Problems(f), p => p.Contains("interface"));
+        var moved = Lanekeep.DevTools.maps.MapRules.MoveClearOfInterface(f);
+        Assert.Equal(2, moved.Count);
+        Assert.Empty(Lanekeep.DevTools.maps.MapRules.Problems(f));
+        Assert.True(System.Numerics.Vector2.Distance(new(-8, 5.5f), global::map.MapFile.P(f.towerLands[0].pos)) < 3f);
+    }
 }
