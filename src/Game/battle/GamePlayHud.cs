@@ -10,6 +10,8 @@ public static class GamePlayHud
 {
     const string layer = UiTemplates.SortingLayer;
     const float top = 3.15f;
+    /// <summary>How long the last-wave marker stays up once the last wave is called.</summary>
+    public const float lastWaveSeconds = 4f;
     static readonly Color32 white = new(255, 255, 255, 255);
     static readonly Color32 gold = new(255, 224, 102, 255);
 
@@ -63,8 +65,17 @@ public static class GamePlayHud
         finalText.WordWrap = false;
         finalText.SortingOrder = 5;
         final.GameObject.SetActive(false);
+        final.GameObject.AddComponent<AutoOff>().seconds = lastWaveSeconds;
         display.final = final.GameObject;
         var hint = Icon(waves.Transform, "HintNextWave", new Vector3(-1.05f, -0.55f, -0.1f), "hud_hint", 0.35f);
+        // The arrow points at the wave counter; its words say why it shows.
+        var hintText = UiTemplates.MakeLabel(hint.Transform, "Text", new Vector3(0, -0.34f / hint.Transform.LocalScale.Y, -0.05f),
+            new Vector2(1.8f, 0.3f) / hint.Transform.LocalScale.X, 1.8f / hint.Transform.LocalScale.X, "<b>" + GamePlayBoards.Text("battleWaveCalled", "Wave called!") + "</b>");
+        hintText.WordWrap = false;
+        hintText.FaceColor = gold;
+        hintText.OutlineColor = Color.Black;
+        hintText.OutlineWidth = 0.2f;
+        hintText.SortingOrder = 5;
         hint.GameObject.SetActive(false);
         hint.GameObject.AddComponent<AutoOff>().seconds = 3f;
         display.hintNextWaveObj = hint.GameObject;
