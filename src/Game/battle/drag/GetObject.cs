@@ -141,7 +141,8 @@ public sealed class GetObject : Behaviour
             }
             else iAdditionManager = null;
         }
-        if (Input.PointerUp)
+        // The release that chose a source through a button (the rally item) is that button's, not a drop.
+        if (Input.PointerUp && Time.FrameCount != heldByReleaseFrame)
         {
             if (iA != null && !iA.canPick) iAdditionManager = null;
             if (canUp)
@@ -178,6 +179,15 @@ public sealed class GetObject : Behaviour
     {
         var p = Input.PointerPosition;
         return !Input.PointerInWindow || p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height;
+    }
+
+    int heldByReleaseFrame = -1;
+
+    /// <summary>Holds a source chosen by a button's release (the circle's rally item): the next tap places it.</summary>
+    public void HoldFromButton(IAdditionManager source)
+    {
+        iAdditionManager = source;
+        heldByReleaseFrame = Time.FrameCount;
     }
 
     /// <summary>The back key: calls off a drag, or lets go of a held source; true when there was one.</summary>

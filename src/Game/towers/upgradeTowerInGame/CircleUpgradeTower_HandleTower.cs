@@ -285,7 +285,7 @@ public sealed class CircleUpgradeTower_HandleTower : Behaviour
             {
                 var handle = s.iAdditionMoveSoldierManager;
                 if (handle == null) return;
-                if (GetObject.Instance is { } g) g.iAdditionManager = handle;
+                GetObject.Instance?.HoldFromButton(handle);
                 handle.Select();
                 return;
             }
