@@ -202,10 +202,9 @@ public class EndOfBattleTests
         Assert.True(w.Find("BoardModeEnd")!.ActiveSelf);
     }
 
-    [Fact]
-    public void Experience_board_counts_up_in_hundredths_to_the_new_value()
+    /// <summary>The experience board of a hero at level 2 whose extra experience went from 1000 to 2500.</summary>
+    static BoardShowExpEndGame HeroAtLevel2From1000To2500(BattleWorld w)
     {
-        using var w = new BattleWorld(GameMode.normal, 7, 1);
         var hero = GameSetup.heroUsed;
         StaticData.SetLevelHero(hero, 2);
         SavePrefs.SetInt("ExpExtra" + hero, 2500);
@@ -213,6 +212,14 @@ public class EndOfBattleTests
         board.levelHeroOld = 2;
         board.expHeroExtraOld = 1000;
         board.active = true;
+        return board;
+    }
+
+    [Fact]
+    public void Experience_board_counts_up_in_hundredths_to_the_new_value()
+    {
+        using var w = new BattleWorld(GameMode.normal, 7, 1);
+        var board = HeroAtLevel2From1000To2500(w);
         board.Show(true);
         w.Seconds(1.05f);
         Assert.True(w.RunUntil(() => board.heroDone, 3));
@@ -228,13 +235,7 @@ public class EndOfBattleTests
     public void Experience_board_goes_on_with_Escape_or_Enter_once_it_has_counted(Key key)
     {
         using var w = new BattleWorld(GameMode.normal, 7, 1);
-        var hero = GameSetup.heroUsed;
-        StaticData.SetLevelHero(hero, 2);
-        SavePrefs.SetInt("ExpExtra" + hero, 2500);
-        var board = w.Hub.gamePlay_EndGame!.boardShowExpHero!;
-        board.levelHeroOld = 2;
-        board.expHeroExtraOld = 1000;
-        board.active = true;
+        var board = HeroAtLevel2From1000To2500(w);
         board.backToMap = true;
         board.Show(true);
         Assert.True(w.RunUntil(() => board.buttonContinue!.ActiveSelf, 5));
