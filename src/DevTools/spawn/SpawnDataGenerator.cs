@@ -220,7 +220,7 @@ public static class SpawnDataGenerator
             {
                 var boss = Boss(map);
                 if (moves.Contains(boss.move))
-                    groups.Add(new() { timeSpawnGroup = 5f, enemyIndex = boss.index, countEnemy = 1 + map / 45, timeSpawn = 4f, indexRoad = RoadFor(boss.move) });
+                    groups.Add(new() { timeSpawnGroup = 5f, enemyIndex = boss.index, countEnemy = boss.index == warlord ? 1 : 1 + map / 45, timeSpawn = 4f, indexRoad = RoadFor(boss.move) });
             }
             waves.Add(new DataSpawnEnemyBase.Wave { infoEnemySpawnsInWave = groups.ToArray() });
         }
@@ -241,10 +241,15 @@ public static class SpawnDataGenerator
         2 => 21000f,
         3 => 23000f,
         <= 20 => 14000f + 2500f * map,
-        _ => 64000f + 1200f * (map - 20),
+        // Maps 21 to 38 start with little more gold than the first ones; from 39 on the purse is far bigger.
+        <= 38 => 64000f + 900f * (map - 20),
+        _ => 80200f + 1200f * (map - 38),
     };
 
-    static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[23] : map >= 40 ? kinds[20] : kinds[16];
+    /// <summary>The boss that ends every tenth map from 50; it brings its own escort, so it comes alone.</summary>
+    const int warlord = 23;
+
+    static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[warlord] : map >= 40 ? kinds[20] : kinds[16];
 
     static string ToJson(DataSpawnEnemy data)
     {
