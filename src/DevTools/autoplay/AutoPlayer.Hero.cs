@@ -110,9 +110,11 @@ public sealed partial class AutoPlayer
             var to = Screen(at, cam);
             if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) return false;
             var from = Screen(b.Transform.Position, ui);
+            int charges = b.heroUI_ReloadSkill?.countSkill ?? 0;
             if (b.objSkill == null) { TapScreen(from); TapScreen(from); }
             else DragScreen(from, to, steps: 10, hold: 1);
-            _steps.Enqueue(() => skillsUsed++);
+            // Counted when the game took it: a charge went, or the hero is casting.
+            _steps.Enqueue(() => { if ((b.heroUI_ReloadSkill?.countSkill ?? 0) < charges || b.iHero?.IsUseSkill == true) skillsUsed++; });
             Note($"skill {b.skillIndex} on {count}");
             _nextSkill = Time.GameTime + 3f;
             return true;

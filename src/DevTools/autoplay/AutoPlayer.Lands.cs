@@ -55,6 +55,11 @@ public sealed partial class AutoPlayer
     {
         if (buildNothing || Map_Sub.Instance is not { } map) return null;
         var offer = Offered();
+        _standing.Clear();
+        _standingAll = 0;
+        foreach (var land in map.ListTowerLand)
+            foreach (var t in land.listTower)
+                if (t is ITower_Data d) { _standing[d.TypeTower] = _standing.GetValueOrDefault(d.TypeTower) + 1; _standingAll++; }
         Job? best = null, bestAffordable = null;
         float bestValue = 0f, bestAffordableValue = 0f;
         int gold = hub.Money;
@@ -87,7 +92,7 @@ public sealed partial class AutoPlayer
                 foreach (var (type, cost) in offer)
                 {
                     if (!land.CanBuild(type) || KindOf(type) is not { levels: { } lv } k) continue;
-                    Offer(new Job { land = land, goal = Goal.Build, kind = type }, Worth(land, k, map) * Dps(lv, 1, 0, 0) / cost, cost);
+                    Offer(new Job { land = land, goal = Goal.Build, kind = type }, Worth(land, k, map) * Dps(lv, 1, 0, 0) * Mix(type) / cost, cost);
                 }
             if (!upgrades) continue;
             for (int i = 0; i < n; i++)
@@ -108,6 +113,19 @@ public sealed partial class AutoPlayer
         if (_savingSince < 0f) _savingSince = Time.GameTime;
         return Time.GameTime - _savingSince > saveAtMost ? bestAffordable : null;
     }
+
+    readonly Dictionary<TypeTower, int> _standing = new();
+    int _standingAll;
+
+    /// <summary>A defence of one kind has one weakness: a kind already making up much of what stands is worth less.</summary>
+    float Mix(TypeTower type)
+    {
+        if (preference.Count == 1 || _standingAll == 0) return 1f;
+        return 1f - mixing * _standing.GetValueOrDefault(type) / _standingAll;
+    }
+
+    /// <summary>How much a kind's share of the standing towers lowers its worth.</summary>
+    const float mixing = 0.5f;
 
     List<(TypeTower type, int cost)>? _offered;
 
@@ -386,6 +404,24 @@ public sealed partial class AutoPlayer
         }
         return false;
     }
+
+    /// <summary>Drags the map by a land's width or so, in turn left, up, right and down, so that the point comes
+    /// clear of what lay under it.</summary>
+    bool PanAway(Vector2 point)
+    {
+        if (Main is not { } cam || Ui is not { } ui) return false;
+        var rect = cam.PixelRect;
+        var mid = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var d = Away[_buttonPans % Away.Length] * 1.6f * cam.PixelsPerUnit;
+        var from = mid - d * 0.5f;
+        if (OverInterface(from, ui) || OverInterface(from + d, ui)) return false;
+        Note($"pan away from a button by {d.X:0},{d.Y:0}");
+        DragScreen(from, from + d + Vector2.Normalize(d) * 0.2f * cam.PixelsPerUnit, steps: 12, hold: 4);
+        _waitFrames = 2;
+        return true;
+    }
+
+    static readonly Vector2[] Away = [new(-1, 0), new(0, 1), new(1, 0), new(0, -1)];
 
     static readonly Vector2[] Starts = [new(0, 0), new(0.1f, 0.05f), new(-0.1f, -0.05f), new(0.05f, -0.1f), new(-0.05f, 0.1f), new(0.2f, 0), new(-0.2f, 0)];
 

@@ -10,12 +10,12 @@ namespace Lanekeep.DevTools;
 /// how much of each road a land reaches, and what each tower kind hits and how hard (its level records).</summary>
 public sealed partial class AutoPlayer
 {
-    /// <summary>Hit points announced so far, by road kind and by the enemies' own move kind.</summary>
-    readonly Dictionary<TypeCharacterMove, Dictionary<TypeCharacterMove, float>> _seen = new();
+    /// <summary>Hit points announced so far, by road and by the enemies' own move kind.</summary>
+    readonly Dictionary<enemy.RoadEnemy, Dictionary<TypeCharacterMove, float>> _seen = new();
     /// <summary>The same for the waves the buttons show now (not yet called).</summary>
-    readonly Dictionary<TypeCharacterMove, Dictionary<TypeCharacterMove, float>> _coming = new();
+    readonly Dictionary<enemy.RoadEnemy, Dictionary<TypeCharacterMove, float>> _coming = new();
     readonly Dictionary<int, EnemyData> _enemies = new();
-    readonly Dictionary<ITowerLand, Dictionary<TypeCharacterMove, float>> _cover = new();
+    readonly Dictionary<ITowerLand, Dictionary<enemy.RoadEnemy, float>> _cover = new();
     readonly Dictionary<TypeTower, Kind> _kinds = new();
     readonly HashSet<TypeCharacterMove> _answered = new();
     int _lookFrame = -1000;
@@ -57,13 +57,14 @@ public sealed partial class AutoPlayer
         Note(sb.ToString());
     }
 
-    void Add(Dictionary<TypeCharacterMove, Dictionary<TypeCharacterMove, float>> into, GamePlay_SpawnEnemy spawner)
+    void Add(Dictionary<enemy.RoadEnemy, Dictionary<TypeCharacterMove, float>> into, GamePlay_SpawnEnemy spawner)
     {
-        foreach (var (road, byIndex) in spawner.listInfoEnemies)
-            foreach (var (_, list) in byIndex)
+        foreach (var (type, byIndex) in spawner.listInfoEnemies)
+            foreach (var (index, list) in byIndex)
                 foreach (var c in list)
                 {
                     if (!_enemies.TryGetValue(c.enemyIndex, out var e)) continue;
+                    var road = new enemy.RoadEnemy(type, index);
                     if (!into.TryGetValue(road, out var moves)) into[road] = moves = new();
                     moves[e.typeMove] = moves.GetValueOrDefault(e.typeMove) + c.count * MathF.Max(1f, e.maxHp);
                 }
@@ -128,18 +129,22 @@ public sealed partial class AutoPlayer
         return r.timeAttack <= 0 ? 0f : r.damage / r.timeAttack;
     }
 
-    /// <summary>How much road of each kind lies within reach of the land (road points of the first lane).</summary>
-    Dictionary<TypeCharacterMove, float> Cover(ITowerLand land, Map_Sub map)
+    /// <summary>How much of each road lies within reach of the land (road points of the first lane).</summary>
+    Dictionary<enemy.RoadEnemy, float> Cover(ITowerLand land, Map_Sub map)
     {
         if (_cover.TryGetValue(land, out var c)) return c;
         c = new();
         var p = land.towerLand.Transform.Position;
         var at = new Vector2(p.X, p.Y);
         foreach (var (kind, roads) in map.ListRoad)
-            foreach (var lanes in roads)
+            for (int i = 0; i < roads.Count; i++)
+            {
+                var lanes = roads[i];
+                var road = new enemy.RoadEnemy(kind, i);
                 if (lanes.Length > 0)
                     foreach (var q in lanes[0])
-                        if (Vector2.Distance(at, new Vector2(q.X, q.Y)) <= reach) c[kind] = c.GetValueOrDefault(kind) + 1f;
+                        if (Vector2.Distance(at, new Vector2(q.X, q.Y)) <= reach) c[road] = c.GetValueOrDefault(road) + 1f;
+            }
         _cover[land] = c;
         return c;
     }
@@ -157,7 +162,7 @@ public sealed partial class AutoPlayer
             if (total <= 0f)
             {
                 // Nothing announced yet: every road counts, by what walks it.
-                if (kind.hits.Contains(road)) sum += length;
+                if (kind.hits.Contains(road.typeRoad)) sum += length;
                 continue;
             }
             float w = 0f;

@@ -138,11 +138,27 @@ public sealed partial class AutoPlayer
         // The opening gold goes into towers before the first wave is called.
         if (wavesCalled == 0 && _job == null && !buildNothing && WouldSpend(hub)) return false;
         // Calling early pays, but not while lives are going or the road is busy.
-        if (hub.Healthy < _livesSeen) { _livesSeen = hub.Healthy; _calmFrom = Time.GameTime + 10f; }
+        if (hub.Healthy < _livesSeen && _livesSeen != int.MaxValue) _calmFrom = Time.GameTime + 10f;
+        _livesSeen = hub.Healthy;
         if (Time.GameTime < _calmFrom || Pressure(spawner) > calmSeconds) return false;
         foreach (var b in spawner.listINextWaves)
         {
             if (!b.transform.GameObject.ActiveInHierarchy) continue;
+            // A tap on the button would also reach a land or a tower beneath it: move the map first.
+            var at = Screen(b.transform.Position, ui);
+            bool under = UnderButton(at);
+            if (under && ++_buttonPans <= 4 && PanAway(at)) return true;
+            if (under && !OneTap)
+            {
+                // The map will not move clear: both taps at once (preview, call), then close what opened beneath.
+                SeeWave(spawner);
+                Tap(b.transform.Position, ui);
+                Tap(b.transform.Position, ui);
+                _steps.Enqueue(() => { if (b is buttonNextWave.INextWave_Handle { isSelected: true } || !b.transform.GameObject.ActiveInHierarchy) wavesCalled++; });
+                Note("wave under a land");
+                _waitFrames = 2;
+                return true;
+            }
             // A first tap previews (except on the first maps); a tap on a previewing button calls.
             if (b is buttonNextWave.INextWave_Handle { isSelected: true } || OneTap)
             {
@@ -176,6 +192,18 @@ public sealed partial class AutoPlayer
                 foreach (var t in land.listTower)
                     if (t is tower.ITower_Data d && KindOf(d.TypeTower)?.levels is { } lv) dps += Dps(lv, d.Level, d.LevelExtra1, d.LevelExtra2);
         return dps <= 0f ? float.PositiveInfinity : hp / dps;
+    }
+
+    int _buttonPans;
+
+    /// <summary>A land, a tower or an enemy of the map lies under that screen point.</summary>
+    bool UnderButton(Vector2 screen)
+    {
+        if (Main is not { } cam) return false;
+        var w = cam.ScreenToWorldPoint(screen);
+        foreach (var c in Physics2D.OverlapCircleAll(new Vector2(w.X, w.Y), 0.3f))
+            if (c.GameObject.GetComponent<towerLand.ITowerLand>() != null || c.GameObject.GetComponent<tower.ITower>() != null) return true;
+        return false;
     }
 
     static bool OneTap => GameSetup.gameMode == GameMode.normal && GameSetup.map is >= 1 and <= 3;
