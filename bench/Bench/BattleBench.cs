@@ -15,7 +15,9 @@ namespace Lanekeep.Bench;
 /// battle of map 2 runs with the automatic player.</summary>
 public static class BattleBench
 {
-    const int Enemies = 300, Towers = 40, Shots = 500;
+    const int Towers = 40, Shots = 500;
+    /// <summary>How many enemies walk; `battle --enemies N` sets it for the growth table.</summary>
+    public static int Enemies = 300;
     // The first crowd walks in step, so its first arrivals come in a burst that grows the enemy pools for about a
     // minute; the warm-up outlasts that (without drawing, to stay quick), so the figures are of the steady battle.
     const int MeasureFrames = 3600, WarmFrames = 5400;
