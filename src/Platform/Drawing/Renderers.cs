@@ -208,7 +208,9 @@ public sealed class LineRenderer : Renderer
         {
             var c = Color.Lerp(StartColor, EndColor, (i + 0.5f) / segs);
             ctx.AddLine(m, _scratch[i], _scratch[(i + 1) % n], Width, c);
-            if (i > 0 && Width * ctx.PixelsPerUnit >= 3) ctx.AddEllipse(m, _scratch[i], new Vector2(Width / 2), c);
+            // A join only where the line bends enough to open a gap (a road has hundreds of points).
+            if (i > 0 && Width * ctx.PixelsPerUnit >= 3)
+                ctx.AddJoin(m, _scratch[i], _scratch[i] - _scratch[i - 1], _scratch[(i + 1) % n] - _scratch[i], Width, c);
         }
     }
 }
