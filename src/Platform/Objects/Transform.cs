@@ -134,10 +134,13 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        if (_dirty) { _version++; }
+        // A dirty transform has dirty descendants (a child is cleaned only after its parent) and its watchers
+        // were told when it turned dirty, so an enemy moved three times a frame walks its figure once.
+        if (_dirty) { _version++; return; }
         _dirty = true;
         Watcher?.TransformChanged(this);
-        foreach (var c in ChildList) c.MarkDirty();
+        var kids = ChildList;
+        for (int i = 0; i < kids.Count; i++) kids[i].MarkDirty();
     }
 
     public void Translate(Vector3 delta) => Position += delta;
