@@ -138,7 +138,7 @@ public static class BattleBench
     /// roads until there are 40.</summary>
     static int BuildTowers(Engine engine, Map_Sub map)
     {
-        int built = 0, n = 0, skipped = 0;
+        int built = 0, n = 0, skipped = 0, barracks = 0;
         var lands = new List<ITowerLand>(map.ListTowerLand);
         var lane = map.GetPointsInRoad(TypeCharacterMove.run, 0, 0);
         for (int i = 0; lands.Count * 2 < Towers + 8 && i < lane.Count; i += 6)
@@ -157,13 +157,18 @@ public static class BattleBench
                 if (!land.CanBuild(kind)) { skipped++; continue; }
                 var t = engine.Templates.Instantiate(TowerTemplates.pathTowers + kind);
                 if (t == null) continue;
+                // As the build circle hands it over: level 1, no branch, switched on (a switched-off barracks
+                // never sends its soldiers out).
+                if (t.GetComponent<ITower_Data>() is { } data) { data.Level = 1; data.LevelExtra1 = 0; data.LevelExtra2 = 0; }
+                t.SetActive(true);
                 int before = land.listTower.Count;
                 land.BuildTower(t, 0f);
-                if (land.listTower.Count > before) built++;
+                if (land.listTower.Count > before) { built++; if (kind == TypeTower.towerSoldier) barracks++; }
                 else GameObject.Destroy(t);
             }
         engine.RunFrames(2);
         if (skipped > 0) Console.WriteLine($"battle: {skipped} tower places refused by their lands");
+        Console.WriteLine($"battle: {barracks} of the {built} towers are barracks");
         return built;
     }
 

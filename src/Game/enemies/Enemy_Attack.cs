@@ -96,30 +96,19 @@ public class Enemy_Attack : Character_Attack
     LoopRun? _loopRun;
 
     // A loop restarted from inside its own step gets a new runner, as the old step is still under way.
-    IEnumerator Loop() => (_loopRun is null or { inside: true } ? _loopRun = new LoopRun(this) : _loopRun).Begin();
+    IEnumerator Loop() => (_loopRun is null or { Inside: true } ? _loopRun = new LoopRun(this) : _loopRun).Begin();
 
     /// <summary>The attack loop as the steps of a sequence: clear the opponent, wait for the end of the frame and
     /// the delay, then find an opponent (polling while there is none or the enemy may not attack), attack it and
     /// wait for the next turn, over and over.</summary>
-    sealed class LoopRun(Enemy_Attack a) : IEnumerator
+    sealed class LoopRun(Enemy_Attack a) : ReusableRoutine
     {
         int _state;
-        object? _current;
         GameObject? _o;
-        public bool inside;
 
-        public LoopRun Begin() { _state = 0; _current = null; _o = null; return this; }
-        public object? Current => _current;
-        public void Reset() => throw new NotSupportedException();
+        public LoopRun Begin() { _state = 0; current = null; _o = null; return this; }
 
-        public bool MoveNext()
-        {
-            inside = true;
-            try { return Step(); }
-            finally { inside = false; }
-        }
-
-        bool Step()
+        protected override bool Step()
         {
             switch (_state)
             {
@@ -128,11 +117,11 @@ public class Enemy_Attack : Character_Attack
                     a.hasOpponent = false;
                     a.opponent = null;
                     _state = 1;
-                    _current = Wait.EndOfFrame;
+                    current = Wait.EndOfFrame;
                     return true;
                 case 1:
                     _state = 2;
-                    _current = Wait.Seconds(a.timeDelayAttack);
+                    current = Wait.Seconds(a.timeDelayAttack);
                     return true;
                 case 2:
                     if (a.eff != null) { a.eff.SetActive(false); a.eff = null; }
@@ -148,9 +137,9 @@ public class Enemy_Attack : Character_Attack
             {
                 if (!a.hasOpponent)
                 {
-                    if (!a.canAttack) { _state = 3; _current = poll; return true; }
+                    if (!a.canAttack) { _state = 3; current = poll; return true; }
                     var found = a.FindOpponent();
-                    if (found == null) { _state = 3; _current = poll; return true; }
+                    if (found == null) { _state = 3; current = poll; return true; }
                     a.hasOpponent = true;
                     a.opponent = found;
                 }
@@ -159,7 +148,7 @@ public class Enemy_Attack : Character_Attack
                     _o = a.opponent;
                     a.AttackOpponent(_o);
                     _state = 4;
-                    _current = a.StartSequence(a.WaitNextTurn());
+                    current = a.StartSequence(a.WaitNextTurn());
                     return true;
                 }
                 a.opponent = null;

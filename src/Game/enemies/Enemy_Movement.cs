@@ -134,7 +134,7 @@ public class Enemy_Movement : Behaviour
 
     IEnumerator Walk(List<Vector3> points, int startIndex, Action? onEndRoad)
     {
-        var run = _walk is { IsRunning: true } || _walker is null or { inside: true } ? new WalkRun(this) : _walker;
+        var run = _walk is { IsRunning: true } || _walker is null or { Inside: true } ? new WalkRun(this) : _walker;
         _walker = run;
         return run.Begin(points, startIndex, onEndRoad);
     }
@@ -142,33 +142,20 @@ public class Enemy_Movement : Behaviour
     /// <summary>The walk along the points, written out as the steps of a sequence: set the start, then for each
     /// point step toward it a frame at a time (polling while the enemy may not move), wait a frame at the point,
     /// and at the end run the end handlers.</summary>
-    sealed class WalkRun(Enemy_Movement m) : IEnumerator
+    sealed class WalkRun(Enemy_Movement m) : ReusableRoutine
     {
         List<Vector3> _points = null!;
         int _startIndex, _i, _at, _state;
         Action? _onEndRoad;
         Vector3 _target;
-        object? _current;
-        public bool inside;
 
         public WalkRun Begin(List<Vector3> points, int startIndex, Action? onEndRoad)
         {
-            _points = points; _startIndex = startIndex; _onEndRoad = onEndRoad; _state = 0; _current = null;
+            _points = points; _startIndex = startIndex; _onEndRoad = onEndRoad; _state = 0; current = null;
             return this;
         }
 
-        public object? Current => _current;
-        public void Reset() => throw new NotSupportedException();
-
-        public bool MoveNext()
-        {
-            // A walk begun from inside this step gets a walker of its own.
-            inside = true;
-            try { return Step(); }
-            finally { inside = false; }
-        }
-
-        bool Step()
+        protected override bool Step()
         {
             switch (_state)
             {
@@ -209,7 +196,7 @@ public class Enemy_Movement : Behaviour
                 }
                 m.canMoveSave = can;
                 _state = 1;
-                if (!can) { _current = poll; return true; }
+                if (!can) { current = poll; return true; }
                 var pos = m.Transform.Position;
                 float step = MathF.Abs(speed) * Time.DeltaTime;
                 var delta = _target - pos;
@@ -217,19 +204,19 @@ public class Enemy_Movement : Behaviour
                 m.enemy_Control?.RotateFollow(_target);
                 if (m._self != null) m.onMove?.Invoke(m._self);
                 m.Transform.Position = new Vector3(next.X, next.Y, m.constraintPath ? next.Y : next.Z);
-                _current = null;
+                current = null;
                 return true;
             }
             if (m.speedMoveCurrent < 0) _i -= 2;
             _state = 2;
-            _current = null;
+            current = null;
             return true;
         }
 
         bool Finish()
         {
             _state = 3;
-            _current = null;
+            current = null;
             m.indexCurrent = m.ListPoint.Count;
             // A handler may return the enemy to its pool, which clears the list: run a copy.
             var buffer = m._endBuffer;

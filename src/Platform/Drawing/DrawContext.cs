@@ -159,16 +159,24 @@ public sealed class DrawContext
         var prev = first;
         Grow(first.X, first.Y);
         for (int i = 1; i <= n; i++)
-        {
-            var p = i == n ? first : Vector2.Transform(new Vector2(center.X + unit[i].X * radii.X, center.Y + unit[i].Y * radii.Y), full);
-            verts.Add(new DrawVertex(o.X, o.Y, c));
-            verts.Add(new DrawVertex(prev.X, prev.Y, c));
-            verts.Add(new DrawVertex(p.X, p.Y, c));
-            Grow(p.X, p.Y);
-            prev = p;
-        }
+            FanTriangle(verts, o, ref prev, i == n ? first : Vector2.Transform(new Vector2(center.X + unit[i].X * radii.X, center.Y + unit[i].Y * radii.Y), full), c);
+        EndTriangles(start);
+    }
+
+    // One triangle of a fan around o, from the last rim point to the next.
+    void FanTriangle(DrawBuffer<DrawVertex> verts, Vector2 o, ref Vector2 prev, Vector2 p, Color32 c)
+    {
+        verts.Add(new DrawVertex(o.X, o.Y, c));
+        verts.Add(new DrawVertex(prev.X, prev.Y, c));
+        verts.Add(new DrawVertex(p.X, p.Y, c));
+        Grow(p.X, p.Y);
+        prev = p;
+    }
+
+    void EndTriangles(int start)
+    {
         ref var cmd = ref CommandFor(DrawCommandKind.Triangles, start, null, 0, default, default);
-        cmd.Count += verts.Count - start;
+        cmd.Count += _list.Vertices.Count - start;
     }
 
     /// <summary>Any simple polygon (convex or not), triangulated by ear clipping.</summary>
@@ -229,15 +237,9 @@ public sealed class DrawContext
         {
             float ang = turn * k / segs;
             float cs = MathF.Cos(ang), sn = MathF.Sin(ang);
-            var p = Vector2.Transform(at + new Vector2(n0.X * cs - n0.Y * sn, n0.X * sn + n0.Y * cs) * r, full);
-            verts.Add(new DrawVertex(o.X, o.Y, c));
-            verts.Add(new DrawVertex(prev.X, prev.Y, c));
-            verts.Add(new DrawVertex(p.X, p.Y, c));
-            Grow(p.X, p.Y);
-            prev = p;
+            FanTriangle(verts, o, ref prev, Vector2.Transform(at + new Vector2(n0.X * cs - n0.Y * sn, n0.X * sn + n0.Y * cs) * r, full), c);
         }
-        ref var cmd = ref CommandFor(DrawCommandKind.Triangles, start, null, 0, default, default);
-        cmd.Count += verts.Count - start;
+        EndTriangles(start);
     }
 
     // ---- sprites ----

@@ -14,6 +14,27 @@ public readonly struct SequenceHandle
     public bool IsRunning => Sequence is { Done: false };
 }
 
+/// <summary>A routine written out as steps, for one begun again and again (at every spawn): unlike an iterator
+/// method's, its object is reused by calling its own Begin. <see cref="Inside"/> tells that a new run was asked
+/// for from within a step, which must then get a routine of its own.</summary>
+public abstract class ReusableRoutine : IEnumerator
+{
+    protected object? current;
+    public bool Inside { get; private set; }
+    public object? Current => current;
+    public void Reset() => throw new NotSupportedException();
+
+    public bool MoveNext()
+    {
+        Inside = true;
+        try { return Step(); }
+        finally { Inside = false; }
+    }
+
+    /// <summary>Runs up to the next wait (set <see cref="current"/> and answer true) or the end (false).</summary>
+    protected abstract bool Step();
+}
+
 internal sealed class Sequence
 {
     public Behaviour Owner;
