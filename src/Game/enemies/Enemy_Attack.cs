@@ -221,9 +221,31 @@ public class Enemy_Attack : Character_Attack
         timeAnimationAttack = enemy_Control?.GetDuration(state) ?? 0f;
     }
 
-    public virtual IEnumerator WaitNextTurn()
+    public virtual IEnumerator WaitNextTurn() =>
+        (_turn is null or { busy: true } ? _turn = new TurnWait(this) : _turn).Begin();
+
+    // Every attack waits a turn: one routine, begun again once its last wait is over.
+    TurnWait? _turn;
+
+    sealed class TurnWait(Enemy_Attack a) : ReusableRoutine
     {
-        yield return Wait.Seconds(Math.Max(timeAttack, timeAnimationAttack));
+        bool _waited;
+        public bool busy;
+
+        public TurnWait Begin() { _waited = false; busy = true; current = null; return this; }
+
+        protected override bool Step()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                current = Wait.Seconds(Math.Max(a.timeAttack, a.timeAnimationAttack));
+                return true;
+            }
+            busy = false;
+            current = null;
+            return false;
+        }
     }
 
     public override void ResetParam()
