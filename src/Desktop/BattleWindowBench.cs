@@ -20,7 +20,7 @@ public static class BattleWindowBench
     }
 
     /// <summary>The whole frame time of an empty frame (a camera that only clears), presented every frame.</summary>
-    static double EmptyFrame(Engine engine, int frames)
+    static (double total, double present) EmptyFrame(Engine engine, RaylibDrawBackend draw, int frames)
     {
         engine.Scenes.Register("EmptyFrame", _ =>
         {
@@ -31,19 +31,21 @@ public static class BattleWindowBench
         engine.Scenes.Load("EmptyFrame");
         for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
         var total = new double[frames];
+        var present = new double[frames];
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             engine.Tick(1f / 60f);
             total[i] = sw.Elapsed.TotalMilliseconds;
+            present[i] = draw.LastPresentMs;
         }
-        return Median(total);
+        return (Median(total), Median(present));
     }
 
     public static void Run(Engine engine, RaylibDrawBackend draw, int frames)
     {
-        double empty = EmptyFrame(engine, frames);
+        var (emptyFrame, emptyPresent) = EmptyFrame(engine, draw, frames);
         GameBootstrap.Configure(engine);
         engine.Scenes.Register("BattleBenchStart", _ => StartScenes.CreateRunServices());
         engine.Scenes.Load("BattleBenchStart");
@@ -78,7 +80,7 @@ public static class BattleWindowBench
         Console.WriteLine($"window battle: map {map}, up to {most} enemies, {frames} frames, {list.Commands.Count} commands");
         Console.WriteLine($"window battle: frame median {Median(total):F2} ms, p95 {Percentile(total, 0.95):F2} ms ({1000 / Median(total):F0} fps)");
         Console.WriteLine($"window battle: engine (battle update, collect, sort) median {ours:F2} ms, Raylib drawing the same frame {raylib:F2} ms, present {Median(present):F2} ms; engine + drawing take {(ours + raylib) / Math.Max(raylib, 1e-6):F2}x Raylib's drawing alone");
-        Console.WriteLine($"window battle: an empty frame (clear and present) takes {empty:F2} ms; the battle frame is {Median(total) / Math.Max(empty, 1e-6):F2}x that");
+        Console.WriteLine($"window battle: an empty frame (clear and present) takes {emptyFrame:F2} ms, its present {emptyPresent:F2} ms; the battle frame is {Median(total) / Math.Max(emptyPresent, 1e-6):F2}x that present");
     }
 
     static void CallWaves()
