@@ -30,17 +30,27 @@ public static class BattleWindowBench
         });
         engine.Scenes.Load("EmptyFrame");
         for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
+        var (total, _, present) = TimeFrames(engine, draw, frames);
+        return (Median(total), Median(present));
+    }
+
+    /// <summary>Each frame's whole time, the backend's drawing and its present, in milliseconds.</summary>
+    internal static (double[] total, double[] drawing, double[] present) TimeFrames(Engine engine, RaylibDrawBackend draw, int frames, Action? before = null)
+    {
         var total = new double[frames];
+        var drawing = new double[frames];
         var present = new double[frames];
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
+            before?.Invoke();
             sw.Restart();
             engine.Tick(1f / 60f);
             total[i] = sw.Elapsed.TotalMilliseconds;
+            drawing[i] = draw.LastDrawMs;
             present[i] = draw.LastPresentMs;
         }
-        return (Median(total), Median(present));
+        return (total, drawing, present);
     }
 
     public static void Run(Engine engine, RaylibDrawBackend draw, int frames)
@@ -59,21 +69,12 @@ public static class BattleWindowBench
             engine.Tick(1f / 60f);
         // Let the first waves come in before measuring.
         for (int i = 0; i < 900; i++) { CallWaves(); engine.Tick(1f / 60f); }
-        var total = new double[frames];
-        var backend = new double[frames];
-        var present = new double[frames];
-        var sw = new Stopwatch();
         int most = 0;
-        for (int i = 0; i < frames; i++)
+        var (total, backend, present) = TimeFrames(engine, draw, frames, () =>
         {
             CallWaves();
-            sw.Restart();
-            engine.Tick(1f / 60f);
-            total[i] = sw.Elapsed.TotalMilliseconds;
-            backend[i] = draw.LastDrawMs;
-            present[i] = draw.LastPresentMs;
             most = Math.Max(most, GamePlay_Control.Instance?.countAllEnemiesInMap ?? 0);
-        }
+        });
         var list = DrawingSystem.Of(engine).LastFrame;
         var engineMs = total.Select((x, i) => x - backend[i] - present[i]).ToArray();
         double raylib = Median(backend), ours = Median(engineMs);
