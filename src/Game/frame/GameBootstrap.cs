@@ -25,6 +25,7 @@ public static partial class GameBootstrap
         enemy.EnemyTemplates.Register(engine); tower.SelectTemplates.Register(engine);
         tower.TowerTemplates.Register(engine);
         tower.SpellTowerKinds.Register(engine);
+        AllyTemplates.Register(engine);
         hero.HeroTemplates.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.
