@@ -59,7 +59,7 @@ public abstract class SoldierBomb_AttackBase : Army_Attack
         if (e.Name == eventAttack) OnEventAttack();
     }
 
-    protected abstract void OnEventAttack();
+    public abstract void OnEventAttack();
 }
 
 /// <summary>Strikes its one opponent.</summary>
@@ -74,7 +74,7 @@ public sealed class SoldierBomb_Attack : SoldierBomb_AttackBase
         PlayAttack(opp);
     }
 
-    protected override void OnEventAttack()
+    public override void OnEventAttack()
     {
         if (opponent is { IsDestroyed: false } opp) UnitContracts.Find<ICharacter_Received>(opp)?.Hit(damage, GameObject, timeAttack);
         AllySteps.PlayOne(soundAttacks);
@@ -96,7 +96,7 @@ public sealed class SoldierBomb_AttackArea : SoldierBomb_AttackBase
         PlayAttack(walkingTo is { IsDestroyed: false } o ? o : _units[0]);
     }
 
-    protected override void OnEventAttack()
+    public override void OnEventAttack()
     {
         var c = Transform.Position;
         AllySteps.UnitsAround(c, r, layerOpponent, _found, _units);
