@@ -12,8 +12,8 @@ public sealed class HeroKnightInMap_Attack : Behaviour
     public const float NearestCounted = 0.5f;
     public const float Strike1 = 10000f, Strike2 = 20000f;
     public const float ShakeSeconds = 0.5f;
-    public string eventSkill = "skill";
-    public string eventSkill2 = "skill2";
+    public string eventSkill = UnitAnimationNames.eventSkill;
+    public string eventSkill2 = "eventNearAttack";
     public Soldier_Control? soldier_Control;
     public Transform? posAttack;
     public int layerOpponent;

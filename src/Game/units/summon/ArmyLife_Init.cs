@@ -46,7 +46,7 @@ public sealed class ArmyLife_Init : ArmyInMap_Init
 /// <summary>A bone soldier's end of life: out of the fight without a death, hidden, then gone.</summary>
 public sealed class SoldierBone_Life : Character_Life
 {
-    public string stateHide = "hide";
+    public string stateHide = UnitAnimationNames.stateDisapear;
     bool _hiding;
 
     protected override void Start() => character_Control?.AddEventComplete(OnComplete);

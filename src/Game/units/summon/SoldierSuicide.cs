@@ -6,8 +6,8 @@ namespace Lanekeep;
 /// <summary>The suicide soldier's end: its sound on the blast event, gone when the animation completes.</summary>
 public sealed class SoldierSuicide : Behaviour
 {
-    public string stateSuicide = "suicide";
-    public string eventSuicide = "suicide";
+    public string stateSuicide = "stateAction";
+    public string eventSuicide = "eventAction";
     public string sound = "";
     public Character_Control? character_Control;
 

@@ -38,6 +38,7 @@ public sealed class SupportKind
     public StateAttack[] stateAttacks = [];
     public string[] voices = [];
     public string voiceApear = "", voiceHide = "", stateDisapear = "";
+    public string skin = "default";
     public ArmyData data = new();
 }
 
@@ -121,6 +122,7 @@ public static class AllyTemplates
             _ => Body<SoldierDefense_Data, SoldierDefense_MeleeAttack, Soldier_Control>(engine, "Support_" + kind, rec.look, data, rec.color),
         };
         var look = UnitLooks.Of(engine, rec.look);
+        if (root.GetComponentInChildren<SkeletonAnimation>(true) is { } skel) skel.InitialSkinName = rec.skin;
         var attack = root.GetComponent<SoldierDefense_Attack>()!;
         attack.meleeAttack = rec.attack != "weapon";
         if (rec.stateAttacks.Length > 0) attack.stateAttacks = rec.stateAttacks;

@@ -113,8 +113,8 @@ public class SoldierDefense_MeleeAttack : SoldierDefense_Attack
 public sealed class Knight_Attack : SoldierDefense_MeleeAttack
 {
     public const float Heavy = 5f, AoeRadius = 0.5f;
-    public string eventHurt = "hurt";
-    public string eventAOE = "aoe";
+    public string eventHurt = UnitAnimationNames.eventSkill;
+    public string eventAOE = "eventNearAttack";
     public Transform? posAOE;
 
     protected override void OnEvent(string name)
@@ -133,7 +133,7 @@ public sealed class Knight_Attack : SoldierDefense_MeleeAttack
 public sealed class Scientist_Attack : SoldierDefense_MeleeAttack
 {
     public const float StunRadius = 0.5f, StunSeconds = 2f;
-    public string eventStun = "stun";
+    public string eventStun = UnitAnimationNames.eventSkill;
 
     protected override void OnEvent(string name)
     {
