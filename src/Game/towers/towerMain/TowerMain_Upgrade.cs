@@ -69,6 +69,15 @@ public sealed class ItemUpgradeTowerMain : ItemUpgradeTower_Confirm
     public int level;
     public bool canUpgrade;
 
+    Action<int>? _onGold;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _onGold ??= SetState;
+        GamePlay_Control.Instance?.AddEventOnChangeMoney(_onGold);
+    }
+
     public void SetLevelDisplay(int level)
     {
         for (int i = 0; i < levelObjs.Length; i++) levelObjs[i].SetActive(i < level);
