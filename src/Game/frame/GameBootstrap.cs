@@ -26,6 +26,7 @@ public static partial class GameBootstrap
         tower.TowerTemplates.Register(engine);
         tower.SpellTowerKinds.Register(engine);
         AllyTemplates.Register(engine);
+        towerMain.TowerMainTemplates.Register(engine);
         hero.HeroTemplates.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.

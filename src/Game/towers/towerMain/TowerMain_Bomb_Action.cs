@@ -97,7 +97,9 @@ public sealed class TowerMain_Bomb_Action : TowerMain_Action
             posFireTo = p + new Vector3(a, b, b);
         }
         HasSkill = false;
-        towerMain?.CallAnimation(stateAttackSkill, false);
+        // A tower drawn without a figure has no firing event: it fires at once.
+        if (towerMain?.skeleton == null) Fire();
+        else towerMain.CallAnimation(stateAttackSkill, false);
     }
 
     void OnEvent(TrackEntry entry, SkeletonEvent e)

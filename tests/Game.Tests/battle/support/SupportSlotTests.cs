@@ -101,3 +101,34 @@ public class SupportSlotTests
         Assert.Equal((2, SupportId.paneer), (slot.count, slot.supportAction));
     }
 }
+
+public class MapUnitsTests
+{
+    [Fact]
+    public void A_map_brings_its_spawned_allies_and_a_late_map_its_main_tower()
+    {
+        using (var w = new BattleWorld(GameMode.normal, 4))
+        {
+            var spawner = GameObject.FindObjectOfType<CharacterSpawner>();
+            Assert.NotNull(spawner);
+            Assert.Equal(2, spawner!.spawned.Count);
+            foreach (var ally in spawner.spawned)
+            {
+                var c = ally.GetComponent<Army_Control>()!;
+                Assert.Equal(1, c.Level);
+                Assert.True(c.isLife());
+                Assert.Equal(c.posStand.X, ally.Transform.Position.X, 3);
+            }
+            Assert.False(w.LoggedError());
+        }
+        using (var w = new BattleWorld(GameMode.normal, 40))
+        {
+            var tower = GameObject.FindObjectOfType<towerMain.TowerMain>();
+            Assert.NotNull(tower);
+            Assert.Equal(1, tower!.Level);
+            w.Seconds(16);
+            Assert.False(tower.GetComponent<towerMain.TowerMain_Bomb_Action>()!.posFireTo == System.Numerics.Vector3.Zero);
+            Assert.False(w.LoggedError());
+        }
+    }
+}
