@@ -28,6 +28,8 @@ public static partial class GameBootstrap
         AllyTemplates.Register(engine);
         towerMain.TowerMainTemplates.Register(engine);
         hero.HeroTemplates.Register(engine);
+        // Item, pet and tower-card icons are shown by the menu's boards as well as the battle's.
+        BattleIcons.Ensure(engine);
 
         // The interface kit's click sounds go through the sound manager.
         UiSounds.SetPlayer(engine, key => AudioManager.PlaySoundStatic(key));
