@@ -39,10 +39,12 @@ public sealed class BattleSettings
     public List<string> staticObj { get; set; } = new();
     public SupportSlotSettings supportSlot { get; set; } = new();
 
-    /// <summary>Where the support slot sits: an offset from the interface's bottom-right corner, beside the item bar.</summary>
+    /// <summary>Where the support slot sits: an offset from a bottom corner of the interface ("bottomLeft" or
+    /// "bottomRight").</summary>
     public sealed class SupportSlotSettings
     {
-        public float[] offset { get; set; } = [-5.6f, 0.6f];
+        public string corner { get; set; } = "bottomLeft";
+        public float[] offset { get; set; } = [0.5f, 0.6f];
         public float size { get; set; } = 0.9f;
         public Vector2 Offset => new(offset.Length > 0 ? offset[0] : 0, offset.Length > 1 ? offset[1] : 0);
     }

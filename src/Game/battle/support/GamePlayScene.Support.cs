@@ -5,16 +5,17 @@ namespace Lanekeep;
 
 public static partial class GamePlayScene
 {
-    /// <summary>The support slot, at the bottom right beside the item bar.</summary>
+    /// <summary>The support slot, at a bottom corner of the interface (where the settings put it).</summary>
     static partial void AddSupportParts(GameObject hub, Transform ui)
     {
         var s = BattleSettings.Current.supportSlot;
         var anchor = new GameObject("SupportSlotAnchor", ui);
-        anchor.Transform.LocalPosition = new Vector3(6.4f + s.Offset.X, -3.6f + s.Offset.Y, -1);
+        bool right = s.corner == "bottomRight";
+        anchor.Transform.LocalPosition = new Vector3((right ? 6.4f : -6.4f) + s.Offset.X, -3.6f + s.Offset.Y, -1);
         var a = anchor.AddComponent<MultiScreenUI>();
         a.tagCamera = cameraUiTag;
         a.anchorTypeVertical = MultiScreenUI.AnchorType.bot;
-        a.anchorTypeHorizoltal = MultiScreenUI.AnchorType.right;
+        a.anchorTypeHorizoltal = right ? MultiScreenUI.AnchorType.right : MultiScreenUI.AnchorType.left;
 
         var go = new GameObject("SupportSlot", anchor.Transform);
         go.SetActive(false);
