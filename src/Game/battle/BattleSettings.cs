@@ -37,6 +37,7 @@ public sealed class BattleSettings
     public CameraSettings camera { get; set; } = new();
     public NextWaveSettingsData nextWave { get; set; } = new();
     public List<string> staticObj { get; set; } = new();
+    public ItemSettings items { get; set; } = new();
 
     /// <summary>The engine's settings, read on first use; a missing or broken file is logged and the defaults hold.</summary>
     public static BattleSettings Of(Engine engine)

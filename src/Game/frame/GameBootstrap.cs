@@ -26,6 +26,7 @@ public static partial class GameBootstrap
         tower.TowerTemplates.Register(engine);
         tower.SpellTowerKinds.Register(engine);
         hero.HeroTemplates.Register(engine);
+        ItemTemplates.Register(engine);
 
         // The interface kit's click sounds go through the sound manager.
         UiSounds.SetPlayer(engine, key => AudioManager.PlaySoundStatic(key));
