@@ -16,6 +16,9 @@ public sealed class ItemMeteor : AdditionItem
     public readonly List<GameObject> listMeteor = new();
 
     static float P(int k) => UpgradeItem_Property.GetPropertyItem(TypeItem.meteors, k);
+    /// <summary>Each meteor's damage; the first one's is raised by the third upgrade.</summary>
+    public float Damage => damage * (1f + P(1) / 100f);
+    public float FirstDamage => Damage * (1f + P(3) / 100f);
 
     public override void Action()
     {
@@ -31,8 +34,8 @@ public sealed class ItemMeteor : AdditionItem
 
     void AttackControl(Vector3 p)
     {
-        float b = damage * (1f + P(1) / 100f);
-        Drop(b * (1f + P(3) / 100f), p, 0f);
+        float b = Damage;
+        Drop(FirstDamage, p, 0f);
         mainCamera.Camera_Sub.Instance?.Vibrate(shake);
         for (int i = 0; i < count; i++)
         {
