@@ -26,6 +26,8 @@ public class AirBalloon_Life : Behaviour
         var c = airBalloon_Control;
         if (c == null || !c.isLife()) return;
         c.Hit(c.Hp, null, 0);
-        if (c.isLife()) c.Die();
+        if (!c.isLife()) return;
+        c.Hp = 0;
+        c.Die();
     }
 }
