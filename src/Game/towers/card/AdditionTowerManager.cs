@@ -131,6 +131,8 @@ public sealed class AdditionTowerManager : Behaviour, IAdditionManager
         if (towerSource == null) typeTower = TypeTower;
         var t = StaticFunc.PoolingObj(listTower, towerSource);
         if (t == null) return null;
+        // Switched on first: a pooled tower reads its level records once it is awake.
+        t.SetActive(true);
         if (t.GetComponent<Tower_Control>() is { } control)
         {
             control.Level = 1;
@@ -138,7 +140,6 @@ public sealed class AdditionTowerManager : Behaviour, IAdditionManager
             control.LevelExtra2 = 0;
         }
         if (t.GetComponent<TowerAddition>() is { } marker) marker.onBuildTower = _pay;
-        t.SetActive(true);
         return t;
     }
 }
