@@ -212,6 +212,12 @@ public static partial class GamePlayScene
     static void TowerCards(Transform ui, ItemSettings s)
     {
         var root = AnchoredArea(ui, "TowerCards", s.cards.area);
+        // The area is kept clear only while the cards show: it goes on and off with them.
+        var rootKeep = root.GetComponent<UiKeepOut>()!;
+        var keep = new GameObject("KeepOut", root.Transform).AddComponent<UiKeepOut>();
+        keep.min = rootKeep.min;
+        keep.max = rootKeep.max;
+        EngineObject.DestroyImmediate(rootKeep);
         var kinds = Enum.GetValues<TypeTower>();
         float top = s.cards.area.Size.Y / 2 - 0.36f;
         float step = kinds.Length > 1 ? (s.cards.area.Size.Y - 0.72f) / (kinds.Length - 1) : 0;
