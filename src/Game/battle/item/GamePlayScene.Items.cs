@@ -16,6 +16,8 @@ public static partial class GamePlayScene
     {
         var settings = BattleSettings.Current;
         var confirm = hub.GetComponent<GamePlay_HandleBoard>()?.boardConfirm;
+        // Beside the head-up display, not under it: the display is switched off whenever the battle is not
+        // playing, which would stop the slots' reloads and timers.
         var bar = ItemBar(ui, settings.items);
         hub.GetComponent<GamePlay_LoadItem>()?.itemsUniverse1.Add(bar);
         VideoOffers(ui, confirm);
@@ -60,8 +62,11 @@ public static partial class GamePlayScene
         var size = s.bar.Size;
         float left = -size.X / 2;
 
-        var plate = ItemSprite(root.Transform, "ItemFree", new Vector3(0, 0, 0.1f), "item_bar_bg", size, 0, Color.White);
-        plate.DrawMode = SpriteDrawMode.Sliced;
+        // Right to left: hell fire, the drawer's toggle, then the drawer with the four items, which folds away.
+        float right = size.X / 2;
+        var fireAt = new Vector3(right - 0.5f, 0, -0.1f);
+        var toggleAt = new Vector3(right - 1.2f, 0, -0.1f);
+        var plate = ItemSprite(root.Transform, "ItemFree", new Vector3(right - 0.75f, 0, 0.1f), "item_bar_bg", new Vector2(1.5f, size.Y), 0, Color.White);
         manager.itemFree = plate.GameObject;
 
         var slots = new GameObject("Items", root.Transform);
@@ -69,10 +74,13 @@ public static partial class GamePlayScene
         var drawer = slots.AddComponent<GetItemManager>();
         var content = new GameObject("Drawer", slots.Transform);
         drawer.content = content;
-        var toggle = UiTemplates.MakeButton(slots.Transform, "ButtonShowItem", new Vector3(left + 0.35f, 0, -0.1f), "item_drawer_open",
-            new Vector2(0.45f, 0.6f), drawer.SwapOpenItem);
+        float drawerWidth = size.X - 1.45f;
+        ItemSprite(content.Transform, "Plate", new Vector3(left + drawerWidth / 2, 0, 0.1f), "item_bar_bg", new Vector2(drawerWidth, size.Y), 0, Color.White);
+        var toggle = UiTemplates.MakeButton(slots.Transform, "ButtonShowItem", toggleAt, "item_drawer_open",
+            new Vector2(0.42f, 0.6f), drawer.SwapOpenItem);
         var avatar = toggle.GameObject.AddComponent<ButtonAvatar>();
         avatar.spriteRenderer = toggle.GetComponent<SpriteRenderer>();
+        // Open, the arrow points to fold the drawer away (right); closed, to bring it back.
         avatar.sprites.Add(Sprites.Get("item_drawer_open"));
         avatar.sprites.Add(Sprites.Get("item_drawer_closed"));
         drawer.buttonShowItem = avatar;
@@ -81,11 +89,11 @@ public static partial class GamePlayScene
         TypeItem[] kinds = [TypeItem.freeze, TypeItem.meteors, TypeItem.bomb, TypeItem.airBalloon];
         for (int i = 0; i < kinds.Length; i++)
         {
-            var at = new Vector3(left + 1.0f + i * slotStep, 0, -0.1f);
+            var at = new Vector3(left + 0.5f + i * slotStep, 0, -0.1f);
             var data = records?.Find(r => r.typeItem == kinds[i]);
             ItemSlot(content.Transform, kinds[i], at, data);
         }
-        manager.hellFireObj = HellFireSlot(root.Transform, new Vector3(left + 1.0f + kinds.Length * slotStep + 0.05f, 0, -0.1f));
+        manager.hellFireObj = HellFireSlot(root.Transform, fireAt);
         root.SetActive(true);
         return root;
     }

@@ -18,6 +18,8 @@ public class AirBalloon_OnInit : Behaviour
         airBalloon_Control?.CallAnimation(stateApear, false, 1f, true);
         airBalloon_Control?.AddAnimation(stateIdle, true, 1f, true);
         float r = airBalloon_Control?.armyData?.ranger ?? 0f;
-        if (ranger != null) ranger.Size = new Vector2(2 * r, 2 * r);
+        if (ranger == null) return;
+        ranger.Size = new Vector2(2 * r, 2 * r);
+        ranger.GameObject.SetActive(true);
     }
 }
