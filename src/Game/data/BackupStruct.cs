@@ -63,6 +63,8 @@ public class BackupStruct
         var knownText = KeyPrefs.GetDictionaryKeyString();
 
         var unknown = new List<string>();
+        // A restore lands whole or not at all: a game killed half-way never mixes two profiles.
+        using var batch = SavePrefs.Batch();
         foreach (var (key, value) in ints)
         {
             if (!knownInt.ContainsKey(key)) { unknown.Add("int " + key); continue; }

@@ -6,12 +6,12 @@ namespace Lanekeep;
 /// scaling or buffing its numbers.</summary>
 public class CharacterData
 {
-    public TypeCharacterMove typeMove;
+    [RecordRequired] public TypeCharacterMove typeMove;
     /// <summary>Damage of one attack.</summary>
-    public float damage;
+    [RecordRequired] public float damage;
     /// <summary>Attack range in world units.</summary>
-    public float ranger;
-    public float maxHp;
+    [RecordRequired] public float ranger;
+    [RecordRequired] public float maxHp;
 
     /// <summary>A member-wise copy of the same class (references such as icons and linked records are shared).</summary>
     public virtual CharacterData Clone() => (CharacterData)MemberwiseClone();
@@ -35,14 +35,14 @@ public class EnemyData : CharacterData
     /// <summary>Seconds between two attacks.</summary>
     public float timeAttack = 1f;
     /// <summary>Gold paid into the battle gold when the enemy dies.</summary>
-    public int costDie;
+    [RecordRequired] public int costDie;
     /// <summary>Authored link to another enemy record; not read at run time.</summary>
     public EnemyData? child;
     /// <summary>Wiki number: also the number in its saved keys and its text key.</summary>
-    public int index;
+    [RecordRequired] public int index;
     public EnemyType enemyType = EnemyType.normal;
     /// <summary>The kind of road the enemy walks.</summary>
-    public TypeCharacterMove typeRoad = TypeCharacterMove.run;
+    [RecordRequired] public TypeCharacterMove typeRoad = TypeCharacterMove.run;
     /// <summary>Sprite name of the wiki and wave-info icon.</summary>
     public string? icon;
     public string? enemyName;

@@ -107,6 +107,8 @@ public class ResourcesData : Behaviour
     {
         var text = assets.LoadText(path);
         if (text == null) return null;
+        text = RecordFields.FilterLogged<T>(text, path, "Definition records");
+        if (text == null) return null;
         try
         {
             var value = JsonSerializer.Deserialize<T>(text, LoadOptions);

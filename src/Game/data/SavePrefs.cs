@@ -36,6 +36,9 @@ public static class SavePrefs
         return store.KindOf(key) == PrefKind.String ? store.GetString(key) : valueDefault;
     }
 
+    /// <summary>Values set until the handle is disposed reach the disk together, whole or not at all.</summary>
+    public static BatchScope Batch() => Store?.Batch() ?? default;
+
     /// <summary>Whether the key holds a value of any kind.</summary>
     public static bool HasKey(string key) => Store?.HasKey(key) ?? false;
 }

@@ -11,10 +11,15 @@ public static partial class StaticData
 {
     // ---------------------------------------------------------------- heroes
 
-    /// <summary>Hero taken into battle. Every write is announced, even of the same hero.</summary>
+    /// <summary>Hero taken into battle: one the player owns, else the archer. Every write is announced, even of
+    /// the same hero.</summary>
     public static TypeHero heroUsed
     {
-        get => (TypeHero)SavePrefs.GetInt("HeroUse", (int)TypeHero.heroArcher);
+        get
+        {
+            var h = (TypeHero)SavePrefs.GetInt("HeroUse", (int)TypeHero.heroArcher);
+            return h != TypeHero.none && Enum.IsDefined(h) && IsUnlockHero(h) ? h : TypeHero.heroArcher;
+        }
         set
         {
             SavePrefs.SetInt("HeroUse", (int)value);
@@ -36,7 +41,7 @@ public static partial class StaticData
         EventDispatcher.PostEvent(EventID.UnlockHero, typeHero);
     }
 
-    public static int GetLevelHero(TypeHero typeHero) => Math.Min(SavePrefs.GetInt("LevelHero" + typeHero, 1), maxLevelHero);
+    public static int GetLevelHero(TypeHero typeHero) => Math.Min(GetInRange("LevelHero" + typeHero, 1, 1, int.MaxValue), maxLevelHero);
 
     public static void SetLevelHero(TypeHero typeHero, int level) => SavePrefs.SetInt("LevelHero" + typeHero, Math.Min(level, maxLevelHero));
 
@@ -117,9 +122,14 @@ public static partial class StaticData
 
     // ---------------------------------------------------------------- pets
 
+    /// <summary>Pet taken into battle: one the player owns, else the dog.</summary>
     public static TypePet petUsed
     {
-        get => (TypePet)SavePrefs.GetInt("PetUse", (int)TypePet.petDog);
+        get
+        {
+            var p = (TypePet)SavePrefs.GetInt("PetUse", (int)TypePet.petDog);
+            return Enum.IsDefined(p) && IsUnlockPet(p) ? p : TypePet.petDog;
+        }
         set => SavePrefs.SetInt("PetUse", (int)value);
     }
 
@@ -135,7 +145,7 @@ public static partial class StaticData
     public static bool IsSuperPet(TypePet typePet) => GetBool("IsSuperPet" + typePet);
     public static void UnlockSuperPet(TypePet typePet) => SavePrefs.SetInt("IsSuperPet" + typePet, 1);
 
-    public static int GetLevelPet(TypePet typePet) => Math.Min(SavePrefs.GetInt("LevelPet" + typePet, 1), maxLevelPet);
+    public static int GetLevelPet(TypePet typePet) => Math.Min(GetInRange("LevelPet" + typePet, 1, 1, int.MaxValue), maxLevelPet);
 
     /// <summary>Stores the level as given; reads cap it.</summary>
     public static void SetLevelPet(TypePet typePet, int level) => SavePrefs.SetInt("LevelPet" + typePet, level);
@@ -176,7 +186,7 @@ public static partial class StaticData
     // ---------------------------------------------------------------- battle items
 
     /// <summary>Items held; every player starts with a few air balloons.</summary>
-    public static int GetOwnItem(TypeItem typeItem) => SavePrefs.GetInt("OwnItem" + typeItem, typeItem == TypeItem.airBalloon ? 6 : 0);
+    public static int GetOwnItem(TypeItem typeItem) => GetCount("OwnItem" + typeItem, typeItem == TypeItem.airBalloon ? 6 : 0);
 
     /// <summary>Stores the count and keeps the lifetime counters "UsedItem" and "EarnItem" that the item quests read.
     /// "EarnItem" counts from the count held when it was first kept.</summary>

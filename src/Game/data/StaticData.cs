@@ -48,6 +48,21 @@ public static partial class StaticData
 
     static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
     static bool GetBool(string key, int valueDefault = 0) => SavePrefs.GetInt(key, valueDefault) == 1;
+
+    // Saved numbers are read through their own range: a file edited by hand, or damaged, must not lock maps,
+    // make stars or currencies out of nothing, or wrap a count to the other sign.
+    /// <summary>The saved number, or the default when it is outside min..max.</summary>
+    static int GetInRange(string key, int valueDefault, int min, int max)
+    {
+        var v = SavePrefs.GetInt(key, valueDefault);
+        return v < min || v > max ? valueDefault : v;
+    }
+
+    /// <summary>An amount with more added, held between 0 and the largest int instead of wrapping around.</summary>
+    public static int AddAmount(int amount, int more) => (int)Math.Clamp((long)amount + more, 0, int.MaxValue);
+
+    /// <summary>A saved amount or count, never below 0.</summary>
+    static int GetCount(string key, int valueDefault) => Math.Max(0, SavePrefs.GetInt(key, valueDefault));
     static void SetBool(string key, bool value) => SavePrefs.SetInt(key, value ? 1 : 0);
 
     // ---------------------------------------------------------------- universe prefix
@@ -70,10 +85,11 @@ public static partial class StaticData
 
     public static int maxMap => 82;
 
-    /// <summary>Highest map open: the next map to play.</summary>
+    /// <summary>Highest map open: the next map to play, from 1 to one past the last map (every map won); a saved
+    /// number past that opens them all, one below 1 opens the first.</summary>
     public static int mapCurrent
     {
-        get => SavePrefs.GetInt("MapCurrent", 1);
+        get => Math.Clamp(SavePrefs.GetInt("MapCurrent", 1), 1, maxMap + 1);
         set
         {
             if (value == 6) ServiceManager.ReportProgresschivement(ServiceIds.achievementMap6, 1.0, null);
@@ -87,14 +103,14 @@ public static partial class StaticData
 
     /// <summary>Stars (0 to 3) won on the map at the difficulty level (1 normal, 2 hard, 3 very hard, 4 classic),
     /// in the current universe.</summary>
-    public static int GetStarOfMap(int map, int level) => SavePrefs.GetInt(StarKey(universeIndex, map, level), 0);
+    public static int GetStarOfMap(int map, int level) => GetInRange(StarKey(universeIndex, map, level), 0, 0, 3);
 
     /// <summary>Stores the stars and moves the difference into the level's star pool (levels 1 to 3 only).</summary>
     public static void SetStarOfMap(int map, int level, int value)
     {
         var universe = universeIndex;
         var key = StarKey(universe, map, level);
-        var old = SavePrefs.GetInt(key, 0);
+        var old = GetInRange(key, 0, 0, 3);
         SavePrefs.SetInt(key, value);
         var pool = PoolKey(universe, level);
         if (pool != null) SavePrefs.SetInt(pool, SavePrefs.GetInt(pool, 0) + value - old);
@@ -107,7 +123,7 @@ public static partial class StaticData
     public static int GetStars(int level, int universeIndex)
     {
         var sum = 0;
-        for (var m = 1; m <= maxMap; m++) sum += SavePrefs.GetInt(StarKey(universeIndex, m, level), 0);
+        for (var m = 1; m <= maxMap; m++) sum += GetInRange(StarKey(universeIndex, m, level), 0, 0, 3);
         return sum;
     }
 
@@ -121,7 +137,7 @@ public static partial class StaticData
     static string CountPlayMapKey(int map, int level) => "CountPlayMap" + N(map) + "Level" + N(level);
 
     /// <summary>Won normal-mode battles on the map at the level.</summary>
-    public static int GetCountPlayMapNormal(int map, int level) => SavePrefs.GetInt(CountPlayMapKey(map, level), 0);
+    public static int GetCountPlayMapNormal(int map, int level) => GetCount(CountPlayMapKey(map, level), 0);
     public static void ForceCountPlayMapNormal(int map, int level) =>
         SavePrefs.SetInt(CountPlayMapKey(map, level), GetCountPlayMapNormal(map, level) + 1);
 
@@ -177,11 +193,11 @@ public static partial class StaticData
     // ---------------------------------------------------------------- currencies
     // Plain saved values: the menu's currency facade raises the change notices around these.
 
-    public static int Gems { get => SavePrefs.GetInt("Gems", 0); set => SavePrefs.SetInt("Gems", value); }
-    public static int Crystals { get => SavePrefs.GetInt("Crystals", 3000); set => SavePrefs.SetInt("Crystals", value); }
-    public static int AncientCoin { get => SavePrefs.GetInt("AncientCoinNew", 0); set => SavePrefs.SetInt("AncientCoinNew", value); }
-    public static int ArcaneRunes { get => SavePrefs.GetInt("ArcaneRunes", 0); set => SavePrefs.SetInt("ArcaneRunes", value); }
-    public static int KeySpin { get => SavePrefs.GetInt("KeySpin", 0); set => SavePrefs.SetInt("KeySpin", value); }
+    public static int Gems { get => GetCount("Gems", 0); set => SavePrefs.SetInt("Gems", value); }
+    public static int Crystals { get => GetCount("Crystals", 3000); set => SavePrefs.SetInt("Crystals", value); }
+    public static int AncientCoin { get => GetCount("AncientCoinNew", 0); set => SavePrefs.SetInt("AncientCoinNew", value); }
+    public static int ArcaneRunes { get => GetCount("ArcaneRunes", 0); set => SavePrefs.SetInt("ArcaneRunes", value); }
+    public static int KeySpin { get => GetCount("KeySpin", 0); set => SavePrefs.SetInt("KeySpin", value); }
 
     // ---------------------------------------------------------------- player identity and settings
 
@@ -213,32 +229,32 @@ public static partial class StaticData
     }
 
     /// <summary>Player level, which is also the VIP level.</summary>
-    public static int GetLevelPlayer() => SavePrefs.GetInt("LevelPlayer", 2);
+    public static int GetLevelPlayer() => GetInRange("LevelPlayer", 2, 0, int.MaxValue);
     public static void SetLevelPlayer(int level) => SavePrefs.SetInt("LevelPlayer", level);
 
     /// <summary>Experience toward the next player level.</summary>
-    public static int GetExpExtraPlayer() => SavePrefs.GetInt("ExpExtraPlayer", 0);
+    public static int GetExpExtraPlayer() => GetCount("ExpExtraPlayer", 0);
     /// <summary>Saves the experience toward the next level, applying the level-up rule.</summary>
     public static void SetExpExtraPlayer(int value) => LevelUpPlayer(value);
 
     // ---------------------------------------------------------------- counters
 
     /// <summary>Kills of the whole career.</summary>
-    public static int countKillEnemies { get => SavePrefs.GetInt("CountKillEnemies", 0); set => SavePrefs.SetInt("CountKillEnemies", value); }
-    public static int countKillEnemiesWithTowerArcher { get => SavePrefs.GetInt("CountKillEnemiesWithTowerArcher", 0); set => SavePrefs.SetInt("CountKillEnemiesWithTowerArcher", value); }
-    public static int countKillEnemiesWithTowerSoldier { get => SavePrefs.GetInt("CountKillEnemiesWithTowerSoldier", 0); set => SavePrefs.SetInt("CountKillEnemiesWithTowerSoldier", value); }
-    public static int countKillEnemiesWithTowerWizart { get => SavePrefs.GetInt("CountKillEnemiesWithTowerWizart", 0); set => SavePrefs.SetInt("CountKillEnemiesWithTowerWizart", value); }
-    public static int countKillEnemiesWithTowerCannon { get => SavePrefs.GetInt("CountKillEnemiesWithTowerCannon", 0); set => SavePrefs.SetInt("CountKillEnemiesWithTowerCannon", value); }
-    public static int countKillBoss { get => SavePrefs.GetInt("CountKillBoss", 0); set => SavePrefs.SetInt("CountKillBoss", value); }
+    public static int countKillEnemies { get => GetCount("CountKillEnemies", 0); set => SavePrefs.SetInt("CountKillEnemies", value); }
+    public static int countKillEnemiesWithTowerArcher { get => GetCount("CountKillEnemiesWithTowerArcher", 0); set => SavePrefs.SetInt("CountKillEnemiesWithTowerArcher", value); }
+    public static int countKillEnemiesWithTowerSoldier { get => GetCount("CountKillEnemiesWithTowerSoldier", 0); set => SavePrefs.SetInt("CountKillEnemiesWithTowerSoldier", value); }
+    public static int countKillEnemiesWithTowerWizart { get => GetCount("CountKillEnemiesWithTowerWizart", 0); set => SavePrefs.SetInt("CountKillEnemiesWithTowerWizart", value); }
+    public static int countKillEnemiesWithTowerCannon { get => GetCount("CountKillEnemiesWithTowerCannon", 0); set => SavePrefs.SetInt("CountKillEnemiesWithTowerCannon", value); }
+    public static int countKillBoss { get => GetCount("CountKillBoss", 0); set => SavePrefs.SetInt("CountKillBoss", value); }
 
     /// <summary>Normal-mode losses in a row.</summary>
-    public static int countLose { get => SavePrefs.GetInt("CountLose", 0); set => SavePrefs.SetInt("CountLose", value); }
-    public static int countPopUpgradeOnLose { get => SavePrefs.GetInt("CountPopUpgradeOnLose", 0); set => SavePrefs.SetInt("CountPopUpgradeOnLose", value); }
-    public static int countPlayGoldMiner { get => SavePrefs.GetInt("CountPlayGoldMiner", 0); set => SavePrefs.SetInt("CountPlayGoldMiner", value); }
-    public static int countPlayEndlessFair { get => SavePrefs.GetInt("CountPlayEndlessFair", 0); set => SavePrefs.SetInt("CountPlayEndlessFair", value); }
+    public static int countLose { get => GetCount("CountLose", 0); set => SavePrefs.SetInt("CountLose", value); }
+    public static int countPopUpgradeOnLose { get => GetCount("CountPopUpgradeOnLose", 0); set => SavePrefs.SetInt("CountPopUpgradeOnLose", value); }
+    public static int countPlayGoldMiner { get => GetCount("CountPlayGoldMiner", 0); set => SavePrefs.SetInt("CountPlayGoldMiner", value); }
+    public static int countPlayEndlessFair { get => GetCount("CountPlayEndlessFair", 0); set => SavePrefs.SetInt("CountPlayEndlessFair", value); }
 
     /// <summary>Ranked endless battles started, of any of the three kinds.</summary>
-    public static int GetCountPlayTournament() => SavePrefs.GetInt("CountPlayTournament", 0);
+    public static int GetCountPlayTournament() => GetCount("CountPlayTournament", 0);
     public static void SetCountPlayTournament(int value) => SavePrefs.SetInt("CountPlayTournament", value);
 
     /// <summary>Counts one ranked battle; every kind shares the one counter, so the name is not used.</summary>
@@ -255,9 +271,9 @@ public static partial class StaticData
 
     // ---------------------------------------------------------------- side-mode stages and daily progress
 
-    public static int mapCampaign { get => SavePrefs.GetInt("MapCampaign", 1); set => SavePrefs.SetInt("MapCampaign", value); }
+    public static int mapCampaign { get => GetInRange("MapCampaign", 1, 1, int.MaxValue); set => SavePrefs.SetInt("MapCampaign", value); }
     public static int mapCampaignOld { get => SavePrefs.GetInt("MapCampaignOld", 0); set => SavePrefs.SetInt("MapCampaignOld", value); }
-    public static int mapDefenseFort { get => SavePrefs.GetInt("MapDefenseFort", 1); set => SavePrefs.SetInt("MapDefenseFort", value); }
+    public static int mapDefenseFort { get => GetInRange("MapDefenseFort", 1, 1, int.MaxValue); set => SavePrefs.SetInt("MapDefenseFort", value); }
     public static int mapGoldMine => SavePrefs.GetInt("MapGoldMine", 1);
 
     /// <summary>Highest kill-quest node; there are five.</summary>

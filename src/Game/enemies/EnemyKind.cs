@@ -11,9 +11,9 @@ namespace enemy;
 /// <see cref="index"/>.</summary>
 public sealed class EnemyKind
 {
-    public int index;
+    [RecordRequired] public int index;
     /// <summary>Template name: the kind is registered as "Enemies/" + two-digit index + "-" + name.</summary>
-    public string name = "";
+    [RecordRequired] public string name = "";
     /// <summary>World units per second of game time.</summary>
     public float speedMove = 1f;
     /// <summary>Body width in world units (allies stand this far apart from it).</summary>
@@ -122,7 +122,8 @@ public sealed class EnemyKinds
         var text = assets.LoadText(ResourcesData.pathEnemies);
         try
         {
-            foreach (var d in JsonSerializer.Deserialize<List<EnemyData>>(text ?? "[]", options) ?? new())
+            var kept = RecordFields.FilterLogged<List<EnemyData>>(text ?? "[]", ResourcesData.pathEnemies, "Enemy records") ?? "[]";
+            foreach (var d in JsonSerializer.Deserialize<List<EnemyData>>(kept, options) ?? new())
                 if (!numbers.TryAdd(d.index, d)) Log.Error($"Enemy records: index {d.index} is used twice.");
         }
         catch (JsonException e) { Log.Error($"Enemy records could not be read: {e.Message}"); }
@@ -130,7 +131,9 @@ public sealed class EnemyKinds
         foreach (var path in assets.List(folder))
         {
             EnemyKind? kind;
-            try { kind = JsonSerializer.Deserialize<EnemyKind>(assets.LoadText(path) ?? "null", options); }
+            var kindText = RecordFields.FilterLogged<EnemyKind>(assets.LoadText(path) ?? "null", path, "Enemy kind");
+            if (kindText == null) continue;
+            try { kind = JsonSerializer.Deserialize<EnemyKind>(kindText, options); }
             catch (JsonException e) { Log.Error($"Enemy kind {path} could not be read: {e.Message}"); continue; }
             if (kind == null) continue;
             if (!numbers.TryGetValue(kind.index, out var data)) { Log.Error($"Enemy kind {path}: no enemy record with index {kind.index}."); continue; }

@@ -146,6 +146,8 @@ public sealed class Engine : IDisposable
     {
         MakeCurrent();
         Clock.Advance(realSeconds);
+        // Writes that failed are tried again on the real clock, whatever the scene does.
+        _prefs?.Tick(Clock.UnscaledTime);
         foreach (var s in _systemsSnapshot) s.BeginFrame();
         Scenes.Tick();
         RunPendingStarts();

@@ -60,7 +60,7 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
             Connect(ConnectionString(path));
             return;
         }
-        catch (Exception e) when (SqliteFile.IsUnreadable(e))
+        catch (Exception e) when (SqliteFile.IsDamaged(e))
         {
             try
             {

@@ -41,19 +41,26 @@ public static class DataFolder
         finally { try { File.Delete(probe); } catch (Exception) { } }
     }
 
-    /// <summary>Takes the folder for this game: an exclusive lock on a file in it, held until disposed. Null
-    /// when another game holds it. A folder where no lock file can be made (read-only) gives a lock that holds
-    /// nothing: such a folder is only read.</summary>
+    /// <summary>Takes the folder for this game, held until disposed; null when another game holds it. Where the
+    /// system allows, the lock is held by the operating system on the folder itself, so no file in it (deleted,
+    /// or never made in a read-only folder) can undo it. Elsewhere it is an exclusive lock on a file in the
+    /// folder; a folder where that file cannot be made (read-only) gives a lock that holds nothing.</summary>
     public static FolderLock? TryLock(string dir)
     {
+        if (!OperatingSystem.IsWindows())
+        {
+            var fd = FolderFlock.TryTake(Path.GetFullPath(dir), out var heldElsewhere);
+            // A folder that cannot even be opened for the lock is only read (its files cannot be written either).
+            return heldElsewhere ? null : new FolderLock(null, fd);
+        }
         var path = Path.Combine(dir, LockFileName);
         try
         {
             var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return new FolderLock(stream);
+            return new FolderLock(stream, -1);
         }
-        catch (UnauthorizedAccessException) { return new FolderLock(null); }
-        catch (IOException) when (!IsWritable(dir) && !File.Exists(path)) { return new FolderLock(null); }
+        catch (UnauthorizedAccessException) { return new FolderLock(null, -1); }
+        catch (IOException) when (!IsWritable(dir) && !File.Exists(path)) { return new FolderLock(null, -1); }
         catch (IOException) { return null; }
     }
 }
@@ -62,7 +69,42 @@ public static class DataFolder
 public sealed class FolderLock : IDisposable
 {
     FileStream? _stream;
-    internal FolderLock(FileStream? stream) { _stream = stream; }
-    public bool Holds => _stream != null;
-    public void Dispose() { _stream?.Dispose(); _stream = null; }
+    int _fd;
+    internal FolderLock(FileStream? stream, int fd) { _stream = stream; _fd = fd; }
+    public bool Holds => _stream != null || _fd >= 0;
+    public void Dispose()
+    {
+        _stream?.Dispose(); _stream = null;
+        if (_fd >= 0) { FolderFlock.Release(_fd); _fd = -1; }
+    }
+}
+
+/// <summary>The operating system's exclusive lock on an open folder (flock), released when the folder is closed
+/// or the process ends, however it ends.</summary>
+static class FolderFlock
+{
+    const int ReadOnly = 0, LockExclusive = 2, LockNoWait = 4;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    static extern int Open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "flock", SetLastError = true)]
+    static extern int Flock(int fd, int operation);
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    static extern int Close(int fd);
+
+    /// <summary>The open folder holding the lock, or -1: then <paramref name="heldElsewhere"/> tells whether
+    /// another holder has it, or the folder could not be opened or locked at all.</summary>
+    public static int TryTake(string dir, out bool heldElsewhere)
+    {
+        heldElsewhere = false;
+        var fd = Open(dir, ReadOnly);
+        if (fd < 0) return -1;
+        if (Flock(fd, LockExclusive | LockNoWait) == 0) return fd;
+        const int wouldBlock = 11; // EWOULDBLOCK on Linux
+        heldElsewhere = System.Runtime.InteropServices.Marshal.GetLastPInvokeError() is wouldBlock or 35; // 35 on the BSDs
+        Close(fd);
+        return -1;
+    }
+
+    public static void Release(int fd) => Close(fd);
 }

@@ -4,37 +4,72 @@ namespace Lanekeep.Platform;
 
 public enum PrefKind { Int = 1, Float = 2, String = 3 }
 
+/// <summary>Why the store cannot keep what is set: nothing, a folder that cannot be written, a full disk, a
+/// file that could not be opened at all, or writes that fail now and are retried.</summary>
+public enum SaveTrouble { None, ReadOnly, DiskFull, Unopenable, WritesFailing }
+
 /// <summary>
 /// The key-value preference store: ints, floats and texts. One SQLite row per key, every write committed at once
 /// (WAL journal, synchronous=NORMAL: a committed write survives a crash of the game), reads served from memory.
 /// A read names its default; reading a key that holds another kind gives the default.
+/// A write that fails stays pending and is written again with the next write, and every few seconds, until it
+/// lands; values set inside <see cref="Batch"/> are committed together, whole or not at all.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
+    /// <summary>Seconds between two attempts to write what is pending.</summary>
+    public const float RetrySeconds = 2f;
+
     readonly Dictionary<string, (PrefKind kind, object value)> _values = new(StringComparer.Ordinal);
+    // Values set in memory that are not on disk yet; the unchanged-value skip only holds for keys not listed here.
+    readonly Dictionary<string, (PrefKind kind, object value)> _pending = new(StringComparer.Ordinal);
     SqliteConnection? _db;
     SqliteCommand? _upsert;
     SqliteParameter? _pKey, _pKind, _pValue;
+    int _batchDepth;
+    bool _failing;
+    // Saved values could be read at open but not written: keeping them pending is safe, as they came from the file.
+    bool _canReopen;
+    double _now, _lastAttempt;
 
     public string? FilePath { get; }
     /// <summary>False when the file could not be used: values then live in memory only for this run.</summary>
     public bool IsPersistent => _db != null && !IsReadOnly;
-    /// <summary>True when the saved values could be read but not written (a read-only folder): they are played,
-    /// and changes live in memory only for this run.</summary>
+    /// <summary>True when the saved values could be read but not written (a read-only folder, a full disk): they
+    /// are played, and changes are kept to be written once the store can be written.</summary>
     public bool IsReadOnly { get; private set; }
-    /// <summary>The copy kept of an unreadable file, if one was found at open.</summary>
+    /// <summary>The copy kept of an unreadable file, or of a file with unreadable rows, if one was found at open.</summary>
     public string? CorruptCopyPath { get; private set; }
+    /// <summary>The file could not be read whole: it was set aside and a new one started.</summary>
+    public bool StartedAfresh { get; private set; }
+    /// <summary>Rows of the file that could not be read at open; their keys read as their defaults.</summary>
+    public int UnreadableRows { get; private set; }
+    /// <summary>What stops saving now, if anything.</summary>
+    public SaveTrouble Trouble { get; private set; }
+    /// <summary>Values set that are not on disk yet.</summary>
+    public int PendingCount => _pending.Count;
+    /// <summary>Something the player did is not saved yet: a write failed, or the store cannot be written.</summary>
+    public bool SavingFails => _pending.Count > 0 || (Trouble != SaveTrouble.None && Trouble != SaveTrouble.WritesFailing);
+
+    /// <summary>Fault injection for tests: asked before the file is opened ("open"), before the write probe
+    /// ("probe"), before each write ("write") and before each row it writes ("row"); an exception it returns is thrown there.</summary>
+    public Func<string, SqliteException?>? Fault { get; set; }
 
     PreferenceStore(string? path) { FilePath = path; }
 
     /// <summary>A store that keeps nothing on disk (tools and tests).</summary>
     public static PreferenceStore InMemory() => new(null);
 
-    public static PreferenceStore Open(string path)
+    public static PreferenceStore Open(string path, Func<string, SqliteException?>? fault = null)
     {
-        var store = new PreferenceStore(path);
+        var store = new PreferenceStore(path) { Fault = fault };
         store.OpenFile();
         return store;
+    }
+
+    void Inject(string point)
+    {
+        if (Fault?.Invoke(point) is { } e) throw e;
     }
 
     void OpenFile()
@@ -43,35 +78,53 @@ public sealed class PreferenceStore : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         try
         {
-            Connect(path);
+            Connect(path, read: true);
             return;
         }
-        catch (Exception e) when (SqliteFile.IsUnreadable(e))
+        catch (Exception e) when (SqliteFile.IsDamaged(e))
         {
             try
             {
                 _values.Clear();
                 var copy = SqliteFile.SetAside(path, CloseDb);
                 CorruptCopyPath = copy;
+                StartedAfresh = true;
                 Log.Error($"Preference file '{path}' was unreadable ({e.Message}); kept a copy at '{copy}' and started a new one.");
                 _values.Clear();
-                Connect(path);
+                Connect(path, read: true);
             }
             catch (Exception inner)
             {
                 CloseDb();
+                _values.Clear();
+                Trouble = SqliteFile.IsDiskFull(inner, path) ? SaveTrouble.DiskFull : SaveTrouble.Unopenable;
                 Log.Error($"Preference file '{path}' is unreadable and could not be set aside ({inner.Message}); playing with defaults, nothing will be saved.");
             }
         }
         catch (Exception e)
         {
+            // The file is not damaged, it only cannot be written now: it is read as it stands and never set aside.
             CloseDb();
             _values.Clear();
-            if (File.Exists(path) && TryReadOnly(path))
+            var trouble = SqliteFile.IsDiskFull(e, path) ? SaveTrouble.DiskFull : SaveTrouble.ReadOnly;
+            if (!File.Exists(path))
             {
-                Log.Error($"Preference file '{path}' cannot be written ({e.Message}); the saved values are played, but nothing will be saved this run.");
+                // Nothing saved yet: on a full disk the new game is kept in memory and written once the disk takes it.
+                Trouble = trouble == SaveTrouble.DiskFull ? trouble : SaveTrouble.Unopenable;
+                _canReopen = trouble == SaveTrouble.DiskFull;
+                Log.Error($"Preference file '{path}' could not be made ({e.Message}); nothing will be saved until it can be written.");
                 return;
             }
+            if (TryReadOnly(path))
+            {
+                Trouble = trouble;
+                _canReopen = true;
+                Log.Error(trouble == SaveTrouble.DiskFull
+                    ? $"Preference file '{path}' cannot be written, the disk is full ({e.Message}); the saved values are played and saved once there is space."
+                    : $"Preference file '{path}' cannot be written ({e.Message}); the saved values are played, but nothing will be saved this run.");
+                return;
+            }
+            Trouble = SaveTrouble.Unopenable;
             Log.Error($"Preference file '{path}' could not be opened ({e.Message}); playing with defaults, nothing will be saved this run.");
         }
     }
@@ -81,7 +134,7 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             _db = SqliteFile.OpenReadOnly(path);
-            ReadAll();
+            ReadAll(keepBadRows: true);
             IsReadOnly = true;
             return true;
         }
@@ -94,8 +147,9 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    void Connect(string path)
+    void Connect(string path, bool read)
     {
+        Inject("open");
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = 2 }.ToString();
         _db = new SqliteConnection(cs);
         _db.Open();
@@ -104,7 +158,11 @@ public sealed class PreferenceStore : IDisposable
         Exec("PRAGMA busy_timeout=2000;");
         SqliteFile.Check(_db);
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
-        ReadAll();
+        // Opening is not writing: a folder left with a killed run's journal opens fine and then refuses every
+        // write. One real commit tells.
+        Inject("probe");
+        SqliteFile.ProbeWrite(_db);
+        if (read) ReadAll(keepBadRows: false);
         _upsert = _db.CreateCommand();
         _upsert.CommandText = "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($k, $t, $v);";
         _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
@@ -113,22 +171,72 @@ public sealed class PreferenceStore : IDisposable
         _upsert.Prepare();
     }
 
-    void ReadAll()
+    /// <summary>Reads every row that can be read. A row that cannot (an unknown kind, a value not of its kind,
+    /// a float out of range) reads as its default: it is logged, kept in a copy of the file and dropped from the file.</summary>
+    void ReadAll(bool keepBadRows)
     {
-        using var read = _db!.CreateCommand();
-        read.CommandText = "SELECT key, kind, value FROM prefs;";
-        using var r = read.ExecuteReader();
-        while (r.Read())
+        var bad = new List<object>();
+        using (var read = _db!.CreateCommand())
         {
-            var key = r.GetString(0);
-            var kind = (PrefKind)r.GetInt32(1);
-            object value = kind switch
+            read.CommandText = "SELECT key, kind, value FROM prefs;";
+            using var r = read.ExecuteReader();
+            while (r.Read())
             {
-                PrefKind.Int => r.IsDBNull(2) ? 0 : (int)r.GetInt64(2),
-                PrefKind.Float => r.IsDBNull(2) ? 0f : (float)r.GetDouble(2),
-                _ => r.IsDBNull(2) ? "" : r.GetString(2),
-            };
-            if (kind is PrefKind.Int or PrefKind.Float or PrefKind.String) _values[key] = (kind, value);
+                if (ReadRow(r, out var key, out var kind, out var value, out var why)) { _values[key!] = (kind, value!); continue; }
+                bad.Add(r.IsDBNull(0) ? DBNull.Value : r.GetValue(0));
+                Log.Error($"Preference row '{(r.IsDBNull(0) ? "(no key)" : Convert.ToString(r.GetValue(0)))}' cannot be read ({why}); it reads as its default.");
+            }
+        }
+        UnreadableRows = bad.Count;
+        if (bad.Count == 0 || keepBadRows || FilePath == null) return;
+        try
+        {
+            CorruptCopyPath = SqliteFile.CopyAside(_db, FilePath);
+            using var tx = _db.BeginTransaction();
+            using var del = _db.CreateCommand();
+            del.Transaction = tx;
+            del.CommandText = "DELETE FROM prefs WHERE key IS $k;";
+            var p = del.Parameters.Add(new SqliteParameter { ParameterName = "$k" });
+            foreach (var k in bad) { p.Value = k; del.ExecuteNonQuery(); }
+            tx.Commit();
+            Log.Warning($"Kept a copy of the preference file with its {bad.Count} unreadable row(s) at '{CorruptCopyPath}'.");
+        }
+        catch (SqliteException e)
+        {
+            // No copy, no harm: the rows stay where they are and are read as defaults again next time.
+            Log.Warning($"The unreadable preference rows were left in the file: no copy could be made ({e.Message}).");
+        }
+    }
+
+    static bool ReadRow(SqliteDataReader r, out string? key, out PrefKind kind, out object? value, out string why)
+    {
+        key = null; value = null; kind = default; why = "";
+        if (r.GetFieldType(0) != typeof(string)) { why = "its key is not text"; return false; }
+        key = r.GetString(0);
+        if (r.GetFieldType(1) != typeof(long)) { why = "its kind is not a number"; return false; }
+        var k = r.GetInt64(1);
+        if (k is < (long)PrefKind.Int or > (long)PrefKind.String) { why = $"unknown kind {k}"; return false; }
+        kind = (PrefKind)k;
+        if (r.IsDBNull(2)) { value = kind switch { PrefKind.Int => 0, PrefKind.Float => 0f, _ => "" }; return true; }
+        var type = r.GetFieldType(2);
+        switch (kind)
+        {
+            case PrefKind.Int:
+                // A number past the range of an int is held at its end, never wrapped around to the other sign.
+                if (type == typeof(long)) value = (int)Math.Clamp(r.GetInt64(2), int.MinValue, int.MaxValue);
+                else if (type == typeof(double) && !double.IsNaN(r.GetDouble(2))) value = (int)Math.Clamp(Math.Truncate(r.GetDouble(2)), int.MinValue, int.MaxValue);
+                else { why = "its value is not a number"; return false; }
+                return true;
+            case PrefKind.Float:
+                if (type != typeof(double) && type != typeof(long)) { why = "its value is not a number"; return false; }
+                var d = r.GetDouble(2);
+                if (!double.IsFinite(d) || Math.Abs(d) > float.MaxValue) { why = $"{d} is out of range"; return false; }
+                value = (float)d;
+                return true;
+            default:
+                if (type != typeof(string)) { why = "its value is not text"; return false; }
+                value = r.GetString(2);
+                return true;
         }
     }
 
@@ -166,28 +274,116 @@ public sealed class PreferenceStore : IDisposable
     void Set(string key, PrefKind kind, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old.kind == kind && old.value.Equals(value)) return;
+        if (!_pending.ContainsKey(key) && _values.TryGetValue(key, out var old) && old.kind == kind && old.value.Equals(value)) return;
         _values[key] = (kind, value);
-        if (_upsert == null) return;
+        if (!Keeps) return;
+        _pending[key] = (kind, value);
+        // While writes fail they are tried again on the clock, not on every value set.
+        if (_batchDepth == 0 && !_failing) Flush();
+    }
+
+    // Whether what is set here is meant to reach a file: not for a memory store, nor for a file that could not be
+    // read (writing this run's defaults over it would lose the saved game).
+    bool Keeps => FilePath != null && (_upsert != null || _canReopen);
+
+    /// <summary>Values set until the returned handle is disposed are committed together, whole or not at all
+    /// (the results of a battle's end).</summary>
+    public BatchScope Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (_batchDepth == 0) return;
+        if (--_batchDepth == 0) Flush();
+    }
+
+    /// <summary>Called every frame with the real time: writes what is pending every few seconds while it fails.</summary>
+    public void Tick(double realTime)
+    {
+        _now = realTime;
+        if (_batchDepth > 0 || _now - _lastAttempt < RetrySeconds) return;
+        if (_upsert == null)
+        {
+            if (!_canReopen || (_pending.Count == 0 && Trouble != SaveTrouble.DiskFull)) return;
+            if (!Reopen()) { _lastAttempt = _now; return; }
+        }
+        if (_pending.Count > 0) Flush();
+    }
+
+    // A store opened read-only (a full disk at launch) becomes writable again once the file can be written.
+    bool Reopen()
+    {
+        if (!_canReopen || FilePath == null) return false;
         try
         {
-            _pKey!.Value = key;
-            _pKind!.Value = (int)kind;
-            _pValue!.Value = kind == PrefKind.Float ? (double)(float)value : value;
-            _upsert.ExecuteNonQuery();
+            CloseDb();
+            Connect(FilePath, read: false);
+            IsReadOnly = false;
+            Trouble = SaveTrouble.None;
+            Log.Info($"Preference file '{FilePath}' can be written again.");
+            return true;
+        }
+        catch (Exception)
+        {
+            CloseDb();
+            // Still unwritable: keep reading what was read, and try again later.
+            if (File.Exists(FilePath)) { try { _db = SqliteFile.OpenReadOnly(FilePath); } catch (Exception) { _db = null; } }
+            return false;
+        }
+    }
+
+    /// <summary>Writes every pending value in one transaction. False when it failed: they all stay pending.</summary>
+    bool Flush()
+    {
+        if (_pending.Count == 0) return true;
+        _lastAttempt = _now;
+        if (_upsert == null) return false;
+        SqliteTransaction? tx = null;
+        try
+        {
+            Inject("write");
+            if (_pending.Count > 1) tx = _db!.BeginTransaction();
+            _upsert.Transaction = tx;
+            foreach (var (key, (kind, value)) in _pending)
+            {
+                Inject("row");
+                _pKey!.Value = key;
+                _pKind!.Value = (int)kind;
+                _pValue!.Value = kind == PrefKind.Float ? (double)(float)value : value;
+                _upsert.ExecuteNonQuery();
+            }
+            tx?.Commit();
+            if (_failing) Log.Info($"Saving works again: {_pending.Count} value(s) written.");
+            _pending.Clear();
+            _failing = false;
+            Trouble = SaveTrouble.None;
+            return true;
         }
         catch (SqliteException e)
         {
-            Log.Error($"Preference '{key}' could not be saved: {e.Message}");
+            try { tx?.Rollback(); } catch (SqliteException) { }
+            if (!_failing) Log.Error($"Preferences could not be saved, {_pending.Count} value(s) wait to be written ({e.Message}).");
+            _failing = true;
+            Trouble = SqliteFile.IsDiskFull(e, FilePath) ? SaveTrouble.DiskFull : SaveTrouble.WritesFailing;
+            return false;
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+            tx?.Dispose();
         }
     }
 
     public void DeleteKey(string key)
     {
-        if (!_values.Remove(key) || _db == null) return;
+        _pending.Remove(key);
+        if (!_values.Remove(key) || _upsert == null) return;
         try
         {
-            using var c = _db.CreateCommand();
+            using var c = _db!.CreateCommand();
             c.CommandText = "DELETE FROM prefs WHERE key = $k;";
             c.Parameters.AddWithValue("$k", key);
             c.ExecuteNonQuery();
@@ -202,20 +398,39 @@ public sealed class PreferenceStore : IDisposable
     public void DeleteAll()
     {
         _values.Clear();
-        if (_db == null) return;
+        _pending.Clear();
+        if (_upsert == null) return;
         try { Exec("DELETE FROM prefs;"); }
         catch (SqliteException e) { Log.Error($"Preferences could not be cleared in the file: {e.Message}"); }
     }
 
-    /// <summary>Every write is already committed; this checkpoints the journal into the main file.</summary>
+    /// <summary>Writes what is pending and checkpoints the journal into the main file.</summary>
     public void Save()
     {
-        if (_db == null) return;
+        if (_upsert == null || _batchDepth > 0) return; // an open batch lands whole when it closes
+        Flush();
         try { Exec("PRAGMA wal_checkpoint(PASSIVE);"); }
         catch (SqliteException e) { Log.Warning($"Preference checkpoint failed: {e.Message}"); }
     }
 
-    public void Dispose() => CloseDb();
+    public void Dispose()
+    {
+        if (_pending.Count > 0 && _upsert != null)
+        {
+            _batchDepth = 0;
+            Flush();
+        }
+        if (_pending.Count > 0) Log.Error($"{_pending.Count} preference value(s) could not be saved before the game closed.");
+        CloseDb();
+    }
+}
+
+/// <summary>The open batch of a <see cref="PreferenceStore"/>; disposing it commits what was set.</summary>
+public readonly struct BatchScope : IDisposable
+{
+    readonly PreferenceStore? _store;
+    internal BatchScope(PreferenceStore store) { _store = store; }
+    public void Dispose() => _store?.EndBatch();
 }
 
 /// <summary>Static view of the current engine's preference store.</summary>
@@ -232,4 +447,5 @@ public static class Prefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
+    public static BatchScope Batch() => S.Batch();
 }

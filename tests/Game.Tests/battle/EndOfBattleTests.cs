@@ -56,8 +56,10 @@ public class EndOfBattleTests
         Assert.Equal(3, end.lastStars);
         Assert.Equal(3, StaticData.GetStarOfMap(7, 1));
         Assert.Equal(8, StaticData.mapCurrent);
-        Assert.Equal(crystals + 170, StaticData.Crystals);
-        Assert.Equal(gems + 5, StaticData.Gems);
+        // A first win of an early map also opens its chest, saved with the win.
+        var chest = hub.gamePlay_HandleBoard!.boardWin!.GetComponent<BoardWin>()!.giftVideo;
+        Assert.Equal(crystals + 170 + (chest is GiftCrystal ? chest.count : 0), StaticData.Crystals);
+        Assert.Equal(gems + 5 + (chest is GiftGem ? chest.count : 0), StaticData.Gems);
         Assert.Equal(1, StaticData.GetCountPlayMapNormal(7, 1));
         Assert.Equal(0, StaticData.countLose);
         Assert.DoesNotContain((7, 1), StaticData.mapNormalLose);

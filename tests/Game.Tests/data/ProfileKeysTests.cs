@@ -148,6 +148,9 @@ public class ProfileKeysTests : ProfileTest
         Assert.Equal(r.defaultValue, r.read());
 
         var probe = Probe(r);
+        // The hero and the pet in use read as saved only while they are owned.
+        if (member == "heroUsed") StaticData.UnlockHero((TypeHero)probe);
+        if (member == "petUsed") { SavePrefs.SetInt("MapCurrent", 4); StaticData.UnlockPet((TypePet)probe, true); }
         StoreRaw(r, probe);
         Assert.Equal(probe, r.read());
     }

@@ -222,3 +222,213 @@ public class AccountAndConfigFileTests
         Assert.Equal(99, rc.GetValue("count").LongValue);
     }
 }
+
+public class FailingSaveTests
+{
+    static string TempDir() => Directory.CreateTempSubdirectory("lanekeep-failing-").FullName;
+
+    static Microsoft.Data.Sqlite.SqliteException Error(int code) => new($"injected error {code}", code);
+
+    /// <summary>What the file holds, read past the store.</summary>
+    static Dictionary<string, object> OnDisk(string path)
+    {
+        var rows = new Dictionary<string, object>();
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT key, value FROM prefs;";
+        using var r = c.ExecuteReader();
+        while (r.Read()) rows[r.GetString(0)] = r.GetValue(1);
+        return rows;
+    }
+
+    [Fact]
+    public void Writes_that_fail_stay_pending_and_land_once_the_disk_takes_them()
+    {
+        var path = Path.Combine(TempDir(), "prefs.db");
+        bool full = false;
+        using var s = PreferenceStore.Open(path, point => full && point == "write" ? Error(13) : null);
+        s.SetInt("MapCurrent", 2);
+        full = true;
+        s.SetInt("MapCurrent", 3);
+        s.SetInt("Crystals", 500);
+        Assert.True(s.SavingFails);
+        Assert.Equal(SaveTrouble.DiskFull, s.Trouble);
+        Assert.Equal(3, s.GetInt("MapCurrent"));
+        // The same value again is not skipped as unchanged: it is not on disk yet.
+        s.SetInt("MapCurrent", 3);
+        s.Tick(10);
+        Assert.Equal(2L, OnDisk(path)["MapCurrent"]);
+        Assert.False(OnDisk(path).ContainsKey("Crystals"));
+
+        full = false;
+        s.Tick(11); // too soon after the last attempt
+        Assert.True(s.SavingFails);
+        s.Tick(12.5);
+        Assert.False(s.SavingFails);
+        Assert.Equal(SaveTrouble.None, s.Trouble);
+        Assert.Equal(3L, OnDisk(path)["MapCurrent"]);
+        Assert.Equal(500L, OnDisk(path)["Crystals"]);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_batch_is_on_disk_whole_or_not_at_all(int failingRow)
+    {
+        var path = Path.Combine(TempDir(), "prefs.db");
+        int rows = 0;
+        bool armed = true;
+        using var s = PreferenceStore.Open(path, point => point == "row" && armed && ++rows == failingRow ? Error(10) : null);
+        using (s.Batch())
+        {
+            s.SetInt("StarsOfMap2Level1", 3);
+            s.SetInt("MapCurrent", 3);
+            s.SetInt("Crystals", 3400);
+            s.SetInt("AncientCoinNew", 2);
+            s.SetString("Chest", "open");
+            Assert.Empty(OnDisk(path)); // nothing before the batch closes
+        }
+        Assert.Empty(OnDisk(path));
+        Assert.Equal(5, s.PendingCount);
+        armed = false;
+        s.Tick(5);
+        Assert.Equal(5, OnDisk(path).Count);
+        Assert.Equal(0, s.PendingCount);
+    }
+
+    static long OddKindIn(string path)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT kind FROM prefs WHERE key = 'OddKind';";
+        return (long)c.ExecuteScalar()!;
+    }
+
+    [Fact]
+    public void Odd_rows_read_as_defaults_and_every_other_row_is_kept()
+    {
+        var path = Path.Combine(TempDir(), "prefs.db");
+        using (var s = PreferenceStore.Open(path))
+        {
+            for (int i = 0; i < 50; i++) s.SetInt("Key" + i, i);
+            s.SetString("PlayerName", "Ann");
+        }
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            db.Open();
+            using var c = db.CreateCommand();
+            c.CommandText = "INSERT INTO prefs VALUES ('OddKind', 4294967296, 5), ('TextInt', 1, 'abc'), ('HugeFloat', 2, 1e300), " +
+                            "('BlobText', 3, x'00ff'), " +
+                            "('Wide', 1, 2147483648), ('Sunk', 1, -1099511627776), ('Huge', 1, 1e30);";
+            c.ExecuteNonQuery();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        string? copy;
+        using (var s = PreferenceStore.Open(path))
+        {
+            Assert.True(s.IsPersistent);
+            Assert.False(s.StartedAfresh);
+            Assert.Equal(4, s.UnreadableRows);
+            Assert.Equal(49, s.GetInt("Key49"));
+            Assert.Equal("Ann", s.GetString("PlayerName"));
+            // Numbers past an int's range are held at its ends, never wrapped.
+            Assert.Equal((int.MaxValue, int.MinValue, int.MaxValue), (s.GetInt("Wide"), s.GetInt("Sunk"), s.GetInt("Huge")));
+            Assert.Equal(-1, s.GetInt("OddKind", -1));
+            Assert.Equal(-1, s.GetInt("TextInt", -1));
+            Assert.Equal(-1f, s.GetFloat("HugeFloat", -1f));
+            Assert.Equal("none", s.GetString("BlobText", "none"));
+            copy = s.CorruptCopyPath;
+        }
+        Assert.NotNull(copy);
+        var kept = OnDisk(copy!);
+        Assert.Equal(4294967296L, kept.Count > 0 ? OddKindIn(copy!) : 0);
+        Assert.Equal("abc", kept["TextInt"]);
+        Assert.False(OnDisk(path).ContainsKey("OddKind"));
+        using var again = PreferenceStore.Open(path);
+        Assert.Equal(0, again.UnreadableRows);
+        Assert.Null(again.CorruptCopyPath);
+    }
+
+    // SQLite's answers when a file is opened: only a damaged file is set aside; one that cannot be written now
+    // is read as it is, and a full disk is said to be one.
+    [Theory]
+    [InlineData(13, false, SaveTrouble.DiskFull)]
+    [InlineData(8, false, SaveTrouble.ReadOnly)]
+    [InlineData(10, false, SaveTrouble.ReadOnly)]
+    [InlineData(14, false, SaveTrouble.ReadOnly)]
+    [InlineData(5, false, SaveTrouble.ReadOnly)]
+    [InlineData(11, true, SaveTrouble.None)]
+    [InlineData(26, true, SaveTrouble.None)]
+    public void A_file_that_cannot_be_written_at_open_is_never_set_aside(int code, bool setAside, SaveTrouble trouble)
+    {
+        var dir = TempDir();
+        var path = Path.Combine(dir, "prefs.db");
+        using (var s = PreferenceStore.Open(path)) s.SetInt("MapCurrent", 7);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        int opens = 0;
+        using var store = PreferenceStore.Open(path, point => point == "open" && opens++ == 0 ? Error(code) : null);
+        Assert.Equal(setAside, store.StartedAfresh);
+        Assert.Equal(setAside ? 1 : 0, Directory.GetFiles(dir, "prefs.db.corrupt-*").Length);
+        if (setAside) return;
+        Assert.Equal(trouble, store.Trouble);
+        Assert.True(store.IsReadOnly);
+        Assert.True(store.SavingFails);
+        Assert.Equal(7, store.GetInt("MapCurrent"));
+    }
+
+    [Fact]
+    public void A_full_disk_at_launch_plays_the_saves_and_saves_once_there_is_space()
+    {
+        var dir = TempDir();
+        var path = Path.Combine(dir, "prefs.db");
+        using (var s = PreferenceStore.Open(path)) s.SetInt("MapCurrent", 7);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        bool full = true;
+        using var store = PreferenceStore.Open(path, point => full && point is "open" ? Error(13) : null);
+        Assert.Equal(SaveTrouble.DiskFull, store.Trouble);
+        Assert.Equal(7, store.GetInt("MapCurrent"));
+        store.SetInt("MapCurrent", 8);
+        store.Tick(3);
+        Assert.Equal(7L, OnDisk(path)["MapCurrent"]);
+        full = false;
+        store.Tick(6);
+        Assert.False(store.SavingFails);
+        Assert.True(store.IsPersistent);
+        Assert.Equal(8L, OnDisk(path)["MapCurrent"]);
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_folder_whose_journal_opens_but_refuses_writes_is_read_only()
+    {
+        var dir = TempDir();
+        var path = Path.Combine(dir, "prefs.db");
+        using (var s = PreferenceStore.Open(path)) s.SetInt("MapCurrent", 5);
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        // The killed run's journal files are there; the folder refuses the first real commit.
+        File.WriteAllBytes(path + "-wal", []);
+        File.WriteAllBytes(path + "-shm", new byte[32768]);
+        using var store = PreferenceStore.Open(path, point => point == "probe" ? Error(8) : null);
+        Assert.True(store.IsReadOnly);
+        Assert.False(store.IsPersistent);
+        Assert.Equal(SaveTrouble.ReadOnly, store.Trouble);
+        Assert.Equal(5, store.GetInt("MapCurrent"));
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void The_folder_lock_holds_after_its_file_is_deleted()
+    {
+        var dir = TempDir();
+        using var first = DataFolder.TryLock(dir);
+        Assert.True(first!.Holds);
+        foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
+        Assert.Null(DataFolder.TryLock(dir));
+        first.Dispose();
+        using var next = DataFolder.TryLock(dir);
+        Assert.NotNull(next);
+    }
+}

@@ -12,6 +12,8 @@ public sealed class BoardWin : Behaviour
     public GiftItem? giftVideo;
     public GiftItem[] giftItems = [];
     public bool rewardVideoImediate;
+    /// <summary>The chest's gift was saved with the win: opening the chest only shows it.</summary>
+    public bool bonusGranted;
     public int countStar;
     public int mapCurrent;
     public BoardShowExpEndGame? showExpEndGame;
@@ -134,7 +136,7 @@ public sealed class BoardWin : Behaviour
     {
         if (claim) return;
         claim = true;
-        giftVideo?.Use();
+        if (!bonusGranted) giftVideo?.Use();
         if (coffer != null)
         {
             coffer.ForceEvent(GiftBoxAnimation.EventGiftBox.adsClose);

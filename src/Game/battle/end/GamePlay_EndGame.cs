@@ -8,8 +8,9 @@ namespace Lanekeep;
 
 /// <summary>The end of a battle, won or lost, by mode. A battle ends once: a loss or a win in any mode sets
 /// <see cref="endGame"/>, after which neither a win nor a loss does anything. In normal mode a win saves
-/// at once everything it grants: player experience, stars and best stars, the map's gifts, hero and pet
-/// experience, the next current map, world steps, hero win counters and play counters.</summary>
+/// everything it grants in one write, before it is shown: player experience, stars and best stars, the map's
+/// gifts and the first-win chest, hero and pet experience, the next current map, world steps, hero win counters
+/// and play counters.</summary>
 public sealed class GamePlay_EndGame : Behaviour
 {
     public BoardWin? boardWin;
@@ -79,7 +80,6 @@ public sealed class GamePlay_EndGame : Behaviour
         {
             case GameMode.normal:
                 StartSequence(WinSequence());
-                StaticData.countLose = 0;
                 StaticData.mapNormalLose.RemoveAll(p => p == (GameSetup.map, GameSetup.l));
                 break;
             case GameMode.rankEndless: CallStatisticsRankEndless(); break;
@@ -230,25 +230,19 @@ public sealed class GamePlay_EndGame : Behaviour
 
         yield return Wait.Until(() => canCallWinGame);
 
-        switch (l)
-        {
-            case 1: ExpPlayerStatic.AddExp(ExpValue.expWinNormal); break;
-            case 2: ExpPlayerStatic.AddExp(ExpValue.expWinHard); break;
-            case 3: ExpPlayerStatic.AddExp(ExpValue.expWinVeryHard); break;
-        }
-
         int stars = CountStars(Healthy, MaxHealthy, l, GameSetup.gameMode, GameSetup.conditionGetStar.GetConditionFail());
         lastStars = stars;
-
         var pack = PackGiftNormalGame.Load(map, GameObject.Engine.Assets);
         int old = StaticData.GetStarOfMap(map, l);
         bool playAgain = old >= stars;
-        List<GiftItem> gifts = new();
-        if (pack != null)
-        {
-            pack.UseGifts(l, stars, playAgain);
-            gifts = pack.GetGifts(l, stars, playAgain);
-        }
+        var gifts = pack?.GetGifts(l, stars, playAgain) ?? new List<GiftItem>();
+        var chest = pack?.giftVideo;
+        // The first normal win of an early map opens its chest without a video: it is the win's own reward.
+        bool chestWithWin = GameSetup.gameMode == GameMode.normal && map <= 10 && l == 1 && old == 0;
+
+        // Everything the win grants lands in one write, before anything is shown: a game killed, or a disk that
+        // fills, during the show loses none of it and never keeps half of it.
+        using (SavePrefs.Batch()) SaveWin(map, l, m0, stars, old, gifts, chestWithWin ? chest : null);
 
         if (gifts.Exists(g => g.typeGift == GiftItem.TypeGift.ancientCoin))
         {
@@ -285,9 +279,10 @@ public sealed class GamePlay_EndGame : Behaviour
 
         if (boardWin != null)
         {
-            boardWin.rewardVideoImediate = GameSetup.gameMode == GameMode.normal && map <= 10 && l == 1 && old == 0;
+            boardWin.rewardVideoImediate = chestWithWin;
+            boardWin.bonusGranted = chestWithWin && chest != null;
             boardWin.countStar = stars;
-            boardWin.giftVideo = pack?.giftVideo;
+            boardWin.giftVideo = chest;
             boardWin.giftItems = gifts.ToArray();
         }
 
@@ -295,22 +290,39 @@ public sealed class GamePlay_EndGame : Behaviour
         gamePlay_Control?.OpenBoardWin(() => gameState = State.endGame);
         if (gamePlay_Control?.gamePlay_HandleBoard?.boardWin == null) gameState = State.endGame;
 
-        BonusExpSetup(stars, map, l == 4 ? 1 : l);
-        StaticData.SetStarOfMap(map, l, Math.Max(old, stars));
-
         if (l != 4)
         {
-            StaticData.mapCurrent = Math.Max(StaticData.mapCurrent, map + 1);
             if (ServiceIds.StarsLeaderboard(l) is { } board) ServiceManager.ReportScore(board, StaticData.GetStars(l));
             ServiceManager.ReportScore(ServiceIds.leaderboardHighestMap, StaticData.mapCurrent);
-            ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.ModeOfLevel(l), map);
-            if ((m0 == 18 && StaticData.mapCurrent == 19) || (m0 == 58 && StaticData.mapCurrent == 59)) StaticData.worldIndex = 1;
         }
 
         AudioManager.PlayMusicStatic((AudioPackClip?)null);
         AudioManager.PlaySoundStatic(soundWin);
-        StaticData.ForceCountPlayMapNormal(map, l);
         if (Healthy <= 18) CustomAnalytics.LogEventLowHealthy(map);
+    }
+
+    /// <summary>The saved results of a normal win: player, hero and pet experience, the map's gifts (and the
+    /// chest when the win opens it), the stars, the next map, world steps, win and play counters.</summary>
+    void SaveWin(int map, int l, int m0, int stars, int old, List<GiftItem> gifts, GiftItem? chest)
+    {
+        StaticData.countLose = 0;
+        switch (l)
+        {
+            case 1: ExpPlayerStatic.AddExp(ExpValue.expWinNormal); break;
+            case 2: ExpPlayerStatic.AddExp(ExpValue.expWinHard); break;
+            case 3: ExpPlayerStatic.AddExp(ExpValue.expWinVeryHard); break;
+        }
+        foreach (var g in gifts) g.Use();
+        chest?.Use();
+        BonusExpSetup(stars, map, l == 4 ? 1 : l);
+        StaticData.SetStarOfMap(map, l, Math.Max(old, stars));
+        if (l != 4)
+        {
+            StaticData.mapCurrent = Math.Max(StaticData.mapCurrent, map + 1);
+            ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.ModeOfLevel(l), map);
+            if ((m0 == 18 && StaticData.mapCurrent == 19) || (m0 == 58 && StaticData.mapCurrent == 59)) StaticData.worldIndex = 1;
+        }
+        StaticData.ForceCountPlayMapNormal(map, l);
     }
 
     // ------------------------------------------------------------------ other modes
@@ -355,10 +367,13 @@ public sealed class GamePlay_EndGame : Behaviour
         {
             AudioManager.PlayMusicStatic((AudioPackClip?)null);
             AudioManager.PlaySoundStatic(soundWin);
-            StaticData.mapCampaign = Math.Max(StaticData.mapCampaign, GameSetup.mapCampaign + 1);
+            using (SavePrefs.Batch())
+            {
+                StaticData.mapCampaign = Math.Max(StaticData.mapCampaign, GameSetup.mapCampaign + 1);
+                ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.modeCaimpain, GameSetup.map);
+            }
             ServiceManager.ReportScore(ServiceIds.leaderboardCampaign, StaticData.mapCampaign);
             ModeBoard(boardMission_EndGame, true, "missionComplete");
-            ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.modeCaimpain, GameSetup.map);
         }
         else ShowBoardLose();
         gameState = State.endGame;
@@ -370,10 +385,13 @@ public sealed class GamePlay_EndGame : Behaviour
         {
             AudioManager.PlayMusicStatic((AudioPackClip?)null);
             AudioManager.PlaySoundStatic(soundWin);
-            if (GameSetup.map == StaticData.mapDefenseFort) StaticData.mapDefenseFort = Math.Max(StaticData.mapDefenseFort, GameSetup.map + 1);
+            using (SavePrefs.Batch())
+            {
+                if (GameSetup.map == StaticData.mapDefenseFort) StaticData.mapDefenseFort = Math.Max(StaticData.mapDefenseFort, GameSetup.map + 1);
+                ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.modeCastleDefense, GameSetup.map);
+            }
             ServiceManager.ReportScore(ServiceIds.leaderboardDefenseFort, StaticData.mapDefenseFort);
             ModeBoard(boardMission_EndGame, true, "missionComplete");
-            ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.modeCastleDefense, GameSetup.map);
         }
         else ShowBoardLose();
         gameState = State.endGame;
@@ -398,8 +416,11 @@ public sealed class GamePlay_EndGame : Behaviour
         gameState = State.endGame;
         if (win)
         {
-            GameSetup.levelNodeQuestKillEnemies = GameSetup.levelNodeQuestKillEnemies + 1;
-            BonusExpSetup(1, 5, 3);
+            using (SavePrefs.Batch())
+            {
+                GameSetup.levelNodeQuestKillEnemies = GameSetup.levelNodeQuestKillEnemies + 1;
+                BonusExpSetup(1, 5, 3);
+            }
         }
         ModeBoard(boardMission_EndGame, win, win ? "missionComplete" : "missionFailed");
     }

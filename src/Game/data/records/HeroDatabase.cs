@@ -14,7 +14,7 @@ public class HeroDatabase
 {
     /// <summary>Sort key on the hero boards (ascending).</summary>
     public int indexShop;
-    public TypeHero typeHero;
+    [RecordRequired] public TypeHero typeHero;
     /// <summary>Display name, shown as it stands (not a text key).</summary>
     public string nameHero = "";
     public string describeHero = "";

@@ -6,7 +6,7 @@ namespace Lanekeep;
 /// <summary>A battle item kind's definition.</summary>
 public class ItemData
 {
-    public TypeItem typeItem;
+    [RecordRequired] public TypeItem typeItem;
     /// <summary>Shop icon.</summary>
     [SpriteRef] public string? icon;
     /// <summary>Icon on the battle item bar.</summary>

@@ -23,7 +23,7 @@ namespace Lanekeep;
 [JsonDerivedType(typeof(PetWormDatabase), "petWorm")]
 public abstract class PetDatabase
 {
-    public TypePet typePet;
+    [RecordRequired] public TypePet typePet;
     /// <summary>Sort key on the pet board (ascending).</summary>
     public int order;
     [SpriteRef] public string? icon;

@@ -18,7 +18,7 @@ public class QuestData
     public const string bonusCrystal = "crystal";
 
     /// <summary>Text key of the quest's title, and the base of its saved keys.</summary>
-    public string questKey = "";
+    [RecordRequired] public string questKey = "";
     /// <summary>Target count.</summary>
     public int max;
     /// <summary>Reward amount.</summary>

@@ -3,7 +3,7 @@ namespace Lanekeep;
 /// <summary>A soldier kind of the auto-chess and map modes.</summary>
 public class SoldierDatabase
 {
-    public TypeSoldier typeSoldier;
+    [RecordRequired] public TypeSoldier typeSoldier;
     [SpriteRef] public string? avatar;
     /// <summary>Sound key.</summary>
     public string? voice;

@@ -9,7 +9,7 @@ public class SupportDatabase
 {
     public const int maxLevel = 20;
 
-    public SupportId id;
+    [RecordRequired] public SupportId id;
     public string supportName = "";
     [SpriteRef] public string? icon;
     [SpriteRef] public string[] iconSkills = [];

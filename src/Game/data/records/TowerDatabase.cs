@@ -8,8 +8,8 @@ namespace Lanekeep;
 public class TowerDatabase
 {
     /// <summary>The asset's name: the <see cref="TypeTower"/> value name.</summary>
-    public string name { get; set; } = "";
-    public TypeTower typeTower;
+    [RecordRequired] public string name { get; set; } = "";
+    [RecordRequired] public TypeTower typeTower;
     /// <summary>Level-1 numbers; its cost is the build price.</summary>
     public TowerData dataInit = new();
     [TemplateRef] public string? towerSource;
@@ -70,7 +70,7 @@ public class TowerData_Wizart : TowerData
 /// barracks soldiers' records for the soldier kinds. Read by the tower templates' data components.</summary>
 public class TowerLevelsData
 {
-    public TypeTower typeTower;
+    [RecordRequired] public TypeTower typeTower;
     /// <summary>Levels 1, 2 and 3.</summary>
     public TowerData[] datas = [];
     /// <summary>The steps of branch 1 and of branch 2.</summary>
@@ -88,7 +88,7 @@ public class TowerLevelsData
 /// <summary>Icons of one tower kind on the tower-upgrade board.</summary>
 public class DataTowerUpgrade
 {
-    public TypeTower typeTower;
+    [RecordRequired] public TypeTower typeTower;
     [SpriteRef] public string? icon;
     [SpriteRef] public string? iconConnect;
     [SpriteRef] public string[] iconLevels = [];
@@ -98,7 +98,7 @@ public class DataTowerUpgrade
 /// the kind's value name.</summary>
 public class TowerUpgradeInGame
 {
-    public string name { get; set; } = "";
+    [RecordRequired] public string name { get; set; } = "";
     [SpriteRef] public string? iconNormal;
     [SpriteRef] public string? iconExtra1;
     [SpriteRef] public string? iconExtra2;

@@ -54,7 +54,7 @@ public class GiftGem : GiftItem
     public override void Use()
     {
         base.Use();
-        MenuManager.Gems += count;
+        MenuManager.Gems = StaticData.AddAmount(MenuManager.Gems, count);
     }
 }
 
@@ -68,7 +68,7 @@ public class GiftCrystal : GiftItem
     public override void Use()
     {
         base.Use();
-        MenuManager.Crystals += count;
+        MenuManager.Crystals = StaticData.AddAmount(MenuManager.Crystals, count);
     }
 }
 
@@ -102,7 +102,7 @@ public class GiftItemGame : GiftItem
     public override void Use()
     {
         base.Use();
-        StaticData.SetOwnItem(typeItem, StaticData.GetOwnItem(typeItem) + count);
+        StaticData.SetOwnItem(typeItem, StaticData.AddAmount(StaticData.GetOwnItem(typeItem), count));
     }
 }
 
@@ -154,7 +154,7 @@ public class GiftKeySpin : GiftItem
     public override void Use()
     {
         base.Use();
-        StaticData.KeySpin += count;
+        StaticData.KeySpin = StaticData.AddAmount(StaticData.KeySpin, count);
     }
 }
 
@@ -168,7 +168,7 @@ public class GiftAncientCoin : GiftItem
     public override void Use()
     {
         base.Use();
-        MenuManager.AncientCoin += count;
+        MenuManager.AncientCoin = StaticData.AddAmount(MenuManager.AncientCoin, count);
     }
 }
 

@@ -50,6 +50,7 @@ public static class StartScenes
         if (FirebaseRemoteConfigManager.Instance == null) new GameObject(nameof(FirebaseRemoteConfigManager)).AddComponent<FirebaseRemoteConfigManager>();
         if (ServiceManager.Instance == null) new GameObject(nameof(ServiceManager)).AddComponent<ServiceManager>();
         if (AudioManager.Instance == null) new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        if (SaveNotice.Instance == null) SaveNotice.Create();
         ResourcesData.Spawn();
     }
 

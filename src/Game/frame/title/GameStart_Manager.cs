@@ -54,11 +54,22 @@ public sealed class GameStart_Manager : Behaviour
         if (_curtain != null) _curtain.onChangeFailed += OnChangeFailed;
         // A scene that failed while it was being built sent the player back here: say so now.
         if (SceneChangeFailure.Take() is { } failed) ShowChangeFailed(failed);
-        // Once a run: a player whose progress cannot be kept should know before playing.
-        else if (first && !GameObject.Engine.Prefs.IsPersistent)
-            boardNotice?.ShowInfo(LanguageManager.GetText(GameObject.Engine.Prefs.IsReadOnly ? "titleSavesReadOnly" : "titleSavesOff"), 0.8f);
+        // Once a run: a player whose progress cannot be kept, or whose saves were not read whole, should know
+        // before playing.
+        else if (first && SavesNoticeKey(GameObject.Engine.Prefs) is { } key)
+            boardNotice?.ShowInfo(LanguageManager.GetText(key), 0.8f);
         ShowSignIn();
         Started = true;
+    }
+
+    /// <summary>What the title says about the saved game at the start of a run, if anything.</summary>
+    public static string? SavesNoticeKey(PreferenceStore prefs)
+    {
+        if (prefs.Trouble == SaveTrouble.DiskFull) return "titleSavesDiskFull";
+        if (!prefs.IsPersistent) return prefs.IsReadOnly ? "titleSavesReadOnly" : "titleSavesOff";
+        if (prefs.StartedAfresh) return "titleSavesSetAside";
+        if (prefs.UnreadableRows > 0) return "titleSavesRowsReset";
+        return null;
     }
 
     protected override void OnDestroy()

@@ -71,6 +71,9 @@ public class PetRecordTests : RecordTest
     public void Only_choosing_a_pet_changes_the_pet_in_use()
     {
         var cat = new PetCatDatabase { typePet = TypePet.petCat };
+        // Only an owned pet can be the one in use.
+        SavePrefs.SetInt("MapCurrent", 4);
+        StaticData.UnlockPet(TypePet.petCat, true);
         Assert.False(cat.isUsed);
         cat.isUsed = false;
         Assert.Equal(TypePet.petDog, StaticData.petUsed);

@@ -89,14 +89,40 @@ public sealed class TitleTests : IDisposable
         Assert.Equal("Signed in", Manager.signInLabel!.Text);
     }
 
-    [Fact]
-    public void A_run_that_cannot_save_says_so_on_the_title()
+    [Theory]
+    [InlineData("folder", "nothing will be saved")]
+    [InlineData("junk", "a copy was kept in the data folder and a new game was started")]
+    [InlineData("oddRow", "could not be read and start again")]
+    [InlineData("diskFull", "The disk is full")]
+    public void A_run_whose_saves_are_not_whole_or_cannot_be_kept_says_so_on_the_title(string saves, string said)
     {
-        // A folder where the preference file should be: nothing can be opened or saved.
-        Open(e => Directory.CreateDirectory(Path.Combine(e.DataDir, "prefs.db")));
-        Assert.False(E.Prefs.IsPersistent);
+        Open(e =>
+        {
+            var file = Path.Combine(e.DataDir, "prefs.db");
+            switch (saves)
+            {
+                // A folder where the preference file should be: nothing can be opened or saved.
+                case "folder": Directory.CreateDirectory(file); break;
+                case "junk": File.WriteAllBytes(file, Enumerable.Range(0, 9000).Select(i => (byte)(i * 7)).ToArray()); break;
+                case "oddRow":
+                    using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+                    {
+                        db.Open();
+                        using var c = db.CreateCommand();
+                        c.CommandText = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;" +
+                                        "INSERT INTO prefs VALUES ('MapCurrent', 1, 5), ('Gems', 4294967296, 1);";
+                        c.ExecuteNonQuery();
+                    }
+                    break;
+                case "diskFull":
+                    e.Prefs.Fault = p => p == "write" ? new Microsoft.Data.Sqlite.SqliteException("database or disk is full", 13) : null;
+                    e.Prefs.SetInt("Crystals", 10);
+                    break;
+            }
+        });
+        if (saves == "oddRow") Assert.Equal(5, E.Prefs.GetInt("MapCurrent", 1));
         Assert.True(Notice.ActiveSelf);
-        Assert.Contains("nothing will be saved", NoticeText);
+        Assert.Contains(said, NoticeText);
     }
 
     [Fact]
