@@ -94,6 +94,8 @@ public static partial class GamePlayScene
             ItemSlot(content.Transform, kinds[i], at, data);
         }
         manager.hellFireObj = HellFireSlot(root.Transform, fireAt);
+        manager.drawer = drawer;
+        manager.hellFire = manager.hellFireObj.GetComponent<AdditionHellFireManager>();
         root.SetActive(true);
         return root;
     }

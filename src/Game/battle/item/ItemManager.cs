@@ -10,6 +10,9 @@ public sealed class ItemManager : Behaviour
     public GameObject? itemFree;
     /// <summary>The bar's slots and drawer, shown or hidden together.</summary>
     public GameObject? bar;
+    /// <summary>The drawer and the hell-fire slot, for the tutorials that open one and hand out charges.</summary>
+    public GetItemManager? drawer;
+    public AdditionHellFireManager? hellFire;
 
     public static ItemManager? Instance => Singleton.Get<ItemManager>();
 
