@@ -181,4 +181,21 @@ public sealed class ItemBattleTests
         drawer.SwapOpenItem();
         Assert.True(drawer.content.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(GameMode.normal, 2, false, false)]
+    [InlineData(GameMode.normal, 6, true, true)]
+    [InlineData(GameMode.rankEndlessHeroes, 1, false, false)]
+    public void The_bar_and_hell_fire_open_by_mode_and_map_and_a_tutorial_can_open_the_bar(GameMode mode, int map, bool items, bool fire)
+    {
+        using var w = Battle(map: map, mode: mode);
+        var bar = ItemManager.Instance!;
+        Assert.Equal(items, bar.bar!.ActiveSelf);
+        Assert.Equal(fire, bar.hellFire!.CanGet());
+        Assert.Equal(mode != GameMode.rankEndlessHeroes, bar.hellFireObj!.ActiveSelf);
+        bar.ActiveAllItem = true;
+        Assert.True(bar.bar.ActiveSelf);
+        bar.hellFire.ActiveImediate();
+        Assert.Equal(1, bar.hellFire.countHellFire);
+    }
 }
