@@ -48,8 +48,8 @@ public static class MenuScene
         var menuUi = new GameObject("UIMenu", uiRoot.Transform);
         worldMap.uiMenu = menuUi;
         BuildTopBar(menuUi.Transform, opener);
-        var worldsButton = UiTemplates.MakeButton(uiRoot.Transform, "ButtonWorlds", new Vector3(5.5f, -3.05f, -1), "button_green",
-            new Vector2(1.9f, 0.7f), null, label: "Worlds");
+        var worldsButton = UiTemplates.MakeButton(uiRoot.Transform, "ButtonWorlds", new Vector3(5.45f, -3.05f, -1), "button_green",
+            new Vector2(1.8f, 0.7f), null, label: "Worlds");
         worldsButton.AddPackEvent(TypeEvent.upOver, () => { if (!worldMap.isAction) { if (worldMap.isSelect) worldMap.EnterNearest(); else worldMap.isSelectWorld = true; } });
         opener.buttons.Add(worldsButton.GameObject);
         worldMap.titleWorldText = UiTemplates.MakeLabel(uiRoot.Transform, "TitleWorld", new Vector3(0, -3.1f, -1), new Vector2(6f, 0.7f), 4f);
@@ -184,11 +184,12 @@ public static class MenuScene
         return c;
     });
 
-    /// <summary>An arrow under the world in the middle, seen from afar (below the world, out of the close view).</summary>
+    /// <summary>An arrow over the world in the middle, pointing down at it, seen from afar: above the world, where
+    /// neither the worlds' names nor the title under them are, and out of the close view.</summary>
     static GameObject SelectedWorldMarker(Transform root)
     {
         var go = new GameObject("SelectedWorld", root);
-        Poly(go.Transform, "Arrow", [new Vector2(-0.9f, -0.55f), new Vector2(0.9f, -0.55f), new Vector2(0, 0.55f)], new Color(1f, 0.86f, 0.3f), 30);
+        Poly(go.Transform, "Arrow", [new Vector2(-0.7f, 0.45f), new Vector2(0, -0.45f), new Vector2(0.7f, 0.45f)], new Color(1f, 0.86f, 0.3f), 30);
         go.AddComponent<Animator>().Controller = markerController.Value;
         return go;
     }
@@ -206,10 +207,15 @@ public static class MenuScene
     /// <summary>Node positions of a world: rows that wind left and right, the first map at the top left.</summary>
     public const float nodeMarginX = 3.1f;
 
+    /// <summary>Heights of the rows, as parts of half the world's height. The close view rests either on the
+    /// top row alone or on the two lower rows together (see <see cref="WorldMap.RestView"/>), so with these gaps a
+    /// row is either clear of the menu's bars or wholly out of view, never half under them.</summary>
+    static readonly float[] rowHeights = [0.61f, -0.27f, -0.695f];
+
     public static List<Vector2> NodePlaces(int count, float width, float height)
     {
         var list = new List<Vector2>();
-        int rows = Math.Max(1, (int)MathF.Ceiling(count / 13f));
+        int rows = Math.Clamp((int)MathF.Ceiling(count / 13f), 1, rowHeights.Length);
         int perRow = (int)MathF.Ceiling(count / (float)rows);
         for (int i = 0; i < count; i++)
         {
@@ -218,8 +224,8 @@ public static class MenuScene
             if (r % 2 == 1) t = 1 - t;
             // Wide side margins: the menu's button column and the corner buttons stand over the view's edges.
             float x = -width / 2 + nodeMarginX + t * (width - 2 * nodeMarginX);
-            float y = rows == 1 ? 0 : height / 2 - 2.7f - r * (height - 5.4f) / (rows - 1);
-            y += MathF.Sin(c * 1.3f + r) * 0.35f;
+            float y = rows == 1 ? 0 : rowHeights[r] * height / 2;
+            y += MathF.Sin(c * 1.3f + r) * 0.15f;
             list.Add(new Vector2(x, y));
         }
         return list;
@@ -238,14 +244,16 @@ public static class MenuScene
         w.open = e.open;
         var theme = MapTheme.Of(e.theme);
         float hw = layout.spacing / 2, hh = layout.height / 2;
-        Poly(go.Transform, "Ground", MapDrawing.Rect(new Vector2(-hw, -hh), new Vector2(hw, hh)), theme.ground, 0);
+        // The picture: the ground with what is painted on it, one tree that greys as a whole while locked.
+        var ground = Poly(go.Transform, "Ground", MapDrawing.Rect(new Vector2(-hw, -hh), new Vector2(hw, hh)), theme.ground, 0);
+        w.maskRen = ground;
         // A darker seam between worlds, seen from afar.
-        Poly(go.Transform, "Seam", MapDrawing.Rect(new Vector2(hw - 0.12f, -hh), new Vector2(hw, hh)), theme.groundSpotDark * 0.8f, 1);
+        Poly(ground.Transform, "Seam", MapDrawing.Rect(new Vector2(hw - 0.12f, -hh), new Vector2(hw, hh)), theme.groundSpotDark * 0.8f, 1);
         var rng = new Random(77 + index + 10 * universe);
         for (int i = 0; i < 60; i++)
         {
             var c = new Vector2((float)(rng.NextDouble() * (layout.spacing - 1) - hw + 0.5f), (float)(rng.NextDouble() * (layout.height - 1) - hh + 0.5f));
-            Poly(go.Transform, "Spot", MapDrawing.Ellipse(c, new Vector2(0.5f + (float)rng.NextDouble(), 0.3f + (float)rng.NextDouble() * 0.4f), 12),
+            Poly(ground.Transform, "Spot", MapDrawing.Ellipse(c, new Vector2(0.5f + (float)rng.NextDouble(), 0.3f + (float)rng.NextDouble() * 0.4f), 12),
                 rng.Next(2) == 0 ? theme.groundSpot : theme.groundSpotDark, 1);
         }
         var mask = go.AddComponent<BoxCollider2D>();
@@ -257,7 +265,7 @@ public static class MenuScene
         w.titleObj = Label(go.Transform, "Title", new Vector3(0, hh - 0.9f, -0.2f), new Vector2(14, 1.4f), 10f, "<b>" + e.title + "</b>").GameObject;
 
         var markAt = new GameObject("PosSelectedWorld", go.Transform);
-        markAt.Transform.LocalPosition = new Vector3(0, -hh - 1.1f, -0.3f);
+        markAt.Transform.LocalPosition = new Vector3(0, hh + 1.2f, -0.3f);
         worldMap.posSelectedWorld.Add(markAt.Transform);
         if (!e.open)
         {
@@ -282,7 +290,8 @@ public static class MenuScene
             if (layout.questBranches.Contains(e.mapStart + i)) BuildBranch(contents, e.mapStart + i, places[i] + new Vector2(0.75f, -0.85f));
         }
         BuildDots(contents, places, e.mapStart);
-        if (e.mapEnd == 39) Book(contents, places[^1] + new Vector2(0, -1.3f), "Story", 38, MenuManager.sceneIntro, false);
+        // Beside the world's last node, which stands on the bottom row, clear of the menu's button row.
+        if (e.mapEnd == 39) Book(contents, places[^1] + new Vector2(1.3f, 0), "Story", 38, MenuManager.sceneIntro, false);
         if (e.mapStart == 70) Book(contents, places[0] + new Vector2(0, -1.3f), "Story", 68, MenuManager.sceneIntroMap70, false);
         if (e.mapEnd == StaticData.maxMap) Book(contents, places[^1] + new Vector2(1.3f, 0), "The end", 0, MenuManager.sceneOutro, true);
         for (int i = 0; i < 26; i++)
@@ -545,7 +554,8 @@ public static class MenuScene
 
         var more = new GameObject("MoreGroup", ui);
         more.SetActive(false);
-        more.Transform.LocalPosition = new Vector3(5.6f, 2.3f, -1.5f);
+        // In the top bar between the counters and the title button, where it covers no row of the map.
+        more.Transform.LocalPosition = new Vector3(4.35f, 3.15f, -1.5f);
         var group = more.AddComponent<MenuItemGroup>();
         var show = UiTemplates.MakeButton(more.Transform, "ButtonMore", Vector3.Zero, "button_green", new Vector2(1.2f, 0.6f), () => group.Active(true), label: "More");
         var hide = UiTemplates.MakeButton(more.Transform, "ButtonLess", Vector3.Zero, "button_green", new Vector2(1.2f, 0.6f), () => group.Active(false), label: "Less");

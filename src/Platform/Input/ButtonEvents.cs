@@ -18,7 +18,21 @@ public sealed class ButtonEvents
     /// <summary>Whether the button is down as handed on so far.</summary>
     public bool Held { get; private set; }
 
-    public void Add(bool down) => _pending.Enqueue(down);
+    /// <summary>Edges kept waiting at most (two clicks). Clicks come faster than frames only in a burst; handed on
+    /// one edge a frame, a long burst would trail the player by seconds and land, at wherever the pointer is by
+    /// then, on boards and scenes that came later. The oldest go first, in pairs, so the last state stays right.</summary>
+    public const int MaxPending = 4;
+
+    public void Add(bool down)
+    {
+        // A repeat of the state before it is no edge: the queue holds only changes, so pairs are whole clicks.
+        if (down == (_pending.Count > 0 ? _tail : Held)) return;
+        _pending.Enqueue(down);
+        _tail = down;
+        while (_pending.Count > MaxPending) { _pending.Dequeue(); _pending.Dequeue(); }
+    }
+
+    bool _tail;
 
     /// <summary>This frame's edge: at most one press or one release.</summary>
     public (bool pressed, bool released) Next(bool backendDown)

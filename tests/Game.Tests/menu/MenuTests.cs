@@ -216,9 +216,21 @@ public class WorldMapTests
         Assert.True(worlds[0].UnlockMap);
         Assert.False(worlds[1].UnlockMap);
         Assert.True(worlds[1].lockObj!.ActiveSelf);
+        Assert.Equal("23/24<sprite=7>", worlds[1].ancientCoinText!.Text);
+        Assert.Contains("<sprite=7>24", worlds[1].noticeRequireAncientCoinText!.Text);
+        // The locked world's picture, every piece of it, is grey and dimmed; an open one is not.
+        static (float grey, float light)[] Look(World w) => w.maskRen!.GameObject.GetComponentsInChildren<Renderer>(true)
+            .Select(r => (r.Material.GetFloat("_EffectAmount"), r.Material.GetFloat("_Light"))).Distinct().ToArray();
+        Assert.Equal([(1f, 0.8f)], Look(worlds[1]));
+        Assert.Equal([(0f, 1f)], Look(worlds[0]));
+        Assert.True(worlds[1].maskRen!.GameObject.GetComponentsInChildren<Renderer>(true).Length > 10);
         MenuManager.AncientCoin = 24;
         Assert.True(worlds[1].UnlockMap);
         Assert.Equal(48, worlds[2].ancientCoinRequire);
+        Assert.Equal("24/48<sprite=7>", worlds[2].ancientCoinText!.Text);
+        // The lock follows on the next refresh, once the coins are saved.
+        MenuManager.AncientCoin = 24;
+        Assert.Equal([(0f, 1f)], Look(worlds[1]));
     }
 }
 
@@ -310,31 +322,95 @@ public class MenuLayoutTests
         return (Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
     }
 
-    static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+    internal static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
         a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
 
-    [Fact]
-    public void No_menu_button_covers_a_map_node_or_its_stars_wherever_the_map_is_panned()
+    static List<(string name, (Vector2 min, Vector2 max) box)> InterfaceButtons(Camera ui) =>
+        GameObject.FindObjectsOfType<BoxCollider2D>()
+            .Where(c => c.Enabled && c.GameObject.ActiveInHierarchy && c.Transform.Position.Y > 5000 && c.GetComponent<ButtonEvent>() != null)
+            .Select(c => (c.Name, ScreenBox(ui, c.Transform.Position + new Vector3(c.Offset, 0), c.Size / 2))).ToList();
+
+    static bool OnScreen((Vector2 min, Vector2 max) b) => b.min.X >= 0 && b.min.Y >= 0 && b.max.X <= 1280 && b.max.Y <= 720;
+
+    // Every node, branch and story book of every world can be brought into the clear: with the view centred on
+    // it as far as the pan allows, it (with a node's stars above it) is on screen and under no button.
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(2, 0)]
+    [InlineData(2, 1)]
+    public void No_menu_button_covers_a_map_node_or_its_stars_wherever_the_map_is_panned(int universe, int worldIndex)
     {
-        using var m = new MenuWorld(() => StaticData.mapCurrent = 13);
+        using var m = new MenuWorld(() =>
+        {
+            StaticData.universeIndex = universe;
+            StaticData.mapCurrent = 83;
+            StaticData.worldIndex = worldIndex;
+            SavePrefs.SetInt(GameIntroManager.keyViewed, 1);
+            SavePrefs.SetInt(GameIntroManagerMap70.keyViewed, 1);
+        });
         m.W.Seconds(3f);
         var map = m.Map;
+        Assert.Equal(worldIndex, map.world!.worldIndex);
+        Assert.False(map.isSelect);
         var cam = map.cameraMap!;
-        var ui = CameraManager.GetCamera(MenuScene.cameraUiTag)!;
-        var buttons = GameObject.FindObjectsOfType<BoxCollider2D>()
-            .Where(c => c.Enabled && c.GameObject.ActiveInHierarchy && c.Transform.Position.Y > 5000)
-            .Select(c => ScreenBox(ui, c.Transform.Position, c.Size / 2)).ToList();
-        Assert.NotEmpty(buttons);
-        // Every node can be brought into the clear: with the view centred on it as far as the pan allows, neither
-        // it nor its stars lie under a button.
-        foreach (var node in map.world!.targetMaps)
+        var buttons = InterfaceButtons(CameraManager.GetCamera(MenuScene.cameraUiTag)!);
+        Assert.Contains(buttons, b => b.name == "ButtonWorlds");
+        var things = map.world.GetComponentsInChildren<BoxCollider2D>()
+            .Where(c => c.GameObject.ActiveInHierarchy && c.GetComponent<ButtonEvent>() != null && c.GameObject != map.world.GameObject).ToList();
+        Assert.True(things.Count > map.world.targetMaps.Count);
+        foreach (var c in things)
         {
-            var p = node.Transform.Position;
+            var p = c.Transform.Position;
             map.Transform.Position = map.Clamp(new Vector3(p.X, p.Y, map.Transform.Position.Z));
-            var box = ScreenBox(cam, p + new Vector3(0, 0.25f, 0), new Vector2(0.5f, 0.75f));
-            Assert.True(box.min.X >= 0 && box.min.Y >= 0 && box.max.X <= 1280 && box.max.Y <= 720, $"map {node.map} off screen: {box}");
-            Assert.False(buttons.Any(b => Overlap(b, box)), $"map {node.map} at {p} under a button, box {box}");
+            var box = Box(c);
+            Assert.True(OnScreen(box), $"{c.Name} off screen: {box}");
+            var under = buttons.Where(b => Overlap(b.box, box)).Select(b => b.name).ToList();
+            Assert.True(under.Count == 0, $"{c.Name} at {p} under {string.Join(", ", under)}, box {box}");
         }
+        // Where the close view comes to rest for a node, nothing stands half under a bar or half off the top or
+        // bottom: each row is wholly in the clear or wholly out of view (sideways the map runs on past the edges).
+        var screen = (new Vector2(0, 0), new Vector2(1280, 720));
+        foreach (var node in map.world.targetMaps)
+        {
+            map.Transform.Position = map.Clamp(map.RestView(node.Transform.Position));
+            foreach (var c in things)
+            {
+                var box = Box(c);
+                if (!Overlap(box, screen)) continue;
+                Assert.True(box.min.Y >= 0 && box.max.Y <= 720 && !buttons.Any(b => Overlap(b.box, box)),
+                    $"resting on map {node.map}, {c.Name} is cut by the screen's top or bottom or by a button: {box} " +
+                    string.Join(", ", buttons.Where(b => Overlap(b.box, box)).Select(b => b.name)));
+            }
+        }
+
+        (Vector2 min, Vector2 max) Box(BoxCollider2D c)
+        {
+            var p = c.Transform.Position;
+            bool node = c.GetComponent<TargetMap_Control>() != null;
+            // A node's box reaches up over its star flag; a book's down over its caption.
+            var half = node ? new Vector2(0.5f, 0.75f) : c.Size / 2 + new Vector2(0, c.Name.Contains("Book") ? 0.3f : 0);
+            var centre = p + new Vector3(c.Offset, 0) + new Vector3(0, node ? 0.25f : c.Name.Contains("Book") ? -0.3f : 0, 0);
+            return ScreenBox(cam, centre, half);
+        }
+    }
+
+    // Close up and from afar, every button of the menu is whole on screen and none lies on another.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_menu_button_is_on_screen_and_clear_of_the_others(bool afar)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 83);
+        m.W.Seconds(2f);
+        if (afar) { m.Map.isSelectWorld = true; m.W.Seconds(3f); }
+        var buttons = InterfaceButtons(CameraManager.GetCamera(MenuScene.cameraUiTag)!);
+        Assert.Contains(buttons, b => b.name == (afar ? "ButtonUniverse" : "ButtonHero"));
+        foreach (var b in buttons) Assert.True(OnScreen(b.box), $"{b.name} is cut by the screen's edge: {b.box}");
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                Assert.False(Overlap(buttons[i].box, buttons[j].box), $"{buttons[i].name} lies on {buttons[j].name}");
     }
 
     [Fact]
@@ -408,6 +484,28 @@ public class MapBoardExtrasTests
         board.level = 1;
         Assert.False(choose.GameObject.ActiveSelf);
         Assert.True(board.rewardsObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_map_preview_keeps_its_roads_inside_its_ground()
+    {
+        using var m = new MenuWorld();
+        for (int map = 1; map <= StaticData.maxMap; map++)
+        {
+            var preview = m.Engine.Templates.Instantiate(MapPreviews.pathPrefix + map)!;
+            var ground = preview.Transform.Find("Ground")!.GetComponent<MeshRenderer>()!.Mesh!.Vertices;
+            float hw = ground.Max(v => MathF.Abs(v.X)), hh = ground.Max(v => MathF.Abs(v.Y));
+            var roads = preview.GetComponentsInChildren<LineRenderer>();
+            Assert.NotEmpty(roads);
+            foreach (var r in roads)
+                for (int i = 0; i < r.PositionCount; i++)
+                {
+                    var p = r.GetPosition(i);
+                    Assert.True(MathF.Abs(p.X) + r.Width / 2 <= hw + 1e-4f && MathF.Abs(p.Y) + r.Width / 2 <= hh + 1e-4f,
+                        $"map {map}: a road point at {p} (width {r.Width}) reaches past the ground's edge ({hw}, {hh})");
+                }
+            GameObject.Destroy(preview);
+        }
     }
 
     [Fact]
@@ -638,11 +736,59 @@ public class WorldScrollTests
             Assert.False(map.isSelect);
             Assert.Equal(map.size, map.cameraMap.OrthographicSize, 3);
             Assert.True(map.uiMenu.ActiveSelf);
-            Assert.Equal(map.Clamp(NodeAt(3)).X, map.Transform.Position.X, 2);
+            Assert.Equal(map.Clamp(map.RestView(NodeAt(3))).X, map.Transform.Position.X, 2);
         }
         finally { w.Dispose(); }
 
         static Vector3 NodeAt(int n) => GameObject.FindObjectsOfType<TargetMap_Control>().First(x => x.map == n).Transform.Position;
+    }
+
+    static Vector3 NodeOf(int n) => GameObject.FindObjectsOfType<TargetMap_Control>().First(x => x.map == n).Transform.Position;
+
+    public enum Entry { waited, tapDuringOpening, tapAfterAnotherWorld }
+
+    // Taps left over from the battle can reach the opening view; however the world is entered, the close view
+    // ends on the node it should show. The marker starts at the shown world's place, not over its maps.
+    [Theory]
+    [InlineData(Entry.waited, 0, 3)]
+    [InlineData(Entry.tapDuringOpening, 0, 3)]
+    [InlineData(Entry.tapDuringOpening, 2, 2)]
+    [InlineData(Entry.waited, 25, 25)]
+    [InlineData(Entry.tapAfterAnotherWorld, 0, 3)]
+    public void The_close_view_ends_on_the_map_just_played_or_the_current_map(Entry entry, int played, int shown)
+    {
+        var w = new BattleWorld(load: false, beforeLoad: () => { StaticData.mapCurrent = played == 25 ? 30 : 3; StaticData.AncientCoin = 30; });
+        try
+        {
+            if (played > 0) WorldMap.mapPlayed = played;
+            w.Engine.Scenes.Load(MenuScene.sceneName);
+            w.Frames(2);
+            var map = WorldMap.Instance!;
+            var marker = map.selectedWorld!.Transform.Position;
+            Assert.Equal(map.posSelectedWorld[0].Position.Y, marker.Y, 3);
+            w.Seconds(1.5f);
+            if (entry == Entry.tapDuringOpening) w.Tap(new Vector3(0, 0, 0) + new Vector3(3, 2, 0));
+            w.Seconds(4f);
+            if (entry == Entry.tapAfterAnotherWorld)
+            {
+                // Out to the worlds, a swipe to the next one, then back into the first by two taps.
+                map.isSelectWorld = true;
+                w.Seconds(2f);
+                w.Drag(new Vector3(8, 0, 0), new Vector3(-8, 0, 0), 16, map.cameraMap);
+                w.Seconds(2f);
+                w.Tap(map.worlds[0].Transform.Position + new Vector3(8, 0, 0));
+                w.Seconds(2f);
+                w.Tap(map.worlds[0].Transform.Position);
+                w.Seconds(3f);
+            }
+            Assert.False(map.isSelect);
+            Assert.Equal(map.size, map.cameraMap!.OrthographicSize, 3);
+            var goal = map.Clamp(map.RestView(NodeOf(shown)));
+            Assert.Equal(goal.X, map.Transform.Position.X, 2);
+            Assert.Equal(goal.Y, map.Transform.Position.Y, 2);
+            Assert.Equal(0, WorldMap.mapPlayed);
+        }
+        finally { w.Dispose(); }
     }
 
     [Fact]
@@ -656,7 +802,7 @@ public class WorldScrollTests
     }
 
     [Fact]
-    public void The_marker_moves_under_the_centred_world_and_lifts_out()
+    public void The_marker_moves_to_the_centred_world_and_lifts_out()
     {
         using var m = new MenuWorld(() => StaticData.mapCurrent = 83);
         var map = m.Map;
@@ -677,6 +823,35 @@ public class WorldScrollTests
         marker.SetActive(false);
         map.OnCenter(new Vector3(0, 0, 0));
         Assert.Equal(map.posSelectedWorld[0].Position.X, marker.Transform.Position.X, 3);
+    }
+
+    // From afar the marker shows whole, off the world's picture and clear of every name.
+    [Fact]
+    public void From_afar_the_marker_covers_no_world_and_no_name()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 45);
+        var map = m.Map;
+        map.isSelectWorld = true;
+        m.W.Seconds(3f);
+        var cam = map.cameraMap!;
+        var ui = CameraManager.GetCamera(MenuScene.cameraUiTag)!;
+        (Vector2 min, Vector2 max) Box(Camera c, Renderer r)
+        {
+            var b = r.Bounds;
+            var a = c.WorldToScreenPoint(new Vector3(b.Min.X, b.Min.Y, 0));
+            var z = c.WorldToScreenPoint(new Vector3(b.Max.X, b.Max.Y, 0));
+            return (new(a.X, a.Y), new(z.X, z.Y));
+        }
+        static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) => MenuLayoutTests.Overlap(a, b);
+        var marker = Box(cam, map.selectedWorld!.GetComponentInChildren<MeshRenderer>()!);
+        Assert.True(marker.min.X >= 0 && marker.min.Y >= 0 && marker.max.X <= 1280 && marker.max.Y <= 720, $"marker off screen: {marker}");
+        Assert.Equal(640f, (marker.min.X + marker.max.X) / 2, 0);
+        var world = map.worlds[1];
+        Assert.False(Overlap(marker, Box(cam, world.maskRen!)), "the marker lies on the world's picture");
+        var names = GameObject.FindObjectsOfType<TextLabel>().Where(l => l.GameObject.ActiveInHierarchy && !string.IsNullOrEmpty(l.Text) && l.Color.A > 0.01f).ToList();
+        Assert.Contains(names, l => l == map.titleWorldText);
+        foreach (var l in names)
+            Assert.False(Overlap(marker, Box(l.Transform.Position.Y > 5000 ? ui : cam, l)), $"the marker lies on '{l.Text}'");
     }
 
     [Fact]

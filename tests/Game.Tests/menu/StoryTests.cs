@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.menu;
@@ -35,6 +36,32 @@ public class StoryTests
         m.W.Seconds(2f);
         story.NextStep();
         Assert.Equal(1, story.step);
+    }
+
+    [Fact]
+    public void The_outro_holds_its_opening_for_2_s_steps_every_2_s_and_ends_when_its_last_step_has_played()
+    {
+        using var m = new MenuWorld();
+        m.Engine.Scenes.Load(StoryScenes.sceneOutro);
+        m.W.Frames(1);
+        var story = GameObject.FindObjectOfType<GameOutroManager>()!;
+        var curtain = GameObject.FindObjectOfType<LoadingScene>()!;
+        string Caption(int step) => language.LanguageManager.GetText(GameOutroManager.textKey + step);
+        // (seconds since the story began, the caption on screen or 0 for none, the curtain closing)
+        (float at, int step, bool leaving)[] timeline =
+            [(1.9f, 0, false), (2.3f, 2, false), (4.3f, 3, false), (8.35f, 5, false), (10.4f, 6, false), (14.5f, 6, false), (15.1f, 6, true)];
+        float now = 0;
+        foreach (var (at, step, leaving) in timeline)
+        {
+            m.W.Seconds(at - now);
+            now = at;
+            Assert.Equal(step == 0 ? "" : Caption(step), story.describeText!.Text);
+            Assert.Equal(leaving, curtain.isLoading);
+            // Taps once the last step plays change nothing.
+            if (step == 6) m.W.TapOn(Vector3.Zero, CameraManager.GetCamera("main")!);
+            now += 2 / 60f;
+        }
+        Assert.True(m.W.RunUntil(() => m.W.ActiveScene == MenuScene.sceneName, 10f));
     }
 
     [Fact]

@@ -33,6 +33,27 @@ public class ButtonEventsTests
         Assert.Equal(["down", "up", "down", "up"], edges);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(750)]
+    public void A_burst_of_clicks_is_handed_on_within_a_few_frames_and_ends_released(int clicks)
+    {
+        var b = new ButtonEvents();
+        for (int i = 0; i < clicks; i++) { b.Add(true); b.Add(false); }
+        int presses = 0, frames = 0;
+        while (frames < 100)
+        {
+            var (p, r) = b.Next(false);
+            if (!p && !r) break;
+            if (p) presses++;
+            frames++;
+        }
+        Assert.Equal(Math.Min(clicks, ButtonEvents.MaxPending / 2), presses);
+        Assert.True(frames <= ButtonEvents.MaxPending);
+        Assert.False(b.Held);
+    }
+
     [Fact]
     public void A_missed_event_is_made_good_from_the_frame_state_after_a_few_frames()
     {

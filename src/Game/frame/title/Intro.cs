@@ -37,6 +37,8 @@ public sealed class Intro : Behaviour
         if (GameSetup.l == 1 && showIntro)
         {
             AudioManager.PlayMusicStatic((AudioPackClip?)null);
+            // No step has played yet, so the first one is due at once rather than after a dark wait.
+            t = float.MaxValue;
             return;
         }
         GameObject.SetActive(false);

@@ -165,6 +165,7 @@ public sealed class BoardSelectMap_Handle : Behaviour
     {
         if (map == 2) LogEventMap.CallEvent(2, 2);
         if (map == 3) LogEventMap.CallEvent(3, 1);
+        WorldMap.mapPlayed = map;
         LoadingManager.LoadScene(sceneBattle);
     }
 

@@ -44,12 +44,15 @@ public static class MapPreviews
         {
             if (r.points.Count < 2 || r.rises) continue;
             var ctrl = r.points.Select(p => new Vector3(MapFile.P(p) * k, 0)).ToArray();
-            var path = Bezier.GetListPositionCurve(ctrl, 0.05f).Select(p => new Vector3(Clip(new Vector2(p.X, p.Y), hw, hh), 0)).ToList();
             bool flying = r.typeMove == TypeCharacterMove.fly;
+            float w = MathF.Max(0.08f, r.radius * 2 * k * (flying ? 0.35f : 1f));
+            // The road's middle stays half its width inside, so its edges and ends stop at the frame.
+            float ix = MathF.Max(0, hw - w / 2), iy = MathF.Max(0, hh - w / 2);
+            var path = Bezier.GetListPositionCurve(ctrl, 0.05f).Select(p => new Vector3(Clip(new Vector2(p.X, p.Y), ix, iy), 0)).ToList();
             var line = new GameObject("Road", go.Transform).AddComponent<LineRenderer>();
             line.UseWorldSpace = false;
             line.SetPositions(path);
-            line.Width = MathF.Max(0.08f, r.radius * 2 * k * (flying ? 0.35f : 1f));
+            line.Width = w;
             line.StartColor = line.EndColor = flying ? new Color(0.85f, 0.92f, 1f, 0.7f) : theme.road;
             line.SortingLayerName = UiTemplates.SortingLayer;
             line.SortingOrder = order + 3;

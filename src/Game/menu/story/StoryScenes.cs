@@ -91,19 +91,18 @@ public sealed class GameIntroManagerMap70 : Behaviour
     public void LoadSceneMenu() => LoadingManager.LoadScene(MenuScene.sceneName);
 }
 
-/// <summary>The closing story: steps 2 to 6 every 2 s or on each tap, then back to the menu.</summary>
+/// <summary>The closing story: the scene stands for 2 s, then steps 2 to 6 every 2 s or on each tap; the last
+/// step's own length later it goes back to the menu, whatever is tapped meanwhile.</summary>
 public sealed class GameOutroManager : Behaviour
 {
     public TextLabel? describeText;
     public float timeAutoNext = 2f;
     public int step = 2;
     public float t;
-    public float endSeconds = 2.5f;
+    /// <summary>How long the last step plays before the story ends.</summary>
+    public float endSeconds = 4.5f;
     public const int lastStep = 6;
     public const string textKey = "describeOutro-Step";
-    bool ending;
-
-    protected override void Start() => NextStep();
 
     protected override void Update()
     {
@@ -114,12 +113,10 @@ public sealed class GameOutroManager : Behaviour
 
     public void NextStep()
     {
-        if (step > lastStep)
-        {
-            if (!ending) { ending = true; Invoke(nameof(OnEndAnimation), endSeconds); }
-            return;
-        }
+        if (step > lastStep) return;
         if (describeText != null) describeText.Text = LanguageManager.GetText(textKey + step);
+        // The last step's end is the end of the story.
+        if (step == lastStep) Invoke(nameof(OnEndAnimation), endSeconds);
         step++;
         t = 0;
     }

@@ -27,7 +27,8 @@ public sealed class Menu_ViewMap : Behaviour
         running = true;
         worldMap!.isSelectWorld = true;
         yield return Wait.Seconds(wait);
-        worldMap.ZoomIntoCurrentMap();
+        // A player who picked the world meanwhile is already in it.
+        if (worldMap.isSelect) worldMap.ZoomIntoCurrentMap();
         running = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Lanekeep.Platform;
 
@@ -14,6 +15,8 @@ public sealed class World : Behaviour
     public int mapEnd = 1;
     public string titleMap = "";
     public bool open = true;
+    /// <summary>The world's picture (its ground and what is painted on it), greyed while the world is locked.</summary>
+    public Renderer? maskRen;
     public TextLabel? ancientCoinText;
     public TextLabel? noticeRequireAncientCoinText;
     public GameObject? lockObj;
@@ -42,10 +45,17 @@ public sealed class World : Behaviour
     {
         if (!open) return;
         bool unlocked = UnlockMap;
-        if (ancientCoinText != null) ancientCoinText.Text = count + "/" + ancientCoinRequire + " coins";
+        if (maskRen != null)
+            foreach (var r in maskRen.GameObject.GetComponentsInChildren<Renderer>(true))
+            {
+                r.Material.SetFloat("_EffectAmount", unlocked ? 0f : 1f);
+                r.Material.SetFloat("_Light", unlocked ? 1f : 0.8f);
+            }
+        if (ancientCoinText != null)
+            ancientCoinText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}<sprite=7>", count, ancientCoinRequire);
         if (noticeRequireAncientCoinText != null)
             noticeRequireAncientCoinText.Text = Menu_BoardManager.Text("requireUnlockWorldMap", "Collect @% to open this world")
-                .Replace("@%", ancientCoinRequire + " ancient coins");
+                .Replace("@%", "<sprite=7>" + ancientCoinRequire.ToString(CultureInfo.InvariantCulture));
         if (lockObj != null) lockObj.SetActive(!unlocked);
     }
 

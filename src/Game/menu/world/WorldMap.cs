@@ -67,29 +67,67 @@ public sealed class WorldMap : Behaviour
             port.LocalPosition = new Vector3(-world.Transform.LocalPosition.X, 0, port.LocalPosition.Z);
             posCenter = port.LocalPosition;
         }
-        CenterOn(CurrentNodeOr(world));
+        // The map just played when coming back from its battle, else the current map.
+        int played = mapPlayed;
+        mapPlayed = 0;
+        focusMap = played > 0 && NodeOf(world, played) != null ? played : StaticData.mapCurrent;
+        CenterOn(FocusOf(world));
         airBaloon?.SetTarget(world.airbaloonPos);
         if (titleWorldText != null) titleWorldText.Text = world.titleMap;
         foreach (var w in worlds) w.OpenWorld(w == world);
         TitleAlpha();
+        MarkWorld(world.worldIndex, lift: false);
         isSelectWorld = true;
         // A locked world stays seen from afar, where its lock and the coins it needs show.
         if (world.UnlockMap) viewMap?.Action();
     }
 
-    /// <summary>Zooms into the world shown, the camera gliding to the current map's node.</summary>
-    public void ZoomIntoCurrentMap()
+    /// <summary>Zooms into the world shown, the camera gliding to the map node it looks at.</summary>
+    public void ZoomIntoCurrentMap() => EnterWorld(world);
+
+    /// <summary>Set by the map board as a battle starts: the menu that comes after looks at that map's node.</summary>
+    public static int mapPlayed
     {
-        focusIn = world != null ? CurrentNodeOr(world) : null;
-        isSelectWorld = false;
+        get => EngineState.Of<Played>().map;
+        set => EngineState.Of<Played>().map = value;
     }
 
+    sealed class Played { public int map; }
+
+    /// <summary>The map the close view looks at: the one just played, else the current map.</summary>
+    int focusMap;
     Vector3? focusIn;
 
-    Vector3 CurrentNodeOr(World w)
+    static TargetMap_Control? NodeOf(World w, int map)
     {
-        foreach (var n in w.targetMaps) if (n.map == StaticData.mapCurrent) return n.Transform.Position;
-        return w.Transform.Position;
+        foreach (var n in w.targetMaps) if (n.map == map) return n;
+        return null;
+    }
+
+    // A world without that map (one passed long ago, or not reached yet) is seen from its middle.
+    Vector3 FocusOf(World w) => NodeOf(w, focusMap) is { } n ? RestView(n.Transform.Position) : w.Transform.Position;
+
+    /// <summary>Where the close view rests to show a node: level with it sideways, and up against the top of the
+    /// world for a node in the upper rows or against the bottom for one in the lower rows, where the rows stand
+    /// clear of the menu's bars (a node near the middle height is looked at directly).</summary>
+    public Vector3 RestView(Vector3 node)
+    {
+        float y = node.Y - (world?.Transform.Position.Y ?? 0);
+        float rest = y > 1f ? height : y < -1f ? -height : y;
+        // Kept inside the world by the zoom, which knows the view's size when it arrives.
+        return new Vector3(node.X, rest, node.Z);
+    }
+
+    /// <summary>Zooms into a world, the camera going to its node of interest, wherever the view stood before.</summary>
+    void EnterWorld(World? w)
+    {
+        if (w == null) return;
+        world = w;
+        StaticData.worldIndex = w.worldIndex;
+        focusIn = FocusOf(w);
+        isSelectWorld = false;
+        airBaloon?.SetTarget(w.airbaloonPos);
+        if (titleWorldText != null) titleWorldText.Text = w.titleMap;
     }
 
     void CenterOn(Vector3 p)
@@ -131,6 +169,9 @@ public sealed class WorldMap : Behaviour
             speed = MathF.Max(speed - 0.1f, 1f);
             yield return null;
         }
+        // Also when the size was already there: the view still goes to its focus.
+        var end = isSelect ? SelectFocus : focusIn ?? Transform.Position;
+        Transform.Position = Clamp(new Vector3(end.X, end.Y, Transform.Position.Z));
         TitleAlpha();
         focusIn = null;
         isAction = false;
@@ -155,17 +196,17 @@ public sealed class WorldMap : Behaviour
         if (k < 0 || k >= worlds.Count) return;
         var w = worlds[k];
         if (titleWorldText != null) titleWorldText.Text = w.UnlockMap ? w.titleMap : "";
-        MarkWorld(k);
+        MarkWorld(k, lift: true);
         if (!isSelect) isSelectWorld = true;
     }
 
-    void MarkWorld(int k)
+    void MarkWorld(int k, bool lift)
     {
-        if (selectedWorld == null || k >= posSelectedWorld.Count) return;
+        if (selectedWorld == null || k < 0 || k >= posSelectedWorld.Count) return;
         var p = posSelectedWorld[k].Position;
         // Just in front of its slot, so the world under it never hides it.
         selectedWorld.Transform.Position = new Vector3(p.X, p.Y, p.Z - 0.001f);
-        if (selectedWorld.ActiveInHierarchy && selectedWorld.GetComponent<Animator>() is { } anim && anim.HasState(stateLiftOut))
+        if (lift && selectedWorld.ActiveInHierarchy && selectedWorld.GetComponent<Animator>() is { } anim && anim.HasState(stateLiftOut))
             anim.Play(stateLiftOut, 0f);
     }
 
@@ -199,11 +240,7 @@ public sealed class WorldMap : Behaviour
         }
         if (!w.open) { Menu_BoardManager.Instance?.Notice("Coming soon"); return; }
         if (!w.UnlockMap) return;
-        world = w;
-        StaticData.worldIndex = w.worldIndex;
-        isSelectWorld = false;
-        airBaloon?.SetTarget(w.airbaloonPos);
-        if (titleWorldText != null) titleWorldText.Text = w.titleMap;
+        EnterWorld(w);
     }
 
     /// <summary>The ancient-coin hint: seen from afar only, it enters the world last picked and marks its maps.</summary>
@@ -223,11 +260,7 @@ public sealed class WorldMap : Behaviour
         foreach (var w in worlds)
             if (best == null || MathF.Abs(w.Transform.Position.X - Transform.Position.X) < MathF.Abs(best.Transform.Position.X - Transform.Position.X)) best = w;
         if (best == null || !best.open || !best.UnlockMap) return;
-        world = best;
-        StaticData.worldIndex = best.worldIndex;
-        isSelectWorld = false;
-        airBaloon?.SetTarget(best.airbaloonPos);
-        if (titleWorldText != null) titleWorldText.Text = best.titleMap;
+        EnterWorld(best);
     }
 
     public void ShowTip(Vector3 at)

@@ -71,24 +71,24 @@ public sealed class IntroTests : IDisposable
     }
 
     [Fact]
-    public void At_the_normal_level_the_music_stops_and_each_step_comes_after_four_seconds()
+    public void At_the_normal_level_the_music_stops_the_first_step_shows_at_once_and_each_next_after_four_seconds()
     {
         GameSetup.level = 1;
         var intro = Place();
         var anim = intro.anim!;
         Assert.False(intro.complete);
+        // No dark wait before the first picture.
+        E.RunFrames(1);
+        Assert.Equal("Step1", anim.CurrentStateName);
         E.Step(1.5f);
         Assert.Null(AudioManager.musicPlaying);
-        Assert.Equal("Begin", anim.CurrentStateName);
-        E.Step(2.6f);
+        E.Step(2.3f);
         Assert.Equal("Step1", anim.CurrentStateName);
         Assert.Equal(2, intro.step);
         var caption = GameObject.FindObjectOfType<IntroCaption>()!.caption!;
         Assert.Equal(intro.GetText(1), caption.Text);
         Assert.Equal("Long ago, the valley of Ostrevane lived in peace.", caption.Text);
-        E.Step(3.5f);
-        Assert.Equal("Step1", anim.CurrentStateName);
-        E.Step(0.7f);
+        E.Step(0.4f);
         Assert.Equal("Step2", anim.CurrentStateName);
         Assert.Equal(new[] { "Frame_1", "Frame_2" }, Frames);
     }
@@ -121,7 +121,9 @@ public sealed class IntroTests : IDisposable
     {
         GameSetup.level = 1;
         var intro = Place();
-        Tap(); Tap(); Tap();
+        // The first step plays by itself; two taps bring the third.
+        Tap(); Tap();
+        Assert.Equal("Step3", intro.anim!.CurrentStateName);
         E.Step(0.5f);
         Assert.Contains(AudioManager.Instance!.listAudioSourceSound, s => s.Clip?.Name == "DarkSkull");
         _ = intro;
