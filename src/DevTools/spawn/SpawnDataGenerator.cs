@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -18,17 +19,22 @@ public static class SpawnDataGenerator
     /// <summary>The kinds in list order (index = position). Kept in step with assets/data/enemies.json.</summary>
     public static readonly Kind[] kinds =
     [
-        new(0, TypeCharacterMove.run, 45, 4), new(1, TypeCharacterMove.run, 35, 4), new(2, TypeCharacterMove.run, 110, 7),
-        new(3, TypeCharacterMove.fly, 40, 5), new(4, TypeCharacterMove.run, 80, 5), new(5, TypeCharacterMove.run, 600, 9),
-        new(6, TypeCharacterMove.fly, 25, 4), new(7, TypeCharacterMove.run, 90, 1), new(8, TypeCharacterMove.run, 150, 1),
-        new(9, TypeCharacterMove.water, 60, 6), new(10, TypeCharacterMove.run, 300, 2), new(11, TypeCharacterMove.run, 180, 2),
-        new(12, TypeCharacterMove.fly, 120, 12), new(13, TypeCharacterMove.climb, 140, 8), new(14, TypeCharacterMove.water, 400, 30),
-        new(15, TypeCharacterMove.run, 250, 10), new(16, TypeCharacterMove.run, 900, 6, boss: true), new(17, TypeCharacterMove.water, 500, 18),
-        new(18, TypeCharacterMove.fly, 450, 28), new(19, TypeCharacterMove.run, 200, 999), new(20, TypeCharacterMove.run, 2500, 40, boss: true),
-        new(21, TypeCharacterMove.climb, 220, 24), new(22, TypeCharacterMove.run, 260, 15), new(23, TypeCharacterMove.run, 6000, 50, boss: true),
+        new(0, TypeCharacterMove.run, 4500, 4), new(1, TypeCharacterMove.run, 3500, 4), new(2, TypeCharacterMove.run, 11000, 7),
+        new(3, TypeCharacterMove.fly, 4000, 5), new(4, TypeCharacterMove.run, 8000, 5), new(5, TypeCharacterMove.run, 60000, 9),
+        new(6, TypeCharacterMove.fly, 2500, 4), new(7, TypeCharacterMove.run, 9000, 1), new(8, TypeCharacterMove.run, 15000, 1),
+        new(9, TypeCharacterMove.water, 6000, 6), new(10, TypeCharacterMove.run, 30000, 2), new(11, TypeCharacterMove.run, 18000, 2),
+        new(12, TypeCharacterMove.fly, 12000, 12), new(13, TypeCharacterMove.climb, 14000, 8), new(14, TypeCharacterMove.water, 40000, 30),
+        new(15, TypeCharacterMove.run, 25000, 10), new(16, TypeCharacterMove.run, 90000, 6, boss: true), new(17, TypeCharacterMove.water, 50000, 18),
+        new(18, TypeCharacterMove.fly, 45000, 28), new(19, TypeCharacterMove.run, 20000, 999), new(20, TypeCharacterMove.run, 250000, 40, boss: true),
+        new(21, TypeCharacterMove.climb, 22000, 24), new(22, TypeCharacterMove.run, 26000, 15), new(23, TypeCharacterMove.run, 600000, 50, boss: true),
     ];
 
     public const int maps = 82;
+    /// <summary>Waves at the start of every map that bring no fliers.</summary>
+    public const int openingWaves = 2;
+    /// <summary>How much each wave adds to the first wave's hit points: the towers grow only by the gold of kills
+    /// (the first maps, which a handful of towers win, keep their own steeper rise).</summary>
+    static float WaveGrowth(int map) => map <= 3 ? 0.22f : 0.15f;
 
     /// <summary>Writes every map's file under <paramref name="assetsRoot"/>; answers the paths written.</summary>
     public static List<string> WriteAll(string assetsRoot)
@@ -39,7 +45,7 @@ public static class SpawnDataGenerator
         for (int map = 1; map <= maps; map++)
         {
             var moves = RoadKinds(assetsRoot, map);
-            var data = Build(map, moves);
+            var data = Build(map, moves, GuardedRoads(assetsRoot, map));
             var path = Path.Combine(dir, SpawnDataStore.nameStart + map.ToString(CultureInfo.InvariantCulture) + ".json");
             File.WriteAllText(path, ToJson(data));
             written.Add(path);
@@ -64,15 +70,68 @@ public static class SpawnDataGenerator
         return set;
     }
 
-    /// <summary>Hit points as the map meets them (the first maps soften some kinds).</summary>
-    static float Hp(Kind k, int map) => map switch
+    /// <summary>Reach by which a road counts as guarded: a first-level archer tower's.</summary>
+    public const float guardReach = 2.4f;
+    /// <summary>Share of a road's length within <see cref="guardReach"/> of a tower land for the road to count as
+    /// guarded.</summary>
+    public const float guardedShare = 0.15f;
+
+    /// <summary>For each road kind of the map: how many roads it has and which of them (by index among that kind)
+    /// pass near enough to the map's tower lands to be defended.</summary>
+    public static Dictionary<TypeCharacterMove, (int count, List<int> guarded)> GuardedRoads(string assetsRoot, int map)
     {
-        1 when k.index is 7 or 8 => k.hp / 3f,
-        2 => k.hp * 0.7f * (k.index == 10 ? 0.25f : k.index == 11 ? 0.6666667f : 1f),
-        3 when k.index is 10 or 11 => k.hp * 0.6666667f,
-        6 when k.index == 16 => k.hp * 0.6666667f,
-        _ => k.hp,
-    };
+        var result = new Dictionary<TypeCharacterMove, (int count, List<int> guarded)>();
+        var file = Path.Combine(assetsRoot, "maps", "normal", "Map" + map.ToString(CultureInfo.InvariantCulture) + ".json");
+        if (!File.Exists(file)) return result;
+        using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var lands = new List<Vector2>();
+        if (doc.RootElement.TryGetProperty("towerLands", out var ls))
+            foreach (var l in ls.EnumerateArray())
+                if (l.TryGetProperty("pos", out var p)) lands.Add(new(p[0].GetSingle(), p[1].GetSingle()));
+        if (!doc.RootElement.TryGetProperty("roads", out var roads)) return result;
+        foreach (var r in roads.EnumerateArray())
+        {
+            if (!r.TryGetProperty("typeMove", out var m) || !Enum.TryParse<TypeCharacterMove>(m.GetString(), out var kind)) continue;
+            if (kind == TypeCharacterMove.inLand) kind = TypeCharacterMove.run;
+            var (count, guarded) = result.TryGetValue(kind, out var e) ? e : (0, new List<int>());
+            var points = new List<Vector2>();
+            if (r.TryGetProperty("points", out var ps))
+                foreach (var q in ps.EnumerateArray()) points.Add(new(q[0].GetSingle(), q[1].GetSingle()));
+            if (GuardedShare(points, lands) >= guardedShare) guarded.Add(count);
+            result[kind] = (count + 1, guarded);
+        }
+        return result;
+    }
+
+    /// <summary>Share of the road's length (walked in steps of a quarter) that lies within reach of a land.</summary>
+    static float GuardedShare(List<Vector2> road, List<Vector2> lands)
+    {
+        int near = 0, all = 0;
+        for (int i = 0; i + 1 < road.Count; i++)
+        {
+            var a = road[i];
+            var b = road[i + 1];
+            int steps = Math.Max(1, (int)(Vector2.Distance(a, b) / 0.25f));
+            for (int s = 0; s < steps; s++)
+            {
+                var p = Vector2.Lerp(a, b, s / (float)steps);
+                all++;
+                foreach (var l in lands)
+                    if (Vector2.Distance(p, l) <= guardReach) { near++; break; }
+            }
+        }
+        return all == 0 ? 1f : near / (float)all;
+    }
+
+    /// <summary>Hit points as the map meets them at the normal level: the game's own scaling of a spawn (which softens
+    /// some kinds on the first maps and hardens every kind on the later ones).</summary>
+    static float Hp(Kind k, int map) =>
+        enemy.EnemyScaling.Scale(new EnemyData { index = k.index, maxHp = k.hp }, 1, new(GameMode.normal, map, 0, 0, 0)).maxHp;
+
+    /// <summary>How much harder than its record the game makes every enemy on the map (the softened first maps
+    /// count as 1: their softening is meant to make them gentler).</summary>
+    static float Strength(int map) => MathF.Max(1f,
+        enemy.EnemyScaling.Scale(new EnemyData { index = -1, maxHp = 1f }, 1, new(GameMode.normal, map, 0, 0, 0)).maxHp);
 
     public static int WaveCount(int map) => map switch
     {
@@ -97,26 +156,41 @@ public static class SpawnDataGenerator
         return pool;
     }
 
-    public static DataSpawnEnemy Build(int map, HashSet<TypeCharacterMove> moves)
+    public static DataSpawnEnemy Build(int map, HashSet<TypeCharacterMove> moves,
+        Dictionary<TypeCharacterMove, (int count, List<int> guarded)>? roads = null)
     {
+        // Where only some roads of a kind are guarded, the groups keep to those (a road no land can reach would
+        // let a whole wave walk through); otherwise the spawner chooses.
+        var turn = new Dictionary<TypeCharacterMove, int>();
+        int RoadFor(TypeCharacterMove move)
+        {
+            if (roads == null || !roads.TryGetValue(move, out var r) || r.guarded.Count == 0 || r.guarded.Count == r.count) return -1;
+            int t = turn.GetValueOrDefault(move);
+            turn[move] = t + 1;
+            return r.guarded[t % r.guarded.Count];
+        }
         var rng = new Random(map * 7919);
         int count = WaveCount(map);
         var pool = Pool(map, moves);
         pool.Sort((a, b) => Hp(a, map).CompareTo(Hp(b, map)));
-        var data = new DataSpawnEnemy { maxWaves = count, hpBaseOfWave = (int)Base(map) };
+        // A map opens on foot: the towers first built on it may well be ones that cannot shoot into the air.
+        var ground = pool.FindAll(k => k.move != TypeCharacterMove.fly);
+        if (ground.Count == 0) ground = pool;
+        var data = new DataSpawnEnemy { maxWaves = count, hpBaseOfWave = (int)MathF.Round(Base(map)) };
         var waves = new List<DataSpawnEnemyBase.Wave>();
         for (int w = 0; w < count; w++)
         {
             var groups = new List<DataSpawnEnemyBase.Wave.InfoEnemySpawn>();
-            float budget = Base(map) * (1f + 0.22f * w) * (map == 1 ? 1f : 1f + 0.1f * (w / 5));
+            float budget = Base(map) * (1f + WaveGrowth(map) * w) * (map == 1 ? 1f : 1f + 0.1f * (w / 5));
             int groupCount = map == 1 ? (w < 2 ? 1 : 2) : 1 + (w >= 2 ? 1 : 0) + (w >= 5 && map >= 4 ? 1 : 0);
+            var kindsOfWave = w < openingWaves ? ground : pool;
             for (int g = 0; g < groupCount; g++)
             {
                 // Early groups of a wave bring the lighter kinds, later ones the heavier.
-                int span = pool.Count;
+                int span = kindsOfWave.Count;
                 int lo = Math.Min(span - 1, (int)((float)g / groupCount * span * Math.Min(1f, 0.4f + 0.1f * w)));
                 int hi = Math.Min(span, lo + 1 + Math.Min(span, 1 + w / 2));
-                var k = pool[rng.Next(lo, Math.Max(lo + 1, hi))];
+                var k = kindsOfWave[rng.Next(lo, Math.Max(lo + 1, hi))];
                 float share = budget / groupCount;
                 int left = Math.Max(1, (int)MathF.Round(share / Hp(k, map)));
                 // A big crowd comes as several groups of at most 24.
@@ -129,17 +203,18 @@ public static class SpawnDataGenerator
                         timeSpawnGroup = g == 0 && first ? 0f : first ? GroupGap(map) + rng.Next(0, 3) : 2f,
                         enemyIndex = k.index,
                         countEnemy = n,
-                        timeSpawn = n == 1 ? 0f : map <= 3 ? SpawnGap(map) : Hp(k, map) >= 300 ? 1.6f : 1.0f,
+                        timeSpawn = n == 1 ? 0f : map <= 3 ? SpawnGap(map) : Hp(k, map) >= 30000 ? 1.6f : 1.0f,
+                        indexRoad = RoadFor(k.move),
                     });
                 }
             }
             if (map >= 10 && w % 4 == 2 && moves.Contains(TypeCharacterMove.run))
-                groups.Add(new() { timeSpawnGroup = 3f, enemyIndex = 15, countEnemy = 1 + map / 30, timeSpawn = 1.5f });
+                groups.Add(new() { timeSpawnGroup = 3f, enemyIndex = 15, countEnemy = 1 + map / 30, timeSpawn = 1.5f, indexRoad = RoadFor(TypeCharacterMove.run) });
             if (w == count - 1 && map >= 6)
             {
                 var boss = Boss(map);
                 if (moves.Contains(boss.move))
-                    groups.Add(new() { timeSpawnGroup = 5f, enemyIndex = boss.index, countEnemy = 1 + map / 35, timeSpawn = 4f });
+                    groups.Add(new() { timeSpawnGroup = 5f, enemyIndex = boss.index, countEnemy = 1 + map / 35, timeSpawn = 4f, indexRoad = RoadFor(boss.move) });
             }
             waves.Add(new DataSpawnEnemyBase.Wave { infoEnemySpawnsInWave = groups.ToArray() });
         }
@@ -152,12 +227,15 @@ public static class SpawnDataGenerator
     static float GroupGap(int map) => map switch { 1 => 7f, 2 or 3 => 5f, _ => 3f };
     static float SpawnGap(int map) => map == 1 ? 2.2f : 1.5f;
 
+    /// <summary>Hit points of a map's first wave as the battle meets them (after the game's scaling). Past map 20 it
+    /// grows more slowly: the player's gold and lands grow slowly too, while the game hardens every enemy.</summary>
     static float Base(int map) => map switch
     {
-        1 => 150f,
-        2 => 210f,
-        3 => 230f,
-        _ => 140f + 25f * map,
+        1 => 15000f,
+        2 => 21000f,
+        3 => 23000f,
+        <= 20 => 14000f + 2500f * map,
+        _ => 64000f + 1200f * (map - 20),
     };
 
     static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[23] : map >= 40 ? kinds[20] : kinds[16];

@@ -8,7 +8,7 @@ namespace Lanekeep.Tests.enemies;
 public sealed class EnemyAttackTests
 {
     /// <summary>A standing unit on the allies' layer with an attack contract (so it can be busy).</summary>
-    static Character_Control Dummy(EnemyWorld w, Vector3 at, float hp = 1000, string layer = EnemyLayers.army, string name = "Dummy")
+    static Character_Control Dummy(EnemyWorld w, Vector3 at, float hp = 100000, string layer = EnemyLayers.army, string name = "Dummy")
     {
         var go = UnitBuilder.Standard<Character_Control, Character_Receive, Character_Die, Character_Sub>(name, new UnitLook(), new CharacterData { maxHp = hp, typeMove = TypeCharacterMove.run });
         go.Layer = EnemyLayers.Ensure(layer);

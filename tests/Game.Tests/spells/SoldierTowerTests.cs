@@ -15,9 +15,9 @@ public sealed class SoldierTowerTests
     static TowerSoldier_Action Action(GameObject tower) => tower.GetComponent<TowerSoldier_Action>()!;
 
     [Theory]
-    [InlineData(0, 2, 60f, 4f)]
-    [InlineData(2, 2, 72f, 4.6f)]
-    [InlineData(3, 3, 72f, 4.6f)]
+    [InlineData(0, 2, 6000f, 400f)]
+    [InlineData(2, 2, 7200f, 460f)]
+    [InlineData(3, 3, 7200f, 460f)]
     public void The_squad_size_and_records_follow_the_menu_upgrade_level(int levelInit, int count, float hp, float damage)
     {
         using var w = new TowerWorld(beforeLoad: () => StaticData.SetLevelTower(TypeTower.towerSoldier, levelInit));
@@ -46,7 +46,7 @@ public sealed class SoldierTowerTests
         var action = Action(tower);
         Assert.Equal(10f, action.timeReborn);
         var first = action.ListISoldier[0];
-        first.Hit(9999, null, 0);
+        first.Hit(999999, null, 0);
         w.Frames(1);
         Assert.Single(action.ListISoldier);
         w.Seconds(9.5f);
@@ -65,13 +65,13 @@ public sealed class SoldierTowerTests
         var tower = w.Build(land, TypeTower.towerSoldier);
         w.Frames(2);
         var action = Action(tower);
-        action.ListISoldier[0].Hit(9999, null, 0);
+        action.ListISoldier[0].Hit(999999, null, 0);
         w.Frames(1);
         Assert.Single(action.ListISoldier);
         TowerWorld.Data(tower).Level = 2;
         Assert.Equal(2, action.ListISoldier.Count);
         Assert.All(action.ListISoldier, s => Assert.Equal(2, s.Level));
-        Assert.All(action.ListISoldier, s => Assert.Equal(96f, s.MaxHp, 3));
+        Assert.All(action.ListISoldier, s => Assert.Equal(9600f, s.MaxHp, 3));
         w.Seconds(12f);
         Assert.Equal(2, action.ListISoldier.Count);
         Assert.Equal(2, land.towerLand_SoldierData.ListSoldier.Count);
@@ -86,19 +86,19 @@ public sealed class SoldierTowerTests
         w.Frames(2);
         var action = Action(tower);
         var s0 = action.ListISoldier[0];
-        s0.Hit(30, null, 0);
-        Assert.Equal(30f, s0.Hp, 3);
-        action.ListISoldier[1].Hit(9999, null, 0);
+        s0.Hit(3000, null, 0);
+        Assert.Equal(3000f, s0.Hp, 3);
+        action.ListISoldier[1].Hit(999999, null, 0);
         w.Frames(1);
         land.HellFire(5f);
         w.Frames(1);
         Assert.True(land.isHellFire, "no fire");
         Assert.IsType<TowerSoldier_HellFire>(tower.GetComponent<Tower_Control>()!.tower_HellFire);
         Assert.Equal(2, action.ListISoldier.Count);
-        Assert.Equal(60f, s0.Hp, 3);
+        Assert.Equal(6000f, s0.Hp, 3);
         Assert.True(((Component)s0).GetComponent<Soldier_Display>()!.isHellFire);
-        s0.Hit(50, null, 0);
-        Assert.Equal(60f, s0.Hp, 3);
+        s0.Hit(5000, null, 0);
+        Assert.Equal(6000f, s0.Hp, 3);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class SoldierTowerTests
         w.Frames(2);
         var action = Action(tower);
         var soldiers = action.ListISoldier.Select(s => ((Component)s).GameObject).ToList();
-        action.ListISoldier[0].Hit(9999, null, 0);
+        action.ListISoldier[0].Hit(999999, null, 0);
         w.Frames(1);
         land.SellTower();
         w.Seconds(11f);
@@ -201,12 +201,12 @@ public sealed class StrengthTests
         w.Frames(1);
         var a = tower.GetComponent<TowerWizart_Action>()!;
         var b = iron.GetComponent<TowerWizart_Action>()!;
-        Assert.Equal(14f, a.damage, 3);
+        Assert.Equal(1400f, a.damage, 3);
         Assert.Equal(1.5f, a.timeAttack, 3);
         land.HellFire(5f);
-        Assert.Equal(70f, a.damage, 3);
+        Assert.Equal(7000f, a.damage, 3);
         Assert.Equal(0.3f, a.timeAttack, 3);
-        Assert.Equal(221f, b.damage, 2);
+        Assert.Equal(22100f, b.damage, 2);
     }
 }
 

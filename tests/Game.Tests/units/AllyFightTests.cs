@@ -20,8 +20,8 @@ public class AllyFightTests
         enemyObj.GetComponent<ICharacter>()!.Init();
         var enemy = enemyObj.GetComponent<ICharacter>()!;
 
-        var record = ArmyWorld.Record(maxHp: 2000, reach: 3, speed: 2);
-        record.damage = 40;
+        var record = ArmyWorld.Record(maxHp: 200000, reach: 3, speed: 2);
+        record.damage = 4000;
         record.ranger = 0.4f;
         var go = ArmyBuilder.Standard<Army_Control, ArmyMelee_Attack, Army_Sub>("MapAlly", UnitLooks.Of(w.E, "mapAlly"), [record], EnemyLayers.Ensure(EnemyLayers.army));
         go.Transform.Position = Vector3.Zero;

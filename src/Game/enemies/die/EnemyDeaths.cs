@@ -176,7 +176,7 @@ public class Enemy_DieExplosive : Behaviour
 public class EnemyExplosiveOnDie_MapBranch : Behaviour
 {
     public int layerTarget;
-    public float damage = 100f;
+    public float damage = 10000f;
     public Character_Body? body;
     Action? _onDie;
     readonly List<Collider2D> _found = new();

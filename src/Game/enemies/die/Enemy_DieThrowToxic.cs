@@ -70,7 +70,7 @@ public class Enemy_DieThrowToxic : Behaviour
         gum.icon = icon;
         // A wave enemy's puddle, far milder than a boss's.
         gum.timeLife = 6f;
-        gum.damageTotal = 15f;
+        gum.damageTotal = 1500f;
         gum.layerOpponent = LayerMask.GetMask(EnemyTemplates.OpponentLayers());
         return go;
     }

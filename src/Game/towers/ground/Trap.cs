@@ -11,7 +11,7 @@ public sealed class Trap : InertTarget
     public int layerOpponent;
     readonly List<Collider2D> found = new();
 
-    public Trap() : base(new CharacterData { maxHp = 10, damage = 50, ranger = 0.8f }) { }
+    public Trap() : base(new CharacterData { maxHp = 10, damage = 5000, ranger = 0.8f }) { }
 
     public void Init() => Hp = data.maxHp;
 

@@ -156,7 +156,7 @@ public static class SpellTemplates
         col.IsTrigger = true;
         var trap = go.AddComponent<Trap>();
         trap.layerOpponent = Enemies(engine);
-        trap.data = new CharacterData { typeMove = TypeCharacterMove.run, maxHp = 10, damage = 120, ranger = 0.8f };
+        trap.data = new CharacterData { typeMove = TypeCharacterMove.run, maxHp = 10, damage = 12000, ranger = 0.8f };
         return go;
     }
 

@@ -24,7 +24,7 @@ public static class SoldierTemplates
         root.AddComponent<Character_Animation>();
         var records = ResourcesData.GetTowerLevels(type);
         var data = root.AddComponent<SoldierMelee_Data>();
-        data.data = records != null && records.soldiers.Length > 0 ? records.soldiers : [new SoldierData { maxHp = 60, damage = 4, ranger = 0.45f, distanceCheckAttack = 1.4f, speedMove = 1.2f }];
+        data.data = records != null && records.soldiers.Length > 0 ? records.soldiers : [new SoldierData { maxHp = 6000, damage = 400, ranger = 0.45f, distanceCheckAttack = 1.4f, speedMove = 1.2f }];
         root.AddComponent<Character_Body>();
         root.AddComponent<Character_Healthy>();
         root.AddComponent<Character_Display>();
@@ -82,7 +82,7 @@ public static class SoldierTemplates
         var look = UnitLooks.Of(engine, "beast");
         var records = new ArmyData[]
         {
-            new() { typeMove = TypeCharacterMove.run, maxHp = 1500, damage = 60, ranger = 1.6f, distanceCheckAttack = 2.2f, timeAttack = 1.6f, speedMove = 0.9f },
+            new() { typeMove = TypeCharacterMove.run, maxHp = 150000, damage = 6000, ranger = 1.6f, distanceCheckAttack = 2.2f, timeAttack = 1.6f, speedMove = 0.9f },
         };
         var go = ArmyBuilder.Standard<Army_Control, IronSoldier_Attack, Army_Sub>("IronSoldier", look, records, enemy.EnemyLayers.Ensure(enemy.EnemyLayers.army));
         var attack = go.GetComponent<IronSoldier_Attack>()!;

@@ -40,6 +40,7 @@ public sealed class SpawnDataTests
         {
             var move = list[k.index].typeRoad == TypeCharacterMove.inLand ? TypeCharacterMove.run : list[k.index].typeRoad;
             Assert.Equal(move, k.move);
+            Assert.Equal(list[k.index].maxHp, k.hp);
         }
     }
 
@@ -50,6 +51,7 @@ public sealed class SpawnDataTests
         var enemies = Enemies().ToDictionary(e => e.index);
         var problems = new List<string>();
         float lastStrength = 0;
+        var bosses = SpawnDataGenerator.kinds.Where(k => k.boss).Select(k => k.index).ToHashSet();
         for (int map = 1; map <= StaticData.maxMap; map++)
         {
             var data = SpawnDataStore.Load(assets, GameMode.normal, map, out var problem);
@@ -57,8 +59,8 @@ public sealed class SpawnDataTests
             var roads = SpawnDataGenerator.RoadKinds(AssetsRoot, map);
             var roadCounts = RoadCounts(map);
             float strength = 0;
-            foreach (var wave in data.waves)
-                foreach (var e in wave.infoEnemySpawnsInWave)
+            for (int w = 0; w < data.waves.Length; w++)
+                foreach (var e in data.waves[w].infoEnemySpawnsInWave)
                 {
                     if (!enemies.TryGetValue(e.enemyIndex, out var enemy)) { problems.Add($"map {map}: enemy {e.enemyIndex} does not exist"); continue; }
                     var move = enemy.typeRoad == TypeCharacterMove.inLand ? TypeCharacterMove.run : enemy.typeRoad;
@@ -66,7 +68,11 @@ public sealed class SpawnDataTests
                     if (e.indexRoad != -1 && roadCounts.TryGetValue(move, out var n) && e.indexRoad >= n)
                         problems.Add($"map {map}: road {e.indexRoad} of {move} does not exist");
                     if (e.countEnemy < 1) problems.Add($"map {map}: an empty group");
-                    if (enemy.enemyType != EnemyType.boss) strength += e.countEnemy * enemy.maxHp;
+                    // Whatever the player built first, it can hit the opening waves.
+                    if (w < SpawnDataGenerator.openingWaves && move == TypeCharacterMove.fly) problems.Add($"map {map}: wave {w + 1} brings fliers");
+                    // Strength as the battle meets it, without the strong kinds that end the maps.
+                    if (enemy.enemyType != EnemyType.boss && !bosses.Contains(e.enemyIndex))
+                        strength += e.countEnemy * global::enemy.EnemyScaling.Scale(enemy, 1, new(GameMode.normal, map, w, 0, 0)).maxHp;
                 }
             // The first maps soften their kinds by hand; from map 5 on the waves only grow.
             if (map >= 5 && strength < lastStrength * 0.9f) problems.Add($"map {map}: strength {strength} after {lastStrength} on the map before");
@@ -103,5 +109,30 @@ public sealed class SpawnDataTests
     {
         var data = SpawnDataStore.Load(new AssetStore(AssetsRoot), GameMode.normal, 6, out _)!;
         Assert.Contains(data.waves[^1].infoEnemySpawnsInWave, e => e.enemyIndex == 16);
+    }
+
+    /// <summary>A map whose second walking road passes far from every land, beside one whose roads are all guarded:
+    /// the first map's groups keep to the guarded road, the second's leave the choice to the spawner.</summary>
+    [Theory]
+    [InlineData(20f, new[] { 0 })]
+    [InlineData(0.5f, new int[0])]
+    public void GroupsKeepToTheRoadsTheLandsCanDefend(float farRoadY, int[] fixedRoads)
+    {
+        var root = Directory.CreateTempSubdirectory("lanekeep-spawn-").FullName;
+        try
+        {
+            var dir = Directory.CreateDirectory(Path.Combine(root, "maps", "normal")).FullName;
+            File.WriteAllText(Path.Combine(dir, "Map30.json"), $$"""
+                { "roads": [
+                    { "typeMove": "run", "points": [[-10, 0], [10, 0]] },
+                    { "typeMove": "run", "points": [[-10, {{farRoadY}}], [10, {{farRoadY}}]] } ],
+                  "towerLands": [ { "pos": [-6, 1] }, { "pos": [0, 1] }, { "pos": [6, 1] } ] }
+                """);
+            var roads = SpawnDataGenerator.GuardedRoads(root, 30);
+            var data = SpawnDataGenerator.Build(30, SpawnDataGenerator.RoadKinds(root, 30), roads);
+            var used = data.waves.SelectMany(w => w.infoEnemySpawnsInWave).Select(e => e.indexRoad).Distinct().Order().ToArray();
+            Assert.Equal(fixedRoads.Length == 0 ? [-1] : fixedRoads, used);
+        }
+        finally { Directory.Delete(root, true); }
     }
 }

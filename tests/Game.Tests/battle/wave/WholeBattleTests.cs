@@ -8,10 +8,15 @@ public sealed class WholeBattleTests
 {
     sealed record Outcome(bool ended, bool win, int lives, int money, int kills, int towers, int waves, int frames, int heroMoves, int maxLives = 0);
 
-    static Outcome Play(int map, int seed, bool buildNothing = false, Action<BattleWorld>? after = null, Action<AutoPlayer>? setup = null)
+    static Outcome Play(int map, int seed, bool buildNothing = false, Action<BattleWorld>? after = null, Action<AutoPlayer>? setup = null,
+        PlayerProfile.Kind? profile = null)
     {
         using var w = new BattleWorld(GameMode.normal, map, 1, standInMap: false, seed: seed,
-            beforeLoad: () => StaticData.mapCurrent = map);
+            beforeLoad: () =>
+            {
+                if (profile is { } p) PlayerProfile.Apply(map, p);
+                StaticData.mapCurrent = map;
+            });
         // Nobody watches: the battle runs without building draw lists.
         DrawingSystem.Of(w.Engine).Paused = true;
         var player = new AutoPlayer(w.Engine) { buildNothing = buildNothing };
@@ -74,6 +79,23 @@ public sealed class WholeBattleTests
         });
         Assert.True(o.win, o.ToString());
         Assert.True(o.lives * 2 > o.maxLives, o.ToString());
+    }
+
+    /// <summary>A player who won every earlier map, once with two stars or always with three, wins a mid and a late
+    /// map with the stars spent on upgrades and the hero those wins levelled.</summary>
+    [Theory]
+    [InlineData(43, PlayerProfile.Kind.newPlayer)]
+    [InlineData(43, PlayerProfile.Kind.strongPlayer)]
+    [InlineData(75, PlayerProfile.Kind.newPlayer)]
+    [InlineData(75, PlayerProfile.Kind.strongPlayer)]
+    public void A_player_with_the_profile_of_the_earlier_wins_wins_a_mid_and_a_late_map(int map, PlayerProfile.Kind profile)
+    {
+        var o = Play(map, seed: 7, profile: profile, after: _ =>
+        {
+            Assert.True(StaticData.GetLevelHero(StaticData.heroUsed) > 1);
+            Assert.True(StaticData.GetLevelTower(tower.TypeTower.towerArcher) > 0);
+        });
+        Assert.True(o.win, o.ToString());
     }
 
     [Fact]

@@ -125,6 +125,34 @@ public class AuthoredRecordsTests : RecordTest
         Assert.All(R.towerDatabases, t => Assert.Equal(5, t.iconWithLevels.Length));
     }
 
+    /// <summary>Every fighting record sits on the scale of the fixed numbers a hero meets (1000 hit points a
+    /// level, skills of thousands): a record left a hundred times too small, or one a hundred times too big, shows.</summary>
+    [Fact]
+    public void Every_fighter_sits_on_one_scale()
+    {
+        var enemies = Json.FromJson<List<EnemyData>>(T.Engine.Assets.LoadText("data/enemies")!)!;
+        var fighters = new List<(string what, float hp, float damage)>();
+        fighters.AddRange(enemies.Select(e => ($"enemy {e.enemyName}", e.maxHp, e.damage)));
+        foreach (var h in R.heroDatas.OfType<HeroData>()) fighters.Add(("hero", h.maxHp, h.damage));
+        foreach (var p in R.petDatabases) fighters.Add(($"pet {p.typePet}", p.petData.maxHp, p.petData.damage));
+        foreach (var levels in R.towerLevels)
+        {
+            foreach (var s in levels.soldiers.Concat(levels.soldiersExtra1).Concat(levels.soldiersExtra2))
+                fighters.Add(($"{levels.typeTower} soldier", s.maxHp, s.damage));
+            foreach (var d in levels.datas.Concat(levels.datasExtra1).Concat(levels.datasExtra2))
+            {
+                // Barracks fight through their soldiers; their own record carries no blow.
+                if (d.damage > 0) fighters.Add(($"{levels.typeTower} level", float.NaN, d.damage));
+                if (d is TowerData_Wizart w && w.damageAOE > 0) fighters.Add(($"{levels.typeTower} area", float.NaN, w.damageAOE));
+                if (d is TowerData_Cannon c && c.damageAttackAround > 0) fighters.Add(($"{levels.typeTower} around", float.NaN, c.damageAttackAround));
+            }
+        }
+        var off = fighters.Where(f => (!float.IsNaN(f.hp) && f.hp is < 1000f or > 2_000_000f) || f.damage is < 100f or > 200_000f)
+            .Select(f => $"{f.what}: {f.hp} hp, {f.damage} damage").ToList();
+        Assert.Empty(off);
+        Assert.All(R.runeDatas, r => Assert.True(r.Damage is 0 or >= 100f && r.Hp is 0 or >= 1000f, $"rune {r.typeRune} {r.levelRun}"));
+    }
+
     [Fact]
     public void Quests_runes_items_and_support_units_are_consistent()
     {

@@ -1,0 +1,91 @@
+using Lanekeep.DevTools;
+using Lanekeep.Platform;
+using tower;
+using towerLand;
+
+namespace Lanekeep.Tests.devtools;
+
+/// <summary>The automatic player's own moves, seen from the battle: what it built, levelled, branched and bought
+/// through the circles, and that a land which refuses it never holds it up.</summary>
+public sealed class AutoPlayerTests
+{
+    static BattleWorld Battle(int map, PlayerProfile.Kind? profile = null) =>
+        new(GameMode.normal, map, 1, standInMap: false, seed: 7, beforeLoad: () =>
+        {
+            if (profile is { } p) PlayerProfile.Apply(map, p);
+            StaticData.mapCurrent = map;
+        });
+
+    static bool CircleOpen =>
+        CircleBuildTower_Setup.Instance?.IsActive == true || SelectTower.Instance?.circleUpgradeTower?.IsActive == true;
+
+    static IEnumerable<ITower_Data> Towers() =>
+        global::map.Map_Sub.Instance!.ListTowerLand.SelectMany(l => l.listTower).OfType<ITower_Data>();
+
+    [Fact]
+    public void A_rich_opening_goes_into_towers_levels_branches_and_a_locked_land_and_no_circle_stays_open()
+    {
+        using var w = Battle(40, PlayerProfile.Kind.strongPlayer);
+        DrawingSystem.Of(w.Engine).Paused = true;
+        var lands = global::map.Map_Sub.Instance!.ListTowerLand;
+        var locked = lands.Where(l => l.towerLand.GetComponent<ITowerLand_Data>() is { IsOpen: false }).ToList();
+        int gold = w.Hub.Money;
+        var player = new AutoPlayer(w.Engine) { trace = new() };
+        player.Play(45f);
+        string why = string.Join("\n", player.trace);
+
+        Assert.True(player.towersBuilt > 0 && player.towersUpgraded > 0 && player.branchesTaken > 0, why);
+        // What the counters say is what stands on the map.
+        Assert.Equal(player.towersBuilt, Towers().Count());
+        Assert.Contains(Towers(), t => t.Level >= 4 && t.LevelExtra1 + t.LevelExtra2 > 0);
+        Assert.NotEmpty(locked);
+        Assert.True(player.landsUnlocked > 0, why);
+        Assert.Equal(player.landsUnlocked, locked.Count(l => l.towerLand.GetComponent<ITowerLand_Data>()!.IsOpen));
+        Assert.True(w.Hub.Money < gold);
+        // Between two of its moves the player leaves no circle open for long.
+        int open = 0;
+        for (int f = 0; f < 600; f++)
+        {
+            player.Frame();
+            w.Frames();
+            open = CircleOpen ? open + 1 : 0;
+            Assert.True(open < 120, "a circle stayed open for two seconds\n" + why);
+        }
+        Assert.False(w.LoggedError());
+    }
+
+    [Fact]
+    public void Lands_whose_circle_never_opens_are_given_up_and_the_battle_goes_on()
+    {
+        using var w = Battle(6);
+        DrawingSystem.Of(w.Engine).Paused = true;
+        // No build circle opens anywhere: every land refuses.
+        CircleBuildTower_Setup.Instance!.Active = false;
+        var player = new AutoPlayer(w.Engine) { trace = new() };
+        player.Play(60f);
+
+        Assert.Equal(0, player.towersBuilt);
+        Assert.Empty(Towers());
+        Assert.True(player.wavesCalled > 0);
+        Assert.Contains(player.trace, l => l.Contains("give up") && l.Contains("no circle opens"));
+        Assert.False(CircleOpen);
+    }
+
+    [Fact]
+    public void The_hero_goes_to_the_enemies_and_its_skills_are_used_through_the_buttons()
+    {
+        using var w = Battle(6);
+        DrawingSystem.Of(w.Engine).Paused = true;
+        var player = new AutoPlayer(w.Engine);
+        player.Play(150f);
+        Assert.True(player.heroMoves > 0);
+        Assert.True(player.skillsUsed > 0);
+
+        using var w2 = Battle(6);
+        DrawingSystem.Of(w2.Engine).Paused = true;
+        var still = new AutoPlayer(w2.Engine) { skills = false, hero = false };
+        still.Play(150f);
+        Assert.Equal(0, still.heroMoves);
+        Assert.Equal(0, still.skillsUsed);
+    }
+}
