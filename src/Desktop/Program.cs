@@ -8,6 +8,7 @@ public static class Program
 {
     public const int DesignWidth = 1280;
     public const int DesignHeight = 720;
+    public const int MinWidth = 1024, MinHeight = 576;
 
     public static int Main(string[] args)
     {
@@ -51,7 +52,8 @@ public static class Program
         Raylib.ClearBackground(new Raylib_cs.Color(23, 28, 43, 255));
         Raylib.EndDrawing();
         clock.Mark("window open and painted");
-        Raylib.SetWindowMinSize(320, 180);
+        // Below this the smallest texts (bubble descriptions, map labels) blur into unreadable pixels.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         bool fixedStep = opts.Frames > 0 && !opts.RealTime;
         bool capped = !(fixedStep || opts.Bench > 0);

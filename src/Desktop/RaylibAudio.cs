@@ -19,6 +19,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     {
         try
         {
+            QuietAlsa();
+            // A missing device is reported once by the caller, not by the library's own warnings.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
         }
@@ -26,7 +29,26 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         {
             Log.Info($"Audio device error: {e.Message}");
         }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         return null;
+    }
+
+    [DllImport("libasound.so.2")]
+    static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    static void IgnoreAlsaError(nint file, int line, nint function, int err, nint format) { }
+
+    /// <summary>ALSA prints every failed probe of a missing card to stderr; the device's absence is logged once
+    /// instead. No ALSA on this system: nothing to quiet.</summary>
+    static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { snd_lib_error_set_handler(&IgnoreAlsaError); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
     Sound BaseSound(AudioClip clip)

@@ -93,6 +93,7 @@ public sealed class RaylibInput : IInputBackend, IDisposable
     {
         var lb = _letterbox();
         frame.PointerPosition = lb.WindowToScreen(Raylib.GetMousePosition());
+        frame.PointerInWindow = Raylib.IsCursorOnScreen();
         if (_raw != null) PollButtons(frame);
         else
             foreach (var (ours, theirs) in Buttons)

@@ -31,6 +31,8 @@ public static class MapGenerator
         for (int attempt = 0; attempt < 400; attempt++)
         {
             var f = TryGenerate(map, new Random(seed * 7919 + attempt));
+            // Lands laid along the roads may fall under the battle's bars: they move to the nearest free place.
+            if (f != null) MapRules.MoveClearOfInterface(f);
             if (f != null && MapRules.Problems(f).Count == 0) return f;
         }
         throw new InvalidOperationException($"No layout found for map {map}.");

@@ -87,6 +87,110 @@ public static class MapRules
         }
         if (!Walkable(f, MapFile.P(f.posInitHero), holes)) list.Add("the hero spawn point is not walkable");
         if (f.posInitPet != null && !Walkable(f, MapFile.P(f.posInitPet), holes)) list.Add("the pet spawn point is not walkable");
+        foreach (var l in f.towerLands)
+            if (!LandClearOfInterface(f, MapFile.P(l.pos))) list.Add($"land {l.name} lies under the interface or off the opening view");
+        if (!PointClearOfInterface(f, MapFile.P(f.posInitHero))) list.Add("the hero spawn point lies under the interface or off the opening view");
+        if (f.posInitPet != null && !PointClearOfInterface(f, MapFile.P(f.posInitPet))) list.Add("the pet spawn point lies under the interface or off the opening view");
         return list;
+    }
+
+    // ---- the interface at the opening view ----
+
+    /// <summary>The battle's bars and hero slots in screen pixels of the 1280 x 720 opening view (y down): the
+    /// lives, waves and map bars, the pause and speed buttons, the hero portrait with its skill buttons.</summary>
+    static readonly (float x0, float y0, float x1, float y1)[] interfacePixels =
+    [
+        (25, 0, 795, 95),
+        (1090, 0, 1280, 95),
+        (20, 580, 255, 720),
+        // The video offers under the lives, and the item bar (its area in assets/data/battle.json, "items").
+        (20, 95, 300, 165),
+        (780, 610, 1270, 710),
+    ];
+
+    /// <summary>Half the size of a land as it must stay clear (its ring and tower foot).</summary>
+    static readonly Vector2 landHalf = new(0.55f, 0.4f);
+
+    /// <summary>The opening view shows the map's whole width and height width × 9 / 16 about the centre.</summary>
+    public static float ViewHalfHeight(MapFile f) => f.width * 9f / 32f;
+
+    public static List<(Vector2 min, Vector2 max)> InterfaceAreas(MapFile f)
+    {
+        float k = f.width / 1280f;
+        return interfacePixels.Select(r => (new Vector2((r.x0 - 640) * k, (360 - r.y1) * k), new Vector2((r.x1 - 640) * k, (360 - r.y0) * k))).ToList();
+    }
+
+    static bool BoxClear(MapFile f, Vector2 c, Vector2 half)
+    {
+        float vh = ViewHalfHeight(f), hw = f.width / 2;
+        if (c.X - half.X < -hw || c.X + half.X > hw || c.Y - half.Y < -vh || c.Y + half.Y > vh) return false;
+        foreach (var (min, max) in InterfaceAreas(f))
+            if (c.X + half.X > min.X && c.X - half.X < max.X && c.Y + half.Y > min.Y && c.Y - half.Y < max.Y) return false;
+        return true;
+    }
+
+    public static bool LandClearOfInterface(MapFile f, Vector2 c) => BoxClear(f, c, landHalf);
+
+    public static bool PointClearOfInterface(MapFile f, Vector2 c) => BoxClear(f, c, new Vector2(0.5f, 0.6f));
+
+    /// <summary>Moves every land and spawn point that lies under the interface (or off the opening view) to the
+    /// nearest place that keeps every other rule; roads and the rest stay. Returns what it moved.</summary>
+    public static List<string> MoveClearOfInterface(MapFile f)
+    {
+        var moved = new List<string>();
+        var holes = Holes(f);
+        var paths = f.roads.Where(r => r.typeMove != TypeCharacterMove.fly).Select(r => (path: Path(r), r.radius)).ToList();
+        var hero = MapFile.P(f.posInitHero);
+        for (int i = 0; i < f.towerLands.Count; i++)
+        {
+            var l = f.towerLands[i];
+            var c = MapFile.P(l.pos);
+            if (LandClearOfInterface(f, c)) continue;
+            bool Fits(Vector2 p) =>
+                LandClearOfInterface(f, p) && InBox(f, p, landMargin) && !holes.Any(h => Inside(h, p))
+                && paths.All(r => DistanceToPath(r.path, p) >= r.radius + landClearance)
+                && f.towerLands.Where((o, j) => j != i).All(o => Vector2.Distance(MapFile.P(o.pos), p) >= landSpacing)
+                && Vector2.Distance(p, hero) >= 1f;
+            if (Nearest(c, Fits) is { } to) { l.pos = [to.X, to.Y]; moved.Add($"{l.name} {c} -> {to}"); }
+            else
+            {
+                // A crowded corner: the land goes rather than sit where no tap can reach it.
+                f.towerLands.RemoveAt(i--);
+                moved.Add($"{l.name} {c}: no place found, removed");
+            }
+        }
+        bool SpawnFits(Vector2 p) => PointClearOfInterface(f, p) && Walkable(f, p, holes)
+            && f.towerLands.All(o => Vector2.Distance(MapFile.P(o.pos), p) >= 1f);
+        if (!PointClearOfInterface(f, hero) && Nearest(hero, SpawnFits) is { } h)
+        {
+            f.posInitHero = [h.X, h.Y];
+            moved.Add($"hero {hero} -> {h}");
+        }
+        if (f.posInitPet != null && MapFile.P(f.posInitPet) is var pet && !PointClearOfInterface(f, pet) && Nearest(pet, SpawnFits) is { } q)
+        {
+            f.posInitPet = [q.X, q.Y];
+            moved.Add($"pet {pet} -> {q}");
+        }
+        return moved;
+    }
+
+    /// <summary>The nearest point that fits, on rings of growing radius around the start.</summary>
+    static Vector2? Nearest(Vector2 from, Func<Vector2, bool> fits)
+    {
+        for (float r = 0.25f; r <= 6f; r += 0.25f)
+        {
+            Vector2? best = null;
+            int steps = Math.Max(8, (int)(r * 16));
+            for (int s = 0; s < steps; s++)
+            {
+                float a = s * MathF.Tau / steps;
+                var p = from + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                // Tested as the file will hold it.
+                p = new Vector2(MathF.Round(p.X, 2), MathF.Round(p.Y, 2));
+                if (fits(p) && (best == null || Vector2.Distance(p, from) < Vector2.Distance(best.Value, from))) best = p;
+            }
+            if (best != null) return best;
+        }
+        return null;
     }
 }

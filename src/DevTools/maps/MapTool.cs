@@ -4,7 +4,8 @@ using map;
 namespace Lanekeep.DevTools.maps;
 
 /// <summary>The map generator's command line (run through src/DevTools/maps/MapTool):
-/// gen FROM TO (write generated maps), decorate FROM TO (re-scatter props on hand-made maps), check FROM TO
+/// gen FROM TO (write generated maps), decorate FROM TO (re-scatter props on hand-made maps), clear FROM TO (move
+/// lands and spawn points out from under the interface), check FROM TO
 /// (list broken layout rules), shot N FILE [N FILE ...] (draw maps to PNG; LANES=1 overlays the lanes).</summary>
 public static class MapTool
 {
@@ -24,6 +25,17 @@ public static class MapTool
                     var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
                     f.scenery.RemoveAll(s => !s.IsArea);
                     MapGenerator.Decorate(f, new Random(500 + n), (int)(f.width * f.height / 9));
+                    File.WriteAllText(path, MapFiles.ToText(f) + "\n");
+                }
+                return 0;
+            case "clear":
+                for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
+                {
+                    var path = Path.Combine(folder, "Map" + n + ".json");
+                    var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
+                    var moved = MapRules.MoveClearOfInterface(f);
+                    if (moved.Count == 0) continue;
+                    foreach (var m in moved) Console.WriteLine(n + ": " + m);
                     File.WriteAllText(path, MapFiles.ToText(f) + "\n");
                 }
                 return 0;

@@ -10,6 +10,8 @@ public static class GamePlayHud
 {
     const string layer = UiTemplates.SortingLayer;
     const float top = 3.15f;
+    /// <summary>How long the last-wave marker stays up once the last wave is called.</summary>
+    public const float lastWaveSeconds = 4f;
     static readonly Color32 white = new(255, 255, 255, 255);
     static readonly Color32 gold = new(255, 224, 102, 255);
 
@@ -22,6 +24,7 @@ public static class GamePlayHud
         // Lives and gold.
         var left = Anchored(hud.Transform, "TopLeft", new Vector3(-4.95f, top, -1), MultiScreenUI.AnchorType.left);
         Bar(left.Transform, "BarStats", new Vector3(0.55f, 0, 0), new Vector2(3.3f, 0.7f));
+        KeepOut(left, new Vector2(-1.15f, -0.45f), new Vector2(2.25f, 0.45f));
         Icon(left.Transform, "IconHeart", new Vector3(-0.75f, 0, -0.1f), "icon_heart", 0.5f);
         display.textCountHealthy = Number(left.Transform, "TextHealthy", new Vector3(-0.15f, 0, -0.1f), 1f);
         Icon(left.Transform, "IconGold", new Vector3(0.65f, 0, -0.1f), "icon_gold", 0.5f);
@@ -37,6 +40,8 @@ public static class GamePlayHud
         // Waves, enemies and the map number.
         var waves = Anchored(hud.Transform, "TopWaves", new Vector3(-1.35f, top, -1), MultiScreenUI.AnchorType.left);
         var bg = Sliced(waves.Transform, "BgWaves", new Vector3(0.2f, 0, 0), "hud_bar", new Vector2(3.1f, 0.7f), 1);
+        // The waves bar and the map number beside it.
+        KeepOut(waves, new Vector2(-1.4f, -0.45f), new Vector2(2.75f, 0.45f));
         var avatar = bg.GameObject.AddComponent<ButtonAvatar>();
         avatar.spriteRenderer = bg;
         avatar.sprites.Add(Sprites.Get("hud_bar"));
@@ -60,16 +65,28 @@ public static class GamePlayHud
         finalText.WordWrap = false;
         finalText.SortingOrder = 5;
         final.GameObject.SetActive(false);
+        final.GameObject.AddComponent<AutoOff>().seconds = lastWaveSeconds;
         display.final = final.GameObject;
         var hint = Icon(waves.Transform, "HintNextWave", new Vector3(-1.05f, -0.55f, -0.1f), "hud_hint", 0.35f);
+        // The arrow points at the wave counter; its words say why it shows.
+        var hintText = UiTemplates.MakeLabel(hint.Transform, "Text", new Vector3(0, -0.34f / hint.Transform.LocalScale.Y, -0.05f),
+            new Vector2(1.8f, 0.3f) / hint.Transform.LocalScale.X, 1.8f / hint.Transform.LocalScale.X, "<b>" + GamePlayBoards.Text("battleWaveCalled", "Wave called!") + "</b>");
+        hintText.WordWrap = false;
+        hintText.FaceColor = gold;
+        hintText.OutlineColor = Color.Black;
+        hintText.OutlineWidth = 0.2f;
+        hintText.SortingOrder = 5;
         hint.GameObject.SetActive(false);
         hint.GameObject.AddComponent<AutoOff>().seconds = 3f;
         display.hintNextWaveObj = hint.GameObject;
 
         // Pause, speed and star conditions.
         var right = Anchored(hud.Transform, "TopRight", new Vector3(5.9f, top, -1), MultiScreenUI.AnchorType.right);
-        UiTemplates.MakeButton(right.Transform, "ButtonPause", Vector3.Zero, "hud_button", new Vector2(0.7f, 0.7f),
+        KeepOut(right, new Vector2(-1.3f, -0.48f), new Vector2(0.4f, 0.5f));
+        var pause = UiTemplates.MakeButton(right.Transform, "ButtonPause", Vector3.Zero, "hud_button", new Vector2(0.7f, 0.7f),
             () => GamePlay_Control.Instance?.PauseGame(), icon: "hud_icon_pause", key: Key.Escape);
+        // Escape closes what is open over the map first, and pauses only over a bare battle.
+        pause.keyTakenBy = () => GamePlay_Control.Instance?.CloseTopOnBack() ?? false;
         var speedButton = UiTemplates.MakeButton(right.Transform, "ButtonSpeed", new Vector3(-0.85f, 0, 0), "hud_button_gold", new Vector2(0.7f, 0.7f),
             speed.ChangeSpeed, icon: "hud_icon_speed1");
         var speedAvatar = speedButton.GameObject.AddComponent<ButtonAvatar>();
@@ -97,6 +114,14 @@ public static class GamePlayHud
         display.slowObj = slow.GameObject;
 
         display.uisExcludeGoldMinerMode.Add(waves);
+    }
+
+    /// <summary>Marks a patch of the bar that circles and next-wave buttons keep clear of.</summary>
+    static void KeepOut(GameObject bar, Vector2 min, Vector2 max)
+    {
+        var k = bar.AddComponent<UiKeepOut>();
+        k.min = min;
+        k.max = max;
     }
 
     static GameObject Anchored(Transform parent, string name, Vector3 at, MultiScreenUI.AnchorType horizontal)

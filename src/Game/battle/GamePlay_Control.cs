@@ -93,7 +93,8 @@ public sealed class GamePlay_Control : Behaviour
             int n = value < 0 ? 0 : value;
             bool lost = n < data.healthy;
             if (lost) AudioManager.PlaySoundStatic(soundHitHealthy);
-            if (value <= 0 && data.healthy != 0 && gameState == GamePlay_GameState.GameState.playing) LoseGame();
+            // The loss comes whatever the state (lives can run out while a board is open); LoseGame ends once.
+            if (value <= 0 && data.healthy != 0 && isPlayable) LoseGame();
             if (lost) gamePlay_Display?.Sos();
             gamePlay_Display?.DisplayHealthy(n);
             data.healthy = n;
@@ -291,7 +292,8 @@ public sealed class GamePlay_Control : Behaviour
 
     void OnPausedBoardOpen()
     {
-        if (gameState != GamePlay_GameState.GameState.free) return;
+        // A battle that ended while the board was opening keeps running to its end board.
+        if (gameState != GamePlay_GameState.GameState.free || gamePlay_EndGame?.endGame == true) return;
         gameState = GamePlay_GameState.GameState.pause;
         AudioManager.Pause();
     }
@@ -303,6 +305,11 @@ public sealed class GamePlay_Control : Behaviour
         gamePlay_HandleBoard?.OpenBoardSettings(false, null);
         AudioManager.UnPause();
     }
+
+    /// <summary>The back key's first use in a playing battle: cancels a drag or a held hero, else closes a
+    /// tower circle. True when it closed something (and the key is spent).</summary>
+    public bool CloseTopOnBack() =>
+        (GetObject.Instance?.CancelOnBack() ?? false) || (tower.SelectTower.Instance?.CloseOnBack() ?? false);
 
     // ---- end of battle ----
 

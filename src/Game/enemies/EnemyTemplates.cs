@@ -41,6 +41,20 @@ public static class EnemyTemplates
         engine.Templates.Register(Enemy_DieThrowToxic.puddlePath, () => Enemy_DieThrowToxic.BuildPuddle(engine));
     }
 
+    /// <summary>A tap anywhere on the drawn figure picks the enemy, even as it walks on under the finger: a box from
+    /// its feet to its top, on its own object and the default layer, so no attack query counts it as the body.</summary>
+    static void PickArea(GameObject enemy, EnemyKind kind, Enemy_ShowInfo info)
+    {
+        float scale = kind.skeleton.ValueKind == System.Text.Json.JsonValueKind.Object && kind.skeleton.TryGetProperty("scale", out var s) ? s.GetSingle() : 1f;
+        float top = TopHeight(kind) - 0.12f;
+        float bottom = kind.data.typeMove == TypeCharacterMove.fly ? CenterHeight(kind) - 0.35f * scale : 0f;
+        var go = new GameObject("PickArea", enemy.Transform);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(MathF.Max(0.6f, kind.sizeBody * 1.1f), MathF.Max(0.5f, top - bottom));
+        box.Offset = new Vector2(0, (top + bottom) / 2f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, info.ShowInfo);
+    }
+
     /// <summary>Height of the figure's middle above its feet, in world units.</summary>
     static float CenterHeight(EnemyKind kind)
     {
@@ -167,6 +181,7 @@ public static class EnemyTemplates
         UnitBuilder.Finish(go, look);
         // A tap on the enemy shows its info panel.
         go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, info.ShowInfo);
+        PickArea(go, kind, info);
 
         go.SetActive(true);
         return go;

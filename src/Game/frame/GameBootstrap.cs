@@ -27,6 +27,8 @@ public static partial class GameBootstrap
         tower.SpellTowerKinds.Register(engine);
         hero.HeroTemplates.Register(engine);
         ItemTemplates.Register(engine);
+        // Item, pet and tower-card icons are shown by the menu's boards as well as the battle's.
+        BattleIcons.Ensure(engine);
 
         // The interface kit's click sounds go through the sound manager.
         UiSounds.SetPlayer(engine, key => AudioManager.PlaySoundStatic(key));

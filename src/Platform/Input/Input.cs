@@ -39,6 +39,8 @@ public sealed class InputFrame
 {
     public const int ButtonCount = 5;
     public Vector2 PointerPosition;
+    /// <summary>False while a window's pointer is outside it (a held button still reports positions there).</summary>
+    public bool PointerInWindow = true;
     public readonly bool[] ButtonHeld = new bool[ButtonCount];
     public readonly bool[] ButtonPressed = new bool[ButtonCount];
     public readonly bool[] ButtonReleased = new bool[ButtonCount];
@@ -342,6 +344,7 @@ public sealed class InputSystem : EngineSystem
     public bool PointerUp => _pointerUp;
     public bool PointerHeld => _pointerHeld;
     public Vector2 PointerPosition => _pointer;
+    public bool PointerInWindow => _frame.PointerInWindow;
     /// <summary>How far the pointer moved since the last frame (zero on the frame it went down), for drags.</summary>
     public Vector2 PointerDelta => _pointer - _previousPointer;
     public IReadOnlyList<Touch> Touches => _touches;
@@ -379,6 +382,8 @@ public static class Input
     public static Vector2 PointerPosition => S.PointerPosition;
     public static Vector3 MousePosition => new(S.PointerPosition, 0);
     public static Vector2 PointerDelta => S.PointerDelta;
+    /// <summary>The pointer is over the window (a test's pointer outside the screen is outside too: check both).</summary>
+    public static bool PointerInWindow => S.PointerInWindow;
 
     /// <summary>The pointer in a camera's world (z = the camera's z).</summary>
     public static Vector3 PointerWorld(Camera camera) => camera.ScreenToWorldPoint(new Vector3(S.PointerPosition, 0));

@@ -46,18 +46,29 @@ public class BattleHubTests
         Assert.Equal(0, hub.Healthy);
     }
 
+    public enum LivesOutWhen { Free, Paused, PauseBoardOpening }
+
     [Theory]
-    [InlineData(State.free)]
-    [InlineData(State.pause)]
-    [InlineData(State.endGame)]
-    public void Emptying_the_lives_outside_play_does_not_lose(State state)
+    [InlineData(LivesOutWhen.Free)]
+    [InlineData(LivesOutWhen.Paused)]
+    [InlineData(LivesOutWhen.PauseBoardOpening)]
+    public void Emptying_the_lives_outside_play_loses_once_and_shows_the_lose_board(LivesOutWhen when)
     {
         using var w = new BattleWorld(GameMode.normal, 6);
         var hub = w.Hub;
-        hub.gameState = state;
+        w.Seconds(1.2f);
+        if (when == LivesOutWhen.Free) hub.gameState = State.free;
+        else hub.PauseGame();
+        if (when == LivesOutWhen.Paused) { w.Seconds(1f); Assert.Equal(State.pause, hub.gameState); }
         hub.Healthy = 0;
-        Assert.Equal(0, hub.Healthy);
-        Assert.False(hub.gamePlay_EndGame!.isEnd);
+        Assert.True(hub.gamePlay_EndGame!.isEnd);
+        hub.Healthy = 0;
+        hub.LoseGame();
+        w.Seconds(4f);
+        lock (w.Logs) Assert.Single(w.Logs, e => e.Message == "Lose game");
+        Assert.Equal(State.endGame, hub.gameState);
+        Assert.True(hub.gamePlay_HandleBoard!.boardLose!.GameObject.ActiveSelf);
+        Assert.False(hub.gamePlay_HandleBoard.boardSettings!.GameObject.ActiveSelf);
     }
 
     [Fact]

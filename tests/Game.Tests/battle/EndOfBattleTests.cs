@@ -183,9 +183,10 @@ public class EndOfBattleTests
         hub.gameState = State.free;
         hub.Healthy = 0;
         hub.WinGame();
-        w.Frames(3);
-        Assert.False(hub.gamePlay_EndGame!.endGame);
+        w.Seconds(3f);
+        Assert.False(hub.gamePlay_EndGame!.winGame);
         Assert.Equal(0, StaticData.GetStarOfMap(7, 1));
+        Assert.True(hub.gamePlay_HandleBoard!.boardLose!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -203,10 +204,9 @@ public class EndOfBattleTests
         Assert.True(w.Find("BoardModeEnd")!.ActiveSelf);
     }
 
-    [Fact]
-    public void Experience_board_counts_up_in_hundredths_to_the_new_value()
+    /// <summary>The experience board of a hero at level 2 whose extra experience went from 1000 to 2500.</summary>
+    static BoardShowExpEndGame HeroAtLevel2From1000To2500(BattleWorld w)
     {
-        using var w = new BattleWorld(GameMode.normal, 7, 1);
         var hero = GameSetup.heroUsed;
         StaticData.SetLevelHero(hero, 2);
         SavePrefs.SetInt("ExpExtra" + hero, 2500);
@@ -214,6 +214,14 @@ public class EndOfBattleTests
         board.levelHeroOld = 2;
         board.expHeroExtraOld = 1000;
         board.active = true;
+        return board;
+    }
+
+    [Fact]
+    public void Experience_board_counts_up_in_hundredths_to_the_new_value()
+    {
+        using var w = new BattleWorld(GameMode.normal, 7, 1);
+        var board = HeroAtLevel2From1000To2500(w);
         board.Show(true);
         w.Seconds(1.05f);
         Assert.True(w.RunUntil(() => board.heroDone, 3));
@@ -221,6 +229,21 @@ public class EndOfBattleTests
         Assert.Equal("2500/4000", board.heroExpCurrentText!.Text);
         Assert.Equal("Lv 2", board.heroLevelText!.Text);
         Assert.True(board.buttonContinue!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Enter)]
+    public void Experience_board_goes_on_with_Escape_or_Enter_once_it_has_counted(Key key)
+    {
+        using var w = new BattleWorld(GameMode.normal, 7, 1);
+        var board = HeroAtLevel2From1000To2500(w);
+        board.backToMap = true;
+        board.Show(true);
+        Assert.True(w.RunUntil(() => board.buttonContinue!.ActiveSelf, 5));
+        w.Input.TapKey(key);
+        w.Frames(2);
+        Assert.True(LoadingManager.Instance!.loadingScene!.isLoading);
     }
 
     [Fact]

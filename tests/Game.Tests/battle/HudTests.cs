@@ -37,6 +37,10 @@ public class HudTests
         Assert.True(d.final.ActiveSelf);
         hub.HintNextWave();
         Assert.True(d.hintNextWaveObj!.ActiveSelf);
+        // The marker announces the last wave, then clears the view.
+        w.Seconds(GamePlayHud.lastWaveSeconds + 0.5f);
+        Assert.False(d.final.ActiveSelf);
+        Assert.Equal("LAST WAVE", d.textCountWaves.Text);
     }
 
     [Fact]

@@ -122,4 +122,26 @@ public sealed class EnemyTapTests
         Assert.Null(TargetSelected.Target);
         Assert.False(e.enemy_ShowInfo.selectedObj.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.15f)]
+    [InlineData(0.85f)]
+    public void A_tap_held_a_moment_anywhere_on_a_walking_enemys_figure_opens_its_info(float heightShare)
+    {
+        using var w = new Lanekeep.Tests.towers.TowerWorld(map: 1);
+        var e = w.Spawn(0, System.Numerics.Vector3.Zero);
+        e.GetComponent<IEnemy_Movement>()!.Move(TypeCharacterMove.run, 0, 0, 0, null);
+        w.Seconds(1f);
+        var pick = e.Transform.Find("PickArea")!.GetComponent<BoxCollider2D>()!;
+        var b = pick.Bounds;
+        var at = new System.Numerics.Vector3(b.Center.X, b.Min.Y + b.Size.Y * heightShare, 0);
+        var info = w.Hub.gamePlay_ShowInfo!.showInfoEnemy!;
+        Assert.False(info.GameObject.ActiveSelf);
+        w.W.Input.PressPointer(w.W.Screen(at, w.W.MainCamera));
+        w.Frames(6);
+        w.W.Input.ReleasePointer();
+        w.Frames(2);
+        Assert.True(info.GameObject.ActiveSelf);
+    }
 }

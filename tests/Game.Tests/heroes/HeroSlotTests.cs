@@ -150,8 +150,7 @@ public class HeroSkillTapTests
         w.Frames(2);
         Assert.Equal(0, button.heroUI_ReloadSkill.countSkill);
         var volley = slot.hero.GetComponent<HeroArcher_Skill2>()!;
-        Assert.Equal(target.X, volley.posSkill.X, 1);
-        Assert.Equal(target.Y, volley.posSkill.Y, 1);
+        Assert.True(Math.Abs(target.X - volley.posSkill.X) < 0.1f && Math.Abs(target.Y - volley.posSkill.Y) < 0.1f, $"aimed at {volley.posSkill}, tapped {target}");
     }
 }
 

@@ -282,6 +282,7 @@ public class MenuRoundTripTests
         m.W.Seconds(4f);
         m.W.Tap(m.Node(2).Transform.Position);
         Assert.Equal(2, GameSetup.map);
+        m.W.Frames(Board.BlindFrames);
         m.W.TapUi("ButtonPlay");
         Assert.True(m.W.RunUntil(() => m.W.ActiveScene == GamePlayScene.sceneName && GamePlay_Control.Instance != null, 20f));
         Assert.True(m.W.RunUntil(() => m.W.Hub.gameState == GamePlay_GameState.GameState.playing, 15f));
@@ -477,6 +478,7 @@ public class MapBoardExtrasTests
         Assert.NotEmpty(cells);
         Assert.DoesNotContain(cells, c => c.typeHero == GameSetup.heroUsed);
         var pick = cells[^1];
+        m.W.Frames(Board.BlindFrames);
         m.W.TapUi(pick.Transform.Position);
         Assert.Equal(pick.typeHero, StaticData.heroClassicModeSelected);
         Assert.True(pick.borderObj!.ActiveSelf);
@@ -894,6 +896,7 @@ public class MapBoardLevelTableTests
     {
         using var m = new MenuWorld(() => { StaticData.mapCurrent = 9; for (int l = 1; l <= 3; l++) StaticData.SetStarOfMap(6, l, 3); });
         m.Opener.OpenBoardSelectMap(6);
+        m.W.Frames(Board.BlindFrames);
         m.W.TapUi("Level" + level);
         Assert.Equal(GameMode.normal, GameSetup.gameMode);
         Assert.Equal(6, GameSetup.map);

@@ -82,8 +82,9 @@ public class TacticsRoomTests
     {
         using var m = new MenuWorld(() => StaticData.mapCurrent = 5);
         m.Opener.OpenBoardSelectMap(3);
+        m.W.Frames(Board.BlindFrames);
         m.W.TapUi("ButtonComment");
-        m.W.Frames(2);
+        m.W.Frames(Board.BlindFrames);
         var file = Path.Combine(m.Engine.DataDir, BoardTacticsRoom.photoFile);
         if (File.Exists(file)) File.Delete(file);
         m.W.TapUi("ButtonShareRoom");

@@ -16,6 +16,28 @@ public sealed class BarracksBattleTests
     static Vector2 P(Vector3 v) => new(v.X, v.Y);
 
     [Fact]
+    public void The_rally_item_leaves_the_flag_until_the_next_tap_puts_it_toward_the_road()
+    {
+        using var w = new TowerWorld(map: 1);
+        var land = (TowerLand)map.Map_Sub.Instance!.ListTowerLand[0];
+        w.Build(land, TypeTower.towerSoldier);
+        w.Seconds(1f);
+        var before = land.posFlagSoldier;
+        w.W.Tap(land.Transform.Position);
+        var setup = ((CircleUpgradeTower_Sub)SelectTower.Instance!.circleUpgradeTower!).GetComponent<CircleUpgradeTower_Setup>()!;
+        var rally = setup.itemMoveSoldier!;
+        Assert.True(rally.ActiveInHierarchy);
+        w.W.Tap(rally.Transform.Position);
+        Assert.Equal(before, land.posFlagSoldier);
+        Assert.NotNull(GetObject.Instance!.iA);
+        var road = map.Map_Sub.Instance.GetPointsInRoad(TypeCharacterMove.run, 0, 1).OrderBy(p => Vector3.Distance(p, land.position)).First();
+        w.W.Tap(road);
+        var flag = land.posFlagSoldier;
+        Assert.True(Vector2.Distance(P(flag), P(MoveSoldierObj.Clamp(road, land.position, land.ranger))) < 0.2f, $"flag {flag}, road {road}");
+        Assert.Null(GetObject.Instance.iA);
+    }
+
+    [Fact]
     public void Soldiers_moved_onto_the_road_hold_and_kill_the_walking_enemies_there()
     {
         using var w = new TowerWorld(map: 1);

@@ -141,7 +141,8 @@ public sealed class GetObject : Behaviour
             }
             else iAdditionManager = null;
         }
-        if (Input.PointerUp)
+        // The release that chose a source through a button (the rally item) is that button's, not a drop.
+        if (Input.PointerUp && Time.FrameCount != heldByReleaseFrame)
         {
             if (iA != null && !iA.canPick) iAdditionManager = null;
             if (canUp)
@@ -168,7 +169,40 @@ public sealed class GetObject : Behaviour
         objectMove.Transform.Position = new Vector3(p.X, p.Y, z);
         iAObjectMove?.OnDrag();
         scrollToPointer?.Invoke();
-        if (Input.PointerUp) DropAction();
+        if (!Input.PointerUp) return;
+        // A release outside the window is no drop point: the drag is called off.
+        if (PointerOutsideWindow()) CancelDrag();
+        else DropAction();
+    }
+
+    static bool PointerOutsideWindow()
+    {
+        var p = Input.PointerPosition;
+        return !Input.PointerInWindow || p.X < 0 || p.Y < 0 || p.X > Screen.Width || p.Y > Screen.Height;
+    }
+
+    int heldByReleaseFrame = -1;
+
+    /// <summary>Holds a source chosen by a button's release (the circle's rally item): the next tap places it.</summary>
+    public void HoldFromButton(IAdditionManager source)
+    {
+        iAdditionManager = source;
+        heldByReleaseFrame = Time.FrameCount;
+    }
+
+    /// <summary>The back key: calls off a drag, or lets go of a held source; true when there was one.</summary>
+    public bool CancelOnBack()
+    {
+        if (objectMove != null) { CancelDrag(); ResetHeld(); return true; }
+        if (iA == null) return false;
+        ResetHeld();
+        return true;
+    }
+
+    void ResetHeld()
+    {
+        iA?.ResetParam();
+        iA = null;
     }
 
     /// <summary>The held source, or none; setting it follows the selection rule.</summary>

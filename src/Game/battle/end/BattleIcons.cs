@@ -57,6 +57,40 @@ public static class BattleIcons
                 var name = "item/" + kind + "/" + use;
                 if (!atlas.Contains(name)) atlas.Register(name, Item(kind));
             }
+        foreach (var (name, type, level) in RuneIcons(engine))
+            if (!atlas.Contains(name)) atlas.Register(name, Rune(type, level));
+    }
+
+    sealed class RuneIconRecord { public string? icon { get; set; } public string? typeRune { get; set; } public int levelRun { get; set; } }
+
+    /// <summary>The icon names the rune records give (a rune reward on the map board shows one).</summary>
+    static IEnumerable<(string name, string type, int level)> RuneIcons(Engine engine)
+    {
+        var text = engine.Assets.LoadText(ResourcesData.pathRunes + ".json");
+        var records = text == null ? null : Json.FromJson<List<RuneIconRecord>>(text);
+        if (records == null) yield break;
+        foreach (var r in records)
+            if (!string.IsNullOrEmpty(r.icon)) yield return (r.icon, r.typeRune ?? "", r.levelRun);
+    }
+
+    // A cut gem in the rune family's colour, one dot per level under it.
+    static SpriteRecord Rune(string type, int level)
+    {
+        var (color, dark) = type switch
+        {
+            "attack" => ("#e2574a", "#6e1a14"),
+            "defense" => ("#4a8ee2", "#14306e"),
+            _ => ("#5ac87a", "#145a2a"),
+        };
+        var parts = new List<SpritePartRecord>
+        {
+            Plate("#1d2438"),
+            new() { shape = "polygon", points = [[48, 12], [76, 36], [48, 74], [20, 36]], fill = color, gradient = dark, outline = "#f0d48a", outlineWidth = 2.5f },
+            new() { shape = "polygon", points = [[48, 12], [60, 36], [48, 74], [36, 36]], fill = "#ffffff40" },
+        };
+        for (int i = 0; i < Math.Clamp(level, 1, 3); i++)
+            parts.Add(new() { shape = "ellipse", rect = [36 + i * 10 - (Math.Clamp(level, 1, 3) - 1) * 5, 78, 8, 8], fill = "#ffd24a" });
+        return new SpriteRecord { size = [size, size], parts = [.. parts] };
     }
 
     // Each battle item on a round plate: ice, a falling rock, a bomb, a balloon, a flame.

@@ -129,7 +129,8 @@ public static partial class GamePlayBoards
             win.ClickContinue, label: "<b>" + Text("battleContinue", "CONTINUE") + "</b>");
         UiTemplates.MakeButton(go.Transform, "ButtonPlayAgain", new Vector3(-1.5f, -2.35f, -0.2f), "button_blue", new Vector2(2.6f, 0.75f),
             win.ClickPlayAgain, label: Text("battleReplay", "Replay"));
-        UiTemplates.MakeButton(go.Transform, "ButtonShare", new Vector3(3.6f, 2.6f, -0.2f), "hud_button", new Vector2(0.6f, 0.6f),
+        // A pill wide enough for the word in either language.
+        UiTemplates.MakeButton(go.Transform, "ButtonShare", new Vector3(3.3f, 2.6f, -0.2f), "hud_button", new Vector2(1.4f, 0.6f),
             win.Share, label: "<size=2.2>" + Text("battleShare", "Share") + "</size>");
 
         var first = Engine.Current.Templates.Instantiate(UiTemplates.ConfirmPath, go.Transform);
@@ -162,7 +163,8 @@ public static partial class GamePlayBoards
         exp.expPetBar = petBar; exp.petPopAmin = petPop;
 
         var cont = UiTemplates.MakeButton(go.Transform, "ButtonContinueExp", new Vector3(0, -1.75f, -0.2f), "button_green", new Vector2(2.6f, 0.7f),
-            exp.OnClickContinue, label: "<b>" + Text("battleContinue", "CONTINUE") + "</b>");
+            exp.OnClickContinue, label: "<b>" + Text("battleContinue", "CONTINUE") + "</b>", key: Key.Enter);
+        cont.keyCodeAlso = Key.Escape;
         exp.buttonContinue = cont.GameObject;
         cont.GameObject.SetActive(false);
         return exp;

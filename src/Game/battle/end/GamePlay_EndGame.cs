@@ -122,6 +122,8 @@ public sealed class GamePlay_EndGame : Behaviour
             case GameMode.normal:
                 gameState = State.endGame;
                 int map = GameSetup.map, l = GameSetup.l;
+                // Lives can run out behind the pause board: the lose board replaces it.
+                gamePlay_Control?.gamePlay_HandleBoard?.OpenBoardSettings(false, null);
                 gamePlay_Control?.gamePlay_HandleBoard?.OpenBoardLose(true, () => CustomAnalytics.LogEventLoseMap(map, l));
                 StaticData.countLose += 1;
                 if (StaticData.GetStarOfMap(map, l) == 0 && !StaticData.mapNormalLose.Contains((map, l)))

@@ -20,6 +20,16 @@ public sealed class Board : Behaviour
     public Animator? animCtroler;
     public LegacyAnimation? anim;
     public Action? onOpen;
+    /// <summary>The frame the board was last shown on.</summary>
+    public int shownFrame { get; private set; } = int.MinValue;
+
+    /// <summary>A press delivered this many frames after the board showed may have begun before the player could
+    /// see it (the window hands presses on a frame late): it is not the board's.</summary>
+    public const int BlindFrames = 2;
+
+    public bool JustShown => Time.FrameCount - shownFrame <= BlindFrames;
+
+    protected override void OnEnable() => shownFrame = Time.FrameCount;
 
     protected override void Awake()
     {

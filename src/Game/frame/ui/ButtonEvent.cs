@@ -20,6 +20,10 @@ public sealed class PackEventButton
 public sealed class ButtonEvent : Behaviour, IButtonEvent
 {
     public Key keyCode = Key.None;
+    /// <summary>A second key that acts like <see cref="keyCode"/> (Enter beside Escape on a closing board).</summary>
+    public Key keyCodeAlso = Key.None;
+    /// <summary>Asked before the key acts: true when something on top took the key (closed itself) instead.</summary>
+    public Func<bool>? keyTakenBy;
     public List<PackEventButton> listPackEventButton = new();
     /// <summary>Menu boards switch it off on every button while they animate; the key ignores it.</summary>
     public bool interact = true;
@@ -61,8 +65,9 @@ public sealed class ButtonEvent : Behaviour, IButtonEvent
 
     protected override void Update()
     {
-        if (keyCode == Key.None || !Input.GetKeyUp(keyCode)) return;
-        if (IsCovered() || !Allowed) return;
+        bool up = (keyCode != Key.None && Input.GetKeyUp(keyCode)) || (keyCodeAlso != Key.None && Input.GetKeyUp(keyCodeAlso));
+        if (!up || IsCovered() || !Allowed) return;
+        if (keyTakenBy?.Invoke() == true) return;
         foreach (var pack in listPackEventButton.ToArray()) pack.onEvent?.Invoke();
     }
 }

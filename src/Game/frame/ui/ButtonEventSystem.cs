@@ -111,6 +111,8 @@ public sealed class ButtonEventSystem : Behaviour
             isUpStay = true;
             downPos = PointerWorld();
             colSave = GetCol();
+            // A press meant for what was under the pointer before a board appeared goes to nobody.
+            if (colSave is not null && colSave.GetComponentInParent<Board>() is { JustShown: true }) colSave = null;
             if (HasReceivers(colSave)) Send(colSave, TypeEvent.down);
         }
         if (Input.PointerUp)

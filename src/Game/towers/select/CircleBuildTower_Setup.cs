@@ -84,6 +84,7 @@ public class CircleBuildTower_Setup : Behaviour
         var parentScale = land.towerLand.Transform.LossyScale;
         Transform.LocalScale = new Vector3(s / NonZero(parentScale.X), s / NonZero(parentScale.Y), 1f);
         foreach (var item in buildTowerItems) if (item.GameObject.ActiveSelf) item.SetTowerLand(land);
+        CircleOnScreen.Keep(Transform);
     }
 
     static float NonZero(float v) => v == 0 ? 1f : v;

@@ -147,6 +147,14 @@ public class SelectTower : Behaviour
         circleBuildTower?.SelectTowerLand(null);
     }
 
+    /// <summary>Closes an open circle; true when there was one.</summary>
+    public bool CloseOnBack()
+    {
+        if (!isAction) return false;
+        CloseCircles();
+        return true;
+    }
+
     public void UnSelect()
     {
         var state = gamePlay_GameState?.gameState ?? GamePlay_GameState.GameState.playing;

@@ -13,6 +13,8 @@ public static class CircleUpgradeTowerTemplate
 
     static readonly Vector3[] towerPlaces = [new(-0.55f, 0.62f, 0), new(0.55f, 0.62f, 0)];
 
+    const float branchScale = 1.3f;
+
     public static CircleUpgradeTower_Sub Build(int layer)
     {
         TowerFigures.Register(Engine.Current);
@@ -59,8 +61,10 @@ public static class CircleUpgradeTowerTemplate
         for (int b = 0; b < 2; b++)
         {
             int level = 4 + b;
-            var item = Item<ItemUpgradeTowerExtra>(panel.Transform, "Branch" + (b + 1), new Vector3(b == 0 ? -0.36f : 0.36f, 0, 0), layer,
+            var item = Item<ItemUpgradeTowerExtra>(panel.Transform, "Branch" + (b + 1), new Vector3(b == 0 ? -0.5f : 0.5f, 0, 0), layer,
                 b == 0 ? new Color(0.85f, 0.6f, 0.15f, 1f) : new Color(0.55f, 0.3f, 0.75f, 1f), handle, out var icon, out var price);
+            // The two branches are the circle's big choice: larger than the other items, and apart.
+            item.Transform.LocalScale = new Vector3(branchScale, branchScale, 1f);
             item.levelUpgrade = level;
             item.spriteRenderer = icon;
             item.textCostUpgrade = price;

@@ -2,13 +2,13 @@ using Lanekeep.Platform;
 
 namespace upgradeTowerInGame;
 
-/// <summary>Keeps the circle on screen. The circle always opens where its land stands, which the camera bounds
-/// keep in view, so anchoring has nothing to do yet.</summary>
+/// <summary>Keeps the circle on screen and off the interface: a land near an edge or under the bars opens its
+/// circle shifted so that every item can be tapped.</summary>
 public sealed class CircleUpgradeTower_AnchorScreen : Behaviour
 {
     public BoxCollider2D? col;
 
     protected override void Awake() => col ??= GetComponent<BoxCollider2D>();
 
-    public void SetAnchor() { }
+    public void SetAnchor() => tower.CircleOnScreen.Keep(Transform);
 }

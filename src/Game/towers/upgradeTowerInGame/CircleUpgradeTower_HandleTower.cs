@@ -100,6 +100,8 @@ public sealed class CircleUpgradeTower_HandleTower : Behaviour
             extraUpradeObj.Transform.Position = at.Position + new Vector3(0, 0.7f, -0.01f);
         itemsUpgradeTowerExtra[0]?.Setup(tower, TowerFigures.Name(d.TypeTower, 4));
         itemsUpgradeTowerExtra[1]?.Setup(tower, TowerFigures.Name(d.TypeTower, 5));
+        // The branch items stand above the circle: keep them on screen too.
+        circleUpgradeTower_Control?.circleUpgradeTower_AnchorScreen?.SetAnchor();
     }
 
     /// <summary>The next step of branch 1 (level 4) or branch 2 (level 5), paid from the gold.</summary>
@@ -283,7 +285,7 @@ public sealed class CircleUpgradeTower_HandleTower : Behaviour
             {
                 var handle = s.iAdditionMoveSoldierManager;
                 if (handle == null) return;
-                if (GetObject.Instance is { } g) g.iAdditionManager = handle;
+                GetObject.Instance?.HoldFromButton(handle);
                 handle.Select();
                 return;
             }

@@ -57,6 +57,29 @@ public class PointerEventTests
         Assert.Empty(a.Got);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(Board.BlindFrames - 1, false)]
+    [InlineData(Board.BlindFrames, true)]
+    public void A_board_takes_no_press_that_may_have_begun_before_it_showed(int framesShown, bool takes)
+    {
+        using var w = new UiWorld();
+        var under = w.Box("Under", new Vector3(0, 0, 1));
+        var boardGo = new GameObject("Board");
+        boardGo.AddComponent<Board>();
+        var replay = w.Box("Replay", new Vector3(0, 0, -1), parent: boardGo.Transform);
+        boardGo.SetActive(false);
+        w.Frame();
+        boardGo.GetComponent<Board>()!.Open();
+        if (framesShown > 0) w.Frame(framesShown);
+        // The press is read on the next frame, as the window delivers it.
+        w.Pointer.PressPointer(w.Screen(Vector3.Zero));
+        w.Pointer.ReleasePointer();
+        w.Frame();
+        Assert.Equal(takes, replay.Got.Contains(upOver));
+        Assert.Empty(under.Got);
+    }
+
     [Fact]
     public void The_front_collider_and_the_earlier_camera_win()
     {
