@@ -84,10 +84,10 @@ public sealed class WholeBattleTests
     /// <summary>A player who won every earlier map, once with two stars or always with three, wins a mid and a late
     /// map with the stars spent on upgrades and the hero those wins levelled.</summary>
     [Theory]
-    [InlineData(43, PlayerProfile.Kind.newPlayer)]
-    [InlineData(43, PlayerProfile.Kind.strongPlayer)]
-    [InlineData(75, PlayerProfile.Kind.newPlayer)]
-    [InlineData(75, PlayerProfile.Kind.strongPlayer)]
+    [InlineData(40, PlayerProfile.Kind.newPlayer)]
+    [InlineData(40, PlayerProfile.Kind.strongPlayer)]
+    [InlineData(82, PlayerProfile.Kind.newPlayer)]
+    [InlineData(82, PlayerProfile.Kind.strongPlayer)]
     public void A_player_with_the_profile_of_the_earlier_wins_wins_a_mid_and_a_late_map(int map, PlayerProfile.Kind profile)
     {
         var o = Play(map, seed: 7, profile: profile, after: _ =>
