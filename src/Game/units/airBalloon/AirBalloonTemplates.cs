@@ -17,7 +17,7 @@ public static class AirBalloonTemplates
         var settings = BattleSettings.Of(engine);
         var records = settings.items.airBalloon.Count > 0
             ? settings.items.airBalloon.ToArray()
-            : [new ArmyData { typeMove = TypeCharacterMove.fly, maxHp = 800, damage = 45, ranger = 1.4f, distanceCheckAttack = 1.4f, timeAttack = 1.2f, speedMove = 1.2f }];
+            : [new ArmyData { typeMove = TypeCharacterMove.fly, maxHp = 80000, damage = 4500, ranger = 1.4f, distanceCheckAttack = 1.4f, timeAttack = 1.2f, speedMove = 1.2f }];
         var l = UnitLooks.Of(engine, look);
         var go = ArmyBuilder.Standard<AirBalloon_Control, AirBalloon_Attack, Army_Sub, CharacterFly_Movement, AirBalloon_Data, AirBalloon_Body>(
             "AirBalloon", l, records, enemy.EnemyLayers.Ensure(enemy.EnemyLayers.army));
