@@ -112,6 +112,25 @@ public sealed class WholeBattleTests
         Assert.Equal(0, o.towers);
     }
 
+    // The exact course of seeded battles, kept so that a change to the engine's frame (its order of updates,
+    // pooling, physics or drawing) that alters what happens shows here. A balance change updates these rows.
+    [Theory]
+    [InlineData(2, 3,
+        "Outcome { ended = True, win = True, lives = 20, money = 26, kills = 41, towers = 18, waves = 7, frames = 4572, heroMoves = 0, maxLives = 20 } stars 3")]
+    [InlineData(6, 5,
+        "Outcome { ended = True, win = True, lives = 20, money = 134, kills = 67, towers = 24, waves = 9, frames = 8822, heroMoves = 7, maxLives = 20 } stars 3")]
+    [InlineData(3, 11,
+        "Outcome { ended = True, win = True, lives = 19, money = 48, kills = 19, towers = 24, waves = 8, frames = 3512, heroMoves = 3, maxLives = 20 } stars 2")]
+    [InlineData(9, 7,
+        "Outcome { ended = True, win = True, lives = 10, money = 80, kills = 82, towers = 22, waves = 9, frames = 11102, heroMoves = 9, maxLives = 20 } stars 1")]
+    public void A_seeded_battle_plays_out_exactly_as_recorded(int map, int seed, string expected)
+    {
+        int stars = -1;
+        var o = Play(map, seed, after: _ => stars = StaticData.GetStarOfMap(map, 1));
+        var actual = $"{o} stars {stars}";
+        Assert.True(expected == actual, actual);
+    }
+
     [Fact]
     public void The_same_seed_gives_the_same_battle_twice()
     {
