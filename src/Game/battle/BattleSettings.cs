@@ -48,6 +48,7 @@ public sealed class BattleSettings
         public float size { get; set; } = 0.9f;
         public Vector2 Offset => new(offset.Length > 0 ? offset[0] : 0, offset.Length > 1 ? offset[1] : 0);
     }
+    public ItemSettings items { get; set; } = new();
 
     /// <summary>The engine's settings, read on first use; a missing or broken file is logged and the defaults hold.</summary>
     public static BattleSettings Of(Engine engine)

@@ -67,6 +67,7 @@ public static partial class GamePlayScene
         AddEnemyParts(hubObj, uiRoot.Transform);
         AddHeroParts(hubObj, uiRoot.Transform);
         AddSupportParts(hubObj, uiRoot.Transform);
+        AddItemParts(hubObj, uiRoot.Transform);
 
         // Interface colliders sit on the interface layer, which blocks dragging the battle view.
         UiLook.SetLayer(uiRoot, settings.Layer("UI"));
@@ -90,6 +91,8 @@ public static partial class GamePlayScene
     static partial void AddHeroParts(GameObject hub, Transform ui);
 
     static partial void AddSupportParts(GameObject hub, Transform ui);
+    /// <summary>The item bar, hell fire, the video offers and the tower cards.</summary>
+    static partial void AddItemParts(GameObject hub, Transform ui);
     /// <summary>The battle camera's own components; without them the camera stays where it is made.</summary>
     static partial void AddCameraParts(GameObject cameraObject);
 
