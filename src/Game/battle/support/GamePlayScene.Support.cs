@@ -21,6 +21,10 @@ public static partial class GamePlayScene
         go.SetActive(false);
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(s.size, s.size);
+        // Circles and next-wave buttons keep off the slot, as they do off the item bar beside it.
+        var keep = go.AddComponent<UiKeepOut>();
+        keep.max = new Vector2(s.size / 2, s.size / 2);
+        keep.min = -keep.max;
         var bg = Part<SpriteRenderer>(go, "Bg", 0);
         bg.SpriteName = "hud_button";
         bg.DrawMode = SpriteDrawMode.Sliced;
