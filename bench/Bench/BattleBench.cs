@@ -15,7 +15,9 @@ namespace Lanekeep.Bench;
 /// battle of map 2 runs with the automatic player.</summary>
 public static class BattleBench
 {
-    const int Enemies = 300, Towers = 40, Shots = 500;
+    const int Towers = 40, Shots = 500;
+    /// <summary>How many enemies walk; `battle --enemies N` sets it for the growth table.</summary>
+    public static int Enemies = 300;
     // The first crowd walks in step, so its first arrivals come in a burst that grows the enemy pools for about a
     // minute; the warm-up outlasts that (without drawing, to stay quick), so the figures are of the steady battle.
     const int MeasureFrames = 3600, WarmFrames = 5400;
@@ -53,6 +55,8 @@ public static class BattleBench
             // The bench brings its own crowd: the waves wait, and lives never run out.
             hub.canCallEnemies = false;
             engine.RunUntil(() => hub.gameState == GamePlay_GameState.GameState.playing, 30f);
+            // Allies hold back until the first wave is called; the bench's crowd stands in for the waves.
+            if (hub.gamePlay_SpawnEnemy != null) hub.gamePlay_SpawnEnemy.startCallEnemies = true;
             hub.Healthy = 1_000_000;
             var mapSub = Map_Sub.Instance!;
             int built = BuildTowers(engine, mapSub);
@@ -66,7 +70,6 @@ public static class BattleBench
             draw.Paused = false;
 
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
-            if (sampler != null) sampler.on = true;
             var frameTicks = Measure(engine, Top, MeasureFrames / 4);
             // The battle's own update: the same frames with the headless drawing switched off.
             draw.Paused = true;
@@ -74,8 +77,16 @@ public static class BattleBench
             var ticks = new long[MeasureFrames];
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            // A sample is taken every ~100 KB: when sampling, run ten times as long to see the few bytes a frame.
+            if (sampler != null)
+            {
+                sampler.on = true;
+                for (int f = 0; f < MeasureFrames * 10; f++) { Top(); engine.RunFrames(1); }
+                sampler.on = false;
+                bytes = GC.GetAllocatedBytesForCurrentThread();
+            }
             var sw = new Stopwatch();
-            int minEnemies = int.MaxValue, minShots = int.MaxValue;
+            int minEnemies = int.MaxValue, minShots = int.MaxValue, allies = 0, fightingSum = 0, samples = 0;
             for (int f = 0; f < MeasureFrames; f++)
             {
                 Top();
@@ -86,10 +97,21 @@ public static class BattleBench
                 minShots = Math.Min(minShots, shots.inAir);
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (sampler != null) { sampler.on = false; Console.WriteLine("allocation samples by type:"); sampler.Print(); }
+            // The allies are counted after the measure, as counting them allocates.
+            for (int f = 0; f < 600; f++)
+            {
+                Top();
+                engine.RunFrames(1);
+                if (f % 60 != 0) continue;
+                var (a, fighting) = CountAllies(engine);
+                allies = Math.Max(allies, a);
+                fightingSum += fighting;
+                samples++;
+            }
+            if (sampler != null) { Console.WriteLine("allocation samples by type:"); sampler.Print(); }
             Array.Sort(ticks);
             double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
-            Console.WriteLine($"battle: map 82, {built} towers, >= {minEnemies} enemies walking, >= {minShots} shots in the air, {CountAllies(engine)} allies");
+            Console.WriteLine($"battle: map 82, {built} towers, >= {minEnemies} enemies walking, >= {minShots} shots in the air, {allies} allies, {fightingSum / (double)Math.Max(1, samples):0.0} of them fighting on average");
             Console.WriteLine($"battle: update median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames (60 s)");
             Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms");
             Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0} bytes allocated per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
@@ -116,7 +138,7 @@ public static class BattleBench
     /// roads until there are 40.</summary>
     static int BuildTowers(Engine engine, Map_Sub map)
     {
-        int built = 0, n = 0, skipped = 0;
+        int built = 0, n = 0, skipped = 0, barracks = 0;
         var lands = new List<ITowerLand>(map.ListTowerLand);
         var lane = map.GetPointsInRoad(TypeCharacterMove.run, 0, 0);
         for (int i = 0; lands.Count * 2 < Towers + 8 && i < lane.Count; i += 6)
@@ -135,21 +157,33 @@ public static class BattleBench
                 if (!land.CanBuild(kind)) { skipped++; continue; }
                 var t = engine.Templates.Instantiate(TowerTemplates.pathTowers + kind);
                 if (t == null) continue;
+                // As the build circle hands it over: level 1, no branch, switched on (a switched-off barracks
+                // never sends its soldiers out).
+                if (t.GetComponent<ITower_Data>() is { } data) { data.Level = 1; data.LevelExtra1 = 0; data.LevelExtra2 = 0; }
+                t.SetActive(true);
                 int before = land.listTower.Count;
                 land.BuildTower(t, 0f);
-                if (land.listTower.Count > before) built++;
+                if (land.listTower.Count > before) { built++; if (kind == TypeTower.towerSoldier) barracks++; }
                 else GameObject.Destroy(t);
             }
         engine.RunFrames(2);
         if (skipped > 0) Console.WriteLine($"battle: {skipped} tower places refused by their lands");
+        Console.WriteLine($"battle: {barracks} of the {built} towers are barracks");
         return built;
     }
 
-    static int CountAllies(Engine engine)
+    /// <summary>The allies on the map (barracks soldiers, heroes and the rest) and how many of them have an
+    /// opponent now.</summary>
+    static (int allies, int fighting) CountAllies(Engine engine)
     {
-        int layer = BattleSettings.Of(engine).Layer("Ally"), n = 0;
-        foreach (var go in engine.Scenes.AllObjects()) if (go.Layer == layer && go.ActiveInHierarchy && go.GetComponent<ICharacter>() != null) n++;
-        return n;
+        int mask = BattleSettings.Of(engine).Mask("allies"), n = 0, fighting = 0;
+        foreach (var go in engine.Scenes.AllObjects())
+        {
+            if ((mask & (1 << go.Layer)) == 0 || !go.ActiveInHierarchy || go.GetComponent<ICharacter>() == null) continue;
+            n++;
+            if (go.GetComponent<Army_Attack>() is { isAttacking: true }) fighting++;
+        }
+        return (n, fighting);
     }
 
     /// <summary>Keeps the map at 300 walking enemies: a dead or arrived one is replaced from the pools.</summary>

@@ -2,6 +2,8 @@ using Lanekeep.Bench;
 
 // Headless benchmarks: run by hand (dotnet run -c Release --project bench/Bench [name]); they print their figures.
 var which = args.Length > 0 ? args[0] : "all";
+for (int i = 1; i + 1 < args.Length; i++)
+    if (args[i] == "--enemies" && int.TryParse(args[i + 1], out var n) && n > 0) BattleBench.Enemies = n;
 if (which == "closure")
 {
     foreach (var asm in new[] { typeof(Lanekeep.GamePlay_Control).Assembly, typeof(Lanekeep.Platform.Engine).Assembly })

@@ -9,8 +9,53 @@ public static class BattleWindowBench
 {
     public const int map = 10;
 
+    /// <summary>Flips the background between two near colours, so every frame differs and is presented.</summary>
+    sealed class Flicker : Behaviour
+    {
+        protected override void Update()
+        {
+            var cam = GetComponent<Camera>()!;
+            cam.BackgroundColor = Time.FrameCount % 2 == 0 ? new Color(0.1f, 0.1f, 0.1f, 1) : new Color(0.11f, 0.1f, 0.1f, 1);
+        }
+    }
+
+    /// <summary>The whole frame time of an empty frame (a camera that only clears), presented every frame.</summary>
+    static (double total, double present) EmptyFrame(Engine engine, RaylibDrawBackend draw, int frames)
+    {
+        engine.Scenes.Register("EmptyFrame", _ =>
+        {
+            var cam = new GameObject("Camera").AddComponent<Camera>();
+            cam.CameraTag = "main";
+            cam.GameObject.AddComponent<Flicker>();
+        });
+        engine.Scenes.Load("EmptyFrame");
+        for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
+        var (total, _, present) = TimeFrames(engine, draw, frames);
+        return (Median(total), Median(present));
+    }
+
+    /// <summary>Each frame's whole time, the backend's drawing and its present, in milliseconds.</summary>
+    internal static (double[] total, double[] drawing, double[] present) TimeFrames(Engine engine, RaylibDrawBackend draw, int frames, Action? before = null)
+    {
+        var total = new double[frames];
+        var drawing = new double[frames];
+        var present = new double[frames];
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            before?.Invoke();
+            sw.Restart();
+            engine.Tick(1f / 60f);
+            total[i] = sw.Elapsed.TotalMilliseconds;
+            drawing[i] = draw.LastDrawMs;
+            present[i] = draw.LastPresentMs;
+        }
+        return (total, drawing, present);
+    }
+
     public static void Run(Engine engine, RaylibDrawBackend draw, int frames)
     {
+        var (emptyFrame, emptyPresent) = EmptyFrame(engine, draw, frames);
         GameBootstrap.Configure(engine);
         engine.Scenes.Register("BattleBenchStart", _ => StartScenes.CreateRunServices());
         engine.Scenes.Load("BattleBenchStart");
@@ -24,27 +69,19 @@ public static class BattleWindowBench
             engine.Tick(1f / 60f);
         // Let the first waves come in before measuring.
         for (int i = 0; i < 900; i++) { CallWaves(); engine.Tick(1f / 60f); }
-        var total = new double[frames];
-        var backend = new double[frames];
-        var present = new double[frames];
-        var sw = new Stopwatch();
         int most = 0;
-        for (int i = 0; i < frames; i++)
+        var (total, backend, present) = TimeFrames(engine, draw, frames, () =>
         {
             CallWaves();
-            sw.Restart();
-            engine.Tick(1f / 60f);
-            total[i] = sw.Elapsed.TotalMilliseconds;
-            backend[i] = draw.LastDrawMs;
-            present[i] = draw.LastPresentMs;
             most = Math.Max(most, GamePlay_Control.Instance?.countAllEnemiesInMap ?? 0);
-        }
+        });
         var list = DrawingSystem.Of(engine).LastFrame;
         var engineMs = total.Select((x, i) => x - backend[i] - present[i]).ToArray();
         double raylib = Median(backend), ours = Median(engineMs);
         Console.WriteLine($"window battle: map {map}, up to {most} enemies, {frames} frames, {list.Commands.Count} commands");
         Console.WriteLine($"window battle: frame median {Median(total):F2} ms, p95 {Percentile(total, 0.95):F2} ms ({1000 / Median(total):F0} fps)");
         Console.WriteLine($"window battle: engine (battle update, collect, sort) median {ours:F2} ms, Raylib drawing the same frame {raylib:F2} ms, present {Median(present):F2} ms; engine + drawing take {(ours + raylib) / Math.Max(raylib, 1e-6):F2}x Raylib's drawing alone");
+        Console.WriteLine($"window battle: an empty frame (clear and present) takes {emptyFrame:F2} ms, its present {emptyPresent:F2} ms; the battle frame is {Median(total) / Math.Max(emptyPresent, 1e-6):F2}x that present");
     }
 
     static void CallWaves()

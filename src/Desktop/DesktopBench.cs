@@ -49,18 +49,7 @@ public static class DesktopBench
         });
         engine.Scenes.Load("DrawBench");
         for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
-        var total = new double[frames];
-        var backend = new double[frames];
-        var present = new double[frames];
-        var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            engine.Tick(1f / 60f);
-            total[i] = sw.Elapsed.TotalMilliseconds;
-            backend[i] = draw.LastDrawMs;
-            present[i] = draw.LastPresentMs;
-        }
+        var (total, backend, present) = BattleWindowBench.TimeFrames(engine, draw, frames);
         var list = DrawingSystem.Of(engine).LastFrame;
         Console.WriteLine($"window bench: 5000 sprites + 500 labels at 1280x720, {frames} frames, {list.Commands.Count} commands, {list.SpriteVertices.Count / 3} sprite triangles, {list.Glyphs.Count} glyphs");
         var engineMs = total.Select((x, i) => x - backend[i] - present[i]).ToArray();

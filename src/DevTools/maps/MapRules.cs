@@ -103,6 +103,9 @@ public static class MapRules
         (25, 0, 795, 95),
         (1090, 0, 1280, 95),
         (20, 580, 255, 720),
+        // The video offers under the lives, and the item bar (its area in assets/data/battle.json, "items").
+        (20, 95, 300, 165),
+        (780, 610, 1270, 710),
     ];
 
     /// <summary>Half the size of a land as it must stay clear (its ring and tower foot).</summary>

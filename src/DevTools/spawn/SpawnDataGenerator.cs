@@ -34,7 +34,7 @@ public static class SpawnDataGenerator
     public const int openingWaves = 2;
     /// <summary>How much each wave adds to the first wave's hit points: the towers grow only by the gold of kills
     /// (the first maps, which a handful of towers win, keep their own steeper rise).</summary>
-    static float WaveGrowth(int map) => map <= 3 ? 0.22f : 0.15f;
+    static float WaveGrowth(int map) => map <= 3 ? 0.22f : 0.13f;
 
     /// <summary>Writes every map's file under <paramref name="assetsRoot"/>; answers the paths written.</summary>
     public static List<string> WriteAll(string assetsRoot)
@@ -171,7 +171,13 @@ public static class SpawnDataGenerator
         }
         var rng = new Random(map * 7919);
         int count = WaveCount(map);
-        var pool = Pool(map, moves);
+        // A kind whose roads all lie beyond the lands' reach would walk (or fly) through untouched: the map does
+        // without it.
+        var served = new HashSet<TypeCharacterMove>(moves);
+        if (roads != null)
+            foreach (var (move, r) in roads)
+                if (r.count > 0 && r.guarded.Count == 0 && move != TypeCharacterMove.run) served.Remove(move);
+        var pool = Pool(map, served);
         pool.Sort((a, b) => Hp(a, map).CompareTo(Hp(b, map)));
         // A map opens on foot: the towers first built on it may well be ones that cannot shoot into the air.
         var ground = pool.FindAll(k => k.move != TypeCharacterMove.fly);
@@ -214,7 +220,7 @@ public static class SpawnDataGenerator
             {
                 var boss = Boss(map);
                 if (moves.Contains(boss.move))
-                    groups.Add(new() { timeSpawnGroup = 5f, enemyIndex = boss.index, countEnemy = 1 + map / 35, timeSpawn = 4f, indexRoad = RoadFor(boss.move) });
+                    groups.Add(new() { timeSpawnGroup = 5f, enemyIndex = boss.index, countEnemy = boss.index == warlord ? 1 : 1 + map / 45, timeSpawn = 4f, indexRoad = RoadFor(boss.move) });
             }
             waves.Add(new DataSpawnEnemyBase.Wave { infoEnemySpawnsInWave = groups.ToArray() });
         }
@@ -235,10 +241,15 @@ public static class SpawnDataGenerator
         2 => 21000f,
         3 => 23000f,
         <= 20 => 14000f + 2500f * map,
-        _ => 64000f + 1200f * (map - 20),
+        // Maps 21 to 38 start with little more gold than the first ones; from 39 on the purse is far bigger.
+        <= 38 => 64000f + 900f * (map - 20),
+        _ => 80200f + 1200f * (map - 38),
     };
 
-    static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[23] : map >= 40 ? kinds[20] : kinds[16];
+    /// <summary>The boss that ends every tenth map from 50; it brings its own escort, so it comes alone.</summary>
+    const int warlord = 23;
+
+    static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[warlord] : map >= 40 ? kinds[20] : kinds[16];
 
     static string ToJson(DataSpawnEnemy data)
     {

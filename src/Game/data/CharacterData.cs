@@ -77,6 +77,16 @@ public class EnemyData : CharacterData
     }
 
     public override EnemyData Clone() => (EnemyData)MemberwiseClone();
+
+    /// <summary>Makes this record a member-wise copy of <paramref name="o"/> in place, as <see cref="Clone"/>
+    /// would, so a pooled enemy's spawn copy is reused.</summary>
+    public EnemyData CopyFrom(EnemyData o)
+    {
+        typeMove = o.typeMove; damage = o.damage; ranger = o.ranger; maxHp = o.maxHp;
+        timeAttack = o.timeAttack; costDie = o.costDie; child = o.child; index = o.index; enemyType = o.enemyType;
+        typeRoad = o.typeRoad; icon = o.icon; enemyName = o.enemyName; timeSpawn = o.timeSpawn;
+        return this;
+    }
 }
 
 /// <summary>Numbers of one body part of the dragon boss.</summary>

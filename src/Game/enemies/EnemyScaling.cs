@@ -27,10 +27,12 @@ public static class EnemyScaling
     public static bool IsRanked(GameMode mode) =>
         mode is GameMode.rankEndless or GameMode.rankEndlessFair or GameMode.rankEndlessHeroes;
 
-    /// <summary>A fresh copy of <paramref name="data"/> scaled for a spawn at <paramref name="level"/>.</summary>
-    public static EnemyData Scale(EnemyData data, int level, in Context c)
+    /// <summary>A copy of <paramref name="data"/> scaled for a spawn at <paramref name="level"/>: written into
+    /// <paramref name="into"/> when it is a plain record of its own, else a fresh one.</summary>
+    public static EnemyData Scale(EnemyData data, int level, in Context c, EnemyData? into = null)
     {
-        var d = data.Clone();
+        var d = into != null && into != data && into.GetType() == typeof(EnemyData) && data.GetType() == typeof(EnemyData)
+            ? into.CopyFrom(data) : data.Clone();
         var lv = ClampLevel(level);
         if (c.mode == GameMode.normal && c.map <= 4)
         {

@@ -92,35 +92,68 @@ public class Enemy_Attack : Character_Attack
 
     public void Init() => AttackControl();
 
-    IEnumerator Loop()
+    // The loop restarts at every spawn: one per enemy, begun again each time (the old one is stopped first).
+    LoopRun? _loopRun;
+
+    // A loop restarted from inside its own step gets a new runner, as the old step is still under way.
+    IEnumerator Loop() => (_loopRun is null or { Inside: true } ? _loopRun = new LoopRun(this) : _loopRun).Begin();
+
+    /// <summary>The attack loop as the steps of a sequence: clear the opponent, wait for the end of the frame and
+    /// the delay, then find an opponent (polling while there is none or the enemy may not attack), attack it and
+    /// wait for the next turn, over and over.</summary>
+    sealed class LoopRun(Enemy_Attack a) : ReusableRoutine
     {
-        startCheckAttack = false;
-        hasOpponent = false;
-        opponent = null;
-        yield return Wait.EndOfFrame;
-        yield return Wait.Seconds(timeDelayAttack);
-        if (eff != null) { eff.SetActive(false); eff = null; }
-        startCheckAttack = true;
-        while (true)
+        int _state;
+        GameObject? _o;
+
+        public LoopRun Begin() { _state = 0; current = null; _o = null; return this; }
+
+        protected override bool Step()
         {
-            if (!hasOpponent)
+            switch (_state)
             {
-                if (!canAttack) { yield return poll; continue; }
-                var found = FindOpponent();
-                if (found == null) { yield return poll; continue; }
-                hasOpponent = true;
-                opponent = found;
+                case 0:
+                    a.startCheckAttack = false;
+                    a.hasOpponent = false;
+                    a.opponent = null;
+                    _state = 1;
+                    current = Wait.EndOfFrame;
+                    return true;
+                case 1:
+                    _state = 2;
+                    current = Wait.Seconds(a.timeDelayAttack);
+                    return true;
+                case 2:
+                    if (a.eff != null) { a.eff.SetActive(false); a.eff = null; }
+                    a.startCheckAttack = true;
+                    break;
+                case 3: break; // after a poll
+                case 4: // after a turn
+                    if (a.IsFortLayer(_o!)) a.hasOpponent = false;
+                    _o = null;
+                    break;
             }
-            if (opponent != null && AcceptOpponent(opponent))
+            while (true)
             {
-                var o = opponent;
-                AttackOpponent(o);
-                yield return StartSequence(WaitNextTurn());
-                if (IsFortLayer(o)) hasOpponent = false;
-                continue;
+                if (!a.hasOpponent)
+                {
+                    if (!a.canAttack) { _state = 3; current = poll; return true; }
+                    var found = a.FindOpponent();
+                    if (found == null) { _state = 3; current = poll; return true; }
+                    a.hasOpponent = true;
+                    a.opponent = found;
+                }
+                if (a.opponent != null && a.AcceptOpponent(a.opponent))
+                {
+                    _o = a.opponent;
+                    a.AttackOpponent(_o);
+                    _state = 4;
+                    current = a.StartSequence(a.WaitNextTurn());
+                    return true;
+                }
+                a.opponent = null;
+                a.hasOpponent = false;
             }
-            opponent = null;
-            hasOpponent = false;
         }
     }
 
@@ -188,9 +221,31 @@ public class Enemy_Attack : Character_Attack
         timeAnimationAttack = enemy_Control?.GetDuration(state) ?? 0f;
     }
 
-    public virtual IEnumerator WaitNextTurn()
+    public virtual IEnumerator WaitNextTurn() =>
+        (_turn is null or { busy: true } ? _turn = new TurnWait(this) : _turn).Begin();
+
+    // Every attack waits a turn: one routine, begun again once its last wait is over.
+    TurnWait? _turn;
+
+    sealed class TurnWait(Enemy_Attack a) : ReusableRoutine
     {
-        yield return Wait.Seconds(Math.Max(timeAttack, timeAnimationAttack));
+        bool _waited;
+        public bool busy;
+
+        public TurnWait Begin() { _waited = false; busy = true; current = null; return this; }
+
+        protected override bool Step()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                current = Wait.Seconds(Math.Max(a.timeAttack, a.timeAnimationAttack));
+                return true;
+            }
+            busy = false;
+            current = null;
+            return false;
+        }
     }
 
     public override void ResetParam()

@@ -30,7 +30,7 @@ public class Enemy_Data : Character_Data
 
     public int Level
     {
-        set => DataClone = EnemyScaling.Scale(data, value, CurrentContext());
+        set => DataClone = EnemyScaling.Scale(data, value, CurrentContext(), DataClone);
     }
 
     /// <summary>The spawn moment the scaling reads: mode, map, the hub's wave and the play counts.</summary>

@@ -129,60 +129,105 @@ public class Enemy_Movement : Behaviour
         return new Vector3(p.X, p.Y, p.Y);
     }
 
+    // A walk is begun at every spawn: the enemy keeps one walker and reuses it whenever its last walk is over.
+    WalkRun? _walker;
+
     IEnumerator Walk(List<Vector3> points, int startIndex, Action? onEndRoad)
     {
-        _walkEnd = onEndRoad;
-        canMoveSave = false;
-        ListPoint = points;
-        if (startIndex == 0 && points.Count > 0)
+        var run = _walk is { IsRunning: true } || _walker is null or { Inside: true } ? new WalkRun(this) : _walker;
+        _walker = run;
+        return run.Begin(points, startIndex, onEndRoad);
+    }
+
+    /// <summary>The walk along the points, written out as the steps of a sequence: set the start, then for each
+    /// point step toward it a frame at a time (polling while the enemy may not move), wait a frame at the point,
+    /// and at the end run the end handlers.</summary>
+    sealed class WalkRun(Enemy_Movement m) : ReusableRoutine
+    {
+        List<Vector3> _points = null!;
+        int _startIndex, _i, _at, _state;
+        Action? _onEndRoad;
+        Vector3 _target;
+
+        public WalkRun Begin(List<Vector3> points, int startIndex, Action? onEndRoad)
         {
-            var first = points[0];
-            Transform.Position = new Vector3(first.X, first.Y, first.Y);
+            _points = points; _startIndex = startIndex; _onEndRoad = onEndRoad; _state = 0; current = null;
+            return this;
         }
-        _self ??= GetComponent<IEnemy>();
-        int i = startIndex;
-        while (i < ListPoint.Count)
+
+        protected override bool Step()
         {
-            // At point 0 a dizzy enemy stays put instead of counting further back.
-            if (i < 0) i = 0;
-            indexCurrent = i;
-            int at = i;
-            var target = Target(at, speedMoveCurrent);
-            while (Transform.Position != target)
+            switch (_state)
             {
-                float speed = speedMoveCurrent;
-                target = Target(at, speed);
-                bool can = canMove;
+                case 0:
+                    m._walkEnd = _onEndRoad;
+                    m.canMoveSave = false;
+                    m.ListPoint = _points;
+                    if (_startIndex == 0 && _points.Count > 0)
+                    {
+                        var first = _points[0];
+                        m.Transform.Position = new Vector3(first.X, first.Y, first.Y);
+                    }
+                    m._self ??= m.GetComponent<IEnemy>();
+                    _i = _startIndex;
+                    goto NextPoint;
+                case 1: goto Step; // after a poll or a step
+                case 2: _i++; goto NextPoint; // after the frame at a point
+                default: return false;
+            }
+        NextPoint:
+            if (_i >= m.ListPoint.Count) return Finish();
+            // At point 0 a dizzy enemy stays put instead of counting further back.
+            if (_i < 0) _i = 0;
+            m.indexCurrent = _i;
+            _at = _i;
+            _target = m.Target(_at, m.speedMoveCurrent);
+        Step:
+            if (m.Transform.Position != _target)
+            {
+                float speed = m.speedMoveCurrent;
+                _target = m.Target(_at, speed);
+                bool can = m.canMove;
+                var ec = m.enemy_Control;
                 if (can)
                 {
-                    if (canMoveSave) { if (enemy_Control != null && enemy_Control.AnimationCurrent != stateMove) enemy_Control.CallAnimation(stateMove, true, 1f, true); }
-                    else enemy_Control?.CallAnimation(stateMove, true, 1f, true);
+                    if (m.canMoveSave) { if (ec != null && ec.AnimationCurrent != m.stateMove) ec.CallAnimation(m.stateMove, true, 1f, true); }
+                    else ec?.CallAnimation(m.stateMove, true, 1f, true);
                 }
-                canMoveSave = can;
-                if (!can)
-                {
-                    yield return poll;
-                    continue;
-                }
-                var pos = Transform.Position;
+                m.canMoveSave = can;
+                _state = 1;
+                if (!can) { current = poll; return true; }
+                var pos = m.Transform.Position;
                 float step = MathF.Abs(speed) * Time.DeltaTime;
-                var delta = target - pos;
-                var next = delta.Length() <= step ? target : pos + Vector3.Normalize(delta) * step;
-                enemy_Control?.RotateFollow(target);
-                if (_self != null) onMove?.Invoke(_self);
-                Transform.Position = new Vector3(next.X, next.Y, constraintPath ? next.Y : next.Z);
-                yield return null;
+                var delta = _target - pos;
+                var next = delta.Length() <= step ? _target : pos + Vector3.Normalize(delta) * step;
+                m.enemy_Control?.RotateFollow(_target);
+                if (m._self != null) m.onMove?.Invoke(m._self);
+                m.Transform.Position = new Vector3(next.X, next.Y, m.constraintPath ? next.Y : next.Z);
+                current = null;
+                return true;
             }
-            if (speedMoveCurrent < 0) i -= 2;
-            yield return null;
-            i++;
+            if (m.speedMoveCurrent < 0) _i -= 2;
+            _state = 2;
+            current = null;
+            return true;
         }
-        indexCurrent = ListPoint.Count;
-        // A handler may return the enemy to its pool, which clears the list: run a copy.
-        _endBuffer.Clear();
-        _endBuffer.AddRange(OnEndRoad);
-        for (int k = 0; k < _endBuffer.Count; k++) _endBuffer[k]();
-        _endBuffer.Clear();
-        onEndRoad?.Invoke();
+
+        bool Finish()
+        {
+            _state = 3;
+            current = null;
+            m.indexCurrent = m.ListPoint.Count;
+            // A handler may return the enemy to its pool, which clears the list: run a copy.
+            var buffer = m._endBuffer;
+            buffer.Clear();
+            buffer.AddRange(m.OnEndRoad);
+            for (int k = 0; k < buffer.Count; k++) buffer[k]();
+            buffer.Clear();
+            var end = _onEndRoad;
+            _onEndRoad = null;
+            end?.Invoke();
+            return false;
+        }
     }
 }

@@ -12,11 +12,30 @@ public sealed class TrackEntry
         State = state; TrackIndex = track; Animation = animation; Loop = loop;
     }
 
+    /// <summary>Makes a used entry over as new for another animation; handles to its old self go stale.</summary>
+    internal void Renew(int track, SkeletalAnimation animation, bool loop)
+    {
+        Generation++;
+        TrackIndex = track; Animation = animation; Loop = loop;
+        Delay = 0; Time = 0; TrackEnd = float.MaxValue; TimeScale = 1f; Alpha = 1f; MixDuration = 0; MixTime = 0;
+        Next = Previous = MixingFrom = MixingTo = null;
+        Started = false; Ended = false;
+        Start = Interrupt = End = Complete = null;
+        Event = null;
+    }
+
+    // Bumped each time the state takes this entry again from its spares.
+    internal int Generation;
+
+    /// <summary>A handle to keep beyond this entry's end: the state reuses ended entries, and a handle to a
+    /// reused one reads as ended and changes nothing.</summary>
+    public TrackHandle Handle => new(this, Generation);
+
     public AnimationState State { get; }
-    public SkeletalAnimation Animation { get; }
+    public SkeletalAnimation Animation { get; private set; }
     public string AnimationName => Animation.Name;
     public bool IsEmptyAnimation => ReferenceEquals(Animation, SkeletalAnimation.Empty);
-    public int TrackIndex { get; }
+    public int TrackIndex { get; private set; }
     public bool Loop { get; set; }
 
     /// <summary>For a queued entry: the previous entry's track time at which this one starts. For the current
@@ -95,6 +114,29 @@ public sealed class TrackEntry
     public override string ToString() => $"{AnimationName}#{TrackIndex}";
 }
 
+/// <summary>A kept reference to a track entry. The entry is valid until its end notice; after that the state
+/// may reuse it for another animation, and the handle then reads as ended and complete and acts on nothing.</summary>
+public readonly struct TrackHandle
+{
+    readonly TrackEntry? _entry;
+    readonly int _generation;
+
+    internal TrackHandle(TrackEntry entry, int generation) { _entry = entry; _generation = generation; }
+
+    /// <summary>The entry while it is still the one this handle was made for, else null.</summary>
+    public TrackEntry? Entry => _entry != null && _entry.Generation == _generation ? _entry : null;
+    public bool IsValid => Entry != null;
+    public bool Ended => Entry is not { } e || e.Ended;
+    public bool IsComplete => Entry is not { } e || e.IsComplete;
+    public string? AnimationName => Entry?.AnimationName;
+
+    public float TimeScale
+    {
+        get => Entry?.TimeScale ?? 0f;
+        set { if (Entry is { } e) e.TimeScale = value; }
+    }
+}
+
 /// <summary>Plays animations of one skeleton on numbered tracks. Higher tracks are laid over lower ones (a
 /// gesture on track 1 over the walk on track 0). Each track has a current entry and a queue; an entry blends in
 /// from the one it replaced over its mixing duration.
@@ -118,6 +160,9 @@ public sealed class AnimationState
 
     readonly List<TrackEntry?> _tracks = new();
     readonly List<Notice> _queue = new();
+    // Entries that left the state during the drain under way, then those ready for reuse.
+    readonly List<TrackEntry> _left = new();
+    readonly Stack<TrackEntry> _spare = new();
     bool _draining;
     int _drainAt;
 
@@ -272,9 +317,10 @@ public sealed class AnimationState
     internal void ClearSilently()
     {
         foreach (var e in _tracks)
-            for (var x = e; x != null; x = x.MixingFrom) x.Ended = true;
+            for (var x = e; x != null; x = x.MixingFrom) { x.Ended = true; _left.Add(x); }
         _tracks.Clear();
         _queue.Clear();
+        if (!_draining) Recycle();
         _drainAt = -1; // a drain under way starts over with whatever its handlers queue next
     }
 
@@ -487,10 +533,22 @@ public sealed class AnimationState
         return _tracks[track];
     }
 
-    TrackEntry NewEntry(int track, SkeletalAnimation animation, bool loop, TrackEntry? last) => new(this, track, animation, loop)
+    TrackEntry NewEntry(int track, SkeletalAnimation animation, bool loop, TrackEntry? last)
     {
-        MixDuration = last == null ? 0 : Data.GetMix(last.Animation, animation),
-    };
+        TrackEntry e;
+        if (_spare.Count > 0) { e = _spare.Pop(); e.Renew(track, animation, loop); }
+        else e = new TrackEntry(this, track, animation, loop);
+        e.MixDuration = last == null ? 0 : Data.GetMix(last.Animation, animation);
+        return e;
+    }
+
+    // Ended entries are reused once every notice about them has been delivered.
+    void Recycle()
+    {
+        foreach (var e in _left)
+            if (e.Ended && _spare.Count < 16) _spare.Push(e);
+        _left.Clear();
+    }
 
     void SetCurrent(int track, TrackEntry entry, bool interrupt)
     {
@@ -535,6 +593,7 @@ public sealed class AnimationState
             _queue.Clear();
         }
         finally { _draining = false; }
+        Recycle();
     }
 
     void Dispatch(Notice n)
@@ -544,7 +603,7 @@ public sealed class AnimationState
         {
             case Kind.Start: e.RaiseStart(); Start?.Invoke(e); break;
             case Kind.Interrupt: e.RaiseInterrupt(); Interrupt?.Invoke(e); break;
-            case Kind.End: e.RaiseEnd(); End?.Invoke(e); break;
+            case Kind.End: _left.Add(e); e.RaiseEnd(); End?.Invoke(e); break;
             case Kind.Complete: e.RaiseComplete(); Complete?.Invoke(e); break;
             case Kind.Event: e.RaiseEvent(n.Event!); Event?.Invoke(e, n.Event!); break;
         }

@@ -191,32 +191,62 @@ public sealed class Skeleton
         {
             var d = parts[i];
             ref readonly var p = ref Pose[i];
-            var local = Matrix4x4.CreateScale(d.Scale.X * p.ScaleX, d.Scale.Y * p.ScaleY, 1)
-                * Matrix4x4.CreateRotationZ((d.Rotation + p.Rotation) * (MathF.PI / 180f))
-                * Matrix4x4.CreateTranslation(d.Position.X + p.X, d.Position.Y + p.Y, 0);
+            // Scale, then turn, then move, written out: the same matrix as the three products, without them.
+            float sx = d.Scale.X * p.ScaleX, sy = d.Scale.Y * p.ScaleY;
+            float angle = (d.Rotation + p.Rotation) * (MathF.PI / 180f);
+            float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+            var local = new Matrix4x4(
+                sx * cos, sx * sin, 0, 0,
+                -sy * sin, sy * cos, 0, 0,
+                0, 0, 1, 0,
+                d.Position.X + p.X, d.Position.Y + p.Y, 0, 1);
             _world[i] = local * (d.Parent == null ? rootM : _world[d.Parent.Index]);
         }
         _posed.Clear();
-        var defaultSkin = Data.DefaultSkin;
+        var looks = Looks();
         foreach (var i in _drawOrder)
         {
+            ref readonly var look = ref looks[i];
+            if (look.Hidden || look.Shape == PartShape.None) continue;
             var d = parts[i];
-            var shape = d.Shape;
-            var size = d.Size;
-            var color = d.Color;
-            var look = Skin?.GetSlot(d.Slot) ?? defaultSkin?.GetSlot(d.Slot);
-            if (look != null)
-            {
-                if (look.Hidden == true) continue;
-                if (look.Shape is { } s) shape = s;
-                if (look.Size is { } z) size = z;
-                if (look.Color is { } c) color = c;
-            }
-            if (shape == PartShape.None) continue;
             var slot = _slots[d.SlotIndex];
-            var final = color * Pose[i].Tint * slot.Color * Color;
-            _posed.Add(new PosedPart(d.Name, d.Slot, shape, size, d.Pivot, final, _world[i], d.DrawOrder));
+            var final = look.Color * Pose[i].Tint * slot.Color * Color;
+            _posed.Add(new PosedPart(d.Name, d.Slot, look.Shape, look.Size, d.Pivot, final, _world[i], d.DrawOrder));
         }
         return _posed;
+    }
+
+    // Each part's shape, size and colour under the current skin, then the data's "default" skin, then its own;
+    // resolved again only when a skin is swapped or changed, not for every part of every figure every frame.
+    struct Look { public bool Hidden; public PartShape Shape; public Vector2 Size; public Vector4 Color; }
+    Look[]? _looks;
+    SkinData? _lookSkin, _lookDefault;
+    int _lookSkinVersion, _lookDefaultVersion;
+
+    Look[] Looks()
+    {
+        var skin = Skin;
+        var def = Data.DefaultSkin;
+        if (_looks != null && ReferenceEquals(skin, _lookSkin) && ReferenceEquals(def, _lookDefault)
+            && (skin?.Version ?? 0) == _lookSkinVersion && (def?.Version ?? 0) == _lookDefaultVersion) return _looks;
+        var parts = Data.Parts;
+        _looks ??= new Look[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var d = parts[i];
+            var l = new Look { Shape = d.Shape, Size = d.Size, Color = d.Color };
+            var look = skin?.GetSlot(d.Slot) ?? def?.GetSlot(d.Slot);
+            if (look != null)
+            {
+                if (look.Hidden == true) l.Hidden = true;
+                if (look.Shape is { } sh) l.Shape = sh;
+                if (look.Size is { } z) l.Size = z;
+                if (look.Color is { } c) l.Color = c;
+            }
+            _looks[i] = l;
+        }
+        _lookSkin = skin; _lookDefault = def;
+        _lookSkinVersion = skin?.Version ?? 0; _lookDefaultVersion = def?.Version ?? 0;
+        return _looks;
     }
 }

@@ -54,7 +54,9 @@ public sealed class SkinData
     readonly Dictionary<string, SkinSlot> _slots = new(StringComparer.Ordinal);
     public SkinData(string name) { Name = name; }
     public IReadOnlyDictionary<string, SkinSlot> Slots => _slots;
-    public void SetSlot(string slot, SkinSlot look) => _slots[slot] = look;
+    public void SetSlot(string slot, SkinSlot look) { _slots[slot] = look; Version++; }
+    /// <summary>Raised counter, bumped whenever a slot's look is set.</summary>
+    public int Version { get; private set; }
     public SkinSlot? GetSlot(string slot) => _slots.TryGetValue(slot, out var s) ? s : null;
 }
 

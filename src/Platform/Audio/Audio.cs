@@ -336,7 +336,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (IsPlaying || IsPaused) Backend(b => b.SetVolume(this, EffectiveVolume));
+            if (IsPlaying || IsPaused) Backend(Op.Volume, EffectiveVolume);
         }
     }
 
@@ -349,9 +349,23 @@ public sealed class AudioSource : Behaviour
     /// <summary>Backend voice for this source.</summary>
     public object? BackendVoice { get => S.Voice; set => S.Voice = value; }
 
-    void Backend(Action<IAudioBackend> call)
+    enum Op { Play, Pause, Resume, Stop, Volume }
+
+    // A switch rather than a closure per call: every shot plays a sound.
+    void Backend(Op op, float arg = 0f)
     {
-        try { call(Sys.Backend); }
+        try
+        {
+            var b = Sys.Backend;
+            switch (op)
+            {
+                case Op.Play: b.Play(this, arg); break;
+                case Op.Pause: b.Pause(this); break;
+                case Op.Resume: b.Resume(this); break;
+                case Op.Stop: b.Stop(this); break;
+                case Op.Volume: b.SetVolume(this, arg); break;
+            }
+        }
         catch (Exception e) { Log.WarningOnce("audio-call", $"Audio call failed: {e.Message}"); }
     }
 
@@ -362,24 +376,24 @@ public sealed class AudioSource : Behaviour
         if (_clip == null) return;
         var sys = Sys;
         if (!sys.Sources.Contains(this)) sys.Sources.Add(this);
-        if (PlayingNow || PausedNow) Backend(b => b.Stop(this));
+        if (PlayingNow || PausedNow) Backend(Op.Stop);
         Time = 0;
         PlayingNow = true; PausedNow = false;
-        Backend(b => b.Play(this, 0));
+        Backend(Op.Play, 0);
     }
 
     public void Pause()
     {
         if (!PlayingNow) return;
         PlayingNow = false; PausedNow = true;
-        Backend(b => b.Pause(this));
+        Backend(Op.Pause);
     }
 
     public void UnPause()
     {
         if (!PausedNow) return;
         PausedNow = false; PlayingNow = true;
-        Backend(b => b.Resume(this));
+        Backend(Op.Resume);
     }
 
     public void Stop()
@@ -387,7 +401,7 @@ public sealed class AudioSource : Behaviour
         bool was = PlayingNow || PausedNow;
         PlayingNow = false; PausedNow = false;
         Time = 0;
-        if (was) Backend(b => b.Stop(this));
+        if (was) Backend(Op.Stop);
     }
 
     internal void Advance(float dt)
@@ -399,13 +413,13 @@ public sealed class AudioSource : Behaviour
         if (Loop && len > 0)
         {
             Time %= len;
-            Backend(b => b.Play(this, Time));
+            Backend(Op.Play, Time);
         }
         else
         {
             PlayingNow = false;
             Time = 0;
-            Backend(b => b.Stop(this));
+            Backend(Op.Stop);
         }
     }
 

@@ -144,14 +144,39 @@ public sealed class DrawContext
 
     public void AddEllipse(in Matrix3x2 m, Vector2 center, Vector2 radii, Color color)
     {
+        var c = Shade(color);
+        if (c.A == 0) return;
         float px = MathF.Max(radii.X * new Vector2(m.M11, m.M12).Length(), radii.Y * new Vector2(m.M21, m.M22).Length()) * PixelsPerUnit;
-        int n = Shapes.Segments(px);
-        _pts.Clear();
-        _pts.Add(center);
-        Shapes.Ellipse(_pts, center, radii, n);
-        _tris.Clear();
-        for (int i = 1; i <= n; i++) { _tris.Add(0); _tris.Add(i); _tris.Add(i == n ? 1 : i + 1); }
-        AddTriangles(m, CollectionsMarshal.AsSpan(_pts), CollectionsMarshal.AsSpan(_tris), color);
+        var unit = Shapes.UnitCircle(Shapes.FittedSegments(px));
+        int n = unit.Length;
+        if (n < 3) return;
+        var full = m * _toCanvas;
+        var verts = _list.Vertices;
+        int start = verts.Count;
+        // A fan around the centre, straight into the vertex buffer.
+        var o = Vector2.Transform(center, full);
+        var first = Vector2.Transform(new Vector2(center.X + unit[0].X * radii.X, center.Y + unit[0].Y * radii.Y), full);
+        var prev = first;
+        Grow(first.X, first.Y);
+        for (int i = 1; i <= n; i++)
+            FanTriangle(verts, o, ref prev, i == n ? first : Vector2.Transform(new Vector2(center.X + unit[i].X * radii.X, center.Y + unit[i].Y * radii.Y), full), c);
+        EndTriangles(start);
+    }
+
+    // One triangle of a fan around o, from the last rim point to the next.
+    void FanTriangle(DrawBuffer<DrawVertex> verts, Vector2 o, ref Vector2 prev, Vector2 p, Color32 c)
+    {
+        verts.Add(new DrawVertex(o.X, o.Y, c));
+        verts.Add(new DrawVertex(prev.X, prev.Y, c));
+        verts.Add(new DrawVertex(p.X, p.Y, c));
+        Grow(p.X, p.Y);
+        prev = p;
+    }
+
+    void EndTriangles(int start)
+    {
+        ref var cmd = ref CommandFor(DrawCommandKind.Triangles, start, null, 0, default, default);
+        cmd.Count += _list.Vertices.Count - start;
     }
 
     /// <summary>Any simple polygon (convex or not), triangulated by ear clipping.</summary>
@@ -180,7 +205,41 @@ public sealed class DrawContext
         int segs = closed ? n : n - 1;
         for (int i = 0; i < segs; i++) AddLine(m, points[i], points[(i + 1) % n], width, color);
         if (width * PixelsPerUnit >= 3)
-            for (int i = closed ? 0 : 1; i < (closed ? n : n - 1); i++) AddEllipse(m, points[i], new Vector2(width / 2), color);
+            for (int i = closed ? 0 : 1; i < (closed ? n : n - 1); i++)
+                AddJoin(m, points[i], points[i] - points[(i - 1 + n) % n], points[(i + 1) % n] - points[i], width, color);
+    }
+
+    /// <summary>Fills the outer corner where two segments of a thick line meet (a round join over the turn
+    /// only); nothing where the line runs straight enough that no gap would show.</summary>
+    public void AddJoin(in Matrix3x2 m, Vector2 at, Vector2 dirIn, Vector2 dirOut, float width, Color color)
+    {
+        float lin = dirIn.Length(), lout = dirOut.Length();
+        if (lin < 1e-6f || lout < 1e-6f) return;
+        var a = dirIn / lin;
+        var b = dirOut / lout;
+        float turn = MathF.Atan2(a.X * b.Y - a.Y * b.X, Vector2.Dot(a, b));
+        float r = width / 2;
+        float rpx = r * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length()) * PixelsPerUnit;
+        // The gap a join fills is the chord between the two segments' outer corners.
+        if (2 * rpx * MathF.Sin(MathF.Abs(turn) / 2) < 0.5f) return;
+        var c = Shade(color);
+        if (c.A == 0) return;
+        // The outer side is the right of a left turn and the left of a right turn.
+        var n0 = turn > 0 ? new Vector2(a.Y, -a.X) : new Vector2(-a.Y, a.X);
+        int segs = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(turn) / MathF.Tau * Shapes.FittedSegments(rpx)));
+        var full = m * _toCanvas;
+        var verts = _list.Vertices;
+        int start = verts.Count;
+        var o = Vector2.Transform(at, full);
+        var prev = Vector2.Transform(at + n0 * r, full);
+        Grow(o.X, o.Y); Grow(prev.X, prev.Y);
+        for (int k = 1; k <= segs; k++)
+        {
+            float ang = turn * k / segs;
+            float cs = MathF.Cos(ang), sn = MathF.Sin(ang);
+            FanTriangle(verts, o, ref prev, Vector2.Transform(at + new Vector2(n0.X * cs - n0.Y * sn, n0.X * sn + n0.Y * cs) * r, full), c);
+        }
+        EndTriangles(start);
     }
 
     // ---- sprites ----

@@ -130,6 +130,7 @@ public sealed class DrawingSystem : EngineSystem
     GNode[] _gs = new GNode[16];
     int _gCount;
     readonly List<Rect> _masks = new();
+    readonly List<GameObject> _roots = new();
     readonly List<(Camera cam, int seq)> _cams = new();
     readonly Stack<(GameObject go, int group, int mask)> _stack = new();
     List<SortEntry>[] _entries = new List<SortEntry>[17];
@@ -156,7 +157,8 @@ public sealed class DrawingSystem : EngineSystem
         _rCount = 0; _gCount = 0; _masks.Clear(); _cams.Clear();
         var layers = SortingLayers.Of(Engine);
         int seq = 0;
-        foreach (var root in Engine.Scenes.AllRoots())
+        Engine.Scenes.CopyRoots(_roots);
+        foreach (var root in _roots)
         {
             if (!root.ActiveInHierarchy) continue;
             _stack.Push((root, -1, -1));

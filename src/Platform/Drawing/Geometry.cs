@@ -102,13 +102,39 @@ public static class Shapes
 {
     public static int Segments(float radiusPixels) => Math.Clamp((int)(radiusPixels * 0.6f) + 8, 8, 64);
 
-    public static void Ellipse(List<Vector2> into, Vector2 c, Vector2 r, int segments)
+    /// <summary>Segments of a circle drawn every frame: as few as keep its outline within a third of a pixel of
+    /// the true circle (a tiny dot is a hexagon, a large disc 64-sided).</summary>
+    public static int FittedSegments(float radiusPixels)
     {
-        for (int i = 0; i < segments; i++)
+        if (!(radiusPixels > 1.5f)) return 6;
+        float c = 1f - 0.33f / radiusPixels;
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(c)), 6, 64);
+    }
+
+    static readonly Vector2[]?[] _unit = new Vector2[]?[129];
+
+    /// <summary>The points of the unit circle for a segment count, computed once.</summary>
+    public static ReadOnlySpan<Vector2> UnitCircle(int segments)
+    {
+        if ((uint)segments >= (uint)_unit.Length) return MakeUnit(segments);
+        return _unit[segments] ??= MakeUnit(segments);
+    }
+
+    static Vector2[] MakeUnit(int segments)
+    {
+        var u = new Vector2[Math.Max(0, segments)];
+        for (int i = 0; i < u.Length; i++)
         {
             float a = MathF.Tau * i / segments;
-            into.Add(new Vector2(c.X + MathF.Cos(a) * r.X, c.Y + MathF.Sin(a) * r.Y));
+            u[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
         }
+        return u;
+    }
+
+    public static void Ellipse(List<Vector2> into, Vector2 c, Vector2 r, int segments)
+    {
+        var unit = UnitCircle(segments);
+        for (int i = 0; i < unit.Length; i++) into.Add(new Vector2(c.X + unit[i].X * r.X, c.Y + unit[i].Y * r.Y));
     }
 
     public static void Rect(List<Vector2> into, Vector2 min, Vector2 max)

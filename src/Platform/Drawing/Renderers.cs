@@ -112,14 +112,22 @@ public sealed class Mesh
         return m;
     }
 
+    Vector3[]? _boundsOf;
+    Rect _bounds;
+
+    /// <summary>The vertices' extent, measured again when the vertex array is replaced (meshes change by
+    /// getting new arrays, as <see cref="FromPolygon"/> and <see cref="Clear"/> give them).</summary>
     public Rect Bounds
     {
         get
         {
             if (Vertices.Length == 0) return Rect.Empty;
+            if (ReferenceEquals(_boundsOf, Vertices)) return _bounds;
             var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
             foreach (var v in Vertices) { var p = new Vector2(v.X, v.Y); min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
-            return Rect.FromMinMax(min, max);
+            _bounds = Rect.FromMinMax(min, max);
+            _boundsOf = Vertices;
+            return _bounds;
         }
     }
 }
@@ -128,6 +136,9 @@ public sealed class Mesh
 public sealed class MeshRenderer : Renderer
 {
     Vector2[] _pts = Array.Empty<Vector2>();
+    Vector3[]? _ptsOf;
+    int[]? _trisOf;
+    bool _trisValid;
     Mesh? _mesh;
 
     public Mesh? Mesh { get => _mesh; set => _mesh = value; }
@@ -146,10 +157,17 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = _mesh;
         if (mesh == null || mesh.Vertices.Length < 3) return;
-        if (_pts.Length != mesh.Vertices.Length) _pts = new Vector2[mesh.Vertices.Length];
-        for (int i = 0; i < _pts.Length; i++) _pts[i] = new Vector2(mesh.Vertices[i].X, mesh.Vertices[i].Y);
         var tris = mesh.Triangles.AsSpan(0, mesh.Triangles.Length - mesh.Triangles.Length % 3);
-        foreach (var ix in tris) if ((uint)ix >= (uint)_pts.Length) { Log.WarningOnce("mesh-index:" + Name, $"Mesh on '{Name}' has a triangle index out of range; not drawn."); return; }
+        // Flattened and checked once per vertex and index arrays: a map's ground is drawn every frame.
+        if (!ReferenceEquals(_ptsOf, mesh.Vertices) || !ReferenceEquals(_trisOf, mesh.Triangles))
+        {
+            if (_pts.Length != mesh.Vertices.Length) _pts = new Vector2[mesh.Vertices.Length];
+            for (int i = 0; i < _pts.Length; i++) _pts[i] = new Vector2(mesh.Vertices[i].X, mesh.Vertices[i].Y);
+            _trisValid = true;
+            foreach (var ix in tris) if ((uint)ix >= (uint)_pts.Length) { _trisValid = false; break; }
+            _ptsOf = mesh.Vertices; _trisOf = mesh.Triangles;
+        }
+        if (!_trisValid) { Log.WarningOnce("mesh-index:" + Name, $"Mesh on '{Name}' has a triangle index out of range; not drawn."); return; }
         ctx.AddTriangles(ctx.World, _pts, tris, Color.White);
         if (OutlineWidth > 0) ctx.AddPolyline(ctx.World, _pts, OutlineWidth, OutlineColor, closed: true);
     }
@@ -176,21 +194,31 @@ public sealed class LineRenderer : Renderer
             value = Math.Max(0, value);
             while (_points.Count > value) _points.RemoveAt(_points.Count - 1);
             while (_points.Count < value) _points.Add(Vector3.Zero);
+            _boundsValid = false;
         }
     }
 
-    public void SetPosition(int index, Vector3 p) { if ((uint)index < (uint)_points.Count) _points[index] = p; }
+    public void SetPosition(int index, Vector3 p) { if ((uint)index < (uint)_points.Count) { _points[index] = p; _boundsValid = false; } }
     public Vector3 GetPosition(int index) => (uint)index < (uint)_points.Count ? _points[index] : Vector3.Zero;
-    public void SetPositions(IEnumerable<Vector3> points) { _points.Clear(); _points.AddRange(points); }
+    public void SetPositions(IEnumerable<Vector3> points) { _points.Clear(); _points.AddRange(points); _boundsValid = false; }
+
+    // A road's hundreds of points are measured once, not every frame.
+    Rect _bounds;
+    bool _boundsValid;
+    float _boundsWidth;
+    int _boundsCount;
 
     protected internal override Rect? LocalBounds
     {
         get
         {
             if (_points.Count == 0 || UseWorldSpace) return null;
+            if (_boundsValid && _boundsWidth == Width && _boundsCount == _points.Count) return _bounds;
             var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
             foreach (var p in _points) { min = Vector2.Min(min, new Vector2(p.X, p.Y)); max = Vector2.Max(max, new Vector2(p.X, p.Y)); }
-            return Rect.FromMinMax(min - new Vector2(Width), max + new Vector2(Width));
+            _bounds = Rect.FromMinMax(min - new Vector2(Width), max + new Vector2(Width));
+            _boundsValid = true; _boundsWidth = Width; _boundsCount = _points.Count;
+            return _bounds;
         }
     }
 
@@ -208,7 +236,9 @@ public sealed class LineRenderer : Renderer
         {
             var c = Color.Lerp(StartColor, EndColor, (i + 0.5f) / segs);
             ctx.AddLine(m, _scratch[i], _scratch[(i + 1) % n], Width, c);
-            if (i > 0 && Width * ctx.PixelsPerUnit >= 3) ctx.AddEllipse(m, _scratch[i], new Vector2(Width / 2), c);
+            // A join only where the line bends enough to open a gap (a road has hundreds of points).
+            if (i > 0 && Width * ctx.PixelsPerUnit >= 3)
+                ctx.AddJoin(m, _scratch[i], _scratch[i] - _scratch[i - 1], _scratch[(i + 1) % n] - _scratch[i], Width, c);
         }
     }
 }

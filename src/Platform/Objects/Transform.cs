@@ -102,11 +102,26 @@ public sealed class Transform : Component
 
     static float Normalize(float a) { a %= 360f; if (a < 0) a += 360f; return a; }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale)
-        * (_localFlipY ? Matrix4x4.CreateScale(-1, 1, -1) : Matrix4x4.Identity)
-        * Matrix4x4.CreateRotationZ(_localRotationZ * MathF.PI / 180f)
-        * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>Scale, flip, z turn, then move, as one matrix (written out: every moving unit needs it each frame).</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            float f = _localFlipY ? -1f : 1f;
+            float sx = _localScale.X * f, sy = _localScale.Y, sz = _localScale.Z * f;
+            float cos = 1f, sin = 0f;
+            if (_localRotationZ != 0f)
+            {
+                float a = _localRotationZ * MathF.PI / 180f;
+                cos = MathF.Cos(a); sin = MathF.Sin(a);
+            }
+            return new Matrix4x4(
+                sx * cos, sx * sin, 0, 0,
+                -sy * sin, sy * cos, 0, 0,
+                0, 0, sz, 0,
+                _localPosition.X, _localPosition.Y, _localPosition.Z, 1);
+        }
+    }
 
     public Matrix4x4 LocalToWorld { get { EnsureWorld(); return _world; } }
 
@@ -134,10 +149,13 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        if (_dirty) { _version++; }
+        // A dirty transform has dirty descendants (a child is cleaned only after its parent) and its watchers
+        // were told when it turned dirty, so an enemy moved three times a frame walks its figure once.
+        if (_dirty) { _version++; return; }
         _dirty = true;
         Watcher?.TransformChanged(this);
-        foreach (var c in ChildList) c.MarkDirty();
+        var kids = ChildList;
+        for (int i = 0; i < kids.Count; i++) kids[i].MarkDirty();
     }
 
     public void Translate(Vector3 delta) => Position += delta;

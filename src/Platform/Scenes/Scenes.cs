@@ -248,6 +248,15 @@ public sealed class SceneManager
         for (int i = 0; i < KeepScene.RootList.Count; i++) yield return KeepScene.RootList[i];
     }
 
+    /// <summary>The roots of every loaded scene, then the kept ones, into a list (no iterator: drawing reads
+    /// them every frame).</summary>
+    internal void CopyRoots(List<GameObject> into)
+    {
+        into.Clear();
+        foreach (var s in _loaded) into.AddRange(s.RootList);
+        into.AddRange(KeepScene.RootList);
+    }
+
     public IEnumerable<GameObject> AllObjects()
     {
         var stack = new Stack<GameObject>();

@@ -7,9 +7,9 @@ internal sealed class InvokeScheduler(Engine engine)
 {
     sealed class Entry
     {
-        public required Behaviour Owner;
-        public required string Method;
-        public required MethodInfo Info;
+        public Behaviour Owner = null!;
+        public string Method = "";
+        public MethodInfo Info = null!;
         public float Remaining;
         public float Repeat;
         public bool RealTime;
@@ -18,6 +18,10 @@ internal sealed class InvokeScheduler(Engine engine)
     }
 
     readonly List<Entry> _entries = new();
+    // Entries no longer listed, for the next calls: a delayed call made at every spawn allocates nothing. An
+    // entry is only taken again once it has left the list, so a cancelled call never fires for its new owner.
+    readonly Stack<Entry> _spare = new();
+    Predicate<Entry>? _retire;
     int _pending;
 
     public void Add(Behaviour owner, string method, float delay, float repeat, bool realTime)
@@ -28,7 +32,10 @@ internal sealed class InvokeScheduler(Engine engine)
             Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry { Owner = owner, Method = method, Info = info, Remaining = delay, Repeat = repeat, RealTime = realTime, AddedFrame = engine.Clock.FrameCount });
+        var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        e.Owner = owner; e.Method = method; e.Info = info; e.Remaining = delay; e.Repeat = repeat; e.RealTime = realTime;
+        e.Cancelled = false; e.AddedFrame = engine.Clock.FrameCount;
+        _entries.Add(e);
         _pending++;
     }
 
@@ -69,7 +76,20 @@ internal sealed class InvokeScheduler(Engine engine)
                 Log.Error($"Delayed call {e.Owner.GetType().Name}.{e.Method} failed: {ex.InnerException}");
             }
         }
-        if (_entries.Count > 64 && _pending * 2 < _entries.Count) _entries.RemoveAll(x => x.Cancelled);
-        else if (_pending == 0) _entries.Clear();
+        if (_entries.Count > 64 && _pending * 2 < _entries.Count) _entries.RemoveAll(_retire ??= Retire);
+        else if (_pending == 0)
+        {
+            foreach (var e in _entries) Retire(e);
+            _entries.Clear();
+        }
+    }
+
+    bool Retire(Entry e)
+    {
+        if (!e.Cancelled) return false;
+        e.Owner = null!;
+        e.Info = null!;
+        if (_spare.Count < 1024) _spare.Push(e);
+        return true;
     }
 }

@@ -2,13 +2,37 @@ using System.Collections;
 
 namespace Lanekeep.Platform;
 
-/// <summary>A running timed sequence; yield it from another sequence to wait for its end.</summary>
-public sealed class SequenceHandle
+/// <summary>A running timed sequence; yield it from another sequence to wait for its end. Finished sequences
+/// are reused for later ones: a handle kept past its sequence's end reads as finished and stops nothing.</summary>
+public readonly struct SequenceHandle
 {
-    internal Sequence? Sequence;
-    internal SequenceHandle(Sequence? s) { Sequence = s; }
-    internal static readonly SequenceHandle Finished = new(null);
+    readonly Sequence? _sequence;
+    readonly int _generation;
+    internal SequenceHandle(Sequence s) { _sequence = s; _generation = s.Generation; }
+    internal static readonly SequenceHandle Finished = default;
+    internal Sequence? Sequence => _sequence != null && _sequence.Generation == _generation ? _sequence : null;
     public bool IsRunning => Sequence is { Done: false };
+}
+
+/// <summary>A routine written out as steps, for one begun again and again (at every spawn): unlike an iterator
+/// method's, its object is reused by calling its own Begin. <see cref="Inside"/> tells that a new run was asked
+/// for from within a step, which must then get a routine of its own.</summary>
+public abstract class ReusableRoutine : IEnumerator
+{
+    protected object? current;
+    public bool Inside { get; private set; }
+    public object? Current => current;
+    public void Reset() => throw new NotSupportedException();
+
+    public bool MoveNext()
+    {
+        Inside = true;
+        try { return Step(); }
+        finally { Inside = false; }
+    }
+
+    /// <summary>Runs up to the next wait (set <see cref="current"/> and answer true) or the end (false).</summary>
+    protected abstract bool Step();
 }
 
 internal sealed class Sequence
@@ -21,19 +45,20 @@ internal sealed class Sequence
     public int ResumeFrame;
     public bool Done;
     public bool AtEndOfFrame;
-    public SequenceHandle Handle;
+    // Bumped at each reuse, so the handles of the routine before read as finished.
+    public int Generation;
+    public SequenceHandle Handle => new(this);
 
     public Sequence(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
         Stack.Push(routine);
-        Handle = new SequenceHandle(this);
     }
 
     /// <summary>Runs a new routine in a finished sequence; its old handle lets go of it, so it reads as finished.</summary>
     public void Reuse(Behaviour owner, IEnumerator routine)
     {
-        Handle.Sequence = null;
+        Generation++;
         Owner = owner;
         Stack.Clear();
         Stack.Push(routine);
@@ -43,7 +68,6 @@ internal sealed class Sequence
         ResumeFrame = 0;
         Done = false;
         AtEndOfFrame = false;
-        Handle = new SequenceHandle(this);
     }
 }
 

@@ -123,4 +123,27 @@ public sealed class EnemyScalingTests
         Assert.Equal(100f, record.maxHp);
         Assert.NotSame(record, d);
     }
+
+    [Fact]
+    public void Scaling_into_a_used_copy_gives_every_field_a_fresh_copy_would_and_leaves_the_record_alone()
+    {
+        var record = new EnemyData
+        {
+            typeMove = TypeCharacterMove.fly, damage = 12f, ranger = 3f, maxHp = 250f, timeAttack = 0.7f, costDie = 9,
+            child = new EnemyData(), index = 7, enemyType = (EnemyType)1, typeRoad = TypeCharacterMove.fly, icon = "icon",
+            enemyName = "name", timeSpawn = 2.5f,
+        };
+        var fields = typeof(EnemyData).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance);
+        // Every field differs from a new record's, so a field the in-place copy forgets shows.
+        foreach (var f in fields) Assert.NotEqual(f.GetValue(new EnemyData()), f.GetValue(record));
+        var used = EnemyScaling.Scale(new EnemyData { index = 3, maxHp = 1f, icon = "old" }, 2, Normal(30));
+        var fresh = EnemyScaling.Scale(record, 3, Normal(30));
+        var reused = EnemyScaling.Scale(record, 3, Normal(30), used);
+        Assert.Same(used, reused);
+        foreach (var f in fields) Assert.Equal(f.GetValue(fresh), f.GetValue(reused));
+        Assert.Equal(250f, record.maxHp);
+        // Asked to scale into the record itself, it makes a fresh copy instead.
+        Assert.NotSame(record, EnemyScaling.Scale(record, 1, Normal(30), record));
+        Assert.Equal(250f, record.maxHp);
+    }
 }

@@ -24,7 +24,8 @@ public sealed class TowerKindsBattleTests
         using var w = new TowerWorld(map: 1);
         var road = map.Map_Sub.Instance!.GetPointsInRoad(TypeCharacterMove.run, 0, 0);
         var lands = map.Map_Sub.Instance.ListTowerLand
-            .OrderBy(l => road.Min(p => Vector2.Distance(P(((ITowerLand_Data)l).position), P(p)))).Take(2).ToList();
+            // The lands that see the most road, so a short-reach kind has the whole wave pass by it.
+            .OrderByDescending(l => road.Count(p => Vector2.Distance(P(((ITowerLand_Data)l).position), P(p)) < 2.5f)).Take(2).ToList();
         foreach (var land in lands)
         {
             w.Hub.Money = 1000;

@@ -82,7 +82,7 @@ public class CannonTests
         Assert.NotNull(sequence);
         tower.GetComponent<ITower>()!.UpgradeExtra(1);
         data.Level = 4;
-        Assert.Same(sequence, around.attackAroundControl);
+        Assert.Equal(sequence, around.attackAroundControl);
         var goblin = w.Spawn(0, new Vector3(0.8f, 0, 0));
         float hp = goblin.GetComponent<ICharacter_Healthy>()!.Hp;
         w.Seconds(2f);

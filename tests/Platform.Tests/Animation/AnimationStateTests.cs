@@ -36,6 +36,37 @@ public class AnimationStateTests
     static List<string> Take(List<string> log) { var copy = log.ToList(); log.Clear(); return copy; }
 
     [Fact]
+    public void A_kept_handle_of_an_ended_entry_reads_as_ended_and_changes_nothing_once_the_entry_is_reused()
+    {
+        var s = new AnimationState(Fixture());
+        var first = s.SetAnimation(0, "attack", false)!;
+        var kept = first.Handle;
+        int firstEnds = 0;
+        first.End += _ => firstEnds++;
+        Assert.True(kept.IsValid);
+        Assert.False(kept.Ended);
+
+        s.ClearTrack(0);
+        Assert.Equal(1, firstEnds);
+        // The ended entry is taken again for the next animation.
+        var second = s.SetAnimation(0, "run", true)!;
+        Assert.Same(first, second);
+        Assert.False(kept.IsValid);
+        Assert.True(kept.Ended);
+        Assert.True(kept.IsComplete);
+        Assert.Null(kept.AnimationName);
+
+        kept.TimeScale = 0f;
+        Assert.Equal(1f, second.TimeScale);
+        Assert.Equal("run", second.AnimationName);
+        Assert.False(second.Ended);
+        // The old entry's handlers went with it.
+        s.ClearTrack(0);
+        Assert.Equal(1, firstEnds);
+        Assert.True(second.Handle.IsValid);
+    }
+
+    [Fact]
     public void Set_queue_and_empty_on_two_tracks_notify_in_the_order_they_happen()
     {
         var s = new AnimationState(Fixture());

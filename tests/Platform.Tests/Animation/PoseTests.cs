@@ -210,6 +210,11 @@ public class PoseTests
         Assert.DoesNotContain(a.GetPosedParts(), p => p.Name == "weapon");
         a.Skeleton.SetSkin((string?)null);
         Assert.Contains(a.GetPosedParts(), p => p.Name == "weapon");
+        // A look set on the worn skin after it was put on shows on the next pose.
+        a.Skeleton.SetSkin("red");
+        _ = a.GetPosedParts();
+        a.Skeleton.Skin!.SetSlot("head", new SkinSlot { Hidden = true });
+        Assert.DoesNotContain(a.GetPosedParts(), p => p.Name == "head");
     }
 
     [Fact]

@@ -48,6 +48,45 @@ public class ObjectTests
         Assert.Equal(0, child.Transform.GetSiblingIndex());
     }
 
+    // Moves of a root, a middle and a leaf, read or not in between: what each reads is its chain's pose, and
+    // a collider on the leaf is found where the leaf stands.
+    [Theory]
+    [InlineData("root root read")]
+    [InlineData("root mid root")]
+    [InlineData("mid read root leaf")]
+    [InlineData("leaf root read mid root")]
+    [InlineData("root reparent root")]
+    public void Several_moves_in_a_frame_leave_every_descendant_and_its_collider_where_its_chain_puts_it(string steps)
+    {
+        using var t = new TestEngine();
+        var root = new GameObject("Root");
+        var mid = new GameObject("Mid", root.Transform);
+        var leaf = new GameObject("Leaf", mid.Transform);
+        var other = new GameObject("Other");
+        other.Transform.Position = new Vector3(-2, 1, 0);
+        var circle = leaf.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.1f;
+        t.Engine.RunFrames(1);
+        float k = 0;
+        foreach (var step in steps.Split(' '))
+        {
+            k += 1;
+            switch (step)
+            {
+                case "root": root.Transform.Position += new Vector3(k, 0, 0); break;
+                case "mid": mid.Transform.LocalPosition += new Vector3(0, k, 0); break;
+                case "leaf": leaf.Transform.LocalPosition += new Vector3(0.5f, 0, 0); break;
+                case "read": _ = leaf.Transform.Position; _ = Physics2D.OverlapPoint(Vector2.Zero); break;
+                case "reparent": mid.Transform.SetParent(other.Transform, false); break;
+            }
+        }
+        var expected = Vector3.Transform(Vector3.Transform(leaf.Transform.LocalPosition, mid.Transform.LocalMatrix),
+            mid.Transform.Parent!.LocalMatrix);
+        Assert.Equal(expected, leaf.Transform.Position);
+        Assert.Same(circle, Physics2D.OverlapPoint(new Vector2(expected.X, expected.Y)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(expected.X + 1, expected.Y)));
+    }
+
     [Fact]
     public void Components_are_found_by_class_and_interface_in_children_and_parents()
     {

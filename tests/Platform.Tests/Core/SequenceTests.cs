@@ -147,6 +147,30 @@ public class SequenceTests
         Assert.Equal(4, h.Log.Count);
     }
 
+    [Fact]
+    public void A_cancelled_or_spent_delayed_call_stays_gone_when_its_place_is_taken_by_later_calls()
+    {
+        using var t = new TestEngine(step: 0.1f);
+        var a = new GameObject("A").AddComponent<Host>();
+        var b = new GameObject("B").AddComponent<Host>();
+        // Enough calls that spent ones are swept from a long list as well as from an empty one.
+        for (int i = 0; i < 80; i++) a.Invoke("A", 0.1f);
+        a.Invoke("B", 5f);
+        t.Engine.Step(0.2f);
+        Assert.Equal(80, a.Log.Count);
+        a.CancelInvoke("B");
+        t.Engine.Step(0.2f);
+        for (int i = 0; i < 3; i++) b.Invoke("B", 0.1f);
+        t.Engine.Step(0.2f);
+        Assert.Equal(80, a.Log.Count);
+        Assert.False(a.IsInvoking());
+        Assert.Equal(["B", "B", "B"], b.Log);
+        Assert.False(b.IsInvoking("B"));
+        t.Engine.Step(6f);
+        Assert.Equal(80, a.Log.Count);
+        Assert.Equal(3, b.Log.Count);
+    }
+
     sealed class Caller : Behaviour
     {
         public readonly List<string> Log = new();

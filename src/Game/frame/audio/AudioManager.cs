@@ -153,10 +153,33 @@ public sealed class AudioManager : Behaviour
         return m.PlaySound(audioPackClip.audioClip, audioPackClip.loop, 1f);
     }
 
-    IEnumerator ReleaseGuard(string key)
+    // Every sound played arms a guard: finished guards wait here for the next sound.
+    readonly Stack<Guard> _guards = new();
+
+    IEnumerator ReleaseGuard(string key) => (_guards.Count > 0 ? _guards.Pop() : new Guard(this)).Begin(key);
+
+    /// <summary>Waits the repeat guard's real seconds, then lets the key play again.</summary>
+    sealed class Guard(AudioManager m) : ReusableRoutine
     {
-        yield return Wait.RealSeconds(repeatGuardSeconds);
-        soundsPlaying.Remove(key);
+        string _key = "";
+        bool _waited;
+
+        public Guard Begin(string key) { _key = key; _waited = false; current = null; return this; }
+
+        protected override bool Step()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                current = Wait.RealSeconds(repeatGuardSeconds);
+                return true;
+            }
+            m.soundsPlaying.Remove(_key);
+            _key = "";
+            current = null;
+            m._guards.Push(this);
+            return false;
+        }
     }
 
     public AudioSource PlaySound(AudioClip? audioClip, bool loop) => PlaySound(audioClip, loop, 1f);

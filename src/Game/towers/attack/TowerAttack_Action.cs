@@ -157,12 +157,47 @@ public class TowerAttack_Action : Tower_Action
     /// <summary>Holds while the tower is locked, then waits the turn time rounded up to 0.2 s steps.</summary>
     public IEnumerator WaitNextTurn()
     {
-        yield return waitCanAttack;
-        t = 0;
-        while (t > -1 && t < timeAttack)
+        // Every shot waits a turn: one routine, begun again once its last turn is over.
+        var turn = _turn is null or { busy: true } ? _turn = new Turn(this) : _turn;
+        return turn.Begin();
+    }
+
+    Turn? _turn;
+
+    sealed class Turn(TowerAttack_Action a) : ReusableRoutine
+    {
+        int _state;
+        public bool busy;
+
+        public Turn Begin() { _state = 0; busy = true; current = null; return this; }
+
+        protected override bool Step()
         {
-            t += turnStep;
-            yield return waitStep;
+            switch (_state)
+            {
+                case 0:
+                    _state = 1;
+                    current = a.waitCanAttack;
+                    return true;
+                case 1:
+                    a.t = 0;
+                    break;
+                case 2:
+                    break;
+                default:
+                    return false;
+            }
+            if (a.t > -1 && a.t < a.timeAttack)
+            {
+                a.t += turnStep;
+                _state = 2;
+                current = waitStep;
+                return true;
+            }
+            _state = 3;
+            busy = false;
+            current = null;
+            return false;
         }
     }
 

@@ -111,8 +111,9 @@ public sealed class SpawnDataTests
         Assert.Contains(data.waves[^1].infoEnemySpawnsInWave, e => e.enemyIndex == 16);
     }
 
-    /// <summary>A map whose second walking road passes far from every land, beside one whose roads are all guarded:
-    /// the first map's groups keep to the guarded road, the second's leave the choice to the spawner.</summary>
+    /// <summary>A map whose second walking road and flying road pass far from every land, beside one whose roads are
+    /// all guarded: the first map's groups keep to the guarded road and it sends no fliers, the second's leave the
+    /// choice to the spawner and bring fliers too.</summary>
     [Theory]
     [InlineData(20f, new[] { 0 })]
     [InlineData(0.5f, new int[0])]
@@ -125,12 +126,16 @@ public sealed class SpawnDataTests
             File.WriteAllText(Path.Combine(dir, "Map30.json"), $$"""
                 { "roads": [
                     { "typeMove": "run", "points": [[-10, 0], [10, 0]] },
-                    { "typeMove": "run", "points": [[-10, {{farRoadY}}], [10, {{farRoadY}}]] } ],
+                    { "typeMove": "run", "points": [[-10, {{farRoadY}}], [10, {{farRoadY}}]] },
+                    { "typeMove": "fly", "points": [[-10, {{farRoadY + 1}}], [10, {{farRoadY + 1}}]] } ],
                   "towerLands": [ { "pos": [-6, 1] }, { "pos": [0, 1] }, { "pos": [6, 1] } ] }
                 """);
             var roads = SpawnDataGenerator.GuardedRoads(root, 30);
             var data = SpawnDataGenerator.Build(30, SpawnDataGenerator.RoadKinds(root, 30), roads);
-            var used = data.waves.SelectMany(w => w.infoEnemySpawnsInWave).Select(e => e.indexRoad).Distinct().Order().ToArray();
+            var groups = data.waves.SelectMany(w => w.infoEnemySpawnsInWave).ToList();
+            var fliers = SpawnDataGenerator.kinds.Where(k => k.move == TypeCharacterMove.fly).Select(k => k.index).ToHashSet();
+            Assert.Equal(fixedRoads.Length == 0, groups.Any(e => fliers.Contains(e.enemyIndex)));
+            var used = groups.Where(e => !fliers.Contains(e.enemyIndex)).Select(e => e.indexRoad).Distinct().Order().ToArray();
             Assert.Equal(fixedRoads.Length == 0 ? [-1] : fixedRoads, used);
         }
         finally { Directory.Delete(root, true); }

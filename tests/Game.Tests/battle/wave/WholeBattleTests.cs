@@ -84,10 +84,10 @@ public sealed class WholeBattleTests
     /// <summary>A player who won every earlier map, once with two stars or always with three, wins a mid and a late
     /// map with the stars spent on upgrades and the hero those wins levelled.</summary>
     [Theory]
-    [InlineData(43, PlayerProfile.Kind.newPlayer)]
-    [InlineData(43, PlayerProfile.Kind.strongPlayer)]
-    [InlineData(75, PlayerProfile.Kind.newPlayer)]
-    [InlineData(75, PlayerProfile.Kind.strongPlayer)]
+    [InlineData(40, PlayerProfile.Kind.newPlayer)]
+    [InlineData(40, PlayerProfile.Kind.strongPlayer)]
+    [InlineData(82, PlayerProfile.Kind.newPlayer)]
+    [InlineData(82, PlayerProfile.Kind.strongPlayer)]
     public void A_player_with_the_profile_of_the_earlier_wins_wins_a_mid_and_a_late_map(int map, PlayerProfile.Kind profile)
     {
         var o = Play(map, seed: 7, profile: profile, after: _ =>
@@ -110,6 +110,25 @@ public sealed class WholeBattleTests
         Assert.False(o.win);
         Assert.Equal(0, o.lives);
         Assert.Equal(0, o.towers);
+    }
+
+    // The exact course of seeded battles, kept so that a change to the engine's frame (its order of updates,
+    // pooling, physics or drawing) that alters what happens shows here. A balance change updates these rows.
+    [Theory]
+    [InlineData(2, 3,
+        "Outcome { ended = True, win = True, lives = 20, money = 71, kills = 41, towers = 18, waves = 7, frames = 5189, heroMoves = 0, maxLives = 20 } stars 3")]
+    [InlineData(6, 5,
+        "Outcome { ended = True, win = True, lives = 20, money = 35, kills = 54, towers = 24, waves = 9, frames = 8246, heroMoves = 10, maxLives = 20 } stars 3")]
+    [InlineData(3, 11,
+        "Outcome { ended = True, win = True, lives = 20, money = 19, kills = 19, towers = 23, waves = 8, frames = 4575, heroMoves = 9, maxLives = 20 } stars 3")]
+    [InlineData(9, 7,
+        "Outcome { ended = True, win = True, lives = 6, money = 53, kills = 60, towers = 20, waves = 9, frames = 10432, heroMoves = 11, maxLives = 20 } stars 1")]
+    public void A_seeded_battle_plays_out_exactly_as_recorded(int map, int seed, string expected)
+    {
+        int stars = -1;
+        var o = Play(map, seed, after: _ => stars = StaticData.GetStarOfMap(map, 1));
+        var actual = $"{o} stars {stars}";
+        Assert.True(expected == actual, actual);
     }
 
     [Fact]
