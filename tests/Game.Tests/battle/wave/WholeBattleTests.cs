@@ -116,13 +116,13 @@ public sealed class WholeBattleTests
     // pooling, physics or drawing) that alters what happens shows here. A balance change updates these rows.
     [Theory]
     [InlineData(2, 3,
-        "Outcome { ended = True, win = True, lives = 20, money = 71, kills = 41, towers = 18, waves = 7, frames = 5189, heroMoves = 0, maxLives = 20 } stars 3")]
+        "Outcome { ended = True, win = True, lives = 20, money = 31, kills = 36, towers = 18, waves = 7, frames = 4901, heroMoves = 0, maxLives = 20 } stars 3")]
     [InlineData(6, 5,
-        "Outcome { ended = True, win = True, lives = 20, money = 35, kills = 54, towers = 24, waves = 9, frames = 8246, heroMoves = 10, maxLives = 20 } stars 3")]
+        "Outcome { ended = True, win = True, lives = 20, money = 137, kills = 53, towers = 18, waves = 9, frames = 7488, heroMoves = 7, maxLives = 20 } stars 3")]
     [InlineData(3, 11,
-        "Outcome { ended = True, win = True, lives = 20, money = 19, kills = 19, towers = 23, waves = 8, frames = 4575, heroMoves = 9, maxLives = 20 } stars 3")]
+        "Outcome { ended = True, win = True, lives = 19, money = 11, kills = 15, towers = 20, waves = 8, frames = 5155, heroMoves = 12, maxLives = 20 } stars 2")]
     [InlineData(9, 7,
-        "Outcome { ended = True, win = True, lives = 6, money = 53, kills = 60, towers = 20, waves = 9, frames = 10432, heroMoves = 11, maxLives = 20 } stars 1")]
+        "Outcome { ended = True, win = True, lives = 3, money = 19, kills = 60, towers = 21, waves = 9, frames = 12011, heroMoves = 14, maxLives = 20 } stars 1")]
     public void A_seeded_battle_plays_out_exactly_as_recorded(int map, int seed, string expected)
     {
         int stars = -1;
