@@ -6,6 +6,18 @@ namespace Lanekeep.Tests.towers.select;
 
 public sealed class ShowInfoTests
 {
+    static FollowObj Bubble(Vector2 size, Anchor anchor, float offset)
+    {
+        var bubble = new GameObject("Bubble");
+        var back = bubble.AddComponent<FillRenderer>();
+        back.Size = size;
+        var follow = bubble.AddComponent<FollowObj>();
+        follow.spriteRenderer = back;
+        follow.anchor = anchor;
+        follow.offset = offset;
+        return follow;
+    }
+
     [Theory]
     [InlineData("Shoots fast.\nAt the last level it burns.", true, "Shoots fast.\n<color=#F5583DFF>At the last level it burns.</color>")]
     [InlineData("Shoots fast.\nAt the last level it burns.", false, "Shoots fast.\n")]
@@ -52,13 +64,8 @@ public sealed class ShowInfoTests
         camGo.AddComponent<CameraManager>().tagCamera = "main";
         camGo.SetActive(true);
         var target = new GameObject("Circle");
-        var bubble = new GameObject("Bubble");
-        var back = bubble.AddComponent<FillRenderer>();
-        back.Size = new Vector2(2f, 1f);
-        var follow = bubble.AddComponent<FollowObj>();
-        follow.spriteRenderer = back;
-        follow.anchor = Anchor.right;
-        follow.offset = 0.5f;
+        var follow = Bubble(new Vector2(2f, 1f), Anchor.right, 0.5f);
+        var bubble = follow.GameObject;
         t.Engine.RunFrames(1);
 
         target.Transform.Position = new Vector3(0, 0, 0);
@@ -101,13 +108,8 @@ public sealed class ShowInfoTests
         keep.min = new Vector2(0, -1.5f);
         keep.max = new Vector2(4f, 0);
         var target = new GameObject("Circle");
-        var bubble = new GameObject("Bubble");
-        var back = bubble.AddComponent<FillRenderer>();
-        back.Size = new Vector2(2f, 1.5f);
-        var follow = bubble.AddComponent<FollowObj>();
-        follow.spriteRenderer = back;
-        follow.anchor = Anchor.top;
-        follow.offset = 0.3f;
+        var follow = Bubble(new Vector2(2f, 1.5f), Anchor.top, 0.3f);
+        var bubble = follow.GameObject;
         t.Engine.RunFrames(1);
 
         target.Transform.Position = new Vector3(x, y, 0);
