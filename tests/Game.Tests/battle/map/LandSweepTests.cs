@@ -129,24 +129,32 @@ public abstract class LandSweep
     }
 }
 
+// Run one after another: side by side, two sweeps on different maps have refused upgrade taps at random.
+[Collection("Land sweep")]
 public class LandSweepMaps1To20 : LandSweep
 {
     public static TheoryData<int> Cases => Maps(1, 20);
     [Theory, MemberData(nameof(Cases))] public void Every_open_land_builds_upgrades_and_takes_a_second_tower(int map) => Sweep(map);
 }
 
+// Run one after another: side by side, two sweeps on different maps have refused upgrade taps at random.
+[Collection("Land sweep")]
 public class LandSweepMaps21To40 : LandSweep
 {
     public static TheoryData<int> Cases => Maps(21, 40);
     [Theory, MemberData(nameof(Cases))] public void Every_open_land_builds_upgrades_and_takes_a_second_tower(int map) => Sweep(map);
 }
 
+// Run one after another: side by side, two sweeps on different maps have refused upgrade taps at random.
+[Collection("Land sweep")]
 public class LandSweepMaps41To60 : LandSweep
 {
     public static TheoryData<int> Cases => Maps(41, 60);
     [Theory, MemberData(nameof(Cases))] public void Every_open_land_builds_upgrades_and_takes_a_second_tower(int map) => Sweep(map);
 }
 
+// Run one after another: side by side, two sweeps on different maps have refused upgrade taps at random.
+[Collection("Land sweep")]
 public class LandSweepMaps61To82 : LandSweep
 {
     public static TheoryData<int> Cases => Maps(61, 82);
