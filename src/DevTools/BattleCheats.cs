@@ -1,3 +1,5 @@
+using Lanekeep.Platform;
+
 namespace Lanekeep.DevTools;
 
 /// <summary>What the console's battle cheats do to the running battle: by default they reach the battle hub, and
@@ -11,6 +13,17 @@ public static class BattleCheats
         public Action<int> setMoney = v => { if (GamePlay_Control.Instance is { } hub) hub.Money = v; };
         public Action winGame = () => GamePlay_Control.Instance?.WinGame();
         public Action loseGame = () => GamePlay_Control.Instance?.LoseGame();
+        public Action grantItems = GrantItems;
+        public Action swapCards = () => TowerCardBar.forceShow = !TowerCardBar.forceShow;
+    }
+
+    /// <summary>Five more of every battle item, in the saved stock and in the running battle's slots.</summary>
+    public static void GrantItems()
+    {
+        foreach (var kind in new[] { TypeItem.freeze, TypeItem.meteors, TypeItem.bomb, TypeItem.airBalloon })
+            StaticData.SetOwnItem(kind, StaticData.GetOwnItem(kind) + 5);
+        foreach (var slot in GameObject.FindObjectsOfType<AdditionItemManager>(true))
+            if (slot.itemData != null) slot.count += 5;
     }
 
     static Hooks H => EngineState.TryOf<Hooks>() ?? new Hooks();
@@ -21,4 +34,7 @@ public static class BattleCheats
     public static Action<int> setMoney { get => H.setMoney; set => EngineState.Of<Hooks>().setMoney = value; }
     public static Action winGame { get => H.winGame; set => EngineState.Of<Hooks>().winGame = value; }
     public static Action loseGame { get => H.loseGame; set => EngineState.Of<Hooks>().loseGame = value; }
+    public static Action grantItems { get => H.grantItems; set => EngineState.Of<Hooks>().grantItems = value; }
+    /// <summary>Shows or hides the tower cards in every battle.</summary>
+    public static Action swapCards { get => H.swapCards; set => EngineState.Of<Hooks>().swapCards = value; }
 }

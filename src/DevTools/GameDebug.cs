@@ -123,6 +123,8 @@ public sealed class GameDebug : DebugUiPanel
         if (typed != shown) BattleCheats.setMoney(WholeOrZero(typed));
         if (DebugUiLayout.Button("WIN", height: ButtonHeight, style: button)) BattleCheats.winGame();
         if (DebugUiLayout.Button("LOSE", height: ButtonHeight, style: button)) BattleCheats.loseGame();
+        if (DebugUiLayout.Button("ITEMS +5", height: ButtonHeight, style: button)) BattleCheats.grantItems();
+        if (DebugUiLayout.Button(TowerCardBar.forceShow ? "CARDS OFF" : "CARDS ON", height: ButtonHeight, style: button)) BattleCheats.swapCards();
         DebugUiLayout.EndArea();
     }
 

@@ -103,6 +103,11 @@ public static class MapRules
         (25, 0, 795, 95),
         (1090, 0, 1280, 95),
         (20, 580, 255, 720),
+        // The video offers under the lives, the item bar and the support slot above its hell fire (their areas in
+        // assets/data/battle.json, "items" and "supportSlot").
+        (20, 95, 300, 165),
+        (780, 610, 1270, 710),
+        (1180, 535, 1270, 610),
     ];
 
     /// <summary>Half the size of a land as it must stay clear (its ring and tower foot).</summary>

@@ -37,6 +37,18 @@ public sealed class BattleSettings
     public CameraSettings camera { get; set; } = new();
     public NextWaveSettingsData nextWave { get; set; } = new();
     public List<string> staticObj { get; set; } = new();
+    public SupportSlotSettings supportSlot { get; set; } = new();
+
+    /// <summary>Where the support slot sits: an offset from a bottom corner of the interface ("bottomLeft" or
+    /// "bottomRight").</summary>
+    public sealed class SupportSlotSettings
+    {
+        public string corner { get; set; } = "bottomLeft";
+        public float[] offset { get; set; } = [0.5f, 0.6f];
+        public float size { get; set; } = 0.9f;
+        public Vector2 Offset => new(offset.Length > 0 ? offset[0] : 0, offset.Length > 1 ? offset[1] : 0);
+    }
+    public ItemSettings items { get; set; } = new();
 
     /// <summary>The engine's settings, read on first use; a missing or broken file is logged and the defaults hold.</summary>
     public static BattleSettings Of(Engine engine)

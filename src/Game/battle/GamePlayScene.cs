@@ -66,6 +66,8 @@ public static partial class GamePlayScene
         AddTowerParts(hubObj, uiRoot.Transform);
         AddEnemyParts(hubObj, uiRoot.Transform);
         AddHeroParts(hubObj, uiRoot.Transform);
+        AddSupportParts(hubObj, uiRoot.Transform);
+        AddItemParts(hubObj, uiRoot.Transform);
 
         // Interface colliders sit on the interface layer, which blocks dragging the battle view.
         UiLook.SetLayer(uiRoot, settings.Layer("UI"));
@@ -87,6 +89,10 @@ public static partial class GamePlayScene
     static partial void AddEnemyParts(GameObject hub, Transform ui);
     /// <summary>The hero slots with their portraits and skill buttons.</summary>
     static partial void AddHeroParts(GameObject hub, Transform ui);
+
+    static partial void AddSupportParts(GameObject hub, Transform ui);
+    /// <summary>The item bar, hell fire, the video offers and the tower cards.</summary>
+    static partial void AddItemParts(GameObject hub, Transform ui);
     /// <summary>The battle camera's own components; without them the camera stays where it is made.</summary>
     static partial void AddCameraParts(GameObject cameraObject);
 

@@ -164,6 +164,14 @@ public sealed class GamePlay_Control : Behaviour
         gamePlay_Data.onChangeHealthy?.Invoke(Healthy);
     }
 
+    public void RemoveEventOnChangeHealthy(Action<int> handler)
+    {
+        if (gamePlay_Data != null) gamePlay_Data.onChangeHealthy -= handler;
+    }
+
+    /// <summary>The battle has ended (won or lost); nothing may set it playing again.</summary>
+    public bool isEnd => gamePlay_EndGame?.endGame == true;
+
     public int CountWatchVideoHealthy
     {
         get => gamePlay_SpawnEnemy?.countWatchVideo ?? 0;

@@ -25,7 +25,10 @@ public static partial class GameBootstrap
         enemy.EnemyTemplates.Register(engine); tower.SelectTemplates.Register(engine);
         tower.TowerTemplates.Register(engine);
         tower.SpellTowerKinds.Register(engine);
+        AllyTemplates.Register(engine);
+        towerMain.TowerMainTemplates.Register(engine);
         hero.HeroTemplates.Register(engine);
+        ItemTemplates.Register(engine);
         // Item, pet and tower-card icons are shown by the menu's boards as well as the battle's.
         BattleIcons.Ensure(engine);
 

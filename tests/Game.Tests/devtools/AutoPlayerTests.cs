@@ -88,4 +88,27 @@ public sealed class AutoPlayerTests
         Assert.Equal(0, still.heroMoves);
         Assert.Equal(0, still.skillsUsed);
     }
+
+    [Fact]
+    public void Items_and_hell_fire_are_dragged_onto_the_crowd_and_spent_as_the_game_counts_them()
+    {
+        using var w = Battle(6);
+        DrawingSystem.Of(w.Engine).Paused = true;
+        foreach (var kind in new[] { TypeItem.freeze, TypeItem.meteors, TypeItem.bomb }) StaticData.SetOwnItem(kind, 3);
+        foreach (var slot in GameObject.FindObjectsOfType<AdditionItemManager>(true)) slot.Setup(slot.itemData!);
+        int stock = Enum.GetValues<TypeItem>().Sum(StaticData.GetOwnItem);
+        var player = new AutoPlayer(w.Engine) { trace = new() };
+        player.Play(150f);
+        string why = string.Join("\n", player.trace);
+        Assert.True(player.itemsUsed > 0, why);
+        Assert.True(player.hellFiresUsed > 0, why);
+        // Every use it counted was a use the game took from the stock.
+        Assert.Equal(stock - player.itemsUsed, Enum.GetValues<TypeItem>().Sum(StaticData.GetOwnItem));
+
+        using var w2 = Battle(6);
+        DrawingSystem.Of(w2.Engine).Paused = true;
+        var none = new AutoPlayer(w2.Engine) { items = false };
+        none.Play(60f);
+        Assert.Equal(0, none.itemsUsed + none.hellFiresUsed);
+    }
 }

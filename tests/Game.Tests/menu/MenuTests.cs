@@ -106,7 +106,7 @@ public class MapBoardTests
         var board = m.Board;
         board.level = 4;
         Assert.Equal(3, GameSetup.level);
-        Assert.Contains("#A40C0C", board.descriptionText!.Text);
+        Assert.Contains(BoardSelectMap_Setup.colorLocked, board.descriptionText!.Text);
         board.level = 1;
         Assert.Equal(1, GameSetup.level);
         Assert.Equal(2, GameSetup.maxCountCombineTower);

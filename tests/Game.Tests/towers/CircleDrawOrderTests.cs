@@ -56,6 +56,40 @@ public class CircleDrawOrderTests
         Assert.Empty(Covering(list, sub.Transform));
     }
 
+    [Theory]
+    [InlineData(TypeTower.towerArcher)]
+    [InlineData(TypeTower.towerSoldier)]
+    [InlineData(TypeTower.towerCannon)]
+    [InlineData(TypeTower.towerWizart)]
+    public void Every_item_picture_of_the_upgrade_circle_sits_inside_its_button(TypeTower type)
+    {
+        using var w = new TowerWorld();
+        var land = w.Land();
+        w.Build(land, type);
+        w.Hub.Money = 5000;
+        w.Seconds(1f);
+        var sub = upgradeTowerInGame.CircleUpgradeTower_Sub.Instance!;
+        sub.Setup(land);
+        w.Seconds(1f);
+        var items = DrawingSystem.Of(w.E).LastFrame.Items;
+        var buttons = new Dictionary<Transform, Rect>();
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Renderer is FillRenderer f && f.Transform.IsChildOf(sub.Transform) && f.GetComponent<Collider2D>() != null)
+                buttons[f.Transform] = items[i].CanvasBounds;
+        int seen = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i].Renderer is not SpriteRenderer r || r.GameObject.Name != "Icon" || r.Transform.Parent == null) continue;
+            if (!buttons.TryGetValue(r.Transform.Parent, out var button)) continue;
+            var icon = items[i].CanvasBounds;
+            seen++;
+            const float slack = 1f;
+            Assert.True(icon.X >= button.X - slack && icon.XMax <= button.XMax + slack && icon.Y >= button.Y - slack && icon.YMax <= button.YMax + slack,
+                $"{r.Transform.Parent.GameObject.Name}'s picture {r.SpriteName} {icon.Width}x{icon.Height} stands out of its button {button.Width}x{button.Height}");
+        }
+        Assert.True(seen > 0);
+    }
+
     [Fact]
     public void The_build_circle_over_an_empty_land_is_never_drawn_over()
     {

@@ -257,8 +257,17 @@ public sealed class GamePlay_EndGame : Behaviour
             }
             AudioManager.PlaySoundStatic(soundAncientCoin);
             float start = Time.UnscaledTime;
+            // A tap anywhere is a tap on the coin: it ends the moment early.
+            bool clicked = false;
+            var ancient = coin == null ? null : coin.GetComponent<AncientCoin>() ?? coin.AddComponent<AncientCoin>();
+            if (ancient != null) ancient.onClick = () => clicked = true;
             yield return null;
-            yield return Wait.Until(() => Time.UnscaledTime - start >= 4f || Input.PointerDown);
+            yield return Wait.Until(() =>
+            {
+                if (Input.PointerDown) { if (ancient != null) ancient.Click(); else clicked = true; }
+                return clicked || Time.UnscaledTime - start >= 4f;
+            });
+            if (ancient != null) ancient.onClick = null;
             var up = CallEffect.Call(effectUpgradeSuccess);
             if (up != null && coin != null)
             {

@@ -87,6 +87,7 @@ public static class MapBuilder
         BuildRoadEnds(file, root.Transform);
         BuildWalkable(file, root.Transform);
         MapDrawing.Draw(file, root.Transform);
+        MapUnits.Build(file, root.Transform);
 
         root.SetActive(true);
         return root;

@@ -24,6 +24,9 @@ public sealed class MapFile
     public float[] posInitHero = [0f, 0f];
     public float[]? posInitPet;
     public List<MapSceneryFile> scenery = new();
+    /// <summary>Units the map places itself (allies, or hostile units on the map).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<MapUnitFile>? units;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public MapMainTowerFile? mainTower;
 
     public static Vector2 P(float[] a) => a.Length >= 2 ? new Vector2(a[0], a[1]) : Vector2.Zero;
 }

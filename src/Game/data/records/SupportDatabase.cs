@@ -44,6 +44,13 @@ public class SupportDatabase
 
     [JsonIgnore] public bool IsMaxLevel => Level >= maxLevel;
 
+    /// <summary>The unit's numbers at a level, as the battle would give them (for the boards).</summary>
+    public ArmyData? GetData(int level)
+    {
+        if (source == null || Lanekeep.Platform.Engine.Current.Templates.Load(source) is not { } template) return null;
+        return template.GetComponent<SoldierDefense_Data>() is { } d ? SoldierDefense_Data.GetDataWithLevel(d.data, level) : null;
+    }
+
     public bool IsUnlock() => unlockAwake || StaticData.IsUnlockSupport(id);
     public void Unlock() => StaticData.UnlockSupport(id);
 }

@@ -100,6 +100,9 @@ public sealed class ButtonEventSystem : Behaviour
         }
     }
 
+    /// <summary>An interface element that hears the pointer lies under it (it takes the tap before the playfield).</summary>
+    public bool PointerOverReceiver() => HasReceivers(GetCol());
+
     static bool HasReceivers(Collider2D? col) => col is not null && !col.IsDestroyed && col.GameObject.GetComponent<IButtonEvent>() != null;
 
     protected override void Update()

@@ -38,7 +38,8 @@ public sealed class BoardSelectMap_Setup : Behaviour
     public const float unlockEffectDelay = 1.5f;
 
     public static readonly string[] levelKeys = ["normal", "hard", "veryhard", "classic"];
-    public const string colorLocked = "#A40C0C";
+    // Light enough to read on the board's dark panel.
+    public const string colorLocked = "#FF7A6A";
 
     public static bool IsOpen(int map, int level) => level == 1 || StaticData.GetStarOfMap(map, level - 1) == 3;
 

@@ -33,4 +33,16 @@ public static class WatchAds
             catch (Exception e) { Log.Error("Rewarded video reward failed: " + e); }
         });
     }
+
+    /// <summary>Shows a video and always answers: <paramref name="onDone"/> hears whether the reward was earned,
+    /// so a caller that paused for the video can resume either way.</summary>
+    public static void WatchRewardVideo(Action<bool> onDone)
+    {
+        if (!Engine.HasCurrent) { onDone(false); return; }
+        Service.Show(earned =>
+        {
+            try { onDone(earned); }
+            catch (Exception e) { Log.Error("Rewarded video answer failed: " + e); }
+        });
+    }
 }

@@ -17,6 +17,15 @@ public static class CircleOnScreen
         var main = CameraManager.GetCamera("main");
         if (main == null || main.OrthographicSize <= 0) return;
         if (!ItemsBox(circle, main, out var lo, out var hi)) return;
+        var shift = ShiftClear(lo, hi);
+        if (shift == Vector2.Zero) return;
+        float perUnit = Screen.Height / (2f * main.OrthographicSize);
+        circle.Position += new Vector3(shift.X / perUnit, shift.Y / perUnit, 0);
+    }
+
+    /// <summary>The least shift (pixels) that puts the screen box lo..hi inside the screen and off the interface.</summary>
+    public static Vector2 ShiftClear(Vector2 lo, Vector2 hi)
+    {
         var patches = Patches();
         var shift = Vector2.Zero;
         float w = Screen.Width, h = Screen.Height;
@@ -45,9 +54,7 @@ public static class CircleOnScreen
                 }
             }
         }
-        if (shift == Vector2.Zero) return;
-        float perUnit = h / (2f * main.OrthographicSize);
-        circle.Position += new Vector3(shift.X / perUnit, shift.Y / perUnit, 0);
+        return shift;
     }
 
     /// <summary>The screen box of the circle's shown items.</summary>

@@ -94,7 +94,8 @@ public class SelectTower : Behaviour
         {
             pushPos = world;
             pushCam = camPos;
-            isUpOver = true;
+            // A press on a button of the interface (a next-wave button over a land) is that button's alone.
+            isUpOver = ButtonEventSystem.Instance is not { } buttons || !buttons.PointerOverReceiver();
         }
         else if (isUpOver)
         {

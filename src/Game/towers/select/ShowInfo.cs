@@ -40,8 +40,32 @@ public class FollowObj : Behaviour
         var tp = target.Position;
         var test = new Vector2(tp.X + d.X * (w + offset), tp.Y + d.Y * (h + offset));
         if (!InsideView(test)) d = -d;
-        Transform.Position = tp + center + new Vector3(d.X * (w / 2 + offset), d.Y * (h / 2 + offset), 0);
+        var at = tp + center + new Vector3(d.X * (w / 2 + offset), d.Y * (h / 2 + offset), 0);
         Transform.LocalScale = new Vector3(s, s, s);
+        Transform.Position = at + Clear(at, w * s, h * s);
+    }
+
+    Vector3 _placedAt, _camAt, _shift;
+    Vector2 _placedSize;
+
+    /// <summary>The shift that keeps the bubble inside the screen and off the interface, worked out again only
+    /// when the bubble or the view moved.</summary>
+    Vector3 Clear(Vector3 at, float w, float h)
+    {
+        var cam = CameraManager.GetCamera("main");
+        if (cam == null || cam.OrthographicSize <= 0) return Vector3.Zero;
+        var camAt = cam.Transform.Position;
+        var size = new Vector2(w, h);
+        if (at == _placedAt && camAt == _camAt && size == _placedSize) return _shift;
+        _placedAt = at; _camAt = camAt; _placedSize = size;
+        var s0 = cam.WorldToScreenPoint(new Vector3(at.X - w / 2, at.Y - h / 2, 0));
+        var s1 = cam.WorldToScreenPoint(new Vector3(at.X + w / 2, at.Y + h / 2, 0));
+        var lo = Vector2.Min(new Vector2(s0.X, s0.Y), new Vector2(s1.X, s1.Y));
+        var hi = Vector2.Max(new Vector2(s0.X, s0.Y), new Vector2(s1.X, s1.Y));
+        var px = tower.CircleOnScreen.ShiftClear(lo, hi);
+        float perUnit = Screen.Height / (2f * cam.OrthographicSize);
+        _shift = new Vector3(px.X / perUnit, px.Y / perUnit, 0);
+        return _shift;
     }
 
     static bool InsideView(Vector2 p)

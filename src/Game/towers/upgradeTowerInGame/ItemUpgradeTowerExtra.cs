@@ -59,7 +59,7 @@ public sealed class ItemUpgradeTowerExtra : ItemUpgradeTower_Confirm
     public void Setup(ITower tower, string? icon)
     {
         iTower = tower;
-        if (spriteRenderer != null) spriteRenderer.SpriteName = icon;
+        SetIcon(spriteRenderer, icon);
         var d = Data!;
         costUpgrade = isMaxLevel ? 0 : NextStep(d, levelUpgrade)?.cost ?? 0;
         if (textCostUpgrade != null) textCostUpgrade.Text = isMaxLevel ? "Max" : costUpgrade.ToString(CultureInfo.InvariantCulture);

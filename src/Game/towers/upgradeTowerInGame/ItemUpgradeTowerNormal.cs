@@ -45,7 +45,7 @@ public sealed class ItemUpgradeTowerNormal : ItemUpgradeTower_Confirm
     public void Setup(ITower tower, string? icon)
     {
         iTower = tower;
-        if (spriteRenderer != null) spriteRenderer.SpriteName = icon;
+        SetIcon(spriteRenderer, icon);
         costUpgrade = isMaxLevel ? 0 : Data?.GetDataWithLevel(Data.Level + 1)?.cost ?? 0;
         if (textCostUpgrade != null)
             textCostUpgrade.Text = !isMaxLevel ? costUpgrade.ToString(CultureInfo.InvariantCulture) : isMaxUpgrade ? "MAX" : "";

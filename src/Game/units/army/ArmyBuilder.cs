@@ -18,7 +18,17 @@ public static class ArmyBuilder
         where TControl : Army_Control, new()
         where TAttack : Army_Attack, new()
         where TSub : Army_Sub, new()
+        where TMove : Army_Movement, new() =>
+        Standard<TControl, TAttack, TSub, TMove, Army_Data, Character_Body>(name, look, data, layer, parent);
+
+    /// <summary>The same with the family's own data and body (a kind whose numbers or turning differ).</summary>
+    public static GameObject Standard<TControl, TAttack, TSub, TMove, TData, TBody>(string name, UnitLook look, ArmyData[] data, int layer, Transform? parent = null)
+        where TControl : Army_Control, new()
+        where TAttack : Army_Attack, new()
+        where TSub : Army_Sub, new()
         where TMove : Army_Movement, new()
+        where TData : Army_Data, new()
+        where TBody : Character_Body, new()
     {
         var root = UnitBuilder.Create(name, look, parent);
         root.Layer = layer;
@@ -28,9 +38,9 @@ public static class ArmyBuilder
         var nav = root.AddComponent<NavAgent>();
         nav.StoppingDistance = 0.05f;
         root.AddComponent<Character_Animation>();
-        var d = root.AddComponent<Army_Data>();
+        var d = root.AddComponent<TData>();
         d.data = data;
-        root.AddComponent<Character_Body>();
+        root.AddComponent<TBody>();
         root.AddComponent<Character_Healthy>();
         root.AddComponent<Character_Display>();
         root.AddComponent<Character_Receive>();

@@ -35,6 +35,8 @@ public abstract class LandSweep
         {
             hub.Money = 100000;
             hub.Healthy = 1000;
+            // A next-wave button shown again meanwhile takes the taps over it: keep them off for the sweep.
+            foreach (var b in hub.gamePlay_SpawnEnemy!.listINextWaves) b.transform.GameObject.SetActive(false);
             var step = Try(w, land);
             if (step != null) refused.Add($"map {map} {land.Name}: {step}");
             // Leave the circles closed and nothing held for the next land.
@@ -42,7 +44,7 @@ public abstract class LandSweep
             GetObject.Instance?.CancelOnBack();
             w.Frames(2);
         }
-        Assert.Empty(refused);
+        Assert.True(refused.Count == 0, string.Join("\n", refused));
     }
 
     static string? Try(BattleWorld w, TowerLand land)
@@ -110,11 +112,20 @@ public abstract class LandSweep
     {
         var cam = w.MainCamera;
         var s = cam.WorldToScreenPoint(land.Transform.Position);
-        if (s.X > 60 && s.X < Screen.Width - 60 && s.Y > 60 && s.Y < Screen.Height - 60) return;
+        if (s.X > 60 && s.X < Screen.Width - 60 && s.Y > 60 && s.Y < Screen.Height - 60 && !UnderInterface(new Vector2(s.X, s.Y))) return;
         var move = mainCamera.Camera_Move.Instance!;
         var p = land.Transform.Position;
         cam.Transform.Position = move.GetPosInMap(new Vector3(p.X, p.Y, cam.Transform.Position.Z));
         w.Frames(2);
+    }
+
+    /// <summary>A piece of the interface (a bar, a hero slot, a next-wave button) lies over the screen point.</summary>
+    static bool UnderInterface(Vector2 at)
+    {
+        const float margin = 24f;
+        foreach (var (lo, hi) in CircleOnScreen.Patches())
+            if (at.X > lo.X - margin && at.X < hi.X + margin && at.Y > lo.Y - margin && at.Y < hi.Y + margin) return true;
+        return false;
     }
 }
 

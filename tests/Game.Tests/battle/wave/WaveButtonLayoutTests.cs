@@ -28,4 +28,38 @@ public sealed class WaveButtonLayoutTests
             }
         }
     }
+
+    [Fact]
+    public void A_tap_on_a_next_wave_button_lying_over_a_land_is_the_button_s_alone()
+    {
+        using var w = new BattleWorld(GameMode.normal, 3, 1, standInMap: false, beforeLoad: () => StaticData.mapCurrent = 3);
+        Assert.True(w.RunUntil(() => w.Hub.gamePlay_SpawnEnemy!.listINextWaves.Any(b => b.transform.GameObject.ActiveInHierarchy), 10f));
+        var button = w.Hub.gamePlay_SpawnEnemy!.listINextWaves.First(b => b.transform.GameObject.ActiveInHierarchy);
+        var land = global::map.Map_Sub.Instance!.ListTowerLand.OfType<towerLand.TowerLand>()
+            .First(l => l.GameObject.ActiveInHierarchy && tower.SelectTower.IsEmptyOpen(l));
+        // Lay the button over the land, where the player sees it.
+        var follow = button.transform.GameObject.GetComponent<buttonNextWave.NextWave_Follow>();
+        if (follow != null) follow.Enabled = false;
+        var screen = w.Screen(land.Transform.Position, w.MainCamera);
+        var at = w.UiCamera.ScreenToWorldPoint(new System.Numerics.Vector3(screen, 0));
+        button.transform.Position = new System.Numerics.Vector3(at.X, at.Y, button.transform.Position.Z);
+        w.Frames(2);
+
+        int waves = w.Hub.gamePlay_SpawnEnemy!.Waves;
+        // A first tap previews the wave (or, on the first maps, calls it); a tap on a previewing button calls.
+        w.TapUi(button.transform.Position);
+        Assert.False(tower.SelectTower.isAction);
+        if (button.transform.GameObject.ActiveInHierarchy)
+        {
+            Assert.True(((buttonNextWave.INextWave_Handle)button).isSelected);
+            w.TapUi(button.transform.Position);
+            Assert.False(tower.SelectTower.isAction);
+        }
+        Assert.True(w.RunUntil(() => w.Hub.gamePlay_SpawnEnemy!.Waves > waves, 2f));
+
+        // The land itself still opens its circle when tapped clear of the button.
+        button.transform.GameObject.SetActive(false);
+        w.Tap(land.Transform.Position);
+        Assert.True(tower.SelectTower.isAction);
+    }
 }

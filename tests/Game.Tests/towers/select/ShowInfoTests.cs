@@ -6,6 +6,18 @@ namespace Lanekeep.Tests.towers.select;
 
 public sealed class ShowInfoTests
 {
+    static FollowObj Bubble(Vector2 size, Anchor anchor, float offset)
+    {
+        var bubble = new GameObject("Bubble");
+        var back = bubble.AddComponent<FillRenderer>();
+        back.Size = size;
+        var follow = bubble.AddComponent<FollowObj>();
+        follow.spriteRenderer = back;
+        follow.anchor = anchor;
+        follow.offset = offset;
+        return follow;
+    }
+
     [Theory]
     [InlineData("Shoots fast.\nAt the last level it burns.", true, "Shoots fast.\n<color=#F5583DFF>At the last level it burns.</color>")]
     [InlineData("Shoots fast.\nAt the last level it burns.", false, "Shoots fast.\n")]
@@ -52,13 +64,8 @@ public sealed class ShowInfoTests
         camGo.AddComponent<CameraManager>().tagCamera = "main";
         camGo.SetActive(true);
         var target = new GameObject("Circle");
-        var bubble = new GameObject("Bubble");
-        var back = bubble.AddComponent<FillRenderer>();
-        back.Size = new Vector2(2f, 1f);
-        var follow = bubble.AddComponent<FollowObj>();
-        follow.spriteRenderer = back;
-        follow.anchor = Anchor.right;
-        follow.offset = 0.5f;
+        var follow = Bubble(new Vector2(2f, 1f), Anchor.right, 0.5f);
+        var bubble = follow.GameObject;
         t.Engine.RunFrames(1);
 
         target.Transform.Position = new Vector3(0, 0, 0);
@@ -69,5 +76,52 @@ public sealed class ShowInfoTests
         target.Transform.Position = new Vector3(right - 1f, 0, 0);
         follow.Follow();
         Assert.Equal(right - 1f - 1.5f, bubble.Transform.Position.X, 3);
+    }
+
+    [Theory]
+    // Beside the top edge, beside the bottom edge, under the patch in the top-left corner.
+    [InlineData(0f, 4.9f)]
+    [InlineData(0f, -4.9f)]
+    [InlineData(-7f, 4f)]
+    public void A_bubble_is_kept_inside_the_screen_and_off_the_interface(float x, float y)
+    {
+        using var t = new TestEngine();
+        Camera Cam(string tag)
+        {
+            var go = new GameObject(tag);
+            go.SetActive(false);
+            go.Transform.Position = new Vector3(0, 0, -10);
+            var cam = go.AddComponent<Camera>();
+            cam.CameraTag = tag;
+            cam.OrthographicSize = 5f;
+            go.AddComponent<CameraManager>().tagCamera = tag;
+            go.SetActive(true);
+            return cam;
+        }
+        var main = Cam("main");
+        var ui = Cam("ui");
+        // A bar across the top-left of the screen, in the interface camera's world.
+        float left = -5f * ui.Aspect;
+        var bar = new GameObject("Bar");
+        bar.Transform.Position = new Vector3(left, 5f, 0);
+        var keep = bar.AddComponent<UiKeepOut>();
+        keep.min = new Vector2(0, -1.5f);
+        keep.max = new Vector2(4f, 0);
+        var target = new GameObject("Circle");
+        var follow = Bubble(new Vector2(2f, 1.5f), Anchor.top, 0.3f);
+        var bubble = follow.GameObject;
+        t.Engine.RunFrames(1);
+
+        target.Transform.Position = new Vector3(x, y, 0);
+        follow.SetTarget(target.Transform);
+        var c = bubble.Transform.Position;
+        var lo = main.WorldToScreenPoint(new Vector3(c.X - 1f, c.Y - 0.75f, 0));
+        var hi = main.WorldToScreenPoint(new Vector3(c.X + 1f, c.Y + 0.75f, 0));
+        Assert.InRange(lo.X, 0f, Screen.Width);
+        Assert.InRange(hi.X, 0f, Screen.Width);
+        Assert.InRange(lo.Y, 0f, Screen.Height);
+        Assert.InRange(hi.Y, 0f, Screen.Height);
+        foreach (var (pa, pb) in tower.CircleOnScreen.Patches())
+            Assert.False(lo.X < pb.X && hi.X > pa.X && lo.Y < pb.Y && hi.Y > pa.Y, $"bubble {lo}..{hi} over {pa}..{pb}");
     }
 }

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Lanekeep;
+using Lanekeep.Platform;
+using tower;
+using upgradeTowerInGame;
+
+namespace towerMain;
+
+/// <summary>The main tower's template: the building, its gauge, range disc, next-range circle and ring, and its
+/// small circle with the upgrade item.</summary>
+public static class TowerMainTemplates
+{
+    public const string path = "Towers/TowerMain";
+
+    public const string pathRocket = "Shots/RocketTowerMain";
+
+    public static void Register(Engine engine)
+    {
+        engine.Templates.Register(path, () => Build(engine));
+        engine.Templates.Register(pathRocket, BuildRocket);
+    }
+
+    static GameObject BuildRocket()
+    {
+        var go = new GameObject("RocketTowerMain");
+        go.SetActive(false);
+        Sprite(go.Transform, "Body", "white_square", new Vector2(0.16f, 0.3f), Vector3.Zero, new Color(0.9f, 0.4f, 0.2f, 1), "Effect", 5);
+        go.AddComponent<ParabolMove>();
+        go.AddComponent<RocketTowerMain_Bomb>();
+        return go;
+    }
+
+    static SpriteRenderer Sprite(Transform parent, string name, string sprite, Vector2 size, Vector3 at, Color color, string layer = "Unit", int order = 0)
+    {
+        var sr = new GameObject(name, parent).AddComponent<SpriteRenderer>();
+        sr.Transform.LocalPosition = at;
+        sr.SpriteName = sprite;
+        sr.DrawMode = SpriteDrawMode.Sliced;
+        sr.Size = size;
+        sr.Color = color;
+        sr.SortingLayerName = layer;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    public static GameObject Build(Engine engine)
+    {
+        var settings = BattleSettings.Of(engine);
+        var go = new GameObject("TowerMain");
+        go.SetActive(false);
+        go.Layer = settings.Layer("Tower");
+        Sprite(go.Transform, "Body", "white_square", new Vector2(1.1f, 1.4f), new Vector3(0, 0.7f, 0), new Color(0.55f, 0.5f, 0.6f, 1));
+        var col = go.AddComponent<BoxCollider2D>();
+        col.Size = new Vector2(1.1f, 1.4f);
+        col.Offset = new Vector2(0, 0.7f);
+        go.AddComponent<TowerMain_Data>();
+        var display = go.AddComponent<TowerMain_Display>();
+        display.load = Sprite(go.Transform, "Load", "white_square", new Vector2(0.9f, 0.12f), new Vector3(0, 1.55f, -0.01f), new Color(1, 0.8f, 0.2f, 1), order: 2);
+        display.rangerObj = Sprite(go.Transform, "Ranger", "fx_ring", Vector2.One, new Vector3(0, 0, 0.01f), new Color(1, 1, 1, 0.35f), "Ground", 40).GameObject;
+        display.scaleRangerRenderer = Sprite(go.Transform, "Ring", "fx_ring", Vector2.One, new Vector3(0, 0, 0.01f), Color.White, "Ground", 41);
+        var next = new GameObject("RangerNext", go.Transform);
+        next.AddComponent<LineRenderer>();
+        display.rangerNextObj = next.AddComponent<Ranger>();
+        var bomb = go.AddComponent<TowerMain_Bomb_Action>();
+        bomb.layerOpponent = settings.Mask("enemies");
+        bomb.rocketSource = engine.Templates.Load(pathRocket);
+        bomb.soldierSource = engine.Templates.Load(AllyTemplates.pathBomb);
+        var fire = new GameObject("PosFire", go.Transform);
+        fire.Transform.LocalPosition = new Vector3(0, 1.5f, -0.02f);
+        bomb.posFire = fire.Transform;
+        go.AddComponent<TowerMain>();
+
+        // The small circle: its colliders and the tower's own are in the circle's layers.
+        var circle = new GameObject("CircleUpgrade", go.Transform);
+        circle.Transform.LocalPosition = new Vector3(0, 0.7f, -0.5f);
+        circle.Layer = settings.Layer("UI");
+        var item = new GameObject("ItemUpgrade", circle.Transform);
+        item.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        item.Layer = settings.Layer("UI");
+        var icon = Sprite(item.Transform, "Icon", "hud_button_gold", new Vector2(0.6f, 0.6f), Vector3.Zero, Color.White, "Effect", 10);
+        var confirm = Sprite(item.Transform, "Confirm", "hud_button", new Vector2(0.6f, 0.6f), new Vector3(0, 0, -0.01f), Color.White, "Effect", 11);
+        confirm.GameObject.SetActive(false);
+        item.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
+        var cost = UiTemplates.MakeLabel(item.Transform, "Cost", new Vector3(0, -0.45f, -0.02f), new Vector2(1f, 0.3f), 1.6f);
+        cost.WordWrap = false;
+        var upItem = item.AddComponent<ItemUpgradeTowerMain>();
+        upItem.costText = cost;
+        upItem.icon = icon;
+        upItem.iconConfirm = confirm;
+        upItem.confirmObj = confirm.GameObject;
+        var pips = new List<GameObject>();
+        for (int i = 0; i < 3; i++)
+            pips.Add(Sprite(item.Transform, "Pip" + i, "white_square", new Vector2(0.1f, 0.1f), new Vector3(-0.15f + 0.15f * i, 0.42f, -0.02f), new Color(1, 0.85f, 0.3f, 1), "Effect", 12).GameObject);
+        upItem.levelObjs = pips.ToArray();
+        var c = circle.AddComponent<CircleUpgradeTowerMain>();
+        c.itemUpgradeTowerMain = upItem;
+        var up = go.AddComponent<TowerMain_Upgrade>();
+        up.layerUIUpgrade = LayerMask.Of(settings.Layer("UI")) | LayerMask.Of(go.Layer);
+        up.upgradeObj = circle;
+        up.circleUpgradeTowerMain = c;
+        upItem.towerMain = go.GetComponent<TowerMain>();
+        upItem.onAction = up.Upgrade;
+        return go;
+    }
+}
