@@ -105,6 +105,7 @@ public class Enemy_Attack : Character_Attack
     {
         int _state;
         GameObject? _o;
+        readonly WaitSequence _turn = new();
 
         public LoopRun Begin() { _state = 0; current = null; _o = null; return this; }
 
@@ -148,7 +149,8 @@ public class Enemy_Attack : Character_Attack
                     _o = a.opponent;
                     a.AttackOpponent(_o);
                     _state = 4;
-                    current = a.StartSequence(a.WaitNextTurn());
+                    _turn.Handle = a.StartSequence(a.WaitNextTurn());
+                    current = _turn;
                     return true;
                 }
                 a.opponent = null;

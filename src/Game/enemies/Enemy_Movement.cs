@@ -108,14 +108,32 @@ public class Enemy_Movement : Behaviour
         get
         {
             if (indexCurrent >= ListPoint.Count || ListPoint.Count == 0) return 0f;
-            float d = 0f;
             int i = Math.Max(indexCurrent, 0);
             var p = Transform.Position;
-            d += Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(ListPoint[i].X, ListPoint[i].Y));
-            for (int k = i; k + 1 < ListPoint.Count; k++)
-                d += Vector2.Distance(new Vector2(ListPoint[k].X, ListPoint[k].Y), new Vector2(ListPoint[k + 1].X, ListPoint[k + 1].Y));
-            return d;
+            return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(ListPoint[i].X, ListPoint[i].Y)) + RemainingFrom(i);
         }
+    }
+
+    // The lane length from each point to the last, kept for the list it was made from: the distance is read on
+    // every step, and summing the rest of the lane each time grows with the road.
+    float[] _rest = [];
+    List<Vector3>? _restOf;
+    int _restCount;
+
+    float RemainingFrom(int i)
+    {
+        var list = ListPoint;
+        int n = list.Count;
+        if (!ReferenceEquals(list, _restOf) || n != _restCount)
+        {
+            if (_rest.Length < n) _rest = new float[n];
+            _rest[n - 1] = 0f;
+            for (int k = n - 2; k >= 0; k--)
+                _rest[k] = _rest[k + 1] + Vector2.Distance(new Vector2(list[k].X, list[k].Y), new Vector2(list[k + 1].X, list[k + 1].Y));
+            _restOf = list;
+            _restCount = n;
+        }
+        return _rest[i];
     }
 
     static List<Vector3> RoadPoints(TypeCharacterMove typeRoad, int indexRoad, int indexLand) =>

@@ -13,7 +13,7 @@ public class CharacterOneHp_Die : Character_Die
     /// <summary>How fast the corpse fades, in alpha per second.</summary>
     public const float FadeSpeed = 5f;
 
-    Func<bool>? _free;
+    WaitCondition? _free;
 
     public virtual string StateDie => stateDie;
 
@@ -35,8 +35,8 @@ public class CharacterOneHp_Die : Character_Die
     {
         stateDieCurrent = StateDie;
         yield return Wait.EndOfFrame;
-        _free ??= IsFree;
-        yield return Wait.Until(_free);
+        _free ??= Wait.Until(IsFree);
+        yield return _free;
         yield return Wait.EndOfFrame;
         var c = character_Control;
         if (c != null)

@@ -183,6 +183,8 @@ internal sealed class SequenceRunner
                 return c.Condition() == c.Until;
             case SequenceHandle h:
                 return !h.IsRunning;
+            case WaitSequence ws:
+                return !ws.Handle.IsRunning;
             default: return true;
         }
     }
@@ -222,6 +224,7 @@ internal sealed class SequenceRunner
                     _endOfFrame.Add(s);
                     break;
                 case SequenceHandle h when h.Sequence == s:
+                case WaitSequence ws when ws.Handle.Sequence == s:
                     Log.Error("A sequence cannot wait for itself.");
                     Stop(s);
                     break;

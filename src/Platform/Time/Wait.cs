@@ -15,6 +15,12 @@ public sealed class WaitCondition(Func<bool> condition, bool until) : WaitInstru
     public Func<bool> Condition { get; } = condition;
     public bool Until { get; } = until;
 }
+/// <summary>Waits for the end of a sequence like its handle does, but is a kept object: a routine that waits
+/// for sequence after sequence points it at each one instead of boxing a new handle every time.</summary>
+public sealed class WaitSequence : WaitInstruction
+{
+    public SequenceHandle Handle;
+}
 public sealed class WaitEndOfFrame : WaitInstruction { internal static readonly WaitEndOfFrame Instance = new(); }
 
 public static class Wait

@@ -96,6 +96,23 @@ public sealed class EnemyMovementTests
     }
 
     [Fact]
+    public void Distance_follows_a_new_lane_and_a_lane_that_grew()
+    {
+        using var w = new EnemyWorld();
+        var e = Walker(w, Line(0, 10, 20));
+        w.Step(0.1f);
+        float Expected() => e.ListPoint[e.indexCurrent].X - e.Transform.Position.X + (e.ListPoint[^1].X - e.ListPoint[e.indexCurrent].X);
+        Assert.Equal(Expected(), e.distanceToEnd, 3);
+        // Another lane with as many points, then the same lane with one more.
+        var other = Line(0, 30, 70);
+        e.enemy_Movement!.MoveOnPoints(other, 0, null);
+        w.Step(0.1f);
+        Assert.Equal(Expected(), e.distanceToEnd, 3);
+        other.Add(new Vector3(100, 0, 0));
+        Assert.Equal(Expected(), e.distanceToEnd, 3);
+    }
+
+    [Fact]
     public void An_enemy_that_may_not_move_stands_still()
     {
         using var w = new EnemyWorld();

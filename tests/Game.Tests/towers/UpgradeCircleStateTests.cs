@@ -48,4 +48,21 @@ public class UpgradeCircleStateTests
         var next = tower.GetComponent<ITowerSoldier_DataSoldier>()!.GetDataSoldierWithLevel(2)!;
         Assert.Equal(next.maxHp.ToString(System.Globalization.CultureInfo.InvariantCulture) + " hp", view.textHp!.Text);
     }
+
+    [Fact]
+    public void A_soldier_coming_back_gets_its_levels_numbers_written_into_its_own_copy_and_the_record_stays_untouched()
+    {
+        using var w = new TowerWorld();
+        var tower = w.Build(w.Land(), TypeTower.towerSoldier);
+        var source = tower.GetComponent<ITowerSoldier_DataSoldier>()!;
+        var fresh = source.GetDataSoldierWithLevel(2)!;
+        var own = source.GetDataSoldierWithLevel(1)!;
+        own.maxHp = 1; own.damage = 2; own.speedMove = 3; // a buffed, wounded copy
+        var again = source.GetDataSoldierWithLevel(2, own)!;
+        Assert.Same(own, again);
+        foreach (var f in typeof(SoldierData).GetFields())
+            Assert.Equal(f.GetValue(fresh), f.GetValue(again));
+        Assert.NotSame(fresh, source.GetDataSoldierWithLevel(2));
+        Assert.Equal(fresh.maxHp, source.GetDataSoldierWithLevel(2)!.maxHp);
+    }
 }

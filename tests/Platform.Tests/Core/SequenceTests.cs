@@ -33,10 +33,10 @@ public class SequenceTests
             Log.Add("inner " + Time.FrameCount);
         }
 
-        public IEnumerator WaitFor(SequenceHandle h)
+        public IEnumerator WaitFor(object wait, string name)
         {
-            yield return h;
-            Log.Add("other done " + Time.FrameCount);
+            yield return wait;
+            Log.Add(name + " done " + Time.FrameCount);
         }
 
         public IEnumerator Faulty()
@@ -55,13 +55,18 @@ public class SequenceTests
         using var t = new TestEngine();
         var h = new GameObject("H").AddComponent<Host>();
         var outer = h.StartSequence(h.Outer());
-        h.StartSequence(h.WaitFor(outer));
+        h.StartSequence(h.WaitFor(outer, "other"));
+        // A kept wait pointed at the sequence waits the same; pointed at a stale handle it goes on at once.
+        h.StartSequence(h.WaitFor(new WaitSequence { Handle = outer }, "kept"));
+        var spent = h.StartSequence(h.WaitFor(Wait.Seconds(0), "spent"));
         Assert.Equal(new[] { "outer start 0" }, h.Log);
-        t.Engine.RunFrames(3);
-        Assert.Equal(new[] { "outer start 0", "inner 1", "after inner 1", "after zero wait 2" }, h.Log);
+        t.Engine.RunFrames(1);
+        h.StartSequence(h.WaitFor(new WaitSequence { Handle = spent }, "stale"));
+        t.Engine.RunFrames(2);
+        Assert.Equal(new[] { "outer start 0", "inner 1", "after inner 1", "spent done 1", "after zero wait 2", "stale done 2" }, h.Log);
         h.Gate = true;
         t.Engine.RunFrames(2);
-        Assert.Equal(new[] { "gate 4", "end of frame 4", "other done 5" }, h.Log.Skip(4));
+        Assert.Equal(new[] { "gate 4", "end of frame 4", "other done 5", "kept done 5" }, h.Log.Skip(6));
         Assert.False(outer.IsRunning);
 
         var faulty = h.StartSequence(h.Faulty());
@@ -122,7 +127,7 @@ public class SequenceTests
         h.StopSequence(old);
         Assert.False(old.IsRunning);
         Assert.All(later, x => Assert.True(x.IsRunning));
-        h.StartSequence(h.WaitFor(old));
+        h.StartSequence(h.WaitFor(old, "other"));
         t.Engine.RunFrames(3);
         Assert.Equal(new[] { "old 1", "new0 5", "new1 5", "new2 5", "new3 5", "other done 4" }.Order(), log.Concat(h.Log).Order());
     }

@@ -20,4 +20,12 @@ public class SoldierDatabase
 public class SoldierData : ArmyData
 {
     public override SoldierData Clone() => (SoldierData)MemberwiseClone();
+
+    /// <summary>Makes this record a member-wise copy of <paramref name="o"/> in place, as <see cref="Clone"/> would.</summary>
+    public SoldierData CopyFrom(SoldierData o)
+    {
+        typeMove = o.typeMove; damage = o.damage; ranger = o.ranger; maxHp = o.maxHp;
+        distanceCheckAttack = o.distanceCheckAttack; timeAttack = o.timeAttack; speedMove = o.speedMove;
+        return this;
+    }
 }

@@ -43,4 +43,5 @@ public class TowerSoldier_Control : Tower_Control
     public List<soldier.ISoldier> ListISoldier => towerSoldier_Action?.ListISoldier ?? new();
 
     public SoldierData? GetDataSoldierWithLevel(int level) => towerSoldier_DataSoldier?.GetDataSoldierWithLevel(level);
+    public SoldierData? GetDataSoldierWithLevel(int level, SoldierData into) => towerSoldier_DataSoldier?.GetDataSoldierWithLevel(level, into);
 }

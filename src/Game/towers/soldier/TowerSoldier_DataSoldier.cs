@@ -21,7 +21,10 @@ public sealed class TowerSoldier_DataSoldier : Behaviour
     }
 
     /// <summary>A fresh copy of the record for a tower level, with the menu upgrades' health and damage.</summary>
-    public SoldierData? GetDataSoldierWithLevel(int level)
+    public SoldierData? GetDataSoldierWithLevel(int level) => GetDataSoldierWithLevel(level, null);
+
+    /// <summary>As above, written into <paramref name="into"/> when one is given instead of a new copy.</summary>
+    public SoldierData? GetDataSoldierWithLevel(int level, SoldierData? into)
     {
         SoldierData? record;
         if (level >= 1 && level < 4) record = level - 1 < datas.Length ? datas[level - 1] : null;
@@ -33,7 +36,7 @@ public sealed class TowerSoldier_DataSoldier : Behaviour
             return null;
         }
         if (record == null) return null;
-        var copy = record.Clone();
+        var copy = into != null ? into.CopyFrom(record) : record.Clone();
         if (towerSoldier_Control != null)
         {
             if (towerSoldier_Control.LevelInit >= 1) copy.maxHp *= 1.2f;

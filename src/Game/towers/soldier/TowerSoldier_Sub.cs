@@ -16,4 +16,5 @@ public sealed class TowerSoldier_Sub : Tower_Sub, ITowerSoldier, ITowerSoldier_D
     }
 
     public SoldierData? GetDataSoldierWithLevel(int level) => S?.GetDataSoldierWithLevel(level);
+    public SoldierData? GetDataSoldierWithLevel(int level, SoldierData into) => S?.GetDataSoldierWithLevel(level, into);
 }

@@ -95,14 +95,49 @@ public class SoldierMelee_Attack : Army_Attack
         return false;
     }
 
-    public override System.Collections.IEnumerator WaitNextTurn()
+    /// <summary>The boomerang's delay, then the ordinary turn wait; one reused object, so a turn allocates nothing.</summary>
+    public override System.Collections.IEnumerator WaitNextTurn() => (_delayedTurn ??= new DelayedTurn(this)).Begin();
+
+    DelayedTurn? _delayedTurn;
+    System.Collections.IEnumerator BaseTurn() => base.WaitNextTurn();
+
+    sealed class DelayedTurn(SoldierMelee_Attack a) : System.Collections.IEnumerator
     {
-        if (tDelay != 0)
+        int _state;
+        object? _current;
+
+        public DelayedTurn Begin()
         {
-            if (_delay == null || _delay.Seconds != tDelay) _delay = Wait.Seconds(tDelay);
-            yield return _delay;
+            _state = 0;
+            _current = null;
+            return this;
         }
-        yield return base.WaitNextTurn();
+
+        public object? Current => _current;
+        public void Reset() => Begin();
+
+        public bool MoveNext()
+        {
+            switch (_state)
+            {
+                case 0:
+                    _state = 1;
+                    if (a.tDelay != 0)
+                    {
+                        if (a._delay == null || a._delay.Seconds != a.tDelay) a._delay = Wait.Seconds(a.tDelay);
+                        _current = a._delay;
+                        return true;
+                    }
+                    goto case 1;
+                case 1:
+                    _state = 2;
+                    _current = a.BaseTurn();
+                    return true;
+                default:
+                    _current = null;
+                    return false;
+            }
+        }
     }
 
     public override void AttackOpponent(GameObject? opp)
@@ -125,8 +160,11 @@ public class SoldierMelee_Attack : Army_Attack
         var v = EngineState.Of<SoldierVoice>();
         if (Time.GameTime < v.nextAllowed) return;
         v.nextAllowed = Time.GameTime + SoldierVoice.silence;
-        AudioManager.PlaySoundStatic("SoldierMelee_Voice" + Rand.Range(1, 7).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        AudioManager.PlaySoundStatic(Voices[Rand.Range(1, 7) - 1]);
     }
+
+    static readonly string[] Voices = ["SoldierMelee_Voice1", "SoldierMelee_Voice2", "SoldierMelee_Voice3",
+        "SoldierMelee_Voice4", "SoldierMelee_Voice5", "SoldierMelee_Voice6"];
 
     void Arrive()
     {

@@ -28,9 +28,13 @@ public class SoldierMelee_Data : Soldier_Data
             base.SetDataWithLevel(level);
             return;
         }
-        var record = source.GetDataSoldierWithLevel(level);
+        // The soldier's own copy is rewritten when it comes back; a copy is made only the first time.
+        var record = _own != null ? source.GetDataSoldierWithLevel(level, _own) : source.GetDataSoldierWithLevel(level);
         if (record == null) return;
+        _own = record;
         armyData = record;
         speedMoveMaster = record.speedMove;
     }
+
+    SoldierData? _own;
 }
