@@ -118,11 +118,11 @@ public sealed class WholeBattleTests
     [InlineData(2, 3,
         "Outcome { ended = True, win = True, lives = 20, money = 71, kills = 41, towers = 18, waves = 7, frames = 5223, heroMoves = 0, maxLives = 20 } stars 3")]
     [InlineData(6, 5,
-        "Outcome { ended = True, win = True, lives = 20, money = 87, kills = 53, towers = 24, waves = 9, frames = 8330, heroMoves = 13, maxLives = 20 } stars 3")]
+        "Outcome { ended = True, win = True, lives = 20, money = 57, kills = 50, towers = 24, waves = 9, frames = 8262, heroMoves = 12, maxLives = 20 } stars 3")]
     [InlineData(3, 11,
         "Outcome { ended = True, win = True, lives = 20, money = 19, kills = 19, towers = 23, waves = 8, frames = 4575, heroMoves = 9, maxLives = 20 } stars 3")]
     [InlineData(9, 7,
-        "Outcome { ended = True, win = True, lives = 2, money = 15, kills = 58, towers = 22, waves = 9, frames = 15014, heroMoves = 25, maxLives = 20 } stars 1")]
+        "Outcome { ended = True, win = True, lives = 16, money = 1, kills = 68, towers = 22, waves = 9, frames = 13264, heroMoves = 20, maxLives = 20 } stars 2")]
     public void A_seeded_battle_plays_out_exactly_as_recorded(int map, int seed, string expected)
     {
         int stars = -1;
