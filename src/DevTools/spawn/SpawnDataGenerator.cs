@@ -172,7 +172,7 @@ public static class SpawnDataGenerator
         List<int>? OpeningRoads(TypeCharacterMove move)
         {
             if (map <= 3 || roads == null || !roads.TryGetValue(move, out var r) || r.count < 2) return null;
-            return r.guarded.Count >= 2 ? r.guarded : null;
+            return r.guarded.Count == 2 ? r.guarded : null;
         }
         var rng = new Random(map * 7919);
         int count = WaveCount(map);
@@ -204,8 +204,8 @@ public static class SpawnDataGenerator
                 var k = kindsOfWave[rng.Next(lo, Math.Max(lo + 1, hi))];
                 float share = budget / groupCount;
                 int left = Math.Max(1, (int)MathF.Round(share / Hp(k, map)));
-                // The first wave comes down every defended road of its kind at once, so the opening build covers
-                // them all rather than the one road the spawner happens to choose.
+                // On a map with two defended roads of its kind the first wave comes down both, so the opening build
+                // covers both rather than the one road the spawner happens to choose.
                 var split = w == 0 ? OpeningRoads(k.move) : null;
                 for (int r = 0; split != null && r < split.Count; r++)
                 {
@@ -259,13 +259,13 @@ public static class SpawnDataGenerator
         1 => 15000f,
         2 => 21000f,
         3 => 23000f,
-        <= 20 => 14000f + 2300f * map,
+        <= 20 => (14000f + 2300f * map) * Ease(map, 26f, 12f, 0.18f),
         // Maps 21 to 38 start with little more gold than the first ones; from 39 on the purse is far bigger.
-        <= 38 => (60000f + 900f * (map - 20)) * Ease(map, 27f, 10f, 0.12f),
+        <= 38 => (60000f + 900f * (map - 20)) * Ease(map, 26f, 12f, 0.18f),
         _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 7f, 0.2f),
     };
 
-    /// <summary>Maps 21 to 33 and 61 to 70 leave more of their roads to fewer lands than their neighbours, and
+    /// <summary>Maps 15 to 37 and 59 to 72 leave more of their roads to fewer lands than their neighbours, and
     /// their lives left dipped in the sweep: their waves ease smoothly into the dip and out of it.</summary>
     static float Ease(int map, float centre, float halfWidth, float depth) =>
         1f - depth * MathF.Max(0f, 1f - MathF.Abs(map - centre) / halfWidth);
