@@ -19,8 +19,8 @@ public static class SpawnDataGenerator
     /// <summary>The kinds in list order (index = position). Kept in step with assets/data/enemies.json.</summary>
     public static readonly Kind[] kinds =
     [
-        new(0, TypeCharacterMove.run, 4500, 4), new(1, TypeCharacterMove.run, 3500, 4), new(2, TypeCharacterMove.run, 11000, 7),
-        new(3, TypeCharacterMove.fly, 4000, 5), new(4, TypeCharacterMove.run, 8000, 5), new(5, TypeCharacterMove.run, 60000, 9),
+        new(0, TypeCharacterMove.run, 4500, 4), new(1, TypeCharacterMove.run, 3500, 4), new(2, TypeCharacterMove.run, 11000, 10),
+        new(3, TypeCharacterMove.fly, 4000, 5), new(4, TypeCharacterMove.run, 8000, 5), new(5, TypeCharacterMove.run, 60000, 10),
         new(6, TypeCharacterMove.fly, 2500, 4), new(7, TypeCharacterMove.run, 9000, 1), new(8, TypeCharacterMove.run, 15000, 1),
         new(9, TypeCharacterMove.water, 6000, 6), new(10, TypeCharacterMove.run, 30000, 2), new(11, TypeCharacterMove.run, 18000, 2),
         new(12, TypeCharacterMove.fly, 12000, 12), new(13, TypeCharacterMove.climb, 14000, 8), new(14, TypeCharacterMove.water, 40000, 30),
@@ -169,6 +169,11 @@ public static class SpawnDataGenerator
             turn[move] = t + 1;
             return r.guarded[t % r.guarded.Count];
         }
+        List<int>? OpeningRoads(TypeCharacterMove move)
+        {
+            if (map <= 3 || roads == null || !roads.TryGetValue(move, out var r) || r.count < 2) return null;
+            return r.guarded.Count == 2 ? r.guarded : null;
+        }
         var rng = new Random(map * 7919);
         int count = WaveCount(map);
         // A kind whose roads all lie beyond the lands' reach would walk (or fly) through untouched: the map does
@@ -199,6 +204,20 @@ public static class SpawnDataGenerator
                 var k = kindsOfWave[rng.Next(lo, Math.Max(lo + 1, hi))];
                 float share = budget / groupCount;
                 int left = Math.Max(1, (int)MathF.Round(share / Hp(k, map)));
+                // On a map with two defended roads of its kind the first wave comes down both, so the opening build
+                // covers both rather than the one road the spawner happens to choose.
+                var split = w == 0 ? OpeningRoads(k.move) : null;
+                for (int r = 0; split != null && r < split.Count; r++)
+                {
+                    int n = left / (split.Count - r);
+                    left -= n;
+                    if (n > 0)
+                        groups.Add(new DataSpawnEnemyBase.Wave.InfoEnemySpawn
+                        {
+                            timeSpawnGroup = r == 0 ? 0f : 1f, enemyIndex = k.index, countEnemy = n,
+                            timeSpawn = n == 1 ? 0f : map <= 3 ? SpawnGap(map) : 1.0f, indexRoad = split[r],
+                        });
+                }
                 // A big crowd comes as several groups of at most 24.
                 for (bool first = true; left > 0; first = false)
                 {
@@ -240,11 +259,16 @@ public static class SpawnDataGenerator
         1 => 15000f,
         2 => 21000f,
         3 => 23000f,
-        <= 20 => 14000f + 2500f * map,
+        <= 20 => (14000f + 2300f * map) * Ease(map, 26f, 12f, 0.18f),
         // Maps 21 to 38 start with little more gold than the first ones; from 39 on the purse is far bigger.
-        <= 38 => 64000f + 900f * (map - 20),
-        _ => 80200f + 1200f * (map - 38),
+        <= 38 => (60000f + 900f * (map - 20)) * Ease(map, 26f, 12f, 0.18f),
+        _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 7f, 0.2f),
     };
+
+    /// <summary>Maps 15 to 37 and 59 to 72 leave more of their roads to fewer lands than their neighbours, and
+    /// their lives left dipped in the sweep: their waves ease smoothly into the dip and out of it.</summary>
+    static float Ease(int map, float centre, float halfWidth, float depth) =>
+        1f - depth * MathF.Max(0f, 1f - MathF.Abs(map - centre) / halfWidth);
 
     /// <summary>The boss that ends every tenth map from 50; it brings its own escort, so it comes alone.</summary>
     const int warlord = 23;

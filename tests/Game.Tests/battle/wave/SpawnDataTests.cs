@@ -112,12 +112,12 @@ public sealed class SpawnDataTests
     }
 
     /// <summary>A map whose second walking road and flying road pass far from every land, beside one whose roads are
-    /// all guarded: the first map's groups keep to the guarded road and it sends no fliers, the second's leave the
-    /// choice to the spawner and bring fliers too.</summary>
+    /// all guarded: the first map's groups keep to the guarded road and it sends no fliers, the second's first wave
+    /// comes down both roads, its later groups leave the choice to the spawner, and it brings fliers too.</summary>
     [Theory]
-    [InlineData(20f, new[] { 0 })]
-    [InlineData(0.5f, new int[0])]
-    public void GroupsKeepToTheRoadsTheLandsCanDefend(float farRoadY, int[] fixedRoads)
+    [InlineData(20f, new[] { 0 }, new[] { 0 })]
+    [InlineData(0.5f, new int[0], new[] { 0, 1 })]
+    public void GroupsKeepToTheRoadsTheLandsCanDefend(float farRoadY, int[] fixedRoads, int[] firstWaveRoads)
     {
         var root = Directory.CreateTempSubdirectory("lanekeep-spawn-").FullName;
         try
@@ -132,7 +132,8 @@ public sealed class SpawnDataTests
                 """);
             var roads = SpawnDataGenerator.GuardedRoads(root, 30);
             var data = SpawnDataGenerator.Build(30, SpawnDataGenerator.RoadKinds(root, 30), roads);
-            var groups = data.waves.SelectMany(w => w.infoEnemySpawnsInWave).ToList();
+            Assert.Equal(firstWaveRoads, data.waves[0].infoEnemySpawnsInWave.Select(e => e.indexRoad).Distinct().Order().ToArray());
+            var groups = data.waves.Skip(1).SelectMany(w => w.infoEnemySpawnsInWave).ToList();
             var fliers = SpawnDataGenerator.kinds.Where(k => k.move == TypeCharacterMove.fly).Select(k => k.index).ToHashSet();
             Assert.Equal(fixedRoads.Length == 0, groups.Any(e => fliers.Contains(e.enemyIndex)));
             var used = groups.Where(e => !fliers.Contains(e.enemyIndex)).Select(e => e.indexRoad).Distinct().Order().ToArray();
