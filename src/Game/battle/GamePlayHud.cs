@@ -138,16 +138,7 @@ public static class GamePlayHud
     static void Bar(Transform parent, string name, Vector3 at, Vector2 size) => Sliced(parent, name, at, "hud_bar", size, 1);
 
     static SpriteRenderer Sliced(Transform parent, string name, Vector3 at, string sprite, Vector2 size, int order)
-    {
-        var sr = new GameObject(name, parent).AddComponent<SpriteRenderer>();
-        sr.Transform.LocalPosition = at;
-        sr.SpriteName = sprite;
-        sr.DrawMode = SpriteDrawMode.Sliced;
-        sr.Size = size;
-        sr.SortingLayerName = layer;
-        sr.SortingOrder = order;
-        return sr;
-    }
+        => UiTemplates.MakeSliced(parent, name, at, sprite, size, layer, order);
 
     static SpriteRenderer Icon(Transform parent, string name, Vector3 at, string sprite, float worldSize)
     {

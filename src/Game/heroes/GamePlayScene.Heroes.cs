@@ -114,16 +114,6 @@ public static partial class GamePlayScene
     }
 
     static SpriteRenderer Sprite(Transform parent, string name, Vector3 at, string sprite, Vector2 size, int order, Color color)
-    {
-        var sr = new GameObject(name, parent).AddComponent<SpriteRenderer>();
-        sr.Transform.LocalPosition = at;
-        sr.SpriteName = sprite;
-        sr.DrawMode = SpriteDrawMode.Sliced;
-        sr.Size = size;
-        sr.Color = color;
-        sr.SortingLayerName = heroUiLayer;
-        sr.SortingOrder = order;
-        return sr;
-    }
+        => UiTemplates.MakeSliced(parent, name, at, sprite, size, heroUiLayer, order, color);
 
 }

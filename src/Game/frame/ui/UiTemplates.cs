@@ -113,6 +113,20 @@ public static class UiTemplates
         return go;
     }
 
+    /// <summary>A named sliced sprite of the given size on a sorting layer, tinted (white when no colour is given).</summary>
+    public static SpriteRenderer MakeSliced(Transform parent, string name, Vector3 at, string sprite, Vector2 size, string layer, int order, Color? color = null)
+    {
+        var sr = new GameObject(name, parent).AddComponent<SpriteRenderer>();
+        sr.Transform.LocalPosition = at;
+        sr.SpriteName = sprite;
+        sr.DrawMode = SpriteDrawMode.Sliced;
+        sr.Size = size;
+        if (color is { } c) sr.Color = c;
+        sr.SortingLayerName = layer;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
     public static SpriteRenderer MakePanel(Transform parent, Vector2 size, Vector3 localPosition)
     {
         var go = new GameObject("Panel", parent);

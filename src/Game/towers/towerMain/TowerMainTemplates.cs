@@ -31,17 +31,7 @@ public static class TowerMainTemplates
     }
 
     static SpriteRenderer Sprite(Transform parent, string name, string sprite, Vector2 size, Vector3 at, Color color, string layer = "Unit", int order = 0)
-    {
-        var sr = new GameObject(name, parent).AddComponent<SpriteRenderer>();
-        sr.Transform.LocalPosition = at;
-        sr.SpriteName = sprite;
-        sr.DrawMode = SpriteDrawMode.Sliced;
-        sr.Size = size;
-        sr.Color = color;
-        sr.SortingLayerName = layer;
-        sr.SortingOrder = order;
-        return sr;
-    }
+        => UiTemplates.MakeSliced(parent, name, at, sprite, size, layer, order, color);
 
     public static GameObject Build(Engine engine)
     {
