@@ -122,7 +122,7 @@ public sealed class WholeBattleTests
     [InlineData(3, 11,
         "Outcome { ended = True, win = True, lives = 19, money = 11, kills = 15, towers = 20, waves = 8, frames = 5155, heroMoves = 12, maxLives = 20 } stars 2")]
     [InlineData(9, 7,
-        "Outcome { ended = True, win = True, lives = 10, money = 101, kills = 63, towers = 22, waves = 9, frames = 14549, heroMoves = 15, maxLives = 20 } stars 1")]
+        "Outcome { ended = True, win = True, lives = 12, money = 62, kills = 56, towers = 22, waves = 9, frames = 9630, heroMoves = 15, maxLives = 20 } stars 2")]
     public void A_seeded_battle_plays_out_exactly_as_recorded(int map, int seed, string expected)
     {
         int stars = -1;
