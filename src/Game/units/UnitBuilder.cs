@@ -28,6 +28,14 @@ public sealed class UnitLook
 public static class UnitBuilder
 {
     public const string SortingLayer = "Unit";
+
+    /// <summary>The ring under a unit the player has picked to move, switched off until picked.</summary>
+    public static GameObject SelectionMark(Transform parent, float size, Color color)
+    {
+        var mark = UiTemplates.MakeSliced(parent, "Selected", new Vector3(0, 0, 0.004f), "fx_ring", new Vector2(size * 1.4f, size * 0.6f), "Ground", 44, color).GameObject;
+        mark.SetActive(false);
+        return mark;
+    }
     public const float BarHeight = 0.09f;
 
     /// <summary>The unit's root, switched off, with body, figure, centre and bar.</summary>

@@ -45,17 +45,7 @@ public static class AirBalloonTemplates
         pc.IsTrigger = true;
         var mover = pick.AddComponent<AdditionMoveAirBalloon>();
         mover.army_Control = go.GetComponent<Army_Control>();
-        var mark = new GameObject("Selected", go.Transform);
-        mark.Transform.LocalPosition = new Vector3(0, 0, 0.004f);
-        var sr = mark.AddComponent<SpriteRenderer>();
-        sr.SpriteName = "fx_ring";
-        sr.DrawMode = SpriteDrawMode.Sliced;
-        sr.Size = new Vector2(l.size * 1.4f, l.size * 0.6f);
-        sr.Color = new Color(1f, 0.85f, 0.3f, 0.9f);
-        sr.SortingLayerName = "Ground";
-        sr.SortingOrder = 44;
-        mark.SetActive(false);
-        mover.selectedObj = mark;
+        mover.selectedObj = UnitBuilder.SelectionMark(go.Transform, l.size, new Color(1f, 0.85f, 0.3f, 0.9f));
         go.GetComponent<Army_Control>()!.GatherArmy();
         return go;
     }

@@ -44,17 +44,7 @@ public static class SoldierTemplates
         root.AddComponent<Army_AutoHeal>();
         root.AddComponent<Army_ActionIdle>();
         var display = root.AddComponent<Soldier_Display>();
-        var mark = new GameObject("Selected", root.Transform);
-        mark.Transform.LocalPosition = new Vector3(0, 0, 0.004f);
-        var sr = mark.AddComponent<SpriteRenderer>();
-        sr.SpriteName = "fx_ring";
-        sr.DrawMode = SpriteDrawMode.Sliced;
-        sr.Size = new Vector2(look.size * 1.4f, look.size * 0.6f);
-        sr.Color = new Color(0.55f, 0.75f, 1f, 0.9f);
-        sr.SortingLayerName = "Ground";
-        sr.SortingOrder = 44;
-        mark.SetActive(false);
-        display.selectedObj = mark;
+        display.selectedObj = UnitBuilder.SelectionMark(root.Transform, look.size, new Color(0.55f, 0.75f, 1f, 0.9f));
         if (iron) root.AddComponent<Soldier_Control>();
         else
         {
