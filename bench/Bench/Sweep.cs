@@ -60,6 +60,9 @@ public static class Sweep
         try { maps = ParseMaps(args.Length > 0 ? args[0] : null); }
         catch (ArgumentException e) { Console.Error.WriteLine(e.Message); return 2; }
         int workers = Math.Clamp(Environment.ProcessorCount - 2, 1, 8);
+        // A shared machine can ask for fewer child processes.
+        if (int.TryParse(Environment.GetEnvironmentVariable("LANEKEEP_SWEEP_WORKERS"), out var asked) && asked > 0)
+            workers = Math.Min(workers, asked);
         var jobs = maps.SelectMany(m => profiles.Select(p => (m, p))).ToList();
         Console.WriteLine($"sweep: {maps.Count} maps x {profiles.Length} profiles, seed {seed}, {workers} processes");
         var rows = new ConcurrentBag<Row>();
