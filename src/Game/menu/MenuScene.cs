@@ -520,8 +520,8 @@ public static class MenuScene
                 case "ButtonHero":
                     b.GameObject.AddComponent<UIMenuState_Hero>();
                     var avatar = new GameObject("AvatarHero", b.Transform).AddComponent<SpriteRenderer>();
-                    avatar.Transform.LocalPosition = new Vector3(-0.55f, 0.05f, -0.05f);
-                    avatar.Transform.LocalScale = new Vector3(0.55f, 0.55f, 1);
+                    avatar.Transform.LocalPosition = new Vector3(-0.62f, 0.38f, -0.05f);
+                    avatar.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
                     avatar.SortingLayerName = layer;
                     avatar.SortingOrder = 4;
                     b.GameObject.AddComponent<ShowAvatarHero>().icon = avatar;

@@ -181,9 +181,9 @@ public static class BoardHeroScene
         show.expText.SortingOrder = 4;
 
         show.buttonUpgrade = Button(t, "ButtonUpgradeLevel", new Vector3(0, -1.3f, 0), new Vector2(2.7f, 0.55f), show.UpgradeLevelHero);
-        show.gemUpgradeText = Label(show.buttonUpgrade.Transform, "Price", new Vector3(0, 0, -0.05f), new Vector2(2.5f, 0.45f), 2.5f);
+        show.gemUpgradeText = Label(show.buttonUpgrade.Transform, "Price", new Vector3(0.45f, 0, -0.05f), new Vector2(1.7f, 0.45f), 2.5f);
         show.gemUpgradeText.WordWrap = false;
-        Label(show.buttonUpgrade.Transform, "Caption", new Vector3(0, 0.42f, -0.05f), new Vector2(2.5f, 0.3f), 1.9f, T("upgradeLevelHero"));
+        Label(show.buttonUpgrade.Transform, "Caption", new Vector3(-0.8f, 0, -0.05f), new Vector2(1f, 0.4f), 2f, T("upgradeLevelHero")).WordWrap = false;
 
         show.buttonSelect = Button(t, "ButtonSelectHero", new Vector3(0, -2.1f, 0), new Vector2(2.2f, 0.6f), show.UseHero, label: T("selectHero"), sprite: "button_blue");
         show.textSelected = Label(t, "TextSelected", new Vector3(0, -2.1f, 0), new Vector2(2.2f, 0.6f), 3f, "<b>" + T("selectedHero") + "</b>").GameObject;
@@ -270,7 +270,7 @@ public static class BoardHeroScene
             sr.SpriteName = "boardHero/nodeExtra";
             sr.SortingLayerName = layer;
             sr.SortingOrder = 3;
-            bg.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1);
+            bg.Transform.LocalScale = new Vector3(0.42f, 0.42f, 1);
             return bg;
         };
         for (int s = 0; s < 3; s++)
@@ -295,7 +295,7 @@ public static class BoardHeroScene
                 m.SpriteName = "boardHero/node";
                 m.SortingLayerName = layer;
                 m.SortingOrder = 4;
-                m.Transform.LocalScale = new Vector3(0.14f, 0.14f, 1);
+                m.Transform.LocalScale = new Vector3(0.36f, 0.36f, 1);
             }
             show.skillDisplays[s] = marks.Transform;
             var up = UiTemplates.MakeButton(row.Transform, "ButtonUpgradeSkill" + s, new Vector3(2.05f, -0.05f, 0), "button_green", new Vector2(0.6f, 0.6f),
@@ -433,16 +433,16 @@ public static class BoardHeroScene
     static void BuildClear(Transform tab, BoardHero_ShowHero show)
     {
         Label(tab, "Describe", new Vector3(0, 1.5f, -0.05f), new Vector2(4.6f, 1.4f), 2.3f, T("describeClearHero"));
+        show.clearLevelText = Label(tab, "Level", new Vector3(0, 0.15f, -0.05f), new Vector2(4f, 0.5f), 3.2f);
+        show.clearGemText = Label(tab, "Refund", new Vector3(0, -0.45f, -0.05f), new Vector2(4f, 0.5f), 3.2f);
         var clear = new GameObject("ClearHero", tab);
         clear.Transform.LocalPosition = new Vector3(0, -0.2f, -0.05f);
-        show.clearLevelText = Label(clear.Transform, "Level", new Vector3(0, 0.35f, 0), new Vector2(4f, 0.5f), 3.2f);
-        show.clearGemText = Label(clear.Transform, "Refund", new Vector3(0, -0.25f, 0), new Vector2(4f, 0.5f), 3.2f);
         var b = Button(clear.Transform, "ButtonClearHero", new Vector3(0, -1.05f, 0), new Vector2(2.4f, 0.6f), show.ClearHero, sprite: "kit_button_red");
         Label(b.Transform, "Caption", new Vector3(-0.3f, 0, -0.05f), new Vector2(1.5f, 0.45f), 2.3f, T("clearHero"));
         Label(b.Transform, "Price", new Vector3(0.7f, 0, -0.05f), new Vector2(0.9f, 0.45f), 2.3f, "60 <sprite=3>");
         show.clearHeroObj = clear;
         show.clearNoticeText = Label(tab, "ClearNotice", new Vector3(0, -2.0f, -0.05f), new Vector2(4.6f, 0.5f), 2.4f);
-        show.noticeClearHeroObj = Label(tab, "NoticeClear", new Vector3(0, -0.2f, -0.05f), new Vector2(4.4f, 0.9f), 2.4f, T("noticeClearLevel1")).GameObject;
+        show.noticeClearHeroObj = Label(tab, "NoticeClear", new Vector3(0, -1.25f, -0.05f), new Vector2(4.4f, 0.6f), 2.2f, T("noticeClearLevel1")).GameObject;
     }
 
     // ---- popups ----
