@@ -481,6 +481,28 @@ public class HeroSkinTests
     }
 
     [Fact]
+    public void The_skin_strip_scrolls_by_wheel_and_drag_and_stops_at_its_last_tile()
+    {
+        using var b = new HeroBoard(() => StaticData.UnlockHero(TypeHero.heroWukong));
+        b.Show_(TypeHero.heroWukong);
+        b.Show.tab = 4;
+        b.M.W.Frames(2);
+        var view = b.M.W.Find("ScrollViewSkins")!.GetComponent<scr.ScrollView>()!;
+        var port = view.viewPort!;
+        var centre = view.Transform.Position;
+        var cam = b.M.W.UiCamera;
+        b.M.W.Input.MovePointer(b.M.W.Screen(centre, cam));
+        for (int i = 0; i < 10; i++) { b.M.W.Input.Scroll(-1); b.M.W.Frames(1); }
+        var (_, right, _, _) = view.Limits;
+        Assert.True(right < -4f, $"four half-size tiles are wider than the window: {right}");
+        Assert.Equal(right, port.LocalPosition.X, 3);
+        b.M.W.Drag(centre, centre + new Vector3(3, 0, 0), 10, cam);
+        b.M.W.Seconds(1f);
+        Assert.True(port.LocalPosition.X > right + 1f, $"dragged back to {port.LocalPosition.X}");
+        Assert.True(port.LocalPosition.X <= 0.001f);
+    }
+
+    [Fact]
     public void Buying_a_skin_puts_it_on_and_chooses_the_hero_and_a_locked_hero_offers_nothing()
     {
         using var b = new HeroBoard(() => { StaticData.UnlockHero(TypeHero.heroWukong); MenuManager.Crystals = 2000; });

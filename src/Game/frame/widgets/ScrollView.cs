@@ -129,6 +129,9 @@ namespace scr
                 var (_, ce) = SpriteBox(content);
                 var s = viewPort.LossyScale;
                 var p = content.Transform.LocalPosition;
+                // The window's centre as seen from the viewport's parent: a view placed away from the world's
+                // origin (a menu board) keeps its limits around itself.
+                if (viewPort.Parent is { } parent) bc -= new Vector3(parent.Position.X, parent.Position.Y, 0);
                 float sx = s.X != 0 ? s.X : 1, sy = s.Y != 0 ? s.Y : 1;
                 return ((ce.X - be.X) / sx + bc.X - p.X, (be.X - ce.X) / sx + bc.X - p.X,
                         (be.Y - ce.Y) / sy + bc.Y - p.Y, (ce.Y - be.Y) / sy + bc.Y - p.Y);

@@ -386,11 +386,12 @@ public static class BoardHeroScene
         window.Transform.LocalScale = new Vector3(4.9f / ws.X, 4.4f / ws.Y, 1);
         go.AddComponent<RectMask>().Size = new Vector2(4.9f, 4.5f);
         var port = new GameObject("ViewPort", go.Transform);
-        port.Transform.LocalScale = new Vector3(scale, scale, 1);
         view.viewPort = port.Transform;
         view.boundImage = window;
+        // The tiles are drawn at half size; the viewport itself stays unscaled, as the view's limits want.
         var strip = new GameObject("Strip", port.Transform);
-        strip.Transform.LocalPosition = new Vector3(-2.45f / scale + 2.4f, 0, 0);
+        strip.Transform.LocalScale = new Vector3(scale, scale, 1);
+        strip.Transform.LocalPosition = new Vector3(-2.45f + BoardHero_Skins.step * scale / 2, 0, 0);
         skins.skinItemParent = strip.Transform;
         var content = new GameObject("Content", port.Transform).AddComponent<SpriteRenderer>();
         content.SpriteName = "kit_panel";
@@ -398,7 +399,7 @@ public static class BoardHeroScene
         view.content = content;
         skins.skinItemSource = parent => SkinTile(parent, skins);
         // The content box follows the strip's tiles, so the view scrolls to the last tile and no farther.
-        go.AddComponent<SkinStripBounds>().Setup(skins, content, strip.Transform, BoardHero_Skins.step);
+        go.AddComponent<SkinStripBounds>().Setup(skins, content, strip.Transform, BoardHero_Skins.step * scale);
         go.SetActive(true);
     }
 
@@ -519,6 +520,6 @@ public sealed class SkinStripBounds : Behaviour
         float width = MathF.Max(count, 1) * _step;
         var ws = box.WorldSize;
         _content.Transform.LocalPosition = new Vector3(_strip.LocalPosition.X - _step / 2 + width / 2, 0, 0);
-        _content.Transform.LocalScale = new Vector3(width / ws.X, 8.6f / ws.Y, 1);
+        _content.Transform.LocalScale = new Vector3(width / ws.X, 4.3f / ws.Y, 1);
     }
 }

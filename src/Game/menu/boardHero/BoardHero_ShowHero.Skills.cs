@@ -266,7 +266,9 @@ public sealed partial class BoardHero_ShowHero
         biographyText.Text = indent + Text("biography-" + hero).Replace("\n", "\n" + indent);
         if (biographyContent?.Sprite is { } box && box.WorldSize.Y > 0)
         {
-            float height = MathF.Max(biographyText.PreferredHeight, 0.1f);
+            // Never shorter than the window, so a short text stays put.
+            float window = scrollViewBiography?.boundImage is { } w ? scr.ScrollView.SpriteBox(w).extents.Y * 2 : 0f;
+            float height = MathF.Max(biographyText.PreferredHeight, MathF.Max(window, 0.1f));
             var at = biographyText.Transform.LocalPosition;
             biographyContent.Transform.LocalPosition = new Vector3(at.X, at.Y + biographyText.Size.Y / 2 - height / 2, 0);
             biographyContent.Transform.LocalScale = new Vector3(biographyText.Size.X / box.WorldSize.X, height / box.WorldSize.Y, 1);

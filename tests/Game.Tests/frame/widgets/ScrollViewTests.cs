@@ -79,6 +79,15 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void A_view_placed_away_from_the_origin_keeps_its_limits_around_itself()
+    {
+        var h = Make(TypeScroll.horizoltal);
+        h.Transform.Position = new Vector3(50, 100, 0);
+        Assert.Equal((10f, -10f, 0f, 0f), h.Limits);
+        Assert.Equal(new Vector3(-10, 0, 0), h.GetPositionInBound(new Vector3(-15, 0, 0)));
+    }
+
+    [Fact]
     public void A_press_that_moves_less_than_the_threshold_is_a_tap()
     {
         var v = Make(TypeScroll.horizoltal);
