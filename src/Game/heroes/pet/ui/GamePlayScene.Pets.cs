@@ -9,14 +9,15 @@ public static partial class GamePlayScene
 {
     public const string petSlotName = "PetSlot", petSkillName = "PetSkill", petLockName = "PetLock";
 
-    /// <summary>Bottom-left, above the first hero slot: the pet's portrait (drag it to move the pet) with its
+    /// <summary>Bottom-left, right of the last hero slot: the pet's portrait (drag it to move the pet) with its
     /// selection mark and rebirth mask, and the pet-skill button with its charges, reload and lock. A lock picture
     /// stands in the slot's place in battles without a pet.</summary>
     static partial void AddPetParts(GameObject hub, Transform ui)
     {
         var panel = new GameObject("PetPanel", ui);
         panel.SetActive(false);
-        panel.Transform.LocalPosition = new Vector3(-5.55f, -1.5f, -1);
+        int heroes = GameSetup.gameMode == GameMode.rankEndlessHeroes || (GameSetup.gameMode == GameMode.normal && GameSetup.level == 4) ? Math.Clamp(GameSetup.heroesUsed.Count, 1, 3) : 1;
+        panel.Transform.LocalPosition = new Vector3(-5.55f + 2.3f * heroes, -2.85f, -1);
         var anchor = panel.AddComponent<MultiScreenUI>();
         anchor.tagCamera = cameraUiTag;
         anchor.anchorTypeVertical = MultiScreenUI.AnchorType.bot;
@@ -24,8 +25,8 @@ public static partial class GamePlayScene
 
         var slot = new GameObject(petSlotName, panel.Transform);
         var keep = slot.AddComponent<UiKeepOut>();
-        keep.min = new Vector2(-0.55f, -0.55f);
-        keep.max = new Vector2(1.0f, 0.55f);
+        keep.min = new Vector2(-0.5f, -0.5f);
+        keep.max = new Vector2(1.0f, 0.5f);
         var control = slot.AddComponent<PetUI_Control>();
         var display = slot.AddComponent<PetUI_Display>();
         var reborn = slot.AddComponent<PetUI_Reborn>();
