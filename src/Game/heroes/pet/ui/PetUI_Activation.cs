@@ -15,6 +15,8 @@ public class PetUI_Activation : Behaviour
     protected override void Awake()
     {
         if (!Singleton.Register(this, SingletonScope.Scene)) return;
+        // The pet is made even when the slot stays hidden (the caged dog of the map-3 story).
+        (slot ?? GameObject).GetComponent<PetUI_Instantiate>()?.LoadData();
         Active(GameSetup.canUsePet);
     }
 
