@@ -61,4 +61,22 @@ public class PetSlotTests
         Assert.Equal("stateSleep", dog.GetComponent<Pet_Control>()!.AnimationCurrent);
         Assert.False(w.Find(GamePlayScene.petLockName)!.ActiveSelf);
     }
+
+    [Fact]
+    public void No_next_wave_button_sits_over_the_pet_slot_or_in_the_gap_beside_the_hero_slot()
+    {
+        using var w = new BattleWorld(GameMode.normal, 21, standInMap: false, beforeLoad: () => StaticData.mapCurrent = 21);
+        Assert.True(w.RunUntil(() => w.Hub.gamePlay_SpawnEnemy!.listINextWaves.Any(b => b.transform.GameObject.ActiveInHierarchy), 10f));
+        w.Frames(3);
+        var pet = w.Find(GamePlayScene.petSlotName)!.Transform.Position;
+        var hero = w.Find("HeroSlot1")!.Transform.Position;
+        foreach (var b in w.Hub.gamePlay_SpawnEnemy!.listINextWaves)
+        {
+            if (!b.transform.GameObject.ActiveInHierarchy) continue;
+            var p = b.transform.Position;
+            // From the hero portrait's left edge to the pet-skill button's right edge, widened by half a button.
+            bool over = p.X > hero.X - 0.55f - 0.4f && p.X < pet.X + 1.0f + 0.4f && p.Y > pet.Y - 0.7f - 0.4f && p.Y < pet.Y + 0.55f + 0.4f;
+            Assert.False(over, $"button at {p} over the hero and pet slots");
+        }
+    }
 }

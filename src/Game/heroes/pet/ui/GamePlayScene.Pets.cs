@@ -24,9 +24,11 @@ public static partial class GamePlayScene
         anchor.anchorTypeHorizoltal = MultiScreenUI.AnchorType.left;
 
         var slot = new GameObject(petSlotName, panel.Transform);
+        // The patch kept clear of next-wave buttons reaches back over the hero slot beside it: a button pushed
+        // out of two patches in turn could land in the narrow gap between them.
         var keep = slot.AddComponent<UiKeepOut>();
-        keep.min = new Vector2(-0.5f, -0.5f);
-        keep.max = new Vector2(1.0f, 0.5f);
+        keep.min = new Vector2(-2.9f, -0.7f);
+        keep.max = new Vector2(1.0f, 0.55f);
         var control = slot.AddComponent<PetUI_Control>();
         var display = slot.AddComponent<PetUI_Display>();
         var reborn = slot.AddComponent<PetUI_Reborn>();
