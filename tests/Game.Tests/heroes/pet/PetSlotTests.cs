@@ -79,4 +79,24 @@ public class PetSlotTests
             Assert.False(over, $"button at {p} over the hero and pet slots");
         }
     }
+
+    [Theory]
+    [InlineData(TypePet.petCat)]
+    [InlineData(TypePet.petDragon)]
+    [InlineData(TypePet.petAngel)]
+    public void A_pet_the_profile_owns_and_selects_comes_into_the_battle_and_fights(TypePet kind)
+    {
+        using var w = new BattleWorld(GameMode.normal, 6, standInMap: false, beforeLoad: () =>
+        {
+            StaticData.mapCurrent = 6;
+            StaticData.UnlockPet(kind, true);
+            StaticData.petUsed = kind;
+        });
+        var data = SpawnedPet(w);
+        Assert.Equal(kind, data.typePet);
+        var pet = data.GetComponent<Pet_Control>()!;
+        Assert.True(pet.isLife());
+        Assert.Equal(kind == TypePet.petAngel, data.GetComponent<IPet_Host>() != null);
+        Assert.False(w.LoggedError());
+    }
 }
