@@ -15,6 +15,7 @@ public sealed class HeroParts
     /// <summary>Who this hero fights, and who fights beside it.</summary>
     public int layerOpponent, layerFriends;
     public required HeroData? record;
+    public HeroTemplates.Side side;
 
     /// <summary>A switched-off object under the hero that a pool copies.</summary>
     public GameObject? Source(string path)

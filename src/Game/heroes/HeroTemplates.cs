@@ -92,7 +92,7 @@ public static class HeroTemplates
         ranger.rangerRenderer = Ring(root.Transform, "Ranger", new Color(1f, 0.9f, 0.4f, 0.25f), 1f, "Ground");
         recipe.Arm(new HeroParts
         {
-            root = root, data = data, attack = attack, skill1 = s1, skill2 = s2, record = record,
+            root = root, data = data, attack = attack, skill1 = s1, skill2 = s2, record = record, side = side,
             layerOpponent = opponents, layerFriends = enemySide ? enemies : friends,
         });
         recipe.AddControl(root);

@@ -72,4 +72,19 @@ public class HeroAnastasiaTests
         ana.Level = 1;
         Assert.Equal(record.timeReloadSkill1 - 7.5f - 4f, ana.heroData!.timeReloadSkill1, 3);
     }
+
+    [Fact]
+    public void With_intrinsic_1_every_third_shot_is_coloured()
+    {
+        using var w = new HeroWorld();
+        StaticData.SetLevelSkillHero(TypeHero.heroAnastasia, 0, 6);
+        var ana = w.Hero(TypeHero.heroAnastasia);
+        var attack = ana.GetComponent<HeroAnastasia_Attack>()!;
+        var shots = new List<string>();
+        ana.AddEventStart(e => { if (e.AnimationName.StartsWith("stateAttack", StringComparison.Ordinal)) shots.Add(e.AnimationName); });
+        w.Foe(new Vector3(2, 0, 0), 1e8f);
+        w.RunUntilOrSeconds(() => shots.Count >= 9, 30f);
+        var coloured = new[] { attack.stateAttackRed, attack.stateAttackYellow, attack.stateAttackBlue };
+        for (int i = 0; i < 9; i++) Assert.Equal((i + 1) % 3 == 0, coloured.Contains(shots[i]));
+    }
 }

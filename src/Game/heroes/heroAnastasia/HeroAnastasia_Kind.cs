@@ -23,6 +23,8 @@ public sealed class HeroAnastasia_Kind : HeroKind
         attack.cloudLightningSource = Cloud(p.root.Transform);
         p.root.AddComponent<HeroAnastasia_Intrinsic2>().layerOpponent = p.layerOpponent;
         ((HeroAnastasia_Skill2)p.skill2).layerOpponent = p.layerOpponent;
+        // On the enemy side she calls enemy copies.
+        ((HeroAnastasia_Skill1)p.skill1).ally = p.side != HeroTemplates.Side.autoEnemy;
     }
 
     static GameObject Cloud(Transform parent)

@@ -66,8 +66,7 @@ public class HeroWizart_Movement : Army_Movement
         else if (anim == stateTeleEnd || anim == stateTeleEndAttack)
         {
             tele = false;
-            c.CallAnimation(stateIdle, true, 1f, true);
-            onMoveTo?.Invoke(true);
+            OnMoveTo(true);
         }
     }
 
