@@ -135,4 +135,33 @@ public class HeroKnightTests
         var strong = w.Hero(TypeHero.heroKnight, new Vector3(3, 0, 0)).GetComponent<Hero_AutoHeal>()!;
         Assert.Equal(plain.damageHeal * 5f, strong.damageHeal, 1);
     }
+
+    [Fact]
+    public void The_spread_swing_also_cuts_the_area_on_the_side_he_faces_and_the_spin_hits_only_close_by_uncounted()
+    {
+        using var w = new HeroWorld();
+        StaticData.SetLevelSkillHero(TypeHero.heroKnight, 0, 12);
+        var k = w.Hero(TypeHero.heroKnight);
+        var attack = k.GetComponent<HeroKnight_Attack>()!;
+        var opp = w.Foe(new Vector3(-0.5f, 0, 0), 1e7f);
+        var inArea = w.Foe(new Vector3(-1f, 0.4f, 0.4f), 1e7f);
+        var behind = w.Foe(new Vector3(1f, 0.4f, 0.4f), 1e7f);
+        var far = w.Foe(new Vector3(-3f, 0, 0), 1e7f);
+        w.Frames(2);
+        attack.SetCanAttack(false);
+        k.RotateFollow(opp.Transform.Position);
+        attack.opponent = opp.GameObject;
+        float dmg = k.armyData!.damage;
+        attack.Swing(attack.stateAttack_Spread);
+        Assert.Equal(opp.MaxHp - dmg, opp.Hp, 0);
+        Assert.Equal(inArea.MaxHp - dmg, inArea.Hp, 0);
+        Assert.Equal(behind.MaxHp, behind.Hp);
+        Assert.Equal(1, attack.countAttackOneTarget);
+
+        attack.Swing(attack.stateAttackRotate);
+        Assert.Equal(opp.MaxHp - 2 * dmg, opp.Hp, 0);     // 0.5 away: within the spin
+        Assert.Equal(inArea.MaxHp - dmg, inArea.Hp, 0);   // 1.08 away: outside it
+        Assert.Equal(far.MaxHp, far.Hp);
+        Assert.Equal(1, attack.countAttackOneTarget);
+    }
 }

@@ -113,4 +113,21 @@ public class HeroWizartTests
         Assert.Equal(1, used);
         Assert.InRange(wiz.Transform.Position.X, 0.9f, 1.05f);
     }
+
+    [Fact]
+    public void A_blink_blast_ordered_while_he_is_held_fast_is_refused_and_leaves_him_fighting()
+    {
+        using var w = new HeroWorld();
+        var wiz = w.Hero(TypeHero.heroWizart);
+        var s1 = wiz.GetComponent<HeroWizart_Skill1>()!;
+        int used = 0;
+        s1.onUseSkill = () => used++;
+        w.Seconds(2.5f); // past the spawn immunity
+        wiz.Rope(1f);
+        Assert.False(wiz.canMove);
+        s1.Action(new Vector3(4, 0, 0), 3.5f);
+        w.Seconds(2f);
+        Assert.Equal(0, used);
+        Assert.True(wiz.army_Attack!.CanAttack);
+    }
 }

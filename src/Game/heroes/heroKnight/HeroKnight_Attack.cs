@@ -79,7 +79,8 @@ public class HeroKnight_Attack : Hero_Attack
         else if (e.Name == eventAttack_Intrinsic1 && anim == stateAttack_Intrinsic1) Slash();
     }
 
-    void Swing(string anim)
+    /// <summary>The hit of a swing animation at its event.</summary>
+    public void Swing(string anim)
     {
         var me = Transform.Position;
         if (anim == stateAttackRotate)

@@ -21,19 +21,21 @@ public sealed class HeroKnight_Kind : HeroKind
     public override void Arm(HeroParts p)
     {
         var attack = (HeroKnight_Attack)p.attack;
-        // Query shapes only: switched off, so nothing else ever finds them.
-        var spread = new GameObject("AttackSpread", p.root.Transform);
+        // Query shapes only: switched off, so nothing else ever finds them. The swing's shapes turn with his body.
+        var body = p.root.Transform.Find("Body") ?? p.root.Transform;
+        var spread = new GameObject("AttackSpread", body);
         spread.Transform.LocalPosition = new Vector3(0.55f, 0.2f, 0);
         var box = spread.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(1.2f, 0.8f);
         box.Enabled = false;
         attack.colAttackSpread = box;
-        attack.posAttackIntrinsic1 = p.Point("PosAttackIntrinsic1", new Vector3(0.5f, 0.1f, 0));
+        var slash = new GameObject("PosAttackIntrinsic1", body);
+        slash.Transform.LocalPosition = new Vector3(0.5f, 0.1f, 0);
+        attack.posAttackIntrinsic1 = slash.Transform;
         var thrust = (HeroKnight_Skill1)p.skill1;
         thrust.layerOpponent = p.layerOpponent;
         thrust.effSource = Sword(p.root.Transform);
-        var line = new GameObject("ThrustLine").AddComponent<BoxCollider2D>();
-        line.Transform.SetParent(p.root.Transform, false);
+        var line = new GameObject("ThrustLine", p.root.Transform).AddComponent<BoxCollider2D>();
         line.Enabled = false;
         thrust.colThrust = line;
         ((HeroKnight_Skill2)p.skill2).layerOpponent = p.layerOpponent;
@@ -43,21 +45,8 @@ public sealed class HeroKnight_Kind : HeroKind
     {
         var go = new GameObject("FlyingSword", parent);
         go.SetActive(false);
-        var blade = new GameObject("Blade", go.Transform).AddComponent<SpriteRenderer>();
-        blade.SpriteName = "white_square";
-        blade.DrawMode = SpriteDrawMode.Sliced;
-        blade.Size = new Vector2(0.6f, 0.09f);
-        blade.Color = Color.Parse("#D0D6DC", Color.White);
-        blade.SortingLayerName = "Effect";
-        blade.SortingOrder = 5;
-        var hilt = new GameObject("Hilt", go.Transform).AddComponent<SpriteRenderer>();
-        hilt.Transform.LocalPosition = new Vector3(-0.3f, 0, -0.001f);
-        hilt.SpriteName = "white_square";
-        hilt.DrawMode = SpriteDrawMode.Sliced;
-        hilt.Size = new Vector2(0.06f, 0.24f);
-        hilt.Color = Color.Parse("#FFD700", Color.White);
-        hilt.SortingLayerName = "Effect";
-        hilt.SortingOrder = 6;
+        Shape(go.Transform, "Blade", "white_square", new Vector2(0.6f, 0.09f), "#D0D6DC", 5);
+        Shape(go.Transform, "Hilt", "white_square", new Vector2(0.06f, 0.24f), "#FFD700", 6).Transform.LocalPosition = new Vector3(-0.3f, 0, -0.001f);
         go.AddComponent<SkillSwordHeroKnight>();
         return go;
     }
