@@ -27,6 +27,9 @@ public class HeroBattleTests
         Assert.Equal(kind, slot.hero!.GetComponent<Hero_Control>()!.typeHero);
         Assert.True(w.Hub.waveCurrent >= 2, $"wave {w.Hub.waveCurrent}");
         Assert.True(player.skillsUsed > 0);
+        // Her slot's first skill button shows the kind she will summon next.
+        if (slot.hero.GetComponent<HeroAnastasia_Skill1>() is { } summon)
+            Assert.Equal(ResourcesData.GetHeroDatabase(summon.typeHero)!.iconHero, slot.heroUI_Control!.heroUI_Display!.iconSkill1Renderer!.SpriteName);
         Assert.DoesNotContain(w.Logs, l => l.Level >= LogLevel.Warning);
     }
 }

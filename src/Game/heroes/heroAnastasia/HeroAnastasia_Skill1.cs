@@ -43,7 +43,6 @@ public class HeroAnastasia_Skill1 : Hero_Skill
     {
         base.Start();
         hero_Control?.AddEvent(OnEvent);
-        hero_Control?.AddEventComplete(OnEnd);
         GenerateTypeHero();
     }
 
@@ -79,10 +78,6 @@ public class HeroAnastasia_Skill1 : Hero_Skill
         heroAnastasia_Intrinsic2?.AttackIntrinsic(posSkill, hero_Control?.hasIntrinsic2 ?? false);
     }
 
-    void OnEnd(TrackEntry entry)
-    {
-        if (entry.AnimationName == stateSkill) isUseSkill = false;
-    }
 
     public IEnumerator SummonHero(TypeHero kind)
     {

@@ -28,7 +28,6 @@ public class HeroAnastasia_Skill2 : Hero_Skill
     {
         base.Start();
         hero_Control?.AddEvent(OnEvent);
-        hero_Control?.AddEventComplete(OnEnd);
     }
 
     public override void Action(Vector3 position, float timeSkill)
@@ -50,10 +49,5 @@ public class HeroAnastasia_Skill2 : Hero_Skill
                 UnitContracts.Find<ICharacter_Received>(go)?.Pain(time, effPain);
         UnitEffect.Show(effWave, posSkill + new Vector3(0, 0, WaveDepth));
         heroAnastasia_Intrinsic2?.AttackIntrinsic(posSkill, hero_Control?.hasIntrinsic2 ?? false);
-    }
-
-    void OnEnd(TrackEntry entry)
-    {
-        if (entry.AnimationName == stateSkill) isUseSkill = false;
     }
 }

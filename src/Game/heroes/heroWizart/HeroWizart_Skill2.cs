@@ -17,12 +17,6 @@ public class HeroWizart_Skill2 : Hero_Skill
 
     readonly List<Collider2D> _found = new();
 
-    protected override void Start()
-    {
-        base.Start();
-        hero_Control?.AddEventComplete(OnEnd);
-    }
-
     public override void Action(Vector3 position, float timeSkill)
     {
         base.Action(position, timeSkill);
@@ -69,8 +63,4 @@ public class HeroWizart_Skill2 : Hero_Skill
         bolt.SetActive(true);
     }
 
-    void OnEnd(TrackEntry entry)
-    {
-        if (entry.AnimationName == stateSkill) isUseSkill = false;
-    }
 }
