@@ -8,6 +8,16 @@ public static partial class GamePlayScene
     /// <summary>The support slot, at a bottom corner of the interface (where the settings put it).</summary>
     static partial void AddSupportParts(GameObject hub, Transform ui)
     {
+        if (StaticObj.Instance?.listObj is { } list)
+        {
+            AddMarker<MoveGirlDefenseObj>(list, AdditionMoveSoldierGirlDefense.markerSupport, "#E8B860");
+            AddMarker<MoveSoliderBoneGroupObj>(list, AdditionMoveSoldierBoneGroup.markerBoneGroup, "#E0E0D0");
+            // The squad's marker draws no line.
+            AddMarker<MoveSoldierDefenseObj>(list, AdditionMoveSoldierDefense.markerSquad, "#8FB8FF");
+            if (AdditionMoveSoldierDefense.markerSquad < list.Count)
+                list[AdditionMoveSoldierDefense.markerSquad].Transform.Find("Line")?.GameObject.SetActive(false);
+        }
+
         var s = BattleSettings.Current.supportSlot;
         var anchor = new GameObject("SupportSlotAnchor", ui);
         bool right = s.corner == "bottomRight";
