@@ -42,11 +42,14 @@ public static partial class GamePlayScene
         var icon = Part<SpriteRenderer>(go, "Icon", 2);
         icon.DrawMode = SpriteDrawMode.Sliced;
         icon.Size = new Vector2(s.size * 0.75f, s.size * 0.75f);
-        var load = Part<SpriteRenderer>(go, "Load", 3);
-        load.SpriteName = "white_square";
-        load.DrawMode = SpriteDrawMode.Sliced;
-        load.Size = new Vector2(s.size, s.size);
-        load.Color = new Color(0, 0, 0, 0.45f);
+        // The reload shows as a light sweep over the icon; nothing while the slot is full.
+        var load = Part<FillRenderer>(go, "Load", 3);
+        load.Shape = FillShape.RoundedRect;
+        load.FillMethod = FillMethod.Radial;
+        load.Size = new Vector2(s.size * 0.9f, s.size * 0.9f);
+        load.BackgroundColor = new Color(0, 0, 0, 0);
+        load.Color = new Color(1, 1, 1, 0.35f);
+        load.Material.SetFloat("_Fillpercentage", 0);
         var selected = Part<SpriteRenderer>(go, "Selected", 4);
         selected.SpriteName = "fx_ring";
         selected.DrawMode = SpriteDrawMode.Sliced;
