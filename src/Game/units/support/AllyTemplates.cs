@@ -10,7 +10,7 @@ public sealed class AllyRecords
     public const string DataPath = "data/units/allies.json";
     public Dictionary<string, SupportKind> supports = new();
     public ArmyData[] bombSoldier = [];
-    public ArmyData? suicideSoldier, boneSoldier, mapAllyMelee, mapAllyRanged, heroKnight, ufoClone;
+    public ArmyData? suicideSoldier, boneSoldier, mapAllyMelee, mapAllyRanged, heroKnight, ufoClone, mapEnemyMelee, mapEnemyRanged;
 
     public static AllyRecords Of(Engine engine) => EngineState.Of<Holder>(engine).Get(engine);
 
@@ -49,6 +49,9 @@ public static class AllyTemplates
     public const string pathSupports = "Supports/";
     public const string pathBomb = "Summons/SoldierBomb", pathSuicide = "Summons/SoldierSuicide", pathBone = "Summons/SoldierBone";
     public const string pathUfoClone = "Summons/UfoClone";
+    /// <summary>Hostile map units: scaled by the difficulty, or also by the wave they come in at.</summary>
+    public const string pathMapEnemyMelee = "MapEnemies/Melee", pathMapEnemyRanged = "MapEnemies/Ranged";
+    public const string onWave = "OnWave";
     public const string pathMapMelee = "MapAllies/Melee", pathMapRanged = "MapAllies/Ranged", pathHeroKnight = "MapAllies/HeroKnight";
 
     public static void Register(Engine engine)
@@ -62,6 +65,10 @@ public static class AllyTemplates
         engine.Templates.Register(pathUfoClone, () => BuildUfoClone(engine, One(records.ufoClone)));
         engine.Templates.Register(pathMapMelee, () => BuildMapAlly(engine, "MapAllyMelee", One(records.mapAllyMelee), ranged: false));
         engine.Templates.Register(pathMapRanged, () => BuildMapAlly(engine, "MapAllyRanged", One(records.mapAllyRanged), ranged: true));
+        engine.Templates.Register(pathMapEnemyMelee, () => BuildMapEnemy<EnemyInMap_Data>(engine, "MapEnemyMelee", One(records.mapEnemyMelee), ranged: false));
+        engine.Templates.Register(pathMapEnemyRanged, () => BuildMapEnemy<EnemyInMap_Data>(engine, "MapEnemyRanged", One(records.mapEnemyRanged), ranged: true));
+        engine.Templates.Register(pathMapEnemyMelee + onWave, () => BuildMapEnemy<EnemyInMap_DataOnWave>(engine, "MapEnemyMelee", One(records.mapEnemyMelee), ranged: false));
+        engine.Templates.Register(pathMapEnemyRanged + onWave, () => BuildMapEnemy<EnemyInMap_DataOnWave>(engine, "MapEnemyRanged", One(records.mapEnemyRanged), ranged: true));
         engine.Templates.Register(pathHeroKnight, () => BuildHeroKnight(engine, One(records.heroKnight)));
     }
 
@@ -224,6 +231,24 @@ public static class AllyTemplates
         root.AddComponent<ArmyInMap_MovePoint>().sounds = ["SoldierMelee_Voice7"];
         var look = UnitLooks.Of(engine, "mapAlly");
         Pick<AdditionMoveArmyInMap>(engine, root, look);
+        UnitBuilder.Finish(root, look);
+        root.GetComponent<Army_Control>()?.GatherArmy();
+        return root;
+    }
+
+    /// <summary>A map unit on the player's opponents' side: on the enemies' layer, fighting the allies.</summary>
+    static GameObject BuildMapEnemy<TData>(Engine engine, string name, ArmyData[] data, bool ranged) where TData : EnemyInMap_Data, new()
+    {
+        var root = ranged
+            ? Body<TData, ArmyInMap_WeaponAttack, Army_Control>(engine, name, "enemy", data, "#E08070")
+            : Body<TData, ArmyInMap_Attack, Army_Control>(engine, name, "enemy", data, "#E08070");
+        root.Layer = enemy.EnemyLayers.Ensure(enemy.EnemyLayers.enemy);
+        var attack = root.GetComponent<ArmyInMap_Attack>()!;
+        attack.meleeAttack = !ranged;
+        attack.layerOpp = BattleSettings.Of(engine).Mask("allies");
+        if (attack is ArmyInMap_WeaponAttack w) w.weaponSource = engine.Templates.Load(tower.TowerTemplates.arrowPaths[0]);
+        root.AddComponent<ArmyInMap_Init>();
+        var look = UnitLooks.Of(engine, "enemy");
         UnitBuilder.Finish(root, look);
         root.GetComponent<Army_Control>()?.GatherArmy();
         return root;

@@ -131,4 +131,36 @@ public class MapUnitsTests
             Assert.False(w.LoggedError());
         }
     }
+
+    [Fact]
+    public void A_hostile_map_unit_stands_on_the_enemies_side_scaled_by_the_difficulty()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6, level: 2);
+        var holder = new GameObject("Units");
+        var foe = w.Engine.Templates.Instantiate(AllyTemplates.pathMapEnemyMelee, holder.Transform)!;
+        foe.SetActive(true);
+        var ally = w.Engine.Templates.Instantiate(AllyTemplates.pathMapMelee, holder.Transform)!;
+        ally.SetActive(true);
+        w.Frames(1);
+        var hero = GameObject.FindObjectOfType<global::map.Map_Data>()!.posInitHero!.Position;
+        var at = new System.Numerics.Vector3(hero.X, hero.Y, hero.Y);
+        foe.GetComponent<ArmyInMap_Init>()!.Init(at);
+        ally.GetComponent<ArmyInMap_Init>()!.Init(at + new System.Numerics.Vector3(1.2f, 0, 0));
+        var f = foe.GetComponent<Army_Control>()!;
+        Assert.IsType<EnemyInMap_Data>(foe.GetComponent<Army_Data>());
+        Assert.Equal(enemy.EnemyLayers.Ensure(enemy.EnemyLayers.enemy), foe.Layer);
+        Assert.Equal(AllyRecords.Of(w.Engine).mapEnemyMelee!.maxHp * 1.3f, f.MaxHp, 1);
+        Assert.Equal(f.MaxHp, f.Hp);
+        // allies fight once the first wave is called
+        Assert.True(w.RunUntil(() => w.Hub.gameState == GamePlay_GameState.GameState.playing, 30f));
+        w.Seconds(1);
+        w.Hub.NextWave();
+        Assert.True(w.RunUntil(() => w.Hub.startCallEnemies, 5f));
+        // it goes for the player's side, and the player's side for it
+        var fa = foe.GetComponent<Army_Attack>()!;
+        Assert.True(w.RunUntil(() => fa.hasOpponent, 5f));
+        Assert.NotEqual(0, BattleSettings.Of(w.Engine).Mask("allies") & (1 << fa.opponent!.Layer));
+        Assert.True(w.RunUntil(() => f.Hp < f.MaxHp, 10f));
+        Assert.False(w.LoggedError());
+    }
 }
