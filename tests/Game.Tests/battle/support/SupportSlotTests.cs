@@ -87,6 +87,38 @@ public class SupportSlotTests
     }
 
     [Fact]
+    public void A_dragged_support_unit_is_drawn_under_the_finger_and_lands_where_it_is_let_go()
+    {
+        using var w = Battle(6);
+        w.Seconds(1);
+        var slot = Slot()!;
+        var hero = GameObject.FindObjectOfType<global::map.Map_Data>()!.posInitHero!.Position;
+        var ui = w.UiCamera;
+        var drop = ui.ScreenToWorldPoint(w.MainCamera.WorldToScreenPoint(hero));
+        var from = slot.Transform.Position;
+        drop.Z = from.Z;
+        w.Input.PressPointer(w.Screen(from, ui));
+        w.Frames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            w.Input.MovePointer(w.Screen(Vector3.Lerp(from, drop, i / 10f), ui));
+            w.Frames(1);
+        }
+        var item = slot.listItem![0];
+        Assert.Equal(drop.X, item.Transform.Position.X, 2);
+        Assert.Equal(drop.Y, item.Transform.Position.Y, 2);
+        var figure = item.GetComponentInChildren<SkeletonRenderer>()!;
+        Assert.Contains(DrawingSystem.Of(w.Engine).LastFrame.ItemsOf(GamePlayScene.cameraUiTag), d => d.Renderer == figure);
+
+        w.Input.ReleasePointer();
+        w.Frames(2);
+        Assert.InRange(Vector2.Distance(new Vector2(hero.X, hero.Y), new Vector2(item.Transform.Position.X, item.Transform.Position.Y)), 0, 0.05f);
+        Assert.Equal((1, SupportId.farmer), (slot.count, slot.supportAction));
+        w.Seconds(2);
+        Assert.InRange(Vector2.Distance(new Vector2(hero.X, hero.Y), new Vector2(item.Transform.Position.X, item.Transform.Position.Y)), 0, 1.5f);
+    }
+
+    [Fact]
     public void A_drop_on_a_wall_misses_and_keeps_the_charge_and_the_kind()
     {
         using var w = Battle(6);
