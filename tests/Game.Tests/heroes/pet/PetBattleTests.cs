@@ -31,6 +31,10 @@ public class PetBattleTests
         Assert.True(w.RunUntil(() => skill.iPet != null, 3f), "the button is bound once the hero stands");
         Assert.Equal(skill.countMaxSkill, skill.countSkill);
         Assert.True(skill.countSkill >= 1);
+        // One charge shows no count; the aim marker is twice the skill's range across.
+        Assert.False(skill.countSkillText!.GameObject.ActiveSelf);
+        float range = ResourcesData.GetPetDatabases(TypePet.petDog)!.rangerSkill;
+        Assert.Equal(new Vector2(2 * range, 2 * range), skill.objectSkill!.GetComponent<ObjectSkillHero>()!.icon!.Size);
 
         // A skill drop: the charge goes, three wolves stand round the dog at -60, 60 and 180 degrees.
         var control = (PetDog_Control)dog.GetComponent<Pet_Control>()!;

@@ -239,4 +239,22 @@ public class PetModelTests
             }
         Assert.DoesNotContain(w.Logs, l => l.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void An_interrupted_skill_is_no_longer_in_use_but_the_pet_fights_again_only_at_the_scheduled_end()
+    {
+        using var w = World();
+        var cat = Pet(w, TypePet.petCat);
+        w.Frames(2);
+        var skill = (PetAnimation_ActiveSkill)cat.pet_ActiveSkill!;
+        float length = cat.GetDuration(skill.stateSkill);
+        cat.UseActiveSkill(Vector3.Zero, null);
+        w.Frames(2);
+        cat.ForceAnimation(UnitAnimationNames.stateAttack1, false, 1f);
+        w.Frames(1);
+        Assert.False(skill.isUseSkill);
+        Assert.False(cat.army_Attack!.CanAttack);
+        w.Seconds(length);
+        Assert.True(cat.army_Attack.CanAttack);
+    }
 }
