@@ -97,6 +97,8 @@ public static class MenuScene
     {
         opener.boardRune = rune.BoardRuneScene.Build(boards, ui, opener);
         cache.operations.Add(opener.boardRune.GetComponent<rune.BoardRune>()!.RunCache);
+        opener.boardBag = rune.BoardBagScene.Build(boards, ui, opener);
+        cache.operations.Add(opener.boardBag.GetComponent<rune.BoardBag>()!.RunCache);
     }
 
     static Camera MapCamera()

@@ -215,3 +215,78 @@ public class RuneFusionTests
         Assert.Equal(5, damage.GetOwnRune());
     }
 }
+
+public class RuneBagTests
+{
+    sealed class Bag : IDisposable
+    {
+        public MenuWorld M { get; }
+        public BoardBag_Rune R => M.Opener.boardBag!.GetComponent<BoardBag>()!.allTabRunes[0].GetComponent<BoardBag_Rune>()!;
+        public Bag(Action profile)
+        {
+            M = new MenuWorld(() => { StaticData.mapCurrent = 20; profile(); });
+            M.Opener.OpenBoardBag();
+            M.W.Frames(2);
+        }
+        public List<RuneItem> Entries => R.listRune.Where(e => e.GameObject.ActiveSelf).ToList();
+        public void Dispose() => M.Dispose();
+    }
+
+    [Fact]
+    public void Four_copies_with_one_socketed_are_listed_twice_and_three_sell_for_a_third_of_the_price_each()
+    {
+        RuneData crit = null!;
+        int price = 0;
+        using var b = new Bag(() =>
+        {
+            crit = RuneBoard.Rune("Damage-RatioCrit");
+            price = crit.price;
+            crit.price = 10;
+            crit.SetOwnRune(4);
+            new List<int> { 1 }.Save(crit.keyOwnRunes);
+            StaticData.Gems = 0;
+        });
+        try
+        {
+            var mine = b.Entries.Where(e => e.runeData == crit).ToList();
+            Assert.Equal([(3, false), (1, true)], mine.Select(e => (e.count, e.equiped)));
+            b.R.SelectRune(mine[1]);
+            Assert.False(b.R.sellObj!.ActiveSelf);
+            Assert.True(b.R.noticeEquiped!.ActiveSelf);
+            b.R.SelectRune(mine[0]);
+            Assert.True(b.R.sellObj.ActiveSelf);
+            b.R.Sell();
+            var popup = b.R.popupSell!;
+            Assert.True(popup.GameObject.ActiveSelf);
+            Assert.Equal((1f, 3f), (popup.sliderSell!.minValue, popup.sliderSell.maxValue));
+            Assert.True(popup.maskDecrease!.ActiveSelf);
+            popup.ChangeCount(5);
+            Assert.Equal(3, popup.countSell);
+            Assert.True(popup.maskIncrease!.ActiveSelf);
+            popup.SellRune();
+            Assert.Equal(9, StaticData.Gems);
+            Assert.Equal(1, crit.GetOwnRune());
+            Assert.False(popup.GameObject.ActiveSelf);
+            // The rebuilt list selects its first entry again.
+            Assert.Same(b.Entries.OrderByDescending(e => e.Transform.LocalPosition.Y).ThenBy(e => e.Transform.LocalPosition.X).First(), b.R.runeItemSelected);
+        }
+        finally { crit.price = price; }
+    }
+
+    [Fact]
+    public void A_rune_priced_2_sells_for_nothing()
+    {
+        RuneData damage = null!;
+        int price = 0;
+        using var b = new Bag(() => { damage = RuneBoard.Rune("Damage"); price = damage.price; damage.price = 2; damage.SetOwnRune(2); StaticData.Gems = 5; });
+        try
+        {
+            b.R.SelectRune(b.Entries.First(e => e.runeData == damage));
+            b.R.Sell();
+            b.R.popupSell!.SellRune();
+            Assert.Equal(5, StaticData.Gems);
+            Assert.Equal(1, damage.GetOwnRune());
+        }
+        finally { damage.price = price; }
+    }
+}

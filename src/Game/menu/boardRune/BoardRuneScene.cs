@@ -70,18 +70,18 @@ public static class BoardRuneScene
         go.Transform.LocalPosition = new Vector3(0, -0.2f, -2);
         frame = go.AddComponent<TBoard>();
         var root = go.Transform;
-        Label(root, "Title", new Vector3(-4.6f, 2.82f, -0.1f), new Vector2(3f, 0.6f), 3.8f, "<b>" + title + "</b>").WordWrap = false;
-        Counter<GemsDisplay>(root, "Gems", new Vector3(2.6f, 2.82f, -0.1f), "<sprite=0>");
-        Counter<CrystalsDisplay>(root, "Crystals", new Vector3(4.3f, 2.82f, -0.1f), "<sprite=3>");
+        Label(root, "Title", new Vector3(-5.0f, 2.82f, -0.1f), new Vector2(2.2f, 0.6f), 3.8f, "<b>" + title + "</b>").WordWrap = false;
+        Counter<GemsDisplay>(root, "Gems", new Vector3(2.4f, 2.82f, -0.1f), "<sprite=0>");
+        Counter<CrystalsDisplay>(root, "Crystals", new Vector3(4.1f, 2.82f, -0.1f), "<sprite=3>");
         UiTemplates.MakeButton(root, "ButtonClose" + name, new Vector3(5.85f, 2.82f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), board.Close,
             icon: "kit_icon_cancel", key: Key.Escape);
         var f = frame;
         for (int k = 0; k < tabs.Length; k++)
         {
             int n = k + 1;
-            var b = UiTemplates.MakeButton(root, "ButtonTab" + n, new Vector3(-2.3f + k * 1.9f, 2.82f, -0.2f), "button_green", new Vector2(1.8f, 0.55f),
+            var b = UiTemplates.MakeButton(root, "ButtonTab" + n, new Vector3(-2.95f + k * 1.75f, 2.82f, -0.2f), "button_green", new Vector2(1.6f, 0.55f),
                 () => f.tab = n, label: tabs[k]);
-            var mask = UiTemplates.MakeSliced(b.Transform, "Mask", new Vector3(0, 0, -0.08f), "kit_panel", new Vector2(1.8f, 0.55f), layer, 4, new Color(0, 0, 0, 0.45f));
+            var mask = UiTemplates.MakeSliced(b.Transform, "Mask", new Vector3(0, 0, -0.08f), "kit_panel", new Vector2(1.6f, 0.55f), layer, 4, new Color(0, 0, 0, 0.45f));
             frame.masks.Add(mask.GameObject);
         }
         return (go, board);
@@ -176,6 +176,9 @@ public static class BoardRuneScene
         BuildSockets(t1.Transform, settings, layout, ui, opener);
         var apply = t2.AddComponent<ApplyRune>();
         BuildFusion(t2.Transform, apply, ui, opener);
+        // The menu row has no room left, so the bag is reached from here.
+        UiTemplates.MakeButton(root, "ButtonBag", new Vector3(0.5f, 2.82f, -0.2f), "button_green", new Vector2(1.4f, 0.55f), opener.OpenBoardBag,
+            label: T("titleBoardBag"));
         return go;
     }
 
