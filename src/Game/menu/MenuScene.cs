@@ -99,6 +99,16 @@ public static class MenuScene
         cache.operations.Add(opener.boardRune.GetComponent<rune.BoardRune>()!.RunCache);
         opener.boardBag = rune.BoardBagScene.Build(boards, ui, opener);
         cache.operations.Add(opener.boardBag.GetComponent<rune.BoardBag>()!.RunCache);
+        opener.boardShop = shop.BoardShopScene.Build(boards, ui, opener);
+        cache.operations.Add(opener.boardShop.GetComponent<shop.BoardShop>()!.RuneCache);
+        // The shop button carries the video badge.
+        var shopButton = opener.buttons.Select(b => b.Transform.Find("ButtonShop")).FirstOrDefault(b => b != null);
+        var ads = opener.boardShop.GetComponentInChildren<shop.ShowItemAds>(true);
+        if (shopButton != null && ads != null)
+        {
+            ads.noticeOutSide = shop.BoardShopScene.Dot(shopButton, new Vector3(0.7f, 0.28f, -0.1f));
+            shopButton.GameObject.AddComponent<shop.ShopBadge>().ads = ads;
+        }
     }
 
     static Camera MapCamera()

@@ -114,10 +114,19 @@ public sealed class Menu_BoardManager : Behaviour
         boardHero.GetComponent<boardHero.BoardHero_ShowHero>()?.OnOpenBoardHero();
     }
 
-    public void OpenBoardShop() => OpenBoardShop(0);
+    public void OpenBoardShop()
+    {
+        if (!Show(boardShop)) return;
+        AudioManager.PlaySoundStatic("BoardShop_SoundBoard");
+    }
 
     /// <summary>The shop on one of its tabs (gems 0, crystals 3).</summary>
-    public void OpenBoardShop(int tab) => NotHereYet();
+    public void OpenBoardShop(int tab)
+    {
+        OpenBoardShop();
+        var shop = boardShop?.GetComponent<shop.BoardShop>();
+        if (shop != null) shop.tabShop = tab;
+    }
 
     protected override void Update()
     {
