@@ -10,7 +10,7 @@ public sealed class AllyRecords
     public const string DataPath = "data/units/allies.json";
     public Dictionary<string, SupportKind> supports = new();
     public ArmyData[] bombSoldier = [];
-    public ArmyData? suicideSoldier, boneSoldier, mapAllyMelee, mapAllyRanged, heroKnight, ufoClone, mapEnemyMelee, mapEnemyRanged;
+    public ArmyData? suicideSoldier, boneSoldier, mapAllyMelee, mapAllyRanged, heroKnight, wolf, ufoClone, mapEnemyMelee, mapEnemyRanged;
 
     public static AllyRecords Of(Engine engine) => EngineState.Of<Holder>(engine).Get(engine);
 
