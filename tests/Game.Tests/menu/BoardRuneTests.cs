@@ -290,3 +290,31 @@ public class RuneBagTests
         finally { damage.price = price; }
     }
 }
+
+public class RuneInBattleTests
+{
+    static float HeroDamage(BattleWorld w)
+    {
+        var slot = w.Find("HeroSlot1")!.GetComponent<hero.HeroUI_Instantiate>()!;
+        Assert.True(w.RunUntil(() => slot.hero is { ActiveSelf: true }, 3f));
+        return slot.hero!.GetComponent<hero.Hero_Data>()!.heroData!.damage;
+    }
+
+    [Fact]
+    public void A_rune_socketed_on_the_board_raises_the_heros_damage_in_battle()
+    {
+        float plain;
+        using (var w = new BattleWorld(map: 6)) plain = HeroDamage(w);
+        using var b = new RuneBoard();
+        var damage = RuneBoard.Rune("Damage");
+        b.S.SelectRuneBox(b.Box(RuneType.attack, 1));
+        b.S.AddRune(b.Entries(b.S.listRune).First(e => e.runeData == damage));
+        Assert.Equal(1, damage.GetUsedRune());
+        GameSetup.gameMode = GameMode.normal;
+        GameSetup.map = 6;
+        GameSetup.level = 1;
+        BattleWorld.RegisterStandInMap(b.M.Engine, GameSetup.mapTemplatePath);
+        b.M.W.Load();
+        Assert.Equal(plain + damage.Damage, HeroDamage(b.M.W), 3);
+    }
+}
