@@ -76,6 +76,21 @@ public class RuneSocketTests
         Assert.Contains("+" + (2 * damage.Damage), b.S.detailAllRune!.describeText!.Text);
     }
 
+    [Fact]
+    public void The_drop_down_lists_the_one_rune_board_and_picking_it_starts_with_no_socket_selected()
+    {
+        using var b = new RuneBoard();
+        var p = b.S.popupSelectRuneBoard!;
+        Assert.Equal(language.LanguageManager.GetText("boardRune") + " 1", p.nameBoardRune!.Text);
+        b.S.SelectRuneBox(b.Box(RuneType.skill, 1));
+        p.ShowSelection();
+        var entry = Assert.Single(p.listSelectionRune, e => e.GameObject.ActiveSelf);
+        p.SelectRuneBoard(entry);
+        Assert.Null(b.S.runeBoxSelected);
+        Assert.Equal(0, b.S.panel);
+        Assert.False(p.show!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(6, false)]
     [InlineData(7, true)]

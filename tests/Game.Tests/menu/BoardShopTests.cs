@@ -59,7 +59,7 @@ public class BoardShopTests
     }
 
     [Fact]
-    public void A_declined_video_still_uses_its_place_in_the_series_and_a_video_not_ready_only_says_so()
+    public void A_declined_video_still_uses_its_place_in_the_series_until_the_menu_is_built_again()
     {
         var video = new Video(false);
         using var m = new MenuWorld(() => { WatchAds.Service = video; StaticData.Gems = 0; });
@@ -72,6 +72,10 @@ public class BoardShopTests
         Shop(m).BuyGems(entry);
         Assert.Equal(1, entry.incremental);
         Assert.Equal(language.LanguageManager.GetText(Shop(m).keyAdsNotReady), m.Notice!.Text);
+        // The series lives in memory: the menu built again starts it at 0.
+        m.Engine.Scenes.Load(MenuScene.sceneName);
+        m.Engine.RunFrames(2);
+        Assert.Equal(0, VideoEntry(m).incremental);
     }
 
     [Theory]

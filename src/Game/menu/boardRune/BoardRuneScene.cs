@@ -209,7 +209,7 @@ public static class BoardRuneScene
         }
         UiTemplates.MakeSliced(tab, "TotalBg", new Vector3(-3.2f, -2.05f, -0.02f), "kit_panel", new Vector2(5.6f, 1.3f), layer, 2, new Color(0.14f, 0.15f, 0.2f, 1));
         var all = new GameObject("DetailAllRune", tab).AddComponent<DetailAllRune>();
-        all.describeText = Label(all.Transform, "Describe", new Vector3(-3.9f, -2.05f, -0.05f), new Vector2(4.1f, 1.2f), 1.6f, "", TextAlignment.Left);
+        all.describeText = Label(all.Transform, "Describe", new Vector3(-3.75f, -2.05f, -0.05f), new Vector2(3.9f, 1.2f), 1.6f, "", TextAlignment.Left);
         s.detailAllRune = all;
         UiTemplates.MakeButton(tab, "ButtonClearRune", new Vector3(-0.95f, -2.05f, -0.2f), "kit_button_red", new Vector2(1.0f, 0.9f), s.Clear,
             label: "<size=1.6>" + T("clearRune") + "\n<sprite=0> " + RuneLook.N(layout.gemResetRune) + "</size>");
@@ -221,6 +221,7 @@ public static class BoardRuneScene
         var list = ScrollList.Make(p1.Transform, "ListRune", area, new Vector2(5.6f, 5f), ui, 0.4f);
         s.listRuneParent = list.items;
         s.runeItemSource = () => MakeRuneItem(list.items!, 5.2f);
+        s.scroll = list;
         s.notice = Label(p1.Transform, "Notice", area, new Vector2(5f, 1f), 2.2f, T("noticeNoRuneType")).GameObject;
         // 2: the socketed rune and its remove button.
         var p2 = new GameObject("PanelInfo", tab);
@@ -240,7 +241,32 @@ public static class BoardRuneScene
         var p4 = new GameObject("PanelVip", tab);
         Label(p4.Transform, "Text", area + new Vector3(0, 0.3f, 0), new Vector2(5f, 1.6f), 2.4f, T("vipRuneBox"));
         s.panels = [null, p1, p2, p3, p4];
+        BuildSelectBoard(tab, s);
         foreach (var p in s.panels) p?.SetActive(false);
+    }
+
+    /// <summary>The rune-board drop-down over the totals: a header naming the board and its list below.</summary>
+    static void BuildSelectBoard(Transform tab, SettingsRune s)
+    {
+        var go = new GameObject("PopupSelectRuneBoard", tab);
+        var p = go.AddComponent<PopupSelectRuneBoard>();
+        p.settingsRune = s;
+        s.popupSelectRuneBoard = p;
+        var header = UiTemplates.MakeButton(go.Transform, "ButtonSelectRuneBoard", new Vector3(-3.2f, -1.15f, -0.2f), "button_green", new Vector2(2.6f, 0.45f), p.ShowSelection);
+        p.nameBoardRune = Label(header.Transform, "Name", new Vector3(0, 0, -0.05f), new Vector2(2.5f, 0.4f), 1.8f, PopupSelectRuneBoard.NameOf(GameSetup.boardRuneIndex));
+        var show = new GameObject("Selection", go.Transform);
+        show.Transform.LocalPosition = new Vector3(-3.2f, -1.65f, -0.4f);
+        p.show = show;
+        p.selectionRuneItemSource = () =>
+        {
+            var e = new GameObject("SelectionRuneItem", show.Transform).AddComponent<SelectionRuneItem>();
+            UiTemplates.MakeSliced(e.Transform, "Bg", Vector3.Zero, "kit_panel", new Vector2(2.6f, 0.55f), layer, 9, new Color(0.3f, 0.32f, 0.42f, 1));
+            e.nameText = Label(e.Transform, "Name", new Vector3(0, 0, -0.05f), new Vector2(2.5f, 0.45f), 1.8f);
+            e.nameText.SortingOrder = 10;
+            Tap(e.GameObject, new Vector2(2.6f, 0.55f), () => p.SelectRuneBoard(e));
+            return e;
+        };
+        show.SetActive(false);
     }
 
     static void BuildFusion(Transform tab, ApplyRune a, Camera ui, Menu_BoardManager opener)

@@ -24,6 +24,8 @@ public sealed class SettingsRune : Behaviour, ITab
     /// <summary>Panels 1 (rune list) to 4 (VIP notice), by number; panel 0 hides them all.</summary>
     public GameObject?[] panels = new GameObject?[5];
     public TextLabel? unlockText;
+    public ScrollList? scroll;
+    public PopupSelectRuneBoard? popupSelectRuneBoard;
 
     public RuneData[] runeDatas = [];
     public readonly Dictionary<RuneType, List<RuneData>> bagRunes = new();
@@ -143,6 +145,7 @@ public sealed class SettingsRune : Behaviour, ITab
             count++;
         }
         notice?.SetActive(count == 0);
+        scroll?.SetHeight(count * listStep);
     }
 
     /// <summary>A tap on a list entry: socket a copy, then move on to the next free open socket of that type.</summary>
@@ -199,4 +202,48 @@ public sealed class SettingsRune : Behaviour, ITab
         SelectRuneBox(box);
         MenuManager.Crystals -= crystalUnlockRuneBox;
     }
+}
+
+/// <summary>The drop-down of rune boards: one entry per board, "Rune board 1" and on.</summary>
+public sealed class PopupSelectRuneBoard : Behaviour
+{
+    public SettingsRune? settingsRune;
+    public TextLabel? nameBoardRune;
+    public Func<SelectionRuneItem>? selectionRuneItemSource;
+    public readonly List<SelectionRuneItem> listSelectionRune = new();
+    public GameObject? show;
+
+    public static string NameOf(int n) => LanguageManager.GetText("boardRune") + " " + RuneLook.N(n);
+
+    public void ShowSelection()
+    {
+        if (show == null) return;
+        bool on = !show.ActiveSelf;
+        show.SetActive(on);
+        if (!on) return;
+        foreach (var e in listSelectionRune) e.GameObject.SetActive(false);
+        for (int n = 1; n <= StaticData.countBoardRune; n++)
+        {
+            var e = RuneLook.Take(listSelectionRune, selectionRuneItemSource!);
+            e.boardRuneIndex = n;
+            if (e.nameText != null) e.nameText.Text = NameOf(n);
+            e.Transform.LocalPosition = new System.Numerics.Vector3(0, -(n - 1) * 0.6f, 0);
+            e.GameObject.SetActive(true);
+        }
+    }
+
+    public void SelectRuneBoard(int n)
+    {
+        settingsRune?.SelectBoardRune(n);
+        if (nameBoardRune != null) nameBoardRune.Text = NameOf(n);
+        show?.SetActive(false);
+    }
+
+    public void SelectRuneBoard(SelectionRuneItem item) => SelectRuneBoard(item.boardRuneIndex);
+}
+
+public sealed class SelectionRuneItem : Behaviour
+{
+    public int boardRuneIndex = 1;
+    public TextLabel? nameText;
 }

@@ -146,8 +146,9 @@ public static class BoardShopScene
         var go = new GameObject("ItemRuneShop", parent);
         var e = go.AddComponent<ItemRuneShop>();
         UiTemplates.MakeSliced(go.Transform, "Bg", Vector3.Zero, "kit_panel", new Vector2(2.6f, 2.8f), layer, 2, new Color(0.22f, 0.24f, 0.31f, 1));
-        var d = BoardRuneScene.MakeDetail(go.Transform, new Vector3(0, 0.45f, -0.05f), 2.5f);
+        var d = BoardRuneScene.MakeDetail(go.Transform, new Vector3(0, 0.35f, -0.05f), 2.5f);
         d.icon!.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        d.icon.Transform.LocalPosition = new Vector3(0, 0.5f, -0.05f);
         d.describeText!.FontSize = 1.4f;
         d.nameText!.FontSize = 1.6f;
         e.detailRuneItem = d;
@@ -195,30 +196,32 @@ public static class BoardShopScene
     /// <summary>Bundles: the heroes and pets the content owners' packs will hold, shown without a buy button.</summary>
     static void BuildBundles(Transform tab)
     {
-        Label(tab, "Header", new Vector3(0, 2.3f, -0.05f), new Vector2(10f, 0.5f), 2.4f, T("shopBundlesSoon"));
+        Label(tab, "Header", new Vector3(0, 2.4f, -0.05f), new Vector2(10f, 0.5f), 2.4f, T("shopBundlesSoon"));
         var heroes = ResourcesData.GetHeroDatabase() ?? [];
+        const int perRow = 10;
+        const float step = 1.15f;
         for (int i = 0; i < heroes.Length; i++)
         {
             var go = new GameObject("ItemHeroShop-" + heroes[i].typeHero, tab);
-            go.Transform.LocalPosition = new Vector3(-5.1f + (i % 8) * 1.45f, 1.3f - (i / 8) * 1.45f, -0.05f);
-            UiTemplates.MakeSliced(go.Transform, "Bg", Vector3.Zero, "kit_panel", new Vector2(1.35f, 1.35f), layer, 2, dark);
+            go.Transform.LocalPosition = new Vector3(-5.2f + (i % perRow) * step, 1.5f - (i / perRow) * step, -0.05f);
+            UiTemplates.MakeSliced(go.Transform, "Bg", Vector3.Zero, "kit_panel", new Vector2(1.08f, 1.08f), layer, 2, dark);
             var h = go.AddComponent<ItemHeroShop>();
             h.heroDatabase = heroes[i];
-            h.icon = BoardRuneScene.Icon(go.Transform, "Icon", new Vector3(0, 0.12f, -0.05f), 0.45f);
-            h.nameText = Label(go.Transform, "Name", new Vector3(0, -0.5f, -0.05f), new Vector2(1.3f, 0.3f), 1.4f);
+            h.icon = BoardRuneScene.Icon(go.Transform, "Icon", new Vector3(0, 0.1f, -0.05f), 0.38f);
+            h.nameText = Label(go.Transform, "Name", new Vector3(0, -0.38f, -0.05f), new Vector2(1.05f, 0.28f), 1.2f);
             h.Init();
         }
         var pets = ResourcesData.GetPetDatabases() ?? [];
-        int row = (heroes.Length + 7) / 8;
+        int row = (heroes.Length + perRow - 1) / perRow;
         for (int i = 0; i < pets.Length; i++)
         {
             var go = new GameObject("ItemPetShop-" + pets[i].typePet, tab);
-            go.Transform.LocalPosition = new Vector3(-5.1f + (i % 8) * 1.45f, 1.3f - (row + i / 8) * 1.45f, -0.05f);
-            UiTemplates.MakeSliced(go.Transform, "Bg", Vector3.Zero, "kit_panel", new Vector2(1.35f, 1.35f), layer, 2, dark);
+            go.Transform.LocalPosition = new Vector3(-5.2f + (i % perRow) * step, 1.5f - (row + i / perRow) * step, -0.05f);
+            UiTemplates.MakeSliced(go.Transform, "Bg", Vector3.Zero, "kit_panel", new Vector2(1.08f, 1.08f), layer, 2, dark);
             var p = go.AddComponent<ItemPetShop>();
             p.petDatabase = pets[i];
-            p.icon = BoardRuneScene.Icon(go.Transform, "Icon", new Vector3(0, 0.12f, -0.05f), 0.45f);
-            p.nameText = Label(go.Transform, "Name", new Vector3(0, -0.5f, -0.05f), new Vector2(1.3f, 0.3f), 1.4f);
+            p.icon = BoardRuneScene.Icon(go.Transform, "Icon", new Vector3(0, 0.1f, -0.05f), 0.38f);
+            p.nameText = Label(go.Transform, "Name", new Vector3(0, -0.38f, -0.05f), new Vector2(1.05f, 0.28f), 1.2f);
         }
     }
 }
