@@ -54,7 +54,7 @@ public sealed class BoardBag : BoardTabs
     public override void ReOpen() { if (GameObject.ActiveInHierarchy) base.ReOpen(); }
 }
 
-static class RuneLook
+public static class RuneLook
 {
     public static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
     public static readonly Color green = new(0, 1, 0, 1), yellow = new(1, 0.92f, 0.016f, 1), white = new(1, 1, 1, 1);

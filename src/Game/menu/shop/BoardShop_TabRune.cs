@@ -57,7 +57,7 @@ public sealed class BoardShop_TabRune : Behaviour, ITab
         foreach (var r in runeDatas)
         {
             if (r.levelRun != levelRune || !IsSameRune(r)) continue;
-            var e = RuneLookShop.Take(listRune, runeItemSource!);
+            var e = RuneLook.Take(listRune, runeItemSource!);
             e.Transform.LocalPosition = new Vector3((c % 4) * colStep - 1.5f * colStep, -(c / 4) * rowStep, 0);
             e.Transform.LocalScale = Vector3.One;
             e.GameObject.SetActive(true);
@@ -72,18 +72,6 @@ public sealed class BoardShop_TabRune : Behaviour, ITab
         if (popupBuyRune == null || item.RuneData == null) return;
         popupBuyRune.GameObject.SetActive(true);
         popupBuyRune.Setup(item.RuneData);
-    }
-}
-
-static class RuneLookShop
-{
-    public static T Take<T>(List<T> pool, Func<T> make) where T : Behaviour
-    {
-        foreach (var e in pool) if (!e.GameObject.ActiveSelf) return e;
-        var n = make();
-        n.GameObject.SetActive(false);
-        pool.Add(n);
-        return n;
     }
 }
 
