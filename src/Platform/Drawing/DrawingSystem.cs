@@ -136,7 +136,7 @@ public sealed class DrawingSystem : EngineSystem
     List<SortEntry>[] _entries = new List<SortEntry>[17];
     SortEntry[] _sortBuf = new SortEntry[256];
     int[] _maskClip = new int[16];
-    int _stamp;
+    int _stamp, _build;
 
     /// <summary>Collects, culls, sorts and emits everything into <paramref name="list"/>.</summary>
     public void Build(DrawList list)
@@ -145,10 +145,11 @@ public sealed class DrawingSystem : EngineSystem
         list.Reset(ScreenWidth, ScreenHeight, frame);
         list.Fonts = SpriteAtlas.Of(Engine).Fonts;
         BuiltFrame = frame;
+        if (++_build == 0) _build = 1;
         Collect();
         _cams.Sort((a, b) => a.cam.Depth != b.cam.Depth ? a.cam.Depth.CompareTo(b.cam.Depth) : a.seq.CompareTo(b.seq));
         for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
-        for (int i = 0; i < _rCount; i++) _rs[i].R = null!;
+        for (int i = 0; i < _rCount; i++) { _rs[i].R.DrawBuild = 0; _rs[i].R = null!; }
         for (int i = 0; i < _gCount; i++) _gs[i].G = null!;
     }
 
@@ -192,7 +193,7 @@ public sealed class DrawingSystem : EngineSystem
                 }
                 for (int i = 0; i < comps.Count; i++)
                 {
-                    if (comps[i] is not Renderer r || !r.Enabled || r.IsDestroyed) continue;
+                    if (comps[i] is not Renderer r || !r.Enabled || r.IsDestroyed || r.DrawsNothing) continue;
                     if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
                     ref var n = ref _rs[_rCount++];
                     n.R = r; n.Group = group; n.Mask = mask; n.Layer = go.Layer; n.Seq = seq++;
@@ -200,10 +201,11 @@ public sealed class DrawingSystem : EngineSystem
                     var world = go.Transform.WorldMatrix2D();
                     n.Z = go.Transform.Position.Z;
                     Rect? lb;
+                    r.DrawBuild = _build;
                     try { lb = r.LocalBounds; }
                     catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
                     n.HasBounds = lb.HasValue;
-                    n.Bounds = lb.HasValue ? lb.Value.Transform(world) : default;
+                    n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : lb.Value.Transform(world)) : default;
                 }
                 var kids = go.Transform.Children;
                 for (int k = kids.Count - 1; k >= 0; k--)

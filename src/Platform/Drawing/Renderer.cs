@@ -140,6 +140,13 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Local box used for culling and bounds; null means "draw whenever the camera sees the layer".</summary>
     protected internal virtual Rect? LocalBounds => null;
+    /// <summary>True when <see cref="LocalBounds"/> is already in world units (world-space particles, posed figures).</summary>
+    protected internal virtual bool BoundsInWorld => false;
+    /// <summary>True while there is nothing to draw at all: the renderer is left out of the frame.</summary>
+    protected internal virtual bool DrawsNothing => false;
+    /// <summary>Non-zero while the drawing system builds a frame: what a renderer works out for its bounds can be
+    /// kept for its emits in the same build, as nothing moves in between.</summary>
+    internal int DrawBuild;
 
     /// <summary>Adds this renderer's primitives to the frame; called once per camera that sees it.</summary>
     protected internal abstract void Emit(DrawContext ctx);
@@ -157,7 +164,7 @@ public abstract class Renderer : Behaviour
             var p = Transform.Position;
             var lb = LocalBounds;
             if (lb == null) return new Bounds(p, Vector3.Zero);
-            var r = lb.Value.Transform(Transform.WorldMatrix2D());
+            var r = BoundsInWorld ? lb.Value : lb.Value.Transform(Transform.WorldMatrix2D());
             return new Bounds(new Vector3(r.Center, p.Z), new Vector3(r.Width / 2, r.Height / 2, 0));
         }
     }

@@ -457,13 +457,37 @@ public sealed class ParticleBurst : Renderer
     }
 
     protected internal override DrawItemKind ItemKind => DrawItemKind.Particles;
+    protected internal override bool DrawsNothing => _alive.Count == 0;
+    protected internal override bool BoundsInWorld => true;
+
+    /// <summary>The world box of the live particles (a sprite's wider side counted all round its pivot).</summary>
+    protected internal override Rect? LocalBounds
+    {
+        get
+        {
+            if (_alive.Count == 0) return new Rect(float.NaN, float.NaN, 0, 0);
+            float aspect = 1f;
+            if (SpriteName != null && SpriteAtlas.Of(GameObject.Engine).Get(SpriteName) is { } sprite && sprite.WorldSize.Y > 0)
+                aspect = MathF.Max(1f, sprite.WorldSize.X / sprite.WorldSize.Y);
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (int i = 0; i < _alive.Count; i++)
+            {
+                var p = _alive[i];
+                float r = MathF.Max(p.Size0, p.Size1) * aspect;
+                minX = MathF.Min(minX, p.Pos.X - r); minY = MathF.Min(minY, p.Pos.Y - r);
+                maxX = MathF.Max(maxX, p.Pos.X + r); maxY = MathF.Max(maxY, p.Pos.Y + r);
+            }
+            return new Rect(minX, minY, maxX - minX, maxY - minY);
+        }
+    }
 
     protected internal override void Emit(DrawContext ctx)
     {
         if (_alive.Count == 0) return;
         var sprite = SpriteName != null ? SpriteAtlas.Of(GameObject.Engine).Get(SpriteName) : null;
-        foreach (var p in _alive)
+        for (int i = 0; i < _alive.Count; i++)
         {
+            var p = _alive[i];
             float t = p.Age / p.Life;
             float size = p.Size0 + (p.Size1 - p.Size0) * t;
             var c = Color.Lerp(StartColor, EndColor, t);
