@@ -32,6 +32,8 @@ public static class BattleBench
     {
         Log.ToConsole = false;
         var engine = Engine.CreateHeadless(new EngineOptions { DataDir = dir, Seed = seed, SystemLanguage = "English" });
+        // As in the window: the headless recorder's list of sound calls is for tests, not part of the battle's cost.
+        AudioSystem.Install(engine, new SilentAudioBackend { RecordCalls = false });
         GameBootstrap.Configure(engine);
         engine.Scenes.Register("Empty", _ => StartScenes.CreateRunServices());
         engine.Scenes.Load("Empty");

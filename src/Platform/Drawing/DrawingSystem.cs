@@ -106,6 +106,7 @@ public sealed class DrawingSystem : EngineSystem
         public Renderer R;
         public int Group, Mask, Layer, LayerOrder, Order, Seq;
         public float Z;
+        public Matrix3x2 World;
         public Rect Bounds;
         public bool HasBounds;
     }
@@ -166,7 +167,8 @@ public sealed class DrawingSystem : EngineSystem
             while (_stack.Count > 0)
             {
                 var (go, group, mask) = _stack.Pop();
-                var comps = go.Components;
+                // The lists themselves, not their read-only views: this walk visits every live object each frame.
+                var comps = go.ComponentList;
                 int childMask = mask;
                 for (int i = 0; i < comps.Count; i++)
                 {
@@ -197,8 +199,9 @@ public sealed class DrawingSystem : EngineSystem
                     if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
                     ref var n = ref _rs[_rCount++];
                     n.R = r; n.Group = group; n.Mask = mask; n.Layer = go.Layer; n.Seq = seq++;
-                    n.LayerOrder = r.SortingLayerOrder; n.Order = r.SortingOrder;
+                    n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
                     var world = go.Transform.WorldMatrix2D();
+                    n.World = world;
                     n.Z = go.Transform.Position.Z;
                     Rect? lb;
                     r.DrawBuild = _build;
@@ -207,7 +210,7 @@ public sealed class DrawingSystem : EngineSystem
                     n.HasBounds = lb.HasValue;
                     n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : lb.Value.Transform(world)) : default;
                 }
-                var kids = go.Transform.Children;
+                var kids = go.Transform.ChildList;
                 for (int k = kids.Count - 1; k >= 0; k--)
                 {
                     var child = kids[k].GameObject;
@@ -308,7 +311,7 @@ public sealed class DrawingSystem : EngineSystem
             var r = n.R;
             int clip = -1;
             if (n.Mask >= 0 && r.MaskInteraction != MaskInteraction.None && !r.Effects.IgnoreMasks) clip = ClipFor(list, n.Mask, viewport);
-            _ctx.BeginItem(r, clip);
+            _ctx.BeginItem(r, clip, n.World, n.LayerOrder);
             try { r.Emit(_ctx); }
             catch (Exception e) { Log.WarningOnce("emit:" + r.GetType().Name, $"{r.GetType().Name} on '{r.Name}' failed to draw: {e.Message}"); }
             _ctx.EndItem();

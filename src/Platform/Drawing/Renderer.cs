@@ -59,14 +59,12 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The layer's position in the engine's sorting layers (higher draws later).</summary>
-    public int SortingLayerOrder
+    public int SortingLayerOrder => SortingLayerOrderIn(SortingLayers.Of(GameObject.Engine));
+
+    internal int SortingLayerOrderIn(SortingLayers layers)
     {
-        get
-        {
-            var layers = SortingLayers.Of(GameObject.Engine);
-            if (_layerVersion != layers.Version || _layerOrder < 0) { _layerOrder = layers.OrderOf(_sortingLayerName); _layerVersion = layers.Version; }
-            return _layerOrder;
-        }
+        if (_layerVersion != layers.Version || _layerOrder < 0) { _layerOrder = layers.OrderOf(_sortingLayerName); _layerVersion = layers.Version; }
+        return _layerOrder;
     }
 
     /// <summary>Order within the sorting layer; clamped to the 16-bit range as most engines do.</summary>
