@@ -72,8 +72,11 @@ public static class BattleBench
             draw.Paused = false;
 
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
-            var frameTicks = Measure(engine, Top, MeasureFrames / 4);
+            var shape = typeof(Engine).GetField("HierarchyVersion", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+            int shape0 = (int)(shape?.GetValue(engine) ?? 0), changed = 0;
+            var frameTicks = Measure(engine, () => { Top(); if ((int)(shape?.GetValue(engine) ?? 0) != shape0) { changed++; shape0 = (int)shape!.GetValue(engine)!; } }, MeasureFrames / 4);
             if (Environment.GetEnvironmentVariable("LANEKEEP_STATS") == "1") Stats(engine, draw);
+            Console.WriteLine($"battle: the object tree changed shape before {changed} of the {MeasureFrames / 4} drawn frames");
             // The battle's own update: the same frames with the headless drawing switched off.
             draw.Paused = true;
             for (int f = 0; f < 120; f++) { Top(); engine.RunFrames(1); }

@@ -133,7 +133,6 @@ public sealed class DrawingSystem : EngineSystem
     readonly List<Rect> _masks = new();
     readonly List<GameObject> _roots = new();
     readonly List<(Camera cam, int seq)> _cams = new();
-    readonly Stack<(GameObject go, int group, int mask)> _stack = new();
     List<SortEntry>[] _entries = new List<SortEntry>[17];
     SortEntry[] _sortBuf = new SortEntry[256];
     int[] _maskClip = new int[16];
@@ -154,51 +153,115 @@ public sealed class DrawingSystem : EngineSystem
         for (int i = 0; i < _gCount; i++) _gs[i].G = null!;
     }
 
-    void Collect()
+    // What the tree holds for drawing, in the order a walk of it meets them: per object its sorting groups, masks and
+    // cameras, then its renderers, then its children. Kept until the tree changes shape; switching objects on and
+    // off changes nothing here, so each frame only runs down this list instead of walking every object.
+    const byte KindRenderer = 0, KindGroup = 1, KindMask = 2, KindCamera = 3;
+
+    struct SNode
     {
-        _rCount = 0; _gCount = 0; _masks.Clear(); _cams.Clear();
-        var layers = SortingLayers.Of(Engine);
-        int seq = 0;
+        public Component C;
+        public byte Kind;
+        // Nodes before this one whose group or mask encloses it (-1: none). Renderers use Group and Mask; a group
+        // falls back to Group when it is off; a mask clips to Mask and falls back to Prev (the object's earlier mask).
+        public int Group, Mask, Prev;
+    }
+
+    SNode[] _nodes = new SNode[256];
+    int _nodeCount;
+    int _nodesVersion = int.MinValue;
+    // Per frame, per group or mask node: the group (index in _gs) or mask (index in _masks) in force after it.
+    int[] _effective = new int[256];
+    readonly Stack<(GameObject go, int group, int mask)> _stack = new();
+
+    void AddNode(Component c, byte kind, int group, int mask, int prev)
+    {
+        if (_nodeCount == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
+        _nodes[_nodeCount++] = new SNode { C = c, Kind = kind, Group = group, Mask = mask, Prev = prev };
+    }
+
+    void RebuildNodes()
+    {
+        for (int i = 0; i < _nodeCount; i++) _nodes[i].C = null!;
+        _nodeCount = 0;
         Engine.Scenes.CopyRoots(_roots);
-        foreach (var root in _roots)
+        for (int r = 0; r < _roots.Count; r++)
         {
-            if (!root.ActiveInHierarchy) continue;
-            _stack.Push((root, -1, -1));
+            _stack.Push((_roots[r], -1, -1));
             while (_stack.Count > 0)
             {
                 var (go, group, mask) = _stack.Pop();
-                // The lists themselves, not their read-only views: this walk visits every live object each frame.
                 var comps = go.ComponentList;
                 int childMask = mask;
                 for (int i = 0; i < comps.Count; i++)
                 {
                     var c = comps[i];
-                    if (c.IsDestroyed) continue;
-                    if (c is SortingGroup sg && sg.Enabled)
-                    {
-                        if (_gCount == _gs.Length) Array.Resize(ref _gs, _gs.Length * 2);
-                        _gs[_gCount] = new GNode
-                        {
-                            G = sg, Parent = group, LayerOrder = layers.OrderOf(sg.SortingLayerName), Order = sg.SortingOrder,
-                            Seq = seq++, Z = go.Transform.Position.Z, Stamp = -1,
-                        };
-                        group = _gCount++;
-                    }
-                    else if (c is RectMask rm && rm.Enabled)
-                    {
-                        var r = rm.WorldRect;
-                        if (mask >= 0) r = r.Intersect(_masks[mask]);
-                        _masks.Add(r);
-                        childMask = _masks.Count - 1;
-                    }
-                    else if (c is Camera cam && cam.Enabled) _cams.Add((cam, seq++));
+                    if (c is SortingGroup) { AddNode(c, KindGroup, group, -1, -1); group = _nodeCount - 1; }
+                    else if (c is RectMask) { AddNode(c, KindMask, -1, mask, childMask); childMask = _nodeCount - 1; }
+                    else if (c is Camera) AddNode(c, KindCamera, -1, -1, -1);
                 }
                 for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Renderer) AddNode(comps[i], KindRenderer, group, mask, -1);
+                var kids = go.Transform.ChildList;
+                for (int k = kids.Count - 1; k >= 0; k--) _stack.Push((kids[k].GameObject, group, childMask));
+            }
+        }
+        _roots.Clear();
+        if (_effective.Length < _nodeCount) _effective = new int[_nodes.Length];
+        _nodesVersion = Engine.HierarchyVersion;
+    }
+
+    void Collect()
+    {
+        _rCount = 0; _gCount = 0; _masks.Clear(); _cams.Clear();
+        if (_nodesVersion != Engine.HierarchyVersion) RebuildNodes();
+        var layers = SortingLayers.Of(Engine);
+        var nodes = _nodes;
+        var eff = _effective;
+        for (int i = 0; i < _nodeCount; i++)
+        {
+            ref var node = ref nodes[i];
+            var c = node.C;
+            var go = c.GameObject;
+            bool live = go.ActiveInHierarchy && !c.IsDestroyed;
+            switch (node.Kind)
+            {
+                case KindGroup:
                 {
-                    if (comps[i] is not Renderer r || !r.Enabled || r.IsDestroyed || r.DrawsNothing) continue;
+                    int outer = node.Group < 0 ? -1 : eff[node.Group];
+                    var sg = (SortingGroup)c;
+                    if (!live || !sg.Enabled) { eff[i] = outer; break; }
+                    if (_gCount == _gs.Length) Array.Resize(ref _gs, _gs.Length * 2);
+                    _gs[_gCount] = new GNode
+                    {
+                        G = sg, Parent = outer, LayerOrder = layers.OrderOf(sg.SortingLayerName), Order = sg.SortingOrder,
+                        Seq = i, Z = go.Transform.Position.Z, Stamp = -1,
+                    };
+                    eff[i] = _gCount++;
+                    break;
+                }
+                case KindMask:
+                {
+                    int outer = node.Mask < 0 ? -1 : eff[node.Mask];
+                    var rm = (RectMask)c;
+                    if (!live || !rm.Enabled) { eff[i] = node.Prev < 0 ? -1 : eff[node.Prev]; break; }
+                    var rect = rm.WorldRect;
+                    if (outer >= 0) rect = rect.Intersect(_masks[outer]);
+                    _masks.Add(rect);
+                    eff[i] = _masks.Count - 1;
+                    break;
+                }
+                case KindCamera:
+                    if (live && ((Camera)c).Enabled) _cams.Add(((Camera)c, i));
+                    break;
+                default:
+                {
+                    var r = (Renderer)c;
+                    if (!live || !r.Enabled || r.DrawsNothing) continue;
                     if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
                     ref var n = ref _rs[_rCount++];
-                    n.R = r; n.Group = group; n.Mask = mask; n.Layer = go.Layer; n.Seq = seq++;
+                    n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
+                    n.Layer = go.Layer; n.Seq = i;
                     n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
                     var world = go.Transform.WorldMatrix2D();
                     n.World = world;
@@ -209,12 +272,7 @@ public sealed class DrawingSystem : EngineSystem
                     catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
                     n.HasBounds = lb.HasValue;
                     n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : lb.Value.Transform(world)) : default;
-                }
-                var kids = go.Transform.ChildList;
-                for (int k = kids.Count - 1; k >= 0; k--)
-                {
-                    var child = kids[k].GameObject;
-                    if (child.ActiveSelf && !child.IsDestroyed) _stack.Push((child, group, childMask));
+                    break;
                 }
             }
         }
