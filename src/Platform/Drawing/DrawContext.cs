@@ -17,7 +17,7 @@ public sealed class DrawContext
     int _itemIndex = -1;
     float _minX, _minY, _maxX, _maxY;
     readonly List<Vector2> _pts = new();
-    readonly List<int> _tris = new();
+    readonly List<int> _tris = new(), _ring = new();
     readonly List<Clipper.P> _poly = new(), _polyScratch = new(), _polyBase = new();
 
     /// <summary>The camera being drawn.</summary>
@@ -184,7 +184,7 @@ public sealed class DrawContext
     {
         if (points.Length < 3) return;
         _tris.Clear();
-        Triangulator.Triangulate(points, _tris);
+        Triangulator.Triangulate(points, _tris, _ring);
         AddTriangles(m, points, CollectionsMarshal.AsSpan(_tris), color);
     }
 

@@ -328,8 +328,16 @@ public sealed class FillRenderer : Renderer
         ctx.AddTriangles(m, CollectionsMarshal.AsSpan(_fan), idx, Color.White);
     }
 
+    // The outline is kept while its box and shape stay the same (a bar drawn every frame).
+    Rect _outlineRect;
+    FillShape _outlineShape;
+    float _outlineCorner = float.NaN, _outlineRing = float.NaN;
+    readonly List<int> _ring = new();
+
     void BuildOutline(Rect r)
     {
+        if (r.Equals(_outlineRect) && Shape == _outlineShape && CornerRadius == _outlineCorner && RingThickness == _outlineRing) return;
+        _outlineRect = r; _outlineShape = Shape; _outlineCorner = CornerRadius; _outlineRing = RingThickness;
         _outline.Clear(); _tris.Clear();
         switch (Shape)
         {
@@ -343,10 +351,8 @@ public sealed class FillRenderer : Renderer
             {
                 int n = 48;
                 var outer = r.Size / 2; var inner = Vector2.Max(Vector2.Zero, outer - new Vector2(RingThickness));
-                var tmp = new List<Vector2>();
-                Shapes.Ellipse(tmp, r.Center, outer, n);
-                Shapes.Ellipse(tmp, r.Center, inner, n);
-                _outline.AddRange(tmp);
+                Shapes.Ellipse(_outline, r.Center, outer, n);
+                Shapes.Ellipse(_outline, r.Center, inner, n);
                 for (int i = 0; i < n; i++)
                 {
                     int a = i, b = (i + 1) % n, c = n + i, d = n + (i + 1) % n;
@@ -359,7 +365,7 @@ public sealed class FillRenderer : Renderer
                 Shapes.Rect(_outline, r.Min, r.Max);
                 break;
         }
-        Triangulator.Triangulate(CollectionsMarshal.AsSpan(_outline), _tris);
+        Triangulator.Triangulate(CollectionsMarshal.AsSpan(_outline), _tris, _ring);
     }
 }
 
