@@ -9,6 +9,7 @@ namespace Lanekeep.Tests.heroes;
 public class HeroAreaStrikeBattleTests
 {
     [Theory]
+    [InlineData(TypeHero.heroEverard)]
     [InlineData(TypeHero.heroGolem)]
     [InlineData(TypeHero.heroOldWarrior)]
     public void The_first_waves_of_map_6_run_cleanly_with_the_hero(TypeHero kind)
