@@ -97,6 +97,13 @@ public class HeroGolemTests
         Assert.Equal(foe.MaxHp - d, foe.Hp, 0);
         w.Seconds(0.8f);
         Assert.Equal(foe.MaxHp - 2 * d, foe.Hp, 0);
+        // Switched off and on for his rebirth, he strikes on.
+        g.GameObject.SetActive(false);
+        g.GameObject.SetActive(true);
+        g.Init();
+        g.SetCanAttack(false);
+        w.Seconds(0.6f);
+        Assert.Equal(foe.MaxHp - 3 * d, foe.Hp, 0);
     }
 
     [Fact]

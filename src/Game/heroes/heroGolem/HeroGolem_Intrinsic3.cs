@@ -16,6 +16,8 @@ public class HeroGolem_Intrinsic3 : Behaviour
     readonly List<Collider2D> _found = new();
     readonly List<GameObject> _units = new();
     WaitCondition? _untilAlive;
+    SequenceHandle? _run;
+    bool _on;
 
     protected override void Awake() => heroGolem_Control ??= GetComponent<HeroGolem_Control>();
 
@@ -23,7 +25,20 @@ public class HeroGolem_Intrinsic3 : Behaviour
     {
         if ((heroGolem_Control ??= GetComponent<HeroGolem_Control>()) is not { } c || !c.hasIntrinsic3) return;
         _untilAlive = Wait.Until(() => c.isLife());
-        StartSequence(Counts());
+        _on = true;
+        Begin();
+    }
+
+    // His rebirth switches him off and on, which ends his sequences: this one goes on from there.
+    protected override void OnEnable()
+    {
+        if (_on) Begin();
+    }
+
+    void Begin()
+    {
+        StopSequence(_run);
+        _run = StartSequence(Counts());
     }
 
     IEnumerator Counts()
