@@ -98,4 +98,23 @@ public class HeroEverardTests
         Assert.True(near.GetComponent<ICharacter_Received>()!.IsDizzy);
         Assert.False(far.GetComponent<ICharacter_Received>()!.IsDizzy);
     }
+
+    [Theory]
+    [InlineData(0, "charged")]
+    [InlineData(1, "skin1Charged")]
+    [InlineData(2, "skin2Charged")]
+    public void The_charge_lights_his_sword_in_the_skin_he_wears_and_gives_it_back_after(int skin, string charged)
+    {
+        using var w = new HeroWorld();
+        var e = w.Hero(TypeHero.heroEverard, skin: skin);
+        var s1 = e.GetComponent<HeroEverard_Skill1>()!;
+        var sk = e.character_Animation!.skeletonAnimation!.Skeleton;
+        w.Frames(2);
+        string? worn = sk.SkinName;
+        s1.Action(Vector3.Zero, 1.5f);
+        w.Seconds(1f);
+        Assert.Equal(charged, sk.SkinName);
+        w.Seconds(0.7f);
+        Assert.Equal(worn ?? "default", sk.SkinName ?? "default");
+    }
 }

@@ -11,7 +11,8 @@ public class HeroEverard_Skill1 : Hero_Skill, ISkillAroundHero
     public const float Radius = 1f, Shake = 1f;
     public string eventSkill = UnitAnimationNames.eventSkill;
     public string? skinNormal;
-    public string skinSkill = "charged";
+    public const string ChargedLook = "charged";
+    public string skinSkill = ChargedLook;
     public bool isSkill1;
     public int layerOpponent;
     public float timeSkill;
@@ -35,6 +36,8 @@ public class HeroEverard_Skill1 : Hero_Skill, ISkillAroundHero
     {
         base.Start();
         skinNormal ??= hero_Control?.character_Animation?.skeletonAnimation?.Skeleton.SkinName ?? "default";
+        // Each of his skins has its charged look, so the charge only lights the sword.
+        if (skinNormal != "default" && skinSkill == ChargedLook) skinSkill = skinNormal + "Charged";
         hero_Control?.AddEvent(OnEvent);
     }
 
