@@ -11,6 +11,9 @@ public static class HeroRoster
         [TypeHero.heroKnight] = new HeroKnight_Kind(),
         [TypeHero.heroWizart] = new HeroWizart_Kind(),
         [TypeHero.heroAnastasia] = new HeroAnastasia_Kind(),
+        [TypeHero.heroEverard] = new HeroEverard_Kind(),
+        [TypeHero.heroGolem] = new HeroGolem_Kind(),
+        [TypeHero.heroOldWarrior] = new HeroOldWarrior_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;
