@@ -194,7 +194,12 @@ public class Enemy_Attack : Character_Attack
         float self = enemy_Control?.sizeBody ?? 0f;
         float other = o.GetComponent<ICharacter_Body>()?.sizeBody ?? 0f;
         if (Vector3.Distance(posCheckAttack, o.Transform.Position) > ranger + self / 2f + other / 2f) return false;
-        return isInListCanAttack(o);
+        if (!isInListCanAttack(o)) return false;
+        // A soldier kept to its land could never answer a shot from beyond its reach: the enemy walks on instead
+        // of holding the battle there. One that cannot fight this kind at all is still shot, as it stands.
+        if (o.GetComponent<soldier.ISoldier_Reach>() is { } s && o.GetComponent<Army_Attack>() is { } a
+            && a.isInListCanAttack(a.listCanAttack, GameObject) && !s.Reaches(GameObject)) return false;
+        return true;
     }
 
     /// <summary>Also free for this enemy: an ally busy with another enemy is skipped.</summary>
