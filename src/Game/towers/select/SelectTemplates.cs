@@ -168,6 +168,8 @@ public static class SelectTemplates
         follow.spriteRenderer = back;
         follow.anchor = Anchor.right;
         follow.offset = 0.2f;
+        // Drawn larger than the circles' items, so their texts still read at the least window.
+        follow.scale = 1.3f;
         return (go, back);
     }
 

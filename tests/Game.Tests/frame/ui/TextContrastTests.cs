@@ -13,6 +13,8 @@ public class TextContrastTests
 {
     /// <summary>The ratio large display text needs to be read at a glance.</summary>
     const double floor = 3.0;
+    /// <summary>The least glyph height, ascender to descender, that reads at the least window.</summary>
+    const float minPixels = 12f;
 
     static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
     static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
@@ -65,6 +67,8 @@ public class TextContrastTests
             Color outline = gl.OutlineColor;
             bool outlined = gl.OutlineWidth >= 1f && outline.A >= 0.6f && Ratio(face, outline) >= floor && Ratio(outline, back) >= 1.5;
             read.Add(item.Name);
+            // Drawn at the least window (1024 x 576, four fifths of the design size) a text keeps a readable height.
+            if (gl.Size * 0.8f < minPixels) faults.Add($"'{item.Name}' at {item.CanvasBounds.Center} is {gl.Size * 0.8f:0.0} px high at the least window");
             double r = Ratio(face, back);
             if (r < floor && !outlined) faults.Add($"'{item.Name}' {Hex(face)} on {Hex(back)}: {r:0.0}");
         }
@@ -160,6 +164,8 @@ public class TextContrastTests
     {
         var faults = new List<string>();
         using var m = new MenuWorld(() => StaticData.mapCurrent = 7);
+        // The current node grows in first.
+        m.W.Seconds(3f);
         Check(m.W, "world map", faults);
         m.Opener.OpenBoardSelectMap(2);
         m.W.Seconds(1f);
