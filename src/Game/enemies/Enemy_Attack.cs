@@ -136,6 +136,7 @@ public class Enemy_Attack : Character_Attack
             }
             while (true)
             {
+                bool fresh = false;
                 if (!a.hasOpponent)
                 {
                     if (!a.canAttack) { _state = 3; current = poll; return true; }
@@ -143,6 +144,7 @@ public class Enemy_Attack : Character_Attack
                     if (found == null) { _state = 3; current = poll; return true; }
                     a.hasOpponent = true;
                     a.opponent = found;
+                    fresh = true;
                 }
                 if (a.opponent != null && a.AcceptOpponent(a.opponent))
                 {
@@ -155,6 +157,9 @@ public class Enemy_Attack : Character_Attack
                 }
                 a.opponent = null;
                 a.hasOpponent = false;
+                // One just found and refused at once (taking it changed what the enemy may do) would be found
+                // again in this same frame for ever: look again at the next poll.
+                if (fresh) { _state = 3; current = poll; return true; }
             }
         }
     }
