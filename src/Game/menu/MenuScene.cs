@@ -830,6 +830,9 @@ public static class MenuScene
             setup.starObjs.Add(star.GameObject);
             var slot = UiTemplates.MakeLabel(go.Transform, "StarSlot" + k, new Vector3(right + (k - 1) * 0.7f, 0.85f, -0.15f), new Vector2(0.7f, 0.7f), 6f, "★");
             slot.FaceColor = new Color32(70, 70, 80, 255);
+            // An empty slot is dark, but its light rim shows it on the board.
+            slot.OutlineWidth = 0.5f;
+            slot.OutlineColor = new Color(0.7f, 0.7f, 0.74f, 1f);
         }
         setup.descriptionText = UiTemplates.MakeLabel(go.Transform, "Description", new Vector3(right, -0.15f, -0.1f), new Vector2(4.2f, 1.3f), 2.2f);
         setup.descriptionText.Alignment = TextAlignment.Left;
