@@ -66,7 +66,7 @@ public sealed partial class AutoPlayer
         var to = Screen(target, cam);
         if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) return false;
         // From the hero's portrait in the interface (the hero itself may stand under the display) onto the road.
-        DragScreen(Screen(_heroSlot.Transform.Position, ui), to);
+        DragOnto(Screen(_heroSlot.Transform.Position, ui), target, cam);
         _steps.Enqueue(() => heroMoves++);
         Note("hero move");
         return true;
@@ -112,7 +112,7 @@ public sealed partial class AutoPlayer
             var from = Screen(b.Transform.Position, ui);
             int charges = b.heroUI_ReloadSkill?.countSkill ?? 0;
             if (b.objSkill == null) { TapScreen(from); TapScreen(from); }
-            else DragScreen(from, to, steps: 10, hold: 1);
+            else DragOnto(from, at, cam, steps: 10, hold: 1);
             // Counted when the game took it: a charge went, or the hero is casting.
             _steps.Enqueue(() => { if ((b.heroUI_ReloadSkill?.countSkill ?? 0) < charges || b.iHero?.IsUseSkill == true) skillsUsed++; });
             Note($"skill {b.skillIndex} on {count}");

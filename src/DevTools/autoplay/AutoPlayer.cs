@@ -131,6 +131,21 @@ public sealed partial class AutoPlayer
         _steps.Enqueue(() => { });
     }
 
+    /// <summary>Drags from an interface point onto a world point, aiming each step anew: a drag near the view's
+    /// edge scrolls the map, so a screen point worked out before the drag goes stale.</summary>
+    void DragOnto(Vector2 from, Vector3 world, Camera cam, int steps = 8, int hold = 0)
+    {
+        _steps.Enqueue(() => _input.PressPointer(from));
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            _steps.Enqueue(() => _input.MovePointer(Vector2.Lerp(from, Screen(world, cam), t)));
+        }
+        for (int i = 0; i < hold; i++) _steps.Enqueue(() => _input.MovePointer(Screen(world, cam)));
+        _steps.Enqueue(() => _input.ReleasePointer());
+        _steps.Enqueue(() => { });
+    }
+
     bool CallWave(GamePlay_Control hub)
     {
         var spawner = hub.gamePlay_SpawnEnemy;
