@@ -11,6 +11,7 @@ public static class HeroRoster
         [TypeHero.heroKnight] = new HeroKnight_Kind(),
         [TypeHero.heroWizart] = new HeroWizart_Kind(),
         [TypeHero.heroAnastasia] = new HeroAnastasia_Kind(),
+        [TypeHero.heroAlyne] = new HeroAlyne_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;
