@@ -12,6 +12,7 @@ public static class HeroRoster
         [TypeHero.heroWizart] = new HeroWizart_Kind(),
         [TypeHero.heroAnastasia] = new HeroAnastasia_Kind(),
         [TypeHero.heroAlyne] = new HeroAlyne_Kind(),
+        [TypeHero.heroDevil] = new HeroDevil_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;
