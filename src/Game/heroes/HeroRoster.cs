@@ -13,6 +13,7 @@ public static class HeroRoster
         [TypeHero.heroAnastasia] = new HeroAnastasia_Kind(),
         [TypeHero.heroAlyne] = new HeroAlyne_Kind(),
         [TypeHero.heroDevil] = new HeroDevil_Kind(),
+        [TypeHero.heroTanya] = new HeroTanya_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;
