@@ -14,6 +14,7 @@ public static class HeroRoster
         [TypeHero.heroAlyne] = new HeroAlyne_Kind(),
         [TypeHero.heroDevil] = new HeroDevil_Kind(),
         [TypeHero.heroTanya] = new HeroTanya_Kind(),
+        [TypeHero.heroBrion] = new HeroBrion_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;
