@@ -15,6 +15,7 @@ public static class HeroRoster
         [TypeHero.heroDevil] = new HeroDevil_Kind(),
         [TypeHero.heroTanya] = new HeroTanya_Kind(),
         [TypeHero.heroBrion] = new HeroBrion_Kind(),
+        [TypeHero.heroFire] = new HeroFire_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;
