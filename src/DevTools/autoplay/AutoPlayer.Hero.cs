@@ -106,6 +106,7 @@ public sealed partial class AutoPlayer
         {
             if (!b.GameObject.ActiveInHierarchy || !b.CanGet() || b.iHero?.canUseSkill != true) continue;
             if (Crowd(MathF.Max(CrowdRadius, SkillRadius(b))) is not var (at, count) || count < 3) continue;
+            if (b.objSkill == null && !TapWorthIt(b)) continue;
             var to = Screen(at, cam);
             if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) return false;
             var from = Screen(b.Transform.Position, ui);

@@ -53,3 +53,18 @@ public class HeroAlyneTests
         Assert.True(a.canMove);
     }
 }
+
+public class HeroTappedSkillTests
+{
+    [Theory]
+    [InlineData(TypeHero.heroAlyne, 1)]
+    [InlineData(TypeHero.heroDevil, 2)]
+    [InlineData(TypeHero.heroTanya, 2)]
+    public void A_skill_that_takes_no_point_has_no_marker_so_its_button_is_tapped(TypeHero kind, int skillIndex)
+    {
+        using var w = new HeroWorld();
+        var db = ResourcesData.GetHeroDatabase(kind)!;
+        Assert.False(w.E.Templates.Has((skillIndex == 1 ? db.objSkill1 : db.objSkill2)!));
+        Assert.True(w.E.Templates.Has((skillIndex == 1 ? db.objSkill2 : db.objSkill1)!));
+    }
+}
