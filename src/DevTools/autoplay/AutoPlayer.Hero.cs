@@ -107,9 +107,10 @@ public sealed partial class AutoPlayer
             if (!b.GameObject.ActiveInHierarchy || !b.CanGet() || b.iHero?.canUseSkill != true) continue;
             if (TapSkillAroundHero(b, ui) is { } tapped) { if (tapped) return true; continue; }
             if (Crowd(MathF.Max(CrowdRadius, SkillRadius(b))) is not var (at, count) || count < 3) continue;
+            if (b.objSkill == null && !TapWorthIt(b)) continue;
             // Enemies still coming in past the map's edge: a hero cannot reach them, so the skill would be refused.
             // A drop by the view's edge scrolls the map under the marker (onto the buttons, where it cancels).
-            if (!OnGround(at) || mainCamera.Camera_Move.Instance is { } view && !view.PosInCamera(at)) continue;
+            if (b.objSkill != null && (!OnGround(at) || mainCamera.Camera_Move.Instance is { } view && !view.PosInCamera(at))) continue;
             var to = Screen(at, cam);
             if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) return false;
             var from = Screen(b.Transform.Position, ui);

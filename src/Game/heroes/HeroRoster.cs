@@ -14,6 +14,11 @@ public static class HeroRoster
         [TypeHero.heroEverard] = new HeroEverard_Kind(),
         [TypeHero.heroGolem] = new HeroGolem_Kind(),
         [TypeHero.heroOldWarrior] = new HeroOldWarrior_Kind(),
+        [TypeHero.heroAlyne] = new HeroAlyne_Kind(),
+        [TypeHero.heroDevil] = new HeroDevil_Kind(),
+        [TypeHero.heroTanya] = new HeroTanya_Kind(),
+        [TypeHero.heroBrion] = new HeroBrion_Kind(),
+        [TypeHero.heroFire] = new HeroFire_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;
