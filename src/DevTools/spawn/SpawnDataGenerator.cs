@@ -29,13 +29,13 @@ public static class SpawnDataGenerator
         new(18, TypeCharacterMove.fly, 45000, 28), new(19, TypeCharacterMove.run, 20000, 999), new(20, TypeCharacterMove.run, 250000, 40, boss: true),
         new(21, TypeCharacterMove.climb, 22000, 24), new(22, TypeCharacterMove.run, 26000, 15), new(23, TypeCharacterMove.run, 600000, 50, boss: true),
         // From 24 on: the kinds with abilities, each first met from map 8 on and again in every world. A kind that
-        // strengthens the others (healers, buffers) counts for more than its hit points when a group is sized.
-        new(24, TypeCharacterMove.run, 70000, 22, weight: 1.25f), new(25, TypeCharacterMove.run, 3000, 999, brought: true),
-        new(26, TypeCharacterMove.run, 90000, 27, weight: 1.25f), new(27, TypeCharacterMove.fly, 50000, 20, weight: 1.25f),
+        // strengthens the others (healers, buffers) counts for more than its hit points when a group is sized, and so does one that brings others.
+        new(24, TypeCharacterMove.run, 70000, 22, weight: 2f), new(25, TypeCharacterMove.run, 3000, 999, brought: true),
+        new(26, TypeCharacterMove.run, 90000, 27, weight: 2f), new(27, TypeCharacterMove.fly, 50000, 20, weight: 2.5f),
         new(28, TypeCharacterMove.run, 9000, 9), new(29, TypeCharacterMove.fly, 26000, 14), new(30, TypeCharacterMove.fly, 32000, 18),
         new(31, TypeCharacterMove.run, 28000, 16),
         new(32, TypeCharacterMove.run, 26000, 11, weight: 2f), new(33, TypeCharacterMove.run, 30000, 13, weight: 1.25f),
-        new(34, TypeCharacterMove.run, 16000, 8), new(35, TypeCharacterMove.run, 32000, 12, weight: 1.25f),
+        new(34, TypeCharacterMove.run, 16000, 8), new(35, TypeCharacterMove.run, 32000, 12, weight: 1.5f),
         new(36, TypeCharacterMove.run, 38000, 17, weight: 1.25f), new(37, TypeCharacterMove.run, 75000, 25, weight: 1.25f),
         new(38, TypeCharacterMove.run, 85000, 23, weight: 2f),
         new(39, TypeCharacterMove.run, 14000, 999, brought: true), new(40, TypeCharacterMove.run, 22000, 999, brought: true),

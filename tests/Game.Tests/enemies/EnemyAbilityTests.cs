@@ -24,6 +24,16 @@ public sealed class EnemyAbilityTests
     }
 
     [Fact]
+    public void The_list_runs_from_0_to_50_without_a_gap_and_50_is_the_thrown_child()
+    {
+        using var w = new EnemyWorld();
+        var kinds = EnemyKinds.Of(w.E).All.Select(k => k.index).ToList();
+        Assert.Equal(Enumerable.Range(0, 51), kinds);
+        Assert.NotNull(w.Spawn(Enemy35_SpawnChild.indexChild).GetComponent<EnemyChild35_Fly>());
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void A_healer_among_hurt_fellows_stops_after_ten_seconds_and_pulses_four_times_before_it_moves_again()
     {
         using var w = new EnemyWorld();

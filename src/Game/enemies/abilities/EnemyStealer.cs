@@ -109,6 +109,8 @@ public class EnemyStealer_GiftVideo : Behaviour, IEnemyStealer_Gift
         if (main != null && ui != null) p = ui.ScreenToWorldPoint(main.WorldToScreenPoint(p));
         var to = button.GetPosGetHeal();
         Transform.Position = new Vector3(p.X, p.Y, to.Z);
+        // From here on it is part of the interface, drawn by the interface camera.
+        UiLook.SetLayer(GameObject, (button.buttonGetHealthy ?? button.GameObject).Layer);
         _arrived ??= Arrived;
         straightMove.Move(to, _arrived);
     }
