@@ -110,25 +110,26 @@ public sealed class EnemyAbilityBattleTests
         GameObject.FindObjectsOfType<Enemy_Control>().Where(e => e.enemyData.index == kind && e.GameObject.ActiveInHierarchy).ToList();
 
     [Fact]
-    public void A_climber_at_a_climbing_point_is_replaced_where_it_stood_and_the_replacement_pays_plain_gold()
+    public void A_climber_at_its_roads_climbing_point_is_replaced_where_it_stood_and_the_replacement_pays_plain_gold()
     {
-        using var w = Map1();
+        using var w = new BattleWorld(map: 8);
+        w.Hub.gameState = GamePlay_GameState.GameState.playing;
         StaticData.SetLevelPlayer(10);
-        var lane = map.Map_Sub.Instance!.GetPointsInRoad(TypeCharacterMove.run, 0, 1);
+        var lane = map.Map_Sub.Instance!.GetPointsInRoad(TypeCharacterMove.climb, 0, 1);
         var go = w.Hub.CreateEnemy(climber)!;
         var c = go.GetComponent<Enemy_Control>()!;
         go.Transform.Position = lane[0];
         c.Init();
-        c.Move(TypeCharacterMove.run, 0, 1, 0, null);
-        var mark = new GameObject("ClimbUp") { Tag = Enemy_Climb_CleanAffect.tagClimb };
-        mark.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.6f);
-        mark.Transform.Position = lane[2];
+        c.Move(TypeCharacterMove.climb, 0, 1, 0, null);
+        var point = w.Find(map.MapBuilder.nameClimbUp)!;
         int kills = StaticData.countKillEnemies, gold = w.Hub.Money, count = w.Hub.countAllEnemiesInMap;
-        Assert.True(w.RunUntil(() => !go.ActiveSelf, 40f));
+        Assert.True(w.RunUntil(() => !go.ActiveSelf, 60f));
         int at = c.indexCurrent;
         var next = Assert.Single(Alive(climbed));
-        Assert.Equal((TypeCharacterMove.run, 0, 1), (next.TypeRoad, next.IndexRoad, next.IndexLand));
+        Assert.Equal((TypeCharacterMove.climb, 0, 1), (next.TypeRoad, next.IndexRoad, next.IndexLand));
         Assert.InRange(next.indexCurrent, at, at + 1);
+        Assert.True(Vector2.Distance(new Vector2(next.Transform.Position.X, next.Transform.Position.Y),
+            new Vector2(point.Transform.Position.X, point.Transform.Position.Y)) < 1.5f);
         Assert.Equal((kills, gold, count), (StaticData.countKillEnemies, w.Hub.Money, w.Hub.countAllEnemiesInMap));
 
         int cost = next.enemyData.costDie;
