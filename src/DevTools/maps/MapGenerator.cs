@@ -23,7 +23,7 @@ public static class MapGenerator
     };
 
     public static float R(Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
-    static float[] A(Vector2 p) => [MathF.Round(p.X, 2), MathF.Round(p.Y, 2)];
+    public static float[] A(Vector2 p) => [MathF.Round(p.X, 2), MathF.Round(p.Y, 2)];
 
     /// <summary>A map that keeps every layout rule, trying seeds from <paramref name="seed"/> on.</summary>
     public static MapFile Generate(int map, int seed)
@@ -35,7 +35,12 @@ public static class MapGenerator
             if (f != null) MapRules.MoveClearOfInterface(f);
             // The climb road comes last, from its own seed, so the rest of the layout is what it was without one.
             if (f != null && MapClimb.Wanted(map) && !MapClimb.Add(f, MapClimb.Seed(map))) f = null;
-            if (f != null && MapRules.Problems(f).Count == 0) return f;
+            if (f != null && MapRules.Problems(f).Count == 0)
+            {
+                // Its own stream, so the layout of every map stays what its seed made before.
+                MapUnitsPlacement.Place(f, MapUnitsPlacement.RngOf(map));
+                return f;
+            }
         }
         throw new InvalidOperationException($"No layout found for map {map}.");
     }

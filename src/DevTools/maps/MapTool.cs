@@ -4,8 +4,9 @@ using map;
 namespace Lanekeep.DevTools.maps;
 
 /// <summary>The map generator's command line (run through src/DevTools/maps/MapTool):
-/// gen FROM TO (write generated maps), climb FROM TO (give the maps that want one a climb road), decorate FROM TO (re-scatter props on hand-made maps), clear FROM TO (move
-/// lands and spawn points out from under the interface), check FROM TO
+/// gen FROM TO (write generated maps), climb FROM TO (give the maps that want one a climb road), decorate FROM TO
+/// (re-scatter props on hand-made maps), clear FROM TO (move lands and spawn points out from under the interface),
+/// units FROM TO (place the maps' own units by seed, leaving every other member as it is), check FROM TO
 /// (list broken layout rules), shot N FILE [N FILE ...] (draw maps to PNG; LANES=1 overlays the lanes).</summary>
 public static class MapTool
 {
@@ -47,6 +48,16 @@ public static class MapTool
                     var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
                     if (f.roads.Any(r => r.typeMove == TypeCharacterMove.climb)) continue;
                     if (!MapClimb.Add(f, MapClimb.Seed(n))) { Console.WriteLine(n + ": no place for a climb road"); continue; }
+                    File.WriteAllText(path, MapFiles.ToText(f) + "\n");
+                }
+                return 0;
+            case "units":
+                for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
+                {
+                    var path = Path.Combine(folder, "Map" + n + ".json");
+                    var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
+                    if (!MapUnitsPlacement.Place(f, MapUnitsPlacement.RngOf(n))) continue;
+                    Console.WriteLine(n + ": main tower at " + string.Join(", ", f.mainTower!.pos));
                     File.WriteAllText(path, MapFiles.ToText(f) + "\n");
                 }
                 return 0;

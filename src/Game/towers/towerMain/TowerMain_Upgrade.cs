@@ -15,10 +15,13 @@ public sealed class TowerMain_Upgrade : Behaviour
     public GameObject? upgradeObj;
     public CircleUpgradeTowerMain? circleUpgradeTowerMain;
 
+    Vector3 _circleAt;
+
     protected override void Awake()
     {
         towerMain ??= GetComponent<TowerMain>();
         circleUpgradeTowerMain ??= upgradeObj?.GetComponentInChildren<CircleUpgradeTowerMain>(true);
+        if (upgradeObj != null) _circleAt = upgradeObj.Transform.LocalPosition;
     }
 
     protected override void Start() => ShowCircleUpgrade(false);
@@ -36,6 +39,12 @@ public sealed class TowerMain_Upgrade : Behaviour
     {
         bool on = show && Playing && GetObject.Instance?.iA == null;
         upgradeObj?.SetActive(on);
+        // Opened from its own place, then shifted clear of the screen's edges and the interface.
+        if (on && upgradeObj != null)
+        {
+            upgradeObj.Transform.LocalPosition = _circleAt;
+            tower.CircleOnScreen.Keep(upgradeObj.Transform);
+        }
         towerMain?.ShowRanger(on);
         if (on) circleUpgradeTowerMain?.Setup(towerMain?.Level ?? 1);
     }
@@ -51,11 +60,29 @@ public sealed class TowerMain_Upgrade : Behaviour
     }
 }
 
-/// <summary>The main tower's circle with its one item.</summary>
+/// <summary>The main tower's circle with its one item: a tap on another item (or beside it) resets the one
+/// tapped before, the same item tapped again acts.</summary>
 public sealed class CircleUpgradeTowerMain : Behaviour
 {
     public ItemUpgradeTowerMain? itemUpgradeTowerMain;
+    public IItemUpgradeTower? iIUT;
+
     public void Setup(int level) => itemUpgradeTowerMain?.SetLevelDisplay(level);
+
+    public void Tap(IItemUpgradeTower? item)
+    {
+        if (GamePlay_Control.Instance is { } hub && !hub.isPlayable) return;
+        if (!ReferenceEquals(item, iIUT)) iIUT?.Reset();
+        iIUT = item;
+        Log.Info($"Main tower circle: {(item as Component)?.Name ?? "nothing"} tapped.");
+        item?.Action();
+    }
+
+    protected override void OnDisable()
+    {
+        iIUT?.Reset();
+        iIUT = null;
+    }
 }
 
 /// <summary>The upgrade item: level pips, the price or "Max", greyed while the gold is short; confirm, then buy.</summary>

@@ -118,7 +118,7 @@ public sealed class WholeBattleTests
     [InlineData(2, 3,
         "Outcome { ended = True, win = True, lives = 20, money = 31, kills = 36, towers = 18, waves = 7, frames = 4901, heroMoves = 0, maxLives = 20 } stars 3")]
     [InlineData(6, 5,
-        "Outcome { ended = True, win = True, lives = 20, money = 73, kills = 52, towers = 24, waves = 9, frames = 7675, heroMoves = 6, maxLives = 20 } stars 3")]
+        "Outcome { ended = True, win = True, lives = 20, money = 125, kills = 51, towers = 24, waves = 9, frames = 7168, heroMoves = 9, maxLives = 20 } stars 3")]
     [InlineData(3, 11,
         "Outcome { ended = True, win = True, lives = 20, money = 11, kills = 15, towers = 20, waves = 8, frames = 5198, heroMoves = 12, maxLives = 20 } stars 3")]
     [InlineData(9, 7,
