@@ -20,10 +20,11 @@ public static class MapRules
     public static bool InBox(MapFile f, Vector2 p, float margin = 0) =>
         MathF.Abs(p.X) <= f.width / 2 - margin && MathF.Abs(p.Y) <= f.height / 2 - margin;
 
-    public static List<Vector2[]> Holes(MapFile f)
+    /// <summary>The blocked ground, less the areas of the scenery kind <paramref name="except"/> when one is named.</summary>
+    public static List<Vector2[]> Holes(MapFile f, string? except = null)
     {
         var holes = f.holes.Select(h => h.Select(MapFile.P).ToArray()).ToList();
-        foreach (var s in f.scenery) if (s.Blocks) holes.Add(MapBuilder.Outline(s));
+        foreach (var s in f.scenery) if (s.Blocks && s.kind != except) holes.Add(MapBuilder.Outline(s));
         return holes;
     }
 
@@ -65,11 +66,15 @@ public static class MapRules
         {
             var r = f.roads[i];
             if (r.countLand < 3) list.Add($"road {i} has fewer than 3 lanes");
+            if (r.climbUp is int cu && (r.typeMove != TypeCharacterMove.climb || cu < 0 || cu >= r.points.Count))
+                list.Add($"road {i} has a climbing point off its climb road");
             if (!IsWalking(r.typeMove)) continue;
             var path = Path(r);
             if (InBox(f, path[0], -0.5f)) list.Add($"road {i} enters on screen");
+            // Climbers go up cliffs.
+            var blocked = r.typeMove == TypeCharacterMove.climb ? Holes(f, "cliff") : holes;
             foreach (var q in path)
-                if (InBox(f, q) && !Walkable(f, q, holes)) { list.Add($"road {i} crosses blocked ground at {q}"); break; }
+                if (InBox(f, q) && !Walkable(f, q, blocked)) { list.Add($"road {i} crosses blocked ground at {q}"); break; }
         }
         var names = new HashSet<string>();
         for (int i = 0; i < f.towerLands.Count; i++)

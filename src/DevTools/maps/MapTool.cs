@@ -4,9 +4,9 @@ using map;
 namespace Lanekeep.DevTools.maps;
 
 /// <summary>The map generator's command line (run through src/DevTools/maps/MapTool):
-/// gen FROM TO (write generated maps), decorate FROM TO (re-scatter props on hand-made maps), clear FROM TO (move
-/// lands and spawn points out from under the interface), units FROM TO (place the maps' own units by seed, leaving
-/// every other member as it is), check FROM TO
+/// gen FROM TO (write generated maps), climb FROM TO (give the maps that want one a climb road), decorate FROM TO
+/// (re-scatter props on hand-made maps), clear FROM TO (move lands and spawn points out from under the interface),
+/// units FROM TO (place the maps' own units by seed, leaving every other member as it is), check FROM TO
 /// (list broken layout rules), shot N FILE [N FILE ...] (draw maps to PNG; LANES=1 overlays the lanes).</summary>
 public static class MapTool
 {
@@ -37,6 +37,17 @@ public static class MapTool
                     var moved = MapRules.MoveClearOfInterface(f);
                     if (moved.Count == 0) continue;
                     foreach (var m in moved) Console.WriteLine(n + ": " + m);
+                    File.WriteAllText(path, MapFiles.ToText(f) + "\n");
+                }
+                return 0;
+            case "climb":
+                for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
+                {
+                    if (!MapClimb.Wanted(n)) continue;
+                    var path = Path.Combine(folder, "Map" + n + ".json");
+                    var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
+                    if (f.roads.Any(r => r.typeMove == TypeCharacterMove.climb)) continue;
+                    if (!MapClimb.Add(f, MapClimb.Seed(n))) { Console.WriteLine(n + ": no place for a climb road"); continue; }
                     File.WriteAllText(path, MapFiles.ToText(f) + "\n");
                 }
                 return 0;
