@@ -265,7 +265,7 @@ public static class SpawnDataGenerator
         _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 9f, 0.55f),
     };
 
-    /// <summary>Maps 15 to 37 and 59 to 72 leave more of their roads to fewer lands than their neighbours, and
+    /// <summary>Maps 15 to 37 and 57 to 74 leave more of their roads to fewer lands than their neighbours, and
     /// their lives left dipped in the sweep: their waves ease smoothly into the dip and out of it.</summary>
     static float Ease(int map, float centre, float halfWidth, float depth) =>
         1f - depth * MathF.Max(0f, 1f - MathF.Abs(map - centre) / halfWidth);
