@@ -19,19 +19,18 @@ public sealed partial class AutoPlayer
         if (_hero != null && _heroSlot != null && _skillButtons.Count > 0) return;
         if (Time.GameTime < _nextFind) return;
         _nextFind = Time.GameTime + 3f;
-        int layer = BattleSettings.Current.Layer("Hero");
+        _hero ??= SlotHero();
         foreach (var go in _engine.Scenes.AllObjects())
         {
             if (!go.ActiveInHierarchy) continue;
-            if (_hero == null && go.Layer == layer && go.GetComponent<ICharacter>() != null) _hero = go;
             if (_heroSlot == null && go.GetComponent<AdditionMoveHero>() != null && go.GetComponent<ICharacter>() == null
                 && go.GetComponent<Collider2D>() != null) _heroSlot = go;
             if (go.GetComponent<AdditionSkillHero>() is { } skill && !_skillButtons.Contains(skill)) _skillButtons.Add(skill);
         }
     }
 
-    /// <summary>Where the enemies stand thickest: the live enemy with the most others within 1.5 units, and how many.</summary>
-    (Vector3 at, int count)? Crowd()
+    /// <summary>Where the enemies stand thickest: the live enemy with the most others within the radius, and how many.</summary>
+    (Vector3 at, int count)? Crowd(float radius = CrowdRadius)
     {
         var spawner = Hub?.gamePlay_SpawnEnemy;
         if (spawner == null) return null;
@@ -46,7 +45,7 @@ public sealed partial class AutoPlayer
             int c = 0;
             var a = new Vector2(_crowd[i].X, _crowd[i].Y);
             foreach (var q in _crowd)
-                if (Vector2.DistanceSquared(a, new Vector2(q.X, q.Y)) <= 2.25f) c++;
+                if (Vector2.DistanceSquared(a, new Vector2(q.X, q.Y)) <= radius * radius) c++;
             if (c > bestCount) { bestCount = c; best = i; }
         }
         return (_crowd[best], bestCount);
@@ -55,7 +54,7 @@ public sealed partial class AutoPlayer
     /// <summary>Every few seconds, drags the hero onto the crowd when it stands far from it.</summary>
     bool MoveHero(GamePlay_Control hub)
     {
-        if (!hero || Time.GameTime < _nextHeroMove) return false;
+        if (!hero || Time.GameTime < _nextHeroMove || HeroIsBusy) return false;
         _nextHeroMove = Time.GameTime + 6f;
         FindHeroParts();
         var cam = Main;
@@ -106,7 +105,7 @@ public sealed partial class AutoPlayer
         foreach (var b in _skillButtons)
         {
             if (!b.GameObject.ActiveInHierarchy || !b.CanGet() || b.iHero?.canUseSkill != true) continue;
-            if (Crowd() is not var (at, count) || count < 3) return false;
+            if (Crowd(MathF.Max(CrowdRadius, SkillRadius(b))) is not var (at, count) || count < 3) continue;
             var to = Screen(at, cam);
             if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) return false;
             var from = Screen(b.Transform.Position, ui);
@@ -117,6 +116,7 @@ public sealed partial class AutoPlayer
             _steps.Enqueue(() => { if ((b.heroUI_ReloadSkill?.countSkill ?? 0) < charges || b.iHero?.IsUseSkill == true) skillsUsed++; });
             Note($"skill {b.skillIndex} on {count}");
             _nextSkill = Time.GameTime + 3f;
+            HeroBusy(b, charges);
             return true;
         }
         return false;

@@ -23,7 +23,7 @@ public static class MapGenerator
     };
 
     public static float R(Random rng, float a, float b) => a + (float)rng.NextDouble() * (b - a);
-    static float[] A(Vector2 p) => [MathF.Round(p.X, 2), MathF.Round(p.Y, 2)];
+    public static float[] A(Vector2 p) => [MathF.Round(p.X, 2), MathF.Round(p.Y, 2)];
 
     /// <summary>A map that keeps every layout rule, trying seeds from <paramref name="seed"/> on.</summary>
     public static MapFile Generate(int map, int seed)
@@ -33,7 +33,12 @@ public static class MapGenerator
             var f = TryGenerate(map, new Random(seed * 7919 + attempt));
             // Lands laid along the roads may fall under the battle's bars: they move to the nearest free place.
             if (f != null) MapRules.MoveClearOfInterface(f);
-            if (f != null && MapRules.Problems(f).Count == 0) return f;
+            if (f != null && MapRules.Problems(f).Count == 0)
+            {
+                // Its own stream, so the layout of every map stays what its seed made before.
+                MapUnitsPlacement.Place(f, MapUnitsPlacement.RngOf(map));
+                return f;
+            }
         }
         throw new InvalidOperationException($"No layout found for map {map}.");
     }

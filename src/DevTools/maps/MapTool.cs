@@ -5,15 +5,15 @@ namespace Lanekeep.DevTools.maps;
 
 /// <summary>The map generator's command line (run through src/DevTools/maps/MapTool):
 /// gen FROM TO (write generated maps), decorate FROM TO (re-scatter props on hand-made maps), clear FROM TO (move
-/// lands and spawn points out from under the interface), check FROM TO
-/// (list broken layout rules), cover FROM TO (how much of each road the lands reach), addland N ROAD [ROAD ...]
-/// (add a land for each road given where it reaches most of its bare stretch), shot N FILE [N FILE ...] (draw maps to
-/// PNG; LANES=1 overlays the lanes).</summary>
+/// lands and spawn points out from under the interface), units FROM TO (place the maps' own units by seed, leaving
+/// every other member as it is), check FROM TO (list broken layout rules), cover FROM TO (how much of each road the
+/// lands reach), addland N ROAD [ROAD ...] (add a land for each road given where it reaches most of its bare
+/// stretch), shot N FILE [N FILE ...] (draw maps to PNG; LANES=1 overlays the lanes).</summary>
 public static class MapTool
 {
     public static int Run(string[] args, string assets)
     {
-        if (args.Length < 3) { Console.WriteLine("usage: gen|decorate|clear|check|cover FROM TO, addland N ROAD ..., shot N FILE ..."); return 2; }
+        if (args.Length < 3) { Console.WriteLine("usage: gen|decorate|clear|units|check|cover FROM TO, addland N ROAD ..., shot N FILE ..."); return 2; }
         var folder = Path.Combine(assets, "maps", "normal");
         switch (args[0])
         {
@@ -55,6 +55,16 @@ public static class MapTool
                     var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
                     foreach (var road in args.Skip(2).Select(int.Parse))
                         Console.WriteLine(args[1] + ": " + (MapRules.AddCoverLand(f, road) ?? "no place reaches road " + road));
+                    File.WriteAllText(path, MapFiles.ToText(f) + "\n");
+                }
+                return 0;
+            case "units":
+                for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
+                {
+                    var path = Path.Combine(folder, "Map" + n + ".json");
+                    var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
+                    if (!MapUnitsPlacement.Place(f, MapUnitsPlacement.RngOf(n))) continue;
+                    Console.WriteLine(n + ": main tower at " + string.Join(", ", f.mainTower!.pos));
                     File.WriteAllText(path, MapFiles.ToText(f) + "\n");
                 }
                 return 0;

@@ -66,6 +66,7 @@ public static partial class GamePlayScene
         AddTowerParts(hubObj, uiRoot.Transform);
         AddEnemyParts(hubObj, uiRoot.Transform);
         AddHeroParts(hubObj, uiRoot.Transform);
+        AddPetParts(hubObj, uiRoot.Transform);
         AddSupportParts(hubObj, uiRoot.Transform);
         AddItemParts(hubObj, uiRoot.Transform);
 
@@ -89,6 +90,8 @@ public static partial class GamePlayScene
     static partial void AddEnemyParts(GameObject hub, Transform ui);
     /// <summary>The hero slots with their portraits and skill buttons.</summary>
     static partial void AddHeroParts(GameObject hub, Transform ui);
+    /// <summary>The pet slot and the pet-skill button.</summary>
+    static partial void AddPetParts(GameObject hub, Transform ui);
 
     static partial void AddSupportParts(GameObject hub, Transform ui);
     /// <summary>The item bar, hell fire, the video offers and the tower cards.</summary>

@@ -204,6 +204,7 @@ public static class KeyPrefs
         Add(t, "MapCampaign", 1);
         Add(t, "MapCampaignOld", 0);
         Add(t, "ShowPopBoardUnlockPet", 0);
+        Add(t, "BuyOpenPet", 0);
         Add(t, "MapDefenseFort", 1);
 
         // 18. quest rewards taken

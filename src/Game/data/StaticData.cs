@@ -299,7 +299,13 @@ public static partial class StaticData
     public static bool openRune => mapCurrent > 12;
     public static bool openRank => mapCurrent > 11;
     public static int mapRequestOpenPet => 8;
-    public static bool buyOpenPet => mapCurrent > 3;
+    /// <summary>Read: pets are bought open once the map is above 3. The write is kept in "BuyOpenPet", which
+    /// the read does not consult.</summary>
+    public static bool buyOpenPet
+    {
+        get => mapCurrent > 3;
+        set => SetBool("BuyOpenPet", value);
+    }
     public static bool openPet => buyOpenPet || mapCurrent > mapRequestOpenPet;
     public static int mapRequestOpenShopBundle => 3;
     public static bool openShopBundle => mapCurrent > mapRequestOpenShopBundle;

@@ -28,6 +28,7 @@ public static partial class GameBootstrap
         AllyTemplates.Register(engine);
         towerMain.TowerMainTemplates.Register(engine);
         hero.HeroTemplates.Register(engine);
+        pet.PetTemplates.Register(engine);
         ItemTemplates.Register(engine);
         // Item, pet and tower-card icons are shown by the menu's boards as well as the battle's.
         BattleIcons.Ensure(engine);

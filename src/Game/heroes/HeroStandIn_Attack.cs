@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanekeep;
 using Lanekeep.Platform;
 
@@ -8,6 +9,8 @@ namespace hero;
 public class HeroStandIn_Attack : Hero_Attack
 {
     public string eventAttack = "eventAttack";
+
+    protected override Vector3 Destination(GameObject opp) => meleeAttack ? SideDestination(opp) : base.Destination(opp);
 
     protected override void Start()
     {

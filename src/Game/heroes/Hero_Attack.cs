@@ -67,6 +67,12 @@ public class Hero_Attack : Army_Attack
     /// <summary>The attack animation for a hero arrived at <paramref name="at"/>.</summary>
     protected virtual string? ChooseAnimation(GameObject opp, Vector3 at) => UnitAnimationNames.stateAttack;
 
+    /// <summary>The melee heroes' stand point: beside the opponent at its height, on the hero's side of it.</summary>
+    protected Vector3 SideDestination(GameObject opp) => SideApproach(Transform.Position, opp.Transform.Position, ranger + 0.5f * SizeOf(opp));
+
+    public static Vector3 SideApproach(Vector3 hero, Vector3 opponent, float w) =>
+        opponent.X > hero.X ? new Vector3(opponent.X - w, opponent.Y, opponent.Z) : new Vector3(opponent.X + w, opponent.Y, opponent.Z);
+
     protected static float SizeOf(GameObject opp) => opp.GetComponent<ICharacter_Body>()?.sizeBody ?? 0f;
 
     /// <summary>Stay when already within reach, else the point at reach from the opponent on the line to the hero.</summary>

@@ -28,18 +28,7 @@ public class Hero_Data : Army_Data
     public string stateInit => stateIdle;
 
     /// <summary>Every rune socketed on the player's board, summed once per copy.</summary>
-    public void LoadRune()
-    {
-        var sum = new rune.RuneData();
-        var runes = ResourcesData.GetRuneDatas();
-        if (runes != null)
-            foreach (var r in runes)
-            {
-                int used = r.GetUsedRune();
-                for (int i = 0; i < used; i++) sum.Add(r);
-            }
-        RuneData = sum;
-    }
+    public void LoadRune() => RuneData = rune.RuneData.Total(ResourcesData.GetRuneDatas());
 
     public void LoadLevelSkill()
     {

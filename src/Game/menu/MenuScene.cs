@@ -60,9 +60,9 @@ public static class MenuScene
         BuildSideButtons(menuUi.Transform, opener, worldMap, boards);
         var cache = new GameObject("RunCache", uiRoot.Transform);
         cache.SetActive(false);
+        cache.AddComponent<RunCache>();
         // Builds the current map's preview once at start, so the first tap on its node opens the board at once.
-        cache.AddComponent<RunCache>().operations.Add(() => Engine.Current.Templates.Load(MapPreviews.pathPrefix + Math.Clamp(StaticData.mapCurrent, 1, StaticData.maxMap)));
-        cache.SetActive(true);
+        cache.GetComponent<RunCache>()!.operations.Add(() => Engine.Current.Templates.Load(MapPreviews.pathPrefix + Math.Clamp(StaticData.mapCurrent, 1, StaticData.maxMap)));
         opener.boardSelectMap = BuildBoardSelectMap(boards.Transform);
         var confirm = Engine.Current.Templates.Instantiate(UiTemplates.ConfirmPath, boards.Transform);
         if (confirm != null) { confirm.Transform.LocalPosition = new Vector3(0, 0, -6); opener.boardConfirm = confirm.GetComponent<BoardConfirm>(); }
@@ -72,6 +72,10 @@ public static class MenuScene
         opener.boardSelectMode = BuildBoardSelectMode(boards.Transform);
         opener.boardStar = BuildBoardStar(boards.Transform);
         opener.boardSelectUniverse = BuildBoardSelectUniverse(boards.Transform, worldMap);
+        opener.boardHero = boardHero.BoardHeroScene.Build(boards.Transform, ui, opener);
+        var heroBoard = opener.boardHero.GetComponent<boardHero.BoardHero_Control>()!;
+        cache.GetComponent<RunCache>()!.operations.Add(heroBoard.RunCache);
+        opener.boardHero.GetComponent<boardHero.BoardHero_ShowHero>()!.showAvatarHero = menuUi.GetComponentInChildren<ShowAvatarHero>(true);
         var afar = new GameObject("WorldsAfar", uiRoot.Transform);
         UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
             opener.OpenBoardSelectUniverse, label: "Universes");
@@ -81,7 +85,8 @@ public static class MenuScene
         handle.boardTacticsRoom = room;
         if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
-        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse };
+        cache.SetActive(true);
+        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
@@ -512,7 +517,15 @@ public static class MenuScene
             var b = UiTemplates.MakeButton(row.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.7f), act, label: label);
             switch (name)
             {
-                case "ButtonHero": b.GameObject.AddComponent<UIMenuState_Hero>(); break;
+                case "ButtonHero":
+                    b.GameObject.AddComponent<UIMenuState_Hero>();
+                    var avatar = new GameObject("AvatarHero", b.Transform).AddComponent<SpriteRenderer>();
+                    avatar.Transform.LocalPosition = new Vector3(-0.62f, 0.38f, -0.05f);
+                    avatar.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+                    avatar.SortingLayerName = layer;
+                    avatar.SortingOrder = 4;
+                    b.GameObject.AddComponent<ShowAvatarHero>().icon = avatar;
+                    break;
                 case "ButtonRune": b.GameObject.AddComponent<UIMenuState_Rune>(); break;
                 case "ButtonRank": b.GameObject.AddComponent<UIMenuState_Rank>(); break;
                 case "ButtonMode":

@@ -16,6 +16,9 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardSelectMode;
     public GameObject? boardStar;
     public GameObject? boardSelectUniverse;
+    public GameObject? boardHero;
+    /// <summary>The rune board, once the menu has one.</summary>
+    public GameObject? boardRune;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 
@@ -65,7 +68,12 @@ public sealed class Menu_BoardManager : Behaviour
     public void NotHereYet() => Notice(Text("noticeComingSoon", "Coming soon"));
 
     public void OpenBoardRank() { if (IsOpenRank()) NotHereYet(); }
-    public void OpenBoardRune() { if (IsOpenRune()) NotHereYet(); }
+    public void OpenBoardRune()
+    {
+        if (!IsOpenRune()) return;
+        if (boardRune != null) boardRune.SetActive(true);
+        else NotHereYet();
+    }
     public void OpenBoardPet() { if (IsOpenPet()) NotHereYet(); }
     public void OpenBoardSelectMode() { if (IsGameMode()) boardSelectMode?.SetActive(true); }
 
@@ -79,8 +87,18 @@ public sealed class Menu_BoardManager : Behaviour
     public void OpenBoardSelectUniverse() => boardSelectUniverse?.SetActive(true);
     public void OpenBoardDefenseFort() => NotHereYet();
     public void OpenBoardCampaign() => NotHereYet();
-    public void OpenBoardHero() => NotHereYet();
-    public void OpenBoardShop() => NotHereYet();
+    public void OpenBoardHero()
+    {
+        if (boardHero == null) { NotHereYet(); return; }
+        var board = boardHero.GetComponent<Board>();
+        if (board != null) board.Open(); else boardHero.SetActive(true);
+        boardHero.GetComponent<boardHero.BoardHero_ShowHero>()?.OnOpenBoardHero();
+    }
+
+    public void OpenBoardShop() => OpenBoardShop(0);
+
+    /// <summary>The shop on one of its tabs (gems 0, crystals 3).</summary>
+    public void OpenBoardShop(int tab) => NotHereYet();
 
     protected override void Update()
     {

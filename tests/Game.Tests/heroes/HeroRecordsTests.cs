@@ -23,7 +23,7 @@ public class HeroRecordsTests
         foreach (var name in db.icons.Concat(db.largeIconHeroes).Concat(db.iconHeroInShops).Append(db.iconSkill1!).Append(db.iconSkill2!))
             Assert.True(atlas.Contains(name), $"{kind}: no picture '{name}'");
         Assert.NotEmpty(db.heroSources);
-        foreach (var path in db.heroSources)
+        foreach (var path in db.heroSources.Append(db.heroSourceAutoAlly!).Append(db.heroSourceAutoEnemy!))
         {
             var go = w.E.Templates.Instantiate(path, null)!;
             var c = go.GetComponent<Hero_Control>()!;

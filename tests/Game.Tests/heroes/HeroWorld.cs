@@ -60,3 +60,26 @@ internal static class HeroWorldExtensions
         for (int i = 0; i < seconds * 60 && !done(); i++) w.Frames(1);
     }
 }
+
+internal static class HeroEffects
+{
+    /// <summary>How many copies of a pooled effect are showing.</summary>
+    public static int Showing(string name)
+    {
+        var pool = CallEffect.Instance!;
+        return pool.dicIndex.TryGetValue(name, out var i) ? Showing(i) : 0;
+    }
+
+    public static int Showing(int index)
+    {
+        var pool = CallEffect.Instance!;
+        return index < pool.allListEffect.Count ? pool.allListEffect[index].Count(e => e.ActiveSelf) : 0;
+    }
+
+    /// <summary>A walkable island far off the field that no walk from it reaches.</summary>
+    public static void Island(Vector2 centre)
+    {
+        var area = NavArea.Current!;
+        area.AddOutline([centre + new Vector2(-1, -1), centre + new Vector2(1, -1), centre + new Vector2(1, 1), centre + new Vector2(-1, 1)]);
+    }
+}

@@ -868,7 +868,15 @@ public class WorldScrollTests
         var cam = map.cameraMap!;
         Assert.Equal(0f, cam.Transform.Position.X, 3);
         // A swipe to the left past half a world brings the next world to the middle.
-        m.W.Drag(new Vector3(8, 0, 0), new Vector3(-8, 0, 0), 16, cam);
+        m.W.Input.PressPointer(m.W.Screen(new Vector3(8, 0, 0), cam));
+        m.W.Frames(1);
+        for (int i = 1; i <= 16; i++)
+        {
+            m.W.Input.MovePointer(m.W.Screen(new Vector3(8 - i, 0, 0), cam));
+            m.W.Frames(1);
+        }
+        m.W.Frames(10); // the finger rests before it lifts: no flick
+        m.W.Input.ReleasePointer();
         m.W.Seconds(2f);
         Assert.Equal(-map.spacing, port.LocalPosition.X, 1);
         Assert.Equal(map.worlds[1].titleMap, map.titleWorldText!.Text);

@@ -8,8 +8,8 @@ public class AdditionMovePet : AdditionMove
     public const int markerPet = 3;
     public GameObject? pet;
     public IArmy? iArmy;
-    /// <summary>True while the pet rides with a hero (set by the pet's host).</summary>
-    public Func<bool>? isHosted;
+    /// <summary>A pet that follows a hero goes where the hero goes and is not dragged.</summary>
+    public pet.IPet_Host? iPet_Host;
 
     protected override int markerIndex => markerPet;
 
@@ -17,10 +17,11 @@ public class AdditionMovePet : AdditionMove
     {
         this.pet = pet;
         iArmy = pet?.GetComponent<IArmy>();
+        iPet_Host = pet?.GetComponent<pet.IPet_Host>();
         ResetParam();
     }
 
-    public override bool CanGet() => iArmy != null && !(isHosted?.Invoke() ?? false) && iArmy.isLife();
+    public override bool CanGet() => iArmy != null && iPet_Host == null && iArmy.isLife();
 
     /// <summary>Bound to the tap on the pet: the panel opens for the selected pet.</summary>
     public void ShowInfo()
@@ -34,12 +35,14 @@ public class AdditionMovePet : AdditionMove
     {
         base.Select();
         pet?.GetComponent<ICharacter_ShowRanger>()?.ShowRanger(true);
+        pet?.GetComponent<pet.IPet_Data>()?.petUI_Control?.Select(true);
     }
 
     public override void ResetParam()
     {
         base.ResetParam();
         pet?.GetComponent<ICharacter_ShowRanger>()?.ShowRanger(false);
+        pet?.GetComponent<pet.IPet_Data>()?.petUI_Control?.Select(false);
     }
 
     public override GameObject? CreateItem()

@@ -21,7 +21,7 @@ public static class BattleIcons
         ("towerVines", "V", "#6cb238", "#2f5a12"),
     ];
 
-    static readonly (string kind, string letter, string color)[] pets =
+    internal static readonly (string kind, string letter, string color)[] pets =
     [
         ("petDog", "D", "#b9874f"), ("petDragon", "R", "#d2553a"), ("petMachine", "M", "#8d9aa6"),
         ("petWorm", "W", "#d98aa8"), ("petAngel", "A", "#f1e6a8"), ("petMolerat", "O", "#9b7b6a"),
@@ -153,7 +153,7 @@ public static class BattleIcons
     };
 
     // A round face in the pet's colour with ears, eyes and its letter.
-    static SpriteRecord Avatar(string letter, string color) => new()
+    internal static SpriteRecord Avatar(string letter, string color) => new()
     {
         size = [size, size],
         parts =

@@ -11,6 +11,8 @@ public class ObjectSkillHero : Behaviour, IAddition
     public SpriteRenderer? icon;
     /// <summary>The skill's area on the battlefield, in its world units.</summary>
     public float rangerWorld = 1f;
+    /// <summary>A box area (width, height) in world units in place of the circle; zero for a circle.</summary>
+    public Vector2 boxWorld;
 
     public void Action()
     {
@@ -34,8 +36,8 @@ public class ObjectSkillHero : Behaviour, IAddition
         var ui = CameraManager.GetCamera(GamePlayScene.cameraUiTag);
         var main = CameraManager.GetCamera(GamePlayScene.cameraMainTag);
         if (ui == null || main == null || main.OrthographicSize <= 0) return;
-        float r = rangerWorld * ui.OrthographicSize / main.OrthographicSize;
-        if (icon != null) icon.Size = new Vector2(2 * r, 2 * r);
+        float k = ui.OrthographicSize / main.OrthographicSize;
+        if (icon != null) icon.Size = boxWorld != default ? boxWorld * k : new Vector2(2 * rangerWorld * k, 2 * rangerWorld * k);
     }
 
     public void Cancel() => GameObject.SetActive(false);

@@ -18,7 +18,7 @@ public sealed class AdditionItemGirlDefenseManager : Behaviour, IAdditionManager
     public List<GameObject>? listItem;
     int _count;
     public TextLabel? countText;
-    public SpriteRenderer? load;
+    public Renderer? load;
     public SpriteRenderer? icon;
     public GameObject? loaded;
     public Camera? cameraUi;

@@ -8,6 +8,16 @@ public static partial class GamePlayScene
     /// <summary>The support slot, at a bottom corner of the interface (where the settings put it).</summary>
     static partial void AddSupportParts(GameObject hub, Transform ui)
     {
+        if (StaticObj.Instance?.listObj is { } list)
+        {
+            AddMarker<MoveGirlDefenseObj>(list, AdditionMoveSoldierGirlDefense.markerSupport, "#E8B860");
+            AddMarker<MoveSoliderBoneGroupObj>(list, AdditionMoveSoldierBoneGroup.markerBoneGroup, "#E0E0D0");
+            // The squad's marker draws no line.
+            AddMarker<MoveSoldierDefenseObj>(list, AdditionMoveSoldierDefense.markerSquad, "#8FB8FF");
+            if (AdditionMoveSoldierDefense.markerSquad < list.Count)
+                list[AdditionMoveSoldierDefense.markerSquad].Transform.Find("Line")?.GameObject.SetActive(false);
+        }
+
         var s = BattleSettings.Current.supportSlot;
         var anchor = new GameObject("SupportSlotAnchor", ui);
         bool right = s.corner == "bottomRight";
@@ -32,11 +42,14 @@ public static partial class GamePlayScene
         var icon = Part<SpriteRenderer>(go, "Icon", 2);
         icon.DrawMode = SpriteDrawMode.Sliced;
         icon.Size = new Vector2(s.size * 0.75f, s.size * 0.75f);
-        var load = Part<SpriteRenderer>(go, "Load", 3);
-        load.SpriteName = "white_square";
-        load.DrawMode = SpriteDrawMode.Sliced;
-        load.Size = new Vector2(s.size, s.size);
-        load.Color = new Color(0, 0, 0, 0.45f);
+        // The reload shows as a light sweep over the icon; nothing while the slot is full.
+        var load = Part<FillRenderer>(go, "Load", 3);
+        load.Shape = FillShape.RoundedRect;
+        load.FillMethod = FillMethod.Radial;
+        load.Size = new Vector2(s.size * 0.9f, s.size * 0.9f);
+        load.BackgroundColor = new Color(0, 0, 0, 0);
+        load.Color = new Color(1, 1, 1, 0.35f);
+        load.Material.SetFloat("_Fillpercentage", 0);
         var selected = Part<SpriteRenderer>(go, "Selected", 4);
         selected.SpriteName = "fx_ring";
         selected.DrawMode = SpriteDrawMode.Sliced;

@@ -20,6 +20,11 @@ public sealed class SoldierDefense : Behaviour
     public void InitSoldier()
     {
         if (soldierSource == null) return;
+        // The squad's shared marker moves this squad.
+        var list = StaticObj.Instance?.listObj;
+        if (list != null && AdditionMoveSoldierDefense.markerSquad < list.Count
+            && list[AdditionMoveSoldierDefense.markerSquad].GetComponent<MoveSoldierDefenseObj>() is { } marker)
+            marker.soldierDefense = this;
         for (int i = 0; i < posInitSoldier.Count; i++)
         {
             var go = GameObject.Instantiate(soldierSource, null);

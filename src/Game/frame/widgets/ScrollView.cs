@@ -35,7 +35,18 @@ namespace scr
         public float distanceStep;
         public bool lockBound;
         public bool moveHomeOnEnable = true;
+        /// <summary>How far one notch of the mouse wheel scrolls while the pointer is over the window; 0 leaves the
+        /// wheel to others (the world map zooms with it).</summary>
+        public float wheelStep;
         bool _enableScrollView = true;
+
+        /// <summary>The release movement is the pointer's motion over this last stretch of real time: a mouse
+        /// button usually comes up in a frame without movement, so the last frame alone would lose the swipe.</summary>
+        public const float releaseWindow = 0.1f;
+        const int trailLength = 32;
+        readonly Vector3[] _trail = new Vector3[trailLength];
+        readonly float[] _trailTime = new float[trailLength];
+        int _trailCount, _trailHead;
 
         public Vector3 offsetPosition;
         public Vector3 oldMousePosition;
@@ -118,6 +129,9 @@ namespace scr
                 var (_, ce) = SpriteBox(content);
                 var s = viewPort.LossyScale;
                 var p = content.Transform.LocalPosition;
+                // The window's centre as seen from the viewport's parent: a view placed away from the world's
+                // origin (a menu board) keeps its limits around itself.
+                if (viewPort.Parent is { } parent) bc -= new Vector3(parent.Position.X, parent.Position.Y, 0);
                 float sx = s.X != 0 ? s.X : 1, sy = s.Y != 0 ? s.Y : 1;
                 return ((ce.X - be.X) / sx + bc.X - p.X, (be.X - ce.X) / sx + bc.X - p.X,
                         (be.Y - ce.Y) / sy + bc.Y - p.Y, (ce.Y - be.Y) / sy + bc.Y - p.Y);
@@ -213,15 +227,52 @@ namespace scr
                 else viewPort.LocalPosition = target;
             }
 
+            if (Input.PointerDown) _trailCount = 0;
+            if (Input.PointerHeld || Input.PointerUp) Trail(pointer);
             if (Input.PointerUp) Release(pointer);
             oldMousePosition = pointer;
+            Wheel(pointer);
+        }
+
+        void Trail(Vector3 pointer)
+        {
+            _trail[_trailHead] = pointer;
+            _trailTime[_trailHead] = Time.RealtimeSinceStartup;
+            _trailHead = (_trailHead + 1) % trailLength;
+            if (_trailCount < trailLength) _trailCount++;
+        }
+
+        /// <summary>Where the pointer was <see cref="releaseWindow"/> ago in this press (its oldest point when the
+        /// press is younger); the previous frame's point when nothing was kept.</summary>
+        Vector3 PointerAgo()
+        {
+            if (_trailCount == 0) return oldMousePosition;
+            float now = _trailTime[(_trailHead - 1 + trailLength) % trailLength];
+            var found = oldMousePosition;
+            for (int i = 1; i <= _trailCount; i++)
+            {
+                int k = (_trailHead - i + trailLength) % trailLength;
+                found = _trail[k];
+                if (now - _trailTime[k] >= releaseWindow) break;
+            }
+            return found;
+        }
+
+        void Wheel(Vector3 pointer)
+        {
+            float notches = Input.ScrollDelta;
+            if (wheelStep <= 0 || notches == 0 || push || viewPort == null || !_enableScrollView || !InWindow(pointer) || !Allowed()) return;
+            StopAllSequences();
+            // A notch up shows what lies above (or to the left): the content moves the other way.
+            var moved = viewPort.LocalPosition - Axis * (Horizontal ? -notches : notches) * wheelStep;
+            viewPort.LocalPosition = GetPositionInBound(moved);
         }
 
         void Release(Vector3 pointer)
         {
             if (push && viewPort != null)
             {
-                var d = pointer - oldMousePosition;
+                var d = pointer - PointerAgo();
                 var axis = Axis;
                 d = new Vector3(d.X * axis.X, d.Y * axis.Y, d.Z);
                 if (fixedStep)

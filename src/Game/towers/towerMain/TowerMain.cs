@@ -24,7 +24,7 @@ public sealed class TowerMain_Display : Behaviour
     public const float RingSpeed = 10f, RingHold = 0.5f, RingFade = 2f;
     public TowerMain? towerMain;
     public string[] skins = ["skin1", "skin2", "skin3"];
-    public SpriteRenderer? load;
+    public Renderer? load;
     public GameObject? rangerObj;
     public Ranger? rangerNextObj;
     public SequenceHandle? scaleRangerControl;

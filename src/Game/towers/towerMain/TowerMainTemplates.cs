@@ -13,6 +13,7 @@ public static class TowerMainTemplates
     public const string path = "Towers/TowerMain";
 
     public const string pathRocket = "Shots/RocketTowerMain";
+    public const string skeletonName = "towerMain";
 
     public static void Register(Engine engine)
     {
@@ -39,13 +40,27 @@ public static class TowerMainTemplates
         var go = new GameObject("TowerMain");
         go.SetActive(false);
         go.Layer = settings.Layer("Tower");
-        Sprite(go.Transform, "Body", "white_square", new Vector2(1.1f, 1.4f), new Vector3(0, 0.7f, 0), new Color(0.55f, 0.5f, 0.6f, 1));
+        var figure = new GameObject("Skeleton", go.Transform);
+        var skel = figure.AddComponent<SkeletonAnimation>();
+        skel.InitialSkinName = "skin1";
+        skel.SkeletonDataName = skeletonName;
+        skel.StartingAnimation = "stateIdle";
+        figure.AddComponent<SkeletonRenderer>().SortingLayerName = UnitBuilder.SortingLayer;
         var col = go.AddComponent<BoxCollider2D>();
         col.Size = new Vector2(1.1f, 1.4f);
         col.Offset = new Vector2(0, 0.7f);
         go.AddComponent<TowerMain_Data>();
         var display = go.AddComponent<TowerMain_Display>();
-        display.load = Sprite(go.Transform, "Load", "white_square", new Vector2(0.9f, 0.12f), new Vector3(0, 1.55f, -0.01f), new Color(1, 0.8f, 0.2f, 1), order: 2);
+        var load = new GameObject("Load", go.Transform);
+        load.Transform.LocalPosition = new Vector3(0, 1.75f, -0.01f);
+        var gauge = load.AddComponent<FillRenderer>();
+        gauge.Size = new Vector2(0.9f, 0.1f);
+        gauge.Color = new Color(1, 0.8f, 0.2f, 1);
+        gauge.BackgroundColor = new Color(0, 0, 0, 0.55f);
+        gauge.SortingLayerName = UnitBuilder.SortingLayer;
+        gauge.SortingOrder = 30;
+        gauge.Material.SetFloat("_Fillpercentage", 0);
+        display.load = gauge;
         display.rangerObj = Sprite(go.Transform, "Ranger", "fx_ring", Vector2.One, new Vector3(0, 0, 0.01f), new Color(1, 1, 1, 0.35f), "Ground", 40).GameObject;
         display.scaleRangerRenderer = Sprite(go.Transform, "Ring", "fx_ring", Vector2.One, new Vector3(0, 0, 0.01f), Color.White, "Ground", 41);
         var next = new GameObject("RangerNext", go.Transform);
@@ -84,7 +99,10 @@ public static class TowerMainTemplates
         upItem.levelObjs = pips.ToArray();
         var c = circle.AddComponent<CircleUpgradeTowerMain>();
         c.itemUpgradeTowerMain = upItem;
+        item.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, () => c.Tap(upItem));
         var up = go.AddComponent<TowerMain_Upgrade>();
+        // A tap on the tower opens its circle.
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, () => up.ShowCircleUpgrade(true));
         up.layerUIUpgrade = LayerMask.Of(settings.Layer("UI")) | LayerMask.Of(go.Layer);
         up.upgradeObj = circle;
         up.circleUpgradeTowerMain = c;

@@ -51,11 +51,29 @@ public sealed class TowerMain_Upgrade : Behaviour
     }
 }
 
-/// <summary>The main tower's circle with its one item.</summary>
+/// <summary>The main tower's circle with its one item: a tap on another item (or beside it) resets the one
+/// tapped before, the same item tapped again acts.</summary>
 public sealed class CircleUpgradeTowerMain : Behaviour
 {
     public ItemUpgradeTowerMain? itemUpgradeTowerMain;
+    public IItemUpgradeTower? iIUT;
+
     public void Setup(int level) => itemUpgradeTowerMain?.SetLevelDisplay(level);
+
+    public void Tap(IItemUpgradeTower? item)
+    {
+        if (GamePlay_Control.Instance is { } hub && !hub.isPlayable) return;
+        if (!ReferenceEquals(item, iIUT)) iIUT?.Reset();
+        iIUT = item;
+        Log.Info($"Main tower circle: {(item as Component)?.Name ?? "nothing"} tapped.");
+        item?.Action();
+    }
+
+    protected override void OnDisable()
+    {
+        iIUT?.Reset();
+        iIUT = null;
+    }
 }
 
 /// <summary>The upgrade item: level pips, the price or "Max", greyed while the gold is short; confirm, then buy.</summary>

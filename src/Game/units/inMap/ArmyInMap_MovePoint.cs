@@ -24,7 +24,8 @@ public sealed class ArmyInMap_MovePoint : Behaviour
     public void SetDestination(Vector3 point)
     {
         if (army_Control == null || !army_Control.CanControl) return;
-        if (GamePlay_Control.Instance is { } hub && hub.speedGame == 0) return;
+        // Paused (or held by a tutorial) the battle's time stands still: no order then.
+        if (Time.TimeScale == 0) return;
         army_Control.SetCanAttack(false);
         army_Control.StopActionIdle();
         army_Control.posStand = army_Control.MoveTo(point, _onArrive);

@@ -15,7 +15,21 @@ public sealed class AdditionSoldierGirlDefense : Behaviour, IAddition
     public string stateIdle = UnitAnimationNames.stateIdle;
     public SoldierGirlDefense_Life? soldierGirlDefense_Life;
     public Soldier_Control? soldier_Control;
-    public bool init, isAction;
+    public bool init;
+    NavAgent? _agent;
+    bool _isAction;
+
+    /// <summary>Cleared when the slot hands the item out: while it is dragged through the interface's space its
+    /// path agent lets go of its place, or it would pull the item back onto the battlefield's ground.</summary>
+    public bool isAction
+    {
+        get => _isAction;
+        set
+        {
+            _isAction = value;
+            if (!value && _agent != null) _agent.ControlsPosition = false;
+        }
+    }
     public Action? onAction;
     public string voiceApear = "";
     public int layerOpponent, layerWall;
@@ -26,6 +40,7 @@ public sealed class AdditionSoldierGirlDefense : Behaviour, IAddition
     {
         soldier_Control ??= GetComponent<Soldier_Control>();
         soldierGirlDefense_Life ??= GetComponent<SoldierGirlDefense_Life>();
+        _agent = GetComponent<NavAgent>();
     }
 
     protected override void Start()
@@ -64,6 +79,7 @@ public sealed class AdditionSoldierGirlDefense : Behaviour, IAddition
         soldier_Control?.CallAnimation(stateApear, false, 1f, true);
         soldier_Control?.AddAnimation(stateIdle, true, 1f, true);
         Transform.Position = point;
+        if (_agent != null) _agent.ControlsPosition = true;
         if (soldier_Control != null) soldier_Control.posStand = point;
         UnitEffect.Show(effectArrive, point + new Vector3(0, 0, -0.1f));
         AllySteps.UnitsAround(point, StrikeRadius, layerOpponent, _found, _units);

@@ -10,7 +10,7 @@ public sealed class AllyRecords
     public const string DataPath = "data/units/allies.json";
     public Dictionary<string, SupportKind> supports = new();
     public ArmyData[] bombSoldier = [];
-    public ArmyData? suicideSoldier, boneSoldier, mapAllyMelee, mapAllyRanged, heroKnight;
+    public ArmyData? suicideSoldier, boneSoldier, mapAllyMelee, mapAllyRanged, heroKnight, wolf, ufoClone, mapEnemyMelee, mapEnemyRanged;
 
     public static AllyRecords Of(Engine engine) => EngineState.Of<Holder>(engine).Get(engine);
 
@@ -32,7 +32,7 @@ public sealed class AllyRecords
 public sealed class SupportKind
 {
     public string look = "support";
-    /// <summary>melee, weapon, knight or scientist.</summary>
+    /// <summary>melee, weapon, knight, scientist or ufo.</summary>
     public string attack = "melee";
     public string color = "#FFFFFF";
     public StateAttack[] stateAttacks = [];
@@ -48,6 +48,10 @@ public static class AllyTemplates
 {
     public const string pathSupports = "Supports/";
     public const string pathBomb = "Summons/SoldierBomb", pathSuicide = "Summons/SoldierSuicide", pathBone = "Summons/SoldierBone";
+    public const string pathUfoClone = "Summons/UfoClone";
+    /// <summary>Hostile map units: scaled by the difficulty, or also by the wave they come in at.</summary>
+    public const string pathMapEnemyMelee = "MapEnemies/Melee", pathMapEnemyRanged = "MapEnemies/Ranged";
+    public const string onWave = "OnWave";
     public const string pathMapMelee = "MapAllies/Melee", pathMapRanged = "MapAllies/Ranged", pathHeroKnight = "MapAllies/HeroKnight";
 
     public static void Register(Engine engine)
@@ -58,8 +62,13 @@ public static class AllyTemplates
         engine.Templates.Register(pathBomb, () => BuildSummon(engine, "SoldierBomb", records.bombSoldier, area: false));
         engine.Templates.Register(pathSuicide, () => BuildSummon(engine, "SoldierSuicide", One(records.suicideSoldier), area: true, suicide: true));
         engine.Templates.Register(pathBone, () => BuildBone(engine, One(records.boneSoldier)));
+        engine.Templates.Register(pathUfoClone, () => BuildUfoClone(engine, One(records.ufoClone)));
         engine.Templates.Register(pathMapMelee, () => BuildMapAlly(engine, "MapAllyMelee", One(records.mapAllyMelee), ranged: false));
         engine.Templates.Register(pathMapRanged, () => BuildMapAlly(engine, "MapAllyRanged", One(records.mapAllyRanged), ranged: true));
+        engine.Templates.Register(pathMapEnemyMelee, () => BuildMapEnemy<EnemyInMap_Data>(engine, "MapEnemyMelee", One(records.mapEnemyMelee), ranged: false));
+        engine.Templates.Register(pathMapEnemyRanged, () => BuildMapEnemy<EnemyInMap_Data>(engine, "MapEnemyRanged", One(records.mapEnemyRanged), ranged: true));
+        engine.Templates.Register(pathMapEnemyMelee + onWave, () => BuildMapEnemy<EnemyInMap_DataOnWave>(engine, "MapEnemyMelee", One(records.mapEnemyMelee), ranged: false));
+        engine.Templates.Register(pathMapEnemyRanged + onWave, () => BuildMapEnemy<EnemyInMap_DataOnWave>(engine, "MapEnemyRanged", One(records.mapEnemyRanged), ranged: true));
         engine.Templates.Register(pathHeroKnight, () => BuildHeroKnight(engine, One(records.heroKnight)));
     }
 
@@ -97,6 +106,18 @@ public static class AllyTemplates
         return root;
     }
 
+    /// <summary>The drag handle on a pickable child: the body's own layer is the one enemies search.</summary>
+    public static T Pick<T>(Engine engine, GameObject root, UnitLook look) where T : Component, new()
+    {
+        var pick = new GameObject("Pick", root.Transform);
+        pick.Layer = BattleSettings.Of(engine).Layer("Pick");
+        var pc = pick.AddComponent<CircleCollider2D>();
+        pc.Radius = look.size * 0.6f;
+        pc.Offset = new Vector2(0, look.centerY);
+        pc.IsTrigger = true;
+        return pick.AddComponent<T>();
+    }
+
     static GameObject LifeBar(GameObject root, UnitLook look)
     {
         var bar = new GameObject("Life", root.Transform);
@@ -119,15 +140,21 @@ public static class AllyTemplates
             "weapon" => Body<SoldierDefense_Data, SoldierDefense_WeaponAttack, Soldier_Control>(engine, "Support_" + kind, rec.look, data, rec.color),
             "knight" => Body<SoldierDefense_Data, Knight_Attack, Soldier_Control>(engine, "Support_" + kind, rec.look, data, rec.color),
             "scientist" => Body<SoldierDefense_Data, Scientist_Attack, Soldier_Control>(engine, "Support_" + kind, rec.look, data, rec.color),
+            "ufo" => Body<SoldierDefense_Data, UFO_Attack, UFO_Control>(engine, "Support_" + kind, rec.look, data, rec.color),
             _ => Body<SoldierDefense_Data, SoldierDefense_MeleeAttack, Soldier_Control>(engine, "Support_" + kind, rec.look, data, rec.color),
         };
         var look = UnitLooks.Of(engine, rec.look);
         if (root.GetComponentInChildren<SkeletonAnimation>(true) is { } skel) skel.InitialSkinName = rec.skin;
         var attack = root.GetComponent<SoldierDefense_Attack>()!;
-        attack.meleeAttack = rec.attack != "weapon";
+        attack.meleeAttack = rec.attack is not ("weapon" or "ufo");
         if (rec.stateAttacks.Length > 0) attack.stateAttacks = rec.stateAttacks;
         attack.sounds = rec.voices;
         if (attack is SoldierDefense_WeaponAttack w) w.weaponSource = engine.Templates.Load(tower.TowerTemplates.arrowPaths[0]);
+        if (attack is UFO_Attack ufo)
+        {
+            ufo.cloneSource = engine.Templates.Load(pathUfoClone);
+            ufo.minesSource = engine.Templates.Load(tower.SpellTemplates.pathMine);
+        }
         if (Enum.TryParse<SupportId>(kind, out var id))
             root.GetComponent<SoldierDefense_Data>()!.database = ResourcesData.GetSupportDatabases(id);
         var life = root.AddComponent<SoldierGirlDefense_Life>();
@@ -139,6 +166,7 @@ public static class AllyTemplates
         add.layerOpponent = attack.layerOpp;
         add.layerWall = BattleSettings.Of(engine).Mask("walls");
         root.AddComponent<SoldierDefense_Voice>().voices = rec.voices;
+        Pick<AdditionMoveSoldierGirlDefense>(engine, root, look);
         UnitBuilder.Finish(root, look);
         root.GetComponent<Army_Control>()?.GatherArmy();
         return root;
@@ -169,6 +197,22 @@ public static class AllyTemplates
         root.AddComponent<SoldierBone_Group>();
         root.AddComponent<ArmyLife_Init>();
         var look = UnitLooks.Of(engine, "summon");
+        Pick<AdditionMoveSoldierBoneGroup>(engine, root, look);
+        UnitBuilder.Finish(root, look);
+        root.GetComponent<Army_Control>()?.GatherArmy();
+        return root;
+    }
+
+    /// <summary>The ufo's clone: a small shooting ally with a timed life.</summary>
+    static GameObject BuildUfoClone(Engine engine, ArmyData[] data)
+    {
+        var root = Body<Army_Data, ArmyInMap_WeaponAttack, ArmyLife_Control>(engine, "UfoClone", "summon", data, "#B8F0A0");
+        var attack = root.GetComponent<ArmyInMap_WeaponAttack>()!;
+        attack.meleeAttack = false;
+        attack.weaponSource = engine.Templates.Load(tower.TowerTemplates.arrowPaths[0]);
+        root.AddComponent<Character_Life>().t = UFO_Attack.timeLifeOfClone;
+        root.AddComponent<ArmyLife_Init>();
+        var look = UnitLooks.Of(engine, "summon");
         UnitBuilder.Finish(root, look);
         root.GetComponent<Army_Control>()?.GatherArmy();
         return root;
@@ -186,6 +230,25 @@ public static class AllyTemplates
         root.AddComponent<ArmyInMap_Init>();
         root.AddComponent<ArmyInMap_MovePoint>().sounds = ["SoldierMelee_Voice7"];
         var look = UnitLooks.Of(engine, "mapAlly");
+        Pick<AdditionMoveArmyInMap>(engine, root, look);
+        UnitBuilder.Finish(root, look);
+        root.GetComponent<Army_Control>()?.GatherArmy();
+        return root;
+    }
+
+    /// <summary>A map unit on the player's opponents' side: on the enemies' layer, fighting the allies.</summary>
+    static GameObject BuildMapEnemy<TData>(Engine engine, string name, ArmyData[] data, bool ranged) where TData : EnemyInMap_Data, new()
+    {
+        var root = ranged
+            ? Body<TData, ArmyInMap_WeaponAttack, Army_Control>(engine, name, "enemy", data, "#E08070")
+            : Body<TData, ArmyInMap_Attack, Army_Control>(engine, name, "enemy", data, "#E08070");
+        root.Layer = enemy.EnemyLayers.Ensure(enemy.EnemyLayers.enemy);
+        var attack = root.GetComponent<ArmyInMap_Attack>()!;
+        attack.meleeAttack = !ranged;
+        attack.layerOpp = BattleSettings.Of(engine).Mask("allies");
+        if (attack is ArmyInMap_WeaponAttack w) w.weaponSource = engine.Templates.Load(tower.TowerTemplates.arrowPaths[0]);
+        root.AddComponent<ArmyInMap_Init>();
+        var look = UnitLooks.Of(engine, "enemy");
         UnitBuilder.Finish(root, look);
         root.GetComponent<Army_Control>()?.GatherArmy();
         return root;
@@ -202,6 +265,7 @@ public static class AllyTemplates
         root.AddComponent<ArmyInMap_Init>();
         root.AddComponent<ArmyInMap_MovePoint>();
         var look = UnitLooks.Of(engine, "mapAlly");
+        Pick<AdditionMoveArmyInMap>(engine, root, look);
         UnitBuilder.Finish(root, look);
         root.GetComponent<Army_Control>()?.GatherArmy();
         return root;

@@ -87,6 +87,38 @@ public class SupportSlotTests
     }
 
     [Fact]
+    public void A_dragged_support_unit_is_drawn_under_the_finger_and_lands_where_it_is_let_go()
+    {
+        using var w = Battle(6);
+        w.Seconds(1);
+        var slot = Slot()!;
+        var hero = GameObject.FindObjectOfType<global::map.Map_Data>()!.posInitHero!.Position;
+        var ui = w.UiCamera;
+        var drop = ui.ScreenToWorldPoint(w.MainCamera.WorldToScreenPoint(hero));
+        var from = slot.Transform.Position;
+        drop.Z = from.Z;
+        w.Input.PressPointer(w.Screen(from, ui));
+        w.Frames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            w.Input.MovePointer(w.Screen(Vector3.Lerp(from, drop, i / 10f), ui));
+            w.Frames(1);
+        }
+        var item = slot.listItem![0];
+        Assert.Equal(drop.X, item.Transform.Position.X, 2);
+        Assert.Equal(drop.Y, item.Transform.Position.Y, 2);
+        var figure = item.GetComponentInChildren<SkeletonRenderer>()!;
+        Assert.Contains(DrawingSystem.Of(w.Engine).LastFrame.ItemsOf(GamePlayScene.cameraUiTag), d => d.Renderer == figure);
+
+        w.Input.ReleasePointer();
+        w.Frames(2);
+        Assert.InRange(Vector2.Distance(new Vector2(hero.X, hero.Y), new Vector2(item.Transform.Position.X, item.Transform.Position.Y)), 0, 0.05f);
+        Assert.Equal((1, SupportId.farmer), (slot.count, slot.supportAction));
+        w.Seconds(2);
+        Assert.InRange(Vector2.Distance(new Vector2(hero.X, hero.Y), new Vector2(item.Transform.Position.X, item.Transform.Position.Y)), 0, 1.5f);
+    }
+
+    [Fact]
     public void A_drop_on_a_wall_misses_and_keeps_the_charge_and_the_kind()
     {
         using var w = Battle(6);
@@ -130,5 +162,37 @@ public class MapUnitsTests
             Assert.False(tower.GetComponent<towerMain.TowerMain_Bomb_Action>()!.posFireTo == System.Numerics.Vector3.Zero);
             Assert.False(w.LoggedError());
         }
+    }
+
+    [Fact]
+    public void A_hostile_map_unit_stands_on_the_enemies_side_scaled_by_the_difficulty()
+    {
+        using var w = new BattleWorld(GameMode.normal, 6, level: 2);
+        var holder = new GameObject("Units");
+        var foe = w.Engine.Templates.Instantiate(AllyTemplates.pathMapEnemyMelee, holder.Transform)!;
+        foe.SetActive(true);
+        var ally = w.Engine.Templates.Instantiate(AllyTemplates.pathMapMelee, holder.Transform)!;
+        ally.SetActive(true);
+        w.Frames(1);
+        var hero = GameObject.FindObjectOfType<global::map.Map_Data>()!.posInitHero!.Position;
+        var at = new System.Numerics.Vector3(hero.X, hero.Y, hero.Y);
+        foe.GetComponent<ArmyInMap_Init>()!.Init(at);
+        ally.GetComponent<ArmyInMap_Init>()!.Init(at + new System.Numerics.Vector3(1.2f, 0, 0));
+        var f = foe.GetComponent<Army_Control>()!;
+        Assert.IsType<EnemyInMap_Data>(foe.GetComponent<Army_Data>());
+        Assert.Equal(enemy.EnemyLayers.Ensure(enemy.EnemyLayers.enemy), foe.Layer);
+        Assert.Equal(AllyRecords.Of(w.Engine).mapEnemyMelee!.maxHp * 1.3f, f.MaxHp, 1);
+        Assert.Equal(f.MaxHp, f.Hp);
+        // allies fight once the first wave is called
+        Assert.True(w.RunUntil(() => w.Hub.gameState == GamePlay_GameState.GameState.playing, 30f));
+        w.Seconds(1);
+        w.Hub.NextWave();
+        Assert.True(w.RunUntil(() => w.Hub.startCallEnemies, 5f));
+        // it goes for the player's side, and the player's side for it
+        var fa = foe.GetComponent<Army_Attack>()!;
+        Assert.True(w.RunUntil(() => fa.hasOpponent, 5f));
+        Assert.NotEqual(0, BattleSettings.Of(w.Engine).Mask("allies") & (1 << fa.opponent!.Layer));
+        Assert.True(w.RunUntil(() => f.Hp < f.MaxHp, 10f));
+        Assert.False(w.LoggedError());
     }
 }

@@ -79,6 +79,15 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
+    public void A_view_placed_away_from_the_origin_keeps_its_limits_around_itself()
+    {
+        var h = Make(TypeScroll.horizoltal);
+        h.Transform.Position = new Vector3(50, 100, 0);
+        Assert.Equal((10f, -10f, 0f, 0f), h.Limits);
+        Assert.Equal(new Vector3(-10, 0, 0), h.GetPositionInBound(new Vector3(-15, 0, 0)));
+    }
+
+    [Fact]
     public void A_press_that_moves_less_than_the_threshold_is_a_tap()
     {
         var v = Make(TypeScroll.horizoltal);
@@ -124,17 +133,58 @@ public sealed class ScrollViewTests : IDisposable
         var v = Make(TypeScroll.horizoltal);
         Press(0, 0); Drag(0.5f, 0); Drag(1.0f, 0); Drag(1.3f, 0);
         Assert.Equal(0.8f, X(v), 4);
-        Release(); // last movement 0 this frame: nothing to coast
+        _t.Engine.RunFrames(10); // the finger rests longer than the release looks back
+        Release(); // no movement over the last 0.1 s: nothing to coast
         _t.Engine.RunFrames(10);
         Assert.Equal(0.8f, X(v), 4);
 
         Press(0, 0); Drag(0.5f, 0); Drag(1.0f, 0);
+        _t.Engine.RunFrames(10);
         Assert.Equal(1.3f, X(v), 4);
-        Move(1.3f, 0); Release(); // moved 0.3 in the frame of the release (the finger is already up)
+        Move(1.3f, 0); Release(); // moved 0.3 within the last 0.1 s, all of it in the frame of the release
         Assert.Equal(1.3f + 0.3f, X(v), 4); // the first coasting step
         // Each frame moves by 0.3 × 1.2^-k: 0.3 × 6 in all.
         _t.Engine.RunFrames(300);
         Assert.Equal(1.3f + 0.3f * 6, X(v), 3);
+    }
+
+    [Fact]
+    public void A_mouse_button_that_comes_up_without_movement_still_flicks()
+    {
+        var v = Make(TypeScroll.horizoltal);
+        Press(0, 0);
+        for (int i = 1; i <= 10; i++) Drag(0.1f * i, 0);
+        float at = X(v);
+        Release(); // no movement in this frame: the motion of the last 0.1 s carries the flick
+        _t.Engine.RunFrames(300);
+        Assert.True(X(v) > at + 0.5f, $"coasted from {at} to {X(v)}");
+        v.GameObject.SetActive(false);
+
+        var s = Make(TypeScroll.horizoltal, s => { s.fixedStep = true; s.distanceStep = 4; });
+        s.viewPort!.LocalPosition = new Vector3(-4f, 0, 0);
+        Press(0, 0);
+        for (int i = 1; i <= 6; i++) Drag(-0.25f * i, 0);
+        Release(); // a short swipe of 1.5 goes on to the next step instead of snapping back
+        Assert.True(_t.Engine.RunUntil(() => _t.Engine.RunningSequenceCount == 0, 10), "the glide ends");
+        Assert.Equal(-8f, X(s), 3);
+    }
+
+    [Fact]
+    public void The_mouse_wheel_scrolls_a_view_that_takes_it_within_its_limits()
+    {
+        var v = Make(TypeScroll.horizoltal, s => { s.wheelStep = 1f; s.lockBound = true; });
+        var (left, right, _, _) = v.Limits;
+        Move(0, 0);
+        _p.Scroll(-2);
+        Frame();
+        Assert.Equal(Math.Clamp(-2f, MathF.Min(left, right), MathF.Max(left, right)), X(v), 3);
+        for (int i = 0; i < 20; i++) { _p.Scroll(-1); Frame(); }
+        Assert.Equal(MathF.Min(left, right), X(v), 3);
+        v.GameObject.SetActive(false);
+        var plain = Make(TypeScroll.horizoltal);
+        _p.Scroll(-2);
+        Frame();
+        Assert.Equal(0f, X(plain), 3);
     }
 
     [Fact]

@@ -145,3 +145,36 @@ public class TowerMainTests
         Assert.Equal(3f, tower.GetComponent<TowerMain_Data>()!.GetRanger(0));
     }
 }
+
+public class TowerMainCircleTests
+{
+    [Fact]
+    public void A_tap_on_the_tower_opens_its_circle_which_a_press_on_its_item_keeps_and_a_press_outside_closes()
+    {
+        using var w = new BattleWorld(GameMode.normal, 40);
+        w.Seconds(1);
+        var tower = GameObject.FindObjectOfType<TowerMain>()!;
+        var up = tower.GetComponent<TowerMain_Upgrade>()!;
+        var at = tower.Transform.Position;
+        var cam = w.MainCamera.Transform;
+        cam.Position = new Vector3(at.X, at.Y + 0.5f, cam.Position.Z);
+        w.Frames(2);
+        at = tower.Transform.Position;
+        Assert.False(up.upgradeObj!.ActiveSelf);
+
+        w.Tap(at + new Vector3(0, 0.7f, 0));
+        Assert.True(up.upgradeObj.ActiveSelf);
+        Assert.True(tower.towerMain_Display!.rangerObj!.ActiveSelf);
+
+        var item = up.upgradeObj.GetComponentInChildren<ItemUpgradeTowerMain>()!;
+        w.Tap(item.Transform.Position);
+        Assert.True(up.upgradeObj.ActiveSelf);
+        Assert.Equal(1, item.countAction);
+
+        w.Tap(at + new Vector3(2.5f, -1.5f, 0));
+        Assert.False(up.upgradeObj.ActiveSelf);
+        Assert.False(tower.towerMain_Display.rangerObj.ActiveSelf);
+        Assert.Equal(0, item.countAction);
+        Assert.False(w.LoggedError());
+    }
+}

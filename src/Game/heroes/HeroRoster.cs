@@ -1,0 +1,19 @@
+namespace hero;
+
+/// <summary>Each hero kind's template recipe; a kind not listed is built as the plain hero.</summary>
+public static class HeroRoster
+{
+    static readonly HeroKind plain = new();
+
+    static readonly Dictionary<TypeHero, HeroKind> kinds = new()
+    {
+        [TypeHero.heroArcher] = new HeroArcher_Kind(),
+        [TypeHero.heroKnight] = new HeroKnight_Kind(),
+        [TypeHero.heroWizart] = new HeroWizart_Kind(),
+        [TypeHero.heroAnastasia] = new HeroAnastasia_Kind(),
+    };
+
+    public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;
+
+    public static bool Has(TypeHero kind) => kinds.ContainsKey(kind);
+}

@@ -1,0 +1,13 @@
+namespace pet;
+
+/// <summary>A super worm has twice the hit points and damage.</summary>
+public class PetWorm_Data : Pet_Data
+{
+    public override void SetDataWithLevel(int level)
+    {
+        base.SetDataWithLevel(level);
+        if (armyData == null || !isSuper || database is not Lanekeep.PetWormDatabase d) return;
+        armyData.maxHp *= d.xHp_SuperAbility;
+        armyData.damage *= d.xDamage_SuperAbility;
+    }
+}
