@@ -211,6 +211,8 @@ public static class SpawnDataGenerator
         {
             var groups = new List<DataSpawnEnemyBase.Wave.InfoEnemySpawn>();
             float budget = Base(map) * (1f + WaveGrowth(map) * w) * (map == 1 ? 1f : 1f + 0.1f * (w / 5));
+            // The warlord brings its own escort: the last wave's other groups make room for it.
+            if (w == count - 1 && Boss(map).index == warlord && moves.Contains(Boss(map).move)) budget *= 0.5f;
             int groupCount = map == 1 ? (w < 2 ? 1 : 2) : 1 + (w >= 2 ? 1 : 0) + (w >= 5 && map >= 4 ? 1 : 0);
             var kindsOfWave = w < openingWaves ? ground : pool;
             for (int g = 0; g < groupCount; g++)
@@ -298,11 +300,12 @@ public static class SpawnDataGenerator
         <= 20 => (14000f + 2300f * map) * Ease(map, 26f, 12f, 0.18f) * Ease(map, 9f, 2f, 0.15f),
         // Maps 21 to 38 start with little more gold than the first ones; from 39 on the purse is far bigger.
         <= 38 => (60000f + 900f * (map - 20)) * Ease(map, 26f, 12f, 0.18f),
-        _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 8f, 0.3f),
+        _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 8f, 0.3f) * Ease(map, 64f, 4f, 0.3f),
     };
 
-    /// <summary>Maps 15 to 37 and 59 to 72 leave more of their roads to fewer lands than their neighbours, and
-    /// their lives left dipped in the sweep: their waves ease smoothly into the dip and out of it.</summary>
+    /// <summary>Maps 15 to 37 and 58 to 73 leave more of their roads to fewer lands than their neighbours, and
+    /// their lives left dipped in the sweep: their waves ease smoothly into the dip and out of it (deepest at 61 to 67:
+    /// lighter waves also pay less gold, so the boss maps beside them keep most of theirs).</summary>
     static float Ease(int map, float centre, float halfWidth, float depth) =>
         1f - depth * MathF.Max(0f, 1f - MathF.Abs(map - centre) / halfWidth);
 
