@@ -14,6 +14,8 @@ public sealed class EffectPartRecord
     public float fontSize = 4f;
     public float x, y;
     public int order;
+    /// <summary>The sorting layer: "UI" puts a pop above the circles and range discs open over its tower.</summary>
+    public string layer = "Effect";
     public float scaleFrom = 1, scaleTo = 1, alphaFrom = 1, alphaTo = 1, duration = 0.5f, rise, spin, delay;
     public bool loop;
     public int count = 10;
@@ -144,7 +146,7 @@ public static class EffectTemplates
             {
                 case "burst":
                     var b = child.AddComponent<ParticleBurst>();
-                    b.SortingLayerName = "Effect"; b.SortingOrder = p.order;
+                    b.SortingLayerName = p.layer; b.SortingOrder = p.order;
                     b.Count = p.count; b.SpeedMin = p.speedMin; b.SpeedMax = p.speedMax;
                     b.SizeStart = p.sizeStart; b.SizeEnd = p.sizeEnd; b.Lifetime = p.lifetime; b.LifetimeVariance = p.lifetime * 0.25f;
                     b.Gravity = new Vector2(0, p.gravity); b.Direction = p.direction; b.Spread = p.spread;
@@ -154,14 +156,14 @@ public static class EffectTemplates
                     break;
                 case "text":
                     var label = child.AddComponent<TextLabel>();
-                    label.SortingLayerName = "Effect"; label.SortingOrder = p.order + 10;
+                    label.SortingLayerName = p.layer; label.SortingOrder = p.order + 10;
                     label.Text = p.text ?? ""; label.FontSize = p.fontSize; label.Bold = true;
                     label.OutlineWidth = 0.25f; label.OutlineColor = new Color(0, 0, 0, 0.85f);
                     Animate(child, p, colour);
                     break;
                 default:
                     var sr = child.AddComponent<SpriteRenderer>();
-                    sr.SortingLayerName = "Effect"; sr.SortingOrder = p.order;
+                    sr.SortingLayerName = p.layer; sr.SortingOrder = p.order;
                     sr.SpriteName = p.sprite ?? "white_circle";
                     Animate(child, p, colour);
                     break;
