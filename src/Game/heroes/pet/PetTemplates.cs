@@ -114,6 +114,8 @@ public static class PetTemplates
         {
             TypePet.petDog => root.AddComponent<PetDog_Attack>(),
             TypePet.petCat => root.AddComponent<PetCat_Attack>(),
+            TypePet.petDragon => root.AddComponent<PetDragon_Attack>(),
+            TypePet.petMachine => root.AddComponent<PetMachine_Attack>(),
             _ when kind.melee => root.AddComponent<PetStandIn_MeleeAttack>(),
             _ => root.AddComponent<PetStandIn_CarryAttack>(),
         };
@@ -128,6 +130,8 @@ public static class PetTemplates
         {
             TypePet.petDog => root.AddComponent<PetDog_ActiveSkill>(),
             TypePet.petCat => root.AddComponent<PetCat_ActiveSkill>(),
+            TypePet.petDragon => root.AddComponent<PetDragon_ActiveSkill>(),
+            TypePet.petMachine => root.AddComponent<PetMachine_ActiveSkill>(),
             _ => root.AddComponent<PetAnimation_ActiveSkill>(),
         };
         skill.soundSkill = kind.soundSkill;
@@ -154,6 +158,7 @@ public static class PetTemplates
         var mover = root.AddComponent<AdditionMovePet>();
         // A tap on the selected pet shows its info panel.
         root.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, mover.ShowInfo);
+        foreach (var part in root.GetComponents<IPetDress>()) part.Dress(engine);
         UnitBuilder.Finish(root, look);
         root.GetComponent<Pet_Control>()?.GatherPet();
         return root;

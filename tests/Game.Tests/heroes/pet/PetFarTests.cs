@@ -1,0 +1,176 @@
+using System.Numerics;
+using Lanekeep.Platform;
+using pet;
+
+namespace Lanekeep.Tests.heroes.pet;
+
+/// <summary>The pets that fight from afar or pay gold.</summary>
+public class PetFarTests
+{
+    static HeroWorld World()
+    {
+        var w = new HeroWorld();
+        PetTemplates.Register(w.E);
+        return w;
+    }
+
+    static Pet_Control Pet(HeroWorld w, TypePet kind, Vector3? at = null)
+    {
+        var db = ResourcesData.GetPetDatabases(kind)!;
+        var go = w.E.Templates.Instantiate(db.isSuper ? db.petSuperSource! : db.petSource!, null)!;
+        go.Transform.Position = at ?? new Vector3(-6, 0, 0);
+        go.SetActive(true);
+        var c = go.GetComponent<Pet_Control>()!;
+        c.Init();
+        w.Frames(2);
+        return c;
+    }
+
+    static bool Frozen(Character_Control c) => c.GetComponent<Character_Receive>()!.isFreeze;
+
+    [Theory]
+    [InlineData(false, 6f)]
+    [InlineData(true, 18f)]
+    public void The_dragons_strike_hurts_and_freezes_only_strictly_within_1_of_the_point(bool super, float freeze)
+    {
+        using var w = World();
+        if (super) StaticData.UnlockSuperPet(TypePet.petDragon);
+        var skill = (PetDragon_ActiveSkill)Pet(w, TypePet.petDragon).pet_ActiveSkill!;
+        Assert.Equal(freeze, skill.timeFreeze);
+        var near = w.Foe(new Vector3(0.6f, 0, 0));
+        var rim = w.Foe(new Vector3(0, 1f, 0));
+        skill.position = Vector3.Zero;
+        skill.OnEventSkill();
+        Assert.Equal(100000 - 500f, near.Hp, 1);
+        Assert.Equal(100000f, rim.Hp);
+        Assert.False(Frozen(rim));
+        Assert.Equal(1, HeroEffects.Showing(PetDragon_ActiveSkill.IceRun));
+        w.Seconds(freeze - 0.2f);
+        Assert.True(Frozen(near));
+        Assert.Equal(1, HeroEffects.Showing(PetDragon_ActiveSkill.IceRun));
+        w.Seconds(0.4f);
+        Assert.False(Frozen(near));
+    }
+
+    [Fact]
+    public void With_node_2_the_strike_adds_5000_spread_over_5_s_in_steps_of_a_fifth_of_a_second()
+    {
+        using var w = World();
+        StaticData.SetLevelSkillPet(TypePet.petDragon, 1, 10);
+        var skill = (PetDragon_ActiveSkill)Pet(w, TypePet.petDragon).pet_ActiveSkill!;
+        Assert.Equal(4, skill.petDatabase!.CountMaxSkill);
+        var foe = w.Foe(new Vector3(0.3f, 0.3f, 0.3f), hp: 1e6f);
+        skill.position = Vector3.Zero;
+        skill.OnEventSkill();
+        // 5500 of the strike and the first step of 5000 × 0.2 / 5.
+        Assert.Equal(1e6f - 5500f - 200f, foe.Hp, 1);
+        w.Seconds(2.5f);
+        Assert.InRange(1e6f - 5500f - foe.Hp, 2000f, 3000f);
+        w.Seconds(3f);
+        float after = foe.Hp;
+        // The steps stop once the 5 s are spent (the single-precision rest of the time buys one more step).
+        Assert.InRange(1e6f - 5500f - after, 5000f, 5200f);
+        w.Seconds(2f);
+        Assert.Equal(after, foe.Hp);
+    }
+}
+
+public class PetMachineTests
+{
+    [Theory]
+    [InlineData(0, 60.5f, 100, 100)]
+    [InlineData(15, 171.5f, 399, 400)]
+    public void The_store_grows_every_3_s_from_the_first_wave_up_to_the_skill_1_value(int level, float seconds, int at, int capped)
+    {
+        using var w = new HeroWorld();
+        PetTemplates.Register(w.E);
+        StaticData.SetLevelSkillPet(TypePet.petMachine, 1, level);
+        var db = ResourcesData.GetPetDatabases(TypePet.petMachine)!;
+        var go = w.E.Templates.Instantiate(db.petSource!, null)!;
+        go.SetActive(true);
+        var c = go.GetComponent<Pet_Control>()!;
+        c.Init();
+        w.Frames(2);
+        var store = (PetMachine_ActiveSkill)c.pet_ActiveSkill!;
+        w.Seconds(10f);
+        Assert.Equal(0, store.Gold);
+        store.canAction = true;
+        w.Seconds(seconds);
+        Assert.Equal(at, store.Gold);
+        w.Seconds(3f);
+        Assert.Equal(capped, store.Gold);
+        c.Hit(1e9f, null, 0);
+        Assert.Equal(0, store.Gold);
+    }
+
+    [Fact]
+    public void The_attack_pays_the_skill_2_value_and_a_super_machine_100_more()
+    {
+        using var w = new HeroWorld();
+        PetTemplates.Register(w.E);
+        StaticData.SetLevelSkillPet(TypePet.petMachine, 2, 10);
+        StaticData.UnlockSuperPet(TypePet.petMachine);
+        var db = ResourcesData.GetPetDatabases(TypePet.petMachine)!;
+        var go = w.E.Templates.Instantiate(db.petSuperSource!, null)!;
+        go.SetActive(true);
+        go.GetComponent<Pet_Control>()!.Init();
+        w.Frames(2);
+        Assert.Equal(250, go.GetComponent<PetMachine_Attack>()!.gcoin);
+    }
+
+    static BattleWorld Battle() => new(GameMode.normal, 6, standInMap: false, beforeLoad: () =>
+    {
+        StaticData.UnlockPet(TypePet.petMachine, true);
+        StaticData.mapCurrent = 6;
+        StaticData.petUsed = TypePet.petMachine;
+    });
+
+    [Fact]
+    public void In_battle_the_skill_waits_for_the_first_wave_pays_1_s_after_its_event_and_a_death_meanwhile_loses_it()
+    {
+        using var w = Battle();
+        var slot = w.Find(GamePlayScene.petSlotName)!.GetComponent<PetUI_Instantiate>()!;
+        Assert.True(GameSetup.canUsePet);
+        Assert.True(w.RunUntil(() => slot.pet is { ActiveSelf: true }, 5f));
+        var c = slot.pet!.GetComponent<Pet_Control>()!;
+        var store = Assert.IsType<PetMachine_ActiveSkill>(c.pet_ActiveSkill);
+        bool spent = false;
+        store.UseActiveSkill(Vector3.Zero, () => spent = true);
+        Assert.False(spent);
+        Assert.False(store.isUseSkill);
+        Assert.True(w.RunUntil(() => { if (!w.Hub.startCallEnemies) w.Hub.NextWave(); return w.Hub.startCallEnemies; }, 10f));
+        Assert.True(store.canAction);
+        w.Seconds(9.1f);
+        Assert.Equal(15, store.Gold);
+        Assert.NotNull(store.moneyTrans);
+        Assert.Equal("<sprite=5> 15", store.countGoldText!.Text);
+
+        int money = w.Hub.Money;
+        store.OnEventSkill();
+        Assert.Equal(0, store.Gold);
+        Assert.Equal("", store.countGoldText.Text);
+        w.Seconds(0.9f);
+        Assert.Equal(money, w.Hub.Money);
+        w.Seconds(0.2f);
+        Assert.Equal(money + 15, w.Hub.Money);
+
+        w.Seconds(6.1f);
+        money = w.Hub.Money;
+        int kept = store.Gold;
+        Assert.True(kept > 0);
+        store.OnEventSkill();
+        c.Hit(1e9f, null, 0);
+        w.Seconds(1.5f);
+        Assert.Equal(money, w.Hub.Money);
+        Assert.Equal(0, store.Gold);
+
+        // A machine whose first frame comes after the first call never fills its store.
+        var late = w.Engine.Templates.Instantiate(ResourcesData.GetPetDatabases(TypePet.petMachine)!.petSource!, null)!;
+        late.SetActive(true);
+        late.GetComponent<Pet_Control>()!.Init();
+        w.Seconds(10f);
+        var lateStore = late.GetComponent<PetMachine_ActiveSkill>()!;
+        Assert.False(lateStore.canAction);
+        Assert.Equal(0, lateStore.Gold);
+    }
+}
