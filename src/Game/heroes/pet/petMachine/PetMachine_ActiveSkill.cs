@@ -9,7 +9,7 @@ namespace pet;
 /// <summary>The machine's gold store: from the first wave it grows by 5 (7 with node 1) every 3 s up to the skill-1
 /// value, shown on the battle view's store label; the skill pays it into the battle gold 1 s after its event. The
 /// store is lost when the machine dies. Before the first wave the skill refuses orders and spends no charge.</summary>
-public class PetMachine_ActiveSkill : PetAnimation_ActiveSkill
+public class PetMachine_ActiveSkill : PetAnimation_ActiveSkill, IPetDress
 {
     public const string labelName = "PetMachineCountGold", anchorName = "PosMoney", soundPaid = "BoardShop_BuyGems";
     public const float stepTime = 3f, payDelay = 1f;
@@ -35,6 +35,8 @@ public class PetMachine_ActiveSkill : PetAnimation_ActiveSkill
         var play = GamePlay_Control.Instance;
         if (play != null && _onWave != null) play.onCallWave -= _onWave;
     }
+
+    public void Dress(Engine engine) => iconGold = Sprites.Get("icon_gold");
 
     public int maxGold => (int)GetProperty();
 
