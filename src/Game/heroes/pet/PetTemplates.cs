@@ -39,6 +39,7 @@ public static class PetTemplates
         var list = engine.Assets.Exists(ResourcesData.pathPets + ".json")
             ? Json.FromJson<List<PetDatabase>>(engine.Assets.LoadText(ResourcesData.pathPets + ".json")) : null;
         PetIcons.Ensure(engine);
+        PetShots.Register(engine);
         engine.Templates.Register(pathWolf, parent => BuildWolf(engine, kinds.wolf, parent));
         if (list == null) return;
         foreach (var db in list)
@@ -116,6 +117,7 @@ public static class PetTemplates
             TypePet.petCat => root.AddComponent<PetCat_Attack>(),
             TypePet.petDragon => root.AddComponent<PetDragon_Attack>(),
             TypePet.petMachine => root.AddComponent<PetMachine_Attack>(),
+            TypePet.petFlame => root.AddComponent<PetFlame_Attack>(),
             _ when kind.melee => root.AddComponent<PetStandIn_MeleeAttack>(),
             _ => root.AddComponent<PetStandIn_CarryAttack>(),
         };
@@ -132,6 +134,7 @@ public static class PetTemplates
             TypePet.petCat => root.AddComponent<PetCat_ActiveSkill>(),
             TypePet.petDragon => root.AddComponent<PetDragon_ActiveSkill>(),
             TypePet.petMachine => root.AddComponent<PetMachine_ActiveSkill>(),
+            TypePet.petFlame => root.AddComponent<PetFlame_ActiveSkill>(),
             _ => root.AddComponent<PetAnimation_ActiveSkill>(),
         };
         skill.soundSkill = kind.soundSkill;

@@ -174,3 +174,81 @@ public class PetMachineTests
         Assert.Equal(0, lateStore.Gold);
     }
 }
+
+public class PetFlameTests
+{
+    static (HeroWorld w, Pet_Control c) Flame(bool super = false)
+    {
+        var w = new HeroWorld();
+        PetTemplates.Register(w.E);
+        if (super) StaticData.UnlockSuperPet(TypePet.petFlame);
+        var db = ResourcesData.GetPetDatabases(TypePet.petFlame)!;
+        var go = w.E.Templates.Instantiate(db.isSuper ? db.petSuperSource! : db.petSource!, null)!;
+        go.Transform.Position = new Vector3(-6, 0, 0);
+        go.SetActive(true);
+        var c = go.GetComponent<Pet_Control>()!;
+        c.Init();
+        w.Frames(2);
+        return (w, c);
+    }
+
+    [Theory]
+    [InlineData(false, 1000f, 9f, 18)]
+    [InlineData(true, 2000f, 18f, 36)]
+    public void The_burning_area_deals_the_skill_1_damage_in_steps_of_half_a_second(bool super, float total, float time, int steps)
+    {
+        var (w, c) = Flame(super);
+        using var _ = w;
+        var skill = (PetFlame_ActiveSkill)c.pet_ActiveSkill!;
+        var foe = w.Foe(new Vector3(0.5f, 0, 0));
+        var outside = w.Foe(new Vector3(0, skill.rangeSkill, 0));
+        skill.position = Vector3.Zero;
+        skill.OnEventSkill();
+        int seen = 0;
+        float last = 100000f;
+        for (int f = 0; f < (time + 2) * 60; f++)
+        {
+            if (foe.Hp < last - 0.01f) { seen++; last = foe.Hp; }
+            w.Frames(1);
+        }
+        Assert.Equal(steps, seen);
+        Assert.Equal(100000f - total, foe.Hp, 1);
+        Assert.Equal(100000f, outside.Hp);
+    }
+
+    [Fact]
+    public void Fire_ghosts_go_to_the_first_three_enemies_within_2_and_the_breath_prefers_unburnt_ones()
+    {
+        var (w, c) = Flame();
+        using var _ = w;
+        var attack = (PetFlame_Attack)c.GetComponent<Pet_Attack>()!;
+        // Its own fighting is held so that only the calls below act.
+        c.SetCanAttack(false);
+        var foes = Enumerable.Range(0, 4).Select(i => w.Foe(new Vector3(-6 + 0.3f * (i + 1), 0, 0))).ToList();
+        attack.AttackFireBall();
+        Assert.Equal(3, attack.listFireBall.Count(b => b.ActiveSelf));
+        w.Seconds(4f);
+        Assert.Equal(3, foes.Count(f => f.GetComponent<Character_Receive>()!.IsBurn));
+        var burning = foes.First(f => f.GetComponent<Character_Receive>()!.IsBurn);
+        var fresh = foes.First(f => !f.GetComponent<Character_Receive>()!.IsBurn);
+        c.SetCanAttack(true);
+        Assert.False(attack.AcceptOpponent(burning.GameObject));
+        Assert.True(attack.AcceptMultiOpponent(burning.GameObject));
+        Assert.True(attack.AcceptOpponent(fresh.GameObject));
+        c.SetCanAttack(false);
+
+        // The breath burns the record's damage per second and points at its opponent until another animation starts.
+        attack.opponent = fresh.GameObject;
+        float hp = fresh.Hp;
+        attack.OnEventAttack1();
+        Assert.True(fresh.GetComponent<Character_Receive>()!.IsBurn);
+        var breath = attack.flameObj!.Transform;
+        Assert.True(breath.Position.Z > -1000f);
+        w.Seconds(9.5f);
+        // Steps of 0.2 s over 9 s (the single-precision rest of the time may buy one more).
+        Assert.InRange(hp - fresh.Hp, 9 * attack.damageAttack1 - 1, 9.2f * attack.damageAttack1 + 1);
+        c.CallAnimation(UnitAnimationNames.stateIdle, true, 1f, true);
+        w.Frames(2);
+        Assert.Equal(-1000f, breath.Position.Z);
+    }
+}
