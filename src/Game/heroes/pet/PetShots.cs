@@ -9,6 +9,7 @@ public static class PetShots
 {
     public const string pathFireGhost = "Pets/Shots/FireGhost";
     public const string pathBurnArea = "Pets/Shots/BurnArea";
+    public const string pathArrow = "Pets/Shots/Arrow";
 
     public static void Register(Engine engine)
     {
@@ -17,6 +18,20 @@ public static class PetShots
             var go = Shape("FireGhost", "white_circle", "#ff8a1f", new Vector2(0.2f, 0.2f), 6);
             go.AddComponent<GhostMove>().speed = 3f;
             go.AddComponent<FireGhost>();
+            return go;
+        });
+        engine.Templates.Register(pathArrow, () =>
+        {
+            tower.TowerFigures.Register(engine);
+            var go = new GameObject("PetArrow");
+            go.SetActive(false);
+            var sr = new GameObject("Sprite", go.Transform).AddComponent<SpriteRenderer>();
+            sr.SpriteName = tower.TowerFigures.arrows[0].name;
+            sr.SortingLayerName = "Effect";
+            go.AddComponent<StraightMove>().speedMove = 9f;
+            var arrow = go.AddComponent<ArrowStraight>();
+            arrow.icon = sr;
+            arrow.states = [tower.TowerFigures.arrows[0].name, tower.TowerFigures.arrowStuck];
             return go;
         });
         engine.Templates.Register(pathBurnArea, () =>

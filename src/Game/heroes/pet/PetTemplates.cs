@@ -118,6 +118,7 @@ public static class PetTemplates
             TypePet.petDragon => root.AddComponent<PetDragon_Attack>(),
             TypePet.petMachine => root.AddComponent<PetMachine_Attack>(),
             TypePet.petFlame => root.AddComponent<PetFlame_Attack>(),
+            TypePet.petFly => root.AddComponent<PetFly_Attack>(),
             _ when kind.melee => root.AddComponent<PetStandIn_MeleeAttack>(),
             _ => root.AddComponent<PetStandIn_CarryAttack>(),
         };
@@ -135,6 +136,7 @@ public static class PetTemplates
             TypePet.petDragon => root.AddComponent<PetDragon_ActiveSkill>(),
             TypePet.petMachine => root.AddComponent<PetMachine_ActiveSkill>(),
             TypePet.petFlame => root.AddComponent<PetFlame_ActiveSkill>(),
+            TypePet.petFly => root.AddComponent<PetFly_ActiveSkill>(),
             _ => root.AddComponent<PetAnimation_ActiveSkill>(),
         };
         skill.soundSkill = kind.soundSkill;

@@ -252,3 +252,55 @@ public class PetFlameTests
         Assert.Equal(-1000f, breath.Position.Z);
     }
 }
+
+public class PetFlyTests
+{
+    static (HeroWorld w, Pet_Control c) Fly()
+    {
+        var w = new HeroWorld();
+        PetTemplates.Register(w.E);
+        var db = ResourcesData.GetPetDatabases(TypePet.petFly)!;
+        var go = w.E.Templates.Instantiate(db.petSource!, null)!;
+        go.Transform.Position = new Vector3(-6, 0, 0);
+        go.SetActive(true);
+        var c = go.GetComponent<Pet_Control>()!;
+        c.Init();
+        c.SetCanAttack(false);
+        w.Frames(2);
+        return (w, c);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_arrow_rain_hurts_each_enemy_within_1_of_its_opponent_and_ten_more_arrows_only_fall(int group)
+    {
+        var (w, c) = Fly();
+        using var _ = w;
+        var attack = (PetFly_Attack)c.GetComponent<Pet_Attack>()!;
+        var foes = Enumerable.Range(0, group).Select(i => w.Foe(new Vector3(2 + 0.2f * i, 0.1f * i, 0.1f * i), hp: 1e6f)).ToList();
+        attack.CallSkill(foes[0].Transform.Position, 1f);
+        Assert.Equal(group + PetFly_Attack.LookArrows, attack.listArrow.Count(a => a.ActiveSelf));
+        w.Seconds(3f);
+        foreach (var f in foes) Assert.Equal(1e6f - attack.damageAttack2, f.Hp, 1);
+    }
+
+    [Fact]
+    public void The_skill_hurts_and_pulls_enemies_in_towards_a_point_near_the_centre_and_one_that_resists_is_only_hurt()
+    {
+        var (w, c) = Fly();
+        using var _ = w;
+        var skill = (PetFly_ActiveSkill)c.pet_ActiveSkill!;
+        var pulled = w.Foe(new Vector3(0.9f, 0, 0));
+        var firm = w.Foe(new Vector3(-0.9f, 0, 0));
+        firm.GetComponent<Character_Receive>()!.canPull = false;
+        skill.position = Vector3.Zero;
+        skill.OnEventSkill();
+        Assert.Equal(100000f - skill.damage, pulled.Hp, 1);
+        Assert.Equal(100000f - skill.damage, firm.Hp, 1);
+        w.Seconds(2f);
+        // Drawn to 0.12 × 0.9 = 0.108 from the point, stopping once within 0.2 of it.
+        Assert.InRange(pulled.Transform.Position.X, 0.108f + Character_Receive.PullArrive - 0.03f, 0.108f + Character_Receive.PullArrive);
+        Assert.Equal(-0.9f, firm.Transform.Position.X, 3);
+    }
+}
