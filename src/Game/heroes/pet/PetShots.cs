@@ -10,6 +10,8 @@ public static class PetShots
     public const string pathFireGhost = "Pets/Shots/FireGhost";
     public const string pathBurnArea = "Pets/Shots/BurnArea";
     public const string pathArrow = "Pets/Shots/Arrow";
+    public const string pathSpikeField = "Pets/Shots/SpikeField";
+    public const string pathQuillHit = "Pets/Shots/QuillHit";
 
     public static void Register(Engine engine)
     {
@@ -32,6 +34,24 @@ public static class PetShots
             var arrow = go.AddComponent<ArrowStraight>();
             arrow.icon = sr;
             arrow.states = [tower.TowerFigures.arrows[0].name, tower.TowerFigures.arrowStuck];
+            return go;
+        });
+        engine.Templates.Register(pathQuillHit, () =>
+        {
+            var go = Shape("QuillHit", "white_circle", "#e8d9b0", new Vector2(0.18f, 0.18f), 6);
+            go.AddComponent<Effect>().timeLife = 0.3f;
+            return go;
+        });
+        engine.Templates.Register(pathSpikeField, () =>
+        {
+            var go = Shape("SpikeField", "white_square", "#8a7a5a99", new Vector2(1.6f, 1.0f), 1, "Ground");
+            var box = go.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(1.6f, 1.0f);
+            box.IsTrigger = true;
+            var field = go.AddComponent<PetHedgehogSkill>();
+            field.area = box;
+            field.layerEnemy = BattleSettings.Of(engine).Mask("enemies");
+            field.arrowSource = engine.Templates.Load(pathArrow);
             return go;
         });
         engine.Templates.Register(pathBurnArea, () =>

@@ -109,7 +109,8 @@ public static class PetTemplates
         root.AddComponent<Character_Body>();
         root.AddComponent<Character_Healthy>();
         root.AddComponent<Character_Display>();
-        root.AddComponent<Pet_Received>();
+        if (t == TypePet.petHedgehog) root.AddComponent<PetHedgehog_Receive>();
+        else root.AddComponent<Pet_Received>();
         root.AddComponent<CharacterOneHp_Die>();
         Pet_Attack attack = t switch
         {
@@ -119,6 +120,7 @@ public static class PetTemplates
             TypePet.petMachine => root.AddComponent<PetMachine_Attack>(),
             TypePet.petFlame => root.AddComponent<PetFlame_Attack>(),
             TypePet.petFly => root.AddComponent<PetFly_Attack>(),
+            TypePet.petHedgehog => root.AddComponent<PetHedgehog_Attack>(),
             _ when kind.melee => root.AddComponent<PetStandIn_MeleeAttack>(),
             _ => root.AddComponent<PetStandIn_CarryAttack>(),
         };
@@ -137,6 +139,7 @@ public static class PetTemplates
             TypePet.petMachine => root.AddComponent<PetMachine_ActiveSkill>(),
             TypePet.petFlame => root.AddComponent<PetFlame_ActiveSkill>(),
             TypePet.petFly => root.AddComponent<PetFly_ActiveSkill>(),
+            TypePet.petHedgehog => root.AddComponent<PetHedgehog_ActiveSkill>(),
             _ => root.AddComponent<PetAnimation_ActiveSkill>(),
         };
         skill.soundSkill = kind.soundSkill;
@@ -155,6 +158,11 @@ public static class PetTemplates
         {
             root.AddComponent<PetDog_Sleep>();
             root.AddComponent<PetDog_Control>();
+        }
+        else if (t == TypePet.petHedgehog)
+        {
+            root.AddComponent<PetHedgehog_Defense>();
+            root.AddComponent<PetHedgehog_Control>();
         }
         else if (follows) root.AddComponent<PetFollowHost_Control>();
         else root.AddComponent<Pet_Control>();

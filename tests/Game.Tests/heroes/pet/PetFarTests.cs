@@ -304,3 +304,59 @@ public class PetFlyTests
         Assert.Equal(-0.9f, firm.Transform.Position.X, 3);
     }
 }
+
+public class PetHedgehogTests
+{
+    static (HeroWorld w, PetHedgehog_Control c) Hedgehog()
+    {
+        var w = new HeroWorld();
+        PetTemplates.Register(w.E);
+        var db = ResourcesData.GetPetDatabases(TypePet.petHedgehog)!;
+        var go = w.E.Templates.Instantiate(db.petSource!, null)!;
+        go.Transform.Position = new Vector3(-6, 0, 0);
+        go.SetActive(true);
+        var c = (PetHedgehog_Control)go.GetComponent<Pet_Control>()!;
+        c.Init();
+        c.SetCanAttack(false);
+        w.Frames(2);
+        return (w, c);
+    }
+
+    [Theory]
+    [InlineData(0.41f, true, 1000f, false)]
+    [InlineData(0.39f, true, 200f, true)]
+    [InlineData(0.39f, false, 200f, false)]
+    public void Below_40_percent_it_takes_a_fifth_of_a_hit_and_pricks_the_attacker_back(float share, bool withAttacker, float taken, bool pricked)
+    {
+        var (w, c) = Hedgehog();
+        using var _ = w;
+        var foe = w.Foe(new Vector3(-5.5f, 0, 0), hp: 1e6f);
+        c.Hp = share * c.MaxHp;
+        float hp = c.Hp;
+        c.GetComponent<PetHedgehog_Receive>()!.Hit(1000f, withAttacker ? foe.GameObject : null, 0);
+        Assert.Equal(hp - taken, c.Hp, 1);
+        float thorns = c.GetComponent<PetHedgehog_Receive>()!.damage;
+        Assert.Equal(6000f, thorns);
+        Assert.Equal(pricked ? 1e6f - thorns : 1e6f, foe.Hp, 1);
+    }
+
+    [Fact]
+    public void The_spike_field_ticks_60_times_in_30_s_on_enemies_inside_its_area_only()
+    {
+        var (w, c) = Hedgehog();
+        using var _ = w;
+        var skill = (PetHedgehog_ActiveSkill)c.pet_ActiveSkill!;
+        var inside = w.Foe(new Vector3(0.3f, 0.2f, 0.2f), hp: 1e7f);
+        var outside = w.Foe(new Vector3(0, 0.8f, 0.8f), hp: 1e7f);
+        skill.position = Vector3.Zero;
+        skill.OnEventSkill();
+        var field = skill.listSkill[0].GetComponent<PetHedgehogSkill>()!;
+        Assert.Equal(1500f, field.damage);
+        Assert.Equal(1e7f - 1500f, inside.Hp, 1);
+        w.Seconds(31f);
+        Assert.Equal(60, field.ticks);
+        Assert.Equal(1e7f - 60 * 1500f, inside.Hp, 1);
+        Assert.Equal(1e7f, outside.Hp);
+        Assert.False(field.GameObject.ActiveSelf);
+    }
+}
