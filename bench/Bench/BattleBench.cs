@@ -32,6 +32,8 @@ public static class BattleBench
     {
         Log.ToConsole = false;
         var engine = Engine.CreateHeadless(new EngineOptions { DataDir = dir, Seed = seed, SystemLanguage = "English" });
+        // As in the window: the headless recorder's list of sound calls is for tests, not part of the battle's cost.
+        AudioSystem.Install(engine, new SilentAudioBackend { RecordCalls = false });
         GameBootstrap.Configure(engine);
         engine.Scenes.Register("Empty", _ => StartScenes.CreateRunServices());
         engine.Scenes.Load("Empty");
@@ -70,7 +72,11 @@ public static class BattleBench
             draw.Paused = false;
 
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
-            var frameTicks = Measure(engine, Top, MeasureFrames / 4);
+            var shape = typeof(Engine).GetField("HierarchyVersion", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+            int shape0 = (int)(shape?.GetValue(engine) ?? 0), changed = 0;
+            var frameTicks = Measure(engine, () => { Top(); if ((int)(shape?.GetValue(engine) ?? 0) != shape0) { changed++; shape0 = (int)shape!.GetValue(engine)!; } }, MeasureFrames / 4);
+            if (Environment.GetEnvironmentVariable("LANEKEEP_STATS") == "1") Stats(engine, draw);
+            Console.WriteLine($"battle: the object tree changed shape before {changed} of the {MeasureFrames / 4} drawn frames");
             // The battle's own update: the same frames with the headless drawing switched off.
             draw.Paused = true;
             for (int f = 0; f < 120; f++) { Top(); engine.RunFrames(1); }
@@ -117,6 +123,39 @@ public static class BattleBench
             Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0} bytes allocated per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }
+    }
+
+    static void Stats(Engine engine, DrawingSystem draw)
+    {
+        int objs = 0, active = 0, withR = 0, bare = 0;
+        var kinds = new Dictionary<string, int>();
+        foreach (var go in engine.Scenes.AllObjects())
+        {
+            objs++;
+            if (!go.ActiveInHierarchy) continue;
+            active++;
+            bool has = false;
+            foreach (var c in go.Components) if (c is Renderer r && r.Enabled) { has = true; kinds[r.GetType().Name] = kinds.GetValueOrDefault(r.GetType().Name) + 1; }
+            if (has) withR++;
+            bool sub = false;
+            void Walk(Transform t) { foreach (var c in t.GameObject.Components) if (c is Renderer) sub = true; foreach (var k in t.Children) Walk(k); }
+            Walk(go.Transform);
+            if (!sub) bare++;
+        }
+        var list = draw.LastFrame;
+        Console.WriteLine($"stats: {objs} objects, {active} active, {withR} with renderers, {bare} active with no renderer below; items {list.Items.Count}, verts {list.Vertices.Count}, sprite verts {list.SpriteVertices.Count}, commands {list.Commands.Count}");
+        foreach (var (k, v) in kinds) Console.WriteLine($"stats: {k} {v}");
+        var byKind = new Dictionary<string, (int n, int v)>();
+        for (int i = 0; i < list.Items.Count; i++)
+        {
+            ref var it = ref list.Items[i];
+            int v = 0;
+            for (int c = it.CommandStart; c < it.CommandStart + it.CommandCount; c++) v += list.Commands[c].Count;
+            var name = it.Renderer?.GetType().Name ?? "?";
+            var e = byKind.GetValueOrDefault(name); byKind[name] = (e.n + 1, e.v + v);
+        }
+        for (int i = 0; i < list.Passes.Count; i++) { ref var ps = ref list.Passes[i]; Console.WriteLine($"stats: pass {ps.CameraTag} '{ps.Camera?.Name}' mask {ps.Camera?.CullingMask:X} depth {ps.Camera?.Depth} items {ps.ItemCount} viewport {ps.Viewport} active {ps.Camera?.GameObject.ActiveInHierarchy}"); }
+        foreach (var (k, v) in byKind) Console.WriteLine($"stats: drawn {k} {v.n} items, {v.v / 3} triangles");
     }
 
     static long[] Measure(Engine engine, Action top, int frames)

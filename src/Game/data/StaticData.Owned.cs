@@ -206,7 +206,22 @@ public static partial class StaticData
         SavePrefs.SetInt("OwnItem" + typeItem, count);
     }
 
-    static string LevelItemKey(TypeItem i, int levelIndex) => "LevelItem" + i + "LevelIndex" + N(levelIndex);
+    static string LevelItemKey(TypeItem i, int levelIndex) =>
+        (uint)i < (uint)LevelItemKeys.Length && (uint)levelIndex < 4u ? LevelItemKeys[(int)i][levelIndex] : MakeLevelItemKey(i, levelIndex);
+
+    static string MakeLevelItemKey(TypeItem i, int levelIndex) => "LevelItem" + i + "LevelIndex" + N(levelIndex);
+
+    // Read every frame while an item slot reloads: the keys are made once, not at every read.
+    static readonly string[][] LevelItemKeys = MakeLevelItemKeys();
+
+    static string[][] MakeLevelItemKeys()
+    {
+        var kinds = Enum.GetValues<TypeItem>();
+        var keys = new string[kinds.Max(t => (int)t) + 1][];
+        for (int i = 0; i < keys.Length; i++)
+            keys[i] = Enumerable.Range(0, 4).Select(k => MakeLevelItemKey((TypeItem)i, k)).ToArray();
+        return keys;
+    }
 
     /// <summary>Upgrade level of one of the item's three upgrade rows (1 to 3).</summary>
     public static int GetLevelItem(TypeItem typeItem, int levelIndex) => SavePrefs.GetInt(LevelItemKey(typeItem, levelIndex), 0);

@@ -76,6 +76,7 @@ public static class MenuScene
         var heroBoard = opener.boardHero.GetComponent<boardHero.BoardHero_Control>()!;
         cache.GetComponent<RunCache>()!.operations.Add(heroBoard.RunCache);
         opener.boardHero.GetComponent<boardHero.BoardHero_ShowHero>()!.showAvatarHero = menuUi.GetComponentInChildren<ShowAvatarHero>(true);
+        BuildRuneBoards(boards.Transform, ui, opener, cache.GetComponent<RunCache>()!);
         var afar = new GameObject("WorldsAfar", uiRoot.Transform);
         UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
             opener.OpenBoardSelectUniverse, label: "Universes");
@@ -86,9 +87,28 @@ public static class MenuScene
         if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
         cache.SetActive(true);
-        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero };
+        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
+    }
+
+    /// <summary>The rune board, the rune bag and the shop, each prepared once by the start-up list.</summary>
+    static void BuildRuneBoards(Transform boards, Camera ui, Menu_BoardManager opener, RunCache cache)
+    {
+        opener.boardRune = rune.BoardRuneScene.Build(boards, ui, opener);
+        cache.operations.Add(opener.boardRune.GetComponent<rune.BoardRune>()!.RunCache);
+        opener.boardBag = rune.BoardBagScene.Build(boards, ui, opener);
+        cache.operations.Add(opener.boardBag.GetComponent<rune.BoardBag>()!.RunCache);
+        opener.boardShop = shop.BoardShopScene.Build(boards, ui, opener);
+        cache.operations.Add(opener.boardShop.GetComponent<shop.BoardShop>()!.RuneCache);
+        // The shop button carries the video badge.
+        var shopButton = opener.buttons.Select(b => b.Transform.Find("ButtonShop")).FirstOrDefault(b => b != null);
+        var ads = opener.boardShop.GetComponentInChildren<shop.ShowItemAds>(true);
+        if (shopButton != null && ads != null)
+        {
+            ads.noticeOutSide = shop.BoardShopScene.Dot(shopButton, new Vector3(0.7f, 0.28f, -0.1f));
+            shopButton.GameObject.AddComponent<shop.ShopBadge>().ads = ads;
+        }
     }
 
     static Camera MapCamera()

@@ -17,8 +17,9 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardStar;
     public GameObject? boardSelectUniverse;
     public GameObject? boardHero;
-    /// <summary>The rune board, once the menu has one.</summary>
     public GameObject? boardRune;
+    public GameObject? boardBag;
+    public GameObject? boardShop;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 
@@ -71,8 +72,26 @@ public sealed class Menu_BoardManager : Behaviour
     public void OpenBoardRune()
     {
         if (!IsOpenRune()) return;
-        if (boardRune != null) boardRune.SetActive(true);
-        else NotHereYet();
+        if (!Show(boardRune)) return;
+        boardRune!.GetComponent<rune.BoardRune>()?.OnOpenBoard();
+    }
+
+    public void TurnOffBoardRune() => boardRune?.SetActive(false);
+
+    public void OpenBoardBag()
+    {
+        if (!IsOpenRune()) return;
+        if (!Show(boardBag)) return;
+        boardBag!.GetComponent<rune.BoardBag>()?.OnOpenBoard();
+    }
+
+    /// <summary>Switches a board on with its opening animation; a board the menu lacks says so.</summary>
+    bool Show(GameObject? board)
+    {
+        if (board == null) { NotHereYet(); return false; }
+        var b = board.GetComponent<Board>();
+        if (b != null) b.Open(); else board.SetActive(true);
+        return true;
     }
     public void OpenBoardPet() { if (IsOpenPet()) NotHereYet(); }
     public void OpenBoardSelectMode() { if (IsGameMode()) boardSelectMode?.SetActive(true); }
@@ -95,10 +114,19 @@ public sealed class Menu_BoardManager : Behaviour
         boardHero.GetComponent<boardHero.BoardHero_ShowHero>()?.OnOpenBoardHero();
     }
 
-    public void OpenBoardShop() => OpenBoardShop(0);
+    public void OpenBoardShop()
+    {
+        if (!Show(boardShop)) return;
+        AudioManager.PlaySoundStatic("BoardShop_SoundBoard");
+    }
 
     /// <summary>The shop on one of its tabs (gems 0, crystals 3).</summary>
-    public void OpenBoardShop(int tab) => NotHereYet();
+    public void OpenBoardShop(int tab)
+    {
+        OpenBoardShop();
+        var shop = boardShop?.GetComponent<shop.BoardShop>();
+        if (shop != null) shop.tabShop = tab;
+    }
 
     protected override void Update()
     {

@@ -396,6 +396,11 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>Changes whenever the object tree changes shape: an object made, moved under another parent, reordered
+    /// or removed, a component added or removed, a scene loaded or unloaded (not when objects are switched on or off).
+    /// The drawing keeps its ordered list of renderers until it changes.</summary>
+    internal int HierarchyVersion;
+
     internal void DestroyNow(EngineObject obj)
     {
         if (obj.IsDestroyed) return;
@@ -406,10 +411,12 @@ public sealed class Engine : IDisposable
                 var t = go.Transform;
                 if (t.Parent != null) t.Parent.ChildList.Remove(t);
                 else go.Scene?.RootList.Remove(go);
+                HierarchyVersion++;
                 break;
             case Behaviour b:
                 TearDownBehaviour(b);
                 b.GameObject.DetachComponent(b);
+                HierarchyVersion++;
                 break;
             case Component c:
                 c.IsDestroyed = true;

@@ -17,7 +17,7 @@ public sealed class DrawContext
     int _itemIndex = -1;
     float _minX, _minY, _maxX, _maxY;
     readonly List<Vector2> _pts = new();
-    readonly List<int> _tris = new();
+    readonly List<int> _tris = new(), _ring = new();
     readonly List<Clipper.P> _poly = new(), _polyScratch = new(), _polyBase = new();
 
     /// <summary>The camera being drawn.</summary>
@@ -38,10 +38,10 @@ public sealed class DrawContext
         _list = list; Camera = camera; _toCanvas = toCanvas; PixelsPerUnit = ppu; _pass = pass;
     }
 
-    internal void BeginItem(Renderer r, int clip)
+    internal void BeginItem(Renderer r, int clip, in Matrix3x2 world, int layerOrder)
     {
         Renderer = r;
-        World = r.Transform.WorldMatrix2D();
+        World = world;
         Effects = r.Effects;
         _clip = clip;
         _itemCommandStart = _list.Commands.Count;
@@ -51,7 +51,7 @@ public sealed class DrawContext
         item = new DrawItem
         {
             Kind = r.ItemKind, Name = r.ItemName, Renderer = r, WorldPosition = pos, Color = r.Color, Pass = _pass,
-            SortingLayer = r.SortingLayerOrder, SortingOrder = r.SortingOrder, Depth = pos.Z, CommandStart = _itemCommandStart,
+            SortingLayer = layerOrder, SortingOrder = r.SortingOrder, Depth = pos.Z, CommandStart = _itemCommandStart,
         };
         ResetBounds();
     }
@@ -184,7 +184,7 @@ public sealed class DrawContext
     {
         if (points.Length < 3) return;
         _tris.Clear();
-        Triangulator.Triangulate(points, _tris);
+        Triangulator.Triangulate(points, _tris, _ring);
         AddTriangles(m, points, CollectionsMarshal.AsSpan(_tris), color);
     }
 

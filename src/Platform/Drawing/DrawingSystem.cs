@@ -106,6 +106,7 @@ public sealed class DrawingSystem : EngineSystem
         public Renderer R;
         public int Group, Mask, Layer, LayerOrder, Order, Seq;
         public float Z;
+        public Matrix3x2 World;
         public Rect Bounds;
         public bool HasBounds;
     }
@@ -132,11 +133,10 @@ public sealed class DrawingSystem : EngineSystem
     readonly List<Rect> _masks = new();
     readonly List<GameObject> _roots = new();
     readonly List<(Camera cam, int seq)> _cams = new();
-    readonly Stack<(GameObject go, int group, int mask)> _stack = new();
     List<SortEntry>[] _entries = new List<SortEntry>[17];
     SortEntry[] _sortBuf = new SortEntry[256];
     int[] _maskClip = new int[16];
-    int _stamp;
+    int _stamp, _build;
 
     /// <summary>Collects, culls, sorts and emits everything into <paramref name="list"/>.</summary>
     public void Build(DrawList list)
@@ -145,71 +145,134 @@ public sealed class DrawingSystem : EngineSystem
         list.Reset(ScreenWidth, ScreenHeight, frame);
         list.Fonts = SpriteAtlas.Of(Engine).Fonts;
         BuiltFrame = frame;
+        if (++_build == 0) _build = 1;
         Collect();
         _cams.Sort((a, b) => a.cam.Depth != b.cam.Depth ? a.cam.Depth.CompareTo(b.cam.Depth) : a.seq.CompareTo(b.seq));
         for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
-        for (int i = 0; i < _rCount; i++) _rs[i].R = null!;
+        for (int i = 0; i < _rCount; i++) { _rs[i].R.DrawBuild = 0; _rs[i].R = null!; }
         for (int i = 0; i < _gCount; i++) _gs[i].G = null!;
+    }
+
+    // What the tree holds for drawing, in the order a walk of it meets them: per object its sorting groups, masks and
+    // cameras, then its renderers, then its children. Kept until the tree changes shape; switching objects on and
+    // off changes nothing here, so each frame only runs down this list instead of walking every object.
+    const byte KindRenderer = 0, KindGroup = 1, KindMask = 2, KindCamera = 3;
+
+    struct SNode
+    {
+        public Component C;
+        public byte Kind;
+        // Nodes before this one whose group or mask encloses it (-1: none). Renderers use Group and Mask; a group
+        // falls back to Group when it is off; a mask clips to Mask and falls back to Prev (the object's earlier mask).
+        public int Group, Mask, Prev;
+    }
+
+    SNode[] _nodes = new SNode[256];
+    int _nodeCount;
+    int _nodesVersion = int.MinValue;
+    // Per frame, per group or mask node: the group (index in _gs) or mask (index in _masks) in force after it.
+    int[] _effective = new int[256];
+    readonly Stack<(GameObject go, int group, int mask)> _stack = new();
+
+    void AddNode(Component c, byte kind, int group, int mask, int prev)
+    {
+        if (_nodeCount == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
+        _nodes[_nodeCount++] = new SNode { C = c, Kind = kind, Group = group, Mask = mask, Prev = prev };
+    }
+
+    void RebuildNodes()
+    {
+        for (int i = 0; i < _nodeCount; i++) _nodes[i].C = null!;
+        _nodeCount = 0;
+        Engine.Scenes.CopyRoots(_roots);
+        for (int r = 0; r < _roots.Count; r++)
+        {
+            _stack.Push((_roots[r], -1, -1));
+            while (_stack.Count > 0)
+            {
+                var (go, group, mask) = _stack.Pop();
+                var comps = go.ComponentList;
+                int childMask = mask;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    var c = comps[i];
+                    if (c is SortingGroup) { AddNode(c, KindGroup, group, -1, -1); group = _nodeCount - 1; }
+                    else if (c is RectMask) { AddNode(c, KindMask, -1, mask, childMask); childMask = _nodeCount - 1; }
+                    else if (c is Camera) AddNode(c, KindCamera, -1, -1, -1);
+                }
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Renderer) AddNode(comps[i], KindRenderer, group, mask, -1);
+                var kids = go.Transform.ChildList;
+                for (int k = kids.Count - 1; k >= 0; k--) _stack.Push((kids[k].GameObject, group, childMask));
+            }
+        }
+        _roots.Clear();
+        if (_effective.Length < _nodeCount) _effective = new int[_nodes.Length];
+        _nodesVersion = Engine.HierarchyVersion;
     }
 
     void Collect()
     {
         _rCount = 0; _gCount = 0; _masks.Clear(); _cams.Clear();
+        if (_nodesVersion != Engine.HierarchyVersion) RebuildNodes();
         var layers = SortingLayers.Of(Engine);
-        int seq = 0;
-        Engine.Scenes.CopyRoots(_roots);
-        foreach (var root in _roots)
+        var nodes = _nodes;
+        var eff = _effective;
+        for (int i = 0; i < _nodeCount; i++)
         {
-            if (!root.ActiveInHierarchy) continue;
-            _stack.Push((root, -1, -1));
-            while (_stack.Count > 0)
+            ref var node = ref nodes[i];
+            var c = node.C;
+            var go = c.GameObject;
+            bool live = go.ActiveInHierarchy && !c.IsDestroyed;
+            switch (node.Kind)
             {
-                var (go, group, mask) = _stack.Pop();
-                var comps = go.Components;
-                int childMask = mask;
-                for (int i = 0; i < comps.Count; i++)
+                case KindGroup:
                 {
-                    var c = comps[i];
-                    if (c.IsDestroyed) continue;
-                    if (c is SortingGroup sg && sg.Enabled)
+                    int outer = node.Group < 0 ? -1 : eff[node.Group];
+                    var sg = (SortingGroup)c;
+                    if (!live || !sg.Enabled) { eff[i] = outer; break; }
+                    if (_gCount == _gs.Length) Array.Resize(ref _gs, _gs.Length * 2);
+                    _gs[_gCount] = new GNode
                     {
-                        if (_gCount == _gs.Length) Array.Resize(ref _gs, _gs.Length * 2);
-                        _gs[_gCount] = new GNode
-                        {
-                            G = sg, Parent = group, LayerOrder = layers.OrderOf(sg.SortingLayerName), Order = sg.SortingOrder,
-                            Seq = seq++, Z = go.Transform.Position.Z, Stamp = -1,
-                        };
-                        group = _gCount++;
-                    }
-                    else if (c is RectMask rm && rm.Enabled)
-                    {
-                        var r = rm.WorldRect;
-                        if (mask >= 0) r = r.Intersect(_masks[mask]);
-                        _masks.Add(r);
-                        childMask = _masks.Count - 1;
-                    }
-                    else if (c is Camera cam && cam.Enabled) _cams.Add((cam, seq++));
+                        G = sg, Parent = outer, LayerOrder = layers.OrderOf(sg.SortingLayerName), Order = sg.SortingOrder,
+                        Seq = i, Z = go.Transform.Position.Z, Stamp = -1,
+                    };
+                    eff[i] = _gCount++;
+                    break;
                 }
-                for (int i = 0; i < comps.Count; i++)
+                case KindMask:
                 {
-                    if (comps[i] is not Renderer r || !r.Enabled || r.IsDestroyed) continue;
+                    int outer = node.Mask < 0 ? -1 : eff[node.Mask];
+                    var rm = (RectMask)c;
+                    if (!live || !rm.Enabled) { eff[i] = node.Prev < 0 ? -1 : eff[node.Prev]; break; }
+                    var rect = rm.WorldRect;
+                    if (outer >= 0) rect = rect.Intersect(_masks[outer]);
+                    _masks.Add(rect);
+                    eff[i] = _masks.Count - 1;
+                    break;
+                }
+                case KindCamera:
+                    if (live && ((Camera)c).Enabled) _cams.Add(((Camera)c, i));
+                    break;
+                default:
+                {
+                    var r = (Renderer)c;
+                    if (!live || !r.Enabled || r.DrawsNothing) continue;
                     if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
                     ref var n = ref _rs[_rCount++];
-                    n.R = r; n.Group = group; n.Mask = mask; n.Layer = go.Layer; n.Seq = seq++;
-                    n.LayerOrder = r.SortingLayerOrder; n.Order = r.SortingOrder;
+                    n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
+                    n.Layer = go.Layer; n.Seq = i;
+                    n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
                     var world = go.Transform.WorldMatrix2D();
+                    n.World = world;
                     n.Z = go.Transform.Position.Z;
                     Rect? lb;
+                    r.DrawBuild = _build;
                     try { lb = r.LocalBounds; }
                     catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
                     n.HasBounds = lb.HasValue;
-                    n.Bounds = lb.HasValue ? lb.Value.Transform(world) : default;
-                }
-                var kids = go.Transform.Children;
-                for (int k = kids.Count - 1; k >= 0; k--)
-                {
-                    var child = kids[k].GameObject;
-                    if (child.ActiveSelf && !child.IsDestroyed) _stack.Push((child, group, childMask));
+                    n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : lb.Value.Transform(world)) : default;
+                    break;
                 }
             }
         }
@@ -306,7 +369,7 @@ public sealed class DrawingSystem : EngineSystem
             var r = n.R;
             int clip = -1;
             if (n.Mask >= 0 && r.MaskInteraction != MaskInteraction.None && !r.Effects.IgnoreMasks) clip = ClipFor(list, n.Mask, viewport);
-            _ctx.BeginItem(r, clip);
+            _ctx.BeginItem(r, clip, n.World, n.LayerOrder);
             try { r.Emit(_ctx); }
             catch (Exception e) { Log.WarningOnce("emit:" + r.GetType().Name, $"{r.GetType().Name} on '{r.Name}' failed to draw: {e.Message}"); }
             _ctx.EndItem();

@@ -14,7 +14,10 @@ public static class Triangulator
         return result.ToArray();
     }
 
-    public static void Triangulate(ReadOnlySpan<Vector2> points, List<int> result)
+    public static void Triangulate(ReadOnlySpan<Vector2> points, List<int> result) => Triangulate(points, result, new List<int>(points.Length));
+
+    /// <summary>As above, working in <paramref name="ring"/> (cleared first), so a caller drawing every frame allocates nothing.</summary>
+    public static void Triangulate(ReadOnlySpan<Vector2> points, List<int> result, List<int> ring)
     {
         int n = points.Length;
         if (n < 3) return;
@@ -22,7 +25,8 @@ public static class Triangulator
         if (MathF.Abs(area) < 1e-12f) return;
         bool ccw = area > 0;
         // Work on a linked ring of indices; drop points that repeat their neighbour.
-        var idx = new List<int>(n);
+        var idx = ring;
+        idx.Clear();
         for (int i = 0; i < n; i++)
         {
             if (idx.Count > 0 && Vector2.DistanceSquared(points[idx[^1]], points[i]) < 1e-14f) continue;

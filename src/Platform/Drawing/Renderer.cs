@@ -59,14 +59,12 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>The layer's position in the engine's sorting layers (higher draws later).</summary>
-    public int SortingLayerOrder
+    public int SortingLayerOrder => SortingLayerOrderIn(SortingLayers.Of(GameObject.Engine));
+
+    internal int SortingLayerOrderIn(SortingLayers layers)
     {
-        get
-        {
-            var layers = SortingLayers.Of(GameObject.Engine);
-            if (_layerVersion != layers.Version || _layerOrder < 0) { _layerOrder = layers.OrderOf(_sortingLayerName); _layerVersion = layers.Version; }
-            return _layerOrder;
-        }
+        if (_layerVersion != layers.Version || _layerOrder < 0) { _layerOrder = layers.OrderOf(_sortingLayerName); _layerVersion = layers.Version; }
+        return _layerOrder;
     }
 
     /// <summary>Order within the sorting layer; clamped to the 16-bit range as most engines do.</summary>
@@ -140,6 +138,13 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Local box used for culling and bounds; null means "draw whenever the camera sees the layer".</summary>
     protected internal virtual Rect? LocalBounds => null;
+    /// <summary>True when <see cref="LocalBounds"/> is already in world units (world-space particles, posed figures).</summary>
+    protected internal virtual bool BoundsInWorld => false;
+    /// <summary>True while there is nothing to draw at all: the renderer is left out of the frame.</summary>
+    protected internal virtual bool DrawsNothing => false;
+    /// <summary>Non-zero while the drawing system builds a frame: what a renderer works out for its bounds can be
+    /// kept for its emits in the same build, as nothing moves in between.</summary>
+    internal int DrawBuild;
 
     /// <summary>Adds this renderer's primitives to the frame; called once per camera that sees it.</summary>
     protected internal abstract void Emit(DrawContext ctx);
@@ -157,7 +162,7 @@ public abstract class Renderer : Behaviour
             var p = Transform.Position;
             var lb = LocalBounds;
             if (lb == null) return new Bounds(p, Vector3.Zero);
-            var r = lb.Value.Transform(Transform.WorldMatrix2D());
+            var r = BoundsInWorld ? lb.Value : lb.Value.Transform(Transform.WorldMatrix2D());
             return new Bounds(new Vector3(r.Center, p.Z), new Vector3(r.Width / 2, r.Height / 2, 0));
         }
     }

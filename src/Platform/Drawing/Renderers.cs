@@ -328,8 +328,16 @@ public sealed class FillRenderer : Renderer
         ctx.AddTriangles(m, CollectionsMarshal.AsSpan(_fan), idx, Color.White);
     }
 
+    // The outline is kept while its box and shape stay the same (a bar drawn every frame).
+    Rect _outlineRect;
+    FillShape _outlineShape;
+    float _outlineCorner = float.NaN, _outlineRing = float.NaN;
+    readonly List<int> _ring = new();
+
     void BuildOutline(Rect r)
     {
+        if (r.Equals(_outlineRect) && Shape == _outlineShape && CornerRadius == _outlineCorner && RingThickness == _outlineRing) return;
+        _outlineRect = r; _outlineShape = Shape; _outlineCorner = CornerRadius; _outlineRing = RingThickness;
         _outline.Clear(); _tris.Clear();
         switch (Shape)
         {
@@ -343,10 +351,8 @@ public sealed class FillRenderer : Renderer
             {
                 int n = 48;
                 var outer = r.Size / 2; var inner = Vector2.Max(Vector2.Zero, outer - new Vector2(RingThickness));
-                var tmp = new List<Vector2>();
-                Shapes.Ellipse(tmp, r.Center, outer, n);
-                Shapes.Ellipse(tmp, r.Center, inner, n);
-                _outline.AddRange(tmp);
+                Shapes.Ellipse(_outline, r.Center, outer, n);
+                Shapes.Ellipse(_outline, r.Center, inner, n);
                 for (int i = 0; i < n; i++)
                 {
                     int a = i, b = (i + 1) % n, c = n + i, d = n + (i + 1) % n;
@@ -359,7 +365,7 @@ public sealed class FillRenderer : Renderer
                 Shapes.Rect(_outline, r.Min, r.Max);
                 break;
         }
-        Triangulator.Triangulate(CollectionsMarshal.AsSpan(_outline), _tris);
+        Triangulator.Triangulate(CollectionsMarshal.AsSpan(_outline), _tris, _ring);
     }
 }
 
@@ -457,13 +463,37 @@ public sealed class ParticleBurst : Renderer
     }
 
     protected internal override DrawItemKind ItemKind => DrawItemKind.Particles;
+    protected internal override bool DrawsNothing => _alive.Count == 0;
+    protected internal override bool BoundsInWorld => true;
+
+    /// <summary>The world box of the live particles (a sprite's wider side counted all round its pivot).</summary>
+    protected internal override Rect? LocalBounds
+    {
+        get
+        {
+            if (_alive.Count == 0) return new Rect(float.NaN, float.NaN, 0, 0);
+            float aspect = 1f;
+            if (SpriteName != null && SpriteAtlas.Of(GameObject.Engine).Get(SpriteName) is { } sprite && sprite.WorldSize.Y > 0)
+                aspect = MathF.Max(1f, sprite.WorldSize.X / sprite.WorldSize.Y);
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (int i = 0; i < _alive.Count; i++)
+            {
+                var p = _alive[i];
+                float r = MathF.Max(p.Size0, p.Size1) * aspect;
+                minX = MathF.Min(minX, p.Pos.X - r); minY = MathF.Min(minY, p.Pos.Y - r);
+                maxX = MathF.Max(maxX, p.Pos.X + r); maxY = MathF.Max(maxY, p.Pos.Y + r);
+            }
+            return new Rect(minX, minY, maxX - minX, maxY - minY);
+        }
+    }
 
     protected internal override void Emit(DrawContext ctx)
     {
         if (_alive.Count == 0) return;
         var sprite = SpriteName != null ? SpriteAtlas.Of(GameObject.Engine).Get(SpriteName) : null;
-        foreach (var p in _alive)
+        for (int i = 0; i < _alive.Count; i++)
         {
+            var p = _alive[i];
             float t = p.Age / p.Life;
             float size = p.Size0 + (p.Size1 - p.Size0) * t;
             var c = Color.Lerp(StartColor, EndColor, t);

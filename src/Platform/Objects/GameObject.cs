@@ -57,6 +57,7 @@ public sealed class GameObject : EngineObject
         }
         _activeInHierarchy = ComputeActiveInHierarchy();
         if (_activeInHierarchy) EverActive = true;
+        Engine.HierarchyVersion++;
     }
 
     public bool ActiveSelf => _activeSelf;
@@ -132,6 +133,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{Name}'.");
         c.Attach(this);
         ComponentList.Add(c);
+        Engine.HierarchyVersion++;
         if (c is Behaviour b) Engine.OnComponentAdded(b);
         return c;
     }
@@ -220,7 +222,7 @@ public sealed class GameObject : EngineObject
         return true;
     }
 
-    internal void DetachComponent(Component c) => ComponentList.Remove(c);
+    internal void DetachComponent(Component c) { ComponentList.Remove(c); Engine.HierarchyVersion++; }
 
     public bool CompareTag(string tag) => Tag == tag;
 

@@ -192,6 +192,7 @@ public sealed class Transform : Component
             go.Scene.RootList.Add(go);
         }
         SetSceneRecursive(go, go.Scene);
+        go.Engine.HierarchyVersion++;
         MarkDirty();
 
         if (worldPositionStays)
@@ -223,6 +224,7 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
+        GameObject.Engine.HierarchyVersion++;
         if (_parent != null)
         {
             var list = _parent.ChildList;

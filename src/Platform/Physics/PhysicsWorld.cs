@@ -12,6 +12,7 @@ internal sealed class ColliderProxy
     public int LiveIndex;
     public int Level;          // grid level, or -1 for the list of large colliders
     public int Cx, Cy;         // cell of its centre on that level
+    public int Slot;           // its place in that cell's bucket, so a crowded cell is not searched
     public int Layer;          // the layer its bucket was chosen by
 }
 
@@ -305,6 +306,15 @@ public sealed class PhysicsWorld
     static int BucketOf(int level, int layer, int cx, int cy) =>
         (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u) ^ ((uint)(level * 32 + layer) * 83492791u)) & (BucketCount - 1);
 
+    // The proxy's place in bucket b: its kept slot, checked, else a search.
+    int SlotOf(int b, ColliderProxy p)
+    {
+        ref var bucket = ref _buckets[b];
+        int k = p.Slot;
+        if (bucket.Items != null && (uint)k < (uint)bucket.Count && bucket.Items[k].Id == p.Id) return k;
+        return Find(b, p.Id);
+    }
+
     int Find(int b, int id)
     {
         ref var bucket = ref _buckets[b];
@@ -336,6 +346,7 @@ public sealed class PhysicsWorld
         if (items == null) items = bucket.Items = new Item[4];
         else if (n == items.Length) { Array.Resize(ref items, n * 2); bucket.Items = items; }
         items[n] = item;
+        p.Slot = n;
         bucket.Count = n + 1;
     }
 
@@ -347,7 +358,7 @@ public sealed class PhysicsWorld
             return;
         }
         int b = BucketOf(p.Level, p.Layer, p.Cx, p.Cy);
-        int k = Find(b, p.Id);
+        int k = SlotOf(b, p);
         if (k >= 0) _buckets[b].Items![k] = MakeItem(p);
     }
 
@@ -360,13 +371,15 @@ public sealed class PhysicsWorld
             return;
         }
         int b = BucketOf(p.Level, p.Layer, p.Cx, p.Cy);
-        int k = Find(b, p.Id);
+        int k = SlotOf(b, p);
         if (k < 0) return;
         if (--_levelCounts[p.Level] == 0) _levelReach[p.Level] = 0;
         if (--_layerCounts[p.Level, p.Layer] == 0) _levelLayers[p.Level] &= ~(1 << p.Layer);
         ref var bucket = ref _buckets[b];
         var items = bucket.Items!;
-        items[k] = items[bucket.Count - 1];
+        int last = bucket.Count - 1;
+        items[k] = items[last];
+        if (k != last && _proxies[items[k].Id] is { } moved) moved.Slot = k;
         bucket.Count--;
     }
 
@@ -431,7 +444,7 @@ public sealed class PhysicsWorld
                     var p = _proxies[_live[i]]!;
                     if (p.Level != l || (mask & (1 << p.Layer)) == 0) continue;
                     int b = BucketOf(l, p.Layer, p.Cx, p.Cy);
-                    int k = Find(b, p.Id);
+                    int k = SlotOf(b, p);
                     if (k >= 0) Visit(in _buckets[b].Items![k], minX, minY, maxX, maxY, mask, triggers, test);
                 }
                 continue;

@@ -74,7 +74,7 @@ public sealed class SceneManager
         _engine = engine;
         KeepScene = new Scene("DontDestroyOnLoad", keep: true) { IsLoaded = true };
         _active = new Scene("Untitled") { IsLoaded = true };
-        _loaded.Add(_active);
+        _loaded.Add(_active); _engine.HierarchyVersion++;
     }
 
     public Scene KeepScene { get; }
@@ -135,7 +135,7 @@ public sealed class SceneManager
         return true;
     }
 
-    Scene NewEmpty() { var s = new Scene("Untitled") { IsLoaded = true }; _loaded.Add(s); return s; }
+    Scene NewEmpty() { var s = new Scene("Untitled") { IsLoaded = true }; _loaded.Add(s); _engine.HierarchyVersion++; return s; }
 
     internal void Tick()
     {
@@ -164,6 +164,7 @@ public sealed class SceneManager
         }
         var scene = new Scene(name);
         _loaded.Add(scene);
+        _engine.HierarchyVersion++;
         if (mode == LoadSceneMode.Single) _active = scene;
         var previous = _building;
         _building = scene;
@@ -207,6 +208,7 @@ public sealed class SceneManager
         scene.RootList.Clear();
         scene.IsLoaded = false;
         _loaded.Remove(scene);
+        _engine.HierarchyVersion++;
         Notify(SceneUnloaded, h => h(scene), "scene-unloaded");
     }
 
@@ -232,6 +234,7 @@ public sealed class SceneManager
         go.Scene?.RootList.Remove(go);
         SetScene(go, KeepScene);
         KeepScene.RootList.Add(go);
+        _engine.HierarchyVersion++;
     }
 
     static void SetScene(GameObject go, Scene s)

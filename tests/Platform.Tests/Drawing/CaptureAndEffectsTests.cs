@@ -178,5 +178,30 @@ public class CaptureAndEffectsTests
         Assert.Equal(9, list.SpriteVertices.Count / 6);
     }
 
+    [Fact]
+    public void A_fill_follows_its_size_shape_and_amount_from_frame_to_frame()
+    {
+        using var t = new TestEngine();
+        DrawHarness.Camera("main");
+        var bar = new GameObject("Bar").AddComponent<FillRenderer>();
+        bar.BackgroundColor = Color.Clear;
+        bar.Size = new Vector2(2, 0.5f);
+        float ppu = 720 / 10f;
+        Assert.Equal(2 * ppu, Bounds(DrawHarness.Frame(t.Engine)).Width, 1);
+        Assert.Equal(2 * ppu, Bounds(DrawHarness.Frame(t.Engine)).Width, 1);
+        bar.FillAmount = 0.5f;
+        Assert.Equal(ppu, Bounds(DrawHarness.Frame(t.Engine)).Width, 1);
+        bar.Size = new Vector2(4, 0.5f);
+        Assert.Equal(2 * ppu, Bounds(DrawHarness.Frame(t.Engine)).Width, 1);
+        bar.FillAmount = 1f;
+        bar.Shape = FillShape.Circle;
+        bar.Size = new Vector2(1, 1);
+        var round = Bounds(DrawHarness.Frame(t.Engine));
+        Assert.Equal(ppu, round.Height, 1);
+        // A circle covers less than its box.
+        var list = DrawingSystem.Of(t.Engine).LastFrame;
+        Assert.True(list.Vertices.Count > 6);
+    }
+
     static Rect Bounds(DrawList l) => l.AllItems().Single().CanvasBounds;
 }

@@ -55,6 +55,40 @@ public class SortingAndCameraTests
     }
 
     [Fact]
+    public void Each_frame_draws_the_tree_as_it_stands_then()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        foreach (var n in new[] { "a", "b", "c", "x", "late" }) SolidSprite(e, n, "#ffffff");
+        Camera("main");
+        var a = Sprite("a", new(0, 0, 0));
+        var b = Sprite("b", new(0, 0, 0));
+        var c = Sprite("c", new(0, 0, 0));
+        var group = new GameObject("Group");
+        group.AddComponent<SortingGroup>().SortingOrder = 5;
+        var x = Sprite("x", new(0, 0, 0), parent: group.Transform);
+        Assert.Equal(new[] { "a", "b", "c", "x" }, Names(Frame(e), "main"));
+
+        // Switched off and on again, reordered, moved out of the group, added, removed: equal keys keep the tree's order.
+        b.GameObject.SetActive(false);
+        c.Transform.SetAsFirstSibling();
+        Assert.Equal(new[] { "c", "a", "x" }, Names(Frame(e), "main"));
+        b.GameObject.SetActive(true);
+        x.Transform.SetParent(null);
+        Assert.Equal(new[] { "c", "a", "b", "x" }, Names(Frame(e), "main"));
+        a.Transform.SetParent(group.Transform);
+        Sprite("late", new(0, 0, 0), parent: group.Transform);
+        Assert.Equal(new[] { "c", "b", "x", "a", "late" }, Names(Frame(e), "main"));
+        group.GetComponent<SortingGroup>()!.Enabled = false;
+        GameObject.Destroy(c.GameObject);
+        Frame(e);
+        Assert.Equal(new[] { "b", "a", "late", "x" }, Names(Frame(e), "main"));
+        b.Enabled = false;
+        group.SetActive(false);
+        Assert.Equal(new[] { "x" }, Names(Frame(e), "main"));
+    }
+
+    [Fact]
     public void Culling_drops_what_a_camera_does_not_see()
     {
         using var t = new TestEngine();

@@ -301,8 +301,10 @@ public class PhysicsQueryTests
         Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 0), L1));
     }
 
-    [Fact]
-    public void Grid_answers_match_a_plain_scan_while_colliders_move_turn_change_layer_and_switch()
+    [Theory]
+    [InlineData(40f, 24f)]
+    [InlineData(2f, 2f)] // a crowd in a few cells, as enemies on one road
+    public void Grid_answers_match_a_plain_scan_while_colliders_move_turn_change_layer_and_switch(float width, float height)
     {
         using var t = new TestEngine(seed: 5);
         var rnd = new Random(7);
@@ -310,7 +312,7 @@ public class PhysicsQueryTests
         for (int i = 0; i < 400; i++)
         {
             var go = new GameObject("c" + i) { Layer = i % 3 };
-            go.Transform.Position = new Vector3((float)rnd.NextDouble() * 40 - 20, (float)rnd.NextDouble() * 24 - 12, (float)rnd.NextDouble());
+            go.Transform.Position = new Vector3((float)rnd.NextDouble() * width - width / 2, (float)rnd.NextDouble() * height - height / 2, (float)rnd.NextDouble());
             Collider2D c;
             switch (i % 3)
             {
@@ -326,7 +328,7 @@ public class PhysicsQueryTests
         {
             foreach (var c in all)
             {
-                if (rnd.NextDouble() < 0.3) c.Transform.Position += new Vector3((float)rnd.NextDouble() * 2 - 1, (float)rnd.NextDouble() * 2 - 1, 0);
+                if (rnd.NextDouble() < 0.3) c.Transform.Position += new Vector3((float)rnd.NextDouble() * 2 - 1, (float)rnd.NextDouble() * 2 - 1, 0) * MathF.Min(1f, width / 20);
                 if (rnd.NextDouble() < 0.05) c.GameObject.Layer = rnd.Next(3);
                 if (rnd.NextDouble() < 0.05) c.Transform.LocalScale = new Vector3(1 + (float)rnd.NextDouble() * 4, 1, 1);
                 if (rnd.NextDouble() < 0.02) c.Enabled = !c.Enabled;
@@ -335,7 +337,7 @@ public class PhysicsQueryTests
             if (round == 20) world.CellSize = 0.5f;
             for (int q = 0; q < 20; q++)
             {
-                var p = new Vector2((float)rnd.NextDouble() * 44 - 22, (float)rnd.NextDouble() * 28 - 14);
+                var p = new Vector2((float)rnd.NextDouble() * (width + 4) - (width + 4) / 2, (float)rnd.NextDouble() * (height + 4) - (height + 4) / 2);
                 var r = (float)rnd.NextDouble() * 3;
                 int mask = rnd.Next(1, 8);
                 var expected = all.Where(c => c.Enabled && (mask & (1 << c.GameObject.Layer)) != 0 && c.TestCircleForTest(p, r))

@@ -11,6 +11,8 @@ public class AdditionMoveSoldier : AdditionMove
     public const int markerSoldier = 1;
     public ITowerLand_Data? iTowerLand;
     public Action<Vector3>? setFlag;
+    /// <summary>The land's soldier list the handlers above act on.</summary>
+    internal object? boundSoldiers;
     public Func<bool>? hasSoldier;
     /// <summary>Shows or hides the selection of every soldier of the land.</summary>
     public Action<bool>? selectAllSoldier;

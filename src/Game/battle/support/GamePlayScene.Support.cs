@@ -44,9 +44,9 @@ public static partial class GamePlayScene
         icon.Size = new Vector2(s.size * 0.75f, s.size * 0.75f);
         // The reload shows as a light sweep over the icon; nothing while the slot is full.
         var load = Part<FillRenderer>(go, "Load", 3);
-        load.Shape = FillShape.RoundedRect;
+        load.Shape = FillShape.Circle;
         load.FillMethod = FillMethod.Radial;
-        load.Size = new Vector2(s.size * 0.9f, s.size * 0.9f);
+        load.Size = new Vector2(s.size * 0.8f, s.size * 0.8f);
         load.BackgroundColor = new Color(0, 0, 0, 0);
         load.Color = new Color(1, 1, 1, 0.35f);
         load.Material.SetFloat("_Fillpercentage", 0);

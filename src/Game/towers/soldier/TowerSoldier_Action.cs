@@ -63,11 +63,14 @@ public sealed class TowerSoldier_Action : Tower_Action
         s.iTowerSoldier = GetComponent<ITowerSoldier>();
         s.Init();
         s.Level = levelSoldier;
-        s.AddEventOnDie(() =>
-        {
-            RemoveSoldier(s);
-            if (GameObject.ActiveInHierarchy) Invoke(nameof(CreateSoldier), timeReborn);
-        });
+        // One handler per pooled soldier, made when it first comes out: a soldier reborn makes none.
+        if (!_onDie.TryGetValue(s, out var onDie))
+            _onDie[s] = onDie = () =>
+            {
+                RemoveSoldier(s);
+                if (GameObject.ActiveInHierarchy) Invoke(nameof(CreateSoldier), timeReborn);
+            };
+        s.AddEventOnDie(onDie);
         var handle = go.GetComponentInChildren<AdditionMoveSoldier>(true);
         if (handle != null)
         {
@@ -77,10 +80,16 @@ public sealed class TowerSoldier_Action : Tower_Action
         AddSoldier(s);
     }
 
+    readonly Dictionary<ISoldier, Action> _onDie = new();
+
     static void BindHandle(AdditionMoveSoldier handle, towerLand.ITowerLand land)
     {
         var soldiers = land.towerLand.GetComponent<towerLand.ITowerLand_SoldierData>();
-        handle.iTowerLand = land.towerLand.GetComponent<towerLand.ITowerLand_Data>();
+        var data = land.towerLand.GetComponent<towerLand.ITowerLand_Data>();
+        // Bound to this land already: the same handlers would be made again.
+        if (soldiers != null && handle.setFlag != null && ReferenceEquals(handle.iTowerLand, data) && ReferenceEquals(handle.boundSoldiers, soldiers)) return;
+        handle.iTowerLand = data;
+        handle.boundSoldiers = soldiers;
         if (soldiers == null) return;
         handle.setFlag = p => soldiers.posFlagSoldier = p;
         handle.hasSoldier = () => soldiers.hasSoldier;

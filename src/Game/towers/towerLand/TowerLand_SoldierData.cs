@@ -78,6 +78,15 @@ public sealed class TowerLand_SoldierData : Behaviour
         return new Vector3(p.X, p.Y, p.Y);
     }
 
+    // What a soldier does on reaching its place, one handler per soldier rather than one per move.
+    readonly Dictionary<GameObject, Action<bool>> _settle = new();
+
+    Action<bool> SettleOf(GameObject soldier, IArmy_ActionIdle? idle, IArmy_Attack? attack)
+    {
+        if (!_settle.TryGetValue(soldier, out var a)) _settle[soldier] = a = _ => { idle?.IdleAction(); attack?.SetCanAttack(true); };
+        return a;
+    }
+
     public void SortSoldier(bool mustMove, GameObject? s)
     {
         GetListPosSoldier(ListSoldier.Count, listPos);
@@ -92,7 +101,7 @@ public sealed class TowerLand_SoldierData : Behaviour
             var move = soldier.GetComponent<IArmy_Movement>();
             var to = target + listPos[i];
             var idle = soldier.GetComponent<IArmy_ActionIdle>();
-            var end = move != null ? move.MoveTo(to, _ => { idle?.IdleAction(); attack?.SetCanAttack(true); }) : to;
+            var end = move != null ? move.MoveTo(to, SettleOf(soldier, idle, attack)) : to;
             var data = soldier.GetComponent<IArmy_Data>();
             if (data != null) data.posStand = end;
         }

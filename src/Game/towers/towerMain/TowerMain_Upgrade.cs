@@ -15,10 +15,13 @@ public sealed class TowerMain_Upgrade : Behaviour
     public GameObject? upgradeObj;
     public CircleUpgradeTowerMain? circleUpgradeTowerMain;
 
+    Vector3 _circleAt;
+
     protected override void Awake()
     {
         towerMain ??= GetComponent<TowerMain>();
         circleUpgradeTowerMain ??= upgradeObj?.GetComponentInChildren<CircleUpgradeTowerMain>(true);
+        if (upgradeObj != null) _circleAt = upgradeObj.Transform.LocalPosition;
     }
 
     protected override void Start() => ShowCircleUpgrade(false);
@@ -36,6 +39,12 @@ public sealed class TowerMain_Upgrade : Behaviour
     {
         bool on = show && Playing && GetObject.Instance?.iA == null;
         upgradeObj?.SetActive(on);
+        // Opened from its own place, then shifted clear of the screen's edges and the interface.
+        if (on && upgradeObj != null)
+        {
+            upgradeObj.Transform.LocalPosition = _circleAt;
+            tower.CircleOnScreen.Keep(upgradeObj.Transform);
+        }
         towerMain?.ShowRanger(on);
         if (on) circleUpgradeTowerMain?.Setup(towerMain?.Level ?? 1);
     }

@@ -94,21 +94,34 @@ public sealed class Arrow : Behaviour, IWeapon
             return;
         }
         var unit = found[0].GameObject;
-        var received = unit.GetComponent<ICharacter_Received>();
-        var healthy = unit.GetComponent<ICharacter_Healthy>();
+        _pointReceived = unit.GetComponent<ICharacter_Received>();
+        _pointHealthy = unit.GetComponent<ICharacter_Healthy>();
+        _pointDamage = damage;
+        _pointDone = onCollision;
         ShowBroken(false);
         Show(0);
-        parabolMove!.Move(pos, () =>
+        // The flight keeps one landing at a time, so the landing reads its target from fields and is made once.
+        if (_pointLand?.Target != this) _pointLand = PointLand;
+        parabolMove!.Move(pos, _pointLand, 0f);
+    }
+
+    ICharacter_Received? _pointReceived;
+    ICharacter_Healthy? _pointHealthy;
+    float _pointDamage;
+    Action? _pointDone, _pointLand;
+
+    void PointLand()
+    {
+        var healthy = _pointHealthy;
+        var onCollision = _pointDone;
+        if (healthy != null && healthy.isLife())
         {
-            if (healthy != null && healthy.isLife())
-            {
-                received?.Hit(damage, GameObject, 0);
-                ShowEffect(Transform.Position, -0.001f);
-                GameObject.SetActive(false);
-            }
-            else Land();
-            onCollision?.Invoke();
-        }, 0f);
+            _pointReceived?.Hit(_pointDamage, GameObject, 0);
+            ShowEffect(Transform.Position, -0.001f);
+            GameObject.SetActive(false);
+        }
+        else Land();
+        onCollision?.Invoke();
     }
 
     void ShowEffect(Vector3 at, float depth)

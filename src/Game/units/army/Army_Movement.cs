@@ -90,28 +90,51 @@ public class Army_Movement : Behaviour
     {
         StopMove();
         if (nav == null || !GameObject.ActiveInHierarchy) return;
-        moveUpdate = StartSequence(Follow(destination));
+        // The chase routine is reused, unless this move was asked for from inside its own step (on arrival).
+        if (_follow == null || _follow.Inside || _follow.owner != this) _follow = new FollowRun(this);
+        moveUpdate = StartSequence(_follow.Begin(destination));
     }
 
-    IEnumerator Follow(Func<Vector3> destination)
+    FollowRun? _follow;
+
+    /// <summary>Sets the hooks, waits while the unit may not move, then sets the agent toward the point each
+    /// frame until it stands at the end of its path or has none.</summary>
+    sealed class FollowRun(Army_Movement owner) : ReusableRoutine
     {
-        Hook();
-        while (!canMove) yield return null;
-        PlayRun();
-        var n = nav!;
-        while (true)
+        public readonly Army_Movement owner = owner;
+        int _state;
+        Func<Vector3> _destination = null!;
+        Vector3 _end;
+
+        public FollowRun Begin(Func<Vector3> destination) { _destination = destination; _state = 0; current = null; return this; }
+
+        protected override bool Step()
         {
-            var d = destination();
-            n.SetDestination(new Vector2(d.X, d.Y));
-            var e = n.EndPoint;
-            var end = new Vector3(e.X, e.Y, e.Y);
-            yield return null;
-            if (Vector3.Distance(Transform.Position, end) <= n.StoppingDistance || n.RemainingDistance <= -1f)
+            if (_state == 0) { owner.Hook(); _state = 1; }
+            if (_state == 1)
             {
-                moveUpdate = null;
-                OnMoveTo(n.HasPath);
-                yield break;
+                if (!owner.canMove) { current = null; return true; }
+                owner.PlayRun();
+                _state = 2;
             }
+            else
+            {
+                var n = owner.nav!;
+                if (Vector3.Distance(owner.Transform.Position, _end) <= n.StoppingDistance || n.RemainingDistance <= -1f)
+                {
+                    _state = 3;
+                    owner.moveUpdate = null;
+                    owner.OnMoveTo(n.HasPath);
+                    return false;
+                }
+            }
+            var nav = owner.nav!;
+            var d = _destination();
+            nav.SetDestination(new Vector2(d.X, d.Y));
+            var e = nav.EndPoint;
+            _end = new Vector3(e.X, e.Y, e.Y);
+            current = null;
+            return true;
         }
     }
 
