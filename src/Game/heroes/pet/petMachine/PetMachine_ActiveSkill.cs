@@ -69,6 +69,8 @@ public class PetMachine_ActiveSkill : PetAnimation_ActiveSkill, IPetDress
     {
         countGoldText = null;
         moneyTrans = null;
+        // The battle has no reward fly-in of its own; the store's icons need one.
+        if (BonusEffect.Instance == null) new GameObject("BonusEffect").AddComponent<BonusEffect>();
         Gold = 0;
         _onDie ??= () => { StopAllSequences(); Gold = 0; };
         pet_Control?.AddEventOnDie(_onDie);
