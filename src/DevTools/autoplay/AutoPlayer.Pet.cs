@@ -20,7 +20,12 @@ public sealed partial class AutoPlayer
         var cam = Main;
         var ui = Ui;
         if (b == null || cam == null || ui == null || !b.GameObject.ActiveInHierarchy || !b.CanGet()) return false;
-        if (Crowd() is not var (at, count) || count < 2) return false;
+        System.Numerics.Vector3 at;
+        int count = 0;
+        var (machine, payAt) = MachinePayOut();
+        if (machine) { if (payAt is not { } p) return false; at = p; }
+        else if (Crowd() is var (c, n) && n >= 2) (at, count) = (c, n);
+        else return false;
         var to = Screen(at, cam);
         if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) return false;
         var from = Screen(b.Transform.Position, ui);

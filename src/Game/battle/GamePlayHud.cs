@@ -30,6 +30,11 @@ public static class GamePlayHud
         Icon(left.Transform, "IconGold", new Vector3(0.65f, 0, -0.1f), "icon_gold", 0.5f);
         display.textCountMoney = Number(left.Transform, "TextMoney", new Vector3(1.45f, 0, -0.1f), 1.3f);
         display.textCountMoney.FaceColor = gold;
+        // Where gold flying to the counter lands, and the gold pet's store below the counter.
+        new GameObject("PosMoney", left.Transform).Transform.LocalPosition = new Vector3(0.65f, 0, -0.1f);
+        var store = UiTemplates.MakeLabel(left.Transform, "PetMachineCountGold", new Vector3(0.9f, -0.55f, -0.1f), new Vector2(1.6f, 0.4f), 2.2f, "");
+        store.WordWrap = false;
+        store.FaceColor = gold;
         var highlight = Sliced(left.Transform, "HighlightMoney", new Vector3(1.2f, 0, -0.15f), "hud_highlight", new Vector2(1.9f, 0.75f), 6);
         highlight.GameObject.SetActive(false);
         highlight.GameObject.AddComponent<AutoOff>().seconds = 0.6f;

@@ -39,6 +39,7 @@ public static class PetTemplates
         var list = engine.Assets.Exists(ResourcesData.pathPets + ".json")
             ? Json.FromJson<List<PetDatabase>>(engine.Assets.LoadText(ResourcesData.pathPets + ".json")) : null;
         PetIcons.Ensure(engine);
+        PetShots.Register(engine);
         engine.Templates.Register(pathWolf, parent => BuildWolf(engine, kinds.wolf, parent));
         if (list == null) return;
         foreach (var db in list)
@@ -108,12 +109,18 @@ public static class PetTemplates
         root.AddComponent<Character_Body>();
         root.AddComponent<Character_Healthy>();
         root.AddComponent<Character_Display>();
-        root.AddComponent<Pet_Received>();
+        if (t == TypePet.petHedgehog) root.AddComponent<PetHedgehog_Receive>();
+        else root.AddComponent<Pet_Received>();
         root.AddComponent<CharacterOneHp_Die>();
         Pet_Attack attack = t switch
         {
             TypePet.petDog => root.AddComponent<PetDog_Attack>(),
             TypePet.petCat => root.AddComponent<PetCat_Attack>(),
+            TypePet.petDragon => root.AddComponent<PetDragon_Attack>(),
+            TypePet.petMachine => root.AddComponent<PetMachine_Attack>(),
+            TypePet.petFlame => root.AddComponent<PetFlame_Attack>(),
+            TypePet.petFly => root.AddComponent<PetFly_Attack>(),
+            TypePet.petHedgehog => root.AddComponent<PetHedgehog_Attack>(),
             _ when kind.melee => root.AddComponent<PetStandIn_MeleeAttack>(),
             _ => root.AddComponent<PetStandIn_CarryAttack>(),
         };
@@ -128,6 +135,11 @@ public static class PetTemplates
         {
             TypePet.petDog => root.AddComponent<PetDog_ActiveSkill>(),
             TypePet.petCat => root.AddComponent<PetCat_ActiveSkill>(),
+            TypePet.petDragon => root.AddComponent<PetDragon_ActiveSkill>(),
+            TypePet.petMachine => root.AddComponent<PetMachine_ActiveSkill>(),
+            TypePet.petFlame => root.AddComponent<PetFlame_ActiveSkill>(),
+            TypePet.petFly => root.AddComponent<PetFly_ActiveSkill>(),
+            TypePet.petHedgehog => root.AddComponent<PetHedgehog_ActiveSkill>(),
             _ => root.AddComponent<PetAnimation_ActiveSkill>(),
         };
         skill.soundSkill = kind.soundSkill;
@@ -147,6 +159,11 @@ public static class PetTemplates
             root.AddComponent<PetDog_Sleep>();
             root.AddComponent<PetDog_Control>();
         }
+        else if (t == TypePet.petHedgehog)
+        {
+            root.AddComponent<PetHedgehog_Defense>();
+            root.AddComponent<PetHedgehog_Control>();
+        }
         else if (follows) root.AddComponent<PetFollowHost_Control>();
         else root.AddComponent<Pet_Control>();
         if (follows) root.AddComponent<PetFollowHost_Sub>();
@@ -154,6 +171,7 @@ public static class PetTemplates
         var mover = root.AddComponent<AdditionMovePet>();
         // A tap on the selected pet shows its info panel.
         root.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, mover.ShowInfo);
+        foreach (var part in root.GetComponents<IPetDress>()) part.Dress(engine);
         UnitBuilder.Finish(root, look);
         root.GetComponent<Pet_Control>()?.GatherPet();
         return root;
