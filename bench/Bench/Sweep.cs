@@ -141,6 +141,11 @@ public static class Sweep
             var hub = GamePlay_Control.Instance;
             if (hub == null) return new Row(map, profile, "no battle", 0, 0, 0, 0, 0, 0, 0f);
             bool won = hub.gamePlay_EndGame?.winGame == true;
+            // An unfinished battle names the enemies still on the field, to tell what holds it.
+            if (trace != null && !ended)
+                foreach (var go in engine.Scenes.AllObjects())
+                    if (go.ActiveInHierarchy && go.GetComponent<enemy.Enemy_Control>() is { } e)
+                        trace.Add($"left: {go.Name} at {go.Transform.Position} life={e.isLife()} layer={go.Layer} move={go.GetComponent<enemy.Enemy_Movement>()?.move} road={e.TypeRoad}/{e.IndexRoad}/{e.indexCurrent}");
             // The stars are counted once the win's show has run.
             if (won) engine.RunUntil(() => hub.gamePlay_EndGame!.lastStars > 0, 30f);
             return new Row(map, profile, won ? "won" : ended ? "lost" : "unfinished", won ? hub.gamePlay_EndGame!.lastStars : 0,
