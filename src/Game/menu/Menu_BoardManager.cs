@@ -19,6 +19,8 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardHero;
     /// <summary>The rune board, once the menu has one.</summary>
     public GameObject? boardRune;
+    /// <summary>The upgrade board (items, towers, supports).</summary>
+    public GameObject? boardTower;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 
@@ -93,6 +95,16 @@ public sealed class Menu_BoardManager : Behaviour
         var board = boardHero.GetComponent<Board>();
         if (board != null) board.Open(); else boardHero.SetActive(true);
         boardHero.GetComponent<boardHero.BoardHero_ShowHero>()?.OnOpenBoardHero();
+    }
+
+    public void OpenBoardTower() => OpenBoardTower(1);
+
+    public void OpenBoardTower(int tabIndex)
+    {
+        if (boardTower == null) { NotHereYet(); return; }
+        var board = boardTower.GetComponent<Board>();
+        if (board != null) board.Open(); else boardTower.SetActive(true);
+        if (boardTower.GetComponent<BoardUpgrade>() is { } b) b.tabIndex = tabIndex;
     }
 
     public void OpenBoardShop() => OpenBoardShop(0);
