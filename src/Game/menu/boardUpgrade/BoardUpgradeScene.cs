@@ -42,7 +42,7 @@ public static class BoardUpgradeScene
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
-        UiTemplates.MakeSliced(go.Transform, "Bg", Vector3.Zero, "kit_panel", size, layer, 3, tint);
+        UiTemplates.MakeSliced(go.Transform, "Bg", Vector3.Zero, "kit_panel", size, layer, 1, tint);
         return go;
     }
 
@@ -88,10 +88,10 @@ public static class BoardUpgradeScene
         for (int r = 0; r < kinds.Length; r++)
         {
             float y = 2.0f - r * 1.05f;
-            Label(t, "Name" + r, new Vector3(-5.3f, y, -0.05f), new Vector2(1.4f, 0.5f), 2.2f, kinds[r].ToString());
+            Label(t, "Name" + r, new Vector3(-5.2f, y, -0.05f), new Vector2(1.5f, 0.5f), 2.0f, kinds[r].ToString());
             for (int n = 1; n <= 3; n++)
             {
-                var at = new Vector3(-4.3f + n * 1.2f, y, -0.05f);
+                var at = new Vector3(-4.6f + n * 1.05f, y, -0.05f);
                 var node = new GameObject("Node" + kinds[r] + n, t);
                 node.Transform.LocalPosition = at;
                 node.SetActive(false);
@@ -100,13 +100,13 @@ public static class BoardUpgradeScene
                 s.levelIndex = n;
                 s.icon = Sprite(node.Transform, "Icon", Vector3.Zero, "item/" + kinds[r] + "/bar", 0.8f);
                 var lv = new GameObject("Level", node.Transform);
-                lv.Transform.LocalPosition = new Vector3(0, -0.38f, -0.05f);
+                lv.Transform.LocalPosition = new Vector3(0, -0.47f, -0.1f);
                 Label(lv.Transform, "Text", Vector3.Zero, new Vector2(0.8f, 0.3f), 1.8f);
                 s.levelObj = lv;
                 s.levelText = lv.GetComponentInChildren<TextLabel>();
                 if (n > 1)
                 {
-                    var gray = UiTemplates.MakeSliced(node.Transform, "ConnectGray", new Vector3(-0.6f, 0, 0.01f), "kit_panel", new Vector2(0.4f, 0.1f), layer, 3,
+                    var gray = UiTemplates.MakeSliced(node.Transform, "ConnectGray", new Vector3(-0.52f, 0, 0.01f), "kit_panel", new Vector2(0.3f, 0.1f), layer, 3,
                         new Color(0.4f, 0.4f, 0.4f, 1f));
                     s.connectGray = gray.GameObject;
                 }
@@ -153,7 +153,7 @@ public static class BoardUpgradeScene
         m.selectedTower = UiTemplates.MakeSliced(t, "SelectedTower", Vector3.Zero, "kit_panel", new Vector2(1.1f, 1.1f), layer, 3, new Color(0.4f, 0.8f, 1f, 1f)).GameObject;
         for (int r = 0; r < 4; r++)
         {
-            float y = 1.1f - r * 1.15f;
+            float y = 1.2f - r * 1.08f;
             var rowGo = new GameObject("Row" + r, t);
             rowGo.Transform.LocalPosition = new Vector3(-4.9f, y, -0.05f);
             var row = rowGo.AddComponent<UpgradeTower_Setup>();
@@ -272,13 +272,13 @@ public static class BoardUpgradeScene
         for (int k = 1; k <= 3; k++)
         {
             var go = new GameObject("Skill" + k, info);
-            go.Transform.LocalPosition = new Vector3(-2.2f + (k - 1) * 2.2f, -1.2f, -0.05f);
+            go.Transform.LocalPosition = new Vector3(-2.1f + (k - 1) * 2.1f, -1.2f, -0.05f);
             var s = go.AddComponent<UpgradeSupport_Skill>();
             s.skillIndex = k;
             s.boardNotice = opener.boardNotice;
-            s.icon = Sprite(go.Transform, "Icon", new Vector3(-0.6f, 0, 0), null, 0.5f);
+            s.icon = Sprite(go.Transform, "Icon", new Vector3(-0.65f, 0, 0), "support/paneer/skill1", 0.5f);
             s.skillNameText = Label(go.Transform, "Name", new Vector3(0.3f, 0.1f, 0), new Vector2(1.4f, 0.3f), 1.8f);
-            s.describeUnlock = Label(go.Transform, "Unlock", new Vector3(0.3f, -0.2f, 0), new Vector2(1.6f, 0.3f), 1.4f);
+            s.describeUnlock = Label(go.Transform, "Unlock", new Vector3(0.3f, -0.2f, 0), new Vector2(1.4f, 0.5f), 1.3f);
             s.lockObj = Label(go.Transform, "Lock", new Vector3(-0.6f, 0, -0.05f), new Vector2(0.4f, 0.4f), 2f, "<color=#FF6060>X</color>").GameObject;
             var s_ = s;
             Tap(go, new Vector2(2f, 0.6f), s_.ShowInfo);

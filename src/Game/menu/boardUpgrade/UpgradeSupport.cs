@@ -65,7 +65,8 @@ public sealed class UpgradeSupport_Property : Behaviour
     public TextLabel? levelText, damageText, healthyText, speedMoveText;
     public GameObject? propertyObj;
 
-    static string Num(float v) => v.ToString(CultureInfo.InvariantCulture);
+    // Rounded, so a speed of 1.33 does not print as 1.3299999.
+    static string Num(float v) => MathF.Round(v, 2).ToString(CultureInfo.InvariantCulture);
 
     public void Setup(int level, ArmyData? data)
     {
