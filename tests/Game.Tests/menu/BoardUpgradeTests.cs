@@ -1,3 +1,4 @@
+using Lanekeep.Platform;
 using tower;
 
 namespace Lanekeep.Tests.menu;
@@ -90,6 +91,8 @@ public class UpgradeItemBoardTests
         b.Items.Unlock();
         Assert.Equal(1, StaticData.GetLevelItem(TypeItem.freeze, 1));
         Assert.Equal(950, StaticData.Crystals);
+        Assert.True(first.levelObj!.ActiveSelf);
+        Assert.Equal("Lv1", first.levelText!.Text);
         Assert.Equal("<sprite=0> 1000", b.Items.costUpgradeText!.Text);
         b.Items.Upgrade();
         Assert.Equal(2, StaticData.GetLevelItem(TypeItem.freeze, 1));
@@ -149,6 +152,7 @@ public class UpgradeTowerBoardTests
 
         t.SelectLevelTower(b.TowerNode(0, 2)); // level 2 before level 1
         Assert.False(t.canUpgrade);
+        Assert.Equal(new Color32(128, 128, 128, 255), t.textUpgrade!.FaceColor);
         t.Upgrade();
         Assert.Equal(0, StaticData.GetLevelTower(TypeTower.towerSoldier));
 
@@ -167,6 +171,7 @@ public class UpgradeTowerBoardTests
         StaticData.SetStarOfMap(30, 2, 1); // a new star adds to the pool, also after purchases
         t.SelectLevelTower(b.TowerNode(0, 2));
         Assert.True(t.canUpgrade);
+        Assert.Equal(new Color32(255, 255, 255, 255), t.textUpgrade!.FaceColor);
         t.Upgrade();
         Assert.Equal(2, StaticData.GetLevelTower(TypeTower.towerSoldier));
         Assert.Equal(0, StaticData.countStarHardUpgradeTower);

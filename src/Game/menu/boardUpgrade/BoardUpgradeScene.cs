@@ -83,7 +83,7 @@ public static class BoardUpgradeScene
         m.boardConfirm = opener.boardConfirm;
         var t = tab.Transform;
         var kinds = new[] { TypeItem.freeze, TypeItem.meteors, TypeItem.bomb, TypeItem.airBalloon, TypeItem.hellFire };
-        var sel = UiTemplates.MakeSliced(t, "Selected", new Vector3(0, 0, -0.02f), "kit_panel", new Vector2(1.0f, 0.95f), layer, 3, new Color(1f, 0.85f, 0.3f, 1f));
+        var sel = UiTemplates.MakeSliced(t, "Selected", new Vector3(0, 0, -0.02f), "kit_panel", new Vector2(1.0f, 1.15f), layer, 1, new Color(1f, 0.85f, 0.3f, 1f));
         m.selectedObj = sel.GameObject;
         for (int r = 0; r < kinds.Length; r++)
         {
@@ -101,9 +101,8 @@ public static class BoardUpgradeScene
                 s.icon = Sprite(node.Transform, "Icon", Vector3.Zero, "item/" + kinds[r] + "/bar", 0.8f);
                 var lv = new GameObject("Level", node.Transform);
                 lv.Transform.LocalPosition = new Vector3(0, -0.47f, -0.1f);
-                Label(lv.Transform, "Text", Vector3.Zero, new Vector2(0.8f, 0.3f), 1.8f);
+                s.levelText = Label(lv.Transform, "Text", Vector3.Zero, new Vector2(0.8f, 0.3f), 1.8f);
                 s.levelObj = lv;
-                s.levelText = lv.GetComponentInChildren<TextLabel>();
                 if (n > 1)
                 {
                     var gray = UiTemplates.MakeSliced(node.Transform, "ConnectGray", new Vector3(-0.52f, 0, 0.01f), "kit_panel", new Vector2(0.3f, 0.1f), layer, 3,
@@ -192,7 +191,7 @@ public static class BoardUpgradeScene
         var up = UiTemplates.MakeButton(it, "ButtonUpgrade", new Vector3(-1.3f, -1.8f, -0.1f), "button_green", new Vector2(2.2f, 0.7f), m.Upgrade, label: T("upgradeUpgrade"));
         m.buttonUpgrade = up.GameObject;
         m.buttonUpgradeIcon = up.GetComponent<SpriteRenderer>();
-        m.textUpgrade = up.GetComponentInChildren<TextLabel>();
+        m.textUpgrade = up.GetComponentInChildren<TextLabel>(true);
         m.textOwnObj = Label(it, "Owned", new Vector3(-1.3f, -1.8f, -0.05f), new Vector2(2.2f, 0.6f), 2.6f, T("upgradeOwned")).GameObject;
         m.buttonReset = Button(it, "ButtonReset", new Vector3(1.5f, -1.8f, -0.1f), new Vector2(2.0f, 0.7f), m.ResetParam, T("upgradeReset"), "kit_button_red");
         var preview = Frame(t, "Preview", new Vector3(2.6f, -0.1f, -0.05f), new Vector2(6.4f, 5.2f), new Color(0.12f, 0.12f, 0.16f, 1f));
