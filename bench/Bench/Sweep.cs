@@ -11,7 +11,10 @@ namespace Lanekeep.Bench;
 /// of its own (a battle's engine is the process's), a bounded number at a time; the table prints when all are in.</summary>
 public static class Sweep
 {
-    public const int seed = 7;
+    public const int defaultSeed = 7;
+    /// <summary>The battles' seed: 7, unless LANEKEEP_SWEEP_SEED asks for another (to see how much a result owes to
+    /// the dice). Children read the same variable.</summary>
+    public static int seed => int.TryParse(Environment.GetEnvironmentVariable("LANEKEEP_SWEEP_SEED"), out var s) ? s : defaultSeed;
     const float maxSeconds = 3600f;
     static readonly PlayerProfile.Kind[] profiles = [PlayerProfile.Kind.newPlayer, PlayerProfile.Kind.strongPlayer];
 
@@ -167,6 +170,18 @@ public static class Sweep
                 + (mine.Count(r => r.lostEarly) > 0 ? " (maps " + string.Join(",", mine.Where(r => r.lostEarly).Select(r => r.map)) + ")" : "")
                 + $", lives left {mine.Sum(r => r.lives)}, game time {mine.Sum(r => r.seconds) / 60f:0} min"
                 + (mine.Any(r => !r.won) ? "; not won: " + string.Join(",", mine.Where(r => !r.won).Select(r => r.map)) : ""));
+        }
+        // The curve by ten maps: where lives dip or stars fall off.
+        Console.WriteLine();
+        Console.WriteLine("maps  | " + string.Join(" | ", profiles.Select(p => $"{p}: won 2+ lives")));
+        foreach (var ten in rows.GroupBy(r => (r.map - 1) / 10).OrderBy(g => g.Key))
+        {
+            var cells = profiles.Select(p =>
+            {
+                var mine = ten.Where(r => r.profile == p).ToList();
+                return mine.Count == 0 ? "-" : $"{mine.Count(r => r.won),2}/{mine.Count,-2} {mine.Count(r => r.won && r.stars >= 2),2} {mine.Average(r => r.lives),5:0.0}";
+            });
+            Console.WriteLine($"{ten.Key * 10 + 1,2}-{ten.Max(r => r.map),-2} | {string.Join(" | ", cells)}");
         }
     }
 }

@@ -66,7 +66,7 @@ public sealed partial class AutoPlayer
         var to = Screen(target, cam);
         if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) return false;
         // From the hero's portrait in the interface (the hero itself may stand under the display) onto the road.
-        DragScreen(Screen(_heroSlot.Transform.Position, ui), to);
+        DragOnto(Screen(_heroSlot.Transform.Position, ui), target, cam);
         _steps.Enqueue(() => heroMoves++);
         Note("hero move");
         return true;
@@ -105,13 +105,18 @@ public sealed partial class AutoPlayer
         foreach (var b in _skillButtons)
         {
             if (!b.GameObject.ActiveInHierarchy || !b.CanGet() || b.iHero?.canUseSkill != true) continue;
+            if (TapSkillAroundHero(b, ui) is { } tapped) { if (tapped) return true; continue; }
             if (Crowd(MathF.Max(CrowdRadius, SkillRadius(b))) is not var (at, count) || count < 3) continue;
+            if (b.objSkill == null && !TapWorthIt(b)) continue;
+            // Enemies still coming in past the map's edge: a hero cannot reach them, so the skill would be refused.
+            // A drop by the view's edge scrolls the map under the marker (onto the buttons, where it cancels).
+            if (b.objSkill != null && (!OnGround(at) || mainCamera.Camera_Move.Instance is { } view && !view.PosInCamera(at))) continue;
             var to = Screen(at, cam);
             if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) return false;
             var from = Screen(b.Transform.Position, ui);
             int charges = b.heroUI_ReloadSkill?.countSkill ?? 0;
             if (b.objSkill == null) { TapScreen(from); TapScreen(from); }
-            else DragScreen(from, to, steps: 10, hold: 1);
+            else DragOnto(from, at, cam, steps: 10, hold: 1);
             // Counted when the game took it: a charge went, or the hero is casting.
             _steps.Enqueue(() => { if ((b.heroUI_ReloadSkill?.countSkill ?? 0) < charges || b.iHero?.IsUseSkill == true) skillsUsed++; });
             Note($"skill {b.skillIndex} on {count}");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lanekeep.Platform;
 
 namespace Lanekeep.DevTools;
@@ -16,6 +17,15 @@ public sealed partial class AutoPlayer
     {
         if (b.objSkill?.GetComponent<ObjectSkillHero>() is not { } marker) return CrowdRadius;
         return marker.boxWorld != default ? marker.boxWorld.X * 0.5f : marker.rangerWorld;
+    }
+
+    NavArea? _ground;
+
+    /// <summary>True where the battle's walkable ground is (or when the map has none).</summary>
+    bool OnGround(Vector3 p)
+    {
+        _ground ??= GameObject.FindObjectOfType<NavArea>();
+        return _ground == null || _ground.Contains(new Vector2(p.X, p.Y));
     }
 
     /// <summary>The hero the first slot made (not a summon of it).</summary>

@@ -45,7 +45,7 @@ public sealed partial class AutoPlayer
                 }
                 return false;
             }
-            DragScreen(Screen(slot.Transform.Position, ui), to, steps: 10, hold: 1);
+            DragOnto(Screen(slot.Transform.Position, ui), at, cam, steps: 10, hold: 1);
             // Counted only when the game took one from the slot.
             int left = slot.count;
             _steps.Enqueue(() => { if (slot.count < left) itemsUsed++; });
@@ -79,7 +79,7 @@ public sealed partial class AutoPlayer
         if (best == null) return false;
         var to = Screen(best.towerLand.Transform.Position, cam);
         if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) return false;
-        DragScreen(Screen(fire.Transform.Position, ui), to, steps: 10, hold: 1);
+        DragOnto(Screen(fire.Transform.Position, ui), best.towerLand.Transform.Position, cam, steps: 10, hold: 1);
         int ready = fire.countHellFire;
         _steps.Enqueue(() => { if (fire.countHellFire < ready) hellFiresUsed++; });
         Note("hell fire");

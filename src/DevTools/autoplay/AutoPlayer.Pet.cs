@@ -26,7 +26,7 @@ public sealed partial class AutoPlayer
         var from = Screen(b.Transform.Position, ui);
         int charges = b.countSkill;
         if (b.objectSkill == null) { TapScreen(from); TapScreen(from); }
-        else DragScreen(from, to, steps: 10, hold: 1);
+        else DragOnto(from, at, cam, steps: 10, hold: 1);
         _steps.Enqueue(() => { if (b.countSkill < charges) petSkillsUsed++; });
         Note($"pet skill on {count}");
         _nextPetSkill = Time.GameTime + 3f;

@@ -20,10 +20,11 @@ public sealed partial class AutoPlayer
         var ui = Ui;
         if (slot == null || cam == null || ui == null || !slot.GameObject.ActiveInHierarchy || !slot.CanGet()) return false;
         if (Crowd() is not var (at, count) || count < 2) return false;
-        var to = Screen(OnRoad(at), cam);
+        var onRoad = OnRoad(at);
+        var to = Screen(onRoad, cam);
         if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) return false;
         int charges = slot.count;
-        DragScreen(Screen(slot.Transform.Position, ui), to, steps: 10, hold: 1);
+        DragOnto(Screen(slot.Transform.Position, ui), onRoad, cam, steps: 10, hold: 1);
         _steps.Enqueue(() => { if (slot.count < charges) supportsDropped++; });
         Note($"support {slot.supportAction} on {count}");
         _nextSupport = Time.GameTime + 6f;

@@ -45,7 +45,7 @@ public sealed partial class AutoPlayer
         _input = InputSystem.Of(engine).Headless ?? throw new InvalidOperationException("The automatic player needs a headless engine.");
         // Most urgent first: the next wave (calling early pays), a skill to fire, an item or hell fire for a crowd,
         // a support unit, gold to spend (on the main tower when nothing else wants it), then the hero's place.
-        _decisions = [CallWave, UseSkill, UsePetSkill, UseItems, DropSupport, SpendGold, UpgradeMainTower, MoveHero];
+        _decisions = [CallWave, UseSkill, UsePetSkill, UseItems, DropSupport, TakeExtraLife, SpendGold, UpgradeMainTower, MoveHero];
     }
 
     /// <summary>Runs the battle to its end (or the time limit, in seconds of game frames); answers whether it ended.</summary>
@@ -127,6 +127,21 @@ public sealed partial class AutoPlayer
             _steps.Enqueue(() => _input.MovePointer(p));
         }
         for (int i = 0; i < hold; i++) _steps.Enqueue(() => _input.MovePointer(to));
+        _steps.Enqueue(() => _input.ReleasePointer());
+        _steps.Enqueue(() => { });
+    }
+
+    /// <summary>Drags from an interface point onto a world point, aiming each step anew: a drag near the view's
+    /// edge scrolls the map, so a screen point worked out before the drag goes stale.</summary>
+    void DragOnto(Vector2 from, Vector3 world, Camera cam, int steps = 8, int hold = 0)
+    {
+        _steps.Enqueue(() => _input.PressPointer(from));
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            _steps.Enqueue(() => _input.MovePointer(Vector2.Lerp(from, Screen(world, cam), t)));
+        }
+        for (int i = 0; i < hold; i++) _steps.Enqueue(() => _input.MovePointer(Screen(world, cam)));
         _steps.Enqueue(() => _input.ReleasePointer());
         _steps.Enqueue(() => { });
     }

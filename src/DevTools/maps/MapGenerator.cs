@@ -33,6 +33,8 @@ public static class MapGenerator
             var f = TryGenerate(map, new Random(seed * 7919 + attempt));
             // Lands laid along the roads may fall under the battle's bars: they move to the nearest free place.
             if (f != null) MapRules.MoveClearOfInterface(f);
+            // The climb road comes last, from its own seed, so the rest of the layout is what it was without one.
+            if (f != null && MapClimb.Wanted(map) && !MapClimb.Add(f, MapClimb.Seed(map))) f = null;
             if (f != null && MapRules.Problems(f).Count == 0)
             {
                 // Its own stream, so the layout of every map stays what its seed made before.

@@ -24,6 +24,18 @@ public static class MapPreview
                 var map = engine.Templates.Instantiate(templatePath);
                 if (map == null) return;
                 GamePlay_LoadMap.FitCamera(cam);
+                // Climbing points: a ring over the lanes where climbers jump.
+                foreach (var c in GameObject.FindObjectsOfType<CircleCollider2D>())
+                {
+                    if (!c.GameObject.CompareTag(enemy.Enemy_Climb_CleanAffect.tagClimb)) continue;
+                    var ring = c.GameObject.AddComponent<FillRenderer>();
+                    ring.Shape = FillShape.Ring;
+                    ring.Size = new Vector2(c.Radius * 2, c.Radius * 2);
+                    ring.RingThickness = 0.08f;
+                    ring.BackgroundColor = new Color(0, 0, 0, 0);
+                    ring.Color = new Color(1, 0, 1);
+                    ring.SortingLayerName = "Foreground";
+                }
                 if (showLanes && global::map.Map_Sub.Instance is { } sub)
                     foreach (var (kind, roads) in sub.ListRoad)
                         foreach (var lanes in roads)

@@ -20,10 +20,11 @@ public static class MapRules
     public static bool InBox(MapFile f, Vector2 p, float margin = 0) =>
         MathF.Abs(p.X) <= f.width / 2 - margin && MathF.Abs(p.Y) <= f.height / 2 - margin;
 
-    public static List<Vector2[]> Holes(MapFile f)
+    /// <summary>The blocked ground, less the areas of the scenery kind <paramref name="except"/> when one is named.</summary>
+    public static List<Vector2[]> Holes(MapFile f, string? except = null)
     {
         var holes = f.holes.Select(h => h.Select(MapFile.P).ToArray()).ToList();
-        foreach (var s in f.scenery) if (s.Blocks) holes.Add(MapBuilder.Outline(s));
+        foreach (var s in f.scenery) if (s.Blocks && s.kind != except) holes.Add(MapBuilder.Outline(s));
         return holes;
     }
 
@@ -65,11 +66,15 @@ public static class MapRules
         {
             var r = f.roads[i];
             if (r.countLand < 3) list.Add($"road {i} has fewer than 3 lanes");
+            if (r.climbUp is int cu && (r.typeMove != TypeCharacterMove.climb || cu < 0 || cu >= r.points.Count))
+                list.Add($"road {i} has a climbing point off its climb road");
             if (!IsWalking(r.typeMove)) continue;
             var path = Path(r);
             if (InBox(f, path[0], -0.5f)) list.Add($"road {i} enters on screen");
+            // Climbers go up cliffs.
+            var blocked = r.typeMove == TypeCharacterMove.climb ? Holes(f, "cliff") : holes;
             foreach (var q in path)
-                if (InBox(f, q) && !Walkable(f, q, holes)) { list.Add($"road {i} crosses blocked ground at {q}"); break; }
+                if (InBox(f, q) && !Walkable(f, q, blocked)) { list.Add($"road {i} crosses blocked ground at {q}"); break; }
         }
         var names = new HashSet<string>();
         for (int i = 0; i < f.towerLands.Count; i++)
@@ -148,12 +153,8 @@ public static class MapRules
             var l = f.towerLands[i];
             var c = MapFile.P(l.pos);
             if (LandClearOfInterface(f, c)) continue;
-            bool Fits(Vector2 p) =>
-                LandClearOfInterface(f, p) && InBox(f, p, landMargin) && !holes.Any(h => Inside(h, p))
-                && paths.All(r => DistanceToPath(r.path, p) >= r.radius + landClearance)
-                && f.towerLands.Where((o, j) => j != i).All(o => Vector2.Distance(MapFile.P(o.pos), p) >= landSpacing)
-                && Vector2.Distance(p, hero) >= 1f;
-            if (Nearest(c, Fits) is { } to) { l.pos = [to.X, to.Y]; moved.Add($"{l.name} {c} -> {to}"); }
+            int self = i;
+            if (Nearest(c, p => LandFits(f, p, holes, paths, hero, self)) is { } to) { l.pos = [to.X, to.Y]; moved.Add($"{l.name} {c} -> {to}"); }
             else
             {
                 // A crowded corner: the land goes rather than sit where no tap can reach it.
@@ -174,6 +175,76 @@ public static class MapRules
             moved.Add($"pet {pet} -> {q}");
         }
         return moved;
+    }
+
+    /// <summary>A land at <paramref name="p"/> keeps every rule: clear of the interface, the box edge, blocked
+    /// ground, the roads, the other lands (all but <paramref name="except"/>) and the hero's spawn point.</summary>
+    static bool LandFits(MapFile f, Vector2 p, List<Vector2[]> holes, List<(List<Vector2> path, float radius)> paths, Vector2 hero, int except = -1) =>
+        LandClearOfInterface(f, p) && InBox(f, p, landMargin) && !holes.Any(h => Inside(h, p))
+        && paths.All(r => DistanceToPath(r.path, p) >= r.radius + landClearance)
+        && f.towerLands.Where((o, j) => j != except).All(o => Vector2.Distance(MapFile.P(o.pos), p) >= landSpacing)
+        && Vector2.Distance(p, hero) >= 1f;
+
+    // ---- how much of each road the lands reach ----
+
+    /// <summary>Reach of a first-level archer tower, by which a land counts as covering a stretch of road.</summary>
+    public const float coverReach = 2.4f;
+
+    /// <summary>A road's centre line inside the map box, in steps of a quarter unit (the stretch off screen is
+    /// walked before any tower could see it).</summary>
+    static List<Vector2> OnMap(MapFile f, MapRoadFile r)
+    {
+        var path = Path(r);
+        var list = new List<Vector2>();
+        for (int i = 1; i < path.Count; i++)
+        {
+            int steps = Math.Max(1, (int)(Vector2.Distance(path[i - 1], path[i]) / 0.25f));
+            for (int s = 0; s < steps; s++)
+            {
+                var q = Vector2.Lerp(path[i - 1], path[i], s / (float)steps);
+                if (InBox(f, q)) list.Add(q);
+            }
+        }
+        return list;
+    }
+
+    static bool Covered(MapFile f, Vector2 q) => f.towerLands.Any(l => Vector2.Distance(MapFile.P(l.pos), q) <= coverReach);
+
+    /// <summary>For each road, the share of its stretch on the map that some land reaches.</summary>
+    public static List<float> RoadCover(MapFile f) => f.roads.Select(r =>
+    {
+        var q = OnMap(f, r);
+        return q.Count == 0 ? 1f : q.Count(p => Covered(f, p)) / (float)q.Count;
+    }).ToList();
+
+    /// <summary>Adds an open land where it reaches the most of road <paramref name="road"/> that no land reaches yet
+    /// (other roads' bare stretches count half), keeping every layout rule and off the props; answers what it did,
+    /// or null when no place reaches any of it.</summary>
+    public static string? AddCoverLand(MapFile f, int road)
+    {
+        var holes = Holes(f);
+        var paths = f.roads.Where(r => r.typeMove != TypeCharacterMove.fly).Select(r => (path: Path(r), r.radius)).ToList();
+        var hero = MapFile.P(f.posInitHero);
+        var bare = f.roads.Select(r => OnMap(f, r).Where(q => !Covered(f, q)).ToList()).ToList();
+        var props = f.scenery.Where(s => !s.IsArea).Select(s => MapFile.P(s.pos)).ToList();
+        Vector2? best = null;
+        float bestScore = 0;
+        for (float x = -f.width / 2; x <= f.width / 2; x += 0.25f)
+            for (float y = -f.height / 2; y <= f.height / 2; y += 0.25f)
+            {
+                var p = new Vector2(MathF.Round(x, 2), MathF.Round(y, 2));
+                float score = 0;
+                for (int i = 0; i < bare.Count; i++)
+                    score += (i == road ? 1f : 0.5f) * bare[i].Count(q => Vector2.Distance(p, q) <= coverReach);
+                if (bare[road].All(q => Vector2.Distance(p, q) > coverReach) || score <= bestScore) continue;
+                if (props.Any(s => Vector2.Distance(s, p) < 0.6f) || !LandFits(f, p, holes, paths, hero)) continue;
+                best = p;
+                bestScore = score;
+            }
+        if (best is not { } at) return null;
+        var name = "TowerLand" + (f.towerLands.Select(l => int.TryParse(l.name.AsSpan("TowerLand".Length), out var n) ? n : 0).DefaultIfEmpty(0).Max() + 1);
+        f.towerLands.Add(new MapTowerLandFile { name = name, pos = [at.X, at.Y] });
+        return $"{name} at {at} for road {road}";
     }
 
     /// <summary>The nearest point that fits, on rings of growing radius around the start.</summary>

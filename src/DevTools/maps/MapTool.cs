@@ -4,15 +4,17 @@ using map;
 namespace Lanekeep.DevTools.maps;
 
 /// <summary>The map generator's command line (run through src/DevTools/maps/MapTool):
-/// gen FROM TO (write generated maps), decorate FROM TO (re-scatter props on hand-made maps), clear FROM TO (move
-/// lands and spawn points out from under the interface), units FROM TO (place the maps' own units by seed, leaving
-/// every other member as it is), check FROM TO
-/// (list broken layout rules), shot N FILE [N FILE ...] (draw maps to PNG; LANES=1 overlays the lanes).</summary>
+/// gen FROM TO (write generated maps), climb FROM TO (give the maps that want one a climb road), decorate FROM TO
+/// (re-scatter props on hand-made maps), clear FROM TO (move lands and spawn points out from under the interface),
+/// units FROM TO (place the maps' own units by seed, leaving every other member as it is), check FROM TO
+/// (list broken layout rules), cover FROM TO (how much of each road the lands reach), addland N ROAD [ROAD ...]
+/// (add a land for each road given where it reaches most of its bare stretch), shot N FILE [N FILE ...] (draw maps
+/// to PNG; LANES=1 overlays the lanes).</summary>
 public static class MapTool
 {
     public static int Run(string[] args, string assets)
     {
-        if (args.Length < 3) { Console.WriteLine("usage: gen|decorate|check FROM TO, shot N FILE ..."); return 2; }
+        if (args.Length < 3) { Console.WriteLine("usage: gen|decorate|clear|units|check|cover FROM TO, addland N ROAD ..., shot N FILE ..."); return 2; }
         var folder = Path.Combine(assets, "maps", "normal");
         switch (args[0])
         {
@@ -37,6 +39,34 @@ public static class MapTool
                     var moved = MapRules.MoveClearOfInterface(f);
                     if (moved.Count == 0) continue;
                     foreach (var m in moved) Console.WriteLine(n + ": " + m);
+                    File.WriteAllText(path, MapFiles.ToText(f) + "\n");
+                }
+                return 0;
+            case "climb":
+                for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
+                {
+                    if (!MapClimb.Wanted(n)) continue;
+                    var path = Path.Combine(folder, "Map" + n + ".json");
+                    var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
+                    if (f.roads.Any(r => r.typeMove == TypeCharacterMove.climb)) continue;
+                    if (!MapClimb.Add(f, MapClimb.Seed(n))) { Console.WriteLine(n + ": no place for a climb road"); continue; }
+                    File.WriteAllText(path, MapFiles.ToText(f) + "\n");
+                }
+                return 0;
+            case "cover":
+                for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
+                {
+                    var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(Path.Combine(folder, "Map" + n + ".json")), Json.Options)!;
+                    var cover = MapRules.RoadCover(f);
+                    Console.WriteLine(n + ": " + f.towerLands.Count + " lands; " + string.Join(", ", cover.Select((c, i) => $"{i} {f.roads[i].typeMove} {c:P0}")));
+                }
+                return 0;
+            case "addland":
+                {
+                    var path = Path.Combine(folder, "Map" + args[1] + ".json");
+                    var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
+                    foreach (var road in args.Skip(2).Select(int.Parse))
+                        Console.WriteLine(args[1] + ": " + (MapRules.AddCoverLand(f, road) ?? "no place reaches road " + road));
                     File.WriteAllText(path, MapFiles.ToText(f) + "\n");
                 }
                 return 0;

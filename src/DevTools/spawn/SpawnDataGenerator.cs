@@ -14,7 +14,8 @@ public static class SpawnDataGenerator
 {
     /// <summary>An enemy of the "Enemies" list as the waves use it: move kind, hit points, and the first map that
     /// brings it.</summary>
-    public readonly record struct Kind(int index, TypeCharacterMove move, float hp, int fromMap, bool boss = false);
+    public readonly record struct Kind(int index, TypeCharacterMove move, float hp, int fromMap, bool boss = false,
+        bool brought = false, float weight = 1f);
 
     /// <summary>The kinds in list order (index = position). Kept in step with assets/data/enemies.json.</summary>
     public static readonly Kind[] kinds =
@@ -27,6 +28,23 @@ public static class SpawnDataGenerator
         new(15, TypeCharacterMove.run, 25000, 10), new(16, TypeCharacterMove.run, 90000, 6, boss: true), new(17, TypeCharacterMove.water, 50000, 18),
         new(18, TypeCharacterMove.fly, 45000, 28), new(19, TypeCharacterMove.run, 20000, 999), new(20, TypeCharacterMove.run, 250000, 40, boss: true),
         new(21, TypeCharacterMove.climb, 22000, 24), new(22, TypeCharacterMove.run, 26000, 15), new(23, TypeCharacterMove.run, 600000, 50, boss: true),
+        // From 24 on: the kinds with abilities, each first met from map 8 on and again in every world. A kind that
+        // strengthens the others (healers, buffers) counts for more than its hit points when a group is sized, and so does one that brings others.
+        new(24, TypeCharacterMove.run, 70000, 22, weight: 2.5f), new(25, TypeCharacterMove.run, 3000, 999, brought: true),
+        new(26, TypeCharacterMove.run, 90000, 27, weight: 2.5f), new(27, TypeCharacterMove.fly, 50000, 20, weight: 3f),
+        new(28, TypeCharacterMove.run, 9000, 9, weight: 1.25f), new(29, TypeCharacterMove.fly, 26000, 14, weight: 1.25f), new(30, TypeCharacterMove.fly, 32000, 18, weight: 1.25f),
+        new(31, TypeCharacterMove.run, 28000, 16, weight: 1.25f),
+        new(32, TypeCharacterMove.run, 26000, 11, weight: 2.5f), new(33, TypeCharacterMove.run, 30000, 13, weight: 1.5f),
+        new(34, TypeCharacterMove.run, 16000, 8), new(35, TypeCharacterMove.run, 32000, 12, weight: 1.75f),
+        new(36, TypeCharacterMove.run, 38000, 17, weight: 1.5f), new(37, TypeCharacterMove.run, 75000, 25, weight: 2f),
+        new(38, TypeCharacterMove.run, 85000, 23, weight: 2.5f),
+        new(39, TypeCharacterMove.run, 14000, 999, brought: true), new(40, TypeCharacterMove.run, 22000, 999, brought: true),
+        new(41, TypeCharacterMove.fly, 15000, 10), new(42, TypeCharacterMove.fly, 30000, 19, weight: 1.5f),
+        new(43, TypeCharacterMove.water, 42000, 21, weight: 1.5f), new(44, TypeCharacterMove.fly, 22000, 15, weight: 2.5f),
+        new(45, TypeCharacterMove.water, 34000, 13, weight: 1.5f),
+        new(46, TypeCharacterMove.run, 6000, 999, brought: true), new(47, TypeCharacterMove.fly, 9000, 999, brought: true),
+        new(48, TypeCharacterMove.run, 48000, 26, weight: 1.5f), new(49, TypeCharacterMove.run, 300000, 45, boss: true),
+        new(50, TypeCharacterMove.run, 8000, 999, brought: true),
     ];
 
     public const int maps = 82;
@@ -104,7 +122,7 @@ public static class SpawnDataGenerator
     }
 
     /// <summary>Share of the road's length (walked in steps of a quarter) that lies within reach of a land.</summary>
-    static float GuardedShare(List<Vector2> road, List<Vector2> lands)
+    public static float GuardedShare(List<Vector2> road, List<Vector2> lands)
     {
         int near = 0, all = 0;
         for (int i = 0; i + 1 < road.Count; i++)
@@ -148,7 +166,7 @@ public static class SpawnDataGenerator
         var pool = new List<Kind>();
         foreach (var k in kinds)
         {
-            if (fixedKinds != null ? Array.IndexOf(fixedKinds, k.index) < 0 : k.fromMap > map || k.boss) continue;
+            if (fixedKinds != null ? Array.IndexOf(fixedKinds, k.index) < 0 : k.fromMap > map || k.boss || k.brought) continue;
             if (!moves.Contains(k.move)) continue;
             pool.Add(k);
         }
@@ -193,6 +211,8 @@ public static class SpawnDataGenerator
         {
             var groups = new List<DataSpawnEnemyBase.Wave.InfoEnemySpawn>();
             float budget = Base(map) * (1f + WaveGrowth(map) * w) * (map == 1 ? 1f : 1f + 0.1f * (w / 5));
+            // The warlord brings its own escort: the last wave's other groups make room for it.
+            if (w == count - 1 && Boss(map).index == warlord && moves.Contains(Boss(map).move)) budget *= 0.5f;
             int groupCount = map == 1 ? (w < 2 ? 1 : 2) : 1 + (w >= 2 ? 1 : 0) + (w >= 5 && map >= 4 ? 1 : 0);
             var kindsOfWave = w < openingWaves ? ground : pool;
             for (int g = 0; g < groupCount; g++)
@@ -203,7 +223,7 @@ public static class SpawnDataGenerator
                 int hi = Math.Min(span, lo + 1 + Math.Min(span, 1 + w / 2));
                 var k = kindsOfWave[rng.Next(lo, Math.Max(lo + 1, hi))];
                 float share = budget / groupCount;
-                int left = Math.Max(1, (int)MathF.Round(share / Hp(k, map)));
+                int left = Math.Max(1, (int)MathF.Round(share / (Hp(k, map) * k.weight)));
                 // On a map with two defended roads of its kind the first wave comes down both, so the opening build
                 // covers both rather than the one road the spawner happens to choose.
                 var split = w == 0 ? OpeningRoads(k.move) : null;
@@ -243,8 +263,26 @@ public static class SpawnDataGenerator
             }
             waves.Add(new DataSpawnEnemyBase.Wave { infoEnemySpawnsInWave = groups.ToArray() });
         }
+        AddClimbers(map, pool, waves);
         data.waves = waves.ToArray();
         return data;
+    }
+
+    /// <summary>A map with a climb road always shows its climbers: where no wave drew them, the middle wave brings a
+    /// group of the latest climb kind open.</summary>
+    static void AddClimbers(int map, List<Kind> pool, List<DataSpawnEnemyBase.Wave> waves)
+    {
+        var climbers = pool.FindAll(k => k.move == TypeCharacterMove.climb);
+        if (climbers.Count == 0 || waves.Count == 0) return;
+        foreach (var w in waves)
+            foreach (var g in w.infoEnemySpawnsInWave)
+                if (climbers.Exists(k => k.index == g.enemyIndex)) return;
+        var kind = climbers.MaxBy(k => k.fromMap);
+        int at = waves.Count / 2;
+        float budget = Base(map) * (1f + WaveGrowth(map) * at) / 3f;
+        var groups = waves[at].infoEnemySpawnsInWave.ToList();
+        groups.Add(new() { timeSpawnGroup = 3f, enemyIndex = kind.index, countEnemy = Math.Max(2, (int)MathF.Round(budget / Hp(kind, map))), timeSpawn = 1f, indexRoad = -1 });
+        waves[at] = new DataSpawnEnemyBase.Wave { infoEnemySpawnsInWave = groups.ToArray() };
     }
 
     // The first maps teach: their waves trickle in (map 1 calls every wave at once, so its waves are the slowest)
@@ -262,18 +300,22 @@ public static class SpawnDataGenerator
         <= 20 => (14000f + 2300f * map) * Ease(map, 26f, 12f, 0.18f) * Ease(map, 9f, 2f, 0.15f),
         // Maps 21 to 38 start with little more gold than the first ones; from 39 on the purse is far bigger.
         <= 38 => (60000f + 900f * (map - 20)) * Ease(map, 26f, 12f, 0.18f),
-        _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 8f, 0.3f),
+        _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 8f, 0.3f) * Ease(map, 64f, 4f, 0.3f),
     };
 
-    /// <summary>Maps 15 to 37 and 59 to 72 leave more of their roads to fewer lands than their neighbours, and
-    /// their lives left dipped in the sweep: their waves ease smoothly into the dip and out of it.</summary>
+    /// <summary>Maps 15 to 37 and 58 to 73 leave more of their roads to fewer lands than their neighbours, and
+    /// their lives left dipped in the sweep: their waves ease smoothly into the dip and out of it (deepest at 61 to 67:
+    /// lighter waves also pay less gold, so the boss maps beside them keep most of theirs).</summary>
     static float Ease(int map, float centre, float halfWidth, float depth) =>
         1f - depth * MathF.Max(0f, 1f - MathF.Abs(map - centre) / halfWidth);
 
     /// <summary>The boss that ends every tenth map from 50; it brings its own escort, so it comes alone.</summary>
     const int warlord = 23;
 
-    static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[warlord] : map >= 40 ? kinds[20] : kinds[16];
+    /// <summary>The fire boss ends maps 45, 55, 65 and 75.</summary>
+    const int pyreLord = 49;
+
+    static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[warlord] : map >= 45 && map % 10 == 5 ? kinds[pyreLord] : map >= 40 ? kinds[20] : kinds[16];
 
     static string ToJson(DataSpawnEnemy data)
     {

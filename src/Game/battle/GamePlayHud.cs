@@ -56,7 +56,7 @@ public static class GamePlayHud
         var map = new GameObject("Map", waves.Transform);
         map.Transform.LocalPosition = new Vector3(2.25f, 0, 0);
         Sliced(map.Transform, "BgMap", Vector3.Zero, "hud_bar", new Vector2(0.9f, 0.7f), 1);
-        var mapCaption = UiTemplates.MakeLabel(map.Transform, "Caption", new Vector3(0, 0.17f, -0.1f), new Vector2(0.8f, 0.3f), 1.4f, "MAP");
+        var mapCaption = UiTemplates.MakeLabel(map.Transform, "Caption", new Vector3(0, 0.18f, -0.1f), new Vector2(0.84f, 0.3f), 1.6f, "MAP");
         mapCaption.WordWrap = false;
         display.textCountMap = Number(map.Transform, "TextMap", new Vector3(0, -0.1f, -0.1f), 0.8f);
         display.textCountMap.Alignment = TextAlignment.Center;

@@ -26,9 +26,11 @@ public sealed class EnemyKind
     public string stateDie = "die";
     public string[] stateAttacks = ["attack"];
     public string eventAttack = "attack";
-    /// <summary>The control: "enemy", "spawnChild" (stops to release a brood) or "wormet" (rings of children).</summary>
+    /// <summary>The control: "enemy", "spawnChild" (stops to release a brood), "wormet" (rings of children), "heal",
+    /// "lockTower", "spider", "shiptur" or "verman".</summary>
     public string control = "enemy";
-    /// <summary>The brood of a "spawnChild" control: "clakals", "kirra" or "flydemonat".</summary>
+    /// <summary>The brood of a "spawnChild" control: "clakals", "kirra" or "flydemonat"; "thrower" throws a flying
+    /// child at each spawn event.</summary>
     public string spawn = "";
     /// <summary>Kind index of the children (brood, worm ring, second body, death burst); -1 for none.</summary>
     public int child = -1;
@@ -45,6 +47,15 @@ public sealed class EnemyKind
     public int bonusGold;
     /// <summary>Walking speed of a charging kind ("brave").</summary>
     public float speedCharge = 3f;
+    /// <summary>A stealer's gifts in drop order: "crystals", "gems", "gold", "video" (a random drop never takes the
+    /// last).</summary>
+    public string[] gifts = [];
+    /// <summary>A climber's replacement kind at its climbing point; -1 for none.</summary>
+    public int climbInto = -1;
+    /// <summary>Sound keys, one drawn when a climber is replaced.</summary>
+    public string[] climbSounds = [];
+    /// <summary>The flying child a thrower throws ahead along its road.</summary>
+    public bool thrown;
     /// <summary>Seconds after Init before the enemy looks for opponents.</summary>
     public float timeDelayAttack = 0.5f;
     /// <summary>The figure in the skeleton file format (assets/skeletons/FORMAT.md), without a base; animations

@@ -39,6 +39,7 @@ public static class EnemyTemplates
         engine.Templates.Register(arrowPath, () => BuildArrow(engine));
         engine.Templates.Register(macePath, BuildMace);
         engine.Templates.Register(Enemy_DieThrowToxic.puddlePath, () => Enemy_DieThrowToxic.BuildPuddle(engine));
+        EnemyParts.Register(engine);
     }
 
     /// <summary>A tap anywhere on the drawn figure picks the enemy, even as it walks on under the finger: a box from
@@ -161,7 +162,7 @@ public static class EnemyTemplates
         var init = go.AddComponent<Enemy_Init>();
         init.stateInit = kind.stateInit;
         init.stateIdle = kind.stateIdle;
-        var wait = go.AddComponent<Enemy_WaitAttack>();
+        var wait = kind.gifts.Length > 0 ? go.AddComponent<EnemyStealer_WaitAttack>() : go.AddComponent<Enemy_WaitAttack>();
         wait.stateIdle = kind.stateIdle;
         var info = go.AddComponent<Enemy_ShowInfo>();
         info.selectedObj = selected;
@@ -171,6 +172,11 @@ public static class EnemyTemplates
         {
             case "spawnChild": go.AddComponent<EnemySpawnChild_Control>(); break;
             case "wormet": go.AddComponent<Wormet_Control>(); break;
+            case "heal": go.AddComponent<EnemyHeal_Control>(); break;
+            case "lockTower": go.AddComponent<EnemyLockTower_Control>(); break;
+            case "spider": go.AddComponent<EnemySpider_Control>(); break;
+            case "shiptur": go.AddComponent<Shiptur_Control>(); break;
+            case "verman": go.AddComponent<Verman_Control>(); break;
             default: go.AddComponent<Enemy_Control>(); break;
         }
         go.AddComponent<Enemy_Sub>();
@@ -274,6 +280,9 @@ public static class EnemyTemplates
             case "chaser":
             case "bossFire":
                 return EnemyShooters.Add(go, kind);
+            case "shiptur":
+            case "verman":
+                return EnemyParts.AddBuffAttack(go, kind);
             case "vladimir":
             {
                 var a = go.AddComponent<Vladimir_Attack>();
@@ -317,6 +326,7 @@ public static class EnemyTemplates
         if (kind.bonusGold > 0) go.AddComponent<Enemy_BonusMoneyOnDisable>().bonus = kind.bonusGold;
         if (kind.toxic) go.AddComponent<Enemy_DieThrowToxic>();
         if (kind.data.typeMove == TypeCharacterMove.climb) go.AddComponent<Enemy_Climb_CleanAffect>();
+        EnemyParts.AddAbilities(go, kind);
     }
 
     public static string[] OpponentLayers() => KnownLayers(layersOpponent);

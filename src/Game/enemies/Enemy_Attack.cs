@@ -136,6 +136,7 @@ public class Enemy_Attack : Character_Attack
             }
             while (true)
             {
+                bool fresh = false;
                 if (!a.hasOpponent)
                 {
                     if (!a.canAttack) { _state = 3; current = poll; return true; }
@@ -143,6 +144,7 @@ public class Enemy_Attack : Character_Attack
                     if (found == null) { _state = 3; current = poll; return true; }
                     a.hasOpponent = true;
                     a.opponent = found;
+                    fresh = true;
                 }
                 if (a.opponent != null && a.AcceptOpponent(a.opponent))
                 {
@@ -155,6 +157,9 @@ public class Enemy_Attack : Character_Attack
                 }
                 a.opponent = null;
                 a.hasOpponent = false;
+                // One just found and refused at once (taking it changed what the enemy may do) would be found
+                // again in this same frame for ever: look again at the next poll.
+                if (fresh) { _state = 3; current = poll; return true; }
             }
         }
     }
@@ -194,7 +199,12 @@ public class Enemy_Attack : Character_Attack
         float self = enemy_Control?.sizeBody ?? 0f;
         float other = o.GetComponent<ICharacter_Body>()?.sizeBody ?? 0f;
         if (Vector3.Distance(posCheckAttack, o.Transform.Position) > ranger + self / 2f + other / 2f) return false;
-        return isInListCanAttack(o);
+        if (!isInListCanAttack(o)) return false;
+        // A soldier kept to its land could never answer a shot from beyond its reach: the enemy walks on instead
+        // of holding the battle there. One that cannot fight this kind at all is still shot, as it stands.
+        if (o.GetComponent<soldier.ISoldier_Reach>() is { } s && o.GetComponent<Army_Attack>() is { } a
+            && a.isInListCanAttack(a.listCanAttack, GameObject) && !s.Reaches(GameObject)) return false;
+        return true;
     }
 
     /// <summary>Also free for this enemy: an ally busy with another enemy is skipped.</summary>

@@ -11,6 +11,14 @@ public static class HeroRoster
         [TypeHero.heroKnight] = new HeroKnight_Kind(),
         [TypeHero.heroWizart] = new HeroWizart_Kind(),
         [TypeHero.heroAnastasia] = new HeroAnastasia_Kind(),
+        [TypeHero.heroEverard] = new HeroEverard_Kind(),
+        [TypeHero.heroGolem] = new HeroGolem_Kind(),
+        [TypeHero.heroOldWarrior] = new HeroOldWarrior_Kind(),
+        [TypeHero.heroAlyne] = new HeroAlyne_Kind(),
+        [TypeHero.heroDevil] = new HeroDevil_Kind(),
+        [TypeHero.heroTanya] = new HeroTanya_Kind(),
+        [TypeHero.heroBrion] = new HeroBrion_Kind(),
+        [TypeHero.heroFire] = new HeroFire_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;

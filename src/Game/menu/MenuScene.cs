@@ -77,6 +77,7 @@ public static class MenuScene
         cache.GetComponent<RunCache>()!.operations.Add(heroBoard.RunCache);
         opener.boardHero.GetComponent<boardHero.BoardHero_ShowHero>()!.showAvatarHero = menuUi.GetComponentInChildren<ShowAvatarHero>(true);
         opener.boardTower = BoardUpgradeScene.Build(boards.Transform, opener);
+        BuildRuneBoards(boards.Transform, ui, opener, cache.GetComponent<RunCache>()!);
         var afar = new GameObject("WorldsAfar", uiRoot.Transform);
         UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
             opener.OpenBoardSelectUniverse, label: "Universes");
@@ -87,9 +88,28 @@ public static class MenuScene
         if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
         cache.SetActive(true);
-        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardTower };
+        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
+    }
+
+    /// <summary>The rune board, the rune bag and the shop, each prepared once by the start-up list.</summary>
+    static void BuildRuneBoards(Transform boards, Camera ui, Menu_BoardManager opener, RunCache cache)
+    {
+        opener.boardRune = rune.BoardRuneScene.Build(boards, ui, opener);
+        cache.operations.Add(opener.boardRune.GetComponent<rune.BoardRune>()!.RunCache);
+        opener.boardBag = rune.BoardBagScene.Build(boards, ui, opener);
+        cache.operations.Add(opener.boardBag.GetComponent<rune.BoardBag>()!.RunCache);
+        opener.boardShop = shop.BoardShopScene.Build(boards, ui, opener);
+        cache.operations.Add(opener.boardShop.GetComponent<shop.BoardShop>()!.RuneCache);
+        // The shop button carries the video badge.
+        var shopButton = opener.buttons.Select(b => b.Transform.Find("ButtonShop")).FirstOrDefault(b => b != null);
+        var ads = opener.boardShop.GetComponentInChildren<shop.ShowItemAds>(true);
+        if (shopButton != null && ads != null)
+        {
+            ads.noticeOutSide = shop.BoardShopScene.Dot(shopButton, new Vector3(0.7f, 0.28f, -0.1f));
+            shopButton.GameObject.AddComponent<shop.ShopBadge>().ads = ads;
+        }
     }
 
     static Camera MapCamera()
@@ -813,6 +833,9 @@ public static class MenuScene
             setup.starObjs.Add(star.GameObject);
             var slot = UiTemplates.MakeLabel(go.Transform, "StarSlot" + k, new Vector3(right + (k - 1) * 0.7f, 0.85f, -0.15f), new Vector2(0.7f, 0.7f), 6f, "★");
             slot.FaceColor = new Color32(70, 70, 80, 255);
+            // An empty slot is dark, but its light rim shows it on the board.
+            slot.OutlineWidth = 0.5f;
+            slot.OutlineColor = new Color(0.7f, 0.7f, 0.74f, 1f);
         }
         setup.descriptionText = UiTemplates.MakeLabel(go.Transform, "Description", new Vector3(right, -0.15f, -0.1f), new Vector2(4.2f, 1.3f), 2.2f);
         setup.descriptionText.Alignment = TextAlignment.Left;

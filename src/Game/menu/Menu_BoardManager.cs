@@ -17,8 +17,9 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardStar;
     public GameObject? boardSelectUniverse;
     public GameObject? boardHero;
-    /// <summary>The rune board, once the menu has one.</summary>
     public GameObject? boardRune;
+    public GameObject? boardBag;
+    public GameObject? boardShop;
     /// <summary>The upgrade board (items, towers, supports).</summary>
     public GameObject? boardTower;
     /// <summary>Menu objects hidden while the map board is open.</summary>
@@ -73,8 +74,26 @@ public sealed class Menu_BoardManager : Behaviour
     public void OpenBoardRune()
     {
         if (!IsOpenRune()) return;
-        if (boardRune != null) boardRune.SetActive(true);
-        else NotHereYet();
+        if (!Show(boardRune)) return;
+        boardRune!.GetComponent<rune.BoardRune>()?.OnOpenBoard();
+    }
+
+    public void TurnOffBoardRune() => boardRune?.SetActive(false);
+
+    public void OpenBoardBag()
+    {
+        if (!IsOpenRune()) return;
+        if (!Show(boardBag)) return;
+        boardBag!.GetComponent<rune.BoardBag>()?.OnOpenBoard();
+    }
+
+    /// <summary>Switches a board on with its opening animation; a board the menu lacks says so.</summary>
+    bool Show(GameObject? board)
+    {
+        if (board == null) { NotHereYet(); return false; }
+        var b = board.GetComponent<Board>();
+        if (b != null) b.Open(); else board.SetActive(true);
+        return true;
     }
     public void OpenBoardPet() { if (IsOpenPet()) NotHereYet(); }
     public void OpenBoardSelectMode() { if (IsGameMode()) boardSelectMode?.SetActive(true); }
@@ -101,16 +120,23 @@ public sealed class Menu_BoardManager : Behaviour
 
     public void OpenBoardTower(int tabIndex)
     {
-        if (boardTower == null) { NotHereYet(); return; }
-        var board = boardTower.GetComponent<Board>();
-        if (board != null) board.Open(); else boardTower.SetActive(true);
-        if (boardTower.GetComponent<BoardUpgrade>() is { } b) b.tabIndex = tabIndex;
+        if (!Show(boardTower)) return;
+        if (boardTower!.GetComponent<BoardUpgrade>() is { } b) b.tabIndex = tabIndex;
     }
 
-    public void OpenBoardShop() => OpenBoardShop(0);
+    public void OpenBoardShop()
+    {
+        if (!Show(boardShop)) return;
+        AudioManager.PlaySoundStatic("BoardShop_SoundBoard");
+    }
 
     /// <summary>The shop on one of its tabs (gems 0, crystals 3).</summary>
-    public void OpenBoardShop(int tab) => NotHereYet();
+    public void OpenBoardShop(int tab)
+    {
+        OpenBoardShop();
+        var shop = boardShop?.GetComponent<shop.BoardShop>();
+        if (shop != null) shop.tabShop = tab;
+    }
 
     protected override void Update()
     {

@@ -7,20 +7,8 @@ namespace Lanekeep.Tests.enemies;
 /// <summary>The enemy attack loop and what each attack kind does on its turn.</summary>
 public sealed class EnemyAttackTests
 {
-    /// <summary>A standing unit on the allies' layer with an attack contract (so it can be busy).</summary>
-    static Character_Control Dummy(EnemyWorld w, Vector3 at, float hp = 100000, string layer = EnemyLayers.army, string name = "Dummy")
-    {
-        var go = UnitBuilder.Standard<Character_Control, Character_Receive, Character_Die, Character_Sub>(name, new UnitLook(), new CharacterData { maxHp = hp, typeMove = TypeCharacterMove.run });
-        go.Layer = EnemyLayers.Ensure(layer);
-        go.AddComponent<Character_Attack>();
-        go.AddComponent<CircleCollider2D>().Radius = 0.2f;
-        go.Transform.Position = at;
-        go.SetActive(true);
-        var c = go.GetComponent<Character_Control>()!;
-        c.Gather();
-        c.Hp = hp;
-        return c;
-    }
+    static Character_Control Dummy(EnemyWorld w, Vector3 at, float hp = 100000, string layer = EnemyLayers.army, string name = "Dummy") =>
+        w.Dummy(at, hp, layer, name);
 
     /// <summary>An enemy of a kind standing still (no walk) with its loop running.</summary>
     static Enemy_Control Standing(EnemyWorld w, int kind, Vector3 at)
@@ -30,13 +18,7 @@ public sealed class EnemyAttackTests
         return e;
     }
 
-    static void Fire(Enemy_Control e, string eventName)
-    {
-        var anim = e.skeletonAnimation!;
-        var data = anim.SkeletonData!.FindEvent(eventName) ?? new SkeletonEventData(eventName);
-        var ev = new SkeletonEvent(data, 0f);
-        foreach (var h in e.character_Animation!.onEvent) h(anim.AnimationState.GetCurrent(0)!, ev);
-    }
+    static void Fire(Enemy_Control e, string eventName) => EnemyWorld.Fire(e, eventName);
 
     [Fact]
     public void The_loop_looks_twice_its_reach_and_one_more_and_fights_only_within_reach()

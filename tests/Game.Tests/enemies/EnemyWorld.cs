@@ -31,4 +31,28 @@ internal sealed class EnemyWorld : LoggedWorld
         go.GetComponent<ICharacter>()!.Init();
         return c;
     }
+
+    /// <summary>A standing unit on the allies' layer with an attack contract (so it can be busy).</summary>
+    public Character_Control Dummy(Vector3 at, float hp = 100000, string layer = EnemyLayers.army, string name = "Dummy")
+    {
+        var go = UnitBuilder.Standard<Character_Control, Character_Receive, Character_Die, Character_Sub>(name, new UnitLook(), new CharacterData { maxHp = hp, typeMove = TypeCharacterMove.run });
+        go.Layer = EnemyLayers.Ensure(layer);
+        go.AddComponent<Character_Attack>();
+        go.AddComponent<CircleCollider2D>().Radius = 0.2f;
+        go.Transform.Position = at;
+        go.SetActive(true);
+        var c = go.GetComponent<Character_Control>()!;
+        c.Gather();
+        c.Hp = hp;
+        return c;
+    }
+
+    /// <summary>Raises a named event of the enemy's skeleton on its current track-0 entry.</summary>
+    public static void Fire(Enemy_Control e, string eventName)
+    {
+        var anim = e.skeletonAnimation!;
+        var data = anim.SkeletonData!.FindEvent(eventName) ?? new SkeletonEventData(eventName);
+        var ev = new SkeletonEvent(data, 0f);
+        foreach (var h in e.character_Animation!.onEvent) h(anim.AnimationState.GetCurrent(0)!, ev);
+    }
 }

@@ -12,6 +12,11 @@ public class HeroBattleTests
     [InlineData(TypeHero.heroKnight)]
     [InlineData(TypeHero.heroWizart)]
     [InlineData(TypeHero.heroAnastasia)]
+    [InlineData(TypeHero.heroAlyne)]
+    [InlineData(TypeHero.heroDevil)]
+    [InlineData(TypeHero.heroTanya)]
+    [InlineData(TypeHero.heroBrion)]
+    [InlineData(TypeHero.heroFire)]
     public void The_first_waves_of_map_6_run_cleanly_with_the_hero(TypeHero kind)
     {
         using var w = new BattleWorld(GameMode.normal, 6, 1, standInMap: false, seed: 7, beforeLoad: () =>

@@ -14,6 +14,7 @@ internal sealed class HeroWorld : LoggedWorld
         EffectTemplates.Register(E);
         CallEffect.Create(EffectTemplates.Battle);
         tower.TowerTemplates.Register(E);
+        tower.SpellTemplates.Register(E);
         HeroTemplates.Register(E);
         var area = new GameObject("Walkable").AddComponent<NavArea>();
         area.AddOutline([new(-12, -6), new(12, -6), new(12, 6), new(-12, 6)]);

@@ -48,12 +48,24 @@ public sealed class Camera_Move : Behaviour
         uiCamera ??= Camera.WithTag("ui");
     }
 
-    /// <summary>Takes the map box from the scene's walkable area.</summary>
+    /// <summary>Takes the map box from the scene's walkable area, grown where a land, spawn point or road entrance
+    /// near its edge could not otherwise be dragged out from under the interface there.</summary>
     public void ReadBounds()
     {
         var nav = GameObject.FindObjectOfType<NavArea>();
-        if (nav != null) bounds = new Bounds2D(Vector2.Zero, nav.Bounds.Size);
+        if (nav == null) return;
+        var box = new Bounds2D(Vector2.Zero, nav.Bounds.Size);
+        readFor = (Screen.Width, Screen.Height);
+        bounds = CameraReach.Grow(box, GamePlay_LoadMap.OrthoSizeFor(box.Size.X), Aspect, CameraReach.Places(box),
+            tower.CircleOnScreen.Patches(waveButtons: false));
     }
+
+    /// <summary>The screen size the bounds were grown for: the interface's reach changes with it.</summary>
+    (int w, int h) readFor;
+    bool interfaceChanged;
+
+    /// <summary>A patch of the interface came or went (a hero slot, the support slot): the bounds are grown again.</summary>
+    public void InterfaceChanged() => interfaceChanged = true;
 
     /// <summary>Switches drag and pinch together.</summary>
     public bool Active
@@ -108,6 +120,11 @@ public sealed class Camera_Move : Behaviour
     protected override void LateUpdate()
     {
         if (cameraView == null) return;
+        if (readFor != default && (interfaceChanged || readFor != (Screen.Width, Screen.Height)))
+        {
+            interfaceChanged = false;
+            ReadBounds();
+        }
         position = mousePosition;
         if (!AllConditions() || (camera_Zoom != null && camera_Zoom.isViewTo) || OverInterface())
         {

@@ -85,12 +85,31 @@ public static class MapBuilder
         }
 
         BuildRoadEnds(file, root.Transform);
+        BuildClimbPoints(file, root.Transform);
         BuildWalkable(file, root.Transform);
         MapDrawing.Draw(file, root.Transform);
         MapUnits.Build(file, root.Transform);
 
         root.SetActive(true);
         return root;
+    }
+
+    public const string nameClimbUp = "ClimbUp";
+
+    /// <summary>A trigger over every lane at each climb road's climbing point, where climbers jump up.</summary>
+    static void BuildClimbPoints(MapFile file, Transform parent)
+    {
+        GameObject? all = null;
+        foreach (var r in file.roads)
+        {
+            if (r.climbUp is not int i || i < 0 || i >= r.points.Count) continue;
+            all ??= new GameObject("ClimbPoints", parent);
+            var go = new GameObject(nameClimbUp, all.Transform) { Tag = enemy.Enemy_Climb_CleanAffect.tagClimb };
+            go.Transform.LocalPosition = new Vector3(MapFile.P(r.points[i]), 0);
+            var c = go.AddComponent<CircleCollider2D>();
+            c.Radius = 0.75f * r.radius + 0.25f;
+            c.IsTrigger = true;
+        }
     }
 
     /// <summary>A warning effect where each road leaves the map box (or at its end inside it).</summary>

@@ -91,7 +91,9 @@ public static class MapDrawing
 
     static void DrawRoad(Transform root, MapRoadFile r, MapTheme t)
     {
-        var pts = Road_Data.Resample(r.points.Select(MapFile.P).ToList());
+        // Climbers go up the cliff's face: their road shows from the climbing point on.
+        var points = r.typeMove == TypeCharacterMove.climb && r.climbUp is int up and > 0 ? r.points.Skip(up).ToList() : r.points;
+        var pts = Road_Data.Resample(points.Select(MapFile.P).ToList());
         if (pts.Count < 2) return;
         switch (r.typeMove)
         {
@@ -110,7 +112,7 @@ public static class MapDrawing
         Line(root, "RoadEdge", pts, w + 0.25f, t.roadEdge, orderRoadEdge);
         Line(root, "Road", pts, w, t.road, orderRoad);
         // Round joins at the bends, so sharp turns leave no notch in the band.
-        foreach (var c in r.points)
+        foreach (var c in points)
         {
             Poly(root, "RoadJoinEdge", Ellipse(MapFile.P(c), new Vector2((w + 0.25f) / 2), 24), t.roadEdge, orderRoadEdge);
             Poly(root, "RoadJoin", Ellipse(MapFile.P(c), new Vector2(w / 2), 24), t.road, orderRoad);

@@ -40,6 +40,8 @@ public sealed class MapRoadFile
     public List<float[]> points = new();
     /// <summary>The road is scenery that rises when the battle starts and sinks after the last enemy.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool rises;
+    /// <summary>A climb road's climbing point: the index of the control point where climbers jump up.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? climbUp;
 }
 
 public sealed class MapTowerLandFile

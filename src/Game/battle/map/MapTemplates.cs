@@ -92,6 +92,8 @@ public static class MapTemplates
             var r = file.roads[i];
             if (r.points.Any(p => p == null || p.Length < 2)) return $"road {i} has a point without x and y";
             if (road.Road_Data.Resample(r.points.Select(MapFile.P).ToList()).Count <= 2) return $"road {i} is too short to walk";
+            if (r.climbUp is int c && (r.typeMove != TypeCharacterMove.climb || c < 0 || c >= r.points.Count))
+                return $"road {i} has a climbing point that is not one of its points on a climb road";
         }
         if (file.posInitHero == null || file.posInitHero.Length < 2) return "the map has no hero spawn point";
         foreach (var l in file.towerLands)

@@ -78,7 +78,7 @@ public static class GiftTemplates
         var go = new GameObject(name, parent);
         var preview = go.AddComponent<T>();
         preview.objectRenderer = new GameObject("Renderer", go.Transform).AddComponent<GameObjectRenderer>();
-        var count = UiTemplates.MakeLabel(go.Transform, "Count", new Vector3(0, -0.55f, -0.1f), new Vector2(1.4f, 0.4f), 2.6f);
+        var count = UiTemplates.MakeLabel(go.Transform, "Count", new Vector3(0, -0.64f, -0.1f), new Vector2(1.4f, 0.4f), 2.6f);
         count.WordWrap = false;
         count.SortingOrder = 5;
         preview.countText = count;

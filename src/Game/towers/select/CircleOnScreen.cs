@@ -76,8 +76,8 @@ public static class CircleOnScreen
         return any;
     }
 
-    /// <summary>The interface's patches in screen pixels.</summary>
-    public static List<(Vector2 lo, Vector2 hi)> Patches()
+    /// <summary>The interface's patches in screen pixels; the next-wave buttons among them unless left out.</summary>
+    public static List<(Vector2 lo, Vector2 hi)> Patches(bool waveButtons = true)
     {
         var list = new List<(Vector2, Vector2)>();
         var ui = CameraManager.GetCamera("ui");
@@ -89,6 +89,7 @@ public static class CircleOnScreen
             var b = ui.WorldToScreenPoint(new Vector3(k.Max, 0));
             list.Add((Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y))));
         }
+        if (!waveButtons) return list;
         // A next-wave button at a road's entrance takes the taps over it as well.
         foreach (var h in GameObject.FindObjectsOfType<NextWave_Handle>())
         {

@@ -105,6 +105,9 @@ public static class SelectTemplates
         cost.SortingOrder = 14;
         cost.Bold = true;
         cost.Alignment = TextAlignment.Center;
+        // The price hangs below the item, over the ground: a dark rim keeps it readable on any scenery.
+        cost.OutlineWidth = 0.5f;
+        cost.OutlineColor = new Color(0, 0, 0, 0.9f);
 
         var sel = new GameObject("Selected", go.Transform);
         var selRing = UiShapes.Ring(sel, new Vector2(0.96f, 0.96f), 0.05f, new Color(0.4f, 1f, 0.4f, 1f), sorting, 13);
@@ -165,6 +168,8 @@ public static class SelectTemplates
         follow.spriteRenderer = back;
         follow.anchor = Anchor.right;
         follow.offset = 0.2f;
+        // Drawn larger than the circles' items, so their texts still read at the least window.
+        follow.scale = 1.3f;
         return (go, back);
     }
 

@@ -15,6 +15,8 @@ public class FollowObj : Behaviour
     public FillRenderer? spriteRenderer;
     public Anchor anchor = Anchor.right;
     public float offset = 1f;
+    /// <summary>The bubble's size against its target's.</summary>
+    public float scale = 1f;
     public Vector3 center;
     public Transform? target;
     public static readonly Vector2[] offsetsDirect = [new(-1, 0), new(1, 0), new(0, 1), new(0, -1)];
@@ -33,7 +35,7 @@ public class FollowObj : Behaviour
     public void Follow()
     {
         if (target == null || target.IsDestroyed) return;
-        float s = target.LossyScale.X;
+        float s = target.LossyScale.X * scale;
         var d = offsetsDirect[(int)anchor] * s;
         var w = size.X;
         var h = size.Y;

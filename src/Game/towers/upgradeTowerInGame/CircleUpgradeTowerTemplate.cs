@@ -142,9 +142,13 @@ public static class CircleUpgradeTowerTemplate
         icon = iconObj.AddComponent<SpriteRenderer>();
         icon.SortingLayerName = sorting;
         icon.SortingOrder = 12;
-        price = UiTemplates.MakeLabel(go.Transform, "Price", new Vector3(0, -0.3f, -0.002f), new Vector2(0.6f, 0.2f), 1.6f, "");
+        // Large enough to read at the least window.
+        price = UiTemplates.MakeLabel(go.Transform, "Price", new Vector3(0, -0.36f, -0.002f), new Vector2(0.9f, 0.3f), 2.4f, "");
         price.Alignment = TextAlignment.Center;
         price.Bold = true;
+        // Prices hang below the item, over the ground: a dark rim keeps them readable on any scenery.
+        price.OutlineWidth = 0.5f;
+        price.OutlineColor = new Color(0, 0, 0, 0.9f);
         price.SortingOrder = 14;
         var item = go.AddComponent<T>();
         go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, () => handle.Tap(item));

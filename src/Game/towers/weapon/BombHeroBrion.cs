@@ -44,7 +44,7 @@ public sealed class BombHeroBrion : Behaviour
         yield return half;
         while (!Triggered()) yield return half;
         yield return half;
-        Explode();
+        Explosive();
     }
 
     bool Triggered()
@@ -61,7 +61,8 @@ public sealed class BombHeroBrion : Behaviour
         return hit;
     }
 
-    void Explode()
+    /// <summary>Blows at once where it lies, whether armed or not.</summary>
+    public void Explosive()
     {
         var p = Transform.Position;
         Physics2D.OverlapCircle(new Vector2(p.X, p.Y), blastRadius, ContactFilter2D.Layers(layerOpponent), found);

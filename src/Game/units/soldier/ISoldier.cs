@@ -1,4 +1,5 @@
 using Lanekeep;
+using Lanekeep.Platform;
 using tower;
 using towerLand;
 
@@ -16,6 +17,13 @@ public interface ISoldier_Data
 {
     ITowerLand? iTowerLand { set; get; }
     ITowerSoldier? iTowerSoldier { set; get; }
+}
+
+/// <summary>Where a soldier bound to its land may go for an enemy.</summary>
+public interface ISoldier_Reach
+{
+    /// <summary>The enemy stands where the soldier may fight it: near its flag and within its land's reach.</summary>
+    bool Reaches(GameObject enemy);
 }
 
 /// <summary>A barracks soldier.</summary>

@@ -9,7 +9,7 @@ namespace soldier;
 /// <summary>A barracks soldier's fight: it looks for enemies from its land's rally flag within the land's reach,
 /// walks up beside one and strikes on its attack event, harder and faster on a burning land or beside certain
 /// towers.</summary>
-public class SoldierMelee_Attack : Army_Attack
+public class SoldierMelee_Attack : Army_Attack, ISoldier_Reach
 {
     public const float critChance = 20f;
     public const float critFactor = 5f;
@@ -56,6 +56,14 @@ public class SoldierMelee_Attack : Army_Attack
         if (!base.AcceptMultiOpponent(candidate)) return false;
         if (Land is not ITowerLand_Data land) return true;
         return Vector3.Distance(land.position, candidate!.Transform.Position) <= land.ranger + ranger + 0.2f;
+    }
+
+    public bool Reaches(GameObject enemy)
+    {
+        var pos = enemy.Transform.Position;
+        float half = (UnitContracts.Find<ICharacter_Body>(enemy)?.sizeBody ?? 0f) * 0.5f;
+        if (!checkFullMap && Vector3.Distance(posCheckAttack, pos) > distanceCheckAttack + half) return false;
+        return Land is not ITowerLand_Data land || Vector3.Distance(land.position, pos) <= land.ranger + ranger + 0.2f;
     }
 
     public override bool isInListCanAttack(List<TypeCharacterMove> list, GameObject? opponent) =>

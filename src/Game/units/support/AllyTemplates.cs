@@ -11,6 +11,8 @@ public sealed class AllyRecords
     public Dictionary<string, SupportKind> supports = new();
     public ArmyData[] bombSoldier = [];
     public ArmyData? suicideSoldier, boneSoldier, mapAllyMelee, mapAllyRanged, heroKnight, wolf, ufoClone, mapEnemyMelee, mapEnemyRanged;
+    /// <summary>The soldiers Fire calls down.</summary>
+    public ArmyData? fireSoldier;
 
     public static AllyRecords Of(Engine engine) => EngineState.Of<Holder>(engine).Get(engine);
 

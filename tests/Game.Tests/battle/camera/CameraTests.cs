@@ -44,8 +44,12 @@ public class BattleCameraTests
         using var w = Playing();
         var nav = GameObject.FindObjectOfType<NavArea>()!;
         Assert.Equal(nav.Bounds.Size.X * 9f / 32f, w.MainCamera.OrthographicSize, 4);
-        Assert.Equal(nav.Bounds.Size, Camera_Move.Instance!.bounds.Size);
-        Assert.Equal(Vector2.Zero, Camera_Move.Instance.bounds.Center);
+        var box = new Bounds2D(Vector2.Zero, nav.Bounds.Size);
+        var b = Camera_Move.Instance!.bounds;
+        // Map 1's road comes in under the video offers at the top left: only the top may reach past the box.
+        Assert.Equal(box.Min, b.Min);
+        Assert.Equal(box.Max.X, b.Max.X, 4);
+        Assert.InRange(b.Max.Y, box.Max.Y + 0.05f, box.Max.Y + 1f);
         Assert.Equal(w.MainCamera.OrthographicSize, Camera_Zoom.Instance!.zoomSize.max, 4);
     }
 

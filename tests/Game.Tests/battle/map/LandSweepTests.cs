@@ -191,4 +191,20 @@ public class NormalMapLayoutTests
         Assert.Empty(Lanekeep.DevTools.maps.MapRules.Problems(f));
         Assert.True(System.Numerics.Vector2.Distance(new(-8, 5.5f), global::map.MapFile.P(f.towerLands[0].pos)) < 3f);
     }
+
+    [Fact]
+    public void A_land_added_for_a_bare_road_reaches_it_and_keeps_every_rule()
+    {
+        // One land by the first road; the second road, lower down, has none.
+        var f = new global::map.MapFile { map = 99, width = 22, height = 13 };
+        f.roads.Add(new global::map.MapRoadFile { points = [[-13, 2], [13, 2]] });
+        f.roads.Add(new global::map.MapRoadFile { points = [[-13, -2.5f], [13, -2.5f]] });
+        f.towerLands.Add(new global::map.MapTowerLandFile { name = "TowerLand1", pos = [0, 4] });
+        f.posInitHero = [-6, 0];
+        Assert.Equal(0f, Lanekeep.DevTools.maps.MapRules.RoadCover(f)[1]);
+        Assert.NotNull(Lanekeep.DevTools.maps.MapRules.AddCoverLand(f, 1));
+        Assert.Equal("TowerLand2", f.towerLands[1].name);
+        Assert.True(Lanekeep.DevTools.maps.MapRules.RoadCover(f)[1] > 0.1f);
+        Assert.Empty(Lanekeep.DevTools.maps.MapRules.Problems(f));
+    }
 }

@@ -21,6 +21,18 @@ public class MapDataTests
         return best;
     }
 
+    /// <summary>The lane from where it passes its road's climbing point.</summary>
+    static IEnumerable<Vector3> FromClimbingPoint(GameObject map, List<Vector3> lane)
+    {
+        var point = map.GetComponentsInChildren<CircleCollider2D>().FirstOrDefault(c => c.GameObject.CompareTag(enemy.Enemy_Climb_CleanAffect.tagClimb));
+        if (point == null) return lane;
+        var at = new Vector2(point.Transform.Position.X, point.Transform.Position.Y);
+        int from = 0;
+        for (int i = 1; i < lane.Count; i++)
+            if (Vector2.Distance(new Vector2(lane[i].X, lane[i].Y), at) < Vector2.Distance(new Vector2(lane[from].X, lane[from].Y), at)) from = i;
+        return lane.Skip(from);
+    }
+
     [Fact]
     public void All_82_normal_maps_load_and_keep_the_layout_rules()
     {
@@ -52,7 +64,8 @@ public class MapDataTests
                     {
                         if (OnScreen(lanes[0][0])) problems.Add($"map {n}: a {roadObj.typeMove} road enters on screen");
                         foreach (var lane in lanes)
-                            foreach (var p in lane)
+                            // Climbers go up their cliff: their lanes need walkable ground from the climbing point on.
+                            foreach (var p in roadObj.typeMove is TypeCharacterMove.climb ? FromClimbingPoint(go, lane) : lane)
                                 if (OnScreen(p) && !nav.Contains(new Vector2(p.X, p.Y)))
                                 {
                                     problems.Add($"map {n}: {roadObj.typeMove} road over blocked ground at {p}");

@@ -81,6 +81,31 @@ public sealed class SpawnDataTests
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void EveryWaveKindComesOnThreeMapsAtLeastAndEveryClimbRoadBringsClimbers()
+    {
+        var assets = new AssetStore(AssetsRoot);
+        var maps = new Dictionary<int, HashSet<int>>();
+        var problems = new List<string>();
+        for (int map = 1; map <= StaticData.maxMap; map++)
+        {
+            var used = SpawnDataStore.Load(assets, GameMode.normal, map, out _)!.waves
+                .SelectMany(w => w.infoEnemySpawnsInWave).Select(e => e.enemyIndex).ToHashSet();
+            foreach (var k in used) (maps.TryGetValue(k, out var m) ? m : maps[k] = new()).Add(map);
+            bool climbRoad = RoadCounts(map).ContainsKey(TypeCharacterMove.climb);
+            bool climbers = SpawnDataGenerator.kinds.Any(k => k.move == TypeCharacterMove.climb && used.Contains(k.index));
+            if (climbRoad != climbers) problems.Add($"map {map}: climb road {climbRoad}, climbers {climbers}");
+        }
+        foreach (var k in SpawnDataGenerator.kinds)
+        {
+            int count = maps.GetValueOrDefault(k.index)?.Count ?? 0;
+            // Kinds that only others bring (children, climbed forms, the bonus enemy) never come in a wave.
+            if (k.brought || k.fromMap > StaticData.maxMap) { if (count > 0) problems.Add($"kind {k.index} is in a wave"); }
+            else if (count < 3) problems.Add($"kind {k.index} comes on {count} maps");
+        }
+        Assert.Empty(problems);
+    }
+
     static Dictionary<TypeCharacterMove, int> RoadCounts(int map)
     {
         var counts = new Dictionary<TypeCharacterMove, int>();

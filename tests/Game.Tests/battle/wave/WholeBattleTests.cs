@@ -118,11 +118,11 @@ public sealed class WholeBattleTests
     [InlineData(2, 3,
         "Outcome { ended = True, win = True, lives = 20, money = 31, kills = 36, towers = 18, waves = 7, frames = 4901, heroMoves = 0, maxLives = 20 } stars 3")]
     [InlineData(6, 5,
-        "Outcome { ended = True, win = True, lives = 20, money = 125, kills = 51, towers = 24, waves = 9, frames = 7168, heroMoves = 9, maxLives = 20 } stars 3")]
+        "Outcome { ended = True, win = True, lives = 20, money = 15, kills = 51, towers = 24, waves = 9, frames = 7737, heroMoves = 10, maxLives = 20 } stars 3")]
     [InlineData(3, 11,
-        "Outcome { ended = True, win = True, lives = 19, money = 11, kills = 15, towers = 20, waves = 8, frames = 5155, heroMoves = 12, maxLives = 20 } stars 2")]
+        "Outcome { ended = True, win = True, lives = 20, money = 11, kills = 15, towers = 20, waves = 8, frames = 5198, heroMoves = 12, maxLives = 20 } stars 3")]
     [InlineData(9, 7,
-        "Outcome { ended = True, win = True, lives = 18, money = 84, kills = 59, towers = 22, waves = 9, frames = 8284, heroMoves = 7, maxLives = 20 } stars 2")]
+        "Outcome { ended = True, win = True, lives = 16, money = 87, kills = 57, towers = 22, waves = 9, frames = 8525, heroMoves = 12, maxLives = 20 } stars 2")]
     public void A_seeded_battle_plays_out_exactly_as_recorded(int map, int seed, string expected)
     {
         int stars = -1;
