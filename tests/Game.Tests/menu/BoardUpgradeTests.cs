@@ -102,7 +102,13 @@ public class UpgradeItemBoardTests
         b.Items.Upgrade(); // 1600 gems needed, 500 held
         Assert.Equal(2, StaticData.GetLevelItem(TypeItem.freeze, 1));
         Assert.Equal(500, StaticData.Gems);
-        Assert.True(b.M.Opener.boardConfirm!.GameObject.ActiveSelf);
+        var confirm = b.M.Opener.boardConfirm!;
+        Assert.True(confirm.GameObject.ActiveSelf);
+        confirm.GameObject.SetActive(false);
+        confirm.OK();
+        b.M.W.Frames(1);
+        Assert.True(b.M.Opener.boardShop!.ActiveSelf);
+        Assert.Equal(3, b.M.Opener.boardShop.GetComponent<shop.BoardShop>()!.tabShop);
 
         b.Items.SelectItem(second);
         Assert.True(b.Items.buttonUnlock.ActiveSelf);
