@@ -76,6 +76,7 @@ public static class MenuScene
         var heroBoard = opener.boardHero.GetComponent<boardHero.BoardHero_Control>()!;
         cache.GetComponent<RunCache>()!.operations.Add(heroBoard.RunCache);
         opener.boardHero.GetComponent<boardHero.BoardHero_ShowHero>()!.showAvatarHero = menuUi.GetComponentInChildren<ShowAvatarHero>(true);
+        opener.boardTower = BoardUpgradeScene.Build(boards.Transform, opener);
         BuildRuneBoards(boards.Transform, ui, opener, cache.GetComponent<RunCache>()!);
         var afar = new GameObject("WorldsAfar", uiRoot.Transform);
         UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
@@ -87,7 +88,7 @@ public static class MenuScene
         if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
         cache.SetActive(true);
-        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop };
+        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
@@ -526,6 +527,7 @@ public static class MenuScene
         (string name, string label, Action act)[] list =
         [
             ("ButtonHero", "Heroes", opener.OpenBoardHero),
+            ("ButtonUpgrade", "Upgrades", opener.OpenBoardTower),
             ("ButtonPet", "Pets", opener.OpenBoardPet),
             ("ButtonShop", "Shop", opener.OpenBoardShop),
             ("ButtonMode", "Modes", opener.OpenBoardSelectMode),
@@ -547,6 +549,7 @@ public static class MenuScene
                     b.GameObject.AddComponent<ShowAvatarHero>().icon = avatar;
                     break;
                 case "ButtonRune": b.GameObject.AddComponent<UIMenuState_Rune>(); break;
+                case "ButtonUpgrade": b.GameObject.AddComponent<UIMenuState_Upgrade>(); break;
                 case "ButtonRank": b.GameObject.AddComponent<UIMenuState_Rank>(); break;
                 case "ButtonMode":
                     var mode = b.GameObject.AddComponent<UIMenuState_GameMode>();

@@ -20,6 +20,8 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardRune;
     public GameObject? boardBag;
     public GameObject? boardShop;
+    /// <summary>The upgrade board (items, towers, supports).</summary>
+    public GameObject? boardTower;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 
@@ -112,6 +114,14 @@ public sealed class Menu_BoardManager : Behaviour
         var board = boardHero.GetComponent<Board>();
         if (board != null) board.Open(); else boardHero.SetActive(true);
         boardHero.GetComponent<boardHero.BoardHero_ShowHero>()?.OnOpenBoardHero();
+    }
+
+    public void OpenBoardTower() => OpenBoardTower(1);
+
+    public void OpenBoardTower(int tabIndex)
+    {
+        if (!Show(boardTower)) return;
+        if (boardTower!.GetComponent<BoardUpgrade>() is { } b) b.tabIndex = tabIndex;
     }
 
     public void OpenBoardShop()

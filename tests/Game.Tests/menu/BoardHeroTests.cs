@@ -110,6 +110,10 @@ public class HeroLevelPriceTests
 
 public class HeroUnlockAndClearTests
 {
+    /// <summary>The buttons a count-down holds: a menu button its gate keeps closed stays closed after it.</summary>
+    static IEnumerable<ButtonEvent> HeldButtons() =>
+        GameObject.FindObjectsOfType<ButtonEvent>().Where(e => e.GetComponent<UIMenuState>() is not { } gate || gate.IsActive());
+
     [Fact]
     public void A_clear_after_an_unlock_refunds_every_level_from_1_and_counts_down_with_the_menu_held()
     {
@@ -145,7 +149,7 @@ public class HeroUnlockAndClearTests
         Assert.True(b.M.Opener.boardHero!.ActiveSelf);
         Assert.True(b.M.W.RunUntil(() => !b.Show.isCountingDown, 5f), "the count-down ends");
         Assert.True(close.interact);
-        Assert.All(GameObject.FindObjectsOfType<ButtonEvent>(), e => Assert.True(e.interact, e.Name));
+        Assert.All(HeldButtons(), e => Assert.True(e.interact, e.Name));
         Assert.Equal("<sprite=0> +0", b.Show.clearGemText!.Text);
         Assert.Contains(language.LanguageManager.GetText("resetHeroSuccess"), b.Show.clearNoticeText!.Text);
         Assert.Equal("1", b.Show.levelText!.Text);
@@ -190,7 +194,7 @@ public class HeroUnlockAndClearTests
         b.Show.ClearHero();
         b.Ok(b.Show.boardConfirmWithNotice);
         Assert.True(b.M.W.RunUntil(() => !b.Show.isCountingDown, 5f), "the count-down ends");
-        Assert.All(GameObject.FindObjectsOfType<ButtonEvent>(), e => Assert.True(e.interact, e.Name));
+        Assert.All(HeldButtons(), e => Assert.True(e.interact, e.Name));
     }
 
     [Fact]

@@ -11,6 +11,8 @@ public static class UpgradeItem_Property
         return Value(kind, k, l);
     }
 
+    public static float GetPropertyItem(TypeItem kind, int k, int l) => Value(kind, k, l);
+
     /// <summary>The property's value at level <paramref name="l"/> (0: not bought yet).</summary>
     public static float Value(TypeItem kind, int k, int l)
     {
