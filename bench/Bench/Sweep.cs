@@ -145,7 +145,7 @@ public static class Sweep
             if (trace != null && !ended)
                 foreach (var go in engine.Scenes.AllObjects())
                     if (go.ActiveInHierarchy && go.GetComponent<enemy.Enemy_Control>() is { } e)
-                        trace.Add($"left: {go.Name} at {go.Transform.Position} life={e.isLife()} layer={go.Layer} move={go.GetComponent<enemy.Enemy_Movement>()?.move} road={e.TypeRoad}/{e.IndexRoad}/{e.indexCurrent}");
+                        trace.Add($"left: {go.Name} at {go.Transform.Position} life={e.isLife()} layer={go.Layer} move={go.GetComponent<enemy.Enemy_Movement>()?.move} road={e.TypeRoad}/{e.IndexRoad}/{e.indexCurrent} canMove={e.canMove} attacking={e.isAttacking} waitAttack={e.isWaitAttacking} affected={e.Affected} hpLife={go.GetComponent<Lanekeep.ICharacter_Healthy>()?.isLife()} opponent={go.GetComponent<enemy.Enemy_Attack>()?.opponent?.Name}@{go.GetComponent<enemy.Enemy_Attack>()?.opponent?.Transform.Position}");
             // The stars are counted once the win's show has run.
             if (won) engine.RunUntil(() => hub.gamePlay_EndGame!.lastStars > 0, 30f);
             return new Row(map, profile, won ? "won" : ended ? "lost" : "unfinished", won ? hub.gamePlay_EndGame!.lastStars : 0,

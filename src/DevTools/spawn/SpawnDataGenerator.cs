@@ -300,7 +300,7 @@ public static class SpawnDataGenerator
         <= 20 => (14000f + 2300f * map) * Ease(map, 26f, 12f, 0.18f) * Ease(map, 9f, 2f, 0.15f),
         // Maps 21 to 38 start with little more gold than the first ones; from 39 on the purse is far bigger.
         <= 38 => (60000f + 900f * (map - 20)) * Ease(map, 26f, 12f, 0.18f),
-        _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 8f, 0.3f) * Ease(map, 64f, 4f, 0.3f),
+        _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 8f, 0.3f) * Ease(map, 64f, 4f, 0.3f) * Ease(map, 66f, 6f, 0.2f),
     };
 
     /// <summary>Maps 15 to 37 and 58 to 73 leave more of their roads to fewer lands than their neighbours, and
