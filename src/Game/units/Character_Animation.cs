@@ -133,6 +133,9 @@ public class Character_Animation : Behaviour
 
     public string? AnimationCurrent => trackEntryCurrent.animationName;
 
+    /// <summary>The animation a force put on the overlay track, while it plays (null when none does).</summary>
+    public string? ForcedAnimation => State?.GetCurrent(OverlayTrack) is { IsEmptyAnimation: false } e ? e.AnimationName : null;
+
     public RuntimeEntry? currentTrack => State?.GetCurrent(MainTrack);
 
     /// <summary>The play speed of the animation state (damage intake sets slow x stun x freeze).</summary>

@@ -104,6 +104,20 @@ public class HeroSlotTests
     }
 
     [Fact]
+    public void A_song_whose_animation_is_cleared_away_leaves_the_archer_free_to_attack()
+    {
+        using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.heroUsed = TypeHero.heroArcher);
+        var hero = PlacedHero(w);
+        w.TapUi(Slot(w, 1).additionSkillHeros[0].Transform.Position);
+        w.Frames(1);
+        Assert.True(hero.IsUseSkill);
+        // A cleared track reports neither an end nor an interrupt.
+        hero.character_Animation!.ClearAnimation();
+        w.Frames(2);
+        Assert.False(hero.IsUseSkill);
+    }
+
+    [Fact]
     public void Dragging_the_volley_onto_the_map_aims_it_there_and_a_drop_back_on_the_button_spends_nothing()
     {
         using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.heroUsed = TypeHero.heroArcher);

@@ -31,7 +31,15 @@ public class HeroArcher_Skill1 : Hero_Skill
         AudioManager.PlaySoundStatic("HeroArcherSkill1");
     }
 
-    void OnEvent(TrackEntry entry, SkeletonEvent e)
+    // The song lasts as long as its forced animation: one cleared away without reporting its end (a cleared
+    // track tells nobody) must not leave the Archer counted as singing, or he would never attack again.
+    protected override void Update()
+    {
+        if (isUseSkill && hero_Control is { skeletonAnimation: not null, character_Animation: { } a } && a.ForcedAnimation != stateSkill)
+            isUseSkill = false;
+    }
+
+        void OnEvent(TrackEntry entry, SkeletonEvent e)
     {
         if (e.Name != eventHeal || entry.AnimationName != stateSkill) return;
         StartSequence(Heal());
