@@ -1,22 +1,7 @@
-using Lanekeep;
-
 namespace pet;
 
-/// <summary>The cat's three swipes, as the dog's bites with the cat's own sounds.</summary>
-public class PetCat_Attack : PetMelee_Attack
+/// <summary>The cat's three swipes: the dog's bites with the cat's own sounds.</summary>
+public class PetCat_Attack : PetDog_Attack
 {
-    public string[] soundAttacks = ["PetCat_Attack1", "PetCat_Attack2", "PetCat_Attack3"];
-
-    public override void OnEventAttack1() => HitOpponent(pet_Control?.armyData?.damage ?? 0f);
-    public override void OnEventAttack2() => HitOpponent(GetProperty(2));
-    public override void OnEventAttack3() => HitOpponent(0.25f * GetProperty(3));
-    public override void OnStartAttack1() => AudioManager.PlaySoundStatic(soundAttacks[0]);
-    public override void OnStartAttack2() => AudioManager.PlaySoundStatic(soundAttacks[1]);
-    public override void OnStartAttack3() => AudioManager.PlaySoundStatic(soundAttacks[2]);
-
-    public void CallStateAttack()
-    {
-        pet_Control?.CallAnimation(stateAttack2, false, 1f, true);
-        pet_Control?.AddAnimation(stateIdle, true, 1f, true);
-    }
+    public PetCat_Attack() => soundAttacks = ["PetCat_Attack1", "PetCat_Attack2", "PetCat_Attack3"];
 }
