@@ -27,6 +27,8 @@ public sealed class MapFile
     /// <summary>Units the map places itself (allies, or hostile units on the map).</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<MapUnitFile>? units;
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public MapMainTowerFile? mainTower;
+    /// <summary>Placed pieces that do not come with the waves: scenery actors, camps and boss props, told apart by kind.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<MapActorFile>? actors;
 
     public static Vector2 P(float[] a) => a.Length >= 2 ? new Vector2(a[0], a[1]) : Vector2.Zero;
 }
