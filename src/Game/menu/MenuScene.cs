@@ -627,7 +627,8 @@ public static class MenuScene
         group.buttonShow = show.GameObject;
         group.buttonHide = hide.GameObject;
         var body = new GameObject("Body", more.Transform);
-        body.Transform.LocalPosition = new Vector3(-0.2f, -0.75f, 0);
+        // Nearer than the group's own tap block, so a tap on a button reaches the button.
+        body.Transform.LocalPosition = new Vector3(-0.2f, -0.75f, -0.05f);
         (string name, string label, Action act)[] small =
         [
             ("ButtonStars", "Stars", opener.OpenBoardStar),

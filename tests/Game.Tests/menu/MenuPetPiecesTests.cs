@@ -62,6 +62,18 @@ public class OpenPetsButtonTests
     }
 
     [Fact]
+    public void A_tap_on_the_button_in_the_folding_group_asks_the_question()
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 5);
+        m.W.Frames(2);
+        m.W.TapUi("ButtonMore");
+        m.W.Frames(2);
+        m.W.TapUi("ButtonBuyOpenPet");
+        m.W.Frames(2);
+        Assert.NotNull(Question(m));
+    }
+
+    [Fact]
     public void Without_a_screen_the_stand_in_sells_nothing()
     {
         using var t = new TestEngine();
