@@ -229,6 +229,10 @@ public class PetBoardTests
             Assert.Equal(i % 2 == 0 ? 0f : 1f, b.List.GetPetItem(pet)!.icon!.Material.GetFloat("_EffectAmount"));
             Assert.Equal(listeners, EventDispatcher.CountListeners(EventID.UnlockBoardPet));
         }
+        // A pet given as a gift refreshes the list too.
+        StaticData.UnlockPet(TypePet.petDragon, true);
+        EventDispatcher.PostEvent(EventID.ClaimGiftPet);
+        Assert.Equal(0f, b.List.GetPetItem(TypePet.petDragon)!.icon!.Material.GetFloat("_EffectAmount"));
     }
 
     [Fact]
