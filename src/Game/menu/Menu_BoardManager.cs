@@ -20,6 +20,7 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardRune;
     public GameObject? boardBag;
     public GameObject? boardShop;
+    public GameObject? boardPet;
     /// <summary>The upgrade board (items, towers, supports).</summary>
     public GameObject? boardTower;
     /// <summary>Menu objects hidden while the map board is open.</summary>
@@ -95,7 +96,12 @@ public sealed class Menu_BoardManager : Behaviour
         if (b != null) b.Open(); else board.SetActive(true);
         return true;
     }
-    public void OpenBoardPet() { if (IsOpenPet()) NotHereYet(); }
+    public void OpenBoardPet()
+    {
+        if (!IsOpenPet()) return;
+        if (!Show(boardPet)) return;
+        boardPet!.GetComponent<boardPet.BoardPet_Control>()?.OnOpenBoard();
+    }
     public void OpenBoardSelectMode() { if (IsGameMode()) boardSelectMode?.SetActive(true); }
 
     public void OpenBoardStar()
