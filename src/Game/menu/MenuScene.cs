@@ -90,7 +90,7 @@ public static class MenuScene
         var boardSelect = opener.boardSelectMap;
         cache.SetActive(true);
         var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower,
-            opener.boardDailyGift, opener.boardSpin, opener.boardQuest, opener.boardRewardedVideo };
+            opener.boardDailyGift, opener.boardSpin, opener.boardQuest, opener.boardRewardedVideo, opener.boardRewardPlayMap?.GameObject };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
@@ -123,6 +123,8 @@ public static class MenuScene
         boardSpin.BoardSpinScene.Wire(opener.boardSpin, menuUi);
         opener.boardQuest = boardQuest.BoardQuestScene.Build(boards, ui, opener);
         boardQuest.BoardQuestScene.Wire(opener.boardQuest, menuUi, cache);
+        opener.boardRewardedVideo = boardVideo.BoardRewardedVideoScene.Build(boards, opener);
+        opener.boardRewardPlayMap = boardVideo.BoardRewardedVideoScene.BuildRewardPlayMap(boards);
     }
 
     static Camera MapCamera()

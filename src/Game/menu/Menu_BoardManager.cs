@@ -26,6 +26,8 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardSpin;
     public GameObject? boardQuest;
     public GameObject? boardRewardedVideo;
+    /// <summary>The gift after plays, opened by the menu's own rule.</summary>
+    public boardVideo.BoardRewardPlayMap? boardRewardPlayMap;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 

@@ -168,7 +168,8 @@ public static class BoardDailyGiftScene
             case GiftItem_Hero hero:
                 hero.picture = Picture(go.Transform, pictureAt, ResourcesData.GetHeroDatabase(data.gift.typeHero)?.iconHero, 0.8f);
                 hero.picture.Enabled = false;
-                HeroFigure(go.Transform, data.gift.typeHero);
+                var day7 = HeroFigure(go.Transform, data.gift.typeHero);
+                go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, day7.OnTab);
                 hero.describeText = BoardRuneScene.Label(go.Transform, "Describe", new Vector3(0, -0.75f, -0.05f), new Vector2(1.45f, 0.7f), 1.8f);
                 break;
             case GiftItem_Pet pet:
@@ -198,7 +199,7 @@ public static class BoardDailyGiftScene
         collected.SetActive(false);
         cell.collectedObj = collected;
         go.AddComponent<BoxCollider2D>().Size = new Vector2(cellWidth, cellHeight);
-        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, cell.ClickClaim);
+        (go.GetComponent<ButtonEvent>() ?? go.AddComponent<ButtonEvent>()).AddPackEvent(TypeEvent.upOver, cell.ClickClaim);
         return cell;
     }
 
@@ -220,7 +221,7 @@ public static class BoardDailyGiftScene
     }
 
     /// <summary>The hero of a hero gift, standing in its cell; a tap on it plays its touch animation.</summary>
-    static void HeroFigure(Transform parent, TypeHero typeHero)
+    static HeroDay7 HeroFigure(Transform parent, TypeHero typeHero)
     {
         var go = new GameObject("HeroDay7", parent);
         go.Transform.LocalPosition = new Vector3(0, -0.35f, -0.06f);
@@ -233,6 +234,7 @@ public static class BoardDailyGiftScene
         sr.SortingOrder = 6;
         var day7 = go.AddComponent<HeroDay7>();
         day7.skeletonAnimation = skel;
+        return day7;
     }
 
     static T With<T>(this T value, Action<T> set)

@@ -47,7 +47,7 @@ public static class BoardQuestScene
         for (int k = 0; k < layout.tabs.Count; k++)
         {
             int n = k + 1;
-            var b = UiTemplates.MakeButton(root, "ButtonTabQuest" + n, new Vector3(-3.2f + k * 1.45f, 2.82f, -0.2f), "button_blue", new Vector2(1.35f, 0.55f),
+            var b = UiTemplates.MakeButton(root, "ButtonTabQuest" + n, new Vector3(-3.45f + k * 1.4f, 2.82f, -0.2f), "button_blue", new Vector2(1.35f, 0.55f),
                 () => quest.tab = n, label: "<size=2>" + LanguageManager.GetText(layout.tabs[k].label) + "</size>");
             var selected = UiTemplates.MakeSliced(b.Transform, "Selected", new Vector3(0, 0, 0.01f), "kit_panel", new Vector2(1.5f, 0.7f), layer, 1,
                 new Color(1f, 0.85f, 0.3f, 1)).GameObject;
@@ -101,6 +101,7 @@ public static class BoardQuestScene
         UiTemplates.MakeSliced(fill.Transform, "Fill", new Vector3(2.5f, 0, 0), "bar_fill", new Vector2(5f, 0.7f), layer, 5);
         row.bar = fill.Transform;
         row.progressText = BoardRuneScene.Label(go.Transform, "Progress", new Vector3(2.6f, 0, -0.1f), new Vector2(5f, 0.7f), 3.6f);
+        row.progressText.SortingOrder = 6;
         row.bonusText = BoardRuneScene.Label(go.Transform, "Bonus", new Vector3(6.9f, 0, -0.05f), new Vector2(3.4f, 1f), 3.6f);
         row.bonusText.WordWrap = false;
         var claim = UiTemplates.MakeButton(go.Transform, "ButtonClaimQuest", new Vector3(9.9f, 0, -0.15f), "button_green", new Vector2(2.4f, 1.2f), row.Claim,

@@ -134,6 +134,7 @@ public static class BoardSpinScene
             if (icon.Sprite is { } sp && sp.WorldSize.Y > 0) { float k = 0.55f / sp.WorldSize.Y; icon.Transform.LocalScale = new Vector3(k, k, 1); }
             item.countText = BoardRuneScene.Label(face.Transform, "Count", new Vector3(0, radius * 0.42f, -0.02f), new Vector2(0.9f, 0.4f), 2.2f);
             item.countText.WordWrap = false;
+            item.countText.GameObject.AddComponent<KeepUpright>();
             spin.itemSpins.Add(item);
         }
         Disc(wheel.Transform, "Hub", 0.35f, new Color(0.55f, 0.4f, 0.15f, 1), 7);
@@ -219,4 +220,10 @@ public static class BoardSpinScene
         go.SetActive(false);
         return p;
     }
+}
+
+/// <summary>Keeps a label on the turning wheel upright, so that it stays readable.</summary>
+public sealed class KeepUpright : Behaviour
+{
+    protected override void LateUpdate() => Transform.RotationZ = 0;
 }

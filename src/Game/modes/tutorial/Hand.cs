@@ -43,6 +43,27 @@ public sealed class Hand : Behaviour
         finger.LocalPosition = new Vector3(0.25f, -0.35f + 0.12f * (1 - press), finger.LocalPosition.Z);
     }
 
+    public const string spriteName = "tutorial_hand";
+
+    /// <summary>A hand pointing up with its index finger, drawn once per engine.</summary>
+    static string HandSprite(Engine engine)
+    {
+        var atlas = SpriteAtlas.Of(engine);
+        if (atlas.Contains(spriteName)) return spriteName;
+        const string skin = "#ffe0bd", line = "#5a3a22";
+        atlas.Register(spriteName, new SpriteRecord
+        {
+            size = [64, 80],
+            parts =
+            [
+                new SpritePartRecord { shape = "roundRect", rect = [4, 40, 18, 16], radius = 7, fill = skin, outline = line, outlineWidth = 3 },
+                new SpritePartRecord { shape = "roundRect", rect = [14, 32, 42, 44], radius = 12, fill = skin, outline = line, outlineWidth = 3 },
+                new SpritePartRecord { shape = "roundRect", rect = [16, 2, 16, 46], radius = 8, fill = skin, outline = line, outlineWidth = 3 },
+            ],
+        });
+        return spriteName;
+    }
+
     /// <summary>A drawn hand: a ring and a pointing finger, switched off.</summary>
     public static Hand Create(Transform parent, string sortingLayer, int order)
     {
@@ -68,7 +89,7 @@ public sealed class Hand : Behaviour
         hand.circle = ring;
         var finger = new GameObject("Finger", go.Transform);
         var fs = finger.AddComponent<SpriteRenderer>();
-        fs.SpriteName = "nextwave_hand";
+        fs.SpriteName = HandSprite(parent.GameObject.Engine);
         fs.SortingLayerName = sortingLayer;
         fs.SortingOrder = 1;
         finger.Transform.LocalPosition = new Vector3(0.25f, -0.35f, -0.01f);
