@@ -106,6 +106,9 @@ public static class BoardQuestScene
         row.bonusText.WordWrap = false;
         var claim = UiTemplates.MakeButton(go.Transform, "ButtonClaimQuest", new Vector3(9.9f, 0, -0.15f), "button_green", new Vector2(2.4f, 1.2f), row.Claim,
             label: LanguageManager.GetText("questClaim"));
+        // Above the row's inner panel.
+        claim.GetComponent<SpriteRenderer>()!.SortingOrder = 5;
+        claim.Transform.Find("Label")!.GetComponent<TextLabel>()!.SortingOrder = 6;
         row.colClaim = claim.GetComponent<Collider2D>();
         row.maskClaim = UiTemplates.MakeSliced(claim.Transform, "Mask", new Vector3(0, 0, -0.08f), "kit_panel", new Vector2(2.4f, 1.2f), layer, 7,
             new Color(0.2f, 0.2f, 0.2f, 0.7f)).GameObject;

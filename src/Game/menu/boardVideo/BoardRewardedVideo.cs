@@ -33,7 +33,8 @@ public sealed class BoardRewardedVideo : Behaviour
     public void Setup()
     {
         var list = packs;
-        if (countDownTime != null && DeviceClock.Now > countDownTime.timeTarget)
+        // At the target itself the chain refills too: the count-down completes on it.
+        if (countDownTime != null && DeviceClock.Now >= countDownTime.timeTarget)
             foreach (var p in list) p.rewarded = false;
         for (int i = 0; i < list.Count && i < rewardedVideoPreviews.Count; i++)
         {
