@@ -27,6 +27,10 @@ public class BoardDailyGiftTests
         Assert.Equal(d.Transform.Position.Z - 0.5f, d.hand.Transform.Position.Z, 3);
         Assert.Equal(0, first.Collect);
         Assert.True(first.hintObj!.ActiveSelf);
+        // The badge sits on the daily-gift button of the folded group, which asks when it is unfolded.
+        d.notification_BoardDailyGift!.CheckNotice();
+        var badge = d.notification_BoardDailyGift.noticeObj!;
+        Assert.True(badge.ActiveSelf);
 
         // Every other button is held, the close button's Escape too.
         var close = d.Transform.Find("ButtonCloseBoardDailyGift")!.GetComponent<ButtonEvent>()!;
@@ -45,6 +49,7 @@ public class BoardDailyGiftTests
         Assert.True(first.collectedObj!.ActiveSelf);
         Assert.False(d.hand.GameObject.ActiveSelf);
         Assert.True(close.interact);
+        Assert.False(badge.ActiveSelf);
         // A second tap on a taken cell gives nothing.
         m.W.TapUi(first.Transform.Position);
         m.W.Frames(2);

@@ -153,4 +153,23 @@ public class BoardSpinTests
         spin.BuyKeyByGems();
         Assert.Equal((0, 1), (StaticData.Gems, StaticData.KeySpin));
     }
+
+    [Fact]
+    public void The_spin_badge_shows_for_keys_a_ready_video_or_a_free_key_whose_saved_time_has_come()
+    {
+        var now = new DateTime(2026, 3, 1, 8, 0, 0);
+        var video = new Video { IsReady = false };
+        using var m = new MenuWorld(() => { DeviceClock.nowOverride = () => now; WatchAds.Service = video; StaticData.KeySpin = 0; });
+        Assert.True(Notification_BoardSpin.HasNotice());
+        SavePrefs.SetString(Notification_BoardSpin.keyTimeSpin, JsonParse.ToJson(now.AddHours(1)));
+        Assert.False(Notification_BoardSpin.HasNotice());
+        StaticData.KeySpin = 1;
+        Assert.True(Notification_BoardSpin.HasNotice());
+        StaticData.KeySpin = 0;
+        video.IsReady = true;
+        Assert.True(Notification_BoardSpin.HasNotice());
+        video.IsReady = false;
+        now = now.AddHours(1);
+        Assert.True(Notification_BoardSpin.HasNotice());
+    }
 }
