@@ -80,6 +80,7 @@ public static class MenuScene
         opener.boardTower = BoardUpgradeScene.Build(boards.Transform, opener);
         BuildRuneBoards(boards.Transform, ui, opener, cache.GetComponent<RunCache>()!);
         BuildPetBoards(menuUi.Transform, boards.Transform, opener, cache.GetComponent<RunCache>()!, worldMap);
+        BuildGiftBoards(boards.Transform, ui, menuUi.Transform, opener, cache.GetComponent<RunCache>()!);
         var afar = new GameObject("WorldsAfar", uiRoot.Transform);
         UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
             opener.OpenBoardSelectUniverse, label: "Universes");
@@ -90,7 +91,8 @@ public static class MenuScene
         if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
         cache.SetActive(true);
-        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower, opener.boardPet };
+        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower, opener.boardPet,
+            opener.boardDailyGift, opener.boardSpin, opener.boardQuest, opener.boardRewardedVideo, opener.boardRewardPlayMap?.GameObject };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
@@ -129,6 +131,19 @@ public static class MenuScene
         };
         var shown = new[] { all, viewHero.GameObject, viewPet.GameObject, notices[0], notices[1] };
         worldMap.canPan.Add(() => Array.TrueForAll(shown, b => !b.ActiveSelf));
+    }
+
+    /// <summary>The daily gift, the spin, the quests and the video gifts, each wired to its menu button.</summary>
+    static void BuildGiftBoards(Transform boards, Camera ui, Transform menuUi, Menu_BoardManager opener, RunCache cache)
+    {
+        opener.boardDailyGift = boardDailyGift.BoardDailyGiftScene.Build(boards, opener);
+        boardDailyGift.BoardDailyGiftScene.Wire(opener.boardDailyGift, menuUi, opener);
+        opener.boardSpin = boardSpin.BoardSpinScene.Build(boards, opener);
+        boardSpin.BoardSpinScene.Wire(opener.boardSpin, menuUi);
+        opener.boardQuest = boardQuest.BoardQuestScene.Build(boards, ui, opener);
+        boardQuest.BoardQuestScene.Wire(opener.boardQuest, menuUi, cache);
+        opener.boardRewardedVideo = boardVideo.BoardRewardedVideoScene.Build(boards, opener);
+        opener.boardRewardPlayMap = boardVideo.BoardRewardedVideoScene.BuildRewardPlayMap(boards);
     }
 
     static Camera MapCamera()
@@ -599,15 +614,16 @@ public static class MenuScene
         side.SetActive(false);
         side.Transform.LocalPosition = new Vector3(-5.55f, 1.9f, -1);
         var listed = new List<GameObject>();
-        (string name, string label, Func<GameObject, UIMenuState> state)[] sideButtons =
+        (string name, string label, Func<GameObject, UIMenuState> state, Action act)[] sideButtons =
         [
-            ("ButtonQuest", "Quests", g => g.AddComponent<UIMenuState_Quest>()),
-            ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>()),
-            ("ButtonRewardedVideo", "Video gifts", g => g.AddComponent<UIMenuState_RewardedVideo>()),
+            ("ButtonQuest", "Quests", g => g.AddComponent<UIMenuState_Quest>(), opener.OpenBoardQuest),
+            ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>(), opener.NotHereYet),
+            ("ButtonRewardedVideo", "Video gifts", g => g.AddComponent<UIMenuState_RewardedVideo>(), opener.OpenBoardRewardedVideo),
+            ("ButtonSpin", "Lucky spin", g => g.AddComponent<UIMenuState_Spin>(), opener.OpenBoardSpin),
         ];
-        foreach (var (name, label, state) in sideButtons)
+        foreach (var (name, label, state, act) in sideButtons)
         {
-            var b = UiTemplates.MakeButton(side.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.66f), opener.NotHereYet, label: label);
+            var b = UiTemplates.MakeButton(side.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.66f), act, label: label);
             state(b.GameObject);
             listed.Add(b.GameObject);
         }
@@ -633,7 +649,7 @@ public static class MenuScene
         [
             ("ButtonStars", "Stars", opener.OpenBoardStar),
             ("ButtonSettings", "Settings", opener.NotHereYet),
-            ("ButtonDailyGift", "Daily gift", opener.NotHereYet),
+            ("ButtonDailyGift", "Daily gift", opener.OpenBoardDailyGift),
         ];
         for (int i = 0; i < small.Length; i++)
             UiTemplates.MakeButton(body.Transform, small[i].name, new Vector3(0, -i * 0.72f, 0), "button_green", new Vector2(1.6f, 0.62f), small[i].act, label: small[i].label);

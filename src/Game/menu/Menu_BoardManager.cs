@@ -23,6 +23,12 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardPet;
     /// <summary>The upgrade board (items, towers, supports).</summary>
     public GameObject? boardTower;
+    public GameObject? boardDailyGift;
+    public GameObject? boardSpin;
+    public GameObject? boardQuest;
+    public GameObject? boardRewardedVideo;
+    /// <summary>The gift after plays, opened by the menu's own rule.</summary>
+    public boardVideo.BoardRewardPlayMap? boardRewardPlayMap;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 
@@ -142,6 +148,27 @@ public sealed class Menu_BoardManager : Behaviour
         OpenBoardShop();
         var shop = boardShop?.GetComponent<shop.BoardShop>();
         if (shop != null) shop.tabShop = tab;
+    }
+
+    public void OpenBoardDailyGift()
+    {
+        if (!Show(boardDailyGift)) return;
+        boardDailyGift!.GetComponent<boardDailyGift.BoardDailyGift>()?.OnOpenBoard();
+    }
+
+    public void OpenBoardSpin() => Show(boardSpin);
+
+    public void OpenBoardQuest()
+    {
+        if (!Show(boardQuest)) return;
+        boardQuest!.GetComponent<boardQuest.BoardQuest>()?.OnOpenBoardQuest();
+    }
+
+    public void OpenBoardRewardedVideo()
+    {
+        if (boardRewardedVideo == null) { NotHereYet(); return; }
+        boardRewardedVideo.SetActive(true);
+        boardRewardedVideo.GetComponent<boardVideo.BoardRewardedVideo>()?.Setup();
     }
 
     protected override void Update()
