@@ -10,16 +10,16 @@ namespace Lanekeep.DevTools.maps;
 public static class SceneryPlacement
 {
     public static readonly int[] grazingMaps = [2, 3, 4, 5, .. Enumerable.Range(11, 10), .. Enumerable.Range(31, 9)];
-    public const int shadowMap = 1, dragonTailMap = 15, platformMap = 17, popLandMap = 20;
+    public const int shadowMap = 1, dragonTailMap = 15, platformMap = 17, popLandMap = 20, cotDogMap = 8;
     public static readonly int[] alienMaps = [12, 16, 19, 33, 37];
     public const int aliensPerGroup = 5;
     static readonly string[] ownKinds =
-        [MapScenery.kindMouse, MapScenery.kindSheep, MapScenery.kindDragonTail, MapScenery.kindShadowMap1, MapScenery.kindAlienGroup];
+        [MapScenery.kindMouse, MapScenery.kindSheep, MapScenery.kindDragonTail, MapScenery.kindShadowMap1, MapScenery.kindAlienGroup, MapScenery.kindCotDog];
 
     public static Random RngOf(int map) => new(map * 7919 + 3);
 
     public static bool Wanted(int map) =>
-        map == shadowMap || map == dragonTailMap || map == platformMap || map == popLandMap || grazingMaps.Contains(map) || alienMaps.Contains(map);
+        map == shadowMap || map == dragonTailMap || map == cotDogMap || map == platformMap || map == popLandMap || grazingMaps.Contains(map) || alienMaps.Contains(map);
 
     /// <summary>Sets the map's scenery; false when the map has none.</summary>
     public static bool Place(MapFile f, Random rng)
@@ -36,6 +36,8 @@ public static class SceneryPlacement
             for (int i = 0; i < sheep; i++) Add(f, rng, MapScenery.kindSheep, 0.7f);
         }
         if (f.map == dragonTailMap) Add(f, rng, MapScenery.kindDragonTail, 0.9f);
+        // The dog's cage stands by a road, where the allies can break it.
+        if (f.map == cotDogMap) Add(f, rng, MapScenery.kindCotDog, 0.6f);
         if (alienMaps.Contains(f.map)) AlienGroup(f, rng);
         if (actors.Count == 0) f.actors = null;
         f.props = null;

@@ -7,6 +7,8 @@ public sealed class SceneryUnitRecords
 {
     public const string DataPath = "data/units/scenery.json";
     public ArmyData? alienAlly, alienEnemy, childDragon;
+    /// <summary>The dog cage's health.</summary>
+    public CharacterData? dogCage;
 
     public static SceneryUnitRecords Of(Engine engine) => EngineState.Of<Holder>(engine).Get(engine);
 
