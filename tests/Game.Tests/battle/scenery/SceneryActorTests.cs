@@ -115,4 +115,20 @@ public class SceneryActorTests
         gp.Transform.Children[0].LocalPosition = new Vector3(-5, 0, 0);
         Assert.Same(first, gp.listPoint);
     }
+
+    [Fact]
+    public void Every_sound_the_scenery_asks_for_has_a_record()
+    {
+        using var t = new TestEngine();
+        string[] keys =
+        [
+            InviromentBase.soundClick, InviromentBase.soundBigCoin, ShadowBossMap1.soundIn, ShadowBossMap1.soundOut,
+            .. Alien.soundsSuccess, Alien.soundFail, .. ChildDragon_Attack.sounds, CotDog.soundBurst, .. CatDetention.voices,
+            BossLockPet.soundAwake,
+        ];
+        var described = Directory.GetFiles(Path.Combine(t.Engine.Assets.Root, "audio"), "*.json")
+            .SelectMany(f => System.Text.Json.JsonDocument.Parse(File.ReadAllText(f)).RootElement.GetProperty("sounds").EnumerateObject().Select(p => p.Name))
+            .ToHashSet();
+        Assert.All(keys, k => Assert.Contains(k, described));
+    }
 }
