@@ -18,7 +18,14 @@ public sealed class Map_PopLand : Behaviour
         foreach (var l in towerLands) l.GameObject.SetActive(false);
     }
 
-    protected override void Start() => StartSequence(Pop());
+    protected override void Start()
+    {
+        // Hidden from creation, the lands were not there when the map gathered its lands: they are still its own.
+        if (GetComponentInParent<map.Map_Data>() is { } data)
+            foreach (var l in towerLands)
+                if (!data.listTowerLand.Contains(l)) data.listTowerLand.Add(l);
+        StartSequence(Pop());
+    }
 
     IEnumerator Pop()
     {

@@ -52,6 +52,28 @@ public class MapPropsTests
     }
 
     [Fact]
+    public void The_authored_props_work_on_their_maps_the_popping_lands_stay_the_maps_own_and_the_raft_carries_its_land()
+    {
+        using (var w = new BattleWorld(GameMode.normal, map: 20, load: false))
+        {
+            w.Load(throughOpening: false);
+            var pop = GameObject.FindObjectOfType<Map_PopLand>()!;
+            Assert.Equal(5, pop.towerLands.Length);
+            var lands = Map_Sub.Instance!.ListTowerLand;
+            Assert.All(pop.towerLands, l => Assert.Contains(l, lands.Cast<object>()));
+            Assert.All(pop.towerLands, l => Assert.False(l.GameObject.ActiveSelf));
+            Assert.True(w.RunUntil(() => pop.towerLands.All(l => l.GameObject.ActiveSelf), 30f));
+        }
+        using (var w = new BattleWorld(GameMode.normal, map: 17))
+        {
+            var raft = GameObject.FindObjectOfType<LandMove>()!;
+            var land = raft.GetComponentInChildren<TowerLand>()!;
+            var start = land.Transform.Position;
+            Assert.True(w.RunUntil(() => Vector3.Distance(land.Transform.Position, start) > 1f, 15f));
+        }
+    }
+
+    [Fact]
     public void Five_popping_lands_show_the_last_one_five_point_two_seconds_after_the_opening()
     {
         using var w = new BattleWorld(GameMode.normal, map: 6, load: false);
