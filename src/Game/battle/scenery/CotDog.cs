@@ -57,6 +57,8 @@ public sealed class CotDog : Behaviour
         if (wave == waveUnlock) UnlockAction();
     }
 
+    /// <summary>Runs once a battle: the profile's pets-open read does not see the unlock's own write, so a cage
+    /// broken before wave 8 would otherwise be unlocked again at wave 8.</summary>
     public void UnlockAction()
     {
         if (StaticData.openPet || _unlocking || !GameObject.ActiveInHierarchy) return;
@@ -72,14 +74,7 @@ public sealed class CotDog : Behaviour
         if (hub != null) hub.pauseTutorial = true;
         if (zoom != null) yield return zoom.ViewIn(at, true);
         if (hub != null) hub.pauseTutorial = false;
-        if (PetLockManager.Instance is { } l) l.BuySuccess();
-        else
-        {
-            // No pet slot in this battle: pets still open, and the cage with them.
-            StaticData.buyOpenPet = true;
-            StaticData.UnlockPet(TypePet.petDog, true);
-            OnUnlockPet();
-        }
+        PetLockManager.Instance?.BuySuccess();
         yield return Wait.Seconds(timeAfterFree);
         if (zoom != null) yield return zoom.ViewOut(at, true);
     }

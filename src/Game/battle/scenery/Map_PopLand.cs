@@ -12,18 +12,13 @@ public sealed class Map_PopLand : Behaviour
     public bool action;
     public towerLand.TowerLand[] towerLands = [];
 
-    protected override void Awake()
-    {
-        towerLands = GetComponentsInChildren<towerLand.TowerLand>(true);
-        foreach (var l in towerLands) l.GameObject.SetActive(false);
-    }
+    protected override void Awake() => towerLands = GetComponentsInChildren<towerLand.TowerLand>(true);
 
     protected override void Start()
     {
-        // Hidden from creation, the lands were not there when the map gathered its lands: they are still its own.
-        if (GetComponentInParent<map.Map_Data>() is { } data)
-            foreach (var l in towerLands)
-                if (!data.listTowerLand.Contains(l)) data.listTowerLand.Add(l);
+        // Hidden on the first frame, before anything is drawn: by then every land has been created and the map
+        // has gathered them, so they stay its own while hidden.
+        foreach (var l in towerLands) l.GameObject.SetActive(false);
         StartSequence(Pop());
     }
 

@@ -62,6 +62,7 @@ public class MapPropsTests
             var lands = Map_Sub.Instance!.ListTowerLand;
             Assert.All(pop.towerLands, l => Assert.Contains(l, lands.Cast<object>()));
             Assert.All(pop.towerLands, l => Assert.False(l.GameObject.ActiveSelf));
+            Assert.All(pop.towerLands, l => Assert.Empty(l.listTower));
             Assert.True(w.RunUntil(() => pop.towerLands.All(l => l.GameObject.ActiveSelf), 30f));
         }
         using (var w = new BattleWorld(GameMode.normal, map: 17))
@@ -83,6 +84,7 @@ public class MapPropsTests
         pop.AddComponent<Map_PopLand>();
         var lands = pop.GetComponent<Map_PopLand>()!.towerLands;
         Assert.Equal(5, lands.Length);
+        w.Frames(1);
         Assert.All(lands, l => Assert.False(l.GameObject.ActiveSelf));
         Assert.True(w.RunUntil(() => Camera_ZoomStart.Instance is { action: false }, 20f));
         float end = Time.GameTime;
