@@ -70,6 +70,8 @@ public static class MenuScene
         if (notice != null) { notice.Transform.LocalPosition = new Vector3(0, 0, -7); opener.boardNotice = notice.GetComponent<BoardNotice>(); }
         var room = BuildTacticsRoom(boards.Transform);
         opener.boardSelectMode = BuildBoardSelectMode(boards.Transform);
+        opener.boardCampaign = CampaignScene.Build(boards.Transform, room);
+        opener.boardDefenseFort = FortScene.Build(boards.Transform);
         opener.boardStar = BuildBoardStar(boards.Transform);
         opener.boardSelectUniverse = BuildBoardSelectUniverse(boards.Transform, worldMap);
         opener.boardHero = boardHero.BoardHeroScene.Build(boards.Transform, ui, opener);
@@ -88,7 +90,8 @@ public static class MenuScene
         if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
         cache.SetActive(true);
-        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower };
+        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower,
+            opener.boardCampaign, opener.boardDefenseFort };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }

@@ -22,6 +22,11 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardShop;
     /// <summary>The upgrade board (items, towers, supports).</summary>
     public GameObject? boardTower;
+    public GameObject? boardCampaign;
+    public GameObject? boardDefenseFort;
+    public GameObject? boardWiki;
+    public GameObject? boardSettings;
+    public GameObject? boardRate;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 
@@ -33,6 +38,13 @@ public sealed class Menu_BoardManager : Behaviour
     }
 
     protected override void OnDestroy() => Singleton.Unregister(this);
+
+    // Back from a campaign or fort battle, the mode's board stands open again.
+    protected override void Start()
+    {
+        boardCampaign?.GetComponent<BoardCampaign>()?.CheckInit();
+        boardDefenseFort?.GetComponent<BoardDefenseFort>()?.CheckInit();
+    }
 
     public static string Text(string key, string fallback)
     {
@@ -106,8 +118,15 @@ public sealed class Menu_BoardManager : Behaviour
     }
 
     public void OpenBoardSelectUniverse() => boardSelectUniverse?.SetActive(true);
-    public void OpenBoardDefenseFort() => NotHereYet();
-    public void OpenBoardCampaign() => NotHereYet();
+    public void OpenBoardDefenseFort()
+    {
+        if (!Show(boardDefenseFort)) return;
+        boardDefenseFort!.GetComponent<BoardDefenseFort>()?.OnOpenBoard();
+    }
+
+    public void OpenBoardCampaign() => Show(boardCampaign);
+    public void OpenBoardSettings() => Show(boardSettings);
+    public void OpenBoardRate() => Show(boardRate);
     public void OpenBoardHero()
     {
         if (boardHero == null) { NotHereYet(); return; }
