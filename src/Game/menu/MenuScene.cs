@@ -72,6 +72,7 @@ public static class MenuScene
         opener.boardSelectMode = BuildBoardSelectMode(boards.Transform);
         opener.boardCampaign = CampaignScene.Build(boards.Transform, room);
         opener.boardDefenseFort = FortScene.Build(boards.Transform);
+        SettingsScene.Build(boards.Transform, ui, opener);
         opener.boardStar = BuildBoardStar(boards.Transform);
         opener.boardSelectUniverse = BuildBoardSelectUniverse(boards.Transform, worldMap);
         opener.boardHero = boardHero.BoardHeroScene.Build(boards.Transform, ui, opener);
@@ -91,7 +92,7 @@ public static class MenuScene
         var boardSelect = opener.boardSelectMap;
         cache.SetActive(true);
         var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower,
-            opener.boardCampaign, opener.boardDefenseFort };
+            opener.boardCampaign, opener.boardDefenseFort, opener.boardSettings, opener.boardRate };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
@@ -605,7 +606,7 @@ public static class MenuScene
         (string name, string label, Action act)[] small =
         [
             ("ButtonStars", "Stars", opener.OpenBoardStar),
-            ("ButtonSettings", "Settings", opener.NotHereYet),
+            ("ButtonSettings", "Settings", opener.OpenBoardSettings),
             ("ButtonDailyGift", "Daily gift", opener.NotHereYet),
         ];
         for (int i = 0; i < small.Length; i++)
