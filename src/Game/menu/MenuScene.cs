@@ -73,6 +73,7 @@ public static class MenuScene
         opener.boardCampaign = CampaignScene.Build(boards.Transform, room);
         opener.boardDefenseFort = FortScene.Build(boards.Transform);
         SettingsScene.Build(boards.Transform, ui, opener);
+        opener.boardWiki = WikiScene.Build(boards.Transform).GameObject;
         opener.boardStar = BuildBoardStar(boards.Transform);
         opener.boardSelectUniverse = BuildBoardSelectUniverse(boards.Transform, worldMap);
         opener.boardHero = boardHero.BoardHeroScene.Build(boards.Transform, ui, opener);
@@ -92,7 +93,7 @@ public static class MenuScene
         var boardSelect = opener.boardSelectMap;
         cache.SetActive(true);
         var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower,
-            opener.boardCampaign, opener.boardDefenseFort, opener.boardSettings, opener.boardRate };
+            opener.boardCampaign, opener.boardDefenseFort, opener.boardSettings, opener.boardRate, opener.boardWiki };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
@@ -582,7 +583,8 @@ public static class MenuScene
         ];
         foreach (var (name, label, state) in sideButtons)
         {
-            var b = UiTemplates.MakeButton(side.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.66f), opener.NotHereYet, label: label);
+            var b = UiTemplates.MakeButton(side.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.66f),
+                name == "ButtonWiki" ? opener.OpenBoardWiki : opener.NotHereYet, label: label);
             state(b.GameObject);
             listed.Add(b.GameObject);
         }

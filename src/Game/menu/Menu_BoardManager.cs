@@ -126,6 +126,12 @@ public sealed class Menu_BoardManager : Behaviour
 
     public void OpenBoardCampaign() => Show(boardCampaign);
     public void OpenBoardSettings() => Show(boardSettings);
+
+    public void OpenBoardWiki()
+    {
+        if (!Show(boardWiki)) return;
+        boardWiki!.GetComponent<BoardWiki>()!.page = WikiScene.pageMain;
+    }
     public void OpenBoardRate() => Show(boardRate);
     public void OpenBoardHero()
     {
