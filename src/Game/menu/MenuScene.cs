@@ -604,7 +604,8 @@ public static class MenuScene
         group.buttonShow = show.GameObject;
         group.buttonHide = hide.GameObject;
         var body = new GameObject("Body", more.Transform);
-        body.Transform.LocalPosition = new Vector3(-0.2f, -0.75f, 0);
+        // In front of the group's own blocker, so its buttons take the taps it keeps from the map.
+        body.Transform.LocalPosition = new Vector3(-0.2f, -0.75f, -0.05f);
         (string name, string label, Action act)[] small =
         [
             ("ButtonStars", "Stars", opener.OpenBoardStar),

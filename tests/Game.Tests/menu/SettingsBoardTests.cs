@@ -196,3 +196,20 @@ static class SettingsTestExtensions
 {
     public static string transformTitle(this GameObject board) => board.Transform.Find("Title")!.GameObject.GetComponent<TextLabel>()!.Text.Replace("<b>", "").Replace("</b>", "");
 }
+
+public class MoreGroupTests
+{
+    [Theory]
+    [InlineData("ButtonSettings")]
+    [InlineData("ButtonStars")]
+    public void The_buttons_of_the_open_more_group_take_their_taps(string button)
+    {
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 12);
+        m.W.TapUi("ButtonMore");
+        m.W.Frames(2);
+        m.W.TapUi(button);
+        m.W.Frames(3);
+        var board = button == "ButtonSettings" ? m.Opener.boardSettings! : m.Opener.boardStar!;
+        Assert.True(board.ActiveSelf);
+    }
+}

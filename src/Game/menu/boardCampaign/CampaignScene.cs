@@ -23,7 +23,7 @@ public static class CampaignScene
 
     public static GameObject Build(Transform parent, BoardTacticsRoom? room)
     {
-        var (go, _) = GamePlayBoards.Frame(parent, "BoardCampaign", new Vector2(11.6f, 6.6f), 72);
+        var (go, _) = GamePlayBoards.Frame(parent, "BoardCampaign", new Vector2(11.6f, 6.6f), 76);
         go.Transform.LocalPosition = new Vector3(0, 0, -2);
         var board = go.AddComponent<BoardCampaign>();
         StageUi.Title(go.Transform, BoardCampaign.Text("campaign"), new Vector3(-2.4f, 2.75f, -0.1f));

@@ -11,7 +11,7 @@ public static class FortScene
 
     public static GameObject Build(Transform parent)
     {
-        var (go, _) = GamePlayBoards.Frame(parent, "BoardDefenseFort", new Vector2(11.6f, 6.6f), 72);
+        var (go, _) = GamePlayBoards.Frame(parent, "BoardDefenseFort", new Vector2(11.6f, 6.6f), 76);
         go.Transform.LocalPosition = new Vector3(0, 0, -2);
         var board = go.AddComponent<BoardDefenseFort>();
         StageUi.Title(go.Transform, BoardCampaign.Text("defenseFort"), new Vector3(-2.4f, 2.75f, -0.1f));

@@ -70,17 +70,8 @@ public sealed class BoardSettings : Behaviour
         Application.SetResolution((int)(ratio * w), (int)(ratio * h), true);
     }
 
-    public bool EnabledSound
-    {
-        get => AudioManager.VolumeSound != 0;
-        set { AudioManager.VolumeSound = value ? 1f : 0f; muteSound?.SetActive(!value); }
-    }
-
-    public bool EnabledMusic
-    {
-        get => AudioManager.VolumeMusic != 0;
-        set { AudioManager.VolumeMusic = value ? 1f : 0f; muteMusic?.SetActive(!value); }
-    }
+    public bool EnabledSound { get => VolumeSwitch.Sound; set => VolumeSwitch.SetSound(value, muteSound); }
+    public bool EnabledMusic { get => VolumeSwitch.Music; set => VolumeSwitch.SetMusic(value, muteMusic); }
 
     public void ChangeSound() => EnabledSound = !EnabledSound;
     public void ChangeMusic() => EnabledMusic = !EnabledMusic;

@@ -24,30 +24,18 @@ public static class SettingsScene
         return (go, board);
     }
 
-    static GameObject Muted(Transform button)
-    {
-        var x = new GameObject("Muted", button).AddComponent<SpriteRenderer>();
-        x.SpriteName = "hud_cross";
-        x.SortingLayerName = layer;
-        x.SortingOrder = 6;
-        x.Transform.LocalPosition = new Vector3(0, 0, -0.1f);
-        x.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        x.GameObject.SetActive(false);
-        return x.GameObject;
-    }
-
     public static void Build(Transform parent, Camera ui, Menu_BoardManager opener)
     {
         BoardSettings? s = null;
-        var (go, _) = Frame(parent, "BoardSettings", new Vector2(9.6f, 6.4f), 74, T("settings"), () => s!.Close());
+        var (go, _) = Frame(parent, "BoardSettings", new Vector2(9.6f, 6.4f), 76, T("settings"), () => s!.Close());
         s = go.AddComponent<BoardSettings>();
         s.boardConfirm = opener.boardConfirm;
         var v = new Vector2(2.1f, 0.62f);
         float[] x = [-3.3f, -1.1f, 1.1f, 3.3f];
         var sound = Button(go.Transform, "ButtonSound", new Vector3(x[0], 1.95f, -0.2f), v, s.ChangeSound, T("titleSound"));
-        s.muteSound = Muted(sound.Transform);
+        s.muteSound = GamePlayBoards.Muted(sound.Transform, 0.7f);
         var music = Button(go.Transform, "ButtonMusic", new Vector3(x[1], 1.95f, -0.2f), v, s.ChangeMusic, T("titleMusic"));
-        s.muteMusic = Muted(music.Transform);
+        s.muteMusic = GamePlayBoards.Muted(music.Transform, 0.7f);
         var graphics = StageUi.Label(go.Transform, "GraphicsCaption", new Vector3(1.0f, 1.95f, -0.1f), new Vector2(1.8f, 0.5f), 2.4f, T("graphics"));
         graphics.Alignment = TextAlignment.Right;
         s.graphicSlider = UiTemplates.MakeSlider(go.Transform, ui, "GraphicSlider", new Vector3(3.3f, 1.95f, -0.2f), 2.2f);
@@ -80,7 +68,7 @@ public static class SettingsScene
     static GameObject BuildLanguage(Transform parent)
     {
         BoardLanguage? l = null;
-        var (go, _) = Frame(parent, "BoardLanguage", new Vector2(7f, 4.4f), 76, T("language"), () => l!.Close());
+        var (go, _) = Frame(parent, "BoardLanguage", new Vector2(7f, 4.4f), 77, T("language"), () => l!.Close());
         l = go.AddComponent<BoardLanguage>();
         var list = new GameObject("ListLanguage", go.Transform);
         list.Transform.LocalPosition = new Vector3(0, 0.5f, -0.2f);
@@ -141,7 +129,7 @@ public static class SettingsScene
     static GameObject BuildCredits(Transform parent)
     {
         BoardCredits? c = null;
-        var (go, _) = Frame(parent, "BoardCredits", new Vector2(7f, 4.6f), 76, T("credits"), () => c!.Close());
+        var (go, _) = Frame(parent, "BoardCredits", new Vector2(7f, 4.6f), 77, T("credits"), () => c!.Close());
         c = go.AddComponent<BoardCredits>();
         var text = UiTemplates.MakeLabel(go.Transform, "Text", new Vector3(0, -0.3f, -0.1f), new Vector2(6.2f, 3.2f), 2.4f, T("creditsText"));
         text.SortingOrder = 6;

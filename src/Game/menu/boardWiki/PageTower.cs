@@ -99,7 +99,11 @@ public sealed class TowerLevel : Behaviour
     {
         typeTower = kind;
         var db = ResourcesData.GetTowerDatabase(kind);
-        _iconSpr = open ? db?.GetIcon(level) : iconLock;
+        // Until the levels have their own drawings, a cell shows the tower's figure of that level.
+        var atlas = SpriteAtlas.Of(GameObject.Engine);
+        TowerFigures.Register(GameObject.Engine);
+        var drawn = db?.GetIcon(level);
+        _iconSpr = !open ? iconLock : drawn != null && atlas.Contains(drawn) ? drawn : TowerFigures.Name(kind, level);
         if (icon != null) SpriteFit.Set(icon, _iconSpr, 0.7f);
         var template = !string.IsNullOrEmpty(db?.towerSource) && GameObject.Engine.Templates.Has(db!.towerSource!) ? GameObject.Engine.Templates.Load(db.towerSource!) : null;
         towerData = template?.GetComponent<Tower_Data>()?.GetDataWithLevel(level);

@@ -26,7 +26,7 @@ public static class WikiScene
 
     static string T(string key) => LanguageManager.GetText(key);
 
-    public static BoardWiki Build(Transform parent, int order = 73)
+    public static BoardWiki Build(Transform parent, int order = 76)
     {
         var (go, board) = GamePlayBoards.Frame(parent, "BoardWiki", size, order);
         go.Transform.LocalPosition = new Vector3(0, 0, -2);
