@@ -205,6 +205,11 @@ public class StageBoardTests
         m.W.TapUi(N(1).Transform.Position);
         Assert.Equal(1, GameSetup.mapCampaign);
         Assert.False(detail.bonus.ActiveSelf);
+
+        m.W.TapUi("ButtonCloseCampaign");
+        m.W.Seconds(0.5f);
+        Assert.Equal(GameMode.normal, GameSetup.gameMode);
+        Assert.False(m.Opener.boardCampaign.ActiveSelf);
         Assert.False(m.W.LoggedError());
     }
 }

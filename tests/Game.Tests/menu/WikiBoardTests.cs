@@ -176,3 +176,23 @@ public class BattleWikiTests
         Assert.False(hub.gamePlay_ShowWiki.buttonShowWikiEnemies!.ActiveSelf);
     }
 }
+
+public class EnemyInfoPopupTests
+{
+    [Fact]
+    public void The_enemy_popup_shows_the_card_with_lower_case_attacks_and_the_coming_soon_notice()
+    {
+        using var w = new BattleWorld(load: false);
+        var go = new GameObject("BoardShowInfoEnemy");
+        go.SetActive(false);
+        var popup = go.AddComponent<BoardShowInfoEnemy>();
+        popup.nameText = new GameObject("Name", go.Transform).AddComponent<TextLabel>();
+        popup.noticeText = new GameObject("Notice", go.Transform).AddComponent<TextLabel>();
+        popup.speedAttackText = new GameObject("Speed", go.Transform).AddComponent<TextLabel>();
+        popup.damageText = new GameObject("Damage", go.Transform).AddComponent<TextLabel>();
+        popup.Setup(new EnemyData { index = 960, enemyName = "Bog", damage = 12.5f, maxHp = 90, timeAttack = 1.5f });
+        Assert.True(go.ActiveSelf);
+        Assert.Equal(("Bog", "* Coming soon!", "0.67 atk/s", "12.5 hp/atk"),
+            (popup.nameText.Text, popup.noticeText.Text, popup.speedAttackText.Text, popup.damageText.Text));
+    }
+}
