@@ -1,0 +1,31 @@
+using hero;
+using Lanekeep.DevTools;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.heroes;
+
+/// <summary>The first waves of map 6 with each hero who changes form or leaves copies, played by the automatic
+/// player: the slot's hero is that kind, it fights, uses its skills, and nothing logs a warning.</summary>
+public class HeroFormBattleTests
+{
+    [Theory]
+    [InlineData(TypeHero.heroWukong)]
+    public void The_first_waves_of_map_6_run_cleanly_with_the_hero(TypeHero kind)
+    {
+        using var w = new BattleWorld(GameMode.normal, 6, 1, standInMap: false, seed: 7, beforeLoad: () =>
+        {
+            StaticData.UnlockHero(kind);
+            StaticData.heroUsed = kind;
+            StaticData.mapCurrent = 6;
+            for (int i = 0; i < 3; i++) StaticData.SetLevelSkillHero(kind, i, 18);
+        });
+        DrawingSystem.Of(w.Engine).Paused = true;
+        var player = new AutoPlayer(w.Engine);
+        player.Play(150f);
+        var slot = w.Engine.Scenes.AllObjects().Select(g => g.GetComponent<HeroUI_Instantiate>()).First(s => s?.hero != null)!;
+        Assert.Equal(kind, slot.hero!.GetComponent<Hero_Control>()!.typeHero);
+        Assert.True(w.Hub.waveCurrent >= 2, $"wave {w.Hub.waveCurrent}");
+        Assert.True(player.skillsUsed > 0);
+        Assert.DoesNotContain(w.Logs, l => l.Level >= LogLevel.Warning);
+    }
+}
