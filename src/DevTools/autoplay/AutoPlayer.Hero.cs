@@ -105,6 +105,7 @@ public sealed partial class AutoPlayer
         foreach (var b in _skillButtons)
         {
             if (!b.GameObject.ActiveInHierarchy || !b.CanGet() || b.iHero?.canUseSkill != true) continue;
+            if (TapFormToggle(b, ui) is { } toggled) { if (toggled) return true; continue; }
             if (TapSkillAroundHero(b, ui) is { } tapped) { if (tapped) return true; continue; }
             if (Crowd(MathF.Max(CrowdRadius, SkillRadius(b))) is not var (at, count) || count < 3) continue;
             if (b.objSkill == null && !TapWorthIt(b)) continue;

@@ -20,6 +20,7 @@ public static class HeroRoster
         [TypeHero.heroBrion] = new HeroBrion_Kind(),
         [TypeHero.heroFire] = new HeroFire_Kind(),
         [TypeHero.heroWukong] = new HeroWukong_Kind(),
+        [TypeHero.heroWeylin] = new HeroWeylin_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;

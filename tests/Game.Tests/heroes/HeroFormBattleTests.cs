@@ -9,8 +9,9 @@ namespace Lanekeep.Tests.heroes;
 public class HeroFormBattleTests
 {
     [Theory]
-    [InlineData(TypeHero.heroWukong)]
-    public void The_first_waves_of_map_6_run_cleanly_with_the_hero(TypeHero kind)
+    [InlineData(TypeHero.heroWukong, "around the hero")]
+    [InlineData(TypeHero.heroWeylin, "beast form on")]
+    public void The_first_waves_of_map_6_run_cleanly_with_the_hero(TypeHero kind, string used)
     {
         using var w = new BattleWorld(GameMode.normal, 6, 1, standInMap: false, seed: 7, beforeLoad: () =>
         {
@@ -20,12 +21,13 @@ public class HeroFormBattleTests
             for (int i = 0; i < 3; i++) StaticData.SetLevelSkillHero(kind, i, 18);
         });
         DrawingSystem.Of(w.Engine).Paused = true;
-        var player = new AutoPlayer(w.Engine);
+        var player = new AutoPlayer(w.Engine) { trace = new() };
         player.Play(150f);
         var slot = w.Engine.Scenes.AllObjects().Select(g => g.GetComponent<HeroUI_Instantiate>()).First(s => s?.hero != null)!;
         Assert.Equal(kind, slot.hero!.GetComponent<Hero_Control>()!.typeHero);
         Assert.True(w.Hub.waveCurrent >= 2, $"wave {w.Hub.waveCurrent}");
         Assert.True(player.skillsUsed > 0);
+        Assert.True(player.trace!.Any(t => t.Contains(used)), string.Join("\n", player.trace!));
         Assert.DoesNotContain(w.Logs, l => l.Level >= LogLevel.Warning);
     }
 }
