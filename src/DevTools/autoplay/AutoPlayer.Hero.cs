@@ -119,7 +119,7 @@ public sealed partial class AutoPlayer
             if (b.objSkill == null) { TapScreen(from); TapScreen(from); }
             else DragOnto(from, at, cam, steps: 10, hold: 1);
             // Counted when the game took it: a charge went, or the hero is casting.
-            _steps.Enqueue(() => { if ((b.heroUI_ReloadSkill?.countSkill ?? 0) < charges || b.iHero?.IsUseSkill == true) skillsUsed++; });
+            _steps.Enqueue(() => { if ((b.heroUI_ReloadSkill?.countSkill ?? 0) < charges || b.iHero?.IsUseSkill == true || SkillUnderWay()) skillsUsed++; });
             Note($"skill {b.skillIndex} on {count}");
             _nextSkill = Time.GameTime + 3f;
             HeroBusy(b, charges);

@@ -21,6 +21,7 @@ public static class HeroRoster
         [TypeHero.heroFire] = new HeroFire_Kind(),
         [TypeHero.heroWukong] = new HeroWukong_Kind(),
         [TypeHero.heroWeylin] = new HeroWeylin_Kind(),
+        [TypeHero.heroStickman] = new HeroStickman_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;

@@ -11,6 +11,7 @@ public class HeroFormBattleTests
     [Theory]
     [InlineData(TypeHero.heroWukong, "around the hero")]
     [InlineData(TypeHero.heroWeylin, "beast form on")]
+    [InlineData(TypeHero.heroStickman, "skill ")]
     public void The_first_waves_of_map_6_run_cleanly_with_the_hero(TypeHero kind, string used)
     {
         using var w = new BattleWorld(GameMode.normal, 6, 1, standInMap: false, seed: 7, beforeLoad: () =>
@@ -26,7 +27,7 @@ public class HeroFormBattleTests
         var slot = w.Engine.Scenes.AllObjects().Select(g => g.GetComponent<HeroUI_Instantiate>()).First(s => s?.hero != null)!;
         Assert.Equal(kind, slot.hero!.GetComponent<Hero_Control>()!.typeHero);
         Assert.True(w.Hub.waveCurrent >= 2, $"wave {w.Hub.waveCurrent}");
-        Assert.True(player.skillsUsed > 0);
+        Assert.True(player.skillsUsed > 0, string.Join("\n", player.trace!));
         Assert.True(player.trace!.Any(t => t.Contains(used)), string.Join("\n", player.trace!));
         Assert.DoesNotContain(w.Logs, l => l.Level >= LogLevel.Warning);
     }

@@ -7,13 +7,11 @@ namespace hero;
 /// <summary>Weylin strikes beside his opponent. His blow grows with his intrinsics (half again in his own form,
 /// up to elevenfold the more he is hurt), the beast adds its bonus on top, and his third intrinsic may call a
 /// tenfold lightning; rage and the beast quicken him.</summary>
-public class HeroWeylin_Attack : Hero_Attack
+public class HeroWeylin_Attack : HeroSide_Attack
 {
     public const float WoundRatio = 10f, BeastSpeed = 0.5f, StrikeRatio = 10f;
     public const int StrikeChance = 20, PopCrit = 3;
     public const string effStrike = "Lightning2";
-    public List<string> stateAttacks = ["stateAttack1", "stateAttack2"];
-    public string stateIdle = UnitAnimationNames.stateIdle;
     public string eventAttack = UnitAnimationNames.eventAttack;
     public HeroWeylin_Control? heroWeylin_Control;
 
@@ -21,14 +19,7 @@ public class HeroWeylin_Attack : Hero_Attack
     {
         base.Awake();
         heroWeylin_Control ??= GetComponent<HeroWeylin_Control>();
-        stateIdleHero = stateIdle;
-        meleeAttack = true;
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        hero_Control?.AddEvent(OnEvent);
+        stateAttacks = ["stateAttack1", "stateAttack2"];
     }
 
     HeroWeylin_Control? W => heroWeylin_Control ??= GetComponent<HeroWeylin_Control>();
@@ -67,18 +58,7 @@ public class HeroWeylin_Attack : Hero_Attack
         }
     }
 
-    protected override Vector3 Destination(GameObject opp) => SideDestination(opp);
-
-    protected override string? ChooseAnimation(GameObject opp, Vector3 at) =>
-        stateAttacks.Count == 0 ? null : stateAttacks[Rand.Range(0, stateAttacks.Count)];
-
-    protected override void PlayAttack(string anim, float timeScale)
-    {
-        hero_Control!.CallAnimation(anim, false, timeScale, false);
-        hero_Control.AddAnimation(stateIdle, true, 1f, true);
-    }
-
-    void OnEvent(TrackEntry entry, SkeletonEvent e)
+    protected override void OnEvent(TrackEntry entry, SkeletonEvent e)
     {
         if (e.Name != eventAttack || !stateAttacks.Contains(entry.AnimationName ?? "")) return;
         NormalHitOpponent(opponent);

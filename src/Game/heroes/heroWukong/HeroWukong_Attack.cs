@@ -7,14 +7,12 @@ namespace hero;
 /// <summary>Wukong strikes beside his opponent with one of three combos (the third sweeps around him, the slam
 /// hits all around the opponent), finishes the nearly dead with his first intrinsic and, with his third, lands a
 /// special on every fifth turn while in his own size.</summary>
-public class HeroWukong_Attack : Hero_Attack
+public class HeroWukong_Attack : HeroSide_Attack
 {
     public const float SweepRadius = 0.75f, SlamRadius = 0.5f, SpecialRadius = 0.5f, SlamShake = 0.5f;
     public const float ExecuteBelow = 0.05f, ExecuteLoss = 1e8f;
     public const int TurnsToSpecial = 5, PopCrit = 3;
 
-    public List<string> stateAttacks = ["stateAttack1", "stateAttack2", "stateAttack3"];
-    public string stateIdle = UnitAnimationNames.stateIdle;
     public string stateIntrinsic3 = "stateAttackIntrinsic3";
     public string eventAttack = UnitAnimationNames.eventAttack;
     public string eventAttackAOE = "eventAttackAOE";
@@ -31,22 +29,12 @@ public class HeroWukong_Attack : Hero_Attack
     {
         base.Awake();
         heroWukong_Control ??= GetComponent<HeroWukong_Control>();
-        stateIdleHero = stateIdle;
-        meleeAttack = true;
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        hero_Control?.AddEvent(OnEvent);
     }
 
     bool Giant => heroWukong_Control?.IsSkill2 ?? false;
 
     /// <summary>The record's damage, five times over while giant.</summary>
     public float damage => (hero_Control?.armyData?.damage ?? 0f) * (Giant ? HeroWukong_Control.GiantHp : 1f);
-
-    protected override Vector3 Destination(GameObject opp) => SideDestination(opp);
 
     /// <summary>Every turn counts. The special comes on the turn the count reaches five or more, so turns counted
     /// while giant (when it never comes) bring it back on his first turn in his own size.</summary>
@@ -58,13 +46,7 @@ public class HeroWukong_Attack : Hero_Attack
             countAttack = 0;
             return stateIntrinsic3;
         }
-        return stateAttacks.Count == 0 ? null : stateAttacks[Rand.Range(0, stateAttacks.Count)];
-    }
-
-    protected override void PlayAttack(string anim, float timeScale)
-    {
-        hero_Control!.CallAnimation(anim, false, timeScale, false);
-        hero_Control.AddAnimation(stateIdle, true, 1f, true);
+        return DrawAttack();
     }
 
     public override void ResetParam()
@@ -73,7 +55,7 @@ public class HeroWukong_Attack : Hero_Attack
         countAttack = 0;
     }
 
-    void OnEvent(TrackEntry entry, SkeletonEvent e)
+    protected override void OnEvent(TrackEntry entry, SkeletonEvent e)
     {
         var anim = entry.AnimationName;
         int combo = stateAttacks.IndexOf(anim ?? "");

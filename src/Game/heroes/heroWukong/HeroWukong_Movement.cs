@@ -7,7 +7,7 @@ namespace hero;
 /// <summary>Sent far (a path longer than his search reach, none at all, or from where he stands on a wall),
 /// Wukong does not walk: he dashes straight there, hidden and half again as fast, over walls. The attack approach
 /// follows its opponent through the other move and never dashes.</summary>
-public class HeroWukong_Movement : Army_Movement
+public class HeroWukong_Movement : HeroTryWalk_Movement
 {
     public const float FastRatio = 1.5f;
     public static readonly Vector3 SelectionRaised = new(0, 0.5f, 0);
@@ -19,7 +19,6 @@ public class HeroWukong_Movement : Army_Movement
     public HeroWukong_Control? heroWukong_Control;
 
     bool _startSlowed;
-    bool _inMove, _arrivedInMove, _arrivedFlag;
     int _dash;
     Func<float>? _dashSpeed;
     Func<bool>? _dashCanMove;
@@ -49,24 +48,12 @@ public class HeroWukong_Movement : Army_Movement
         var c = army_Control;
         bool slowed = (c?.ratioSlow ?? 1f) < 1f && !(straightMove?.isMove ?? false);
         StopMove();
-        // The walk is tried first; an arrival it reports at once is held until it is known whether he dashes.
-        var callback = onMoveTo;
-        onMoveTo = null;
-        _inMove = true;
-        _arrivedInMove = false;
-        var end = base.MoveTo(destination);
-        _inMove = false;
-        onMoveTo = callback;
-        var n = nav;
+        var end = TryWalk(destination);
         var here = Transform.Position;
-        bool far = n != null && (n.RemainingDistance > (c?.armyData?.distanceCheckAttack ?? 0f) || n.RemainingDistance <= -1f);
         bool onWall = StaticFunc.HasCollider(new Vector2(here.X, here.Y), layerWall);
-        bool moved = n != null && Vector2.Distance(new Vector2(here.X, here.Y), new Vector2(destination.X, destination.Y)) > 2 * n.StoppingDistance;
-        if (n == null || straightMove == null || !moved || !(far || onWall))
-        {
-            if (_arrivedInMove) callback?.Invoke(_arrivedFlag);
-            return end;
-        }
+        bool far = WalkLongerThan(destination, c?.armyData?.distanceCheckAttack ?? 0f);
+        var n = nav;
+        if (n == null || straightMove == null || !(far || onWall && Moves(destination))) return KeepWalk(end);
         // The dash: where the destination's own ground is, reachable from here or not.
         _dash++;
         fastMove = true;
@@ -75,8 +62,7 @@ public class HeroWukong_Movement : Army_Movement
         if (moveSelection != null) moveSelection.Transform.LocalPosition = SelectionRaised;
         base.StopMove();
         n.Restrict = false;
-        var w = n.NearestWalkablePoint(new Vector2(destination.X, destination.Y));
-        end = new Vector3(w.X, w.Y, w.Y);
+        end = GroundAt(destination);
         var mover = straightMove;
         mover.SpeedMove = _dashSpeed;
         mover.speedMove = 1f;
@@ -105,13 +91,6 @@ public class HeroWukong_Movement : Army_Movement
 
     public override void OnMoveTo(bool arrived)
     {
-        if (_inMove)
-        {
-            _arrivedInMove = true;
-            _arrivedFlag = arrived;
-            if (canMove) army_Control?.CallAnimation(stateIdle, true, 1f, true);
-            return;
-        }
         int dash = _dash;
         base.OnMoveTo(arrived);
         // A new dash ordered from the arrival itself keeps its own look.
