@@ -21,9 +21,8 @@ public sealed partial class AutoPlayer
             ? charges >= 1 && (health < BeastLeaveHealth || EnemiesWithin(at, BeastQuietReach) == 0)
             : charges >= 2 && health >= BeastEnterHealth && EnemiesWithin(at, BeastCrowdReach) >= AroundHeroCrowd;
         if (!tap) return false;
-        var from = Screen(b.Transform.Position, ui);
-        TapScreen(from);
-        TapScreen(from);
+        // One tap: a second would use the other charge and toggle him straight back.
+        TapScreen(Screen(b.Transform.Position, ui));
         _steps.Enqueue(() => { if ((b.heroUI_ReloadSkill?.countSkill ?? 0) < charges) skillsUsed++; });
         Note(beast.IsSkill1 ? "beast form off" : "beast form on");
         // Turning back must not wait behind the usual pause after a skill.
