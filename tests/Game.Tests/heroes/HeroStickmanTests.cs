@@ -179,7 +179,29 @@ public class HeroStickmanTests
         w.Seconds(1f);
         Assert.True(attack.moveToAttack);
         Assert.Equal(foe.MaxHp, foe.Hp);
+        // Nor does a walk back to his flag that he cannot start.
+        attack.MoveToFlag();
+        Assert.True(attack.moveToAttack);
         w.Seconds(4f);
         Assert.True(foe.Hp < foe.MaxHp);
+    }
+
+    [Fact]
+    public void A_summoned_stickman_takes_his_bat_with_him_when_he_goes()
+    {
+        using var w = new HeroWorld();
+        StaticData.SetLevelSkillHero(TypeHero.heroStickman, 0, 18);
+        var copy = HeroTemplates.Build(TypeHero.heroStickman, 0, null, HeroTemplates.Side.autoAlly);
+        copy.SetActive(true);
+        var s = copy.GetComponent<HeroStickman_Control>()!;
+        s.Init();
+        w.Frames(2);
+        s.Hp = 0;
+        s.Die();
+        var bat = copy.GetComponent<HeroStickman_SummonBat>()!.bat!;
+        Assert.True(bat.ActiveSelf);
+        copy.SetActive(false);
+        w.Frames(1);
+        Assert.False(bat.ActiveSelf);
     }
 }

@@ -184,4 +184,23 @@ public class HeroWeylinTests
         Assert.Equal(hp1 + 3 * 1500f, pet.MaxHp, 0);
         Assert.Equal(pet.MaxHp, pet.Hp, 0);
     }
+
+    [Fact]
+    public void A_summoned_weylin_takes_his_companion_when_he_goes_and_a_slot_one_leaves_it_fighting()
+    {
+        using var w = new HeroWorld();
+        var copy = HeroTemplates.Build(TypeHero.heroWeylin, 0, null, HeroTemplates.Side.autoAlly);
+        copy.SetActive(true);
+        copy.GetComponent<Hero_Control>()!.Init();
+        var slot = Weylin(w, 0, new Vector3(4, 0, 0));
+        w.Frames(3);
+        var summoned = copy.GetComponent<HeroWeylin_PetController>()!.pet!;
+        var own = slot.GetComponent<HeroWeylin_PetController>()!.pet!;
+        Assert.True(summoned.ActiveSelf && own.ActiveSelf);
+        copy.SetActive(false);
+        slot.GameObject.SetActive(false);
+        w.Frames(2);
+        Assert.False(summoned.ActiveSelf);
+        Assert.True(own.ActiveSelf);
+    }
 }

@@ -34,6 +34,13 @@ public class HeroStickman_Attack : HeroSide_Attack
         base.AttackOpponent(opp);
     }
 
+    /// <summary>Nor does he start the walk back to his flag while held: he would wait for ever for an arrival.</summary>
+    public override void MoveToFlag()
+    {
+        if (hero_Control != null && !hero_Control.canMove) return;
+        base.MoveToFlag();
+    }
+
     protected override string? ChooseAnimation(GameObject opp, Vector3 at)
     {
         if (hero_Control != null && hero_Control.hasIntrinsic2 && StaticFunc.RandomProbability(ThrowChance)) return stateIntrinsic2;

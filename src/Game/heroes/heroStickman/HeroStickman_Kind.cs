@@ -41,7 +41,9 @@ public sealed class HeroStickman_Kind : HeroKind
         var move = root.GetComponent<HeroStickman_Movement>()!;
         move.sounds = ["HeroStickman_Tele1", "HeroStickman_Tele2"];
         move.shadowSource = Shadow(root, p, records);
-        root.AddComponent<HeroStickman_SummonBat>().batSource = Bat(root, p, records);
+        var bats = root.AddComponent<HeroStickman_SummonBat>();
+        bats.batSource = Bat(root, p, records);
+        bats.keepWhileAway = p.side == HeroTemplates.Side.slot;
     }
 
     /// <summary>A dark copy of the Stickman that fights for its time and fades.</summary>
@@ -53,7 +55,7 @@ public sealed class HeroStickman_Kind : HeroKind
         if (go.GetComponentInChildren<SkeletonAnimation>(true) is { } skel) skel.SkeletonDataName = "heroStickman";
         go.AddComponent<Character_Life>().t = records.stickmanShadowLife;
         go.AddComponent<ArmyLife_Init>();
-        return Finish(root, p, go, HeroTemplates.lookFamily, melee: true);
+        return Companion(p, go, HeroTemplates.lookFamily, melee: true);
     }
 
     /// <summary>A bat that shoots the opponents near where he fell.</summary>
@@ -64,19 +66,6 @@ public sealed class HeroStickman_Kind : HeroKind
             HeroSummonRecords.One(records.stickmanBat), batColor);
         go.GetComponent<ArmyInMap_WeaponAttack>()!.weaponSource = engine.Templates.Load(tower.TowerTemplates.arrowPaths[0]);
         go.AddComponent<ArmyInMap_Init>();
-        return Finish(root, p, go, "petFly", melee: false);
-    }
-
-    static GameObject Finish(GameObject root, HeroParts p, GameObject go, string family, bool melee)
-    {
-        if (p.side == HeroTemplates.Side.autoEnemy) go.Layer = root.Layer;
-        var attack = go.GetComponent<ArmyInMap_Attack>()!;
-        attack.layerOpp = p.layerOpponent;
-        attack.meleeAttack = melee;
-        UnitBuilder.Finish(go, UnitLooks.Of(root.Engine, family));
-        go.GetComponent<Army_Control>()?.GatherArmy();
-        go.Transform.SetParent(root.Transform, false);
-        go.SetActive(false);
-        return go;
+        return Companion(p, go, "petFly", melee: false);
     }
 }

@@ -9,6 +9,9 @@ public class HeroStickman_SummonBat : Behaviour
     public GameObject? batSource;
     public GameObject? bat;
     public Hero_Control? hero_Control;
+    /// <summary>A slot's Stickman leaves his bat while he is dead and away; a copy made for a while (a summon)
+    /// takes it with him when he goes.</summary>
+    public bool keepWhileAway = true;
 
     protected override void Awake() => hero_Control ??= GetComponent<Hero_Control>();
 
@@ -18,6 +21,11 @@ public class HeroStickman_SummonBat : Behaviour
         bat = GameObject.Instantiate(batSource, null);
         bat.Name = batSource.Name;
         bat.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!keepWhileAway && bat is { ActiveSelf: true }) UnitContracts.Find<ICharacter>(bat)?.DestroyCharacter();
     }
 
     /// <summary>On at his death, off at his start, where he stands.</summary>

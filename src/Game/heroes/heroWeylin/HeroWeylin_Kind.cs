@@ -32,22 +32,9 @@ public sealed class HeroWeylin_Kind : HeroKind
         if (!string.IsNullOrEmpty(normal.InitialSkinName)) rage.skinNormal = normal.InitialSkinName!;
         rage.effSkill2 = Glow(root.Transform);
         root.AddComponent<HeroWeylin_RebornPet>();
-        root.AddComponent<HeroWeylin_PetController>().petSource = Companion(root, p);
-    }
-
-    /// <summary>A second figure beside the first under the turned body, switched off until it is worn.</summary>
-    public static SkeletonAnimation SecondFigure(Transform body, SkeletonAnimation normal, string skeleton)
-    {
-        var go = new GameObject("Skeleton_" + skeleton, body);
-        go.Transform.LocalScale = normal.Transform.LocalScale;
-        var skel = go.AddComponent<SkeletonAnimation>();
-        if (!string.IsNullOrEmpty(normal.InitialSkinName)) skel.InitialSkinName = normal.InitialSkinName;
-        skel.SkeletonDataName = skeleton;
-        if (skel.HasAnimation(UnitAnimationNames.stateIdle)) skel.StartingAnimation = UnitAnimationNames.stateIdle;
-        var sr = go.GetComponent<SkeletonRenderer>() ?? go.AddComponent<SkeletonRenderer>();
-        sr.SortingLayerName = normal.GameObject.GetComponent<SkeletonRenderer>()?.SortingLayerName ?? UnitBuilder.SortingLayer;
-        go.SetActive(false);
-        return skel;
+        var pets = root.AddComponent<HeroWeylin_PetController>();
+        pets.petSource = Wolf(root, p);
+        pets.keepWhileAway = p.side == HeroTemplates.Side.slot;
     }
 
     /// <summary>A red glow at his feet while he rages.</summary>
@@ -61,20 +48,12 @@ public sealed class HeroWeylin_Kind : HeroKind
 
     /// <summary>The companion's source under Weylin, switched off: a grey wolf of the pet family that fights on
     /// his side.</summary>
-    static GameObject Companion(GameObject root, HeroParts p)
+    static GameObject Wolf(GameObject root, HeroParts p)
     {
         var engine = root.Engine;
         var data = HeroSummonRecords.One(HeroSummonRecords.Of(engine).weylinCompanion);
         var go = AllyTemplates.Body<PetOfWeylin_Data, ArmyInMap_Attack, Army_Control>(engine, "WeylinCompanion", "pet", data, companionColor);
-        if (p.side == HeroTemplates.Side.autoEnemy) go.Layer = root.Layer;
-        var attack = go.GetComponent<ArmyInMap_Attack>()!;
-        attack.layerOpp = p.layerOpponent;
-        attack.meleeAttack = true;
         go.AddComponent<ArmyInMap_Init>();
-        UnitBuilder.Finish(go, UnitLooks.Of(engine, "pet"));
-        go.GetComponent<Army_Control>()?.GatherArmy();
-        go.Transform.SetParent(root.Transform, false);
-        go.SetActive(false);
-        return go;
+        return Companion(p, go, "pet", melee: true);
     }
 }

@@ -15,6 +15,9 @@ public class HeroWeylin_PetController : Behaviour
     public GameObject? pet;
     public Army_Control? pet_Control;
     public Hero_Control? hero_Control;
+    /// <summary>A slot's Weylin keeps his companion while he is dead and away; a copy made for a while (a summon)
+    /// takes it with him when he goes.</summary>
+    public bool keepWhileAway = true;
 
     Action? _onPetDie, _onFlag;
     Action<bool>? _arrived;
@@ -45,6 +48,14 @@ public class HeroWeylin_PetController : Behaviour
         pet_Control?.AddEventOnDieStatic(_onPetDie!);
         SetUpPet();
         hero_Control.army_Data?.AddEventOnChangePosStand(_onFlag!);
+    }
+
+    protected override void OnDisable()
+    {
+        if (keepWhileAway || pet == null) return;
+        CancelInvoke(nameof(RebornPet));
+        CancelInvoke(nameof(MovePet));
+        if (pet.ActiveSelf) pet_Control?.DestroyCharacter();
     }
 
     public Vector3 flagPoint => (hero_Control?.posStand ?? Transform.Position) + offset;

@@ -43,7 +43,7 @@ public sealed class HeroWukong_Kind : HeroKind
         move.moveSelection = root.Transform.Find("Selected")?.GameObject;
 
         var normal = body.GetComponentInChildren<SkeletonAnimation>(true)!;
-        var giant = Giant(body, normal);
+        var giant = SecondFigure(body, normal, giantSkeleton);
         var blood = root.Transform.Find("Static/Blood");
         var grow = (HeroWukong_Skill2)p.skill2;
         grow.layerOpponent = p.layerOpponent;
@@ -59,22 +59,6 @@ public sealed class HeroWukong_Kind : HeroKind
         var clones = (HeroWukong_Skill1)p.skill1;
         string? skin = normal.InitialSkinName;
         clones.makeShadowSource = parent => Clone(parent, skin);
-    }
-
-    /// <summary>The giant's figure beside the normal one under the turned body, switched off until he grows.</summary>
-    static SkeletonAnimation Giant(Transform body, SkeletonAnimation normal)
-    {
-        var go = new GameObject("SkeletonGiant", body);
-        go.Transform.LocalScale = normal.Transform.LocalScale;
-        var skel = go.AddComponent<SkeletonAnimation>();
-        if (!string.IsNullOrEmpty(normal.InitialSkinName)) skel.InitialSkinName = normal.InitialSkinName;
-        skel.SkeletonDataName = giantSkeleton;
-        if (skel.HasAnimation(UnitAnimationNames.stateIdle)) skel.StartingAnimation = UnitAnimationNames.stateIdle;
-        var sr = go.GetComponent<SkeletonRenderer>() ?? go.AddComponent<SkeletonRenderer>();
-        var normalRenderer = normal.GameObject.GetComponent<SkeletonRenderer>();
-        sr.SortingLayerName = normalRenderer?.SortingLayerName ?? UnitBuilder.SortingLayer;
-        go.SetActive(false);
-        return skel;
     }
 
     /// <summary>A clone: a Wukong in the master's skin, paler, that nobody picks up and moves, bound to its master
