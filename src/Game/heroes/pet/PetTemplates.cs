@@ -9,6 +9,8 @@ namespace pet;
 public sealed class PetKindRecord
 {
     public string family = "pet";
+    /// <summary>A kind with animations of its own names its skeleton file (based on its family's).</summary>
+    public string? skeleton;
     public string? skin;
     public bool melee = true;
     public int[] seedAttacks = [1, 0, 0];
@@ -76,7 +78,7 @@ public static class PetTemplates
         float grow = (super ? SuperSize(db) : 1f) * kind.scale;
         var look = new UnitLook
         {
-            skeleton = baseLook.skeleton, scale = baseLook.scale * grow, size = baseLook.size * grow,
+            skeleton = kind.skeleton ?? baseLook.skeleton, scale = baseLook.scale * grow, size = baseLook.size * grow,
             centerY = baseLook.centerY * grow, barY = baseLook.barY * grow, barWidth = baseLook.barWidth, barColor = baseLook.barColor,
             skin = kind.skin,
         };
@@ -121,6 +123,7 @@ public static class PetTemplates
             TypePet.petFlame => root.AddComponent<PetFlame_Attack>(),
             TypePet.petFly => root.AddComponent<PetFly_Attack>(),
             TypePet.petHedgehog => root.AddComponent<PetHedgehog_Attack>(),
+            TypePet.petWorm => root.AddComponent<PetWorm_Attack>(),
             _ when kind.melee => root.AddComponent<PetStandIn_MeleeAttack>(),
             _ => root.AddComponent<PetStandIn_CarryAttack>(),
         };
@@ -130,7 +133,11 @@ public static class PetTemplates
             : [TypeCharacterMove.run, TypeCharacterMove.fly, TypeCharacterMove.water, TypeCharacterMove.climb, TypeCharacterMove.climDown, TypeCharacterMove.none]);
         attack.meleeAttack = kind.melee;
         if (kind.seedAttacks.Length == 3) (attack.seedAttack1, attack.seedAttack2, attack.seedAttack3) = (kind.seedAttacks[0], kind.seedAttacks[1], kind.seedAttacks[2]);
-        root.AddComponent<Army_Movement>();
+        _ = t switch
+        {
+            TypePet.petWorm => root.AddComponent<PetWorm_Movement>(),
+            _ => root.AddComponent<Army_Movement>(),
+        };
         PetAnimation_ActiveSkill skill = t switch
         {
             TypePet.petDog => root.AddComponent<PetDog_ActiveSkill>(),
@@ -140,6 +147,7 @@ public static class PetTemplates
             TypePet.petFlame => root.AddComponent<PetFlame_ActiveSkill>(),
             TypePet.petFly => root.AddComponent<PetFly_ActiveSkill>(),
             TypePet.petHedgehog => root.AddComponent<PetHedgehog_ActiveSkill>(),
+            TypePet.petWorm => root.AddComponent<PetWorm_ActiveSkill>(),
             _ => root.AddComponent<PetAnimation_ActiveSkill>(),
         };
         skill.soundSkill = kind.soundSkill;
