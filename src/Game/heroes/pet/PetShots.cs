@@ -12,6 +12,7 @@ public static class PetShots
     public const string pathArrow = "Pets/Shots/Arrow";
     public const string pathSpikeField = "Pets/Shots/SpikeField";
     public const string pathQuillHit = "Pets/Shots/QuillHit";
+    public const string pathAngelShield = "Pets/Shots/AngelShield";
 
     public static void Register(Engine engine)
     {
@@ -54,6 +55,8 @@ public static class PetShots
             field.arrowSource = engine.Templates.Load(pathArrow);
             return go;
         });
+        // A pale halo behind the angel's hero.
+        engine.Templates.Register(pathAngelShield, () => Shape("AngelShield", "white_circle", "#fff6b055", new Vector2(0.9f, 0.9f), 0));
         engine.Templates.Register(pathBurnArea, () =>
         {
             // A disc one unit across: scaled by the skill's range it covers twice the range, as the strike does.

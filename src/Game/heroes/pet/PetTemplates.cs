@@ -124,6 +124,7 @@ public static class PetTemplates
             TypePet.petFly => root.AddComponent<PetFly_Attack>(),
             TypePet.petHedgehog => root.AddComponent<PetHedgehog_Attack>(),
             TypePet.petWorm => root.AddComponent<PetWorm_Attack>(),
+            TypePet.petAngel => root.AddComponent<PetAngel_Attack>(),
             _ when kind.melee => root.AddComponent<PetStandIn_MeleeAttack>(),
             _ => root.AddComponent<PetStandIn_CarryAttack>(),
         };
@@ -148,6 +149,7 @@ public static class PetTemplates
             TypePet.petFly => root.AddComponent<PetFly_ActiveSkill>(),
             TypePet.petHedgehog => root.AddComponent<PetHedgehog_ActiveSkill>(),
             TypePet.petWorm => root.AddComponent<PetWorm_ActiveSkill>(),
+            TypePet.petAngel => root.AddComponent<PetAngel_ActiveSkill>(),
             _ => root.AddComponent<PetAnimation_ActiveSkill>(),
         };
         skill.soundSkill = kind.soundSkill;
@@ -172,10 +174,11 @@ public static class PetTemplates
             root.AddComponent<PetHedgehog_Defense>();
             root.AddComponent<PetHedgehog_Control>();
         }
-        else if (follows) root.AddComponent<PetFollowHost_Control>();
+        else if (follows) root.AddComponent<PetAngel_Control>();
         else root.AddComponent<Pet_Control>();
         if (follows) root.AddComponent<PetFollowHost_Sub>();
         else root.AddComponent<Pet_Sub>();
+        PetKinds.AddParts(engine, root, t);
         var mover = root.AddComponent<AdditionMovePet>();
         // A tap on the selected pet shows its info panel.
         root.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, mover.ShowInfo);
