@@ -19,5 +19,11 @@ public static class PetKinds
             revival.posEff = pos.Transform;
             root.AddComponent<PetAngel_Shield>();
         }
+        if (t == TypePet.petMolerat && root.GetComponent<PetMolerat_Attack>() is { } mole)
+        {
+            var hand = new GameObject("PosAttack", root.Transform.Find("Body") ?? root.Transform);
+            hand.Transform.LocalPosition = new Vector3(0.25f, 0.35f, 0);
+            mole.posAttack = hand.Transform;
+        }
     }
 }

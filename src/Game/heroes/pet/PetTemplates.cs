@@ -125,6 +125,7 @@ public static class PetTemplates
             TypePet.petHedgehog => root.AddComponent<PetHedgehog_Attack>(),
             TypePet.petWorm => root.AddComponent<PetWorm_Attack>(),
             TypePet.petAngel => root.AddComponent<PetAngel_Attack>(),
+            TypePet.petMolerat => root.AddComponent<PetMolerat_Attack>(),
             _ when kind.melee => root.AddComponent<PetStandIn_MeleeAttack>(),
             _ => root.AddComponent<PetStandIn_CarryAttack>(),
         };
@@ -137,6 +138,7 @@ public static class PetTemplates
         _ = t switch
         {
             TypePet.petWorm => root.AddComponent<PetWorm_Movement>(),
+            TypePet.petMolerat => root.AddComponent<PetMolerat_Movement>(),
             _ => root.AddComponent<Army_Movement>(),
         };
         PetAnimation_ActiveSkill skill = t switch
@@ -150,6 +152,7 @@ public static class PetTemplates
             TypePet.petHedgehog => root.AddComponent<PetHedgehog_ActiveSkill>(),
             TypePet.petWorm => root.AddComponent<PetWorm_ActiveSkill>(),
             TypePet.petAngel => root.AddComponent<PetAngel_ActiveSkill>(),
+            TypePet.petMolerat => root.AddComponent<PetMolerat_ActiveSkill>(),
             _ => root.AddComponent<PetAnimation_ActiveSkill>(),
         };
         skill.soundSkill = kind.soundSkill;
@@ -175,6 +178,7 @@ public static class PetTemplates
             root.AddComponent<PetHedgehog_Control>();
         }
         else if (follows) root.AddComponent<PetAngel_Control>();
+        else if (t == TypePet.petMolerat) root.AddComponent<PetMolerat_Control>();
         else root.AddComponent<Pet_Control>();
         if (follows) root.AddComponent<PetFollowHost_Sub>();
         else root.AddComponent<Pet_Sub>();

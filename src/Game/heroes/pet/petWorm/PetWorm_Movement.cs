@@ -9,7 +9,7 @@ namespace pet;
 /// tunnelling animation completes. A new order while it tunnels starts a new tunnel from where it is.</summary>
 public class PetWorm_Movement : Army_Movement
 {
-    public const float shortStep = 0.3f;
+    public const float shortStep = PetTunnel.shortStep;
     public bool tele;
     public Vector3 endPoint;
     public string stateTele = "stateTele", stateDown = "stateDown", stateUp = "stateUp", stateIdleUp = "stateIdleUp";
@@ -32,7 +32,7 @@ public class PetWorm_Movement : Army_Movement
         if (c == null || !c.canMove) return Transform.Position;
         var noted = c.AnimationCurrent;
         var end = base.MoveTo(destination);
-        if (Tunnels(nav, destination, shortStep, ref end))
+        if (PetTunnel.Tunnels(Transform.Position, nav, destination, shortStep, ref end))
         {
             StopMove();
             if (noted != null && Array.IndexOf(stateUps, noted) >= 0)
@@ -46,21 +46,6 @@ public class PetWorm_Movement : Army_Movement
         }
         endPoint = new Vector3(end.X, end.Y, end.Y);
         return endPoint;
-    }
-
-    /// <summary>Whether a walk just set on the agent is too long to walk: the unit stands farther than the stopping
-    /// distance from the destination and the path is longer than the short step, or there is none (then the end is
-    /// the walkable point nearest the destination).</summary>
-    public bool Tunnels(NavAgent? n, Vector3 destination, float step, ref Vector3 end)
-    {
-        if (n == null || Vector3.Distance(Transform.Position, destination) <= n.StoppingDistance) return false;
-        if (n.RemainingDistance > -1f && n.RemainingDistance <= step) return false;
-        if (n.RemainingDistance <= -1f)
-        {
-            var w = n.NearestWalkablePoint(new Vector2(destination.X, destination.Y));
-            end = new Vector3(w.X, w.Y, w.Y);
-        }
-        return true;
     }
 
     void OnComplete(RuntimeEntry entry)
