@@ -7,6 +7,9 @@ namespace pet;
 /// <summary>The parts some pet kinds carry beside the common ones, put on their templates.</summary>
 public static class PetKinds
 {
+    static readonly Vector3 landPlace = new(0, 0.75f, -0.05f);
+    static readonly Vector2 landTap = new(0.9f, 0.5f);
+
     public static void AddParts(Engine engine, GameObject root, TypePet t)
     {
         if (t == TypePet.petAngel)
@@ -24,6 +27,28 @@ public static class PetKinds
             var hand = new GameObject("PosAttack", root.Transform.Find("Body") ?? root.Transform);
             hand.Transform.LocalPosition = new Vector3(0.25f, 0.35f, 0);
             mole.posAttack = hand.Transform;
+        }
+        if (t == TypePet.petStuny) CarryLand(engine, root);
+    }
+
+    /// <summary>The Stuny carries a tower land on its back: towers built on it walk with it.</summary>
+    static void CarryLand(Engine engine, GameObject root)
+    {
+        var land = engine.Templates.Instantiate(tower.TowerTemplates.pathLand, root.Transform)!;
+        land.Name = "StunyLand";
+        land.Transform.LocalPosition = landPlace;
+        // Only its upper part answers taps, so the Stuny itself can still be picked below it.
+        if (land.GetComponent<BoxCollider2D>() is { } box) box.Size = landTap;
+        var carried = land.GetComponent<towerLand.TowerLand>();
+        root.GetComponent<PetStuny_TowerManager>()!.towerLand = carried;
+        var skill = root.GetComponent<PetStuny_ActiveSkill>()!;
+        skill.towerLand = carried;
+        skill.eff = PetShots.Shape("StunySkill", "white_circle", "#ff7a1a55", new Vector2(1.1f, 0.7f), 1, "Ground", root.Transform);
+        if (root.GetComponent<PetStuny_Attack>() is { } attack)
+        {
+            var muzzle = new GameObject("PosAttack", root.Transform.Find("Body") ?? root.Transform);
+            muzzle.Transform.LocalPosition = new Vector3(0.3f, 0.45f, 0);
+            attack.posAttack = muzzle.Transform;
         }
     }
 }

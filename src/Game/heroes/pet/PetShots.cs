@@ -17,6 +17,8 @@ public static class PetShots
     public const string pathMoleratStone = "Pets/Shots/MoleratStone";
     public const string pathMoleratGold = "Pets/Shots/MoleratGold";
     public const string pathMoleratGems = "Pets/Shots/MoleratGems";
+    public const string pathStunyShell = "Pets/Shots/StunyShell";
+    public const string pathStunyBarrier = "Pets/Shots/StunyBarrier";
 
     public static void Register(Engine engine)
     {
@@ -65,6 +67,25 @@ public static class PetShots
         engine.Templates.Register(pathMoleratStone, () => Throwable("MoleratStone", "#9a8f7e"));
         engine.Templates.Register(pathMoleratGold, () => DugGift(engine, "MoleratGold", "#ffd23f", enemy.EnemyParts.giftGoldPath));
         engine.Templates.Register(pathMoleratGems, () => DugGift(engine, "MoleratGems", "#40e070", enemy.EnemyParts.giftGemsPath));
+        engine.Templates.Register(pathStunyShell, () =>
+        {
+            var go = tower.TowerTemplates.BuildShell(engine);
+            go.Name = "StunyShell";
+            go.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+            return go;
+        });
+        engine.Templates.Register(pathStunyBarrier, () =>
+        {
+            // A wooden decoy the enemies stop to hit.
+            var go = Shape("StunyBarrier", "white_square", "#8b5a2b", new Vector2(0.18f, 0.45f), 4);
+            go.GetComponentInChildren<SpriteRenderer>(true)!.Transform.LocalPosition = new Vector3(0, 0.22f, 0);
+            go.Layer = enemy.EnemyLayers.Ensure(enemy.EnemyLayers.soldier);
+            var col = go.AddComponent<CircleCollider2D>();
+            col.Radius = 0.2f;
+            col.IsTrigger = true;
+            go.AddComponent<BarrierPetStuny>();
+            return go;
+        });
         engine.Templates.Register(pathBurnArea, () =>
         {
             // A disc one unit across: scaled by the skill's range it covers twice the range, as the strike does.

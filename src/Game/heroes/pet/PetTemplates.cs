@@ -126,6 +126,7 @@ public static class PetTemplates
             TypePet.petWorm => root.AddComponent<PetWorm_Attack>(),
             TypePet.petAngel => root.AddComponent<PetAngel_Attack>(),
             TypePet.petMolerat => root.AddComponent<PetMolerat_Attack>(),
+            TypePet.petStuny => root.AddComponent<PetStuny_Attack>(),
             _ when kind.melee => root.AddComponent<PetStandIn_MeleeAttack>(),
             _ => root.AddComponent<PetStandIn_CarryAttack>(),
         };
@@ -153,6 +154,7 @@ public static class PetTemplates
             TypePet.petWorm => root.AddComponent<PetWorm_ActiveSkill>(),
             TypePet.petAngel => root.AddComponent<PetAngel_ActiveSkill>(),
             TypePet.petMolerat => root.AddComponent<PetMolerat_ActiveSkill>(),
+            TypePet.petStuny => root.AddComponent<PetStuny_ActiveSkill>(),
             _ => root.AddComponent<PetAnimation_ActiveSkill>(),
         };
         skill.soundSkill = kind.soundSkill;
@@ -179,6 +181,11 @@ public static class PetTemplates
         }
         else if (follows) root.AddComponent<PetAngel_Control>();
         else if (t == TypePet.petMolerat) root.AddComponent<PetMolerat_Control>();
+        else if (t == TypePet.petStuny)
+        {
+            root.AddComponent<PetStuny_TowerManager>();
+            root.AddComponent<PetStuny_Control>();
+        }
         else root.AddComponent<Pet_Control>();
         if (follows) root.AddComponent<PetFollowHost_Sub>();
         else root.AddComponent<Pet_Sub>();
