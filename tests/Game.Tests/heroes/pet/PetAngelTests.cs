@@ -13,14 +13,7 @@ public class PetAngelTests
         var w = new HeroWorld();
         PetTemplates.Register(w.E);
         if (skill > 0) StaticData.SetLevelSkillPet(TypePet.petAngel, skill, level);
-        var db = ResourcesData.GetPetDatabases(TypePet.petAngel)!;
-        var go = w.E.Templates.Instantiate(db.petSource!, null)!;
-        go.Transform.Position = new Vector3(-6, 0, 0);
-        go.SetActive(true);
-        var c = (PetAngel_Control)go.GetComponent<Pet_Control>()!;
-        c.Init();
-        c.SetCanAttack(false);
-        w.Frames(2);
+        var c = PetSpawn.Make<PetAngel_Control>(w, TypePet.petAngel, new Vector3(-6, 0, 0));
         return (w, c);
     }
 

@@ -14,14 +14,7 @@ public class PetMoleratTests
         AllyTemplates.Register(w.E);
         PetTemplates.Register(w.E);
         if (super) StaticData.UnlockSuperPet(TypePet.petMolerat);
-        var db = ResourcesData.GetPetDatabases(TypePet.petMolerat)!;
-        var go = w.E.Templates.Instantiate(db.isSuper ? db.petSuperSource! : db.petSource!, null)!;
-        go.Transform.Position = at ?? new Vector3(-6, 0, 0);
-        go.SetActive(true);
-        var c = (PetMolerat_Control)go.GetComponent<Pet_Control>()!;
-        c.Init();
-        c.SetCanAttack(false);
-        w.Frames(2);
+        var c = PetSpawn.Make<PetMolerat_Control>(w, TypePet.petMolerat, at ?? new Vector3(-6, 0, 0));
         return (w, c);
     }
 

@@ -11,14 +11,7 @@ public class PetWormTests
     {
         var w = new HeroWorld();
         PetTemplates.Register(w.E);
-        var db = ResourcesData.GetPetDatabases(TypePet.petWorm)!;
-        var go = w.E.Templates.Instantiate(db.isSuper ? db.petSuperSource! : db.petSource!, null)!;
-        go.Transform.Position = at ?? new Vector3(-6, 0, 0);
-        go.SetActive(true);
-        var c = go.GetComponent<Pet_Control>()!;
-        c.Init();
-        c.SetCanAttack(false);
-        w.Frames(2);
+        var c = PetSpawn.Make<Pet_Control>(w, TypePet.petWorm, at ?? new Vector3(-6, 0, 0));
         return (w, c);
     }
 
