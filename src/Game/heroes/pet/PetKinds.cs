@@ -39,6 +39,11 @@ public static class PetKinds
         land.Transform.LocalPosition = landPlace;
         // Only its upper part answers taps, so the Stuny itself can still be picked below it.
         if (land.GetComponent<BoxCollider2D>() is { } box) box.Size = landTap;
+        // The map draws the plots under its own lands; this one carries its plot with it.
+        PetShots.Shape("PlotRing", "white_circle", "#5b4330", new Vector2(1.0f, 0.7f), -3, "Ground", land.Transform);
+        PetShots.Shape("Plot", "white_circle", "#8a6a48", new Vector2(0.87f, 0.59f), -2, "Ground", land.Transform);
+        PetShots.Shape("PlotInner", "white_circle", "#a5825a", new Vector2(0.63f, 0.39f), -1, "Ground", land.Transform).Transform.LocalPosition = new Vector3(0, 0.03f, 0);
+        foreach (var plot in new[] { "PlotRing", "Plot", "PlotInner" }) land.Transform.Find(plot)!.GameObject.SetActive(true);
         var carried = land.GetComponent<towerLand.TowerLand>();
         root.GetComponent<PetStuny_TowerManager>()!.towerLand = carried;
         var skill = root.GetComponent<PetStuny_ActiveSkill>()!;
