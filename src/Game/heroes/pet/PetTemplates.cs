@@ -27,8 +27,8 @@ public sealed class PetKindRecords
 }
 
 /// <summary>Registers the battle templates of every pet kind ("Pets/petDog/Normal" and ".../Super"), their aim
-/// markers (".../Skill") and the dog's wolf ("Pets/Wolf"). Kinds whose own attacks and skills are not built yet
-/// stand on the bases: the first attack state bites and the skill only plays.</summary>
+/// markers (".../Skill") and the dog's wolf ("Pets/Wolf"). A kind with no attack or skill of its own stands on the
+/// bases: the first attack state bites and the skill only plays.</summary>
 public static class PetTemplates
 {
     public const string pathWolf = "Pets/Wolf";
