@@ -80,6 +80,30 @@ public class PetAngelTests
     }
 
     [Fact]
+    public void Its_attack_makes_the_opponent_dizzy_for_5_s_with_its_stars_on_it_only_meanwhile()
+    {
+        var (w, c) = Angel();
+        using var _ = w;
+        var attack = (PetAngel_Attack)c.GetComponent<Pet_Attack>()!;
+        var foe = w.Foe(new Vector3(-4.5f, 0, 0));
+        attack.opponent = foe.GameObject;
+        attack.OnEventAttack2();
+        Assert.Equal(100000f - attack.GetProperty(1), foe.Hp, 1);
+        Assert.True(foe.isDizzy);
+        Assert.Equal(1, HeroEffects.Showing(PetAngel_Attack.effectStars));
+        w.Seconds(4.8f);
+        Assert.True(foe.isDizzy);
+        Assert.Equal(1, HeroEffects.Showing(PetAngel_Attack.effectStars));
+        w.Seconds(0.4f);
+        Assert.False(foe.isDizzy);
+        Assert.Equal(0, HeroEffects.Showing(PetAngel_Attack.effectStars));
+        // The copy is free again for the next attack.
+        attack.OnEventAttack1();
+        var pool = CallEffect.Instance!;
+        Assert.Single(pool.allListEffect[pool.dicIndex[PetAngel_Attack.effectStars]]);
+    }
+
+    [Fact]
     public void Skill_2_at_level_10_takes_a_quarter_off_every_hit_on_its_hero_once_for_the_battle()
     {
         var (w, c) = Angel(2, 10);

@@ -5,7 +5,7 @@ using Lanekeep.Platform;
 namespace pet;
 
 /// <summary>Every attack state of the angel strikes its living opponent with the skill-1 value and makes it dizzy
-/// for 5 s: it fights its own side, with the angel's stars on it.</summary>
+/// for 5 s: it fights its own side, with the angel's stars on it meanwhile.</summary>
 public class PetAngel_Attack : PetCarry_Attack
 {
     public const float timeDizzy = 5f;
@@ -29,6 +29,7 @@ public class PetAngel_Attack : PetCarry_Attack
         var at = opp.Transform.Position;
         if (UnitEffect.Show(effectStars, new Vector3(at.X, at.Y, at.Z - 0.1f)) is not { } eff) return;
         eff.Transform.SetParent(opp.Transform, true);
+        (eff.GetComponent<PetAngel_DizzyLook>() ?? eff.AddComponent<PetAngel_DizzyLook>()).Arm(timeDizzy);
         if (UnitContracts.Find<ICharacter_Body>(opp) is { } body)
         {
             float s = body.sizeBody / 0.2f;
