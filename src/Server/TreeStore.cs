@@ -1,0 +1,166 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
+using Lanekeep.Platform;
+using Npgsql;
+using NpgsqlTypes;
+
+namespace Lanekeep.Server;
+
+/// <summary>
+/// The shared JSON tree in PostgreSQL, in the same row-per-leaf layout as the game's local file: one row per
+/// plain value keyed by its full path (bytewise order, so a node is one range of the key), and one row per
+/// path written as a list. Writes run in transactions that first take advisory locks: exclusive on the paths
+/// they change, shared on every ancestor of those, always in path order. A write at a node thus waits for
+/// every write at, above or below it and for nothing beside it. The server holds nothing between requests.
+/// </summary>
+public sealed class TreeStore(NpgsqlDataSource source)
+{
+    public NpgsqlDataSource Source { get; } = source;
+
+    public const string Schema = """
+        CREATE TABLE IF NOT EXISTS nodes (path text COLLATE "C" PRIMARY KEY, value text NOT NULL);
+        CREATE TABLE IF NOT EXISTS lists (path text COLLATE "C" PRIMARY KEY);
+        CREATE TABLE IF NOT EXISTS accounts (id text PRIMARY KEY, token_hash bytea NOT NULL UNIQUE, created timestamptz NOT NULL DEFAULT now());
+        CREATE TABLE IF NOT EXISTS roles (id text NOT NULL REFERENCES accounts(id) ON DELETE CASCADE, role text NOT NULL, PRIMARY KEY (id, role));
+        CREATE TABLE IF NOT EXISTS served_matches (caller text NOT NULL, opponent text NOT NULL, served timestamptz NOT NULL, PRIMARY KEY (caller, opponent));
+        """;
+
+    public async Task EnsureSchemaAsync()
+    {
+        await using var c = Source.CreateCommand(Schema);
+        await c.ExecuteNonQueryAsync();
+    }
+
+    /// <summary>A node as one consistent snapshot (one statement), outside any write.</summary>
+    public async Task<JsonNode?> ReadAsync(string p)
+    {
+        await using var conn = await Source.OpenConnectionAsync();
+        return await ReadNodeAsync(conn, null, p);
+    }
+
+    static async Task<JsonNode?> ReadNodeAsync(NpgsqlConnection conn, NpgsqlTransaction? tx, string p)
+    {
+        await using var c = new NpgsqlCommand(
+            "SELECT path, value FROM nodes WHERE path = $1 OR (path >= $2 AND path < $3) " +
+            "UNION ALL SELECT path, NULL FROM lists WHERE path = $1 OR (path >= $2 AND path < $3)", conn, tx);
+        var (lo, hi) = JsonLeaves.Below(p);
+        c.Parameters.Add(new NpgsqlParameter { Value = p });
+        c.Parameters.Add(new NpgsqlParameter { Value = lo });
+        c.Parameters.Add(new NpgsqlParameter { Value = hi });
+        var rows = new List<(string, string)>();
+        var lists = new HashSet<string>(StringComparer.Ordinal);
+        await using (var r = await c.ExecuteReaderAsync())
+        {
+            while (await r.ReadAsync())
+            {
+                if (r.IsDBNull(1)) lists.Add(r.GetString(0));
+                else rows.Add((r.GetString(0), r.GetString(1)));
+            }
+        }
+        return JsonLeaves.Build(p, rows, lists);
+    }
+
+    /// <summary>Runs <paramref name="body"/> in one transaction holding the locks of the paths it changes. A
+    /// deadlock that the database breaks is tried again from the start.</summary>
+    public async Task<T> WriteAsync<T>(IReadOnlyCollection<string> changed, Func<TreeTx, Task<T>> body)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            await using var conn = await Source.OpenConnectionAsync();
+            await using var tx = await conn.BeginTransactionAsync();
+            try
+            {
+                await LockAsync(conn, tx, changed);
+                var result = await body(new TreeTx(conn, tx));
+                await tx.CommitAsync();
+                return result;
+            }
+            catch (PostgresException e) when (e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure && attempt < 5)
+            {
+                await tx.RollbackAsync();
+            }
+        }
+    }
+
+    static async Task LockAsync(NpgsqlConnection conn, NpgsqlTransaction tx, IReadOnlyCollection<string> changed)
+    {
+        var exclusive = new HashSet<string>(changed, StringComparer.Ordinal);
+        var all = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var p in changed)
+        {
+            all.Add(p);
+            for (int i = p.IndexOf('/'); i >= 0; i = p.IndexOf('/', i + 1)) all.Add(p[..i]);
+        }
+        // One global order (by path, so every ancestor before its nodes) leaves no cycle to deadlock on.
+        await using var batch = new NpgsqlBatch(conn, tx);
+        foreach (var p in all)
+        {
+            var cmd = new NpgsqlBatchCommand(exclusive.Contains(p) ? "SELECT pg_advisory_xact_lock($1)" : "SELECT pg_advisory_xact_lock_shared($1)");
+            cmd.Parameters.Add(new NpgsqlParameter { Value = LockKey(p) });
+            batch.BatchCommands.Add(cmd);
+        }
+        await batch.ExecuteNonQueryAsync();
+    }
+
+    static long LockKey(string path) => BitConverter.ToInt64(SHA256.HashData(Encoding.UTF8.GetBytes(path)), 0);
+
+    /// <summary>The requests a write transaction may make.</summary>
+    public sealed class TreeTx(NpgsqlConnection conn, NpgsqlTransaction tx)
+    {
+        public NpgsqlConnection Connection => conn;
+        public NpgsqlTransaction Transaction => tx;
+
+        public Task<JsonNode?> ReadAsync(string p) => ReadNodeAsync(conn, tx, p);
+
+        /// <summary>Replaces the node (null removes it), as the local store does: plain values above it give
+        /// way, and list marks left without entries go.</summary>
+        public async Task WriteAsync(string p, JsonNode? value)
+        {
+            if (p.Length == 0) throw new DatabaseException("The root of the database is not written by a request.");
+            var (lo, hi) = JsonLeaves.Below(p);
+            var segments = DatabasePath.Segments(p);
+            var ancestors = new string[segments.Length - 1];
+            for (int i = 1; i < segments.Length; i++) ancestors[i - 1] = string.Join('/', segments, 0, i);
+            var leafPaths = new List<string>();
+            var leafValues = new List<string>();
+            var lists = new List<string>();
+            JsonLeaves.Flatten(p, value, (path, v) => { leafPaths.Add(path); leafValues.Add(v); }, lists.Add);
+
+            await using var batch = new NpgsqlBatch(conn, tx);
+            Add(batch, "DELETE FROM nodes WHERE path = $1 OR (path >= $2 AND path < $3)", p, lo, hi);
+            Add(batch, "DELETE FROM lists WHERE path = $1 OR (path >= $2 AND path < $3)", p, lo, hi);
+            if (ancestors.Length > 0) Add(batch, "DELETE FROM nodes WHERE path = ANY($1)", (object)ancestors);
+            if (leafPaths.Count > 0)
+                Add(batch, "INSERT INTO nodes (path, value) SELECT * FROM unnest($1::text[], $2::text[])", leafPaths.ToArray(), leafValues.ToArray());
+            if (lists.Count > 0) Add(batch, "INSERT INTO lists (path) SELECT unnest($1::text[])", (object)lists.ToArray());
+            if (value == null && ancestors.Length > 0)
+                Add(batch, "DELETE FROM lists l WHERE l.path = ANY($1) AND NOT EXISTS (SELECT 1 FROM nodes n WHERE n.path >= l.path || '/' AND n.path < l.path || '0')", (object)ancestors);
+            await batch.ExecuteNonQueryAsync();
+        }
+
+        static void Add(NpgsqlBatch batch, string sql, params object[] values)
+        {
+            var cmd = new NpgsqlBatchCommand(sql);
+            foreach (var v in values)
+                cmd.Parameters.Add(v is string[] arr
+                    ? new NpgsqlParameter { Value = arr, NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Text }
+                    : new NpgsqlParameter { Value = v });
+            batch.BatchCommands.Add(cmd);
+        }
+
+        public async Task<int> ExecAsync(string sql, params object[] values)
+        {
+            await using var c = new NpgsqlCommand(sql, conn, tx);
+            foreach (var v in values) c.Parameters.Add(new NpgsqlParameter { Value = v });
+            return await c.ExecuteNonQueryAsync();
+        }
+
+        public async Task<object?> ScalarAsync(string sql, params object[] values)
+        {
+            await using var c = new NpgsqlCommand(sql, conn, tx);
+            foreach (var v in values) c.Parameters.Add(new NpgsqlParameter { Value = v });
+            return await c.ExecuteScalarAsync();
+        }
+    }
+}
