@@ -128,7 +128,7 @@ public static class Rules
             case Kind.Ranked:
                 if (w.IsDelete) return c.CanModerate ? Decision.Allow : Decision.Refuse("ranked records are removed by moderators");
                 if (owner != c.Id) return Decision.Refuse("a ranked record is written only at the player's own id");
-                return await Ranked(w);
+                return IdField(w.After, c.Id) ?? await Ranked(w);
             case Kind.Claim:
                 if (owner != c.Id) return Decision.Refuse("a player claims only their own place");
                 return Claim(w);
