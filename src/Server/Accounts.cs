@@ -15,9 +15,15 @@ public sealed record Caller(string Id, bool IsOperator, bool IsModerator)
 /// (the token is random and long, so a plain digest cannot be searched back), and a request's caller is found
 /// from its token alone.
 /// </summary>
-public sealed class Accounts(NpgsqlDataSource source)
+public sealed class Accounts(NpgsqlDataSource source, Func<DateTime>? clock = null)
 {
     public static readonly string[] Roles = ["operator", "moderator"];
+
+    /// <summary>How long a copy of the server trusts what it last read of a token: a role given or taken
+    /// reaches every copy within this time.</summary>
+    public static readonly TimeSpan CacheLife = TimeSpan.FromSeconds(10);
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, (Caller caller, DateTime until)> _cache = new();
+    readonly Func<DateTime> _clock = clock ?? (() => DateTime.UtcNow);
 
     public async Task<(string id, string token)> CreateAsync()
     {
@@ -34,10 +40,25 @@ public sealed class Accounts(NpgsqlDataSource source)
     public async Task<Caller?> FindAsync(string token)
     {
         if (token.Length is 0 or > 128) return null;
+        var hash = Hash(token);
+        var key = Convert.ToHexString(hash);
+        var now = _clock();
+        if (_cache.TryGetValue(key, out var hit) && hit.until > now) return hit.caller;
+        var found = await LookUpAsync(hash);
+        if (found != null)
+        {
+            if (_cache.Count > 200_000) _cache.Clear();
+            _cache[key] = (found, now + CacheLife);
+        }
+        return found;
+    }
+
+    async Task<Caller?> LookUpAsync(byte[] hash)
+    {
         await using var c = source.CreateCommand(
             "SELECT a.id, bool_or(r.role = 'operator'), bool_or(r.role = 'moderator') FROM accounts a " +
             "LEFT JOIN roles r ON r.id = a.id WHERE a.token_hash = $1 GROUP BY a.id");
-        c.Parameters.Add(new NpgsqlParameter { Value = Hash(token) });
+        c.Parameters.Add(new NpgsqlParameter { Value = hash });
         await using var r = await c.ExecuteReaderAsync();
         if (!await r.ReadAsync()) return null;
         return new Caller(r.GetString(0), !r.IsDBNull(1) && r.GetBoolean(1), !r.IsDBNull(2) && r.GetBoolean(2));

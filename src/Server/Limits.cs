@@ -28,6 +28,13 @@ public sealed class RateLimiter(double perSecond, double burst, Func<DateTime> c
         return true;
     }
 
+    /// <summary>Whether the key has nothing left now, without taking anything.</summary>
+    public bool Exhausted(string key)
+    {
+        if (!_buckets.TryGetValue(key, out var b)) return false;
+        lock (b) return b.Tokens + Math.Max(0, (clock() - b.At).TotalSeconds) * perSecond < 1;
+    }
+
     void Sweep(DateTime now)
     {
         foreach (var (k, b) in _buckets)

@@ -38,7 +38,7 @@ public static class ServerApp
         var source = NpgsqlDataSource.Create(o.ConnectionString);
         var store = new TreeStore(source);
         await store.EnsureSchemaAsync();
-        var api = new Api(store, new Accounts(source), o);
+        var api = new Api(store, new Accounts(source, o.Clock), o);
         api.Map(app);
         app.Lifetime.ApplicationStopped.Register(source.Dispose);
         await app.StartAsync();
@@ -54,6 +54,8 @@ sealed class Api(TreeStore store, Accounts accounts, ServerOptions o)
 {
     readonly RateLimiter _perPlayer = new(o.RequestsPerSecond, o.RequestBurst, o.Clock);
     readonly RateLimiter _newAccounts = new(o.AccountsPerMinute / 60.0, Math.Max(1, o.AccountsPerMinute), o.Clock);
+    // Guessing tokens costs a lookup each: an address that keeps failing waits.
+    readonly RateLimiter _badTokens = new(1, 20, o.Clock);
 
     public void Map(WebApplication app)
     {
@@ -81,8 +83,14 @@ sealed class Api(TreeStore store, Accounts accounts, ServerOptions o)
         {
             var auth = http.Request.Headers.Authorization.ToString();
             if (!auth.StartsWith("Bearer ", StringComparison.Ordinal)) return Error(401, "the request carries no token");
+            var ip = http.Connection.RemoteIpAddress?.ToString() ?? "?";
+            if (_badTokens.Exhausted(ip)) return Error(429, "too many requests with unknown tokens from this address");
             var caller = await accounts.FindAsync(auth["Bearer ".Length..].Trim());
-            if (caller == null) return Error(401, "no account has this token");
+            if (caller == null)
+            {
+                _badTokens.Take(ip);
+                return Error(401, "no account has this token");
+            }
             if (!_perPlayer.Take(caller.Id)) return Error(429, "too many requests; slow down");
             return await body(caller);
         }
@@ -175,9 +183,8 @@ sealed class Api(TreeStore store, Accounts accounts, ServerOptions o)
         var family = Rules.Match(seg);
         var extra = family.Kind == Kind.Claim ? new[] { family.Record, $"PlayerSaveInfo/{caller.Id}" } : new[] { family.Record };
         var now = o.Clock();
-        return await store.WriteAsync(extra, async tx =>
+        return await store.WriteAsync(extra, family.Record, async (tx, beforeRecord) =>
         {
-            var beforeRecord = await tx.ReadAsync(family.Record);
             var rows = RowSet.Of(family.Record, beforeRecord);
             var current = p == family.Record ? beforeRecord : rows.At(p);
             if (ifVersion.Length > 0 && ifVersion != JsonLeaves.Version(current)) return Node(409, current);

@@ -39,31 +39,45 @@ public sealed class TreeStore(NpgsqlDataSource source)
         return await ReadNodeAsync(conn, null, p);
     }
 
+    const string ReadSql =
+        "SELECT path, value FROM nodes WHERE path = $1 OR (path >= $2 AND path < $3) " +
+        "UNION ALL SELECT path, NULL FROM lists WHERE path = $1 OR (path >= $2 AND path < $3)";
+
+    static void AddRange(NpgsqlParameterCollection ps, string p)
+    {
+        var (lo, hi) = JsonLeaves.Below(p);
+        ps.Add(new NpgsqlParameter { Value = p });
+        ps.Add(new NpgsqlParameter { Value = lo });
+        ps.Add(new NpgsqlParameter { Value = hi });
+    }
+
     static async Task<JsonNode?> ReadNodeAsync(NpgsqlConnection conn, NpgsqlTransaction? tx, string p)
     {
-        await using var c = new NpgsqlCommand(
-            "SELECT path, value FROM nodes WHERE path = $1 OR (path >= $2 AND path < $3) " +
-            "UNION ALL SELECT path, NULL FROM lists WHERE path = $1 OR (path >= $2 AND path < $3)", conn, tx);
-        var (lo, hi) = JsonLeaves.Below(p);
-        c.Parameters.Add(new NpgsqlParameter { Value = p });
-        c.Parameters.Add(new NpgsqlParameter { Value = lo });
-        c.Parameters.Add(new NpgsqlParameter { Value = hi });
+        await using var c = new NpgsqlCommand(ReadSql, conn, tx);
+        AddRange(c.Parameters, p);
+        await using var r = await c.ExecuteReaderAsync();
+        return await NodeFrom(r, p);
+    }
+
+    static async Task<JsonNode?> NodeFrom(NpgsqlDataReader r, string p)
+    {
         var rows = new List<(string, string)>();
         var lists = new HashSet<string>(StringComparer.Ordinal);
-        await using (var r = await c.ExecuteReaderAsync())
+        while (await r.ReadAsync())
         {
-            while (await r.ReadAsync())
-            {
-                if (r.IsDBNull(1)) lists.Add(r.GetString(0));
-                else rows.Add((r.GetString(0), r.GetString(1)));
-            }
+            if (r.IsDBNull(1)) lists.Add(r.GetString(0));
+            else rows.Add((r.GetString(0), r.GetString(1)));
         }
         return JsonLeaves.Build(p, rows, lists);
     }
 
     /// <summary>Runs <paramref name="body"/> in one transaction holding the locks of the paths it changes. A
     /// deadlock that the database breaks is tried again from the start.</summary>
-    public async Task<T> WriteAsync<T>(IReadOnlyCollection<string> changed, Func<TreeTx, Task<T>> body)
+    public Task<T> WriteAsync<T>(IReadOnlyCollection<string> changed, Func<TreeTx, Task<T>> body) =>
+        WriteAsync(changed, null, (tx, _) => body(tx));
+
+    /// <summary>As above, with the node at <paramref name="first"/> read under the locks in the same round trip.</summary>
+    public async Task<T> WriteAsync<T>(IReadOnlyCollection<string> changed, string? first, Func<TreeTx, JsonNode?, Task<T>> body)
     {
         for (int attempt = 0; ; attempt++)
         {
@@ -71,8 +85,8 @@ public sealed class TreeStore(NpgsqlDataSource source)
             await using var tx = await conn.BeginTransactionAsync();
             try
             {
-                await LockAsync(conn, tx, changed);
-                var result = await body(new TreeTx(conn, tx));
+                var node = await LockAsync(conn, tx, changed, first);
+                var result = await body(new TreeTx(conn, tx), node);
                 await tx.CommitAsync();
                 return result;
             }
@@ -83,7 +97,7 @@ public sealed class TreeStore(NpgsqlDataSource source)
         }
     }
 
-    static async Task LockAsync(NpgsqlConnection conn, NpgsqlTransaction tx, IReadOnlyCollection<string> changed)
+    static async Task<JsonNode?> LockAsync(NpgsqlConnection conn, NpgsqlTransaction tx, IReadOnlyCollection<string> changed, string? first)
     {
         var exclusive = new HashSet<string>(changed, StringComparer.Ordinal);
         var all = new SortedSet<string>(StringComparer.Ordinal);
@@ -100,7 +114,17 @@ public sealed class TreeStore(NpgsqlDataSource source)
             cmd.Parameters.Add(new NpgsqlParameter { Value = LockKey(p) });
             batch.BatchCommands.Add(cmd);
         }
-        await batch.ExecuteNonQueryAsync();
+        if (first == null)
+        {
+            await batch.ExecuteNonQueryAsync();
+            return null;
+        }
+        var read = new NpgsqlBatchCommand(ReadSql);
+        AddRange(read.Parameters, first);
+        batch.BatchCommands.Add(read);
+        await using var r = await batch.ExecuteReaderAsync();
+        for (int i = 0; i < all.Count; i++) await r.NextResultAsync();
+        return await NodeFrom(r, first);
     }
 
     static long LockKey(string path) => BitConverter.ToInt64(SHA256.HashData(Encoding.UTF8.GetBytes(path)), 0);
