@@ -187,3 +187,23 @@ public sealed class GameClientTests(ServerFixture server) : IClassFixture<Server
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 }
+
+public sealed class ServerSettingTests
+{
+    [Theory]
+    [InlineData("https://lanekeep.example.org", true)]
+    [InlineData("http://127.0.0.1:5080", true)]
+    [InlineData("http://localhost:5080/", true)]
+    [InlineData("http://[::1]:5080", true)]
+    [InlineData("http://lanekeep.example.org", false)]   // plain http off this machine
+    [InlineData("http://10.1.2.3:5080", false)]
+    [InlineData("ftp://127.0.0.1", false)]
+    [InlineData("lanekeep.example.org", false)]
+    [InlineData("", false)]
+    public void A_server_is_reached_over_https_or_plain_http_on_loopback_only(string url, bool usable)
+    {
+        Assert.Equal(usable, ServerSettings.Problem(url, out var uri) == null);
+        Assert.Equal(usable, uri != null);
+        if (uri != null) Assert.EndsWith("/", uri.ToString());
+    }
+}
