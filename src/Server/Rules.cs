@@ -135,7 +135,7 @@ public static class Rules
             case Kind.GiftCode:
                 return GiftCode(w);
             case Kind.Comment:
-                if (owner == c.Id) return w.IsDelete ? Decision.Allow : (IdField(w.After, c.Id) ?? OwnComment(w.After));
+                if (owner == c.Id) return w.IsDelete ? Decision.Allow : (IdField(w.After, c.Id) ?? OwnComment(w.Before, w.After, c.Id));
                 return Like(w);
             case Kind.Chess:
                 if (owner == c.Id) return IdField(w.After, c.Id) ?? Decision.Allow;
@@ -217,8 +217,18 @@ public static class Rules
         return Decision.Allow;
     }
 
-    static Decision OwnComment(JsonNode? after)
+    /// <summary>A writer replaces their comment, but gains no likes by it: only likes it had (and their own).</summary>
+    static Decision OwnComment(JsonNode? before, JsonNode? after, string id)
     {
+        if (after is JsonObject mine)
+        {
+            var old = before as JsonObject;
+            var had = old == null ? [] : Likes(old) ?? [];
+            if (Likes(mine) is not { } likes || likes.Any(l => l != id && !had.Contains(l)) || likes.Distinct().Count() != likes.Count)
+                return Decision.Refuse("a comment's likes come from other players' likes");
+            var fake = Num(mine["likeFake"]) ?? 0;
+            if (fake != 0 && fake != (Num(old?["likeFake"]) ?? 0)) return Decision.Refuse("likes from outside the game are set by operators");
+        }
         if (after is JsonObject o && o["comment"] is JsonValue v && v.GetValueKind() == JsonValueKind.String && v.GetValue<string>().Length > MaxCommentLength)
             return Decision.Refuse("the comment is too long");
         if (after is JsonObject p && p["playerName"] is JsonValue n && n.GetValueKind() == JsonValueKind.String && n.GetValue<string>().Length > MaxNameLength)
@@ -289,12 +299,15 @@ public static class Rules
     {
         var list = opponents.Where(o => o != caller).Distinct().ToArray();
         if (list.Length == 0) return;
+        // The caller's serves that can no longer be used go at the same time.
         await using var c = store.Source.CreateCommand(
+            "WITH gone AS (DELETE FROM served_matches WHERE caller = $1 AND served < $3 - $4::interval) " +
             "INSERT INTO served_matches (caller, opponent, served) SELECT $1, unnest($2::text[]), $3 " +
             "ON CONFLICT (caller, opponent) DO UPDATE SET served = excluded.served");
         c.Parameters.Add(new Npgsql.NpgsqlParameter { Value = caller });
         c.Parameters.Add(new Npgsql.NpgsqlParameter { Value = list, NpgsqlDbType = NpgsqlTypes.NpgsqlDbType.Array | NpgsqlTypes.NpgsqlDbType.Text });
         c.Parameters.Add(new Npgsql.NpgsqlParameter { Value = now });
+        c.Parameters.Add(new Npgsql.NpgsqlParameter { Value = ServedMatchLife });
         await c.ExecuteNonQueryAsync();
     }
 

@@ -118,6 +118,14 @@ public sealed class IdentityAndOwnRecordTests(ServerFixture server) : IClassFixt
             Assert.False(await Expect.Ok(bo.Db.WriteJsonAsync(path, Comment("Build archers by the bridge", bo.Id, bo.Id).ToJsonString())));
             Assert.True(await Expect.Ok(cy.Db.WriteJsonAsync(path, Comment("Build archers by the bridge", bo.Id, cy.Id).ToJsonString())));
             Assert.Equal(2, (await ann.Db.ReadAsync($"{path}/listUserLike")).ChildrenCount);
+
+            // The writer keeps, drops or adds their own like, but makes up none.
+            Assert.False(await Expect.Ok(ann.Db.WriteJsonAsync(path, Comment("Better text", bo.Id, cy.Id, "someone").ToJsonString())));
+            var faked = Comment("Better text");
+            faked["likeFake"] = 500;
+            Assert.False(await Expect.Ok(ann.Db.WriteJsonAsync(path, faked.ToJsonString())));
+            Assert.True(await Expect.Ok(ann.Db.WriteJsonAsync(path, Comment("Better text", cy.Id, ann.Id).ToJsonString())));
+            Assert.True(await Expect.Ok(ann.Db.WriteJsonAsync(path, Comment("Best text").ToJsonString())));
         }
     }
 
