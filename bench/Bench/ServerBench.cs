@@ -33,8 +33,12 @@ public static class ServerBench
             server.Start();
             var players = MakePlayers(server.Address);
             Console.WriteLine($"server: {Players} players, {PerPlayerPerSecond} requests a second each, for {load.TotalSeconds:0} s (loopback, PostgreSQL {cluster.Version})");
+            // Unmeasured: the server's code reaches its optimised form before the figures start.
+            Load(players, TimeSpan.FromSeconds(8), null);
+            var cpu0 = server.CpuTime;
             var stats = Load(players, load, null);
             Print("steady load", stats, load);
+            Console.WriteLine($"  server CPU per request: {(server.CpuTime - cpu0).TotalMilliseconds / Math.Max(1, stats.Ok):0.000} ms (machine load average {LoadAverage()})");
             var lost = Verify(players);
             Console.WriteLine($"  every acknowledged write is there afterwards: {(lost == 0 ? "yes" : $"NO, {lost} lost")}");
 
@@ -91,7 +95,7 @@ public static class ServerBench
     }
 
     static void Print(string what, Stats s, TimeSpan t) =>
-        Console.WriteLine($"  {what}: {s.PerSecond(t):0} requests/s acknowledged, {s.Failed} failed; latency median {s.Percentile(0.5):0.00} ms, p99 {s.Percentile(0.99):0.00} ms");
+        Console.WriteLine($"  {what}: {s.PerSecond(t):0} requests/s acknowledged, {s.Failed} steps failed; latency of a step (a transaction: its read and write) median {s.Percentile(0.5):0.00} ms, p99 {s.Percentile(0.99):0.00} ms");
 
     static Stats Load(List<Player> players, TimeSpan duration, Action<TimeSpan>? faults)
     {
@@ -109,8 +113,8 @@ public static class ServerBench
                 if (wait > TimeSpan.Zero) await Task.Delay(wait);
                 next += interval;
                 var t0 = clock.Elapsed;
-                var ok = await Step(p, n);
-                if (ok) { lat.Add((clock.Elapsed - t0).TotalMilliseconds); Interlocked.Increment(ref stats.Ok); }
+                var requests = await Step(p, n);
+                if (requests > 0) { lat.Add((clock.Elapsed - t0).TotalMilliseconds); Interlocked.Add(ref stats.Ok, requests); }
                 else Interlocked.Increment(ref stats.Failed);
             }
             stats.Latencies.Add(lat.ToArray());
@@ -119,8 +123,9 @@ public static class ServerBench
         return stats;
     }
 
-    /// <summary>One request of the mix; a transaction counts as one (its read and write).</summary>
-    static async Task<bool> Step(Player p, int n)
+    /// <summary>One step of the mix: the requests it made when it worked (a transaction is a read and a write,
+    /// its latency the two together), 0 when it failed.</summary>
+    static async Task<int> Step(Player p, int n)
     {
         var seq = Interlocked.Increment(ref p.Seq);
         try
@@ -152,14 +157,14 @@ public static class ServerBench
                         return TransactionResult.Success(d);
                     });
                     Raise(ref p.AckCount, (long)snap.Value!);
-                    break;
+                    return 2;
                 default:
                     await p.Db.ReadAsync($"ProfileInfo/{p.Id}");
                     break;
             }
-            return true;
+            return 1;
         }
-        catch (DatabaseException) { return false; }
+        catch (DatabaseException) { return 0; }
     }
 
     static void Raise(ref long field, long value)
@@ -190,6 +195,12 @@ public static class ServerBench
             if (Read($"GameServices/Events/{p.Id}/bench") < p.AckCount) lost++;
         }
         return lost;
+    }
+
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "?"; }
     }
 
     static int FreePort()
@@ -224,6 +235,8 @@ public static class ServerBench
             _p.BeginErrorReadLine();
             if (!listening.Task.Wait(TimeSpan.FromSeconds(60)) || !listening.Task.Result) throw new InvalidOperationException("The server did not start.");
         }
+
+        public TimeSpan CpuTime { get { _p!.Refresh(); return _p.TotalProcessorTime; } }
 
         public void Kill()
         {
