@@ -17,7 +17,7 @@ namespace Lanekeep.Bench;
 /// </summary>
 public static class ServerBench
 {
-    const int Players = 200;
+    static int Players = 200;
     const double PerPlayerPerSecond = 30; // under the server's 50 a second per player
     static readonly TimeSpan LoadTime = TimeSpan.FromSeconds(60);
     static readonly TimeSpan FaultTime = TimeSpan.FromSeconds(24);
@@ -26,6 +26,8 @@ public static class ServerBench
     {
         Log.ToConsole = false;
         var load = args.Contains("--short") ? TimeSpan.FromSeconds(10) : LoadTime;
+        for (int i = 0; i + 1 < args.Length; i++)
+            if (args[i] == "--players" && int.TryParse(args[i + 1], out var n) && n is > 0 and <= 2000) Players = n;
         using var cluster = Cluster.Start();
         var server = new ServerProcess(cluster.ConnectionString);
         try

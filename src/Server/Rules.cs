@@ -291,7 +291,11 @@ public static class Rules
         if (a["challengers"] is JsonObject { Count: 0 }) a.Remove("challengers");
         if (b["challengers"] is JsonObject { Count: 0 }) b.Remove("challengers");
         if (!JsonNode.DeepEquals(a, b)) return Decision.Refuse("a match result changes nothing else of the team");
-        return new Decision(null, tx => tx.ExecAsync("DELETE FROM served_matches WHERE caller = $1", id));
+        return new Decision(null, tx =>
+        {
+            tx.Defer("DELETE FROM served_matches WHERE caller = $1", id);
+            return Task.CompletedTask;
+        });
     }
 
     /// <summary>Notes the teams a search or a read served to the caller: each may take one match result.</summary>

@@ -76,28 +76,45 @@ public sealed class TreeStore(NpgsqlDataSource source)
     public Task<T> WriteAsync<T>(IReadOnlyCollection<string> changed, Func<TreeTx, Task<T>> body) =>
         WriteAsync(changed, null, (tx, _) => body(tx));
 
-    /// <summary>As above, with the node at <paramref name="first"/> read under the locks in the same round trip.</summary>
+    /// <summary>As above, with the node at <paramref name="first"/> read under the locks. The transaction costs
+    /// two round trips: its start, locks and first read together, then its writes with the commit.</summary>
     public async Task<T> WriteAsync<T>(IReadOnlyCollection<string> changed, string? first, Func<TreeTx, JsonNode?, Task<T>> body)
     {
         for (int attempt = 0; ; attempt++)
         {
             await using var conn = await Source.OpenConnectionAsync();
-            await using var tx = await conn.BeginTransactionAsync();
             try
             {
-                var node = await LockAsync(conn, tx, changed, first);
-                var result = await body(new TreeTx(conn, tx), node);
+                var node = await BeginAsync(conn, changed, first);
+                var tx = new TreeTx(conn);
+                var result = await body(tx, node);
                 await tx.CommitAsync();
                 return result;
             }
             catch (PostgresException e) when (e.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure && attempt < 5)
             {
-                await tx.RollbackAsync();
+                await RollbackAsync(conn);
+            }
+            catch
+            {
+                await RollbackAsync(conn);
+                throw;
             }
         }
     }
 
-    static async Task<JsonNode?> LockAsync(NpgsqlConnection conn, NpgsqlTransaction tx, IReadOnlyCollection<string> changed, string? first)
+    static async Task RollbackAsync(NpgsqlConnection conn)
+    {
+        if (conn.State != System.Data.ConnectionState.Open) return;
+        try
+        {
+            await using var c = new NpgsqlCommand("ROLLBACK", conn);
+            await c.ExecuteNonQueryAsync();
+        }
+        catch (NpgsqlException) { }
+    }
+
+    static async Task<JsonNode?> BeginAsync(NpgsqlConnection conn, IReadOnlyCollection<string> changed, string? first)
     {
         var exclusive = new HashSet<string>(changed, StringComparer.Ordinal);
         var all = new SortedSet<string>(StringComparer.Ordinal);
@@ -106,8 +123,9 @@ public sealed class TreeStore(NpgsqlDataSource source)
             all.Add(p);
             for (int i = p.IndexOf('/'); i >= 0; i = p.IndexOf('/', i + 1)) all.Add(p[..i]);
         }
+        await using var batch = new NpgsqlBatch(conn);
+        batch.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
         // One global order (by path, so every ancestor before its nodes) leaves no cycle to deadlock on.
-        await using var batch = new NpgsqlBatch(conn, tx);
         foreach (var p in all)
         {
             var cmd = new NpgsqlBatchCommand(exclusive.Contains(p) ? "SELECT pg_advisory_xact_lock($1)" : "SELECT pg_advisory_xact_lock_shared($1)");
@@ -129,17 +147,23 @@ public sealed class TreeStore(NpgsqlDataSource source)
 
     static long LockKey(string path) => BitConverter.ToInt64(SHA256.HashData(Encoding.UTF8.GetBytes(path)), 0);
 
-    /// <summary>The requests a write transaction may make.</summary>
-    public sealed class TreeTx(NpgsqlConnection conn, NpgsqlTransaction tx)
+    /// <summary>The requests a write transaction may make. Reads run at once; writes wait to go with the
+    /// commit, in the order they were made.</summary>
+    public sealed class TreeTx(NpgsqlConnection conn)
     {
-        public NpgsqlConnection Connection => conn;
-        public NpgsqlTransaction Transaction => tx;
+        readonly NpgsqlBatch _pending = new(conn);
 
-        public Task<JsonNode?> ReadAsync(string p) => ReadNodeAsync(conn, tx, p);
+        public Task<JsonNode?> ReadAsync(string p) => ReadNodeAsync(conn, null, p);
+
+        internal async Task CommitAsync()
+        {
+            _pending.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
+            await using (_pending) await _pending.ExecuteNonQueryAsync();
+        }
 
         /// <summary>Replaces the node (null removes it), as the local store does: plain values above it give
         /// way, and list marks left without entries go.</summary>
-        public async Task WriteAsync(string p, JsonNode? value)
+        public Task WriteAsync(string p, JsonNode? value)
         {
             if (p.Length == 0) throw new DatabaseException("The root of the database is not written by a request.");
             var (lo, hi) = JsonLeaves.Below(p);
@@ -151,7 +175,7 @@ public sealed class TreeStore(NpgsqlDataSource source)
             var lists = new List<string>();
             JsonLeaves.Flatten(p, value, (path, v) => { leafPaths.Add(path); leafValues.Add(v); }, lists.Add);
 
-            await using var batch = new NpgsqlBatch(conn, tx);
+            var batch = _pending;
             Add(batch, "DELETE FROM nodes WHERE path = $1 OR (path >= $2 AND path < $3)", p, lo, hi);
             Add(batch, "DELETE FROM lists WHERE path = $1 OR (path >= $2 AND path < $3)", p, lo, hi);
             if (ancestors.Length > 0) Add(batch, "DELETE FROM nodes WHERE path = ANY($1)", (object)ancestors);
@@ -160,7 +184,7 @@ public sealed class TreeStore(NpgsqlDataSource source)
             if (lists.Count > 0) Add(batch, "INSERT INTO lists (path) SELECT unnest($1::text[])", (object)lists.ToArray());
             if (value == null && ancestors.Length > 0)
                 Add(batch, "DELETE FROM lists l WHERE l.path = ANY($1) AND NOT EXISTS (SELECT 1 FROM nodes n WHERE n.path >= l.path || '/' AND n.path < l.path || '0')", (object)ancestors);
-            await batch.ExecuteNonQueryAsync();
+            return Task.CompletedTask;
         }
 
         static void Add(NpgsqlBatch batch, string sql, params object[] values)
@@ -173,16 +197,12 @@ public sealed class TreeStore(NpgsqlDataSource source)
             batch.BatchCommands.Add(cmd);
         }
 
-        public async Task<int> ExecAsync(string sql, params object[] values)
-        {
-            await using var c = new NpgsqlCommand(sql, conn, tx);
-            foreach (var v in values) c.Parameters.Add(new NpgsqlParameter { Value = v });
-            return await c.ExecuteNonQueryAsync();
-        }
+        /// <summary>A statement that goes with the writes.</summary>
+        public void Defer(string sql, params object[] values) => Add(_pending, sql, values);
 
         public async Task<object?> ScalarAsync(string sql, params object[] values)
         {
-            await using var c = new NpgsqlCommand(sql, conn, tx);
+            await using var c = new NpgsqlCommand(sql, conn);
             foreach (var v in values) c.Parameters.Add(new NpgsqlParameter { Value = v });
             return await c.ExecuteScalarAsync();
         }
