@@ -24,7 +24,7 @@ public sealed class ServerOptions
 /// an account carries a token, and the caller is whoever the token belongs to. Answers are JSON:
 /// <c>{"version": ..., "value": ...}</c> for a node, <c>{"error": ...}</c> for a refusal (400 malformed,
 /// 401 no account, 403 refused by a rule, 409 the node changed since the version named, with the node as it
-/// now is, 413 too large, 429 too many requests).
+/// now is, 413 too large, 429 too many requests, 503 the database cannot be reached).
 /// </summary>
 public static class ServerApp
 {
@@ -97,6 +97,8 @@ sealed class Api(TreeStore store, Accounts accounts, ServerOptions o)
         catch (Refused e) { return Error(e.Status, e.Message); }
         catch (DatabaseException e) { return Error(400, e.Message); }
         catch (Microsoft.AspNetCore.Http.BadHttpRequestException e) { return Error(e.StatusCode, e.Message); }
+        // Nothing was acknowledged: the client fails the request and may try again.
+        catch (NpgsqlException) { return Error(503, "the database is not available"); }
     }
 
     async Task<IResult> CreateAccount(HttpContext http)
