@@ -139,7 +139,7 @@ sealed class Api(TreeStore store, Accounts accounts, ServerOptions o)
         if (query.Problem() is { } problem) throw new Refused(400, problem);
         if ((query.LimitToFirst ?? query.LimitToLast ?? int.MaxValue) > Limits.MaxQueryLimit)
             throw new Refused(400, $"a query is limited to at most {Limits.MaxQueryLimit} children");
-        var selected = JsonLeaves.Select(await store.ReadAsync(p), query);
+        var selected = await store.QueryAsync(p, query);
         // A search for opponents serves each team found for one match result.
         if (seg.Length == 3 && IsChess(seg) && query.StartAt != null && selected != null)
             await Rules.ServeMatchesAsync(store, caller.Id, selected.Select(kv => kv.Key), now);

@@ -39,6 +39,66 @@ public sealed class TreeStore(NpgsqlDataSource source)
         return await ReadNodeAsync(conn, null, p);
     }
 
+    /// <summary>The children a query selects. The two forms the game uses (the last few by a property, and
+    /// the first few from a number on) read only the property of each child and then the children chosen, so a
+    /// leaderboard costs the same whatever the size of its family; any other query reads the whole node.</summary>
+    public async Task<JsonObject?> QueryAsync(string p, DataQuery q)
+    {
+        var prop = q.OrderByChild.TrimEnd('/');
+        bool known = !prop.Contains('/') && (q is { LimitToLast: not null, StartAt: null } or { StartAt: not null, LimitToFirst: not null });
+        if (!known) return JsonLeaves.Select(await ReadAsync(p), q);
+        await using var conn = await Source.OpenConnectionAsync();
+        var probe = new JsonObject();
+        bool whole = false;
+        await using (var c = new NpgsqlCommand(@"SELECT path, value FROM nodes WHERE path >= $1 AND path < $2 AND path LIKE $3 ESCAPE ''", conn))
+        {
+            var (lo, hi) = JsonLeaves.Below(p);
+            c.Parameters.Add(new NpgsqlParameter { Value = lo });
+            c.Parameters.Add(new NpgsqlParameter { Value = hi });
+            c.Parameters.Add(new NpgsqlParameter { Value = Like(p) + "/%/" + Like(prop) + "%" });
+            await using var r = await c.ExecuteReaderAsync();
+            while (await r.ReadAsync())
+            {
+                var rel = DatabasePath.Segments(r.GetString(0)[(p.Length + 1)..]);
+                if (rel[1] != prop) continue;
+                // A property that is itself an object or a list orders as one: the whole node decides.
+                if (rel.Length > 2) { whole = true; break; }
+                probe[rel[0]] = new JsonObject { [prop] = JsonNode.Parse(r.GetString(1)) };
+            }
+        }
+        // Children without the property come first in the order: the last few may need them.
+        if (whole || (q.LimitToLast is { } last && probe.Count < last)) return JsonLeaves.Select(await ReadNodeAsync(conn, null, p), q);
+        var chosen = JsonLeaves.Select(probe, q);
+        if (chosen == null) return null;
+        var keys = chosen.Select(kv => kv.Key).ToArray();
+        var paths = keys.Select(k => DatabasePath.Child(p, k)).ToArray();
+        var rows = new Dictionary<string, List<(string, string)>>(StringComparer.Ordinal);
+        var lists = new HashSet<string>(StringComparer.Ordinal);
+        await using (var c = new NpgsqlCommand(
+            "SELECT n.path, n.value, r.k FROM nodes n JOIN unnest($1::text[], $2::text[], $3::text[]) AS r(k, lo, hi) ON n.path >= r.lo AND n.path < r.hi " +
+            "UNION ALL SELECT l.path, NULL, r.k FROM lists l JOIN unnest($1::text[], $2::text[], $3::text[]) AS r(k, lo, hi) ON l.path = r.k OR (l.path >= r.lo AND l.path < r.hi)", conn))
+        {
+            c.Parameters.Add(new NpgsqlParameter { Value = paths, NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Text });
+            c.Parameters.Add(new NpgsqlParameter { Value = paths.Select(x => x + "/").ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Text });
+            c.Parameters.Add(new NpgsqlParameter { Value = paths.Select(x => x + "0").ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Text });
+            await using var r = await c.ExecuteReaderAsync();
+            while (await r.ReadAsync())
+            {
+                if (r.IsDBNull(1)) { lists.Add(r.GetString(0)); continue; }
+                var k = r.GetString(2);
+                if (!rows.TryGetValue(k, out var list)) rows[k] = list = new();
+                list.Add((r.GetString(0), r.GetString(1)));
+            }
+        }
+        var result = new JsonObject();
+        for (int i = 0; i < keys.Length; i++)
+            if (rows.TryGetValue(paths[i], out var childRows) && JsonLeaves.Build(paths[i], childRows, lists) is { } child)
+                result[keys[i]] = child;
+        return result.Count == 0 ? null : result;
+    }
+
+    static string Like(string s) => s.Replace(@"\", @"\\").Replace("%", @"\%").Replace("_", @"\_");
+
     const string ReadSql =
         "SELECT path, value FROM nodes WHERE path = $1 OR (path >= $2 AND path < $3) " +
         "UNION ALL SELECT path, NULL FROM lists WHERE path = $1 OR (path >= $2 AND path < $3)";

@@ -80,6 +80,16 @@ public abstract class ContractTests
         Assert.Equal(950L, follow.Child("p05/elo").Value);
 
         Assert.False((await db.QueryAsync($"{Root}/Players", DataQuery.FromValueByChild("elo", 5000, 3))).Exists);
+
+        // Missing values come first, then numbers, texts and objects; ties by key.
+        await db.WriteJsonAsync($"{Root}/Mixed", """{"a":{"elo":5},"b":{"name":"x"},"c":{"elo":7},"d":{"elo":{"x":1}},"e":{"elo":"text"},"f":{"elo":7,"pic":[1,2]}}""");
+        Assert.Equal(["e", "d"], (await db.QueryAsync($"{Root}/Mixed", DataQuery.LastByChild("elo", 2))).Children.Select(c => c.Key));
+        Assert.Equal(["c", "f", "e"], (await db.QueryAsync($"{Root}/Mixed", DataQuery.FromValueByChild("elo", 6, 3))).Children.Select(c => c.Key));
+        Assert.Equal(Canon("""{"elo":7,"pic":[1,2]}"""), Canon((await db.QueryAsync($"{Root}/Mixed", DataQuery.FromValueByChild("elo", 6, 2))).Child("f").GetRawJsonValue()!));
+        await db.WriteJsonAsync($"{Root}/Few", """{"a":{"elo":5},"b":{"name":"x"}}""");
+        Assert.Equal(["b", "a"], (await db.QueryAsync($"{Root}/Few", DataQuery.LastByChild("elo", 5))).Children.Select(c => c.Key));
+        await db.WriteJsonAsync($"{Root}/Listed", """[{"elo":3},{"elo":1},{"elo":2}]""");
+        Assert.Equal(["2", "0"], (await db.QueryAsync($"{Root}/Listed", DataQuery.LastByChild("elo", 2))).Children.Select(c => c.Key));
     }
 
     [PostgresFact]
