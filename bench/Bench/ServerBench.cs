@@ -30,10 +30,11 @@ public static class ServerBench
             if (args[i] == "--players" && int.TryParse(args[i + 1], out var n) && n is > 0 and <= 2000) Players = n;
         using var cluster = Cluster.Start();
         var server = new ServerProcess(cluster.ConnectionString);
+        var accounts = Directory.CreateTempSubdirectory("lanekeep-bench-players-").FullName;
         try
         {
             server.Start();
-            var players = MakePlayers(server.Address);
+            var players = MakePlayers(server.Address, accounts);
             Console.WriteLine($"server: {Players} players, {PerPlayerPerSecond} requests a second each, for {load.TotalSeconds:0} s (loopback, PostgreSQL {cluster.Version})");
             // Unmeasured: the server's code reaches its optimised form before the figures start.
             Load(players, TimeSpan.FromSeconds(8), null);
@@ -58,7 +59,11 @@ public static class ServerBench
             foreach (var p in players) p.Db.Dispose();
             return ok ? 0 : 1;
         }
-        finally { server.Stop(); }
+        finally
+        {
+            server.Stop();
+            try { Directory.Delete(accounts, true); } catch (IOException) { }
+        }
     }
 
     // ---- players ----
@@ -72,9 +77,8 @@ public static class ServerBench
         public long AckProfile, AckRanked, AckComment, AckCount;
     }
 
-    static List<Player> MakePlayers(Uri address)
+    static List<Player> MakePlayers(Uri address, string dir)
     {
-        var dir = Directory.CreateTempSubdirectory("lanekeep-bench-players-").FullName;
         var list = new Player[Players];
         Parallel.For(0, Players, new ParallelOptions { MaxDegreeOfParallelism = 16 }, i =>
         {
