@@ -80,6 +80,16 @@ public static class MapTool
                     File.WriteAllText(path, MapFiles.ToText(f) + "\n");
                 }
                 return 0;
+            case "actors":
+                for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
+                {
+                    var path = Path.Combine(folder, "Map" + n + ".json");
+                    var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
+                    if (!MapActorsPlacement.Place(f, MapActorsPlacement.RngOf(n))) continue;
+                    Console.WriteLine(n + ": " + string.Join(", ", f.actors!.Select(a => a.kind + " at " + string.Join(" ", a.pos))));
+                    File.WriteAllText(path, MapFiles.ToText(f) + "\n");
+                }
+                return 0;
             case "check":
                 int bad = 0;
                 for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
