@@ -19,6 +19,7 @@ public sealed class BossWizardMap11 : Behaviour
 
     protected override void Start()
     {
+        if (StaticData.openPet) { GameObject.SetActive(false); return; }
         _onWave ??= OnCallWave;
         _hub = GamePlay_Control.Instance;
         if (_hub != null) _hub.onCallWave += _onWave;

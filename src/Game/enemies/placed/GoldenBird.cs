@@ -123,13 +123,15 @@ public sealed class GoldenBird_Action : Behaviour
             timeShot = timeAttack;
             if (canAction)
             {
-                float length = c.GetDuration(stateAttack);
-                c.CallAnimation(stateAttack, false, length < timeShot ? 1f : length / timeShot, true);
+                c.CallAnimation(stateAttack, false, ShotTimeScale(c.GetDuration(stateAttack), timeShot), true);
                 c.AddAnimation(stateIdle, true);
             }
             for (t = 0; t < timeShot; t += Time.DeltaTime) yield return null;
         }
     }
+
+    /// <summary>An attack longer than the shot time plays faster so that it fits in it.</summary>
+    public static float ShotTimeScale(float length, float shot) => length < shot ? 1f : length / shot;
 
     /// <summary>A random unit of the opponent layers within range becomes the opponent; false with none.</summary>
     bool Search()
