@@ -16,7 +16,7 @@ public static class MapActorsPlacement
     /// <summary>Camp kinds per camp map: walkers of about the strength of that map's waves.</summary>
     static readonly Dictionary<int, int[]> campKinds = new()
     {
-        [16] = [2, 4, 8], [33] = [8, 10, 11], [47] = [11, 15, 19], [62] = [15, 16, 36], [76] = [16, 20, 48],
+        [16] = [2, 4, 8], [33] = [8, 10, 11], [47] = [11, 15, 19], [62] = [10, 15, 19], [76] = [15, 16, 20],
     };
 
     public static Random RngOf(int map) => new(map * 7727 + 91);
@@ -31,13 +31,14 @@ public static class MapActorsPlacement
             case mapWizard: if (at.Near(1.4f, 2.6f, 1.6f) is { } w) mine.Add(new MapActorFile { kind = PlacedActors.kindWizardMap11, pos = MapGenerator.A(w) }); break;
             case mapStatue: if (at.Near(1.4f, 2.6f, 1.6f) is { } s) mine.Add(new MapActorFile { kind = PlacedActors.kindStatue, pos = MapGenerator.A(s), waveApear = statueWave }); break;
             case mapHealer:
-                if (at.Near(1.4f, 2.4f, 1.6f, road: 0, from: 0.35f, to: 0.6f) is { } post && at.Edge() is { } rest)
+                // Its post is near the entrance, where the enemies it heals are seldom hurt yet.
+                if (at.Near(1.4f, 2.4f, 1.6f, road: 0, from: 0.1f, to: 0.3f) is { } post && at.Edge() is { } rest)
                     mine.Add(new MapActorFile { kind = PlacedActors.kindBossHeal, pos = MapGenerator.A(rest), p1 = MapGenerator.A(rest), p2 = MapGenerator.A(post), index = healerEnemy });
                 break;
             case mapGoldenBird: if (at.Near(1.6f, 2.6f, 1.6f) is { } g) mine.Add(new MapActorFile { kind = PlacedActors.kindGoldenBird, pos = MapGenerator.A(g) }); break;
             case mapStoneBird: if (at.AmongLands(4f, 3) is { } b) mine.Add(new MapActorFile { kind = PlacedActors.kindStoneBird, pos = MapGenerator.A(b) }); break;
             case mapQuestWizard:
-                if (at.Near(1.6f, 2.8f, 2.2f) is { } stop && at.Edge() is { } entry)
+                if (at.Near(1.6f, 2.8f, 2.2f) is { } stop && at.Beside(stop, 2.5f) is { } entry)
                 {
                     var lid = stop + new Vector2(stop.X > 0 ? -0.9f : 0.9f, 0);
                     mine.Add(new MapActorFile { kind = PlacedActors.kindWizardQuest, pos = MapGenerator.A(entry), p1 = MapGenerator.A(entry), p2 = MapGenerator.A(stop), lid = MapGenerator.A(lid) });
@@ -100,6 +101,18 @@ public static class MapActorsPlacement
                 float a = (float)(rng.NextDouble() * Math.PI * 2), d = r.radius + MapGenerator.R(rng, min, max);
                 var p = q + new Vector2(MathF.Cos(a), MathF.Sin(a)) * d;
                 if (Free(p, MathF.Min(clearRoad, min - 0.1f))) return p;
+            }
+            return null;
+        }
+
+        /// <summary>A free place about <paramref name="distance"/> from a point, on the side of the nearer edge.</summary>
+        public Vector2? Beside(Vector2 point, float distance)
+        {
+            for (int tries = 0; tries < 400; tries++)
+            {
+                float side = point.X > 0 ? 1 : -1;
+                var p = point + new Vector2(side * distance * MapGenerator.R(rng, 0.8f, 1.2f), MapGenerator.R(rng, -1f, 1f));
+                if (MapRules.InBox(f, p, 0.5f) && MapRules.Walkable(f, p, holes) && MapRules.PointClearOfInterface(f, p)) return p;
             }
             return null;
         }
