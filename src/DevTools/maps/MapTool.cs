@@ -6,7 +6,8 @@ namespace Lanekeep.DevTools.maps;
 /// <summary>The map generator's command line (run through src/DevTools/maps/MapTool):
 /// gen FROM TO (write generated maps), climb FROM TO (give the maps that want one a climb road), decorate FROM TO
 /// (re-scatter props on hand-made maps), clear FROM TO (move lands and spawn points out from under the interface),
-/// units FROM TO (place the maps' own units by seed, leaving every other member as it is), check FROM TO
+/// units FROM TO (place the maps' own units by seed, leaving every other member as it is), actors FROM TO (place the
+/// boss props, birds and camps by seed, leaving other kinds of actors as they are), check FROM TO
 /// (list broken layout rules), cover FROM TO (how much of each road the lands reach), addland N ROAD [ROAD ...]
 /// (add a land for each road given where it reaches most of its bare stretch), shot N FILE [N FILE ...] (draw maps
 /// to PNG; LANES=1 overlays the lanes).</summary>

@@ -57,6 +57,13 @@ public sealed class Enemy_InsertMap : Behaviour
         _hub = GamePlay_Control.Instance;
         _onCallAll ??= OnCallAllEnemies;
         if (_hub != null) _hub.onCallAllEnemies += _onCallAll;
+        // The map is this enemy's creator, so it pays the plain gold of its kind when it dies.
+        character_Control?.AddEventOnDieStatic(PayGold);
+    }
+
+    void PayGold()
+    {
+        if (GamePlay_Control.Instance is { } hub && GetComponent<IEnemy_Data>() is { } data) hub.Money += data.enemyData.costDie;
     }
 
     protected override void OnDestroy()

@@ -70,6 +70,7 @@ public sealed class GoldenBird_Action : Behaviour
     GamePlay_Control? _hub;
     Action<int>? _onWave;
     Func<bool>? _alive;
+    WaitCondition? _untilAlive;
     readonly List<Collider2D> _found = new();
     readonly List<GameObject> _inRange = new();
     static readonly WaitSeconds poll = Wait.Seconds(searchSeconds);
@@ -114,10 +115,11 @@ public sealed class GoldenBird_Action : Behaviour
     {
         var c = goldenBird_Control!;
         _alive ??= () => canAction;
+        _untilAlive ??= Wait.Until(_alive);
         yield return Wait.Seconds(c.GetDuration(stateAwake));
         while (true)
         {
-            yield return Wait.Until(_alive);
+            yield return _untilAlive;
             c.CallAnimation(stateReadyAttack, true, 1f, false);
             while (canAction && !Search()) yield return poll;
             timeShot = timeAttack;

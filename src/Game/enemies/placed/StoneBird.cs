@@ -72,6 +72,7 @@ public sealed class StoneBird_Action : Behaviour
     GamePlay_Control? _hub;
     Action<int>? _onWave;
     Func<bool>? _alive, _notTransforming;
+    WaitCondition? _untilAlive, _untilTransformed;
     readonly List<Collider2D> _found = new();
     readonly List<ITowerLand> _built = new();
     static readonly WaitSeconds poll = Wait.Seconds(searchSeconds);
@@ -117,13 +118,15 @@ public sealed class StoneBird_Action : Behaviour
         var c = stoneBird_Control!;
         _alive ??= () => canAction;
         _notTransforming ??= () => !c.IsTransform;
+        _untilAlive ??= Wait.Until(_alive);
+        _untilTransformed ??= Wait.Until(_notTransforming);
         while (true)
         {
             for (t = 0; t < timeAttack; t += Time.DeltaTime) yield return null;
-            yield return Wait.Until(_alive);
+            yield return _untilAlive;
             while (canAction && !Search()) yield return poll;
             if (!canAction) continue;
-            yield return Wait.Until(_notTransforming);
+            yield return _untilTransformed;
             AudioManager.PlaySoundStatic(soundLoad);
             bool awake = c.IsActive;
             c.CallAnimation(awake ? stateAttack2 : stateAttack, false);

@@ -50,7 +50,10 @@ public sealed class PreplacedEnemyTests
         using var w = new PlacedWorld(TwoWaves, Camp(10, 5), Camp(10.5f, 5.3f));
         w.CallAndClearAllWaves();
         Assert.True(w.Hub.gamePlay_CountDownTime!.timeObj!.ActiveSelf);
+        int gold = w.Hub.Money;
         foreach (var c in w.All<Enemy_InsertMap>()) c.GetComponent<ICharacter>()!.Hit(1e9f, null, 0);
+        // Each pays the plain gold of its kind.
+        Assert.Equal(gold + 2 * EnemyKinds.Of(w.E).byIndex[0].data.costDie, w.Hub.Money);
         Assert.True(w.W.RunUntil(() => w.Hub.countAllEnemiesInMap == 0, 10f));
         float gone = Time.GameTime;
         Assert.True(w.W.RunUntil(() => w.Won, 10f));
