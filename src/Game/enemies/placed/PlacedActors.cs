@@ -91,7 +91,11 @@ public static class PlacedActors
 
     static GameObject? Camp(Engine engine, int index, Transform parent)
     {
-        if (!EnemyKinds.Of(engine).byIndex.TryGetValue(index, out var kind)) return null;
+        if (!EnemyKinds.Of(engine).byIndex.TryGetValue(index, out var kind))
+        {
+            Log.Warning($"A map places a camp enemy of kind {index}, which does not exist; it is left out.");
+            return null;
+        }
         var go = engine.Templates.Instantiate(kind.TemplatePath, parent);
         if (go == null) return null;
         go.SetActive(false);
