@@ -136,22 +136,35 @@ public static class Sweep
             DrawingSystem.Of(engine).Paused = true;
             var player = new AutoPlayer(engine) { trace = trace };
             float t0 = Time.GameTime;
+            // A traced battle can also list the field at given game seconds (LANEKEEP_SWEEP_FIELD_AT=300,330).
+            if (trace != null && Environment.GetEnvironmentVariable("LANEKEEP_SWEEP_FIELD_AT") is { } fieldAt)
+                foreach (var at in fieldAt.Split(','))
+                    if (float.TryParse(at, System.Globalization.CultureInfo.InvariantCulture, out var s))
+                    {
+                        player.Play(Math.Max(0f, s - (Time.GameTime - t0)));
+                        Field(engine, trace, $"at {s:0}");
+                    }
             bool ended = player.Play(maxSeconds);
             engine.RunFrames(10);
             var hub = GamePlay_Control.Instance;
             if (hub == null) return new Row(map, profile, "no battle", 0, 0, 0, 0, 0, 0, 0f);
             bool won = hub.gamePlay_EndGame?.winGame == true;
             // An unfinished battle names the enemies still on the field, to tell what holds it.
-            if (trace != null && !ended)
-                foreach (var go in engine.Scenes.AllObjects())
-                    if (go.ActiveInHierarchy && go.GetComponent<enemy.Enemy_Control>() is { } e)
-                        trace.Add($"left: {go.Name} at {go.Transform.Position} life={e.isLife()} layer={go.Layer} move={go.GetComponent<enemy.Enemy_Movement>()?.move} road={e.TypeRoad}/{e.IndexRoad}/{e.indexCurrent} canMove={e.canMove} attacking={e.isAttacking} waitAttack={e.isWaitAttacking} affected={e.Affected} hpLife={go.GetComponent<Lanekeep.ICharacter_Healthy>()?.isLife()} opponent={go.GetComponent<enemy.Enemy_Attack>()?.opponent?.Name}@{go.GetComponent<enemy.Enemy_Attack>()?.opponent?.Transform.Position}");
+            if (trace != null && !ended) Field(engine, trace, "left");
             // The stars are counted once the win's show has run.
             if (won) engine.RunUntil(() => hub.gamePlay_EndGame!.lastStars > 0, 30f);
             return new Row(map, profile, won ? "won" : ended ? "lost" : "unfinished", won ? hub.gamePlay_EndGame!.lastStars : 0,
                 hub.Healthy, hub.MaxHealthy, hub.Money, hub.waveCurrent, hub.maxWave, Time.GameTime - t0);
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }
+    }
+
+    /// <summary>Every live enemy with what holds it: its road point, whether it may move and why not, its opponent.</summary>
+    static void Field(Engine engine, List<string> trace, string label)
+    {
+        foreach (var go in engine.Scenes.AllObjects())
+            if (go.ActiveInHierarchy && go.GetComponent<enemy.Enemy_Control>() is { } e)
+                trace.Add($"{label}: {go.Name} at {go.Transform.Position} life={e.isLife()} layer={go.Layer} move={go.GetComponent<enemy.Enemy_Movement>()?.move} road={e.TypeRoad}/{e.IndexRoad}/{e.indexCurrent} canMove={e.canMove} stun={e.isStun} freeze={e.isFreeze} web={e.isSpiderWeb} attacking={e.isAttacking} waitAttack={e.isWaitAttacking} affected={e.Affected} hpLife={go.GetComponent<Lanekeep.ICharacter_Healthy>()?.isLife()} opponent={go.GetComponent<enemy.Enemy_Attack>()?.opponent?.Name}@{go.GetComponent<enemy.Enemy_Attack>()?.opponent?.Transform.Position}");
     }
 
     static void Print(List<Row> rows, List<int> maps)

@@ -61,7 +61,9 @@ public static class Program
 
         int exit = 0;
         var fonts = FontSet.For(engine.Assets);
-        var draw = new RaylibDrawBackend(DesignWidth, DesignHeight, fonts) { FrameSeconds = capped ? 1.0 / 60 : 0 };
+        var draw = new RaylibDrawBackend(DesignWidth, DesignHeight, fonts) { FrameSeconds = capped ? 1.0 / 60 : 0, ResolutionScale = () => engine.App.ResolutionScale };
+        int monitor = Raylib.GetCurrentMonitor();
+        engine.App.NativeResolution = (Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)));
         clock.Mark("fonts");
         var audio = opts.Bench > 0 ? null : RaylibAudio.TryOpen();
         clock.Mark("audio device");

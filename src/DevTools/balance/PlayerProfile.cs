@@ -6,7 +6,7 @@ namespace Lanekeep.DevTools;
 /// the end of battle and the boards would have left it: every earlier map won once with the profile's stars, the
 /// hero's experience of those wins, the star pool spent on tower upgrades and the hero's skill points on its
 /// skills. Used by the balance sweep and the whole-battle tests.</summary>
-public static class PlayerProfile
+public static partial class PlayerProfile
 {
     public enum Kind { newPlayer, strongPlayer }
 
@@ -35,6 +35,7 @@ public static class PlayerProfile
         StaticData.mapCurrent = Math.Max(StaticData.mapCurrent, map);
         SpendStars();
         SpendSkillPoints(used);
+        SpendPetSkillPoints(StaticData.petUsed);
     }
 
     /// <summary>Tower upgrades bought with the normal star pool: always the cheapest step, the lower kind first

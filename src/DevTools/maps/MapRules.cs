@@ -97,6 +97,7 @@ public static class MapRules
             if (!LandClearOfInterface(f, MapFile.P(l.pos))) list.Add($"land {l.name} lies under the interface or off the opening view");
         if (!PointClearOfInterface(f, MapFile.P(f.posInitHero))) list.Add("the hero spawn point lies under the interface or off the opening view");
         if (f.posInitPet != null && !PointClearOfInterface(f, MapFile.P(f.posInitPet))) list.Add("the pet spawn point lies under the interface or off the opening view");
+        list.AddRange(SceneryRules.Problems(f));
         return list;
     }
 

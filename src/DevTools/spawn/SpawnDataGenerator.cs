@@ -221,8 +221,14 @@ public static class SpawnDataGenerator
                 int span = kindsOfWave.Count;
                 int lo = Math.Min(span - 1, (int)((float)g / groupCount * span * Math.Min(1f, 0.4f + 0.1f * w)));
                 int hi = Math.Min(span, lo + 1 + Math.Min(span, 1 + w / 2));
-                var k = kindsOfWave[rng.Next(lo, Math.Max(lo + 1, hi))];
+                int pick = rng.Next(lo, Math.Max(lo + 1, hi));
+                var k = kindsOfWave[pick];
                 float share = budget / groupCount;
+                // A flying group whose share buys less than a third of one of its kind would overspend the wave
+                // where no soldier can hold it: it takes the heaviest lighter flier that fits instead.
+                for (int j = pick - 1; j >= 0 && k.move == TypeCharacterMove.fly && share / (Hp(k, map) * k.weight) < 0.34f; j--)
+                    if (kindsOfWave[j].move == TypeCharacterMove.fly && share / (Hp(kindsOfWave[j], map) * kindsOfWave[j].weight) >= 0.34f)
+                        k = kindsOfWave[j];
                 int left = Math.Max(1, (int)MathF.Round(share / (Hp(k, map) * k.weight)));
                 // On a map with two defended roads of its kind the first wave comes down both, so the opening build
                 // covers both rather than the one road the spawner happens to choose.
@@ -299,8 +305,9 @@ public static class SpawnDataGenerator
         3 => 23000f,
         <= 20 => (14000f + 2300f * map) * Ease(map, 26f, 12f, 0.18f) * Ease(map, 9f, 2f, 0.15f),
         // Maps 21 to 38 start with little more gold than the first ones; from 39 on the purse is far bigger.
-        <= 38 => (60000f + 900f * (map - 20)) * Ease(map, 26f, 12f, 0.18f),
-        _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 8f, 0.3f) * Ease(map, 64f, 4f, 0.3f) * Ease(map, 66f, 6f, 0.2f),
+        <= 38 => (60000f + 900f * (map - 20)) * Ease(map, 26f, 12f, 0.18f) * Ease(map, 25.5f, 2f, 0.2f),
+        _ => (80200f + 1200f * (map - 38)) * Ease(map, 65.5f, 8f, 0.3f) * Ease(map, 64f, 4f, 0.3f) * Ease(map, 66f, 6f, 0.2f)
+            * Ease(map, 62f, 3f, 0.15f),
     };
 
     /// <summary>Maps 15 to 37 and 58 to 73 leave more of their roads to fewer lands than their neighbours, and

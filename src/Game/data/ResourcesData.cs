@@ -96,11 +96,30 @@ public class ResourcesData : Behaviour
         enemyDatas = (assets.Exists(pathEnemies) ? Read<List<EnemyData>>(assets, pathEnemies) : null) ?? new();
         heroDatas = ByHeroNumber(Read<Dictionary<string, HeroData>>(assets, pathHeroDatas));
         mapDatabases = Read<List<MapDatabase>>(assets, pathMaps) ?? new();
-        questDatas = Read<List<QuestData>>(assets, pathQuests) ?? new();
+        questDatas = (Read<List<string>>(assets, pathQuests + "/pages") ?? new()).SelectMany(page => ReadQuestPage(assets, pathQuests + "/" + page)).ToList();
         supportDatabases = Read<List<SupportDatabase>>(assets, pathSupports) ?? new();
         icons = Read<List<string>>(assets, pathIcons) ?? new();
         towerLevels = Read<List<TowerLevelsData>>(assets, pathTowerLevels) ?? new();
         foreach (var problem in Validate()) Log.Error("Definition records: " + problem);
+    }
+
+    /// <summary>The quests of one page folder, by the number after "Quest" in their names (Quest2 before Quest10);
+    /// files not named so are left out, logged.</summary>
+    public static List<QuestData> ReadQuestPage(AssetStore assets, string folder)
+    {
+        var numbered = new List<(int n, string path)>();
+        foreach (var path in assets.List(folder))
+        {
+            var name = path[(path.LastIndexOf('/') + 1)..];
+            if (name.StartsWith("Quest", StringComparison.Ordinal)
+                && int.TryParse(name.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
+                numbered.Add((n, path));
+            else Log.Error($"Definition records: {path} is not named Quest and a number; left out.");
+        }
+        var list = new List<QuestData>();
+        foreach (var (_, path) in numbered.OrderBy(q => q.n))
+            if (Read<QuestData>(assets, path) is { } quest) list.Add(quest);
+        return list;
     }
 
     static T? Read<T>(AssetStore assets, string path) where T : class

@@ -306,6 +306,8 @@ public static partial class StaticData
         get => mapCurrent > 3;
         set => SetBool("BuyOpenPet", value);
     }
+    /// <summary>The open-pets offer shows from map 4 on.</summary>
+    public static bool canBuyOpenPet => mapCurrent > 3;
     public static bool openPet => buyOpenPet || mapCurrent > mapRequestOpenPet;
     public static int mapRequestOpenShopBundle => 3;
     public static bool openShopBundle => mapCurrent > mapRequestOpenShopBundle;

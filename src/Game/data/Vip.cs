@@ -4,7 +4,8 @@ using language;
 namespace Lanekeep;
 
 /// <summary>The benefits of a VIP level, which is the player level. Benefits add up: a level has every benefit of
-/// the levels below it, raised where it sets a larger value. A new record for every question.</summary>
+/// the levels below it, raised where it sets a larger value. <see cref="GetVip"/> answers a new record; the current
+/// level's is kept, since kills and attacks read it all through a battle (callers only read it).</summary>
 public sealed class Vip
 {
     public int vipLevel;
@@ -39,7 +40,16 @@ public sealed class Vip
     public int maxVipBebefit = 10;
 
     public static int levelCurrent => StaticData.GetLevelPlayer();
-    public static Vip vipCurrent => GetVip(levelCurrent);
+    static Vip? _current;
+    public static Vip vipCurrent
+    {
+        get
+        {
+            int level = levelCurrent;
+            if (_current == null || _current.vipLevel != level) _current = GetVip(level);
+            return _current;
+        }
+    }
 
     public static Vip GetVip(int vipLevel)
     {

@@ -18,6 +18,7 @@ public static class MenuScene
     {
         engine.Scenes.Register(sceneName, Build);
         MapPreviews.Register(engine);
+        boardPet.BoardPetScene.Register(engine);
     }
 
     public static void Build(Scene scene)
@@ -70,6 +71,10 @@ public static class MenuScene
         if (notice != null) { notice.Transform.LocalPosition = new Vector3(0, 0, -7); opener.boardNotice = notice.GetComponent<BoardNotice>(); }
         var room = BuildTacticsRoom(boards.Transform);
         opener.boardSelectMode = BuildBoardSelectMode(boards.Transform);
+        opener.boardCampaign = CampaignScene.Build(boards.Transform, room);
+        opener.boardDefenseFort = FortScene.Build(boards.Transform);
+        SettingsScene.Build(boards.Transform, ui, opener);
+        opener.boardWiki = WikiScene.Build(boards.Transform).GameObject;
         opener.boardStar = BuildBoardStar(boards.Transform);
         opener.boardSelectUniverse = BuildBoardSelectUniverse(boards.Transform, worldMap);
         opener.boardHero = boardHero.BoardHeroScene.Build(boards.Transform, ui, opener);
@@ -78,6 +83,8 @@ public static class MenuScene
         opener.boardHero.GetComponent<boardHero.BoardHero_ShowHero>()!.showAvatarHero = menuUi.GetComponentInChildren<ShowAvatarHero>(true);
         opener.boardTower = BoardUpgradeScene.Build(boards.Transform, opener);
         BuildRuneBoards(boards.Transform, ui, opener, cache.GetComponent<RunCache>()!);
+        BuildPetBoards(menuUi.Transform, boards.Transform, opener, cache.GetComponent<RunCache>()!, worldMap);
+        BuildGiftBoards(boards.Transform, ui, menuUi.Transform, opener, cache.GetComponent<RunCache>()!);
         var afar = new GameObject("WorldsAfar", uiRoot.Transform);
         UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
             opener.OpenBoardSelectUniverse, label: "Universes");
@@ -88,7 +95,9 @@ public static class MenuScene
         if (FacebookScript.Instance == null) new GameObject("FacebookScript").AddComponent<FacebookScript>();
         var boardSelect = opener.boardSelectMap;
         cache.SetActive(true);
-        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower };
+        var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower, opener.boardPet,
+            opener.boardDailyGift, opener.boardSpin, opener.boardQuest, opener.boardRewardedVideo, opener.boardRewardPlayMap?.GameObject,
+            opener.boardCampaign, opener.boardDefenseFort, opener.boardSettings, opener.boardRate, opener.boardWiki };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
@@ -110,6 +119,36 @@ public static class MenuScene
             ads.noticeOutSide = shop.BoardShopScene.Dot(shopButton, new Vector3(0.7f, 0.28f, -0.1f));
             shopButton.GameObject.AddComponent<shop.ShopBadge>().ads = ads;
         }
+    }
+
+    /// <summary>The pet board, filled once by the start-up list, with the menu's pet button showing the chosen pet.</summary>
+    static void BuildPetBoards(Transform menuUi, Transform boards, Menu_BoardManager opener, RunCache cache, WorldMap worldMap)
+    {
+        var petButton = menuUi.GetComponentsInChildren<boardPet.ButtonPet_SetAvatar>(true).FirstOrDefault();
+        opener.boardPet = boardPet.BoardPetScene.Build(boards, opener, petButton?.GameObject);
+        cache.operations.Add(opener.boardPet.GetComponent<boardPet.BoardPet_Control>()!.RunCache);
+        opener.buttons.Add(MenuSceneryScene.Build(menuUi));
+        var (all, viewHero, viewPet) = boardView.BoardViewScene.Build(boards, opener.boardHero, opener.boardPet);
+        var notices = new[]
+        {
+            boardPet.BoardNoticeOpenPetScene.Build(boards, "BoardNoticeOpenPet", pet.TypePet.petDog).GameObject,
+            boardPet.BoardNoticeOpenPetScene.Build(boards, "BoardOpenPetDragon", pet.TypePet.petDragon).GameObject,
+        };
+        var shown = new[] { all, viewHero.GameObject, viewPet.GameObject, notices[0], notices[1] };
+        worldMap.canPan.Add(() => Array.TrueForAll(shown, b => !b.ActiveSelf));
+    }
+
+    /// <summary>The daily gift, the spin, the quests and the video gifts, each wired to its menu button.</summary>
+    static void BuildGiftBoards(Transform boards, Camera ui, Transform menuUi, Menu_BoardManager opener, RunCache cache)
+    {
+        opener.boardDailyGift = boardDailyGift.BoardDailyGiftScene.Build(boards, opener);
+        boardDailyGift.BoardDailyGiftScene.Wire(opener.boardDailyGift, menuUi, opener);
+        opener.boardSpin = boardSpin.BoardSpinScene.Build(boards, opener);
+        boardSpin.BoardSpinScene.Wire(opener.boardSpin, menuUi);
+        opener.boardQuest = boardQuest.BoardQuestScene.Build(boards, ui, opener);
+        boardQuest.BoardQuestScene.Wire(opener.boardQuest, menuUi, cache);
+        opener.boardRewardedVideo = boardVideo.BoardRewardedVideoScene.Build(boards, opener);
+        opener.boardRewardPlayMap = boardVideo.BoardRewardedVideoScene.BuildRewardPlayMap(boards);
     }
 
     static Camera MapCamera()
@@ -548,6 +587,16 @@ public static class MenuScene
                     avatar.SortingOrder = 4;
                     b.GameObject.AddComponent<ShowAvatarHero>().icon = avatar;
                     break;
+                case "ButtonPet":
+                    b.GameObject.AddComponent<UIMenuState>();
+                    var petIcon = new GameObject("AvatarPet", b.Transform).AddComponent<SpriteRenderer>();
+                    petIcon.Transform.LocalPosition = new Vector3(-0.62f, 0.38f, -0.05f);
+                    petIcon.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+                    petIcon.SortingLayerName = layer;
+                    petIcon.SortingOrder = 4;
+                    petIcon.GameObject.SetActive(false);
+                    b.GameObject.AddComponent<boardPet.ButtonPet_SetAvatar>().icon = petIcon;
+                    break;
                 case "ButtonRune": b.GameObject.AddComponent<UIMenuState_Rune>(); break;
                 case "ButtonUpgrade": b.GameObject.AddComponent<UIMenuState_Upgrade>(); break;
                 case "ButtonRank": b.GameObject.AddComponent<UIMenuState_Rank>(); break;
@@ -570,15 +619,16 @@ public static class MenuScene
         side.SetActive(false);
         side.Transform.LocalPosition = new Vector3(-5.55f, 1.9f, -1);
         var listed = new List<GameObject>();
-        (string name, string label, Func<GameObject, UIMenuState> state)[] sideButtons =
+        (string name, string label, Func<GameObject, UIMenuState> state, Action act)[] sideButtons =
         [
-            ("ButtonQuest", "Quests", g => g.AddComponent<UIMenuState_Quest>()),
-            ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>()),
-            ("ButtonRewardedVideo", "Video gifts", g => g.AddComponent<UIMenuState_RewardedVideo>()),
+            ("ButtonQuest", "Quests", g => g.AddComponent<UIMenuState_Quest>(), opener.OpenBoardQuest),
+            ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>(), opener.OpenBoardWiki),
+            ("ButtonRewardedVideo", "Video gifts", g => g.AddComponent<UIMenuState_RewardedVideo>(), opener.OpenBoardRewardedVideo),
+            ("ButtonSpin", "Lucky spin", g => g.AddComponent<UIMenuState_Spin>(), opener.OpenBoardSpin),
         ];
-        foreach (var (name, label, state) in sideButtons)
+        foreach (var (name, label, state, act) in sideButtons)
         {
-            var b = UiTemplates.MakeButton(side.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.66f), opener.NotHereYet, label: label);
+            var b = UiTemplates.MakeButton(side.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.66f), act, label: label);
             state(b.GameObject);
             listed.Add(b.GameObject);
         }
@@ -598,19 +648,24 @@ public static class MenuScene
         group.buttonShow = show.GameObject;
         group.buttonHide = hide.GameObject;
         var body = new GameObject("Body", more.Transform);
-        body.Transform.LocalPosition = new Vector3(-0.2f, -0.75f, 0);
+        // Nearer than the group's own tap block, so a tap on a button reaches the button.
+        body.Transform.LocalPosition = new Vector3(-0.2f, -0.75f, -0.05f);
         (string name, string label, Action act)[] small =
         [
             ("ButtonStars", "Stars", opener.OpenBoardStar),
-            ("ButtonSettings", "Settings", opener.NotHereYet),
-            ("ButtonDailyGift", "Daily gift", opener.NotHereYet),
+            ("ButtonSettings", "Settings", opener.OpenBoardSettings),
+            ("ButtonDailyGift", "Daily gift", opener.OpenBoardDailyGift),
         ];
         for (int i = 0; i < small.Length; i++)
             UiTemplates.MakeButton(body.Transform, small[i].name, new Vector3(0, -i * 0.72f, 0), "button_green", new Vector2(1.6f, 0.62f), small[i].act, label: small[i].label);
+        int count = small.Length;
+        MenuSceneryScene.SocialButton(body.Transform, new Vector3(0, -count++ * 0.72f, 0), new Vector2(1.6f, 0.62f));
+        MenuSceneryScene.OpenPetsButton(body.Transform, new Vector3(0, -count++ * 0.72f, 0), new Vector2(1.6f, 0.62f),
+            row.GetComponentInChildren<boardPet.ButtonPet_SetAvatar>(true));
         group.body = body;
         var block = more.AddComponent<BoxCollider2D>();
-        block.Size = new Vector2(1.8f, 3.0f);
-        block.Offset = new Vector2(-0.1f, -1.1f);
+        block.Size = new Vector2(1.8f, 0.75f + count * 0.72f);
+        block.Offset = new Vector2(-0.1f, 0.35f - block.Size.Y / 2);
         block.IsTrigger = true;
         group.colBlock = block;
         more.SetActive(true);

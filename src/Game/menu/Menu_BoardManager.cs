@@ -20,8 +20,20 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardRune;
     public GameObject? boardBag;
     public GameObject? boardShop;
+    public GameObject? boardPet;
     /// <summary>The upgrade board (items, towers, supports).</summary>
     public GameObject? boardTower;
+    public GameObject? boardDailyGift;
+    public GameObject? boardSpin;
+    public GameObject? boardQuest;
+    public GameObject? boardRewardedVideo;
+    /// <summary>The gift after plays, opened by the menu's own rule.</summary>
+    public boardVideo.BoardRewardPlayMap? boardRewardPlayMap;
+    public GameObject? boardCampaign;
+    public GameObject? boardDefenseFort;
+    public GameObject? boardWiki;
+    public GameObject? boardSettings;
+    public GameObject? boardRate;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 
@@ -33,6 +45,13 @@ public sealed class Menu_BoardManager : Behaviour
     }
 
     protected override void OnDestroy() => Singleton.Unregister(this);
+
+    // Back from a campaign or fort battle, the mode's board stands open again.
+    protected override void Start()
+    {
+        boardCampaign?.GetComponent<BoardCampaign>()?.CheckInit();
+        boardDefenseFort?.GetComponent<BoardDefenseFort>()?.CheckInit();
+    }
 
     public static string Text(string key, string fallback)
     {
@@ -95,7 +114,12 @@ public sealed class Menu_BoardManager : Behaviour
         if (b != null) b.Open(); else board.SetActive(true);
         return true;
     }
-    public void OpenBoardPet() { if (IsOpenPet()) NotHereYet(); }
+    public void OpenBoardPet()
+    {
+        if (!IsOpenPet()) return;
+        if (!Show(boardPet)) return;
+        boardPet!.GetComponent<boardPet.BoardPet_Control>()?.OnOpenBoard();
+    }
     public void OpenBoardSelectMode() { if (IsGameMode()) boardSelectMode?.SetActive(true); }
 
     public void OpenBoardStar()
@@ -106,8 +130,21 @@ public sealed class Menu_BoardManager : Behaviour
     }
 
     public void OpenBoardSelectUniverse() => boardSelectUniverse?.SetActive(true);
-    public void OpenBoardDefenseFort() => NotHereYet();
-    public void OpenBoardCampaign() => NotHereYet();
+    public void OpenBoardDefenseFort()
+    {
+        if (!Show(boardDefenseFort)) return;
+        boardDefenseFort!.GetComponent<BoardDefenseFort>()?.OnOpenBoard();
+    }
+
+    public void OpenBoardCampaign() => Show(boardCampaign);
+    public void OpenBoardSettings() => Show(boardSettings);
+
+    public void OpenBoardWiki()
+    {
+        if (!Show(boardWiki)) return;
+        boardWiki!.GetComponent<BoardWiki>()!.page = WikiScene.pageMain;
+    }
+    public void OpenBoardRate() => Show(boardRate);
     public void OpenBoardHero()
     {
         if (boardHero == null) { NotHereYet(); return; }
@@ -136,6 +173,27 @@ public sealed class Menu_BoardManager : Behaviour
         OpenBoardShop();
         var shop = boardShop?.GetComponent<shop.BoardShop>();
         if (shop != null) shop.tabShop = tab;
+    }
+
+    public void OpenBoardDailyGift()
+    {
+        if (!Show(boardDailyGift)) return;
+        boardDailyGift!.GetComponent<boardDailyGift.BoardDailyGift>()?.OnOpenBoard();
+    }
+
+    public void OpenBoardSpin() => Show(boardSpin);
+
+    public void OpenBoardQuest()
+    {
+        if (!Show(boardQuest)) return;
+        boardQuest!.GetComponent<boardQuest.BoardQuest>()?.OnOpenBoardQuest();
+    }
+
+    public void OpenBoardRewardedVideo()
+    {
+        if (boardRewardedVideo == null) { NotHereYet(); return; }
+        boardRewardedVideo.SetActive(true);
+        boardRewardedVideo.GetComponent<boardVideo.BoardRewardedVideo>()?.Setup();
     }
 
     protected override void Update()

@@ -10,9 +10,15 @@ public sealed class MenuWorld : IDisposable
     public BattleWorld W { get; }
     public Engine Engine => W.Engine;
 
-    public MenuWorld(Action? profile = null)
+    /// <param name="dailyGift">Leaves today's daily gift due; otherwise it was taken, so that the gift board does
+    /// not open by itself over the menu under test.</param>
+    public MenuWorld(Action? profile = null, bool dailyGift = false)
     {
-        W = new BattleWorld(load: false, beforeLoad: profile);
+        W = new BattleWorld(load: false, beforeLoad: () =>
+        {
+            if (!dailyGift) boardDailyGift.BoardDailyGift.timeClaim = new DateTime(9999, 1, 1);
+            profile?.Invoke();
+        });
         Engine.Scenes.Load(MenuScene.sceneName);
         Engine.RunFrames(2);
         // Past the opening view (from afar, then into the world shown).
@@ -759,7 +765,13 @@ public class WorldScrollTests
     [InlineData(Entry.tapAfterAnotherWorld, 0, 3)]
     public void The_close_view_ends_on_the_map_just_played_or_the_current_map(Entry entry, int played, int shown)
     {
-        var w = new BattleWorld(load: false, beforeLoad: () => { StaticData.mapCurrent = played == 25 ? 30 : 3; StaticData.AncientCoin = 30; });
+        var w = new BattleWorld(load: false, beforeLoad: () =>
+        {
+            StaticData.mapCurrent = played == 25 ? 30 : 3;
+            StaticData.AncientCoin = 30;
+            // Today's gift taken: the gift board would open over the map.
+            boardDailyGift.BoardDailyGift.timeClaim = new DateTime(9999, 1, 1);
+        });
         try
         {
             if (played > 0) WorldMap.mapPlayed = played;

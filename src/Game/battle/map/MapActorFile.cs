@@ -17,4 +17,25 @@ public sealed class MapActorFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? waveApear;
     /// <summary>Where the quest wizard's lid stands.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? lid;
+
+    // Scenery actors (mouse, sheep, dragon tail, the first map's shadow, alien groups, caged pets, the pet-locking boss).
+    /// <summary>The first and the second flight of the shadow: flags the curve runs through.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<float[]>? path1;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<float[]>? path2;
+    /// <summary>Spacing of the flight curves' points (one point a frame).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float? jump;
+    /// <summary>Where the shadow's cot shows after its exit.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? cot;
+    /// <summary>The dragon tail's animation event at which it has gone.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? eventDisapear;
+    /// <summary>An alien group's aliens, each at its point.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<float[]>? aliens;
+    /// <summary>Layer names of the units that wake an alien.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<string>? layerTarget;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? allySource;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? enemySource;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float? range;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float? timeLoad;
+    /// <summary>The pet-locking boss: where it stops, and where its cage waits.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? goTo;
 }

@@ -45,7 +45,9 @@ public static class MapDrawing
             holder.AddComponent<map52.Road>().renderers.AddRange(holder.GetComponentsInChildren<Renderer>(true));
         }
 
-        foreach (var l in file.towerLands) DrawPlot(root, MapFile.P(l.pos), l.open, theme);
+        // Lands that move or pop in carry their own plots (drawn by the scenery).
+        foreach (var l in file.towerLands)
+            if (!scenery.MapScenery.CarriesPlot(file, l.name)) DrawPlot(root, MapFile.P(l.pos), l.open, theme);
 
         foreach (var s in file.scenery)
             if (!s.IsArea) DrawProp(root, s, theme, rng);
@@ -128,7 +130,7 @@ public static class MapDrawing
         }
     }
 
-    static void DrawPlot(Transform root, Vector2 c, bool open, MapTheme t)
+    public static void DrawPlot(Transform root, Vector2 c, bool open, MapTheme t)
     {
         Poly(root, "PlotRing", Ellipse(c, new Vector2(0.72f, 0.5f), 24), t.plotRing, orderPlot);
         Poly(root, "Plot", Ellipse(c, new Vector2(0.62f, 0.42f), 24), open ? t.plot : t.plot * 0.7f, orderPlot);

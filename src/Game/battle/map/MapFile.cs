@@ -29,6 +29,8 @@ public sealed class MapFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public MapMainTowerFile? mainTower;
     /// <summary>Placed pieces that do not come with the waves: scenery actors, camps and boss props, told apart by kind.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<MapActorFile>? actors;
+    /// <summary>Props that make the map behave in its own way (platforms, popping lands, background, land strip).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public MapPropsFile? props;
 
     public static Vector2 P(float[] a) => a.Length >= 2 ? new Vector2(a[0], a[1]) : Vector2.Zero;
 }

@@ -77,7 +77,7 @@ public static class MapTemplates
             return null;
         }
         if (file == null) { error = "empty file"; return null; }
-        var problem = Check(file);
+        var problem = Check(file) ?? scenery.MapScenery.CheckFigures(file, assets);
         if (problem != null) { error = problem; return null; }
         return file;
     }
@@ -98,6 +98,6 @@ public static class MapTemplates
         if (file.posInitHero == null || file.posInitHero.Length < 2) return "the map has no hero spawn point";
         foreach (var l in file.towerLands)
             if (l.pos == null || l.pos.Length < 2) return $"tower land '{l.name}' has no position";
-        return null;
+        return scenery.MapScenery.Check(file);
     }
 }

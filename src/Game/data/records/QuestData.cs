@@ -50,11 +50,11 @@ public class QuestData
         set => SavePrefs.SetInt(questId + "ClaimByAds", value ? 1 : 0);
     }
 
-    /// <summary>The extra reward by video can be taken: both flags set (a video is always ready here).</summary>
+    /// <summary>The extra reward by video can be taken: both flags set and a video ready.</summary>
     [JsonIgnore]
     public bool CanClaimByAds
     {
-        get => claim && canClaimByAds;
+        get => claim && canClaimByAds && WatchAds.IsLoadedVideoReward();
         set => canClaimByAds = value;
     }
 }

@@ -37,7 +37,17 @@ public sealed class BonusEffect : Behaviour
     protected override void Awake()
     {
         if (!Singleton.Register(this, SingletonScope.Scene)) return;
-        allSeed = new GameObject("All Seed");
+        allSeed = MakeRoot();
+    }
+
+    // The icons fly out of open boards, so they draw above every board.
+    GameObject MakeRoot()
+    {
+        var root = new GameObject("All Seed");
+        var group = root.AddComponent<SortingGroup>();
+        group.SortingLayerName = sortingLayerName;
+        group.SortingOrder = 400;
+        return root;
     }
 
     protected override void OnDestroy() => Singleton.Unregister(this);
@@ -83,7 +93,7 @@ public sealed class BonusEffect : Behaviour
     {
         foreach (var seed in listSeed)
             if (seed && !seed.GameObject.ActiveSelf) return seed;
-        if (!allSeed) allSeed = new GameObject("All Seed");
+        if (!allSeed) allSeed = MakeRoot();
         var go = new GameObject("Seed", allSeed!.Transform);
         go.SetActive(false);
         var sr = go.AddComponent<SpriteRenderer>();

@@ -27,14 +27,14 @@ public static class BoardHeroScene
 
     static string T(string key) => LanguageManager.GetText(key);
 
-    static TextLabel Label(Transform parent, string name, Vector3 at, Vector2 box, float size, string text = "", TextAlignment align = TextAlignment.Center)
+    internal static TextLabel Label(Transform parent, string name, Vector3 at, Vector2 box, float size, string text = "", TextAlignment align = TextAlignment.Center)
     {
         var l = UiTemplates.MakeLabel(parent, name, at, box, size, text);
         l.Alignment = align;
         return l;
     }
 
-    static SpriteRenderer Sprite(Transform parent, string name, Vector3 at, string sprite, float size, int order)
+    internal static SpriteRenderer Sprite(Transform parent, string name, Vector3 at, string sprite, float size, int order)
     {
         var sr = new GameObject(name, parent).AddComponent<SpriteRenderer>();
         sr.Transform.LocalPosition = at;
@@ -45,12 +45,12 @@ public static class BoardHeroScene
         return sr;
     }
 
-    static GameObject Button(Transform parent, string name, Vector3 at, Vector2 size, Action act, string? label = null, string sprite = "button_green",
+    internal static GameObject Button(Transform parent, string name, Vector3 at, Vector2 size, Action act, string? label = null, string sprite = "button_green",
         Key key = Key.None) =>
         UiTemplates.MakeButton(parent, name, at, sprite, size, act, label: label, key: key).GameObject;
 
     /// <summary>A tap area on a picture (no press look).</summary>
-    static void Tap(GameObject go, Vector2 size, Action act)
+    internal static void Tap(GameObject go, Vector2 size, Action act)
     {
         go.AddComponent<BoxCollider2D>().Size = size;
         go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, act);
@@ -107,7 +107,7 @@ public static class BoardHeroScene
         return go;
     }
 
-    static void Counter<TDisplay>(Transform parent, string name, Vector3 at, string icon) where TDisplay : Behaviour, new()
+    internal static void Counter<TDisplay>(Transform parent, string name, Vector3 at, string icon) where TDisplay : Behaviour, new()
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = at;
@@ -463,7 +463,7 @@ public static class BoardHeroScene
         show.popupShowInfo_SkillHero2 = p2;
     }
 
-    static TPopup Popup<TPopup>(Transform root, string name, int lines, out InfoSkill?[] views, out SpriteRenderer icon) where TPopup : PopupShowInfo_Base, new()
+    internal static TPopup Popup<TPopup>(Transform root, string name, int lines, out InfoSkill?[] views, out SpriteRenderer icon) where TPopup : PopupShowInfo_Base, new()
     {
         var go = new GameObject(name, root);
         go.Transform.LocalPosition = new Vector3(0.5f, -0.2f, -1.5f);

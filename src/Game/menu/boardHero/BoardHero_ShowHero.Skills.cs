@@ -84,12 +84,7 @@ public sealed partial class BoardHero_ShowHero
         }
     }
 
-    public void SetDisplayLevelSkill(int skill)
-    {
-        if (skillDisplays[skill] is not { } display) return;
-        int level = GetLevelSkill(skill), k = 0;
-        foreach (var mark in display.Children) mark.GameObject.SetActive(k++ < level);
-    }
+    public void SetDisplayLevelSkill(int skill) => SkillNodes.ShowLevel(skillDisplays[skill], GetLevelSkill(skill));
 
     public void SetupExtraNode()
     {
@@ -101,41 +96,7 @@ public sealed partial class BoardHero_ShowHero
     public void SetupExtraNode(int skill)
     {
         if (skillDisplays[skill] is not { } display) return;
-        var list = SpecialList(skill);
-        var marks = display.Children.ToList();
-        foreach (var c in list)
-        {
-            if (c < 1 || c >= marks.Count) continue;
-            var bg = PoolBgExtra(display.Parent ?? display);
-            if (bg == null) continue;
-            bg.SetActive(true);
-            var mid = (marks[c - 1].Position + marks[c].Position) / 2;
-            bg.Transform.Position = new Vector3(mid.X, mid.Y, display.Position.Z + 0.001f);
-        }
-        for (int i = 0; i < marks.Count; i++)
-        {
-            if (marks[i].GameObject.GetComponent<SpriteRenderer>() is not { } ren) continue;
-            bool nextListed = list.Contains(i + 1);
-            bool nextShown = i + 1 < marks.Count && marks[i + 1].GameObject.ActiveSelf;
-            string? sprite = nextListed ? (nextShown ? null : nodeExtraSprLeft) : list.Contains(i) ? nodeExtraSprRight : nodeSpr;
-            ren.Enabled = sprite != null;
-            if (sprite != null) ren.SpriteName = sprite;
-        }
-    }
-
-    GameObject? PoolBgExtra(Transform parent)
-    {
-        GameObject? bg = null;
-        foreach (var g in listBgExtra)
-            if (!g.IsDestroyed && !g.ActiveSelf) { bg = g; break; }
-        if (bg == null)
-        {
-            if (bgExtraSource == null) return null;
-            bg = bgExtraSource(parent);
-            listBgExtra.Add(bg);
-        }
-        if (bg.Transform.Parent != parent) bg.Transform.SetParent(parent, true);
-        return bg;
+        SkillNodes.Place(display, SpecialList(skill), listBgExtra, bgExtraSource, nodeSpr, nodeExtraSprLeft, nodeExtraSprRight);
     }
 
     public void ActiveButtonUpgrade(ButtonAvatar? button, int skill, bool shown)

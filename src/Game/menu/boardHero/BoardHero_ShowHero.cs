@@ -355,37 +355,17 @@ public sealed partial class BoardHero_ShowHero : Behaviour
         StartSequence(CountDown());
     }
 
-    readonly List<ButtonEvent> _held = new();
-    readonly List<Func<bool>?> _heldKeys = new();
+    readonly HeldButtons _held = new();
 
-    /// <summary>Holds every live button of the scene, and their keys too: a board closed by its key now would stop
-    /// this sequence before it gives the buttons back.</summary>
     void HoldButtons()
     {
-        _held.Clear();
-        _heldKeys.Clear();
-        foreach (var b in GameObject.FindObjectsOfType<ButtonEvent>())
-        {
-            if (!b.GameObject.ActiveInHierarchy || !b.interact) continue;
-            _held.Add(b);
-            _heldKeys.Add(b.keyTakenBy);
-            b.interact = false;
-            b.keyTakenBy = static () => true;
-        }
+        _held.HoldAll();
         isCountingDown = true;
     }
 
     void ReleaseButtons()
     {
-        for (int i = 0; i < _held.Count; i++)
-        {
-            var b = _held[i];
-            if (b.IsDestroyed) continue;
-            b.interact = true;
-            b.keyTakenBy = _heldKeys[i];
-        }
-        _held.Clear();
-        _heldKeys.Clear();
+        _held.Release();
         isCountingDown = false;
     }
 

@@ -80,6 +80,11 @@ public static class AllyTemplates
     /// data, attack and control.</summary>
     public static GameObject Body<TData, TAttack, TControl>(Engine engine, string name, string family, ArmyData[] data, string? color = null)
         where TData : Army_Data, new() where TAttack : Army_Attack, new() where TControl : Army_Control, new()
+        => Body<TData, TAttack, TControl, CharacterOneHp_Die>(engine, name, family, data, color);
+
+    /// <summary>The same body with a death of its own.</summary>
+    public static GameObject Body<TData, TAttack, TControl, TDie>(Engine engine, string name, string family, ArmyData[] data, string? color = null)
+        where TData : Army_Data, new() where TAttack : Army_Attack, new() where TControl : Army_Control, new() where TDie : Character_Die, new()
     {
         var look = UnitLooks.Of(engine, family);
         var root = UnitBuilder.Create(name, look);
@@ -94,7 +99,7 @@ public static class AllyTemplates
         root.AddComponent<Character_Healthy>();
         root.AddComponent<Character_Display>();
         root.AddComponent<Character_Receive>();
-        root.AddComponent<CharacterOneHp_Die>();
+        root.AddComponent<TDie>();
         var attack = root.AddComponent<TAttack>();
         attack.layerOpp = BattleSettings.Of(engine).Mask("enemies");
         attack.listCanAttack = new() { TypeCharacterMove.run, TypeCharacterMove.none };
@@ -220,18 +225,18 @@ public static class AllyTemplates
         return root;
     }
 
-    static GameObject BuildMapAlly(Engine engine, string name, ArmyData[] data, bool ranged)
+    public static GameObject BuildMapAlly(Engine engine, string name, ArmyData[] data, bool ranged, string family = "mapAlly", string? color = "#B0D8FF")
     {
         var root = ranged
-            ? Body<Army_Data, ArmyInMap_WeaponAttack, Army_Control>(engine, name, "mapAlly", data, "#B0D8FF")
-            : Body<Army_Data, ArmyInMap_Attack, Army_Control>(engine, name, "mapAlly", data, "#B0D8FF");
+            ? Body<Army_Data, ArmyInMap_WeaponAttack, Army_Control>(engine, name, family, data, color)
+            : Body<Army_Data, ArmyInMap_Attack, Army_Control>(engine, name, family, data, color);
         var attack = root.GetComponent<ArmyInMap_Attack>()!;
         attack.meleeAttack = !ranged;
         attack.sounds = ranged ? [] : ["SoldierMelee_Voice7", "SoldierMelee_Voice8"];
         if (attack is ArmyInMap_WeaponAttack w) w.weaponSource = engine.Templates.Load(tower.TowerTemplates.arrowPaths[0]);
         root.AddComponent<ArmyInMap_Init>();
         root.AddComponent<ArmyInMap_MovePoint>().sounds = ["SoldierMelee_Voice7"];
-        var look = UnitLooks.Of(engine, "mapAlly");
+        var look = UnitLooks.Of(engine, family);
         Pick<AdditionMoveArmyInMap>(engine, root, look);
         UnitBuilder.Finish(root, look);
         root.GetComponent<Army_Control>()?.GatherArmy();
@@ -244,16 +249,22 @@ public static class AllyTemplates
         var root = ranged
             ? Body<TData, ArmyInMap_WeaponAttack, Army_Control>(engine, name, "enemy", data, "#E08070")
             : Body<TData, ArmyInMap_Attack, Army_Control>(engine, name, "enemy", data, "#E08070");
-        root.Layer = enemy.EnemyLayers.Ensure(enemy.EnemyLayers.enemy);
+        SetHostile(engine, root);
         var attack = root.GetComponent<ArmyInMap_Attack>()!;
         attack.meleeAttack = !ranged;
-        attack.layerOpp = BattleSettings.Of(engine).Mask("allies");
         if (attack is ArmyInMap_WeaponAttack w) w.weaponSource = engine.Templates.Load(tower.TowerTemplates.arrowPaths[0]);
         root.AddComponent<ArmyInMap_Init>();
         var look = UnitLooks.Of(engine, "enemy");
         UnitBuilder.Finish(root, look);
         root.GetComponent<Army_Control>()?.GatherArmy();
         return root;
+    }
+
+    /// <summary>Puts a map unit on the player's opponents' side: on the enemies' layer, fighting the allies.</summary>
+    public static void SetHostile(Engine engine, GameObject root)
+    {
+        root.Layer = enemy.EnemyLayers.Ensure(enemy.EnemyLayers.enemy);
+        if (root.GetComponent<Army_Attack>() is { } attack) attack.layerOpp = BattleSettings.Of(engine).Mask("allies");
     }
 
     static GameObject BuildHeroKnight(Engine engine, ArmyData[] data)

@@ -116,11 +116,11 @@ public sealed class WholeBattleTests
     // pooling, physics or drawing) that alters what happens shows here. A balance change updates these rows.
     [Theory]
     [InlineData(2, 3,
-        "Outcome { ended = True, win = True, lives = 20, money = 31, kills = 36, towers = 18, waves = 7, frames = 4901, heroMoves = 0, maxLives = 20 } stars 3")]
+        "Outcome { ended = True, win = True, lives = 20, money = 180, kills = 39, towers = 18, waves = 7, frames = 5177, heroMoves = 0, maxLives = 20 } stars 3")]
     [InlineData(6, 5,
         "Outcome { ended = True, win = True, lives = 20, money = 15, kills = 51, towers = 24, waves = 9, frames = 7737, heroMoves = 10, maxLives = 20 } stars 3")]
     [InlineData(3, 11,
-        "Outcome { ended = True, win = True, lives = 20, money = 11, kills = 15, towers = 20, waves = 8, frames = 5198, heroMoves = 12, maxLives = 20 } stars 3")]
+        "Outcome { ended = True, win = True, lives = 20, money = 21, kills = 18, towers = 24, waves = 8, frames = 4379, heroMoves = 9, maxLives = 20 } stars 3")]
     [InlineData(9, 7,
         "Outcome { ended = True, win = True, lives = 16, money = 87, kills = 57, towers = 22, waves = 9, frames = 8525, heroMoves = 12, maxLives = 20 } stars 2")]
     public void A_seeded_battle_plays_out_exactly_as_recorded(int map, int seed, string expected)
