@@ -29,4 +29,8 @@ public sealed class MapActorFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float? timeLoad;
     /// <summary>The pet-locking boss: where it stops, and where its cage waits.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? goTo;
+    /// <summary>The toad spawner: one entry per toad, the wave it comes at.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<int>? waveSpawns;
+    /// <summary>The wave that wakes a toad placed on the map.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? waveAction;
 }
