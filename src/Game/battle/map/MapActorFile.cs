@@ -33,4 +33,6 @@ public sealed class MapActorFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<int>? waveSpawns;
     /// <summary>The wave that wakes a toad placed on the map.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? waveAction;
+    /// <summary>The scenery toad's ball road among the map's run roads.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? roadIndex;
 }

@@ -150,3 +150,33 @@ public sealed class LordToadTests
         Assert.Equal(0, w.Hub.countAllEnemiesInMap);
     }
 }
+
+/// <summary>The scenery toad beside the map: its leap into place and its tongue.</summary>
+public sealed class LordToadSceneryTests
+{
+    const int goblin = 0;
+
+    [Fact]
+    public void It_waits_off_its_place_leaps_in_at_the_first_wave_and_lashes_the_first_thing_in_its_reach()
+    {
+        using var w = new TowerWorld();
+        w.Hub.gameState = GamePlay_GameState.GameState.playing;
+        var place = new Vector3(40, 0, 0);
+        var go = LordToadTemplates.BuildScenery(new map.MapActorFile { kind = LordToadTemplates.kindScenery, pos = [place.X, place.Y] }, new GameObject("Holder").Transform);
+        w.Frames(2);
+        Assert.Equal(place.X - LordToad_ThrowBall.offside, go.Transform.Position.X, 0.01f);
+        var tongue = go.GetComponent<LordToad_TongueAttack>()!;
+        tongue.layerOpponent |= LayerMask.GetMask(EnemyLayers.enemy);
+        go.GetComponent<LordToad_ThrowBall>()!.OnCallWave(1);
+        tongue.OnCallWave(1);
+        w.Seconds(6f);
+        Assert.Equal(place, go.Transform.Position);
+        var foe = w.Spawn(goblin, tongue.posCheckAttack!.Position + new Vector3(0.5f, 0, 0));
+        foe.Transform.Position = tongue.posCheckAttack.Position + new Vector3(0.5f, 0, 0);
+        w.Seconds(7f);
+        Assert.Same(foe.Transform, tongue.opponent);
+        Assert.True(foe.Hp < foe.MaxHp);
+        // The tongue comes back to rest where it started.
+        Assert.Equal(tongue.posStart, tongue.tongue!.LocalPosition);
+    }
+}
