@@ -180,3 +180,29 @@ public sealed class LordToadSceneryTests
         Assert.Equal(tongue.posStart, tongue.tongue!.LocalPosition);
     }
 }
+
+/// <summary>Map 45 as authored: its toad spawner and the scenery toad beside it.</summary>
+public sealed class LordToadMapTests
+{
+    [Fact]
+    public void On_map_45_two_toads_come_in_at_the_third_wave_and_leap_in_near_the_middle_without_counting_as_enemies()
+    {
+        using var w = new BattleWorld(GameMode.normal, map: 45);
+        w.Frames(2);
+        var spawner = w.Find("SpawnLordToad")!.GetComponent<SpawnLordToad>()!;
+        Assert.Equal([3, 3, 6], spawner.waveSpawns);
+        Assert.NotNull(w.Find("LordToadScenery"));
+        w.Hub.onCallWave?.Invoke(3);
+        w.Seconds(14f);
+        Assert.Equal(2, spawner.listLordToad.Count);
+        var reach = BossRecords.Of(w.Engine).lordToad.ranger;
+        Assert.All(spawner.listLordToad, t =>
+        {
+            // Over the map or on it: a toad may be in the air again by now, but never left far off the side.
+            var p = t.Transform.Position;
+            Assert.True(new Vector2(p.X, p.Z).Length() < reach + 1, $"a toad is at {p}");
+        });
+        Assert.Equal(0, w.Hub.countAllEnemiesInMap);
+        Assert.False(w.LoggedError());
+    }
+}
