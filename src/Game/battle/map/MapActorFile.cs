@@ -38,4 +38,10 @@ public sealed class MapActorFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float? timeLoad;
     /// <summary>The pet-locking boss: where it stops, and where its cage waits.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? goTo;
+    /// <summary>The toad spawner: one entry per toad, the wave it comes at.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<int>? waveSpawns;
+    /// <summary>The wave that wakes a toad placed on the map.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? waveAction;
+    /// <summary>The scenery toad's ball road among the map's run roads.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? roadIndex;
 }
