@@ -57,6 +57,7 @@ public static class SettingsScene
         s.buttonCalderan = Button(go.Transform, "ButtonCalderan", new Vector3(0, -2.15f, -0.2f), new Vector2(4.4f, 0.7f), s.CalderanGame, T("otherGame1")).GameObject;
         s.buttonWyvelock = Button(go.Transform, "ButtonWyvelock", new Vector3(0, -2.15f, -0.2f), new Vector2(4.4f, 0.7f), s.WyvelockGame, T("otherGame2")).GameObject;
 
+        s.boardProfile = BoardProfileScene.Build(parent, opener);
         s.boardLanguage = BuildLanguage(parent);
         var feedback = BuildFeedback(parent);
         s.boardNoticeFeedback = feedback;
