@@ -109,6 +109,25 @@ public static class BoardProfileScene
         return b;
     }
 
+    /// <summary>The gift-code board: the code field (a tap opens the keyboard), redeem and close.</summary>
+    public static BoardGiftCode BuildGiftCode(Transform parent, Menu_BoardManager opener)
+    {
+        var (go, _) = GamePlayBoards.Frame(parent, "BoardGiftCode", new Vector2(6.4f, 3.6f), 79);
+        go.Transform.LocalPosition = new Vector3(0, 0, -3.2f);
+        var g = go.AddComponent<BoardGiftCode>();
+        g.boardNotice = opener.boardNotice;
+        Label(go.Transform, "Title", new Vector3(0, 1.3f, -0.1f), 5f, "<b>" + T("giftCode") + "</b>", 3.4f);
+        var field = UiTemplates.MakeButton(go.Transform, "ButtonCodeField", new Vector3(0, 0.25f, -0.2f), "kit_panel", new Vector2(4.4f, 0.8f), g.OpenKeyBoard);
+        g.codeText = Label(field.Transform, "Code", new Vector3(0, 0, -0.05f), 4f, BoardGiftCode.textPlaceholder, 3f);
+        Button(go.Transform, "ButtonRedeem", new Vector3(0, -1.1f, -0.2f), g.GetGiftCode, T("redeem"));
+        UiTemplates.MakeButton(go.Transform, "ButtonCloseGiftCode", new Vector3(2.85f, 1.45f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), g.Close,
+            icon: "kit_icon_cancel", key: Key.Escape);
+        var processing = BuildProcessing(go.Transform);
+        g.boardProcessing = processing.GameObject;
+        go.SetActive(false);
+        return g;
+    }
+
     static BoardProfile_Character MakeCharacter(Transform parent)
     {
         var go = new GameObject("BoardProfile_Character", parent);

@@ -99,6 +99,9 @@ public sealed class BoardSettings : Behaviour
     public void WyvelockGame() { CustomAnalytics.LogEventClickToWyvelock(); Open(GameSettings.linkWyvelock); }
 
     public BoardProfile? boardProfile;
+    public BoardGiftCode? boardGiftCode;
+
+    public void GoToGiftCode() => boardGiftCode?.GameObject.SetActive(true);
 
     /// <summary>Opens the own profile with its backup and restore.</summary>
     public void GoToBackup()
