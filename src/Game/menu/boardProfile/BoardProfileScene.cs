@@ -128,6 +128,53 @@ public static class BoardProfileScene
         return g;
     }
 
+    /// <summary>The comment list of an enemy with its own text-entry board.</summary>
+    public static BoardDescribeEnemies BuildDescribeEnemies(Transform parent)
+    {
+        var (go, _) = GamePlayBoards.Frame(parent, "BoardDescribeEnemies", new Vector2(9f, 6f), 81);
+        go.Transform.LocalPosition = new Vector3(0, 0, -1.5f);
+        var d = go.AddComponent<BoardDescribeEnemies>();
+        d.loadingObj = Label(go.Transform, "Loading", new Vector3(0, 0, -0.1f), 6f, "Loading...", 2.6f).GameObject;
+        d.noticeNoneData = Label(go.Transform, "NoComments", new Vector3(0, 0, -0.1f), 6f, T("noComments"), 2.6f).GameObject;
+        var rows = new GameObject("Rows", go.Transform);
+        rows.Transform.LocalPosition = new Vector3(0, 2.2f, -0.1f);
+        d.commentParent = rows.Transform;
+        d.makeRow = p => MakeCommentRow(p);
+        Button(go.Transform, "ButtonWriteEnemyComment", new Vector3(0, -2.55f, -0.2f), d.Comment, T("write"));
+        UiTemplates.MakeButton(go.Transform, "ButtonCloseEnemyComments", new Vector3(4.1f, 2.6f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), d.Close,
+            icon: "kit_icon_cancel", key: Key.Escape);
+
+        var (writer, _) = GamePlayBoards.Frame(go.Transform, "BoardWriteText", new Vector2(8f, 3.6f), 82);
+        writer.Transform.LocalPosition = new Vector3(0, 0, -1f);
+        var w = writer.AddComponent<BoardWriteText>();
+        w.label = UiTemplates.MakeLabel(writer.Transform, "Text", new Vector3(0, 0.4f, -0.1f), new Vector2(7.2f, 2.2f), 2.4f);
+        w.label.RichTextEnabled = false;
+        UiTemplates.MakeButton(writer.Transform, "ButtonTextField", new Vector3(-2.4f, -1.3f, -0.2f), "button_green", new Vector2(1.8f, 0.55f), w.PopKeyboard, label: T("write"));
+        Button(writer.Transform, "ButtonOkText", new Vector3(0, -1.3f, -0.2f), w.OnOk, "OK");
+        UiTemplates.MakeButton(writer.Transform, "ButtonCancelText", new Vector3(2.4f, -1.3f, -0.2f), "kit_button_red", new Vector2(1.8f, 0.55f), w.OnCancel, label: T("cancel"));
+        writer.SetActive(false);
+        d.writeText = w;
+        go.SetActive(false);
+        return d;
+    }
+
+    static DescribeEnemiesCommentItem MakeCommentRow(Transform parent)
+    {
+        var go = new GameObject("DescribeEnemiesCommentItem", parent);
+        var item = go.AddComponent<DescribeEnemiesCommentItem>();
+        UiTemplates.MakeSliced(go.Transform, "Bg", new Vector3(0, 0, 0.01f), "kit_panel", new Vector2(8.4f, 0.95f), layer, 2);
+        item.playerNameText = Label(go.Transform, "Name", new Vector3(-3.2f, 0.2f, -0.05f), 1.9f, "", 1.9f);
+        item.timeCommentText = Label(go.Transform, "Date", new Vector3(-3.2f, -0.2f, -0.05f), 1.9f, "", 1.5f);
+        item.commentText = UiTemplates.MakeLabel(go.Transform, "Comment", new Vector3(0.4f, 0, -0.05f), new Vector2(5.2f, 0.9f), 1.7f);
+        // Players' texts are shown as typed, never as markup.
+        item.commentText.RichTextEnabled = false;
+        item.playerNameText.RichTextEnabled = false;
+        var like = UiTemplates.MakeButton(go.Transform, "ButtonLike", new Vector3(3.6f, 0, -0.1f), "button_green", new Vector2(0.9f, 0.5f), item.Like);
+        item.buttonLike = like.GetComponent<SpriteRenderer>();
+        item.countLikeText = UiTemplates.MakeLabel(like.Transform, "Count", new Vector3(0, 0, -0.05f), new Vector2(0.8f, 0.4f), 2f);
+        return item;
+    }
+
     static BoardProfile_Character MakeCharacter(Transform parent)
     {
         var go = new GameObject("BoardProfile_Character", parent);
