@@ -83,10 +83,10 @@ public static class BoardProfileScene
             return g.Transform;
         }
         b.heroParent = Grid("Heroes", new Vector3(-4.9f, 1.3f, -0.1f), 0.42f);
-        b.heroVipParent = Grid("HeroesVip", new Vector3(-4.9f, 0.5f, -0.1f), 0.42f);
+        b.heroVipParent = Grid("HeroesVip", new Vector3(-4.9f, -0.35f, -0.1f), 0.42f);
         b.petParent = Grid("Pets", new Vector3(0.4f, 1.3f, -0.1f), 0.42f);
-        b.farmerParent = Grid("Farmers", new Vector3(0.4f, 0.1f, -0.1f), 0.42f);
-        b.itemParent = Grid("Items", new Vector3(-4.9f, -0.6f, -0.1f), 0.42f);
+        b.farmerParent = Grid("Farmers", new Vector3(0.4f, -0.35f, -0.1f), 0.42f);
+        b.itemParent = Grid("Items", new Vector3(-4.9f, -1.5f, -0.1f), 0.42f);
         b.makeCharacter = p => MakeCharacter(p);
         b.makeItem = p => MakeItem(p);
 
