@@ -209,8 +209,10 @@ public static class BoardProfileScene
         var go = new GameObject("BoardNational", parent);
         go.Transform.LocalPosition = new Vector3(0, 0, -1f);
         UiTemplates.MakePanel(go.Transform, new Vector2(10.6f, 6.4f), Vector3.Zero).SortingOrder = 10;
-        UiTemplates.MakeButton(go.Transform, "ButtonCloseNational", new Vector3(4.95f, 2.85f, -0.2f), "kit_button_red", new Vector2(0.5f, 0.5f),
-            () => go.SetActive(false), icon: "kit_icon_cancel");
+        var close = UiTemplates.MakeButton(go.Transform, "ButtonCloseNational", new Vector3(4.95f, 2.85f, -0.2f), "kit_button_red", new Vector2(0.5f, 0.5f),
+            () => go.SetActive(false), icon: "kit_icon_cancel", key: Key.Escape);
+        // Above the picker's own panel.
+        foreach (var r in close.GetComponentsInChildren<Renderer>(true)) r.SortingOrder += 11;
         for (int k = 0; k < national.sprites.Count; k++)
         {
             var flag = new GameObject("Flag" + k, go.Transform);
