@@ -720,6 +720,9 @@ public static class MenuScene
         item.timeCommentText = UiTemplates.MakeLabel(go.Transform, "Date", new Vector3(-3.3f, -0.18f, -0.05f), new Vector2(2.2f, 0.35f), 1.6f);
         item.commentText = UiTemplates.MakeLabel(go.Transform, "Comment", new Vector3(0.3f, 0, -0.05f), new Vector2(5f, 0.7f), 2f);
         item.commentText.Alignment = TextAlignment.Left;
+        // Players' texts are shown as typed, never as markup.
+        item.commentText.RichTextEnabled = false;
+        item.playerNameText.RichTextEnabled = false;
         var like = UiTemplates.MakeButton(go.Transform, "ButtonLike", new Vector3(3.9f, 0, -0.1f), "button_green", new Vector2(0.9f, 0.5f), () => room.LikeComment(item));
         item.buttonLike = like.GetComponent<SpriteRenderer>();
         item.countLikeText = UiTemplates.MakeLabel(like.Transform, "Count", new Vector3(0, 0, -0.05f), new Vector2(0.8f, 0.4f), 2f);

@@ -50,12 +50,8 @@ public sealed class BackupRecovery : Behaviour
     void OnBackupDownloaded(DataSnapshot? snapshot)
     {
         if (IsDestroyed) return;
-        if (snapshot == null) { ProcessingOff(); Notice(GameData_Manager.textLoadFail); return; }
-        if (!snapshot.Exists) { ProcessingOff(); Notice(GameData_Manager.textNoData); return; }
-        var backup = BackupStruct.FromJson(snapshot.GetRawJsonValue());
-        // A record that is not a backup changes nothing on the device.
-        if (backup == null || !backup.WriteToDevice()) { ProcessingOff(); Notice(GameData_Manager.textLoadFail); return; }
-        Log.Info("Recover success");
+        var failure = BackupRestore.Apply(snapshot);
+        if (failure != null) { ProcessingOff(); Notice(failure); return; }
         if (!GameObject.Engine.Scenes.Has(GameData_Manager.sceneMenu))
         {
             // The restored profile is on the device; without the menu the start goes on to the title.

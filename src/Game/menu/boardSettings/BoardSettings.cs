@@ -98,11 +98,17 @@ public sealed class BoardSettings : Behaviour
     public void CalderanGame() { CustomAnalytics.LogEventClickToCalderan(); Open(GameSettings.linkCalderan); }
     public void WyvelockGame() { CustomAnalytics.LogEventClickToWyvelock(); Open(GameSettings.linkWyvelock); }
 
-    /// <summary>The profile and backup board is not in this menu yet: it says so.</summary>
+    public BoardProfile? boardProfile;
+    public BoardGiftCode? boardGiftCode;
+
+    public void GoToGiftCode() => boardGiftCode?.GameObject.SetActive(true);
+
+    /// <summary>Opens the own profile with its backup and restore.</summary>
     public void GoToBackup()
     {
         AudioManager.PlaySoundStatic("BoardTower_SoundBoard");
-        Menu_BoardManager.Instance?.NotHereYet();
+        if (boardProfile == null) { Menu_BoardManager.Instance?.NotHereYet(); return; }
+        boardProfile.ShowBoard();
     }
 
     public void OnLoginFb(bool success)

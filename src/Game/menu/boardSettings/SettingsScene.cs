@@ -54,9 +54,12 @@ public static class SettingsScene
         Button(go.Transform, "ButtonAchievement", new Vector3(x[0], -1.05f, -0.2f), v, s.ShowAchievement, T("achievements"));
         Button(go.Transform, "ButtonLeaderboardAll", new Vector3(x[1], -1.05f, -0.2f), v, s.ShowLeaderboard, T("leaderboard"));
         Button(go.Transform, "ButtonBackup", new Vector3(x[2], -1.05f, -0.2f), v, s.GoToBackup, T("backup"));
+        Button(go.Transform, "ButtonGiftCode", new Vector3(x[3], -1.05f, -0.2f), v, s.GoToGiftCode, T("giftCode"));
         s.buttonCalderan = Button(go.Transform, "ButtonCalderan", new Vector3(0, -2.15f, -0.2f), new Vector2(4.4f, 0.7f), s.CalderanGame, T("otherGame1")).GameObject;
         s.buttonWyvelock = Button(go.Transform, "ButtonWyvelock", new Vector3(0, -2.15f, -0.2f), new Vector2(4.4f, 0.7f), s.WyvelockGame, T("otherGame2")).GameObject;
 
+        s.boardProfile = BoardProfileScene.Build(parent, opener);
+        s.boardGiftCode = BoardProfileScene.BuildGiftCode(parent, opener);
         s.boardLanguage = BuildLanguage(parent);
         var feedback = BuildFeedback(parent);
         s.boardNoticeFeedback = feedback;

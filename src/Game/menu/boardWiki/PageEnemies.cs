@@ -12,6 +12,18 @@ public sealed class PageEnemies : Behaviour, IPageWiki
     public SpriteRenderer? icon;
     public TextLabel? nameText, describeText, hpText, damageText, speedAttackText;
     public Transform? selected;
+    public BoardDescribeEnemies? boardDescribeEnemies;
+    public EnemyData? current;
+
+    /// <summary>The players' comments on the enemy shown.</summary>
+    public void OpenComments()
+    {
+        if (boardDescribeEnemies == null || current == null) return;
+        boardDescribeEnemies.GameObject.SetActive(true);
+        boardDescribeEnemies.Setup(CommentId(current));
+    }
+
+    public static string CommentId(EnemyData e) => DatabasePath.IsValidKey(e.enemyName) ? e.enemyName! : "Enemy" + e.index;
 
     public void Action()
     {
@@ -45,6 +57,7 @@ public sealed class PageEnemies : Behaviour, IPageWiki
     {
         selected?.GameObject.SetActive(false);
         if (enemyData == null) return;
+        current = enemyData;
         SpriteFit.Set(icon, enemyData.icon, 1.5f);
         if (nameText != null) nameText.Text = enemyData.enemyName ?? "";
         if (describeText != null) describeText.Text = "* " + enemyData.describe;

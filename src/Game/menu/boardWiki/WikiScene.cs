@@ -183,6 +183,9 @@ public static class WikiScene
         page.hpText = StageUi.Label(card, "Hp", new Vector3(0, -1.0f, 0), new Vector2(4f, 0.4f), 2.2f);
         page.damageText = StageUi.Label(card, "Damage", new Vector3(0, -1.45f, 0), new Vector2(4f, 0.4f), 2.2f);
         page.speedAttackText = StageUi.Label(card, "SpeedAttack", new Vector3(0, -1.9f, 0), new Vector2(4f, 0.4f), 2.2f);
+        UiTemplates.MakeButton(card, "ButtonEnemyComments", new Vector3(1.5f, -2.35f, -0.1f), "button_green", new Vector2(1.5f, 0.45f), page.OpenComments,
+            label: LanguageManager.GetText("comments"));
+        page.boardDescribeEnemies = BoardProfileScene.BuildDescribeEnemies(parent);
         return go;
     }
 
