@@ -171,4 +171,17 @@ public class SpiderTests
         w.Seconds(3 * Spider_Action.maxWait + 2f);
         Assert.Equal(lastWave ? 0 : 1, action.trips);
     }
+
+    [Theory]
+    [InlineData(14, new[] { 3, 6, 6 })]
+    [InlineData(12, new[] { SpawnSpiderMapNormal.wave })]
+    public void A_spider_map_brings_its_spiders_on_the_waves_its_spawner_lists(int map, int[] waves)
+    {
+        using var w = new BattleWorld(GameMode.normal, map: map, standInMap: false);
+        w.Frames(2);
+        var spawner = Assert.Single(GameObject.FindObjectsOfType<SpawnSpider>());
+        if (spawner is not SpawnSpiderMapNormal) Assert.Equal(waves, spawner.waveSpawns);
+        foreach (var wave in waves.Distinct()) w.Hub.onCallWave?.Invoke(wave);
+        Assert.Equal(waves.Length, spawner.listSpider.Count(g => g.ActiveSelf));
+    }
 }
