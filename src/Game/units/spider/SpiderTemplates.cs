@@ -7,7 +7,7 @@ namespace Lanekeep;
 public sealed class MapUnitRecords
 {
     public const string DataPath = "data/units/mapUnits.json";
-    public ArmyData? spider, spiderling;
+    public ArmyData? spider, spiderling, volcano;
     public string[] spiderBites = [];
 
     public static MapUnitRecords Of(Engine engine) => EngineState.Of<Holder>(engine).Get(engine);
