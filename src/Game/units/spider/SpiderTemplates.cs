@@ -8,6 +8,7 @@ public sealed class MapUnitRecords
 {
     public const string DataPath = "data/units/mapUnits.json";
     public ArmyData? spider, spiderling, volcano;
+    public DevilRecord? devil;
     public string[] spiderBites = [];
 
     public static MapUnitRecords Of(Engine engine) => EngineState.Of<Holder>(engine).Get(engine);
