@@ -26,6 +26,7 @@ public static partial class GameBootstrap
         tower.TowerTemplates.Register(engine);
         tower.SpellTowerKinds.Register(engine);
         AllyTemplates.Register(engine); SceneryUnitTemplates.Register(engine); enemy.LordToadTemplates.Register(engine);
+        SpiderTemplates.Register(engine); VolcanoTemplates.Register(engine); DevilTemplates.Register(engine); OldemTemplates.Register(engine);
         towerMain.TowerMainTemplates.Register(engine);
         hero.HeroTemplates.Register(engine);
         pet.PetTemplates.Register(engine);

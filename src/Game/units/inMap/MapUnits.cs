@@ -13,6 +13,8 @@ public sealed class MapUnitFile
     public float[] pos = [0f, 0f];
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool initAwake;
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool spawner;
+    /// <summary>A spider spawner's waves: a wave listed n times brings n spiders.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<int>? waveSpawns;
 }
 
 /// <summary>The map's main tower: where it stands, what it may hit and where it fires with nobody in range.</summary>
@@ -54,6 +56,7 @@ public static class MapUnits
                 if (go == null) continue;
                 go.Transform.LocalPosition = new Vector3(p, p.Y);
                 if (go.GetComponent<ArmyInMap_Init>() is { } init) init.initAwake = u.initAwake;
+                if (u.waveSpawns != null && go.GetComponent<SpawnSpider>() is { } spawn) spawn.waveSpawns = new List<int>(u.waveSpawns);
                 go.SetActive(true);
             }
             if (spawns.Count > 0) holder.AddComponent<CharacterSpawner>().spawners = spawns.ToArray();

@@ -85,6 +85,12 @@ public static class AllyTemplates
     /// <summary>The same body with a death of its own.</summary>
     public static GameObject Body<TData, TAttack, TControl, TDie>(Engine engine, string name, string family, ArmyData[] data, string? color = null)
         where TData : Army_Data, new() where TAttack : Army_Attack, new() where TControl : Army_Control, new() where TDie : Character_Die, new()
+        => Body<TData, TAttack, TControl, TDie, Army_Movement>(engine, name, family, data, color);
+
+    /// <summary>The same body with a movement of its own (a unit that teleports).</summary>
+    public static GameObject Body<TData, TAttack, TControl, TDie, TMove>(Engine engine, string name, string family, ArmyData[] data, string? color = null)
+        where TData : Army_Data, new() where TAttack : Army_Attack, new() where TControl : Army_Control, new() where TDie : Character_Die, new()
+        where TMove : Army_Movement, new()
     {
         var look = UnitLooks.Of(engine, family);
         var root = UnitBuilder.Create(name, look);
@@ -103,7 +109,7 @@ public static class AllyTemplates
         var attack = root.AddComponent<TAttack>();
         attack.layerOpp = BattleSettings.Of(engine).Mask("enemies");
         attack.listCanAttack = new() { TypeCharacterMove.run, TypeCharacterMove.none };
-        root.AddComponent<Army_Movement>();
+        root.AddComponent<TMove>();
         root.AddComponent<Army_AutoHeal>();
         root.AddComponent<Army_ActionIdle>();
         root.AddComponent<Soldier_Display>();
