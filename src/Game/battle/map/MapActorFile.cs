@@ -29,4 +29,6 @@ public sealed class MapActorFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float? timeLoad;
     /// <summary>The pet-locking boss: where it stops, and where its cage waits.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? goTo;
+    /// <summary>The first map's scripted props.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public Map1PropsFile? map1;
 }

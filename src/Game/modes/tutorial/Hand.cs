@@ -125,7 +125,7 @@ public sealed class Hand : Behaviour
         Transform.Position = _pos1;
         while (Vector3.DistanceSquared(Transform.Position, _pos2) > 1e-10f)
         {
-            Transform.Position = MoveTowards(Transform.Position, _pos2, slideSpeed * Time.UnscaledDeltaTime);
+            Transform.Position = MoverMath.MoveTowards(Transform.Position, _pos2, slideSpeed * Time.UnscaledDeltaTime);
             yield return null;
         }
         yield return Wait.RealSeconds(slidePause);
@@ -139,12 +139,6 @@ public sealed class Hand : Behaviour
         _slide = null;
     }
 
-    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= maxStep || len == 0 ? to : from + d / len * maxStep;
-    }
 
     /// <summary>A drawn hand: a ring, a soft dim, the tapping skeleton and the slide line, switched off.</summary>
     public static Hand Create(Transform parent, string sortingLayer, int order)

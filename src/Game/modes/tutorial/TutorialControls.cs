@@ -33,5 +33,22 @@ public static class TutorialControls
 
     public static Vector3 GetMousePosition(Camera camera) => Input.PointerWorld(camera);
 
+    /// <summary>A level-1 tower of the kind, free and not yet on a land (the scripts build it themselves).</summary>
+    public static GameObject? CreateTower(tower.TypeTower type)
+    {
+        var path = ResourcesData.GetTowerDatabase(type)?.towerSource;
+        if (string.IsNullOrEmpty(path)) return null;
+        var t = Engine.Current.Templates.Instantiate(path);
+        if (t == null) return null;
+        t.SetActive(true);
+        if (t.GetComponent<tower.Tower_Control>() is { } control)
+        {
+            control.Level = 1;
+            control.LevelExtra1 = 0;
+            control.LevelExtra2 = 0;
+        }
+        return t;
+    }
+
     public static string TalkText(string key, int n) => LanguageManager.GetText(key + n);
 }
