@@ -8,7 +8,7 @@ public class FirstBattleTests
     [Fact]
     public void The_first_map_places_the_opening_story_and_its_lesson_holds_camera_music_and_waves_until_it_completes()
     {
-        using var w = new BattleWorld(GameMode.normal, 1, 1, load: false);
+        using var w = new BattleWorld(GameMode.normal, 1, 1, load: false, firstMapLesson: true);
         w.Load(throughOpening: false);
         w.Frames(2);
         var intro = GameObject.FindObjectsOfType<Intro>().Single();

@@ -25,8 +25,6 @@ public abstract class LandSweep
         DrawingSystem.Of(w.Engine).Paused = true;
         w.Load();
         var hub = w.Hub;
-        // The first map's lesson would hold the lands for itself.
-        if (hub.GetComponent<Tutorial_Map1>() is { Enabled: true } lesson) lesson.OnSkip();
         var lands = global::map.Map_Sub.Instance!.ListTowerLand.OfType<TowerLand>()
             .Where(l => l.GameObject.ActiveInHierarchy && SelectTower.IsEmptyOpen(l)).ToList();
         Assert.NotEmpty(lands);

@@ -53,8 +53,7 @@ public class DragonActorTests
         Assert.NotNull(shadow);
         float? widen = null;
         Camera_Sub.Instance!.onStartZoom += () => widen = Time.GameTime;
-        // The opening camera widens once the opening story has been told.
-        Assert.True(w.RunUntil(() => widen != null, 60f));
+        Assert.True(w.RunUntil(() => widen != null, 10f));
         Assert.True(w.RunUntil(() => shadow.flying, 20f));
         Assert.InRange(Time.GameTime - widen!.Value, 14.95f, 15.1f);
         Assert.True(shadow.shadowObj!.ActiveSelf);
