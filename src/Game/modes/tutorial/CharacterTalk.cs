@@ -128,7 +128,7 @@ public sealed class CharacterTalk : Behaviour
         group.SortingLayerName = sortingLayer;
         group.SortingOrder = order;
         var size = new Vector2(6.4f, 1.5f);
-        var panel = UiTemplates.MakeSliced(go.Transform, "Bubble", Vector3.Zero, "kit_panel", size, sortingLayer, 0, new Color(1f, 0.97f, 0.88f, 0.97f));
+        var panel = UiTemplates.MakeSliced(go.Transform, "Bubble", Vector3.Zero, "kit_panel", size, sortingLayer, 0);
         panel.GameObject.Layer = go.Layer;
         var badge = UiTemplates.MakeSliced(go.Transform, "Speaker", new Vector3(-size.X / 2 + 0.55f, 0.05f, -0.01f), "fx_ring", new Vector2(0.9f, 0.9f), sortingLayer, 1,
             new Color(0.95f, 0.55f, 0.35f, 1f));
@@ -138,8 +138,7 @@ public sealed class CharacterTalk : Behaviour
         var label = UiTemplates.MakeLabel(go.Transform, "Describe", new Vector3(0.45f, 0, -0.02f), new Vector2(size.X - 1.6f, size.Y - 0.3f), 2.6f);
         label.SortingLayerName = sortingLayer;
         label.SortingOrder = 2;
-        label.FaceColor = new Color32(70, 45, 30, 255);
-        label.OutlineWidth = 0;
+        label.FaceColor = new Color32(255, 246, 220, 255);
         label.Alignment = TextAlignment.Left;
         label.GameObject.Layer = go.Layer;
         go.AddComponent<BoxCollider2D>().Size = size;
