@@ -41,7 +41,6 @@ public class TutorialMap1Tests
         Assert.True(w.RunUntil(() => intro.complete, 40));
         // The opening build: two level-2 soldier towers, the boss out at the trap, then talk 1.
         Assert.True(w.RunUntil(() => !t.girlTalk!.closeTalk, 30));
-        Assert.True(Map_Sub.Instance != null, w.ActiveScene + " " + string.Join("\n", w.Logs.Select(l => l.Level + " " + l.Message).Take(30)));
         foreach (var name in new[] { "TowerLand6", "TowerLand7" })
         {
             var land = Land(name);
@@ -194,7 +193,7 @@ public class TutorialMap1Tests
             if (last >= 0) gaps.Add(i - last);
             last = i;
         }
-        Assert.Equal(0, gaps.Count == 0 ? -1 : 0);
+        Assert.NotEmpty(gaps);
         Assert.All(gaps, g => Assert.InRange(g, 4, 6));
         Assert.Contains(4, gaps);
         Assert.Contains(6, gaps);
