@@ -15,12 +15,14 @@ public sealed class BattleWorld : IDisposable
     readonly Action<LogEntry> _listener;
     public List<LogEntry> Logs { get; } = new();
     public Engine Engine { get; }
+    readonly bool _lesson;
     public string DataDir { get; }
     public HeadlessInput Input { get; }
 
     public BattleWorld(GameMode mode = GameMode.normal, int map = 6, int level = 1, Action<Engine>? services = null,
-        bool standInMap = true, bool load = true, int seed = 1, Action? beforeLoad = null)
+        bool standInMap = true, bool load = true, int seed = 1, Action? beforeLoad = null, bool firstMapLesson = false)
     {
+        _lesson = firstMapLesson;
         DataDir = Directory.CreateTempSubdirectory("lanekeep-battle-").FullName;
         Log.ToConsole = false;
         var thread = Environment.CurrentManagedThreadId;
@@ -53,6 +55,8 @@ public sealed class BattleWorld : IDisposable
     public void Load(bool throughOpening = true)
     {
         Engine.Scenes.Load(GamePlayScene.sceneName);
+        // Most tests use the first map as a plain battle: its lesson stays out unless a test asks for it.
+        if (!_lesson) foreach (var t in GameObject.FindObjectsOfType<Tutorial_Map1>()) t.Enabled = false;
         Engine.RunFrames(1);
         if (throughOpening && GameSetup.gameMode == GameMode.normal && GamePlay_Control.Instance is { isPlayable: true } hub
             && mainCamera.Camera_ZoomStart.Instance != null)

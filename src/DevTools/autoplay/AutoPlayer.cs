@@ -64,7 +64,7 @@ public sealed partial class AutoPlayer
     static GamePlay_Control? Hub => GamePlay_Control.Instance;
 
     /// <summary>The battle is over, or its scene is gone.</summary>
-    public bool Ended => Hub is not { } hub || hub.gamePlay_EndGame?.isEnd == true;
+    public bool Ended => Hub is not { } hub || hub.gamePlay_EndGame?.isEnd == true && !TutorialHoldsWin(hub);
 
     /// <summary>One decision or one step of a gesture; call it once before every frame.</summary>
     public void Frame()
@@ -80,6 +80,7 @@ public sealed partial class AutoPlayer
             _waitFrames = 30;
             return;
         }
+        if (FollowTutorial(hub)) return;
         if (hub.gameState != GamePlay_GameState.GameState.playing) return;
         Look(hub);
         if (!Decide(hub)) _waitFrames = 5;

@@ -3,8 +3,9 @@ using Lanekeep.Platform;
 
 namespace Lanekeep;
 
-/// <summary>The first map's opening story: the normal-mode map-1 battle places it and holds its waves and its
-/// music until the story has completed, so the story never plays under a running battle.</summary>
+/// <summary>The first map's opening story: the normal-mode map-1 battle places it, and the map-1 lesson (or, without
+/// one, this component) holds the waves and the music until the story has completed, so the story never plays
+/// under a running battle.</summary>
 public sealed class GamePlay_Opening : Behaviour
 {
     public Intro? intro;
@@ -19,6 +20,7 @@ public sealed class GamePlay_Opening : Behaviour
         go.SetActive(true);
         intro = go.GetComponent<Intro>() ?? go.GetComponentInChildren<Intro>();
         if (intro == null) return;
+        if (GetComponent<Tutorial_Map1>() is { Enabled: true }) return;
         StartSequence(Hold(hub));
     }
 

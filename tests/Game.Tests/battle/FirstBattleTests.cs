@@ -6,19 +6,26 @@ namespace Lanekeep.Tests.battle;
 public class FirstBattleTests
 {
     [Fact]
-    public void The_first_map_places_the_opening_story_and_holds_the_waves_until_it_completes()
+    public void The_first_map_places_the_opening_story_and_its_lesson_holds_camera_music_and_waves_until_it_completes()
     {
-        using var w = new BattleWorld(GameMode.normal, 1, 1);
+        using var w = new BattleWorld(GameMode.normal, 1, 1, load: false, firstMapLesson: true);
+        w.Load(throughOpening: false);
         w.Frames(2);
         var intro = GameObject.FindObjectsOfType<Intro>().Single();
         var hub = w.Hub;
-        Assert.True(hub.GetComponent<GamePlay_Opening>()!.holding);
+        var zoom = mainCamera.Camera_ZoomStart.Instance!;
+        var music = hub.GetComponent<GamePlay_MusicBG>()!;
+        Assert.True(hub.GetComponent<Tutorial_Map1>()!.Enabled);
+        Assert.False(intro.complete);
         Assert.False(hub.canCallEnemies);
-        Assert.False(hub.GetComponent<GamePlay_MusicBG>()!.canPlay);
+        Assert.False(music.canPlay);
+        Assert.False(zoom.startZoom);
         Assert.True(w.RunUntil(() => intro.complete, 40));
         w.Frames(2);
-        Assert.True(hub.canCallEnemies);
-        Assert.False(hub.GetComponent<GamePlay_Opening>()!.holding);
+        Assert.True(music.canPlay);
+        Assert.True(zoom.startZoom);
+        // The lesson calls the first wave itself.
+        Assert.False(hub.canCallEnemies);
     }
 
     [Theory]
@@ -46,7 +53,10 @@ public class FirstBattleTests
         w.Input.Click(new Vector2(s.X, s.Y));
         Assert.True(w.RunUntil(() => w.ActiveScene == GamePlayScene.sceneName, 10));
         Assert.True(w.RunUntil(() => GamePlay_Control.Instance != null, 5));
-        Assert.True(w.RunUntil(() => w.Hub.gameState == GamePlay_GameState.GameState.playing, 15));
+        // The first map's lesson takes over: its first talk types out over the battle.
+        var lesson = w.Hub.GetComponent<Tutorial_Map1>()!;
+        Assert.True(w.RunUntil(() => lesson.girlTalk is { closeTalk: false }, 60));
+        Assert.True(lesson.girlTalk!.textShowing);
         Assert.Equal(20, w.Hub.Healthy);
         Assert.False(w.LoggedError());
     }

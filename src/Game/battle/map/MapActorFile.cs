@@ -44,4 +44,6 @@ public sealed class MapActorFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? waveAction;
     /// <summary>The scenery toad's ball road among the map's run roads.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? roadIndex;
+    /// <summary>The first map's scripted props.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public Map1PropsFile? map1;
 }

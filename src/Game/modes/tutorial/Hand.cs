@@ -1,70 +1,146 @@
+using System.Collections;
 using System.Numerics;
 using Lanekeep.Platform;
 
 namespace Lanekeep;
 
-/// <summary>The tutorial's pointing hand: taps at a point over everything else, until told to go. This is the tap
-/// hint alone; the slide of a drag hint comes with the battle tutorials.</summary>
+/// <summary>The tutorials' pointing hand: a tap hint at one point, or a drag hint that slides from one point to
+/// another, over everything else until told to go.</summary>
 public sealed class Hand : Behaviour
 {
     /// <summary>The ring under the fingertip.</summary>
     public GameObject? circle;
-    /// <summary>The dim background shown while a hint is up (optional).</summary>
+    /// <summary>The dim background shown while a hint is up.</summary>
     public GameObject? bg;
-    /// <summary>The finger itself, which bobs while the hand taps.</summary>
-    public Transform? finger;
+    public HandSpineAnimation? handAnimation;
+    /// <summary>The hand's skeleton: it taps at time scale 1 and holds still (0) while the hand slides.</summary>
+    public SkeletonAnimation? anim;
+    /// <summary>The slide path of a drag hint.</summary>
+    public LineRenderer? line;
+    /// <summary>Raised to layer 1 while the hand shows, so what it points at draws over the dim.</summary>
+    public SortingOrderGroup? orderGroupShowEnemies;
+
     public const float depth = -10f;
-    float _t;
+    public const float lineDepth = -9f;
+    /// <summary>The line starts this far short of the slide's end, or at its start when the two are closer.</summary>
+    public const float lineLength = 4.5f;
+    /// <summary>The line stops this far short of the slide's end, where the fingertip stands.</summary>
+    public const float lineGap = 0.2f;
+    public const float slideSpeed = 5f;
+    public const float slidePause = 1.5f;
+    public const string clickAnimation = "click";
+
+    Vector3 _pos1, _pos2;
+    bool _sliding;
+    SequenceHandle? _slide;
+    Action? _startSlide;
+
+    protected override void Awake() => _startSlide = StartSlide;
 
     /// <summary>A tap hint at the point: x and y of <paramref name="position"/>, always at depth -10.</summary>
     public void Hint(Vector3 position, bool flip)
     {
-        GameObject.SetActive(true);
+        Show();
         Transform.LocalScale = new Vector3(flip ? -1 : 1, 1, 1);
-        circle?.SetActive(true);
-        bg?.SetActive(true);
-        Transform.Position = new Vector3(position.X, position.Y, depth);
-        _t = 0;
+        var p = new Vector3(position.X, position.Y, depth);
+        Place(p);
+        if (line != null) { line.PositionCount = 0; line.Enabled = true; }
+    }
+
+    /// <summary>A drag hint: the hand taps at <paramref name="pos1"/>, and each push slides it to
+    /// <paramref name="pos2"/>, along a line drawn towards the end point.</summary>
+    public void Hint(Vector3 pos1, Vector3 pos2)
+    {
+        Show();
+        _pos1 = new Vector3(pos1.X, pos1.Y, depth);
+        _pos2 = new Vector3(pos2.X, pos2.Y, depth);
+        Place(_pos1);
+        if (handAnimation != null) handAnimation.onPush = _startSlide;
+        if (line != null)
+        {
+            line.PositionCount = 2;
+            line.SetPosition(0, WithDepth(TowardsFrom(_pos2, _pos1, lineLength), lineDepth));
+            line.SetPosition(1, WithDepth(TowardsFrom(_pos2, _pos1, lineGap), lineDepth));
+            line.Enabled = true;
+        }
     }
 
     public void Off()
     {
         circle?.SetActive(false);
         bg?.SetActive(false);
+        if (line != null) line.Enabled = false;
+        StopSlide();
         GameObject.SetActive(false);
+        if (orderGroupShowEnemies != null) orderGroupShowEnemies.OrderLayer = 0;
     }
 
-    // The tap: the finger presses down and lifts again, once a second, on real time so it shows in a pause.
-    protected override void Update()
+    /// <summary>The point <paramref name="distance"/> from <paramref name="end"/> towards <paramref name="start"/>,
+    /// or <paramref name="start"/> itself when the two are no farther apart than that.</summary>
+    public static Vector3 TowardsFrom(Vector3 end, Vector3 start, float distance)
     {
-        if (finger == null) return;
-        _t += Time.UnscaledDeltaTime;
-        float press = MathF.Max(0, MathF.Sin(_t * MathF.PI * 2));
-        finger.LocalPosition = new Vector3(0.25f, -0.35f + 0.12f * (1 - press), finger.LocalPosition.Z);
+        var d = start - end;
+        float len = d.Length();
+        return len <= distance ? start : end + d / len * distance;
     }
 
-    public const string spriteName = "tutorial_hand";
+    static Vector3 WithDepth(Vector3 p, float z) => new(p.X, p.Y, z);
 
-    /// <summary>A hand pointing up with its index finger, drawn once per engine.</summary>
-    static string HandSprite(Engine engine)
+    public bool IsSliding => _sliding;
+
+    void Show()
     {
-        var atlas = SpriteAtlas.Of(engine);
-        if (atlas.Contains(spriteName)) return spriteName;
-        const string skin = "#ffe0bd", line = "#5a3a22";
-        atlas.Register(spriteName, new SpriteRecord
+        if (orderGroupShowEnemies != null) orderGroupShowEnemies.OrderLayer = 1;
+        GameObject.SetActive(true);
+        StopSlide();
+        circle?.SetActive(true);
+        bg?.SetActive(true);
+        if (anim != null) anim.TimeScale = 1;
+        if (handAnimation != null) { handAnimation.onPush = null; handAnimation.onUp = null; }
+    }
+
+    void Place(Vector3 p)
+    {
+        Transform.Position = p;
+        if (circle != null) circle.Transform.Position = p;
+    }
+
+    void StopSlide()
+    {
+        _sliding = false;
+        if (_slide != null) { StopSequence(_slide); _slide = null; }
+    }
+
+    void StartSlide()
+    {
+        if (_sliding || !GameObject.ActiveInHierarchy) return;
+        _slide = StartSequence(Slide());
+    }
+
+    // Real time throughout, so the hint moves while the battle is frozen.
+    IEnumerator Slide()
+    {
+        _sliding = true;
+        if (anim != null) anim.TimeScale = 0;
+        Transform.Position = _pos1;
+        while (Vector3.DistanceSquared(Transform.Position, _pos2) > 1e-10f)
         {
-            size = [64, 80],
-            parts =
-            [
-                new SpritePartRecord { shape = "roundRect", rect = [4, 40, 18, 16], radius = 7, fill = skin, outline = line, outlineWidth = 3 },
-                new SpritePartRecord { shape = "roundRect", rect = [14, 32, 42, 44], radius = 12, fill = skin, outline = line, outlineWidth = 3 },
-                new SpritePartRecord { shape = "roundRect", rect = [16, 2, 16, 46], radius = 8, fill = skin, outline = line, outlineWidth = 3 },
-            ],
-        });
-        return spriteName;
+            Transform.Position = MoverMath.MoveTowards(Transform.Position, _pos2, slideSpeed * Time.UnscaledDeltaTime);
+            yield return null;
+        }
+        yield return Wait.RealSeconds(slidePause);
+        Transform.Position = _pos1;
+        if (anim != null)
+        {
+            anim.TimeScale = 1;
+            anim.AnimationState.SetAnimation(0, clickAnimation, true);
+        }
+        _sliding = false;
+        _slide = null;
     }
 
-    /// <summary>A drawn hand: a ring and a pointing finger, switched off.</summary>
+
+    /// <summary>A drawn hand: a ring, a soft dim, the tapping skeleton and the slide line, switched off.</summary>
     public static Hand Create(Transform parent, string sortingLayer, int order)
     {
         var go = new GameObject("Hand", parent);
@@ -72,6 +148,16 @@ public sealed class Hand : Behaviour
         group.SortingLayerName = sortingLayer;
         group.SortingOrder = order;
         var hand = go.AddComponent<Hand>();
+
+        var dim = new GameObject("Bg", go.Transform);
+        var ds = dim.AddComponent<SpriteRenderer>();
+        ds.SpriteName = "fx_ring";
+        ds.Color = new Color(0f, 0f, 0f, 0.28f);
+        ds.SortingLayerName = sortingLayer;
+        ds.SortingOrder = -1;
+        dim.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
+        hand.bg = dim;
+
         var ring = new GameObject("Circle", go.Transform);
         var rs = ring.AddComponent<SpriteRenderer>();
         rs.SpriteName = "fx_ring";
@@ -87,14 +173,34 @@ public sealed class Hand : Behaviour
         pulse.unTimeScale = true;
         pulse.baseColor = rs.Color;
         hand.circle = ring;
-        var finger = new GameObject("Finger", go.Transform);
-        var fs = finger.AddComponent<SpriteRenderer>();
-        fs.SpriteName = HandSprite(parent.GameObject.Engine);
-        fs.SortingLayerName = sortingLayer;
-        fs.SortingOrder = 1;
-        finger.Transform.LocalPosition = new Vector3(0.25f, -0.35f, -0.01f);
-        hand.finger = finger.Transform;
+
+        var skel = new GameObject("Finger", go.Transform);
+        skel.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
+        var sa = skel.AddComponent<SkeletonAnimation>();
+        sa.SkeletonDataName = skeletonName;
+        sa.UseUnscaledTime = true;
+        sa.StartingAnimation = clickAnimation;
+        sa.StartingLoop = true;
+        var sr = skel.AddComponent<SkeletonRenderer>();
+        sr.SortingLayerName = sortingLayer;
+        sr.SortingOrder = 1;
+        hand.anim = sa;
+        hand.handAnimation = skel.AddComponent<HandSpineAnimation>();
+
+        var path = new GameObject("Line", go.Transform);
+        var lr = path.AddComponent<LineRenderer>();
+        lr.UseWorldSpace = true;
+        lr.Width = 0.12f;
+        lr.StartColor = new Color(1f, 1f, 1f, 0.15f);
+        lr.EndColor = new Color(1f, 0.92f, 0.4f, 0.85f);
+        lr.SortingLayerName = sortingLayer;
+        lr.SortingOrder = 0;
+        lr.Enabled = false;
+        hand.line = lr;
+
         go.SetActive(false);
         return hand;
     }
+
+    public const string skeletonName = "tutorialHand";
 }

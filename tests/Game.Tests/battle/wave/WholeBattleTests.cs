@@ -11,7 +11,7 @@ public sealed class WholeBattleTests
     static Outcome Play(int map, int seed, bool buildNothing = false, Action<BattleWorld>? after = null, Action<AutoPlayer>? setup = null,
         PlayerProfile.Kind? profile = null)
     {
-        using var w = new BattleWorld(GameMode.normal, map, 1, standInMap: false, seed: seed,
+        using var w = new BattleWorld(GameMode.normal, map, 1, standInMap: false, seed: seed, firstMapLesson: true,
             beforeLoad: () =>
             {
                 if (profile is { } p) PlayerProfile.Apply(map, p);
