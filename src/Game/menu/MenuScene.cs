@@ -83,8 +83,9 @@ public static class MenuScene
         opener.boardHero.GetComponent<boardHero.BoardHero_ShowHero>()!.showAvatarHero = menuUi.GetComponentInChildren<ShowAvatarHero>(true);
         opener.boardTower = BoardUpgradeScene.Build(boards.Transform, opener);
         BuildRuneBoards(boards.Transform, ui, opener, cache.GetComponent<RunCache>()!);
-        BuildPetBoards(menuUi.Transform, boards.Transform, opener, cache.GetComponent<RunCache>()!, worldMap);
+        var rules = BuildPetBoards(menuUi.Transform, boards.Transform, opener, cache.GetComponent<RunCache>()!, worldMap);
         BuildGiftBoards(boards.Transform, ui, menuUi.Transform, opener, cache.GetComponent<RunCache>()!);
+        BuildSelfOpening(rules, boards.Transform, menuUi.Transform, opener);
         var afar = new GameObject("WorldsAfar", uiRoot.Transform);
         UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
             opener.OpenBoardSelectUniverse, label: "Universes");
@@ -122,7 +123,7 @@ public static class MenuScene
     }
 
     /// <summary>The pet board, filled once by the start-up list, with the menu's pet button showing the chosen pet.</summary>
-    static void BuildPetBoards(Transform menuUi, Transform boards, Menu_BoardManager opener, RunCache cache, WorldMap worldMap)
+    static MenuAutoPopups BuildPetBoards(Transform menuUi, Transform boards, Menu_BoardManager opener, RunCache cache, WorldMap worldMap)
     {
         var petButton = menuUi.GetComponentsInChildren<boardPet.ButtonPet_SetAvatar>(true).FirstOrDefault();
         opener.boardPet = boardPet.BoardPetScene.Build(boards, opener, petButton?.GameObject);
@@ -136,6 +137,20 @@ public static class MenuScene
         };
         var shown = new[] { all, viewHero.GameObject, viewPet.GameObject, notices[0], notices[1] };
         worldMap.canPan.Add(() => Array.TrueForAll(shown, b => !b.ActiveSelf));
+        var rules = new GameObject("MenuAutoPopups", boards.Parent).AddComponent<MenuAutoPopups>();
+        (rules.boardViewHero, rules.boardViewPet, rules.boardAllButton) = (viewHero, viewPet, all);
+        rules.boardNoticeOpenPet = notices[0].GetComponent<boardPet.BoardNoticeOpenPet>();
+        rules.boardOpenPetDragon = notices[1].GetComponent<boardPet.BoardNoticeOpenPet>();
+        return rules;
+    }
+
+    /// <summary>The boards that open by themselves on the menu's first frame, and the timed offers.</summary>
+    static void BuildSelfOpening(MenuAutoPopups rules, Transform boards, Transform menuUi, Menu_BoardManager opener)
+    {
+        rules.boardRate = opener.boardRate;
+        rules.boardQuest = opener.boardQuest;
+        rules.boardReward = opener.boardRewardPlayMap;
+        boardPopup.BoardPopupScene.Build(boards, menuUi, opener);
     }
 
     /// <summary>The daily gift, the spin, the quests and the video gifts, each wired to its menu button.</summary>
