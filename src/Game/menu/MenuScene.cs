@@ -150,6 +150,8 @@ public static class MenuScene
         rules.boardRate = opener.boardRate;
         rules.boardQuest = opener.boardQuest;
         rules.boardReward = opener.boardRewardPlayMap;
+        rules.boardBonusUpdate = boardGift.BoardGiftScene.BuildBonusUpdate(boards).GameObject;
+        boardGift.BoardGiftScene.BuildFollow(boards);
         boardPopup.BoardPopupScene.Build(boards, menuUi, opener);
     }
 

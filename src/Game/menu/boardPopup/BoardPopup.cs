@@ -109,6 +109,13 @@ public class BoardPopup : Behaviour
 
     public void Close() => GameObject.SetActive(false);
 
+    /// <summary>After an unlock the offer is off: the buttons hear it at once.</summary>
+    protected void Bought()
+    {
+        Close();
+        EventDispatcher.PostEvent(EventID.BoardPopupChanged, Key);
+    }
+
     protected static Menu_BoardManager? Opener => Menu_BoardManager.Instance;
 
     /// <summary>The offer's discounted price in crystals.</summary>
@@ -163,7 +170,7 @@ public sealed class BoardUnlockHero : BoardPopup
             boardHero.OnOpenBoardHero();
             boardHero.ShowHero(heroDatabase.typeHero);
         }
-        Close();
+        Bought();
     }
 }
 
@@ -206,7 +213,7 @@ public sealed class BoardUnlockPet : BoardPopup
             boardPet.OnOpenBoard();
             boardPet.SelectPet(petDatabase.typePet);
         }
-        Close();
+        Bought();
     }
 }
 
