@@ -152,6 +152,8 @@ public static class MenuScene
         rules.boardReward = opener.boardRewardPlayMap;
         rules.boardBonusUpdate = boardGift.BoardGiftScene.BuildBonusUpdate(boards).GameObject;
         boardGift.BoardGiftScene.BuildFollow(boards);
+        opener.boardVip = boardVip.BoardVipScene.Build(boards);
+        boardVip.BoardVipScene.BuildNotice(boards);
         boardPopup.BoardPopupScene.Build(boards, menuUi, opener);
     }
 
@@ -672,6 +674,7 @@ public static class MenuScene
             ("ButtonStars", "Stars", opener.OpenBoardStar),
             ("ButtonSettings", "Settings", opener.OpenBoardSettings),
             ("ButtonDailyGift", "Daily gift", opener.OpenBoardDailyGift),
+            ("ButtonVip", "VIP", opener.OpenBoardVip),
         ];
         for (int i = 0; i < small.Length; i++)
             UiTemplates.MakeButton(body.Transform, small[i].name, new Vector3(0, -i * 0.72f, 0), "button_green", new Vector2(1.6f, 0.62f), small[i].act, label: small[i].label);

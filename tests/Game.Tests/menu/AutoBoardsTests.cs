@@ -154,12 +154,21 @@ public class AutoBoardsTests
             SavePrefs.SetInt("OpenPetOld", 1);
             SavePrefs.SetInt("PopQuestTutorial", 1);
             UpgradeTower_Manager.upgraded = true;
+            boardVip.CheckPopBoardNoticeVip.vipLevel = 0;
         }, autoBoards: true);
-        // Map 30 has its rune tutorial due, so the board below is the only one opened.
+        // The VIP notice stands open: no offer pops over it; once it is closed the first offer pops.
         var offers = GameObject.FindObjectsOfType<BoardPopup>(true);
+        var notice = GameObject.FindObjectsOfType<boardVip.BoardNoticeVip>(true).Single().GameObject;
+        Assert.True(notice.ActiveSelf);
+        m.W.Frames(3);
+        Assert.DoesNotContain(offers, o => o.GameObject.ActiveSelf);
+        notice.SetActive(false);
         m.W.Frames(3);
         var open = offers.Where(o => o.GameObject.ActiveSelf).ToList();
         Assert.Single(open);
         Assert.Equal("BoardUnlockOldWarrior", open[0].GameObject.Name);
+        open[0].Close();
+        m.W.Frames(3);
+        Assert.DoesNotContain(offers, o => o.GameObject.ActiveSelf);
     }
 }

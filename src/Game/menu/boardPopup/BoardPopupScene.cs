@@ -32,7 +32,7 @@ public static class BoardPopupScene
             board.mapPop = mapPop;
             machine.popups.Add(board);
             var b = UiTemplates.MakeButton(column.Transform, "ButtonOffer" + name, new Vector3(0, -i * 0.75f, 0), "button_green", new Vector2(1.6f, 0.66f),
-                null, label: "Offer");
+                null, label: Menu_BoardManager.Text("buttonOffer", "Offer"));
             var button = b.GameObject.AddComponent<ButtonOffer>();
             button.board = board;
             b.AddPackEvent(TypeEvent.upOver, button.OpenPopup);
