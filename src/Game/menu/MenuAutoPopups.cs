@@ -194,3 +194,41 @@ public sealed class PopupMachine : Behaviour
         }
     }
 }
+
+/// <summary>Once ranked play opens, a notice says so when the menu is clear, then the ranked button sparkles.</summary>
+public sealed class NoticeOpenRank : Behaviour
+{
+    public Transform? buttonRank;
+    public Transform? allBoard;
+    public GameObject? boardNoticeRank;
+    bool _waiting = true, _shown;
+
+    public static bool seen { get => SavePrefs.GetInt("NoticeOpenRank", 0) == 1; set => SavePrefs.SetInt("NoticeOpenRank", value ? 1 : 0); }
+
+    protected override void Update()
+    {
+        if (_shown)
+        {
+            if (boardNoticeRank != null && boardNoticeRank.ActiveSelf) return;
+            _shown = false;
+            var fx = CallEffect.Call("UpgradeSuccess");
+            if (fx != null && buttonRank != null)
+            {
+                fx.SetActive(true);
+                fx.Transform.LocalScale = new System.Numerics.Vector3(2, 2, 2);
+                var p = buttonRank.Position;
+                fx.Transform.Position = new System.Numerics.Vector3(p.X, p.Y, p.Z - 0.1f);
+            }
+            seen = true;
+            Enabled = false;
+            return;
+        }
+        if (!_waiting) return;
+        if (allBoard != null)
+            foreach (var child in allBoard.Children) if (child.GameObject.ActiveSelf) return;
+        _waiting = false;
+        if (seen || !StaticData.openRank || boardNoticeRank == null) { Enabled = false; return; }
+        boardNoticeRank.SetActive(true);
+        _shown = true;
+    }
+}

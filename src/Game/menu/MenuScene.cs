@@ -154,7 +154,35 @@ public static class MenuScene
         boardGift.BoardGiftScene.BuildFollow(boards);
         opener.boardVip = boardVip.BoardVipScene.Build(boards);
         boardVip.BoardVipScene.BuildNotice(boards);
+        BuildBadges(menuUi, opener);
+        var (rankGo, rankBoard) = GamePlayBoards.Frame(boards, "BoardNoticeRank", new Vector2(5.6f, 3.4f), 78);
+        rankGo.Transform.LocalPosition = new Vector3(0, 0, -2.8f);
+        UiTemplates.MakeLabel(rankGo.Transform, "Text", new Vector3(0, 0.4f, -0.1f), new Vector2(5f, 1.6f), 3f, Menu_BoardManager.Text("noticeRankOpen", "Ranked play is open!"));
+        UiTemplates.MakeButton(rankGo.Transform, "ButtonOk", new Vector3(0, -1f, -0.1f), "button_green", new Vector2(2f, 0.6f), rankBoard.Close, label: "OK");
+        var rank = boards.GameObject.AddComponent<NoticeOpenRank>();
+        (rank.allBoard, rank.boardNoticeRank) = (boards, rankGo);
+        rank.buttonRank = menuUi.GetComponentsInChildren<ButtonEvent>(true).FirstOrDefault(b => b.GameObject.Name == "ButtonRank")?.Transform;
         boardPopup.BoardPopupScene.Build(boards, menuUi, opener);
+    }
+
+    /// <summary>Marks on the menu buttons for what can be claimed or afforded.</summary>
+    static void BuildBadges(Transform menuUi, Menu_BoardManager opener)
+    {
+        Transform? Find(string name) => menuUi.GetComponentsInChildren<ButtonEvent>(true).FirstOrDefault(b => b.GameObject.Name == name)?.Transform;
+        var mark = new Vector3(-0.7f, -0.28f, -0.1f);
+        T? Badge<T>(string button) where T : Notification_Board, new()
+        {
+            if (Find(button) is not { } t) return null;
+            var badge = t.GameObject.AddComponent<T>();
+            badge.noticeObj = shop.BoardShopScene.Dot(t, mark);
+            return badge;
+        }
+        Badge<Notification_BoardHero>("ButtonHero");
+        Badge<Notification_BoardTower>("ButtonUpgrade");
+        var video = Badge<Notification_BoardRewardVideo>("ButtonRewardedVideo");
+        if (video != null) video.boardRewardedVideo = opener.boardRewardedVideo?.GetComponent<boardVideo.BoardRewardedVideo>();
+        var shopBadge = Badge<Notification_BoardShop>("ButtonShop");
+        if (shopBadge != null) shopBadge.showItemAds = opener.boardShop?.GetComponentInChildren<shop.ShowItemAds>(true);
     }
 
     /// <summary>The daily gift, the spin, the quests and the video gifts, each wired to its menu button.</summary>

@@ -155,6 +155,7 @@ public class AutoBoardsTests
             SavePrefs.SetInt("PopQuestTutorial", 1);
             UpgradeTower_Manager.upgraded = true;
             boardVip.CheckPopBoardNoticeVip.vipLevel = 0;
+            NoticeOpenRank.seen = true;
         }, autoBoards: true);
         // The VIP notice stands open: no offer pops over it; once it is closed the first offer pops.
         var offers = GameObject.FindObjectsOfType<BoardPopup>(true);
@@ -170,5 +171,28 @@ public class AutoBoardsTests
         open[0].Close();
         m.W.Frames(3);
         Assert.DoesNotContain(offers, o => o.GameObject.ActiveSelf);
+    }
+}
+
+public class LossesToUpgradeBoardTests
+{
+    [Fact]
+    public void Three_losses_at_map_5_come_back_to_a_menu_with_the_upgrade_board_open_on_its_tower_tab()
+    {
+        using var w = new BattleWorld(GameMode.normal, 5, beforeLoad: () => StaticData.mapCurrent = 5);
+        for (int i = 0; i < 3; i++)
+        {
+            var hub = w.Hub;
+            w.Seconds(1f);
+            hub.Healthy = 0;
+            hub.LoseGame();
+            w.Seconds(4f);
+            if (i < 2) { hub.Replay(); Assert.True(w.RunUntil(() => w.Hub != hub, 20f)); }
+            else hub.BackToMap();
+        }
+        Assert.Equal(3, StaticData.countLose);
+        Assert.True(w.RunUntil(() => Menu_BoardManager.Instance?.boardTower is { ActiveSelf: true }, 20f));
+        Assert.Equal(1, Menu_BoardManager.Instance!.boardTower!.GetComponent<BoardUpgrade>()!.tabIndex);
+        Assert.Equal((0, 1), (StaticData.countLose, StaticData.countPopUpgradeOnLose));
     }
 }

@@ -27,6 +27,7 @@ public sealed class MenuWorld : IDisposable
             foreach (var r in GameObject.FindObjectsOfType<MenuAutoPopups>(true)) r.Enabled = false;
             foreach (var r in GameObject.FindObjectsOfType<PopupMachine>(true)) r.Enabled = false;
             foreach (var r in GameObject.FindObjectsOfType<boardVip.CheckPopBoardNoticeVip>(true)) r.Enabled = false;
+            foreach (var r in GameObject.FindObjectsOfType<NoticeOpenRank>(true)) r.Enabled = false;
         }
         Engine.RunFrames(2);
         // Past the opening view (from afar, then into the world shown).

@@ -92,3 +92,37 @@ public class VipAndGiftBoardTests
         Assert.False(board.GameObject.ActiveSelf);
     }
 }
+
+public class MenuBadgeTests
+{
+    [Fact]
+    public void The_shop_badge_shows_in_the_frame_the_gems_reach_the_cheapest_item()
+    {
+        using var m = new MenuWorld(() => StaticData.Gems = 0);
+        var badge = GameObject.FindObjectsOfType<Notification_BoardShop>(true).Single();
+        int cheapest = ResourcesData.GetItemDatas()!.Min(i => i.cost);
+        MenuManager.Gems = cheapest - 1;
+        Assert.False(badge.noticeObj!.ActiveSelf);
+        MenuManager.Gems = cheapest;
+        Assert.True(badge.noticeObj.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_ranked_notice_waits_for_a_clear_menu_shows_once_and_is_remembered()
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 12; CheckPopBoardNoticeVip.vipLevel = 99; });
+        var rank = GameObject.FindObjectsOfType<NoticeOpenRank>(true).Single();
+        var board = rank.boardNoticeRank!;
+        m.Opener.OpenBoardWiki();
+        rank.Enabled = true;
+        m.W.Frames(3);
+        Assert.False(board.ActiveSelf);
+        m.Opener.boardWiki!.SetActive(false);
+        m.W.Frames(2);
+        Assert.True(board.ActiveSelf);
+        Assert.False(NoticeOpenRank.seen);
+        board.SetActive(false);
+        m.W.Frames(2);
+        Assert.True(NoticeOpenRank.seen);
+    }
+}
