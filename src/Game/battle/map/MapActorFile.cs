@@ -8,6 +8,15 @@ public sealed class MapActorFile
 {
     public string kind = "";
     public float[] pos = [0f, 0f];
+    /// <summary>The enemy kind a camp enemy is, or the one the healer boss turns into.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? index;
+    /// <summary>A prop's resting (or entry) point and its post (or stop point).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? p1;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? p2;
+    /// <summary>The wave at which the statue comes to life.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? waveApear;
+    /// <summary>Where the quest wizard's lid stands.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? lid;
 
     // Scenery actors (mouse, sheep, dragon tail, the first map's shadow, alien groups, caged pets, the pet-locking boss).
     /// <summary>The first and the second flight of the shadow: flags the curve runs through.</summary>
