@@ -83,8 +83,9 @@ public static class MenuScene
         opener.boardHero.GetComponent<boardHero.BoardHero_ShowHero>()!.showAvatarHero = menuUi.GetComponentInChildren<ShowAvatarHero>(true);
         opener.boardTower = BoardUpgradeScene.Build(boards.Transform, opener);
         BuildRuneBoards(boards.Transform, ui, opener, cache.GetComponent<RunCache>()!);
-        BuildPetBoards(menuUi.Transform, boards.Transform, opener, cache.GetComponent<RunCache>()!, worldMap);
+        var rules = BuildPetBoards(menuUi.Transform, boards.Transform, opener, cache.GetComponent<RunCache>()!, worldMap);
         BuildGiftBoards(boards.Transform, ui, menuUi.Transform, opener, cache.GetComponent<RunCache>()!);
+        BuildSelfOpening(rules, boards.Transform, menuUi.Transform, opener);
         var afar = new GameObject("WorldsAfar", uiRoot.Transform);
         UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
             opener.OpenBoardSelectUniverse, label: "Universes");
@@ -122,7 +123,7 @@ public static class MenuScene
     }
 
     /// <summary>The pet board, filled once by the start-up list, with the menu's pet button showing the chosen pet.</summary>
-    static void BuildPetBoards(Transform menuUi, Transform boards, Menu_BoardManager opener, RunCache cache, WorldMap worldMap)
+    static MenuAutoPopups BuildPetBoards(Transform menuUi, Transform boards, Menu_BoardManager opener, RunCache cache, WorldMap worldMap)
     {
         var petButton = menuUi.GetComponentsInChildren<boardPet.ButtonPet_SetAvatar>(true).FirstOrDefault();
         opener.boardPet = boardPet.BoardPetScene.Build(boards, opener, petButton?.GameObject);
@@ -136,6 +137,52 @@ public static class MenuScene
         };
         var shown = new[] { all, viewHero.GameObject, viewPet.GameObject, notices[0], notices[1] };
         worldMap.canPan.Add(() => Array.TrueForAll(shown, b => !b.ActiveSelf));
+        var rules = new GameObject("MenuAutoPopups", boards.Parent).AddComponent<MenuAutoPopups>();
+        (rules.boardViewHero, rules.boardViewPet, rules.boardAllButton) = (viewHero, viewPet, all);
+        rules.boardNoticeOpenPet = notices[0].GetComponent<boardPet.BoardNoticeOpenPet>();
+        rules.boardOpenPetDragon = notices[1].GetComponent<boardPet.BoardNoticeOpenPet>();
+        return rules;
+    }
+
+    /// <summary>The boards that open by themselves on the menu's first frame, and the timed offers.</summary>
+    static void BuildSelfOpening(MenuAutoPopups rules, Transform boards, Transform menuUi, Menu_BoardManager opener)
+    {
+        rules.boardRate = opener.boardRate;
+        rules.boardQuest = opener.boardQuest;
+        rules.boardReward = opener.boardRewardPlayMap;
+        rules.boardBonusUpdate = boardGift.BoardGiftScene.BuildBonusUpdate(boards).GameObject;
+        boardGift.BoardGiftScene.BuildFollow(boards);
+        opener.boardVip = boardVip.BoardVipScene.Build(boards);
+        boardVip.BoardVipScene.BuildNotice(boards);
+        BuildBadges(menuUi, opener);
+        var (rankGo, rankBoard) = GamePlayBoards.Frame(boards, "BoardNoticeRank", new Vector2(5.6f, 3.4f), 78);
+        rankGo.Transform.LocalPosition = new Vector3(0, 0, -2.8f);
+        UiTemplates.MakeLabel(rankGo.Transform, "Text", new Vector3(0, 0.4f, -0.1f), new Vector2(5f, 1.6f), 3f, Menu_BoardManager.Text("noticeRankOpen", "Ranked play is open!"));
+        UiTemplates.MakeButton(rankGo.Transform, "ButtonOk", new Vector3(0, -1f, -0.1f), "button_green", new Vector2(2f, 0.6f), rankBoard.Close, label: "OK");
+        var rank = boards.GameObject.AddComponent<NoticeOpenRank>();
+        (rank.allBoard, rank.boardNoticeRank) = (boards, rankGo);
+        rank.buttonRank = menuUi.GetComponentsInChildren<ButtonEvent>(true).FirstOrDefault(b => b.GameObject.Name == "ButtonRank")?.Transform;
+        boardPopup.BoardPopupScene.Build(boards, menuUi, opener);
+    }
+
+    /// <summary>Marks on the menu buttons for what can be claimed or afforded.</summary>
+    static void BuildBadges(Transform menuUi, Menu_BoardManager opener)
+    {
+        Transform? Find(string name) => menuUi.GetComponentsInChildren<ButtonEvent>(true).FirstOrDefault(b => b.GameObject.Name == name)?.Transform;
+        var mark = new Vector3(-0.7f, -0.28f, -0.1f);
+        T? Badge<T>(string button) where T : Notification_Board, new()
+        {
+            if (Find(button) is not { } t) return null;
+            var badge = t.GameObject.AddComponent<T>();
+            badge.noticeObj = shop.BoardShopScene.Dot(t, mark);
+            return badge;
+        }
+        Badge<Notification_BoardHero>("ButtonHero");
+        Badge<Notification_BoardTower>("ButtonUpgrade");
+        var video = Badge<Notification_BoardRewardVideo>("ButtonRewardedVideo");
+        if (video != null) video.boardRewardedVideo = opener.boardRewardedVideo?.GetComponent<boardVideo.BoardRewardedVideo>();
+        var shopBadge = Badge<Notification_BoardShop>("ButtonShop");
+        if (shopBadge != null) shopBadge.showItemAds = opener.boardShop?.GetComponentInChildren<shop.ShowItemAds>(true);
     }
 
     /// <summary>The daily gift, the spin, the quests and the video gifts, each wired to its menu button.</summary>
@@ -655,6 +702,7 @@ public static class MenuScene
             ("ButtonStars", "Stars", opener.OpenBoardStar),
             ("ButtonSettings", "Settings", opener.OpenBoardSettings),
             ("ButtonDailyGift", "Daily gift", opener.OpenBoardDailyGift),
+            ("ButtonVip", "VIP", opener.OpenBoardVip),
         ];
         for (int i = 0; i < small.Length; i++)
             UiTemplates.MakeButton(body.Transform, small[i].name, new Vector3(0, -i * 0.72f, 0), "button_green", new Vector2(1.6f, 0.62f), small[i].act, label: small[i].label);

@@ -34,6 +34,7 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardWiki;
     public GameObject? boardSettings;
     public GameObject? boardRate;
+    public boardVip.BoardVip? boardVip;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 
@@ -182,6 +183,14 @@ public sealed class Menu_BoardManager : Behaviour
     }
 
     public void OpenBoardSpin() => Show(boardSpin);
+
+    public void OpenBoardVip() => OpenBoardVip(0);
+
+    public void OpenBoardVip(int vip)
+    {
+        if (!Show(boardVip?.GameObject)) return;
+        boardVip!.OnOpenBoard(vip);
+    }
 
     public void OpenBoardQuest()
     {

@@ -12,7 +12,9 @@ public sealed class MenuWorld : IDisposable
 
     /// <param name="dailyGift">Leaves today's daily gift due; otherwise it was taken, so that the gift board does
     /// not open by itself over the menu under test.</param>
-    public MenuWorld(Action? profile = null, bool dailyGift = false)
+    /// <param name="autoBoards">Lets the menu's first-frame rules and timed offers run; otherwise they are switched
+    /// off, so that no board opens by itself over the menu under test.</param>
+    public MenuWorld(Action? profile = null, bool dailyGift = false, bool autoBoards = false)
     {
         W = new BattleWorld(load: false, beforeLoad: () =>
         {
@@ -20,6 +22,13 @@ public sealed class MenuWorld : IDisposable
             profile?.Invoke();
         });
         Engine.Scenes.Load(MenuScene.sceneName);
+        if (!autoBoards)
+        {
+            foreach (var r in GameObject.FindObjectsOfType<MenuAutoPopups>(true)) r.Enabled = false;
+            foreach (var r in GameObject.FindObjectsOfType<PopupMachine>(true)) r.Enabled = false;
+            foreach (var r in GameObject.FindObjectsOfType<boardVip.CheckPopBoardNoticeVip>(true)) r.Enabled = false;
+            foreach (var r in GameObject.FindObjectsOfType<NoticeOpenRank>(true)) r.Enabled = false;
+        }
         Engine.RunFrames(2);
         // Past the opening view (from afar, then into the world shown).
         W.RunUntil(() => WorldMap.Instance is not { } m || (!(m.viewMap?.running ?? false) && !m.isAction), 8f);

@@ -73,6 +73,8 @@ public sealed class GamePlay_EndGame : Behaviour
         // Every mode's win ends the battle here, not only the normal one: otherwise a second win would pay a
         // mode's rewards again and a later loss would open the lose board over the win.
         endGame = true;
+        // Wins in a row of the same setup lead to the menu's gift after plays.
+        RewardPlayMapAutoPopup.countPlayConsecutive += 1;
         Log.Info("Win game");
         AudioManager.UnLoop();
         RateAutoPopup.canPopRate = true;
