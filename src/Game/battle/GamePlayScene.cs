@@ -54,6 +54,7 @@ public static partial class GamePlayScene
         hubObj.AddComponent<GamePlay_CountDownTime>();
         hubObj.AddComponent<GamePlay_LoadItem>();
         hubObj.AddComponent<GamePlay_Opening>();
+        hubObj.AddComponent<rank.ModeRankEndlessManager>();
 
         GamePlayHud.Build(uiRoot.Transform, ui, display, speed);
         GamePlayBoards.Build(uiRoot.Transform, ui, boards);
