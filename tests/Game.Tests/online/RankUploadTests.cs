@@ -81,3 +81,41 @@ public sealed class RankUploadTests
         Assert.False(w.Logged("Start upload data..."));
     }
 }
+
+public sealed class RankTimerTests
+{
+    [Fact]
+    public void The_survival_timer_starts_at_the_first_wave_counts_game_seconds_and_stops_in_pause_and_at_the_end()
+    {
+        // No ranked map ships yet: the count itself runs in any battle once the first wave is called.
+        using var w = new BattleWorld();
+        var m = ModeRankEndlessManager.Instance!;
+        var label = new GameObject("TimeText").AddComponent<TextLabel>();
+        m.timeText = label;
+        w.Hub.gameState = GamePlay_GameState.GameState.playing;
+        w.Seconds(3);
+        Assert.Equal(GamePlay_GameState.GameState.playing, w.Hub.gameState);
+        Assert.Equal(0f, ModeRankEndlessManager.Time);
+
+        m.OnCallWawe(1);
+        m.OnCallWawe(2);
+        w.Seconds(74.5f);
+        Assert.InRange(ModeRankEndlessManager.Time, 73f, 75f);
+        Assert.True(w.RunUntil(() => ModeRankEndlessManager.Time >= 75f, 3f));
+        w.Frames(2);
+        Assert.Equal("00:01:15", label.Text);
+
+        w.Hub.gameState = GamePlay_GameState.GameState.pause;
+        w.Seconds(10);
+        var paused = ModeRankEndlessManager.Time;
+        Assert.InRange(paused, 75f, 76f);
+        w.Hub.gameState = GamePlay_GameState.GameState.playing;
+        w.Seconds(5);
+        Assert.InRange(ModeRankEndlessManager.Time, paused + 4, paused + 6);
+
+        w.Hub.gameState = GamePlay_GameState.GameState.endGame;
+        var atEnd = ModeRankEndlessManager.Time;
+        w.Seconds(5);
+        Assert.InRange(ModeRankEndlessManager.Time, atEnd, atEnd + 1);
+    }
+}

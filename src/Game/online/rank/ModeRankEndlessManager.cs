@@ -39,6 +39,7 @@ public sealed class ModeRankEndlessManager : Behaviour
     public TextLabel? timeText;
     public GameObject? boardTime;
     bool _started;
+    WaitCondition? _untilPlaying;
 
     public static float Time => Instance?.countTime ?? 0f;
 
@@ -54,7 +55,7 @@ public sealed class ModeRankEndlessManager : Behaviour
         hub.onCallWave += OnCallWawe;
     }
 
-    void OnCallWawe(int wave)
+    public void OnCallWawe(int wave)
     {
         if (wave != 1 || _started) return;
         _started = true;
@@ -65,11 +66,13 @@ public sealed class ModeRankEndlessManager : Behaviour
     IEnumerator Count()
     {
         yield return Wait.EndOfFrame;
-        yield return Wait.Until(() => GamePlay_Control.Instance is not { } h || h.gameState == State.playing);
-        while (GamePlay_Control.Instance is { } hub && hub.gameState != State.endGame)
+        while (true)
         {
+            // The battle's pause leaves game time running, so the count waits for play itself.
+            yield return _untilPlaying ??= Wait.Until(() => GamePlay_Control.Instance is not { } h || h.gameState is State.playing or State.endGame);
+            if (GamePlay_Control.Instance is not { } hub || hub.gameState == State.endGame) yield break;
             if (timeText != null) timeText.Text = Season.TimeSpanText(countTime);
-            // Game time: a pause stops the count, a faster battle runs it faster.
+            // Game time: a faster battle runs the count faster.
             yield return Wait.Seconds(1f);
             countTime += 1f;
         }
