@@ -72,7 +72,7 @@ public sealed partial class AutoPlayer
         }
         foreach (var land in lands)
         {
-            if (!land.towerLand.ActiveInHierarchy || Resting(land)) continue;
+            if (!land.towerLand.ActiveInHierarchy || Resting(land) || Locked(land)) continue;
             var data = land.towerLand.GetComponent<ITowerLand_Data>();
             if (data is { Active: false }) continue;
             int n = land.listTower.Count;
@@ -177,6 +177,7 @@ public sealed partial class AutoPlayer
     {
         if (_job == null) return;
         var land = _job.land;
+        if (Locked(land)) { Finish("wait out the lock on " + Name(land)); return; }
         int n = _refusals[land] = _refusals.GetValueOrDefault(land) + 1;
         _retryAt[land] = n >= 3 ? float.PositiveInfinity : Time.GameTime + 20f * n;
         if (n >= 3) landsGivenUp++;
