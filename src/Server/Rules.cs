@@ -317,8 +317,7 @@ public static class Rules
 
     // ---- values ----
 
-    internal static double? Num(JsonNode? n) =>
-        n is JsonValue v && v.GetValueKind() == JsonValueKind.Number ? double.Parse(v.ToJsonString(), CultureInfo.InvariantCulture) : null;
+    internal static double? Num(JsonNode? n) => Lanekeep.Platform.RankSeasons.Num(n);
 
     internal static bool Bool(JsonNode? n) => n is JsonValue v && v.GetValueKind() == JsonValueKind.True;
 }

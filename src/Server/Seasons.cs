@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Lanekeep.Platform;
 
 namespace Lanekeep.Server;
 
@@ -21,11 +21,7 @@ public sealed record Season(int Map, DateTime Start, DateTime End, int? Hero, in
 /// </summary>
 public static class Seasons
 {
-    public const int TopPlaces = 50;
-    // Hero and pet numbers as the game saves them.
-    static readonly int[] FairHeroes = [2, 11, 0, 9, 10, 5, 7, 8, 6];
-    static readonly int[] AllHeroes = [2, 11, 0, 9, 10, 5, 7, 8, 6, 12];
-    static readonly int[] Pets = [4, 7, 0, 1, 9, 6, 2, 5, 3, 11];
+    public const int TopPlaces = RankSeasons.TopPlaces;
 
     public static string Root(string board) => $"RankVer2/{board}";
     public static string SetupPath(string board) => $"RankVer2/{board}/Setup";
@@ -37,7 +33,7 @@ public static class Seasons
         _ => "countTopRankEndLessHeroes",
     };
 
-    static TimeSpan Grace(string board) => board == "RankEndlessFair" ? TimeSpan.FromHours(4) : TimeSpan.Zero;
+    static TimeSpan Grace(string board) => RankSeasons.Grace(board);
 
     public static Season? Read(string board, JsonNode? node)
     {
@@ -47,10 +43,7 @@ public static class Seasons
         return new Season((int)(Rules.Num(o["map"]) ?? 1), start, end, (int?)Rules.Num(o["typeHero"]), heroes, (int?)Rules.Num(o["typePet"]), Grace(board));
     }
 
-    static DateTime? Date(JsonNode? n) =>
-        n is JsonValue v && v.GetValueKind() == JsonValueKind.String
-        && DateTime.TryParse(v.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var d)
-            ? d : null;
+    static DateTime? Date(JsonNode? n) => RankSeasons.Date(n);
 
     static bool Due(string board, Season? s, DateTime now) => s == null || now > s.UploadsUntil;
 
@@ -63,58 +56,15 @@ public static class Seasons
             // Another server or request may have rolled it while this one waited for the lock.
             if (!Due(board, Read(board, await tx.ReadAsync(SetupPath(board))), now)) return 0;
             var players = await tx.ReadAsync($"{Root(board)}/PlayerData") as JsonObject;
-            var ranked = (players ?? [])
-                .Where(p => p.Value is JsonObject r && !Rules.Bool(r["isBot"]))
-                .Select(p => (id: p.Key, rec: (JsonObject)p.Value!))
-                .OrderByDescending(p => Rules.Num(p.rec["waveCurrent"]) ?? 0)
-                .ThenByDescending(p => Rules.Num(p.rec["timeCurrent"]) ?? 0)
-                .ThenBy(p => p.id, StringComparer.Ordinal)
-                .Take(TopPlaces)
-                .ToList();
-            var top = new JsonObject();
-            for (int i = 0; i < ranked.Count; i++) top[ranked[i].id] = i + 1;
-            await tx.WriteAsync($"{Root(board)}/PlayerTop", top.Count == 0 ? null : top);
+            var top = RankSeasons.FinalRanking(players);
+            await tx.WriteAsync($"{Root(board)}/PlayerTop", top);
             await tx.WriteAsync(SetupPath(board), NextSetup(board, now));
             await tx.WriteAsync($"{Root(board)}/PlayerData", null);
-            return ranked.Count;
+            return top?.Count ?? 0;
         });
     }
 
     /// <summary>The next season: a map of the board's range from now, with the fair board's one hero and pet
     /// or the heroes board's three different heroes and pet.</summary>
-    public static JsonObject NextSetup(string board, DateTime now)
-    {
-        static int Pick(int[] pool) => pool[RandomNumberGenerator.GetInt32(pool.Length)];
-        var (maps, days) = board switch
-        {
-            "RankEndless" => (8, 5),
-            "RankEndlessFair" => (11, 5),
-            _ => (9, 6),
-        };
-        var rec = new JsonObject
-        {
-            ["map"] = 1 + RandomNumberGenerator.GetInt32(maps),
-            ["start"] = now.ToString("o", CultureInfo.InvariantCulture),
-            ["end"] = now.AddDays(days).ToString("o", CultureInfo.InvariantCulture),
-        };
-        if (board == "RankEndlessFair")
-        {
-            rec["typeHero"] = Pick(FairHeroes);
-            rec["typePet"] = Pick(Pets);
-        }
-        else if (board == "RankEndlessHeroes")
-        {
-            var pool = AllHeroes.ToList();
-            var drawn = new JsonArray();
-            for (int i = 0; i < 3; i++)
-            {
-                var k = RandomNumberGenerator.GetInt32(pool.Count);
-                drawn.Add(pool[k]);
-                pool.RemoveAt(k);
-            }
-            rec["typeHeroes"] = drawn;
-            rec["typePet"] = Pick(Pets);
-        }
-        return rec;
-    }
+    public static JsonObject NextSetup(string board, DateTime now) => RankSeasons.NextSetup(board, now);
 }

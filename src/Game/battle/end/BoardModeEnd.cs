@@ -19,6 +19,12 @@ public sealed class BoardModeEnd : Behaviour
         if (describeText != null) describeText.Text = GamePlayBoards.Text("battleWaveReached", "Wave reached: @").Replace("@", wave.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The ranked end's second line: the time survived.</summary>
+    public void ShowTime(float seconds)
+    {
+        if (describeText != null) describeText.Text += "\n" + GamePlayBoards.Text("rankTimeSurvived", "Time: @").Replace("@", rank.Season.TimeSpanText(seconds));
+    }
+
     public void BackToMap() => GamePlay_Control.Instance?.BackToMap();
     public void Replay() => GamePlay_Control.Instance?.Replay();
 }

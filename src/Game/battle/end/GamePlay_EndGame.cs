@@ -358,11 +358,25 @@ public sealed class GamePlay_EndGame : Behaviour
         RankedEnd();
     }
 
-    // The ranked result upload belongs to the ranked mode's manager; this board shows the wave reached.
+    // The board shows the waves and the time survived; the ranked mode's manager uploads the run.
     void RankedEnd()
     {
         gameState = State.endGame;
+        var seconds = rank.ModeRankEndlessManager.Time;
         ModeBoard(rankingStistics, false, "rankEnd");
+        rankingStistics?.ShowTime(seconds);
+        if (GameSetup.gameMode == GameMode.rankEndlessFair) StartSequence(UploadFairInTime());
+        else rank.ModeRankEndlessManager.UploadData();
+    }
+
+    // A fair run counts only while the fair season is known and less than four hours past its end.
+    IEnumerator UploadFairInTime()
+    {
+        var setup = rank.ModeRankEndlessManager.fairSetup;
+        if (setup == null) yield break;
+        var now = NetworkClock.Of(GameObject.Engine).UtcNowAsync();
+        yield return new WaitTask(now);
+        if (now.IsCompletedSuccessfully && rank.Season.FairUploadOpen(setup, now.Result)) rank.ModeRankEndlessManager.UploadData();
     }
 
     public void CallStatisticsCampaign(bool win)

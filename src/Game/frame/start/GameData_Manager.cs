@@ -51,6 +51,7 @@ public sealed partial class GameData_Manager : Behaviour
         if (config != null) config.FetchConfig(OnFetchedConfig);
         else OnFetchedConfig(false);
         GameBalance.LoadBalance(ok => Log.Info("Load balance enemy: " + (ok ? "True" : "False")));
+        rank.LocalSeasons.Prepare(GameObject.Engine);
         // A second acceptance fetches again but never starts a second scene change.
         if (_goingOn) return;
         _goingOn = true;
