@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Lanekeep.DevTools;
+
+/// <summary>Writes the kill-quest maps and the waves of the campaign stages and kill quests from the normal maps
+/// (assets/data/campaignStages.json names which map each plays). A campaign stage's waves chain without buttons,
+/// so they are repeated, growing, until their spawning outlasts the stage's time; a quest's file releases more
+/// enemies than the highest kill target a player meets. The output is checked in; the game reads only that.</summary>
+public static class ModeContentGenerator
+{
+    /// <summary>More kills than the target of quest level 20 (250 + 50 × 20).</summary>
+    public const int questEnemies = 1400;
+    /// <summary>Spawning outlasts the campaign count-down by this margin, so the timer, not the last wave, ends it.</summary>
+    public const float campaignMargin = 45f;
+
+    public sealed class Stages
+    {
+        public List<Stage> stages = new();
+        public List<QuestMap> questMaps = new();
+        public sealed class Stage { public int stage; public int mapFollow; }
+        public sealed class QuestMap { public int map; public int parent; }
+    }
+
+    public static Stages Load(string assetsRoot) =>
+        Lanekeep.Platform.Json.FromJson<Stages>(File.ReadAllText(Path.Combine(assetsRoot, "data", "campaignStages.json")))!;
+
+    public static string SpawnFile(string assetsRoot, string modeFolder, int map) =>
+        Path.Combine(assetsRoot, "spawn", modeFolder, SpawnDataStore.nameStart + map.ToString(CultureInfo.InvariantCulture) + ".json");
+
+    public static List<string> WriteAll(string assetsRoot)
+    {
+        var written = new List<string>();
+        var table = Load(assetsRoot);
+        Directory.CreateDirectory(Path.Combine(assetsRoot, "spawn", "Campaign"));
+        foreach (var s in table.stages)
+        {
+            var data = Campaign(assetsRoot, s.stage, s.mapFollow);
+            var path = SpawnFile(assetsRoot, "Campaign", s.stage);
+            File.WriteAllText(path, SpawnDataGenerator.ToJson(data));
+            written.Add(path);
+        }
+        Directory.CreateDirectory(Path.Combine(assetsRoot, "spawn", "QuestKillEnemies"));
+        Directory.CreateDirectory(Path.Combine(assetsRoot, "maps", "questKillEnemies"));
+        foreach (var q in table.questMaps)
+        {
+            var mapPath = Path.Combine(assetsRoot, "maps", "questKillEnemies", "Map" + q.map.ToString(CultureInfo.InvariantCulture) + ".json");
+            File.WriteAllText(mapPath, CopyMap(assetsRoot, q.parent, q.map));
+            written.Add(mapPath);
+            var data = Quest(assetsRoot, q.parent);
+            var path = SpawnFile(assetsRoot, "QuestKillEnemies", q.map);
+            File.WriteAllText(path, SpawnDataGenerator.ToJson(data));
+            written.Add(path);
+        }
+        return written;
+    }
+
+    /// <summary>A normal map's layout under another number; its scripted actors belong to the normal map and stay
+    /// behind.</summary>
+    public static string CopyMap(string assetsRoot, int normalMap, int number)
+    {
+        var src = Path.Combine(assetsRoot, "maps", "normal", "Map" + normalMap.ToString(CultureInfo.InvariantCulture) + ".json");
+        var node = JsonNode.Parse(File.ReadAllText(src), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!.AsObject();
+        node["map"] = number;
+        node.Remove("actors");
+        return node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+    }
+
+    static DataSpawnEnemy Base(string assetsRoot, int map) =>
+        SpawnDataGenerator.Build(map, SpawnDataGenerator.RoadKinds(assetsRoot, map), SpawnDataGenerator.GuardedRoads(assetsRoot, map));
+
+    /// <summary>Seconds the spawner takes to release a wave when it is called at once.</summary>
+    public static float SpawnSeconds(DataSpawnEnemyBase.Wave wave)
+    {
+        float t = 0;
+        var g = wave.infoEnemySpawnsInWave;
+        for (int i = 0; i < g.Length; i++)
+            t += (i == 0 ? 0.5f : g[i].timeSpawnGroup) + Math.Max(0, g[i].countEnemy - 1) * g[i].timeSpawn;
+        return t;
+    }
+
+    public static int Enemies(DataSpawnEnemyBase data) =>
+        data.waves.Sum(w => w.infoEnemySpawnsInWave.Sum(g => Math.Max(0, g.countEnemy)));
+
+    public static DataSpawnEnemy Campaign(string assetsRoot, int stage, int mapFollow)
+    {
+        float need = (stage + 4) * 60f + 3f + campaignMargin;
+        return Repeat(Base(assetsRoot, mapFollow), d => d.waves.Sum(SpawnSeconds) >= need);
+    }
+
+    public static DataSpawnEnemy Quest(string assetsRoot, int parent) =>
+        Repeat(Base(assetsRoot, parent), d => Enemies(d) >= questEnemies);
+
+    /// <summary>The map's waves, then again with a tenth more enemies a round, until the data is enough.</summary>
+    static DataSpawnEnemy Repeat(DataSpawnEnemy first, Func<DataSpawnEnemy, bool> enough)
+    {
+        var waves = new List<DataSpawnEnemyBase.Wave>(first.waves);
+        var result = new DataSpawnEnemy { hpBaseOfWave = first.hpBaseOfWave };
+        for (int round = 1; ; round++)
+        {
+            result.waves = waves.ToArray();
+            result.maxWaves = waves.Count;
+            if (enough(result) || round > 60) return result;
+            float grow = 1f + 0.1f * round;
+            foreach (var w in first.waves)
+                waves.Add(new DataSpawnEnemyBase.Wave
+                {
+                    infoEnemySpawnsInWave = w.infoEnemySpawnsInWave.Select(g => new DataSpawnEnemyBase.Wave.InfoEnemySpawn
+                    {
+                        timeSpawnGroup = g.timeSpawnGroup, enemyIndex = g.enemyIndex, timeSpawn = g.timeSpawn, indexRoad = g.indexRoad,
+                        countEnemy = Math.Max(1, (int)MathF.Round(g.countEnemy * grow)),
+                    }).ToArray(),
+                });
+        }
+    }
+}
