@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 namespace Lanekeep.DevTools;
 
 /// <summary>Writes the kill-quest maps and the waves of the campaign stages and kill quests from the normal maps
-/// (assets/data/campaignStages.json names which map each plays). A campaign stage's waves chain without buttons,
+/// (assets/data/campaignStages.json names the map each stage plays, the world map's branches the map each quest copies). A campaign stage's waves chain without buttons,
 /// so they are repeated, growing, until their spawning outlasts the stage's time; a quest's file releases more
 /// enemies than the highest kill target a player meets. The output is checked in; the game reads only that.</summary>
 public static class ModeContentGenerator
@@ -18,13 +18,18 @@ public static class ModeContentGenerator
     public sealed class Stages
     {
         public List<Stage> stages = new();
-        public List<QuestMap> questMaps = new();
+        /// <summary>The world map's kill-quest branches (assets/menu/worlds.json): each plays its parent map's layout.</summary>
+        public List<WorldLayout.QuestBranch> questMaps = new();
         public sealed class Stage { public int stage; public int mapFollow; }
-        public sealed class QuestMap { public int map; public int parent; }
     }
 
-    public static Stages Load(string assetsRoot) =>
-        Lanekeep.Platform.Json.FromJson<Stages>(File.ReadAllText(Path.Combine(assetsRoot, "data", "campaignStages.json")))!;
+    public static Stages Load(string assetsRoot)
+    {
+        var table = Lanekeep.Platform.Json.FromJson<Stages>(File.ReadAllText(Path.Combine(assetsRoot, "data", "campaignStages.json")))!;
+        var world = Lanekeep.Platform.Json.FromJson<WorldLayout>(File.ReadAllText(Path.Combine(assetsRoot, "menu", "worlds.json")))!;
+        table.questMaps = world.questBranches;
+        return table;
+    }
 
     public static string SpawnFile(string assetsRoot, string modeFolder, int map) =>
         Path.Combine(assetsRoot, "spawn", modeFolder, SpawnDataStore.nameStart + map.ToString(CultureInfo.InvariantCulture) + ".json");
@@ -45,11 +50,11 @@ public static class ModeContentGenerator
         Directory.CreateDirectory(Path.Combine(assetsRoot, "maps", "questKillEnemies"));
         foreach (var q in table.questMaps)
         {
-            var mapPath = Path.Combine(assetsRoot, "maps", "questKillEnemies", "Map" + q.map.ToString(CultureInfo.InvariantCulture) + ".json");
-            File.WriteAllText(mapPath, CopyMap(assetsRoot, q.parent, q.map));
+            var mapPath = Path.Combine(assetsRoot, "maps", "questKillEnemies", "Map" + q.mapIndex.ToString(CultureInfo.InvariantCulture) + ".json");
+            File.WriteAllText(mapPath, CopyMap(assetsRoot, q.mapParent, q.mapIndex));
             written.Add(mapPath);
-            var data = Quest(assetsRoot, q.parent);
-            var path = SpawnFile(assetsRoot, "QuestKillEnemies", q.map);
+            var data = Quest(assetsRoot, q.mapParent);
+            var path = SpawnFile(assetsRoot, "QuestKillEnemies", q.mapIndex);
             File.WriteAllText(path, SpawnDataGenerator.ToJson(data));
             written.Add(path);
         }

@@ -47,11 +47,11 @@ public sealed class ModeContentTests
     public void EveryQuestMapReleasesMoreEnemiesThanTheHighestTarget()
     {
         var table = ModeContentGenerator.Load(AssetsRoot);
-        Assert.Equal(Enumerable.Range(1, 6), table.questMaps.Select(q => q.map).Order());
+        Assert.Equal(Enumerable.Range(1, 6), table.questMaps.Select(q => q.mapIndex).Order());
         foreach (var q in table.questMaps)
         {
-            Assert.True(File.Exists(Path.Combine(AssetsRoot, "maps", "questKillEnemies", $"Map{q.map}.json")));
-            Assert.True(ModeContentGenerator.Enemies(Spawn(GameMode.questKillEnemies, q.map)) > 250 + 50 * 20, $"quest map {q.map}");
+            Assert.True(File.Exists(Path.Combine(AssetsRoot, "maps", "questKillEnemies", $"Map{q.mapIndex}.json")));
+            Assert.True(ModeContentGenerator.Enemies(Spawn(GameMode.questKillEnemies, q.mapIndex)) > 250 + 50 * 20, $"quest map {q.mapIndex}");
         }
     }
 }

@@ -24,6 +24,8 @@ public sealed class GamePlay_EndGame : Behaviour
     public BoardLose? boardLose;
     /// <summary>The end board of the kill quest, campaign and fort.</summary>
     public BoardModeEnd? boardMission_EndGame;
+    /// <summary>The mission board that ends a kill quest and a won campaign or fort battle.</summary>
+    public BoardQuestKillEnemies_EndGame? boardQuestKillEnemies_EndGame;
     /// <summary>The end board of the ranked modes and the gold mine.</summary>
     public BoardModeEnd? rankingStistics;
 
@@ -335,6 +337,12 @@ public sealed class GamePlay_EndGame : Behaviour
         board.Show(win, title, gamePlay_Control?.waveCurrent ?? 0);
     }
 
+    void MissionBoard(bool complete)
+    {
+        if (boardQuestKillEnemies_EndGame != null) boardQuestKillEnemies_EndGame.Setup(complete);
+        else ModeBoard(boardMission_EndGame, complete, complete ? "missionCompleted" : "missionFailed");
+    }
+
     public void CallStatisticsRankEndless()
     {
         AudioManager.PlayMusicStatic(musicLose);
@@ -375,7 +383,7 @@ public sealed class GamePlay_EndGame : Behaviour
                 ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.modeCaimpain, GameSetup.map);
             }
             ServiceManager.ReportScore(ServiceIds.leaderboardCampaign, StaticData.mapCampaign);
-            ModeBoard(boardMission_EndGame, true, "missionComplete");
+            MissionBoard(true);
         }
         else ShowBoardLose();
         gameState = State.endGame;
@@ -393,7 +401,7 @@ public sealed class GamePlay_EndGame : Behaviour
                 ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.modeCastleDefense, GameSetup.map);
             }
             ServiceManager.ReportScore(ServiceIds.leaderboardDefenseFort, StaticData.mapDefenseFort);
-            ModeBoard(boardMission_EndGame, true, "missionComplete");
+            MissionBoard(true);
         }
         else ShowBoardLose();
         gameState = State.endGame;
@@ -424,7 +432,7 @@ public sealed class GamePlay_EndGame : Behaviour
                 BonusExpSetup(1, 5, 3);
             }
         }
-        ModeBoard(boardMission_EndGame, win, win ? "missionComplete" : "missionFailed");
+        MissionBoard(win);
     }
 
     public void ShowBoardLose() => gamePlay_Control?.gamePlay_HandleBoard?.OpenBoardLose(true, null);
