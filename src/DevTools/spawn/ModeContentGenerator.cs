@@ -58,7 +58,84 @@ public static class ModeContentGenerator
             File.WriteAllText(path, SpawnDataGenerator.ToJson(data));
             written.Add(path);
         }
+        Directory.CreateDirectory(Path.Combine(assetsRoot, "spawn", "DefenseFort"));
+        Directory.CreateDirectory(Path.Combine(assetsRoot, "maps", "defenseFort"));
+        for (int stage = 1; stage <= fortStages; stage++)
+        {
+            int normal = FortMapOf(stage);
+            var mapPath = Path.Combine(assetsRoot, "maps", "defenseFort", "Map" + stage.ToString(CultureInfo.InvariantCulture) + ".json");
+            File.WriteAllText(mapPath, FortMap(assetsRoot, normal, stage));
+            written.Add(mapPath);
+            var path = SpawnFile(assetsRoot, "DefenseFort", stage);
+            File.WriteAllText(path, SpawnDataGenerator.ToJson(Base(assetsRoot, normal)));
+            written.Add(path);
+        }
         return written;
+    }
+
+    /// <summary>Fort stages, one for every node of the fort board.</summary>
+    public const int fortStages = 30;
+    /// <summary>How far inside the map box a fort map's roads end, so the fort stands in view.</summary>
+    const float fortInset = 0.9f;
+
+    /// <summary>The normal map whose layout and waves a fort stage plays.</summary>
+    public static int FortMapOf(int stage) => stage + 2;
+
+    public static float FortHp(int stage) => 20000f + 2500f * (stage - 1);
+
+    /// <summary>A normal map as a fort stage: its roads end inside the box, where a fort part stands at each end
+    /// (ends close together share one), and the fort itself at the first road's end.</summary>
+    public static string FortMap(string assetsRoot, int normalMap, int stage)
+    {
+        var node = JsonNode.Parse(CopyMap(assetsRoot, normalMap, stage))!.AsObject();
+        float hw = node["width"]!.GetValue<float>() / 2 - fortInset, hh = node["height"]!.GetValue<float>() / 2 - fortInset;
+        var ends = new List<System.Numerics.Vector2>();
+        foreach (var road in node["roads"]!.AsArray())
+        {
+            var pts = road!["points"]!.AsArray().Select(p => new System.Numerics.Vector2(p![0]!.GetValue<float>(), p[1]!.GetValue<float>())).ToList();
+            var cut = EndInside(pts, hw, hh);
+            var arr = new JsonArray();
+            foreach (var p in cut) arr.Add(new JsonArray(MathF.Round(p.X, 2), MathF.Round(p.Y, 2)));
+            road["points"] = arr;
+            var end = cut[^1];
+            if (!ends.Exists(e => System.Numerics.Vector2.Distance(e, end) < 1.2f)) ends.Add(end);
+        }
+        var parts = new JsonArray();
+        foreach (var e in ends) parts.Add(new JsonArray(MathF.Round(e.X, 2), MathF.Round(e.Y, 2)));
+        node["fort"] = new JsonObject
+        {
+            ["pos"] = new JsonArray(MathF.Round(ends[0].X, 2), MathF.Round(ends[0].Y, 2)),
+            ["maxHp"] = FortHp(stage),
+            ["parts"] = parts,
+        };
+        return node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+    }
+
+    static bool Inside(System.Numerics.Vector2 p, float hw, float hh) => MathF.Abs(p.X) <= hw && MathF.Abs(p.Y) <= hh;
+
+    /// <summary>The road up to where it leaves the box after having entered it.</summary>
+    static List<System.Numerics.Vector2> EndInside(List<System.Numerics.Vector2> pts, float hw, float hh)
+    {
+        int first = pts.FindIndex(p => Inside(p, hw, hh));
+        if (first < 0) return pts;
+        for (int j = first + 1; j < pts.Count; j++)
+        {
+            if (Inside(pts[j], hw, hh)) continue;
+            var a = pts[j - 1];
+            var b = pts[j];
+            float t = 1f;
+            // The part of the segment inside the box, found by halving.
+            float lo = 0f, hi = 1f;
+            for (int k = 0; k < 30; k++)
+            {
+                t = (lo + hi) / 2;
+                if (Inside(a + (b - a) * t, hw, hh)) lo = t; else hi = t;
+            }
+            var cut = pts.Take(j).ToList();
+            cut.Add(a + (b - a) * lo);
+            return cut;
+        }
+        return pts;
     }
 
     /// <summary>A normal map's layout under another number; its scripted actors belong to the normal map and stay

@@ -54,4 +54,27 @@ public sealed class ModeContentTests
             Assert.True(ModeContentGenerator.Enemies(Spawn(GameMode.questKillEnemies, q.mapIndex)) > 250 + 50 * 20, $"quest map {q.mapIndex}");
         }
     }
+
+    [Fact]
+    public void Every_fort_stage_has_its_map_with_a_part_at_each_road_end_and_waves_for_its_roads()
+    {
+        var assets = new AssetStore(AssetsRoot);
+        for (int stage = 1; stage <= ModeContentGenerator.fortStages; stage++)
+        {
+            var file = map.MapTemplates.Read(assets, $"maps/defenseFort/Map{stage}.json", out var error);
+            Assert.True(file != null, $"fort map {stage}: {error}");
+            var fort = file!.fort;
+            Assert.NotNull(fort);
+            Assert.True(fort!.maxHp > 0);
+            foreach (var r in file.roads)
+            {
+                var end = map.MapFile.P(r.points[^1]);
+                Assert.Contains(fort.parts, p => System.Numerics.Vector2.Distance(map.MapFile.P(p), end) < 1.2f);
+                Assert.True(MathF.Abs(end.X) < file.width / 2 && MathF.Abs(end.Y) < file.height / 2, $"fort map {stage} ends a road out of view");
+            }
+            var kinds = file.roads.Select(r => r.typeMove == TypeCharacterMove.inLand ? TypeCharacterMove.run : r.typeMove).ToHashSet();
+            foreach (var g in Spawn(GameMode.defenseFort, stage).waves.SelectMany(w => w.infoEnemySpawnsInWave))
+                Assert.Contains(SpawnDataGenerator.kinds[g.enemyIndex].move, kinds);
+        }
+    }
 }

@@ -90,6 +90,7 @@ public static class MapBuilder
         MapDrawing.Draw(file, root.Transform);
         MapUnits.Build(file, root.Transform);
         scenery.MapScenery.Build(file, root.Transform);
+        fort.FortBuilder.Build(file, root.Transform);
 
         root.SetActive(true);
         return root;

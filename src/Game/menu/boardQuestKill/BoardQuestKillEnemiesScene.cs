@@ -107,7 +107,8 @@ public static class BoardQuestKillEnemiesScene
         quest.buttonUnlock.SetActive(false);
 
         if (BonusEffect.Instance == null) new GameObject("BonusEffect").AddComponent<BonusEffect>();
-        var openerObj = new GameObject("QuestKillEnemiesOpener", parent);
+        // Outside the boards' container: a switched-on child there counts as an open board.
+        var openerObj = new GameObject("QuestKillEnemiesOpener");
         openerObj.AddComponent<QuestKillEnemiesOpener>().board = quest;
         return quest;
     }
