@@ -70,6 +70,15 @@ public static class ModeContentGenerator
             File.WriteAllText(path, SpawnDataGenerator.ToJson(Base(assetsRoot, normal)));
             written.Add(path);
         }
+        Directory.CreateDirectory(Path.Combine(assetsRoot, "spawn", "GoldMine"));
+        Directory.CreateDirectory(Path.Combine(assetsRoot, "maps", "goldMine"));
+        var minePath = Path.Combine(assetsRoot, "maps", "goldMine", "Map1.json");
+        File.WriteAllText(minePath, GoldMineMap(assetsRoot));
+        written.Add(minePath);
+        var mineWaves = SpawnFile(assetsRoot, "GoldMine", 1);
+        File.WriteAllText(mineWaves, SpawnDataGenerator.ToJson(SpawnDataGenerator.Build(goldMineWaves, SpawnDataGenerator.RoadKinds(assetsRoot, goldMineMap),
+            SpawnDataGenerator.GuardedRoads(assetsRoot, goldMineMap))));
+        written.Add(mineWaves);
         return written;
     }
 
@@ -87,7 +96,57 @@ public static class ModeContentGenerator
     /// (ends close together share one), and the fort itself at the first road's end.</summary>
     public static string FortMap(string assetsRoot, int normalMap, int stage)
     {
-        var node = JsonNode.Parse(CopyMap(assetsRoot, normalMap, stage))!.AsObject();
+        var (node, ends) = EndsInView(assetsRoot, normalMap, stage);
+        var parts = new JsonArray();
+        foreach (var e in ends) parts.Add(Point(e));
+        node["fort"] = new JsonObject
+        {
+            ["pos"] = Point(ends[0]),
+            ["maxHp"] = FortHp(stage),
+            ["parts"] = parts,
+        };
+        return node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+    }
+
+    /// <summary>The normal map the gold mine copies: both its roads end at one point, where the miner digs.</summary>
+    public const int goldMineMap = 3;
+    /// <summary>The normal map whose waves (on the mine's roads) the gold mine plays.</summary>
+    public const int goldMineWaves = 12;
+
+    /// <summary>The weight table of the miner's digs: kind, weight, amount per dig.</summary>
+    public static readonly (string kind, int weight, int count)[] goldMineTable =
+    [
+        ("gold", 30, 40), ("crystal", 18, 5), ("gems", 8, 2), ("vipPoint", 10, 20), ("key", 4, 1),
+        ("bomb", 3, 1), ("freeze", 3, 1), ("meteor", 3, 1), ("balloon", 2, 1), ("bombMediate", 12, 0), ("none", 7, 0),
+    ];
+
+    public static string GoldMineMap(string assetsRoot)
+    {
+        var (node, ends) = EndsInView(assetsRoot, goldMineMap, 1);
+        var road = node["roads"]!.AsArray()[0]!["points"]!.AsArray();
+        var entrance = new System.Numerics.Vector2(road[0]![0]!.GetValue<float>(), road[0]![1]!.GetValue<float>());
+        var firstIn = new System.Numerics.Vector2(road[1]![0]!.GetValue<float>(), road[1]![1]!.GetValue<float>());
+        var table = new JsonArray();
+        foreach (var (kind, weight, count) in goldMineTable)
+            table.Add(new JsonObject { ["kind"] = kind, ["weight"] = weight, ["count"] = count });
+        node["goldMiner"] = new JsonObject
+        {
+            ["pos"] = Point(ends[0]),
+            ["maxHp"] = 30000,
+            ["posPopBonus"] = Point(ends[0] + new System.Numerics.Vector2(0, 1.3f)),
+            ["arrow"] = Point(firstIn),
+            ["arrowTarget"] = Point(entrance),
+            ["table"] = table,
+        };
+        return node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+    }
+
+    static JsonArray Point(System.Numerics.Vector2 p) => new(MathF.Round(p.X, 2), MathF.Round(p.Y, 2));
+
+    /// <summary>A normal map whose roads end inside the box, and those ends (ends close together counted once).</summary>
+    static (JsonObject node, List<System.Numerics.Vector2> ends) EndsInView(string assetsRoot, int normalMap, int number)
+    {
+        var node = JsonNode.Parse(CopyMap(assetsRoot, normalMap, number))!.AsObject();
         float hw = node["width"]!.GetValue<float>() / 2 - fortInset, hh = node["height"]!.GetValue<float>() / 2 - fortInset;
         var ends = new List<System.Numerics.Vector2>();
         foreach (var road in node["roads"]!.AsArray())
@@ -95,20 +154,12 @@ public static class ModeContentGenerator
             var pts = road!["points"]!.AsArray().Select(p => new System.Numerics.Vector2(p![0]!.GetValue<float>(), p[1]!.GetValue<float>())).ToList();
             var cut = EndInside(pts, hw, hh);
             var arr = new JsonArray();
-            foreach (var p in cut) arr.Add(new JsonArray(MathF.Round(p.X, 2), MathF.Round(p.Y, 2)));
+            foreach (var p in cut) arr.Add(Point(p));
             road["points"] = arr;
             var end = cut[^1];
             if (!ends.Exists(e => System.Numerics.Vector2.Distance(e, end) < 1.2f)) ends.Add(end);
         }
-        var parts = new JsonArray();
-        foreach (var e in ends) parts.Add(new JsonArray(MathF.Round(e.X, 2), MathF.Round(e.Y, 2)));
-        node["fort"] = new JsonObject
-        {
-            ["pos"] = new JsonArray(MathF.Round(ends[0].X, 2), MathF.Round(ends[0].Y, 2)),
-            ["maxHp"] = FortHp(stage),
-            ["parts"] = parts,
-        };
-        return node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        return (node, ends);
     }
 
     static bool Inside(System.Numerics.Vector2 p, float hw, float hh) => MathF.Abs(p.X) <= hw && MathF.Abs(p.Y) <= hh;

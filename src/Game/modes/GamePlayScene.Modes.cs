@@ -28,6 +28,53 @@ public static partial class GamePlayScene
 
         var end = hub.GetComponent<GamePlay_EndGame>();
         if (end != null) end.boardQuestKillEnemies_EndGame = MissionBoard(ui);
+        if (end != null && GameSetup.gameMode == GameMode.goldMine) end.boardGoldMinerStatistics = GoldMinerStatistics(ui);
+    }
+
+    static readonly (goldMiner.GoldMinerBonusItem.TypeItem kind, string text)[] minerKinds =
+    [
+        (goldMiner.GoldMinerBonusItem.TypeItem.crystal, "<sprite=3>"), (goldMiner.GoldMinerBonusItem.TypeItem.gems, "<sprite=0>"),
+        (goldMiner.GoldMinerBonusItem.TypeItem.vipPoint, "<sprite=1>"), (goldMiner.GoldMinerBonusItem.TypeItem.key, "<sprite=4>"),
+        (goldMiner.GoldMinerBonusItem.TypeItem.gold, "goldMineGold"), (goldMiner.GoldMinerBonusItem.TypeItem.bomb, "goldMineBomb"),
+        (goldMiner.GoldMinerBonusItem.TypeItem.freeze, "goldMineFreeze"), (goldMiner.GoldMinerBonusItem.TypeItem.meteor, "goldMineMeteor"),
+        (goldMiner.GoldMinerBonusItem.TypeItem.balloon, "goldMineBalloon"),
+    ];
+
+    static goldMiner.BoardGoldMinerStatistics GoldMinerStatistics(Transform ui)
+    {
+        var (go, _) = GamePlayBoards.Frame(ui, "BoardGoldMinerStatistics", new Vector2(7.6f, 4.8f), 72);
+        go.Transform.LocalPosition = new Vector3(0, 0, -2.2f);
+        var b = go.AddComponent<goldMiner.BoardGoldMinerStatistics>();
+        var title = UiTemplates.MakeLabel(go.Transform, "Title", new Vector3(0, 1.85f, -0.1f), new Vector2(6f, 0.6f), 4f, "<b>" + GamePlayBoards.Text("goldMineTitle", "GOLD MINE") + "</b>");
+        title.SortingOrder = 5;
+        for (int i = 0; i < minerKinds.Length; i++)
+        {
+            var entry = new GameObject("GoldMinerBonusItem" + (i + 1), go.Transform);
+            entry.Transform.LocalPosition = new Vector3(-2.4f + (i % 3) * 2.4f, 0.9f - (i / 3) * 0.85f, -0.1f);
+            var item = entry.AddComponent<goldMiner.GoldMinerBonusItem>();
+            foreach (var (kind, text) in minerKinds)
+            {
+                var icon = UiTemplates.MakeLabel(entry.Transform, "Icon-" + kind, new Vector3(-0.45f, 0, 0), new Vector2(1.4f, 0.5f), 2.4f,
+                    text.StartsWith('<') ? text : GamePlayBoards.Text(text, kind.ToString()));
+                icon.SortingOrder = 5;
+                icon.WordWrap = false;
+                icon.GameObject.SetActive(false);
+                item.previewStructs.Add(new goldMiner.GoldMinerBonusItem.PreviewStruct { typeItem = kind, icon = icon.GameObject });
+            }
+            item.countText = UiTemplates.MakeLabel(entry.Transform, "Count", new Vector3(0.6f, 0, 0), new Vector2(1f, 0.5f), 2.8f);
+            item.countText.SortingOrder = 5;
+            item.countText.WordWrap = false;
+            entry.SetActive(false);
+            b.bonusItems.Add(item);
+        }
+        var notice = UiTemplates.MakeLabel(go.Transform, "Notice", new Vector3(0, 0.3f, -0.1f), new Vector2(6f, 0.6f), 3f, GamePlayBoards.Text("goldMineNothing", "Nothing dug up yet."));
+        notice.SortingOrder = 5;
+        b.notice = notice.GameObject;
+        b.buttonOnPlay = UiTemplates.MakeButton(go.Transform, "ButtonCloseStatistics", new Vector3(0, -1.8f, -0.2f), "button_blue", new Vector2(2.6f, 0.7f),
+            b.Close, label: "<b>" + GamePlayBoards.Text("battleResume", "RESUME") + "</b>").GameObject;
+        b.buttonOnEnd = UiTemplates.MakeButton(go.Transform, "ButtonContinueStatistics", new Vector3(0, -1.8f, -0.2f), "button_green", new Vector2(2.6f, 0.7f),
+            b.Continue, label: "<b>" + GamePlayBoards.Text("battleContinue", "CONTINUE") + "</b>").GameObject;
+        return b;
     }
 
     static BoardQuestKillEnemies_EndGame MissionBoard(Transform ui)

@@ -26,6 +26,8 @@ public sealed class GamePlay_EndGame : Behaviour
     public BoardModeEnd? boardMission_EndGame;
     /// <summary>The mission board that ends a kill quest and a won campaign or fort battle.</summary>
     public BoardQuestKillEnemies_EndGame? boardQuestKillEnemies_EndGame;
+    /// <summary>What the gold miner dug, shown at the gold mine's end.</summary>
+    public goldMiner.BoardGoldMinerStatistics? boardGoldMinerStatistics;
     /// <summary>The end board of the ranked modes and the gold mine.</summary>
     public BoardModeEnd? rankingStistics;
 
@@ -412,7 +414,8 @@ public sealed class GamePlay_EndGame : Behaviour
         AudioManager.PlayMusicStatic((AudioPackClip?)null);
         AudioManager.PlaySoundStatic(soundWin);
         gameState = State.endGame;
-        ModeBoard(rankingStistics, win, "goldMineEnd");
+        if (boardGoldMinerStatistics != null) boardGoldMinerStatistics.Show(true);
+        else ModeBoard(rankingStistics, win, "goldMineEnd");
     }
 
     public void CallStatisticsQuestKillEnemies(bool win)

@@ -33,6 +33,8 @@ public sealed class MapFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public MapPropsFile? props;
     /// <summary>The fort of a defense-fort map.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public MapFortFile? fort;
+    /// <summary>The gold miner of the gold-mine map.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public MapGoldMinerFile? goldMiner;
 
     public static Vector2 P(float[] a) => a.Length >= 2 ? new Vector2(a[0], a[1]) : Vector2.Zero;
 }
