@@ -82,7 +82,9 @@ public static class MenuScene
         BuildPetBoards(menuUi.Transform, boards.Transform, opener, cache.GetComponent<RunCache>()!, worldMap);
         BuildGiftBoards(boards.Transform, ui, menuUi.Transform, opener, cache.GetComponent<RunCache>()!);
         var questKill = boardQuestKill.BoardQuestKillEnemiesScene.Build(boards.Transform, opener);
-        worldMap.canPan.Add(() => !questKill.GameObject.ActiveSelf);
+        (opener.boardGoldMiner, opener.boardConfirmPlayGoldMiner) = boardGoldMiner.BoardGoldMinerScene.Build(boards.Transform, opener);
+        var mine = (opener.boardGoldMiner, opener.boardConfirmPlayGoldMiner.GameObject);
+        worldMap.canPan.Add(() => !questKill.GameObject.ActiveSelf && !mine.Item1.ActiveSelf && !mine.Item2.ActiveSelf);
         var afar = new GameObject("WorldsAfar", uiRoot.Transform);
         UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
             opener.OpenBoardSelectUniverse, label: "Universes");
@@ -623,6 +625,7 @@ public static class MenuScene
             ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>(), opener.NotHereYet),
             ("ButtonRewardedVideo", "Video gifts", g => g.AddComponent<UIMenuState_RewardedVideo>(), opener.OpenBoardRewardedVideo),
             ("ButtonSpin", "Lucky spin", g => g.AddComponent<UIMenuState_Spin>(), opener.OpenBoardSpin),
+            ("ButtonGoldMiner", "Gold mine", g => g.AddComponent<boardGoldMiner.UIMenuState_AirBalloon>(), opener.OpenBoardGoldMiner),
         ];
         foreach (var (name, label, state, act) in sideButtons)
         {

@@ -28,7 +28,18 @@ public static partial class GamePlayScene
 
         var end = hub.GetComponent<GamePlay_EndGame>();
         if (end != null) end.boardQuestKillEnemies_EndGame = MissionBoard(ui);
-        if (end != null && GameSetup.gameMode == GameMode.goldMine) end.boardGoldMinerStatistics = GoldMinerStatistics(ui);
+        if (end != null && GameSetup.gameMode == GameMode.goldMine)
+        {
+            var stats = end.boardGoldMinerStatistics = GoldMinerStatistics(ui);
+            // What has been dug so far, any time during the run.
+            var open = UiTemplates.MakeButton(ui, "ButtonGoldMinerStatistics", new Vector3(5.9f, -0.5f, -1.2f), "hud_button_gold", new Vector2(0.8f, 0.8f),
+                () => { if (hub.GetComponent<GamePlay_Control>() is { gameState: GamePlay_GameState.GameState.playing }) stats.Show(false); },
+                label: "<size=2.4><b>$</b></size>");
+            var anchor = open.GameObject.AddComponent<MultiScreenUI>();
+            anchor.tagCamera = cameraUiTag;
+            anchor.anchorTypeVertical = MultiScreenUI.AnchorType.top;
+            anchor.anchorTypeHorizoltal = MultiScreenUI.AnchorType.right;
+        }
     }
 
     static readonly (goldMiner.GoldMinerBonusItem.TypeItem kind, string text)[] minerKinds =

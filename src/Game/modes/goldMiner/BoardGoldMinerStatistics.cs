@@ -16,9 +16,11 @@ public sealed class BoardGoldMinerStatistics : Behaviour
 
     public IReadOnlyList<BonusItemStruct> items => _items;
 
+    /// <summary>Opened during play it pauses the battle; at the run's end the battle stays ended, so that nothing
+    /// (the pause board's resume) can set an ended run going again.</summary>
     public void Show(bool endGame)
     {
-        if (GamePlay_Control.Instance is { } hub) hub.gameState = GamePlay_GameState.GameState.pause;
+        if (!endGame && GamePlay_Control.Instance is { } hub) hub.gameState = GamePlay_GameState.GameState.pause;
         buttonOnPlay?.SetActive(!endGame);
         buttonOnEnd?.SetActive(endGame);
         var board = GetComponent<Board>();
