@@ -71,7 +71,8 @@ public static class ModeSweep
             engine.RunFrames(10);
             var hub = GamePlay_Control.Instance;
             if (hub == null) return ("no battle", 0, 0, 0);
-            bool won = hub.gamePlay_EndGame?.winGame == true;
+            // A mode's win ends the battle with lives left (the normal win's show is not played).
+            bool won = hub.gamePlay_EndGame?.isEnd == true && hub.Healthy > 0;
             return (won ? "won" : ended ? "lost" : "unfinished", hub.waveCurrent, Time.GameTime - t0, hub.Healthy);
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }

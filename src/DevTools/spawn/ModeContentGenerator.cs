@@ -222,8 +222,13 @@ public static class ModeContentGenerator
         return Repeat(Base(assetsRoot, mapFollow), d => d.waves.Sum(SpawnSeconds) >= need);
     }
 
+    /// <summary>A quest is fought at the hard level: its waves are those of a map this many before its parent's,
+    /// on the parent's roads.</summary>
+    public const int questEase = 4;
+
     public static DataSpawnEnemy Quest(string assetsRoot, int parent) =>
-        Repeat(Base(assetsRoot, parent), d => Enemies(d) >= questEnemies);
+        Repeat(SpawnDataGenerator.Build(Math.Max(1, parent - questEase), SpawnDataGenerator.RoadKinds(assetsRoot, parent), SpawnDataGenerator.GuardedRoads(assetsRoot, parent)),
+            d => Enemies(d) >= questEnemies);
 
     /// <summary>The map's waves, then again with a tenth more enemies a round, until the data is enough.</summary>
     static DataSpawnEnemy Repeat(DataSpawnEnemy first, Func<DataSpawnEnemy, bool> enough)
