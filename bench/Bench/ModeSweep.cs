@@ -6,7 +6,7 @@ namespace Lanekeep.Bench;
 
 /// <summary>The modes' battles played headless by the automatic player, one after another in this process:
 /// <c>mode-sweep questKillEnemies|campaign|defenseFort|goldMine [first-last] [newPlayer|strongPlayer]</c>. A campaign
-/// stage plays the normal map of its row in assets/data/campaignStages.json; a player's progress is set as for the
+/// stage plays the normal map its node names in assets/menu/stageBoards.json; a player's progress is set as for the
 /// map the mode's battle is played on.</summary>
 public static class ModeSweep
 {

@@ -16,6 +16,11 @@ if (which == "mode-sweep")
     Environment.ExitCode = ModeSweep.Run(args[1..]);
     return;
 }
+if (which == "server")
+{
+    Environment.ExitCode = ServerBench.Run(args[1..]);
+    return;
+}
 if (which is "sweep" or "sweep-one")
 {
     Environment.ExitCode = which == "sweep" ? Sweep.Run(args[1..]) : Sweep.RunOne(args[1..]);

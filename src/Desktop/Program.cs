@@ -35,7 +35,7 @@ public static class Program
             return 1;
         }
 
-        var engine = new Engine(new EngineOptions { DataDir = dataDir });
+        var engine = new Engine(new EngineOptions { DataDir = dataDir, ServerUrl = opts.Server });
         engine.App.UrlOpener = AppServices.OpenWithDesktop;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -61,7 +61,9 @@ public static class Program
 
         int exit = 0;
         var fonts = FontSet.For(engine.Assets);
-        var draw = new RaylibDrawBackend(DesignWidth, DesignHeight, fonts) { FrameSeconds = capped ? 1.0 / 60 : 0 };
+        var draw = new RaylibDrawBackend(DesignWidth, DesignHeight, fonts) { FrameSeconds = capped ? 1.0 / 60 : 0, ResolutionScale = () => engine.App.ResolutionScale };
+        int monitor = Raylib.GetCurrentMonitor();
+        engine.App.NativeResolution = (Math.Max(1, Raylib.GetMonitorWidth(monitor)), Math.Max(1, Raylib.GetMonitorHeight(monitor)));
         clock.Mark("fonts");
         var audio = opts.Bench > 0 ? null : RaylibAudio.TryOpen();
         clock.Mark("audio device");
@@ -208,16 +210,16 @@ static class DesktopDisplay
 
 /// <summary>The automation flags; nothing else changes how the game behaves.</summary>
 public sealed record DesktopOptions(int Frames, string? Screenshot, string? DataDir, int Bench = 0,
-    bool Dev = false, bool UntilTitle = false, bool Timings = false, bool RealTime = false)
+    bool Dev = false, bool UntilTitle = false, bool Timings = false, bool RealTime = false, string? Server = null)
 {
     /// <summary>Frames drawn after the title first stands before its screenshot, so its music and labels settle.</summary>
     public const int FramesAfterTitle = 30;
 
-    public const string Usage = "usage: Lanekeep [--frames N] [--screenshot FILE.png] [--until-title] [--data-dir DIR] [--dev] [--timings] [--real-time] [--bench [FRAMES]]";
+    public const string Usage = "usage: Lanekeep [--frames N] [--screenshot FILE.png] [--until-title] [--data-dir DIR] [--dev] [--timings] [--real-time] [--bench [FRAMES]] [--server URL]";
 
     public static DesktopOptions Parse(string[] args)
     {
-        int frames = 0, bench = 0; string? shot = null; string? data = null;
+        int frames = 0, bench = 0; string? shot = null; string? data = null; string? server = null;
         bool dev = false, untilTitle = false, timings = false, realTime = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -234,6 +236,10 @@ public sealed record DesktopOptions(int Frames, string? Screenshot, string? Data
                 case "--data-dir":
                     data = Next();
                     if (string.IsNullOrWhiteSpace(data)) throw new ArgumentException("--data-dir needs a folder.");
+                    break;
+                case "--server":
+                    server = Next();
+                    if (ServerSettings.Problem(server, out _) is { } bad) throw new ArgumentException($"--server: {bad}.");
                     break;
                 case "--dev": dev = true; break;
                 case "--until-title": untilTitle = true; break;
@@ -252,6 +258,6 @@ public sealed record DesktopOptions(int Frames, string? Screenshot, string? Data
         }
         if (shot != null && frames == 0) frames = untilTitle ? 1800 : 120;
         if (untilTitle && frames == 0) frames = 1800;
-        return new DesktopOptions(frames, shot, data, bench, dev, untilTitle, timings, realTime);
+        return new DesktopOptions(frames, shot, data, bench, dev, untilTitle, timings, realTime, server);
     }
 }

@@ -36,6 +36,9 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     bool _hasCanvas;
     int _canvasW, _canvasH;
     public Letterbox Letterbox { get; private set; }
+    /// <summary>The graphics setting: the canvas is drawn at this part of the window's size and stretched to fill it.</summary>
+    public Func<float>? ResolutionScale { get; set; }
+    float _drawScale = 1f;
 
     readonly List<Texture2D> _pages = new();
     int _shelfX, _shelfY, _shelfH;
@@ -89,7 +92,8 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         int ww = Math.Max(1, Raylib.GetScreenWidth()), wh = Math.Max(1, Raylib.GetScreenHeight());
         Letterbox = Letterbox.For(ww, wh, _designW, _designH);
-        int cw = Math.Max(1, (int)MathF.Round(_designW * Letterbox.Scale)), ch = Math.Max(1, (int)MathF.Round(_designH * Letterbox.Scale));
+        _drawScale = Letterbox.Scale * Math.Clamp(ResolutionScale?.Invoke() ?? 1f, 0.25f, 1f);
+        int cw = Math.Max(1, (int)MathF.Round(_designW * _drawScale)), ch = Math.Max(1, (int)MathF.Round(_designH * _drawScale));
         if (_hasCanvas && cw == _canvasW && ch == _canvasH) return;
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
         _canvas = Raylib.LoadRenderTexture(cw, ch);
@@ -132,7 +136,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     void DrawCanvas(DrawList list)
     {
-        float s = Letterbox.Scale;
+        float s = _drawScale;
         Raylib.BeginTextureMode(_canvas);
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();

@@ -105,6 +105,7 @@ public sealed partial class AutoPlayer
         foreach (var b in _skillButtons)
         {
             if (!b.GameObject.ActiveInHierarchy || !b.CanGet() || b.iHero?.canUseSkill != true) continue;
+            if (TapFormToggle(b, ui) is { } toggled) { if (toggled) return true; continue; }
             if (TapSkillAroundHero(b, ui) is { } tapped) { if (tapped) return true; continue; }
             if (Crowd(MathF.Max(CrowdRadius, SkillRadius(b))) is not var (at, count) || count < 3) continue;
             if (b.objSkill == null && !TapWorthIt(b)) continue;
@@ -118,7 +119,7 @@ public sealed partial class AutoPlayer
             if (b.objSkill == null) { TapScreen(from); TapScreen(from); }
             else DragOnto(from, at, cam, steps: 10, hold: 1);
             // Counted when the game took it: a charge went, or the hero is casting.
-            _steps.Enqueue(() => { if ((b.heroUI_ReloadSkill?.countSkill ?? 0) < charges || b.iHero?.IsUseSkill == true) skillsUsed++; });
+            _steps.Enqueue(() => { if ((b.heroUI_ReloadSkill?.countSkill ?? 0) < charges || b.iHero?.IsUseSkill == true || SkillUnderWay()) skillsUsed++; });
             Note($"skill {b.skillIndex} on {count}");
             _nextSkill = Time.GameTime + 3f;
             HeroBusy(b, charges);

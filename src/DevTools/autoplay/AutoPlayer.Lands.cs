@@ -57,7 +57,8 @@ public sealed partial class AutoPlayer
         var offer = Offered();
         _standing.Clear();
         _standingAll = 0;
-        foreach (var land in map.ListTowerLand)
+        var lands = LandsInPlay(map);
+        foreach (var land in lands)
             foreach (var t in land.listTower)
                 if (t is ITower_Data d) { _standing[d.TypeTower] = _standing.GetValueOrDefault(d.TypeTower) + 1; _standingAll++; }
         Job? best = null, bestAffordable = null;
@@ -69,9 +70,9 @@ public sealed partial class AutoPlayer
             if (value > bestValue) { bestValue = value; best = j; }
             if (cost <= gold && value > bestAffordableValue) { bestAffordableValue = value; bestAffordable = j; }
         }
-        foreach (var land in map.ListTowerLand)
+        foreach (var land in lands)
         {
-            if (!land.towerLand.ActiveInHierarchy || Resting(land)) continue;
+            if (!land.towerLand.ActiveInHierarchy || Resting(land) || Locked(land)) continue;
             var data = land.towerLand.GetComponent<ITowerLand_Data>();
             if (data is { Active: false }) continue;
             int n = land.listTower.Count;
@@ -176,6 +177,7 @@ public sealed partial class AutoPlayer
     {
         if (_job == null) return;
         var land = _job.land;
+        if (Locked(land)) { Finish("wait out the lock on " + Name(land)); return; }
         int n = _refusals[land] = _refusals.GetValueOrDefault(land) + 1;
         _retryAt[land] = n >= 3 ? float.PositiveInfinity : Time.GameTime + 20f * n;
         if (n >= 3) landsGivenUp++;
@@ -250,7 +252,7 @@ public sealed partial class AutoPlayer
                 {
                     switch (j.goal)
                     {
-                        case Goal.Build: towersBuilt++; break;
+                        case Goal.Build: towersBuilt++; if (IsCarried(land)) towersCarried++; break;
                         case Goal.Unlock: landsUnlocked++; break;
                         default: if (land.listTower.Count > j.index && land.listTower[j.index] is ITower_Data { Level: >= 4 }) branchesTaken++; else towersUpgraded++; break;
                     }

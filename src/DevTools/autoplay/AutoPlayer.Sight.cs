@@ -132,8 +132,15 @@ public sealed partial class AutoPlayer
     /// <summary>How much of each road lies within reach of the land (road points of the first lane).</summary>
     Dictionary<enemy.RoadEnemy, float> Cover(ITowerLand land, Map_Sub map)
     {
+        if (IsCarried(land)) return Cover(land, map, _carriedCover);
         if (_cover.TryGetValue(land, out var c)) return c;
-        c = new();
+        return _cover[land] = Cover(land, map, new());
+    }
+
+    /// <summary>The road within reach of the land where it stands now.</summary>
+    Dictionary<enemy.RoadEnemy, float> Cover(ITowerLand land, Map_Sub map, Dictionary<enemy.RoadEnemy, float> c)
+    {
+        c.Clear();
         var p = land.towerLand.Transform.Position;
         var at = new Vector2(p.X, p.Y);
         foreach (var (kind, roads) in map.ListRoad)
@@ -145,7 +152,6 @@ public sealed partial class AutoPlayer
                     foreach (var q in lanes[0])
                         if (Vector2.Distance(at, new Vector2(q.X, q.Y)) <= reach) c[road] = c.GetValueOrDefault(road) + 1f;
             }
-        _cover[land] = c;
         return c;
     }
 

@@ -40,6 +40,7 @@ public static class MapGenerator
                 // Its own stream, so the layout of every map stays what its seed made before.
                 MapUnitsPlacement.Place(f, MapUnitsPlacement.RngOf(map));
                 SceneryPlacement.Place(f, SceneryPlacement.RngOf(map));
+                MapActorsPlacement.Place(f, MapActorsPlacement.RngOf(map));
                 return f;
             }
         }

@@ -61,6 +61,7 @@ public static class MapRules
     {
         var list = new List<string>();
         if (MapTemplates.Check(f) is { } p) list.Add(p);
+        if (f.actors != null && enemy.PlacedActors.Check(f.actors) is { } placed) list.Add(placed);
         var holes = Holes(f);
         for (int i = 0; i < f.roads.Count; i++)
         {

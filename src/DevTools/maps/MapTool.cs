@@ -7,7 +7,8 @@ namespace Lanekeep.DevTools.maps;
 /// gen FROM TO (write generated maps), climb FROM TO (give the maps that want one a climb road), decorate FROM TO
 /// (re-scatter props on hand-made maps), clear FROM TO (move lands and spawn points out from under the interface),
 /// units FROM TO (place the maps' own units by seed, leaving every other member as it is), scenery FROM TO (place the
-/// scenery actors and props by seed, leaving the other actors as they are), check FROM TO
+/// scenery actors and props by seed, leaving the other actors as they are), actors FROM TO (place the boss props,
+/// birds and camps by seed, leaving other kinds of actors as they are), check FROM TO
 /// (list broken layout rules), cover FROM TO (how much of each road the lands reach), addland N ROAD [ROAD ...]
 /// (add a land for each road given where it reaches most of its bare stretch), shot N FILE [N FILE ...] (draw maps
 /// to PNG; LANES=1 overlays the lanes).</summary>
@@ -78,6 +79,16 @@ public static class MapTool
                     var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
                     if (!MapUnitsPlacement.Place(f, MapUnitsPlacement.RngOf(n))) continue;
                     Console.WriteLine(n + ": main tower at " + string.Join(", ", f.mainTower!.pos));
+                    File.WriteAllText(path, MapFiles.ToText(f) + "\n");
+                }
+                return 0;
+            case "actors":
+                for (int n = int.Parse(args[1]); n <= int.Parse(args[2]); n++)
+                {
+                    var path = Path.Combine(folder, "Map" + n + ".json");
+                    var f = System.Text.Json.JsonSerializer.Deserialize<MapFile>(File.ReadAllText(path), Json.Options)!;
+                    if (!MapActorsPlacement.Place(f, MapActorsPlacement.RngOf(n))) continue;
+                    Console.WriteLine(n + ": " + string.Join(", ", f.actors!.Select(a => a.kind + " at " + string.Join(" ", a.pos))));
                     File.WriteAllText(path, MapFiles.ToText(f) + "\n");
                 }
                 return 0;

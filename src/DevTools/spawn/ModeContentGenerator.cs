@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 namespace Lanekeep.DevTools;
 
 /// <summary>Writes the kill-quest maps and the waves of the campaign stages and kill quests from the normal maps
-/// (assets/data/campaignStages.json names the map each stage plays, the world map's branches the map each quest copies). A campaign stage's waves chain without buttons,
+/// (the campaign board's stages in assets/menu/stageBoards.json name the map each plays, the world map's branches the map each quest copies). A campaign stage's waves chain without buttons,
 /// so they are repeated, growing, until their spawning outlasts the stage's time; a quest's file releases more
 /// enemies than the highest kill target a player meets. The output is checked in; the game reads only that.</summary>
 public static class ModeContentGenerator
@@ -23,9 +23,16 @@ public static class ModeContentGenerator
         public sealed class Stage { public int stage; public int mapFollow; }
     }
 
+    sealed class StageBoardsFile
+    {
+        public List<Node> campaign = new();
+        public sealed class Node { public int map = 0; public int mapFollow = 0; }
+    }
+
     public static Stages Load(string assetsRoot)
     {
-        var table = Lanekeep.Platform.Json.FromJson<Stages>(File.ReadAllText(Path.Combine(assetsRoot, "data", "campaignStages.json")))!;
+        var boards = Lanekeep.Platform.Json.FromJson<StageBoardsFile>(File.ReadAllText(Path.Combine(assetsRoot, "menu", "stageBoards.json")))!;
+        var table = new Stages { stages = boards.campaign.Select(c => new Stages.Stage { stage = c.map, mapFollow = c.mapFollow }).ToList() };
         var world = Lanekeep.Platform.Json.FromJson<WorldLayout>(File.ReadAllText(Path.Combine(assetsRoot, "menu", "worlds.json")))!;
         table.questMaps = world.questBranches;
         return table;

@@ -78,14 +78,15 @@ public static partial class GamePlayBoards
         return board;
     }
 
-    static GameObject Muted(Transform button)
+    /// <summary>The cross over a switched-off sound or music button.</summary>
+    public static GameObject Muted(Transform button, float scale = 0.9f)
     {
         var x = new GameObject("Muted", button).AddComponent<SpriteRenderer>();
         x.SpriteName = "hud_cross";
         x.SortingLayerName = layer;
         x.SortingOrder = 6;
         x.Transform.LocalPosition = new Vector3(0, 0, -0.1f);
-        x.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1);
+        x.Transform.LocalScale = new Vector3(scale, scale, 1);
         x.GameObject.SetActive(false);
         return x.GameObject;
     }

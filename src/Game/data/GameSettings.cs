@@ -11,4 +11,7 @@ public static class GameSettings
     public const string linkMoreGame = "https://store.lanekeep.example/developer/lanekeep";
     public const string linkFB = "https://social.lanekeep.example/lanekeep.game";
     public const string linkFBGroup = "https://social.lanekeep.example/groups/lanekeep.players";
+    /// <summary>Store pages of the maker's two other games that the settings board offers in turn.</summary>
+    public const string linkCalderan = "https://store.lanekeep.example/apps/com.lanekeep.calderan";
+    public const string linkWyvelock = "https://store.lanekeep.example/apps/com.lanekeep.wyvelock";
 }

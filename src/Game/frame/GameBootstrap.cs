@@ -25,7 +25,7 @@ public static partial class GameBootstrap
         enemy.EnemyTemplates.Register(engine); tower.SelectTemplates.Register(engine);
         tower.TowerTemplates.Register(engine);
         tower.SpellTowerKinds.Register(engine);
-        AllyTemplates.Register(engine); SceneryUnitTemplates.Register(engine);
+        AllyTemplates.Register(engine); SceneryUnitTemplates.Register(engine); enemy.LordToadTemplates.Register(engine);
         towerMain.TowerMainTemplates.Register(engine);
         hero.HeroTemplates.Register(engine);
         pet.PetTemplates.Register(engine);

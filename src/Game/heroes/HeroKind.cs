@@ -75,6 +75,39 @@ public class HeroKind
         return sr;
     }
 
+    /// <summary>A second figure beside the first under the turned body, switched off until it is worn.</summary>
+    protected static SkeletonAnimation SecondFigure(Transform body, SkeletonAnimation normal, string skeleton)
+    {
+        var go = new GameObject("Skeleton_" + skeleton, body);
+        go.Transform.LocalScale = normal.Transform.LocalScale;
+        var skel = go.AddComponent<SkeletonAnimation>();
+        if (!string.IsNullOrEmpty(normal.InitialSkinName)) skel.InitialSkinName = normal.InitialSkinName;
+        skel.SkeletonDataName = skeleton;
+        if (skel.HasAnimation(UnitAnimationNames.stateIdle)) skel.StartingAnimation = UnitAnimationNames.stateIdle;
+        var sr = go.GetComponent<SkeletonRenderer>() ?? go.AddComponent<SkeletonRenderer>();
+        sr.SortingLayerName = normal.GameObject.GetComponent<SkeletonRenderer>()?.SortingLayerName ?? UnitBuilder.SortingLayer;
+        go.SetActive(false);
+        return skel;
+    }
+
+    /// <summary>Finishes a unit the hero brings along (built on the allied body) as a switched-off source under the
+    /// hero: on the hero's side, fighting the hero's opponents.</summary>
+    protected static GameObject Companion(HeroParts p, GameObject go, string family, bool melee)
+    {
+        var root = p.root;
+        if (p.side == HeroTemplates.Side.autoEnemy) go.Layer = root.Layer;
+        if (go.GetComponent<ArmyInMap_Attack>() is { } attack)
+        {
+            attack.layerOpp = p.layerOpponent;
+            attack.meleeAttack = melee;
+        }
+        UnitBuilder.Finish(go, UnitLooks.Of(root.Engine, family));
+        go.GetComponent<Army_Control>()?.GatherArmy();
+        go.Transform.SetParent(root.Transform, false);
+        go.SetActive(false);
+        return go;
+    }
+
     /// <summary>A homing shot's pool source under the hero.</summary>
     protected static GameObject Ball(Transform parent, string name, string color, float size, float speed)
     {

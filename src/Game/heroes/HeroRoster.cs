@@ -19,6 +19,9 @@ public static class HeroRoster
         [TypeHero.heroTanya] = new HeroTanya_Kind(),
         [TypeHero.heroBrion] = new HeroBrion_Kind(),
         [TypeHero.heroFire] = new HeroFire_Kind(),
+        [TypeHero.heroWukong] = new HeroWukong_Kind(),
+        [TypeHero.heroWeylin] = new HeroWeylin_Kind(),
+        [TypeHero.heroStickman] = new HeroStickman_Kind(),
     };
 
     public static HeroKind Of(TypeHero kind) => kinds.TryGetValue(kind, out var k) ? k : plain;

@@ -37,8 +37,12 @@ public class Hero_Attack : Army_Attack
         if (opp is null || opp.IsDestroyed || hero_Control == null) return;
         _turnOpponent = opp;
         moveToAttack = false;
-        hero_Control.MoveTo(_destination!, _arrived);
+        if (followsOpponent) hero_Control.MoveTo(_destination!, _arrived);
+        else hero_Control.MoveTo(Destination(opp), _arrived);
     }
+
+    /// <summary>Whether the walk of a turn follows the opponent, or goes to the stand point chosen at its start.</summary>
+    protected virtual bool followsOpponent => true;
 
     void OnArrive()
     {

@@ -71,6 +71,10 @@ public static class MenuScene
         if (notice != null) { notice.Transform.LocalPosition = new Vector3(0, 0, -7); opener.boardNotice = notice.GetComponent<BoardNotice>(); }
         var room = BuildTacticsRoom(boards.Transform);
         opener.boardSelectMode = BuildBoardSelectMode(boards.Transform);
+        opener.boardCampaign = CampaignScene.Build(boards.Transform, room);
+        opener.boardDefenseFort = FortScene.Build(boards.Transform);
+        SettingsScene.Build(boards.Transform, ui, opener);
+        opener.boardWiki = WikiScene.Build(boards.Transform).GameObject;
         opener.boardStar = BuildBoardStar(boards.Transform);
         opener.boardSelectUniverse = BuildBoardSelectUniverse(boards.Transform, worldMap);
         opener.boardHero = boardHero.BoardHeroScene.Build(boards.Transform, ui, opener);
@@ -96,7 +100,8 @@ public static class MenuScene
         var boardSelect = opener.boardSelectMap;
         cache.SetActive(true);
         var modal = new[] { opener.boardSelectMode, opener.boardStar, opener.boardSelectUniverse, opener.boardHero, opener.boardRune, opener.boardBag, opener.boardShop, opener.boardTower, opener.boardPet,
-            opener.boardDailyGift, opener.boardSpin, opener.boardQuest, opener.boardRewardedVideo, opener.boardRewardPlayMap?.GameObject };
+            opener.boardDailyGift, opener.boardSpin, opener.boardQuest, opener.boardRewardedVideo, opener.boardRewardPlayMap?.GameObject,
+            opener.boardCampaign, opener.boardDefenseFort, opener.boardSettings, opener.boardRate, opener.boardWiki };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
     }
@@ -622,7 +627,7 @@ public static class MenuScene
         (string name, string label, Func<GameObject, UIMenuState> state, Action act)[] sideButtons =
         [
             ("ButtonQuest", "Quests", g => g.AddComponent<UIMenuState_Quest>(), opener.OpenBoardQuest),
-            ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>(), opener.NotHereYet),
+            ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>(), opener.OpenBoardWiki),
             ("ButtonRewardedVideo", "Video gifts", g => g.AddComponent<UIMenuState_RewardedVideo>(), opener.OpenBoardRewardedVideo),
             ("ButtonSpin", "Lucky spin", g => g.AddComponent<UIMenuState_Spin>(), opener.OpenBoardSpin),
             ("ButtonGoldMiner", "Gold mine", g => g.AddComponent<boardGoldMiner.UIMenuState_AirBalloon>(), opener.OpenBoardGoldMiner),
@@ -654,7 +659,7 @@ public static class MenuScene
         (string name, string label, Action act)[] small =
         [
             ("ButtonStars", "Stars", opener.OpenBoardStar),
-            ("ButtonSettings", "Settings", opener.NotHereYet),
+            ("ButtonSettings", "Settings", opener.OpenBoardSettings),
             ("ButtonDailyGift", "Daily gift", opener.OpenBoardDailyGift),
         ];
         for (int i = 0; i < small.Length; i++)

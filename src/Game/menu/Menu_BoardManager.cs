@@ -29,6 +29,11 @@ public sealed class Menu_BoardManager : Behaviour
     public GameObject? boardRewardedVideo;
     /// <summary>The gift after plays, opened by the menu's own rule.</summary>
     public boardVideo.BoardRewardPlayMap? boardRewardPlayMap;
+    public GameObject? boardCampaign;
+    public GameObject? boardDefenseFort;
+    public GameObject? boardWiki;
+    public GameObject? boardSettings;
+    public GameObject? boardRate;
     /// <summary>Menu objects hidden while the map board is open.</summary>
     public List<GameObject> buttons = new();
 
@@ -40,6 +45,13 @@ public sealed class Menu_BoardManager : Behaviour
     }
 
     protected override void OnDestroy() => Singleton.Unregister(this);
+
+    // Back from a campaign or fort battle, the mode's board stands open again.
+    protected override void Start()
+    {
+        boardCampaign?.GetComponent<BoardCampaign>()?.CheckInit();
+        boardDefenseFort?.GetComponent<BoardDefenseFort>()?.CheckInit();
+    }
 
     public static string Text(string key, string fallback)
     {
@@ -118,8 +130,21 @@ public sealed class Menu_BoardManager : Behaviour
     }
 
     public void OpenBoardSelectUniverse() => boardSelectUniverse?.SetActive(true);
-    public void OpenBoardDefenseFort() => NotHereYet();
-    public void OpenBoardCampaign() => NotHereYet();
+    public void OpenBoardDefenseFort()
+    {
+        if (!Show(boardDefenseFort)) return;
+        boardDefenseFort!.GetComponent<BoardDefenseFort>()?.OnOpenBoard();
+    }
+
+    public void OpenBoardCampaign() => Show(boardCampaign);
+    public void OpenBoardSettings() => Show(boardSettings);
+
+    public void OpenBoardWiki()
+    {
+        if (!Show(boardWiki)) return;
+        boardWiki!.GetComponent<BoardWiki>()!.page = WikiScene.pageMain;
+    }
+    public void OpenBoardRate() => Show(boardRate);
     public void OpenBoardHero()
     {
         if (boardHero == null) { NotHereYet(); return; }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Lanekeep.Platform;
 
@@ -26,6 +27,31 @@ public sealed class AppServices
     /// <summary>Whether the device reports network reachability; tests switch it off to play offline.</summary>
     public bool IsOnline { get; set; } = true;
     public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>The machine's name, as the support mail reports it.</summary>
+    public string DeviceName { get; set; } = Environment.MachineName;
+    /// <summary>The operating system and processor, standing for a phone's model.</summary>
+    public string DeviceModel { get; set; } = RuntimeInformation.OSDescription + " " + RuntimeInformation.OSArchitecture;
+    public string PlatformName { get; set; } =
+        OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
+    /// <summary>Memory in megabytes.</summary>
+    public int SystemMemorySize { get; set; } = (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    /// <summary>The screen's own size in pixels (the desktop's monitor); headless runs keep a full-HD screen.</summary>
+    public (int Width, int Height) NativeResolution { get; set; } = (1920, 1080);
+    /// <summary>The drawing resolution as a part of the native one (the graphics setting); 1 draws at full size.</summary>
+    public float ResolutionScale { get; private set; } = 1f;
+    /// <summary>The last resolution asked for.</summary>
+    public (int Width, int Height) Resolution { get; private set; } = (1920, 1080);
+
+    /// <summary>Asks for a screen resolution. The desktop keeps its window as it is (windowed or not) and draws
+    /// inside it at this part of the native size.</summary>
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        _ = fullScreen;
+        Resolution = (width, height);
+        float native = Math.Max(1, NativeResolution.Width);
+        ResolutionScale = Math.Clamp(width / native, 0.25f, 1f);
+    }
 
     /// <summary>Replaces how URLs are opened (the desktop sets one; headless runs only record them).</summary>
     public Func<string, bool>? UrlOpener { get; set; }
@@ -100,4 +126,10 @@ public static class Application
     public static bool OpenUrl(string url) => A.OpenUrl(url);
     public static void Quit() => A.Quit();
     public static string PersistentDataPath => Engine.Current.DataDir;
+    public static string DeviceName => A.DeviceName;
+    public static string DeviceModel => A.DeviceModel;
+    public static string PlatformName => A.PlatformName;
+    public static int SystemMemorySize => A.SystemMemorySize;
+    public static (int Width, int Height) NativeResolution => A.NativeResolution;
+    public static void SetResolution(int width, int height, bool fullScreen) => A.SetResolution(width, height, fullScreen);
 }

@@ -14,6 +14,8 @@ public sealed class EngineOptions
     public string ProductName { get; set; } = "Lanekeep";
     /// <summary>Null: read from the environment.</summary>
     public string? SystemLanguage { get; set; }
+    /// <summary>A shared database server to use instead of the local store (else "server.json" in the data folder may name one).</summary>
+    public string? ServerUrl { get; set; }
 
     public static string DefaultDataDir()
     {

@@ -69,8 +69,20 @@ public static class HostedServices
         var s = engine.GetService<IJsonDatabase>();
         if (s != null) return s;
         var queue = Callbacks(engine);
-        var db = LocalJsonDatabase.Open(Path.Combine(engine.DataDir, DatabaseFile), queue.Post);
-        queue.Own(db);
+        IJsonDatabase db;
+        if (ServerSettings.Find(engine.Options.ServerUrl, engine.DataDir) is { } server)
+        {
+            var remote = new RemoteJsonDatabase(server, Path.Combine(engine.DataDir, ServerSettings.AccountFile), queue.Post);
+            Log.Info($"Online data: the server {server}.");
+            queue.Own(remote);
+            db = remote;
+        }
+        else
+        {
+            var local = LocalJsonDatabase.Open(Path.Combine(engine.DataDir, DatabaseFile), queue.Post);
+            queue.Own(local);
+            db = local;
+        }
         engine.SetService<IJsonDatabase>(db);
         return db;
     }
@@ -97,7 +109,8 @@ public static class HostedServices
     {
         var s = engine.GetService<IGameServices>();
         if (s != null) return s;
-        var gs = new LocalGameServices(Path.Combine(engine.DataDir, AccountFile), Database(engine), Callbacks(engine).Post, () => engine.App.IsOnline);
+        var gs = new LocalGameServices(Path.Combine(engine.DataDir, AccountFile), Database(engine), Callbacks(engine).Post, () => engine.App.IsOnline,
+            Database(engine) as IPlayerIdentity);
         engine.SetService<IGameServices>(gs);
         return gs;
     }

@@ -26,8 +26,12 @@ public sealed class LocalGameServices : IGameServices
     int _daysSinceLastPlayed;
     bool _statsKnown;
 
-    public LocalGameServices(string accountFile, IJsonDatabase database, Action<Action> post, Func<bool> isOnline)
+    readonly IPlayerIdentity? _identity;
+
+    /// <summary><paramref name="identity"/>: a shared server's account, whose id the player then has.</summary>
+    public LocalGameServices(string accountFile, IJsonDatabase database, Action<Action> post, Func<bool> isOnline, IPlayerIdentity? identity = null)
     {
+        _identity = identity;
         _accountFile = accountFile;
         _db = database;
         _post = post;
@@ -57,17 +61,35 @@ public sealed class LocalGameServices : IGameServices
             _post(() => onDone?.Invoke(false));
             return;
         }
-        var account = LoadAccount();
-        if (account == null)
+        if (_identity == null)
         {
-            _post(() => onDone?.Invoke(false));
+            Finish(LoadAccount(null));
             return;
         }
-        _post(() =>
+        _identity.EnsurePlayerIdAsync().ContinueWith(t =>
         {
-            _authenticated = true;
-            onDone?.Invoke(true);
-        });
+            if (!t.IsCompletedSuccessfully)
+            {
+                Log.Warning($"Game services: the server account is not available, sign-in failed: {t.Exception?.GetBaseException().Message ?? "cancelled"}");
+                _post(() => onDone?.Invoke(false));
+                return;
+            }
+            _post(() => Finish(LoadAccount(t.Result)));
+        }, TaskContinuationOptions.ExecuteSynchronously);
+
+        void Finish(Account? account)
+        {
+            if (account == null)
+            {
+                _post(() => onDone?.Invoke(false));
+                return;
+            }
+            _post(() =>
+            {
+                _authenticated = true;
+                onDone?.Invoke(true);
+            });
+        }
     }
 
     public void SignOut() => _authenticated = false;
@@ -231,10 +253,11 @@ public sealed class LocalGameServices : IGameServices
     /// every try signs in with the same id.</summary>
     Account? _unsaved;
 
-    /// <summary>The account, made on the first sign-in ever; also notes this run as the last play.</summary>
-    Account? LoadAccount()
+    /// <summary>The account, made on the first sign-in ever; also notes this run as the last play. With a
+    /// server's id the account takes that id (the server's rules know the player by it).</summary>
+    Account? LoadAccount(string? serverId)
     {
-        if (_account != null) return _account;
+        if (_account != null && (serverId == null || _account.Id == serverId)) return _account;
         var acc = _unsaved;
         if (acc == null)
         {
@@ -259,9 +282,14 @@ public sealed class LocalGameServices : IGameServices
             }
         }
         var now = DateTime.UtcNow;
+        if (acc != null && serverId != null && acc.Id != serverId)
+        {
+            Log.Info($"Game services: the player is {serverId} on the server (was {acc.Id} on this device).");
+            acc = new Account { Id = serverId, UserName = acc.UserName, LastPlayedUtc = acc.LastPlayedUtc };
+        }
         if (acc == null)
         {
-            var id = Guid.NewGuid().ToString("N");
+            var id = serverId ?? Guid.NewGuid().ToString("N");
             acc = new Account { Id = id, UserName = DefaultName(id), LastPlayedUtc = now };
             Log.Info($"Game services: new local account {acc.Id}.");
         }

@@ -128,7 +128,7 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
     {
         var problem = query.Problem();
         if (problem != null) throw new DatabaseException($"Query refused: {problem}.");
-        return new DataSnapshot(p, Select(ReadNode(p), query));
+        return new DataSnapshot(p, JsonLeaves.Select(ReadNode(p), query));
     });
 
     public Task WriteJsonAsync(string path, string json) => Run(path, p =>
@@ -142,7 +142,7 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
 
     public Task WriteValueAsync(string path, object? value) => Run(path, p =>
     {
-        WriteNode(p, PlainValue(value));
+        WriteNode(p, JsonLeaves.PlainValue(value));
         return true;
     });
 
@@ -254,14 +254,14 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
         if (node is not JsonObject) { Log.Error("Database import refused: the tree must be a JSON object."); return false; }
         try
         {
-            Validate(node, 0, "");
+            JsonLeaves.Validate(node, 0, "");
             lock (_gate)
             {
                 var db = Db();
                 using var tx = db.BeginTransaction();
                 Exec("DELETE FROM nodes;", tx);
                 Exec("DELETE FROM lists;", tx);
-                Insert(tx, "", node, 0);
+                Insert(tx, "", node);
                 tx.Commit();
             }
             return true;
@@ -305,12 +305,6 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
 
     // ---- reading ----
 
-    sealed class Tree
-    {
-        public string? Leaf;
-        public Dictionary<string, Tree>? Kids;
-    }
-
     /// <summary>The node at a normalised path ("" = the root), or null when nothing is stored.</summary>
     JsonNode? ReadNode(string p)
     {
@@ -332,72 +326,7 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
             using var r = c.ExecuteReader();
             while (r.Read()) lists.Add(r.GetString(0));
         }
-        var root = new Tree();
-        foreach (var (path, value) in rows)
-        {
-            if (path == p) { root.Leaf = value; continue; }
-            var rel = p.Length == 0 ? path : path[(p.Length + 1)..];
-            var t = root;
-            foreach (var seg in rel.Split('/'))
-            {
-                t.Kids ??= new Dictionary<string, Tree>(StringComparer.Ordinal);
-                if (!t.Kids.TryGetValue(seg, out var next)) t.Kids[seg] = next = new Tree();
-                t = next;
-            }
-            t.Leaf = value;
-        }
-        return Materialize(root, p, lists);
-    }
-
-    static JsonNode? Materialize(Tree t, string path, HashSet<string> lists)
-    {
-        if (t.Kids == null)
-        {
-            if (t.Leaf == null) return null;
-            try { return JsonNode.Parse(t.Leaf); }
-            catch (JsonException) { throw new DatabaseException($"The stored value at '{path}' is not readable JSON."); }
-        }
-        var keys = t.Kids.Keys.ToList();
-        keys.Sort(KeyOrder.Instance);
-        if (lists.Contains(path) && keys.All(k => IndexOf(k) >= 0))
-        {
-            var arr = new JsonArray();
-            int next = 0;
-            foreach (var k in keys)
-            {
-                var i = IndexOf(k);
-                while (next < i) { arr.Add(null); next++; }
-                arr.Add(Materialize(t.Kids[k], DatabasePath.Child(path, k), lists));
-                next++;
-            }
-            return arr;
-        }
-        var obj = new JsonObject();
-        foreach (var k in keys) obj[k] = Materialize(t.Kids[k], DatabasePath.Child(path, k), lists);
-        return obj;
-    }
-
-    /// <summary>A list index ("0", "12"), or -1 for any other key.</summary>
-    static int IndexOf(string key)
-    {
-        if (key.Length == 0 || key.Length > 9 || (key.Length > 1 && key[0] == '0')) return -1;
-        foreach (var c in key) if (c is < '0' or > '9') return -1;
-        return int.Parse(key, CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Keys that are whole numbers first, by number; then the others by text.</summary>
-    sealed class KeyOrder : IComparer<string>
-    {
-        public static readonly KeyOrder Instance = new();
-        public int Compare(string? a, string? b)
-        {
-            var ia = IndexOf(a!);
-            var ib = IndexOf(b!);
-            if (ia >= 0 && ib >= 0) return ia.CompareTo(ib);
-            if (ia >= 0) return -1;
-            if (ib >= 0) return 1;
-            return string.CompareOrdinal(a, b);
-        }
+        return JsonLeaves.Build(p, rows, lists);
     }
 
     static void SetRange(SqliteCommand c, string select, string p)
@@ -410,113 +339,13 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
         c.Parameters.AddWithValue("$hi", p + "0");
     }
 
-    // ---- queries ----
-
-    static JsonObject? Select(JsonNode? node, DataQuery q)
-    {
-        var children = new List<(string key, JsonNode child)>();
-        switch (node)
-        {
-            case JsonObject o:
-                foreach (var (k, v) in o) if (v != null) children.Add((k, v));
-                break;
-            case JsonArray a:
-                for (int i = 0; i < a.Count; i++) if (a[i] != null) children.Add((i.ToString(CultureInfo.InvariantCulture), a[i]!));
-                break;
-            default:
-                return null;
-        }
-        var prop = DatabasePath.Segments(q.OrderByChild.TrimEnd('/'));
-        var ordered = children
-            .Select(c => (c.key, c.child, value: Property(c.child, prop)))
-            .OrderBy(c => c.value, ValueOrder.Instance)
-            .ThenBy(c => c.key, KeyOrder.Instance)
-            .ToList();
-        IEnumerable<(string key, JsonNode child, JsonNode? value)> sel = ordered;
-        if (q.StartAt is { } start)
-        {
-            var startNode = JsonValue.Create(start);
-            sel = sel.Where(c => ValueOrder.Instance.Compare(c.value, startNode) >= 0);
-        }
-        var list = sel.ToList();
-        if (q.LimitToFirst is { } first) list = list.Take(first).ToList();
-        if (q.LimitToLast is { } last) list = list.Skip(Math.Max(0, list.Count - last)).ToList();
-        if (list.Count == 0) return null;
-        var result = new JsonObject();
-        foreach (var c in list) result[c.key] = c.child.DeepClone();
-        return result;
-    }
-
-    static JsonNode? Property(JsonNode child, string[] path)
-    {
-        JsonNode? n = child;
-        foreach (var seg in path)
-        {
-            n = n switch
-            {
-                JsonObject o => o[seg],
-                JsonArray a when IndexOf(seg) is var i && i >= 0 && i < a.Count => a[i],
-                _ => null,
-            };
-            if (n == null) return null;
-        }
-        return n;
-    }
-
-    /// <summary>Order of child values: missing, false, true, numbers, texts, then objects and lists.</summary>
-    sealed class ValueOrder : IComparer<JsonNode?>
-    {
-        public static readonly ValueOrder Instance = new();
-
-        static int Rank(JsonNode? n) => n switch
-        {
-            null => 0,
-            JsonValue v => v.GetValueKind() switch
-            {
-                JsonValueKind.False => 1,
-                JsonValueKind.True => 2,
-                JsonValueKind.Number => 3,
-                JsonValueKind.String => 4,
-                _ => 0,
-            },
-            _ => 5,
-        };
-
-        public int Compare(JsonNode? a, JsonNode? b)
-        {
-            int ra = Rank(a), rb = Rank(b);
-            if (ra != rb) return ra.CompareTo(rb);
-            return ra switch
-            {
-                3 => Number(a!).CompareTo(Number(b!)),
-                4 => string.CompareOrdinal(a!.GetValue<string>(), b!.GetValue<string>()),
-                _ => 0,
-            };
-        }
-
-        static double Number(JsonNode n) => double.Parse(n.ToJsonString(), CultureInfo.InvariantCulture);
-    }
-
     // ---- writing ----
-
-    static JsonNode? PlainValue(object? value) => value switch
-    {
-        null => null,
-        bool b => JsonValue.Create(b),
-        string s => JsonValue.Create(s),
-        sbyte or byte or short or ushort or int or uint or long => JsonValue.Create(Convert.ToInt64(value, CultureInfo.InvariantCulture)),
-        ulong u => JsonValue.Create(u),
-        float f when float.IsFinite(f) => JsonValue.Create((double)f),
-        double d when double.IsFinite(d) => JsonValue.Create(d),
-        decimal m => JsonValue.Create(m),
-        _ => throw new DatabaseException($"A {value.GetType().Name} is not a plain value (bool, text or number)."),
-    };
 
     /// <summary>Replaces the node at a normalised path (null removes it) and tells the listeners it concerns.</summary>
     void WriteNode(string p, JsonNode? value)
     {
         if (p.Length == 0) throw new DatabaseException("The root of the database is not written by a request.");
-        Validate(value, DatabasePath.Segments(p).Length, p);
+        JsonLeaves.Validate(value, DatabasePath.Segments(p).Length, p);
         var before = CaptureListened(p);
         var db = Db();
         var own = _tx == null ? db.BeginTransaction() : null;
@@ -537,7 +366,7 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
                 c.Parameters.AddWithValue("$a", a);
                 c.ExecuteNonQuery();
             }
-            Insert(tx, p, value, segments.Length);
+            Insert(tx, p, value);
             if (value == null)
             {
                 // A list left with no entries is gone; its mark would otherwise outlive it.
@@ -559,24 +388,6 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
         else _pendingNotify.Add(before);
     }
 
-    static void Validate(JsonNode? node, int depth, string path)
-    {
-        if (depth > DatabasePath.MaxDepth) throw new DatabaseException($"Write refused at '{path}': deeper than {DatabasePath.MaxDepth} levels.");
-        switch (node)
-        {
-            case JsonObject o:
-                foreach (var (k, v) in o)
-                {
-                    if (!DatabasePath.IsValidKey(k, out var err)) throw new DatabaseException($"Write refused at '{path}': {err}.");
-                    Validate(v, depth + 1, path + "/" + k);
-                }
-                break;
-            case JsonArray a:
-                foreach (var v in a) Validate(v, depth + 1, path);
-                break;
-        }
-    }
-
     void DeleteRange(SqliteTransaction tx, string table, string p)
     {
         using var c = _db!.CreateCommand();
@@ -585,39 +396,24 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
         c.ExecuteNonQuery();
     }
 
-    void Insert(SqliteTransaction tx, string path, JsonNode? node, int depth)
+    void Insert(SqliteTransaction tx, string path, JsonNode? node)
     {
-        switch (node)
+        JsonLeaves.Flatten(path, node, (leaf, value) =>
         {
-            case null:
-                return;
-            case JsonObject o:
-                foreach (var (k, v) in o) Insert(tx, DatabasePath.Child(path, k), v, depth + 1);
-                return;
-            case JsonArray a:
-                if (a.All(x => x == null)) return;
-                if (path.Length > 0)
-                {
-                    using var mark = _db!.CreateCommand();
-                    mark.Transaction = tx;
-                    mark.CommandText = "INSERT OR REPLACE INTO lists (path) VALUES ($p);";
-                    mark.Parameters.AddWithValue("$p", path);
-                    mark.ExecuteNonQuery();
-                }
-                for (int i = 0; i < a.Count; i++) Insert(tx, DatabasePath.Child(path, i.ToString(CultureInfo.InvariantCulture)), a[i], depth + 1);
-                return;
-            default:
-                if (path.Length == 0) throw new DatabaseException("The root of the database must be an object.");
-                using (var c = _db!.CreateCommand())
-                {
-                    c.Transaction = tx;
-                    c.CommandText = "INSERT OR REPLACE INTO nodes (path, value) VALUES ($p, $v);";
-                    c.Parameters.AddWithValue("$p", path);
-                    c.Parameters.AddWithValue("$v", node.ToJsonString(DataSnapshot.WriteOptions));
-                    c.ExecuteNonQuery();
-                }
-                return;
-        }
+            using var c = _db!.CreateCommand();
+            c.Transaction = tx;
+            c.CommandText = "INSERT OR REPLACE INTO nodes (path, value) VALUES ($p, $v);";
+            c.Parameters.AddWithValue("$p", leaf);
+            c.Parameters.AddWithValue("$v", value);
+            c.ExecuteNonQuery();
+        }, list =>
+        {
+            using var mark = _db!.CreateCommand();
+            mark.Transaction = tx;
+            mark.CommandText = "INSERT OR REPLACE INTO lists (path) VALUES ($p);";
+            mark.Parameters.AddWithValue("$p", list);
+            mark.ExecuteNonQuery();
+        });
     }
 
     // ---- listeners ----
@@ -663,7 +459,7 @@ public sealed class LocalJsonDatabase : IJsonDatabase, IDisposable
             if (c.Child.Count == 0) continue;
             var old = ChildMap(c.Before);
             var now = ChildMap(after);
-            foreach (var key in old.Keys.Union(now.Keys).OrderBy(k => k, KeyOrder.Instance))
+            foreach (var key in old.Keys.Union(now.Keys).OrderBy(k => k, JsonLeaves.KeyOrder.Instance))
             {
                 old.TryGetValue(key, out var o);
                 now.TryGetValue(key, out var n);

@@ -53,17 +53,8 @@ public sealed class BoardSettingsInGame : Behaviour
         if (buttonGetCrystals.GetComponent<SpriteRenderer>() is { } sr) sr.Color = on ? Color.White : new Color(0.45f, 0.45f, 0.45f, 1f);
     }
 
-    public bool EnabledSound
-    {
-        get => AudioManager.VolumeSound != 0;
-        set { AudioManager.VolumeSound = value ? 1f : 0f; muteSound?.SetActive(!value); }
-    }
-
-    public bool EnabledMusic
-    {
-        get => AudioManager.VolumeMusic != 0;
-        set { AudioManager.VolumeMusic = value ? 1f : 0f; muteMusic?.SetActive(!value); }
-    }
+    public bool EnabledSound { get => VolumeSwitch.Sound; set => VolumeSwitch.SetSound(value, muteSound); }
+    public bool EnabledMusic { get => VolumeSwitch.Music; set => VolumeSwitch.SetMusic(value, muteMusic); }
 
     public void ChangeSound() => EnabledSound = !EnabledSound;
     public void ChangeMusic() => EnabledMusic = !EnabledMusic;

@@ -381,7 +381,7 @@ public sealed class GamePlay_EndGame : Behaviour
             AudioManager.PlaySoundStatic(soundWin);
             using (SavePrefs.Batch())
             {
-                StaticData.mapCampaign = Math.Max(StaticData.mapCampaign, GameSetup.mapCampaign + 1);
+                RewardCampaign.PayFirstWin(GameSetup.mapCampaign);
                 ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.modeCaimpain, GameSetup.map);
             }
             ServiceManager.ReportScore(ServiceIds.leaderboardCampaign, StaticData.mapCampaign);
@@ -399,7 +399,7 @@ public sealed class GamePlay_EndGame : Behaviour
             AudioManager.PlaySoundStatic(soundWin);
             using (SavePrefs.Batch())
             {
-                if (GameSetup.map == StaticData.mapDefenseFort) StaticData.mapDefenseFort = Math.Max(StaticData.mapDefenseFort, GameSetup.map + 1);
+                RewardDefenseFort.PayFirstWin(GameSetup.map);
                 ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.modeCastleDefense, GameSetup.map);
             }
             ServiceManager.ReportScore(ServiceIds.leaderboardDefenseFort, StaticData.mapDefenseFort);

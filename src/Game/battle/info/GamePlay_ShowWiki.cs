@@ -5,14 +5,14 @@ using State = Lanekeep.GamePlay_GameState.GameState;
 namespace Lanekeep;
 
 /// <summary>The first time an enemy kind walks in on map 4 or later, a button offers its page of the
-/// encyclopaedia 4 s later; the page pauses the battle until it is closed.</summary>
+/// encyclopaedia 4 s later; the encyclopaedia opens on its enemy page and pauses the battle until it is closed.</summary>
 public sealed class GamePlay_ShowWiki : Behaviour
 {
     public GamePlay_Control? gamePlay_Control;
     public GameObject? buttonShowWikiEnemies;
     public EnemyData? enemyData;
     SequenceHandle? callEnemyDelay;
-    public BoardWikiEnemy? boardWiki;
+    public BoardWiki? boardWiki;
     public const string sound = "BoardWiki_SoundBoard";
     Action<EnemyData>? _listener;
 
@@ -51,7 +51,11 @@ public sealed class GamePlay_ShowWiki : Behaviour
         if (gamePlay_Control == null || gamePlay_Control.gameState != State.playing) return;
         gamePlay_Control.gameState = State.pause;
         AudioManager.PlaySoundStatic(sound);
-        boardWiki?.Select(enemyData);
+        if (boardWiki == null) return;
+        var board = boardWiki.GetComponent<Board>();
+        if (board != null) board.Open(); else boardWiki.GameObject.SetActive(true);
+        boardWiki.pageImediate = WikiScene.pageEnemies;
+        boardWiki.pages[WikiScene.pageEnemies - 1].GetComponent<PageEnemies>()?.Select(enemyData);
     }
 
     public void OnCloseWiki()

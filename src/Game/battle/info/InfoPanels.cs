@@ -27,7 +27,11 @@ public static class InfoPanels
         Anchor(wikiButton.GameObject, MultiScreenUI.AnchorType.right);
         wikiButton.GameObject.SetActive(false);
         wiki.buttonShowWikiEnemies = wikiButton.GameObject;
-        wiki.boardWiki = WikiBoard(root.Transform, wiki);
+        // The battle opens the same encyclopaedia as the menu, on its enemy page.
+        var board = WikiScene.Build(root.Transform, 66);
+        board.Transform.LocalPosition = new Vector3(0, 0, -1.5f);
+        board.onClose = wiki.OnCloseWiki;
+        wiki.boardWiki = board;
 
         var notice = hub.GetComponent<GamePlay_NoticeNewHero>()!;
         var noticeButton = UiTemplates.MakeButton(root.Transform, "ButtonNoticeNewHero", new Vector3(5.9f, 0.5f, -0.1f), "hud_button_gold",
@@ -103,24 +107,6 @@ public static class InfoPanels
         fill.SpriteName = "bar_fill"; fill.DrawMode = SpriteDrawMode.Sliced; fill.Size = new Vector2(3.8f, 0.18f);
         fill.SortingLayerName = layer; fill.SortingOrder = 11;
         return pivot;
-    }
-
-    static BoardWikiEnemy WikiBoard(Transform parent, GamePlay_ShowWiki owner)
-    {
-        var (go, _) = GamePlayBoards.Frame(parent, "BoardWikiEnemy", new Vector2(7f, 4.4f), 66);
-        go.Transform.LocalPosition = new Vector3(0, 0, -1.5f);
-        var b = go.AddComponent<BoardWikiEnemy>();
-        b.owner = owner;
-        var icon = new GameObject("Icon", go.Transform).AddComponent<SpriteRenderer>();
-        icon.Transform.LocalPosition = new Vector3(-2.3f, 0.6f, -0.1f);
-        icon.SortingLayerName = layer; icon.SortingOrder = 4; icon.SpriteName = "white_circle";
-        icon.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
-        b.icon = icon;
-        b.nameText = UiTemplates.MakeLabel(go.Transform, "Name", new Vector3(0.8f, 1.4f, -0.1f), new Vector2(4.4f, 0.6f), 3.6f);
-        b.describeText = UiTemplates.MakeLabel(go.Transform, "Describe", new Vector3(0.8f, 0.3f, -0.1f), new Vector2(4.4f, 1.4f), 2.2f);
-        b.numbersText = UiTemplates.MakeLabel(go.Transform, "Numbers", new Vector3(0, -1.0f, -0.1f), new Vector2(6.4f, 0.5f), 2.4f);
-        UiTemplates.MakeButton(go.Transform, "ButtonCloseWiki", new Vector3(3.2f, 1.95f, -0.2f), "kit_button_close", new Vector2(0.7f, 0.7f), b.Close, key: Key.Escape);
-        return b;
     }
 
     static BoardNoticeNewHero NoticeBoard(Transform parent, GamePlay_NoticeNewHero owner)

@@ -8,6 +8,15 @@ public sealed class MapActorFile
 {
     public string kind = "";
     public float[] pos = [0f, 0f];
+    /// <summary>The enemy kind a camp enemy is, or the one the healer boss turns into.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? index;
+    /// <summary>A prop's resting (or entry) point and its post (or stop point).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? p1;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? p2;
+    /// <summary>The wave at which the statue comes to life.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? waveApear;
+    /// <summary>Where the quest wizard's lid stands.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? lid;
 
     // Scenery actors (mouse, sheep, dragon tail, the first map's shadow, alien groups, caged pets, the pet-locking boss).
     /// <summary>The first and the second flight of the shadow: flags the curve runs through.</summary>
@@ -29,4 +38,10 @@ public sealed class MapActorFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float? timeLoad;
     /// <summary>The pet-locking boss: where it stops, and where its cage waits.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? goTo;
+    /// <summary>The toad spawner: one entry per toad, the wave it comes at.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<int>? waveSpawns;
+    /// <summary>The wave that wakes a toad placed on the map.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? waveAction;
+    /// <summary>The scenery toad's ball road among the map's run roads.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? roadIndex;
 }

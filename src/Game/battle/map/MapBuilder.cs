@@ -89,6 +89,7 @@ public static class MapBuilder
         BuildWalkable(file, root.Transform);
         MapDrawing.Draw(file, root.Transform);
         MapUnits.Build(file, root.Transform);
+        enemy.PlacedActors.Build(file, root.Transform);
         scenery.MapScenery.Build(file, root.Transform);
         fort.FortBuilder.Build(file, root.Transform);
         goldMiner.GoldMinerBuilder.Build(file, root.Transform);

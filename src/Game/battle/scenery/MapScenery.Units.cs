@@ -19,6 +19,7 @@ public static partial class MapScenery
             case kindCotDog: BuildCotDog(a, holder()); break;
             case kindCatDetention: BuildCatDetention(a, holder()); break;
             case kindBossLockPet: BuildBossLockPet(a, holder()); break;
+            case enemy.LordToadTemplates.kindSpawn or enemy.LordToadTemplates.kindPlaced or enemy.LordToadTemplates.kindScenery: enemy.LordToadTemplates.BuildActor(a, holder()); break;
         }
     }
 

@@ -137,7 +137,7 @@ public class Enemy_Heal : Behaviour
         AudioManager.PlaySoundStatic("Enemy_Heal");
     }
 
-    static void Mark(ICharacter unit)
+    internal static void Mark(ICharacter unit)
     {
         var fx = CallEffect.Call(effectHeal);
         if (fx == null) return;

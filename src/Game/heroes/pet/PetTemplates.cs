@@ -9,6 +9,8 @@ namespace pet;
 public sealed class PetKindRecord
 {
     public string family = "pet";
+    /// <summary>A kind with animations of its own names its skeleton file (based on its family's).</summary>
+    public string? skeleton;
     public string? skin;
     public bool melee = true;
     public int[] seedAttacks = [1, 0, 0];
@@ -25,8 +27,8 @@ public sealed class PetKindRecords
 }
 
 /// <summary>Registers the battle templates of every pet kind ("Pets/petDog/Normal" and ".../Super"), their aim
-/// markers (".../Skill") and the dog's wolf ("Pets/Wolf"). Kinds whose own attacks and skills are not built yet
-/// stand on the bases: the first attack state bites and the skill only plays.</summary>
+/// markers (".../Skill") and the dog's wolf ("Pets/Wolf"). A kind with no attack or skill of its own stands on the
+/// bases: the first attack state bites and the skill only plays.</summary>
 public static class PetTemplates
 {
     public const string pathWolf = "Pets/Wolf";
@@ -76,7 +78,7 @@ public static class PetTemplates
         float grow = (super ? SuperSize(db) : 1f) * kind.scale;
         var look = new UnitLook
         {
-            skeleton = baseLook.skeleton, scale = baseLook.scale * grow, size = baseLook.size * grow,
+            skeleton = kind.skeleton ?? baseLook.skeleton, scale = baseLook.scale * grow, size = baseLook.size * grow,
             centerY = baseLook.centerY * grow, barY = baseLook.barY * grow, barWidth = baseLook.barWidth, barColor = baseLook.barColor,
             skin = kind.skin,
         };
@@ -121,6 +123,10 @@ public static class PetTemplates
             TypePet.petFlame => root.AddComponent<PetFlame_Attack>(),
             TypePet.petFly => root.AddComponent<PetFly_Attack>(),
             TypePet.petHedgehog => root.AddComponent<PetHedgehog_Attack>(),
+            TypePet.petWorm => root.AddComponent<PetWorm_Attack>(),
+            TypePet.petAngel => root.AddComponent<PetAngel_Attack>(),
+            TypePet.petMolerat => root.AddComponent<PetMolerat_Attack>(),
+            TypePet.petStuny => root.AddComponent<PetStuny_Attack>(),
             _ when kind.melee => root.AddComponent<PetStandIn_MeleeAttack>(),
             _ => root.AddComponent<PetStandIn_CarryAttack>(),
         };
@@ -130,7 +136,12 @@ public static class PetTemplates
             : [TypeCharacterMove.run, TypeCharacterMove.fly, TypeCharacterMove.water, TypeCharacterMove.climb, TypeCharacterMove.climDown, TypeCharacterMove.none]);
         attack.meleeAttack = kind.melee;
         if (kind.seedAttacks.Length == 3) (attack.seedAttack1, attack.seedAttack2, attack.seedAttack3) = (kind.seedAttacks[0], kind.seedAttacks[1], kind.seedAttacks[2]);
-        root.AddComponent<Army_Movement>();
+        _ = t switch
+        {
+            TypePet.petWorm => root.AddComponent<PetWorm_Movement>(),
+            TypePet.petMolerat => root.AddComponent<PetMolerat_Movement>(),
+            _ => root.AddComponent<Army_Movement>(),
+        };
         PetAnimation_ActiveSkill skill = t switch
         {
             TypePet.petDog => root.AddComponent<PetDog_ActiveSkill>(),
@@ -140,6 +151,10 @@ public static class PetTemplates
             TypePet.petFlame => root.AddComponent<PetFlame_ActiveSkill>(),
             TypePet.petFly => root.AddComponent<PetFly_ActiveSkill>(),
             TypePet.petHedgehog => root.AddComponent<PetHedgehog_ActiveSkill>(),
+            TypePet.petWorm => root.AddComponent<PetWorm_ActiveSkill>(),
+            TypePet.petAngel => root.AddComponent<PetAngel_ActiveSkill>(),
+            TypePet.petMolerat => root.AddComponent<PetMolerat_ActiveSkill>(),
+            TypePet.petStuny => root.AddComponent<PetStuny_ActiveSkill>(),
             _ => root.AddComponent<PetAnimation_ActiveSkill>(),
         };
         skill.soundSkill = kind.soundSkill;
@@ -164,10 +179,17 @@ public static class PetTemplates
             root.AddComponent<PetHedgehog_Defense>();
             root.AddComponent<PetHedgehog_Control>();
         }
-        else if (follows) root.AddComponent<PetFollowHost_Control>();
+        else if (follows) root.AddComponent<PetAngel_Control>();
+        else if (t == TypePet.petMolerat) root.AddComponent<PetMolerat_Control>();
+        else if (t == TypePet.petStuny)
+        {
+            root.AddComponent<PetStuny_TowerManager>();
+            root.AddComponent<PetStuny_Control>();
+        }
         else root.AddComponent<Pet_Control>();
         if (follows) root.AddComponent<PetFollowHost_Sub>();
         else root.AddComponent<Pet_Sub>();
+        PetKinds.AddParts(engine, root, t);
         var mover = root.AddComponent<AdditionMovePet>();
         // A tap on the selected pet shows its info panel.
         root.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, mover.ShowInfo);

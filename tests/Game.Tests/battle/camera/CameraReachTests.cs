@@ -21,12 +21,18 @@ public abstract class CameraReachCheck
         using var w = new BattleWorld(GameMode.normal, map, load: false);
         DrawingSystem.Of(w.Engine).Paused = true;
         w.Load();
+        // A map piece may hold the lands and shake the camera at the start (the quest wizard): the player waits.
+        Assert.True(w.RunUntil(() => tower.SelectTower.Instance is { active: true }
+            && GameObject.FindObjectOfType<Camera_Vibrate>() is not { isVibrate: true }, 30f));
         var cam = w.MainCamera;
         var bounds = Camera_Move.Instance!.bounds;
         var nav = GameObject.FindObjectOfType<NavArea>()!;
         var box = new Bounds2D(Vector2.Zero, nav.Bounds.Size);
         Assert.True(bounds.Contains(box.Min) && bounds.Contains(box.Max), $"bounds {bounds} leave out the map box {box}");
-        Assert.Equal(Vector3.Zero with { Z = cam.Transform.Position.Z }, cam.Transform.Position);
+        // A shake against the map's edge can leave up to its power behind (the quest wizard shakes at the start).
+        float residual = GameObject.FindObjectOfType<Camera_Vibrate>()?.power ?? 0f;
+        Assert.True(MathF.Abs(cam.Transform.Position.X) <= residual + 1e-4f && MathF.Abs(cam.Transform.Position.Y) <= residual + 1e-4f,
+            $"the opening view stands at {cam.Transform.Position}");
         var patches = tower.CircleOnScreen.Patches(waveButtons: false);
         var places = CameraReach.Places(box);
         Assert.Contains(places, p => p.name.Contains("entrance"));

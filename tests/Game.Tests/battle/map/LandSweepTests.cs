@@ -25,6 +25,8 @@ public abstract class LandSweep
         DrawingSystem.Of(w.Engine).Paused = true;
         w.Load();
         var hub = w.Hub;
+        // A piece of the map may hold the land selection at the start (the quest wizard): the player waits for it.
+        Assert.True(w.RunUntil(() => SelectTower.Instance is { active: true }, 30f));
         var lands = global::map.Map_Sub.Instance!.ListTowerLand.OfType<TowerLand>()
             .Where(l => l.GameObject.ActiveInHierarchy && SelectTower.IsEmptyOpen(l)).ToList();
         Assert.NotEmpty(lands);

@@ -26,7 +26,8 @@ internal sealed class WaveWorld : IDisposable
         new() { waves = waves.Select(g => new DataSpawnEnemyBase.Wave { infoEnemySpawnsInWave = g }).ToArray() };
 
     public WaveWorld(DataSpawnEnemy data, GameMode mode = GameMode.normal, int map = 6, int level = 1,
-        float roadLength = 24f, (TypeCharacterMove kind, int count)[]? roads = null, Action? beforeLoad = null)
+        float roadLength = 24f, (TypeCharacterMove kind, int count)[]? roads = null, Action? beforeLoad = null,
+        Action<MapFile>? edit = null)
     {
         W = new BattleWorld(mode, map, level, load: false, standInMap: false);
         var file = new MapFile { map = map, width = 30, height = 14, posInitHero = [0, 3] };
@@ -35,6 +36,7 @@ internal sealed class WaveWorld : IDisposable
         foreach (var (kind, count) in roads)
             for (int i = 0; i < count; i++, y += 2f)
                 file.roads.Add(new MapRoadFile { typeMove = kind, points = [[-roadLength / 2, y], [roadLength / 2, y]] });
+        edit?.Invoke(file);
         E.Templates.Register(GameSetup.mapTemplatePath, parent => MapBuilder.Build(file, parent));
         SpawnDataStore.Use(E, data);
         beforeLoad?.Invoke();
