@@ -11,6 +11,11 @@ if (which == "closure")
             if (t.Name == args[1]) Console.WriteLine(t.DeclaringType + ": " + string.Join(", ", t.GetFields().Select(f => f.Name)));
     return;
 }
+if (which == "mode-sweep")
+{
+    Environment.ExitCode = ModeSweep.Run(args[1..]);
+    return;
+}
 if (which == "server")
 {
     Environment.ExitCode = ServerBench.Run(args[1..]);

@@ -324,7 +324,7 @@ public static class SpawnDataGenerator
 
     static Kind Boss(int map) => map >= 50 && map % 10 == 0 ? kinds[warlord] : map >= 45 && map % 10 == 5 ? kinds[pyreLord] : map >= 40 ? kinds[20] : kinds[16];
 
-    static string ToJson(DataSpawnEnemy data)
+    public static string ToJson(DataSpawnEnemy data)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();

@@ -71,6 +71,7 @@ public static partial class GamePlayScene
         AddPetParts(hubObj, uiRoot.Transform);
         AddSupportParts(hubObj, uiRoot.Transform);
         AddItemParts(hubObj, uiRoot.Transform);
+        AddModeParts(hubObj, uiRoot.Transform);
 
         // Interface colliders sit on the interface layer, which blocks dragging the battle view.
         UiLook.SetLayer(uiRoot, settings.Layer("UI"));
@@ -96,6 +97,8 @@ public static partial class GamePlayScene
     static partial void AddPetParts(GameObject hub, Transform ui);
 
     static partial void AddSupportParts(GameObject hub, Transform ui);
+    /// <summary>The mode managers: campaign timer, kill counter, fort and gold miner.</summary>
+    static partial void AddModeParts(GameObject hub, Transform ui);
     /// <summary>The item bar, hell fire, the video offers and the tower cards.</summary>
     static partial void AddItemParts(GameObject hub, Transform ui);
     /// <summary>The battle camera's own components; without them the camera stays where it is made.</summary>

@@ -86,6 +86,10 @@ public static class MenuScene
         var rules = BuildPetBoards(menuUi.Transform, boards.Transform, opener, cache.GetComponent<RunCache>()!, worldMap);
         BuildGiftBoards(boards.Transform, ui, menuUi.Transform, opener, cache.GetComponent<RunCache>()!);
         BuildSelfOpening(rules, boards.Transform, menuUi.Transform, opener);
+        var questKill = boardQuestKill.BoardQuestKillEnemiesScene.Build(boards.Transform, opener);
+        (opener.boardGoldMiner, opener.boardConfirmPlayGoldMiner) = boardGoldMiner.BoardGoldMinerScene.Build(boards.Transform, opener);
+        var mine = (opener.boardGoldMiner, opener.boardConfirmPlayGoldMiner.GameObject);
+        worldMap.canPan.Add(() => !questKill.GameObject.ActiveSelf && !mine.Item1.ActiveSelf && !mine.Item2.ActiveSelf);
         var afar = new GameObject("WorldsAfar", uiRoot.Transform);
         UiTemplates.MakeButton(afar.Transform, "ButtonUniverse", new Vector3(-5.3f, -3.05f, -1), "button_green", new Vector2(2.1f, 0.7f),
             opener.OpenBoardSelectUniverse, label: "Universes");
@@ -399,7 +403,8 @@ public static class MenuScene
         for (int i = 0; i < count; i++)
         {
             w.targetMaps.Add(BuildNode(contents, w, e.mapStart + i, places[i], theme));
-            if (layout.questBranches.Contains(e.mapStart + i)) BuildBranch(contents, e.mapStart + i, places[i] + new Vector2(0.75f, -0.85f));
+            if (layout.questBranches.Find(b => b.mapParent == e.mapStart + i) is { } branch)
+                BuildBranch(contents, branch, places[i] + new Vector2(0.75f, -0.85f));
         }
         BuildDots(contents, places, e.mapStart);
         // Beside the world's last node, which stands on the bottom row, clear of the menu's button row.
@@ -479,13 +484,13 @@ public static class MenuScene
         return node;
     }
 
-    static void BuildBranch(Transform parent, int map, Vector2 at)
+    static void BuildBranch(Transform parent, WorldLayout.QuestBranch b, Vector2 at)
     {
-        var go = new GameObject("Branch" + map, parent);
+        var go = new GameObject("Branch" + b.mapParent, parent);
         go.Transform.LocalPosition = new Vector3(at, -0.1f);
         var branch = go.AddComponent<TargetMap_QuestKillEnemies>();
-        branch.mapParent = map;
-        branch.mapIndex = map;
+        branch.mapParent = b.mapParent;
+        branch.mapIndex = b.mapIndex;
         Poly(go.Transform, "Ring", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.3f), 20), new Color(0.25f, 0.17f, 0.1f), 5);
         var open = new GameObject("Open", go.Transform);
         Poly(open.Transform, "Face", MapDrawing.Ellipse(Vector2.Zero, new Vector2(0.24f), 20), new Color(0.55f, 0.3f, 0.75f), 6);
@@ -672,6 +677,7 @@ public static class MenuScene
             ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>(), opener.OpenBoardWiki),
             ("ButtonRewardedVideo", "Video gifts", g => g.AddComponent<UIMenuState_RewardedVideo>(), opener.OpenBoardRewardedVideo),
             ("ButtonSpin", "Lucky spin", g => g.AddComponent<UIMenuState_Spin>(), opener.OpenBoardSpin),
+            ("ButtonGoldMiner", "Gold mine", g => g.AddComponent<boardGoldMiner.UIMenuState_AirBalloon>(), opener.OpenBoardGoldMiner),
         ];
         foreach (var (name, label, state, act) in sideButtons)
         {

@@ -217,4 +217,18 @@ public sealed class Menu_BoardManager : Behaviour
         if (boardSelectMap != null && boardSelectMap.ActiveSelf) return;
         boardConfirm.Confirm("Do you want to quit game?", () => GameObject.Engine.App.Quit(), null);
     }
+
+    public GameObject? boardGoldMiner;
+    public boardGoldMiner.BoardConfirmPlayGoldMiner? boardConfirmPlayGoldMiner;
+
+    /// <summary>The gold mine: its rules board for a player whose VIP level opens it, else the video entry, whose
+    /// watched video opens the rules board.</summary>
+    public void OpenBoardGoldMiner()
+    {
+        if (boardGoldMiner == null) { NotHereYet(); return; }
+        if (Vip.vipCurrent.openGoldMiner) { boardGoldMiner.SetActive(true); return; }
+        if (boardConfirmPlayGoldMiner == null) { NotHereYet(); return; }
+        var rules = boardGoldMiner;
+        boardConfirmPlayGoldMiner.Open(() => rules.SetActive(true));
+    }
 }

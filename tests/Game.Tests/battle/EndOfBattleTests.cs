@@ -148,7 +148,7 @@ public class EndOfBattleTests
     {
         using var w = new BattleWorld(mode, 2, 1);
         var hub = w.Hub;
-        // These modes have no waves yet, so the battle itself would not start: drive its end directly.
+        // Drive the end directly, whatever the waves would do.
         hub.gameState = State.playing;
         var end = hub.gamePlay_EndGame!;
         var hero = GameSetup.heroUsed;
@@ -161,7 +161,9 @@ public class EndOfBattleTests
         Assert.True(end.endGame);
         Assert.Equal(State.endGame, hub.gameState);
         Assert.False(hub.gamePlay_HandleBoard!.boardLose!.GameObject.ActiveSelf);
-        Assert.True(end.boardMission_EndGame!.win || mode is GameMode.rankEndless or GameMode.goldMine);
+        // The kill quest, the campaign and the fort end on the mission board.
+        if (mode is not (GameMode.rankEndless or GameMode.goldMine))
+            Assert.True(end.boardQuestKillEnemies_EndGame!.complete && end.boardQuestKillEnemies_EndGame.GameObject.ActiveSelf);
         switch (mode)
         {
             case GameMode.campaign:
@@ -194,14 +196,14 @@ public class EndOfBattleTests
     {
         using var w = new BattleWorld(GameMode.questKillEnemies, 2, 1);
         GameSetup.levelNodeQuestKillEnemies = 2;
-        // The quests have no spawn data yet, so the battle itself would not start: drive its end directly.
+        // Drive the end directly, whatever the waves would do.
         w.Hub.gameState = State.playing;
         w.Hub.gamePlay_EndGame!.WinGame();
         Assert.Equal(State.free, w.Hub.gameState);
         w.Seconds(2.2f);
         Assert.Equal(3, GameSetup.levelNodeQuestKillEnemies);
         Assert.Equal(State.endGame, w.Hub.gameState);
-        Assert.True(w.Find("BoardModeEnd")!.ActiveSelf);
+        Assert.True(w.Find("BoardQuestKillEnemies_EndGame")!.ActiveSelf);
     }
 
     /// <summary>The experience board of a hero at level 2 whose extra experience went from 1000 to 2500.</summary>

@@ -679,34 +679,38 @@ public class MenuFrameTests
 public class QuestBranchTests
 {
     [Theory]
-    [InlineData(5, false)]
-    [InlineData(6, true)]
+    [InlineData(10, false)]
+    [InlineData(11, true)]
     [InlineData(82, true)]
     public void A_kill_quest_branch_opens_once_its_map_is_passed(int current, bool open)
     {
         using var m = new MenuWorld(() => StaticData.mapCurrent = current);
         m.W.Frames(1);
-        var b = GameObject.FindObjectsOfType<TargetMap_QuestKillEnemies>().First(x => x.mapParent == 5);
-        Assert.Equal("B5", b.mapIndexText!.Text);
+        var b = GameObject.FindObjectsOfType<TargetMap_QuestKillEnemies>().First(x => x.mapParent == 10);
+        Assert.Equal("B10", b.mapIndexText!.Text);
+        Assert.Equal(1, b.mapIndex);
         Assert.Equal(open, b.open);
         Assert.Equal(open, b.openObj!.ActiveSelf);
         Assert.Equal(!open, b.lockObj!.ActiveSelf);
     }
 
     [Fact]
-    public void A_tap_on_a_locked_branch_shows_the_tip_and_on_an_open_one_the_mode_notice()
+    public void A_tap_on_a_locked_branch_shows_the_tip_and_on_an_open_one_its_quest_board()
     {
-        using var m = new MenuWorld(() => StaticData.mapCurrent = 6);
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 11);
         m.W.Seconds(3f);
         var branches = GameObject.FindObjectsOfType<TargetMap_QuestKillEnemies>();
-        var locked = branches.First(x => x.mapParent == 10);
-        var open = branches.First(x => x.mapParent == 5);
+        var locked = branches.First(x => x.mapParent == 20);
+        var open = branches.First(x => x.mapParent == 10);
         m.Map.Transform.Position = m.Map.Clamp(new Vector3(open.Transform.Position.X, open.Transform.Position.Y, m.Map.Transform.Position.Z));
         m.W.Frames(1);
         m.W.Tap(open.Transform.Position);
-        Assert.True(m.Opener.boardNotice!.GameObject.ActiveSelf);
+        var board = boardQuestKill.QuestKillEnemiesOpener.Instance!.board!;
+        Assert.True(board.GameObject.ActiveSelf);
         Assert.False(m.Opener.boardSelectMap!.ActiveSelf);
-        m.Opener.boardNotice.GameObject.SetActive(false);
+        Assert.Equal((1, 10, GameMode.questKillEnemies), (boardQuestKill.BoardQuestKillEnemies.map, boardQuestKill.BoardQuestKillEnemies.mapBranch, GameSetup.gameMode));
+        board.TurnOff();
+        m.W.Frames(30);
         m.Map.Transform.Position = m.Map.Clamp(new Vector3(locked.Transform.Position.X, locked.Transform.Position.Y, m.Map.Transform.Position.Z));
         m.W.Frames(1);
         m.W.Tap(locked.Transform.Position);

@@ -161,7 +161,7 @@ public class StageBoardTests
     }
 
     [Fact]
-    public void Playing_a_fort_stage_without_its_battle_data_says_so_and_stays_in_the_menu()
+    public void Playing_a_fort_stage_loads_its_battle()
     {
         using var m = new MenuWorld(() => { StaticData.mapCurrent = 12; StaticData.mapDefenseFort = 2; });
         m.Opener.OpenBoardDefenseFort();
@@ -169,8 +169,8 @@ public class StageBoardTests
         m.W.TapUi("ButtonPlayDefenseFort");
         m.W.Seconds(1f);
         Assert.Equal((GameMode.defenseFort, 2), (GameSetup.gameMode, GameSetup.map));
-        Assert.Equal("These battles are not in the game yet.", m.Notice!.Text);
-        Assert.Equal(MenuScene.sceneName, m.W.ActiveScene);
+        Assert.True(m.W.RunUntil(() => m.W.ActiveScene == GamePlayScene.sceneName, 20f));
+        Assert.False(m.W.LoggedError());
     }
 
     [Fact]

@@ -24,6 +24,10 @@ public sealed class GamePlay_EndGame : Behaviour
     public BoardLose? boardLose;
     /// <summary>The end board of the kill quest, campaign and fort.</summary>
     public BoardModeEnd? boardMission_EndGame;
+    /// <summary>The mission board that ends a kill quest and a won campaign or fort battle.</summary>
+    public BoardQuestKillEnemies_EndGame? boardQuestKillEnemies_EndGame;
+    /// <summary>What the gold miner dug, shown at the gold mine's end.</summary>
+    public goldMiner.BoardGoldMinerStatistics? boardGoldMinerStatistics;
     /// <summary>The end board of the ranked modes and the gold mine.</summary>
     public BoardModeEnd? rankingStistics;
 
@@ -337,6 +341,12 @@ public sealed class GamePlay_EndGame : Behaviour
         board.Show(win, title, gamePlay_Control?.waveCurrent ?? 0);
     }
 
+    void MissionBoard(bool complete)
+    {
+        if (boardQuestKillEnemies_EndGame != null) boardQuestKillEnemies_EndGame.Setup(complete);
+        else ModeBoard(boardMission_EndGame, complete, complete ? "missionCompleted" : "missionFailed");
+    }
+
     public void CallStatisticsRankEndless()
     {
         AudioManager.PlayMusicStatic(musicLose);
@@ -391,7 +401,7 @@ public sealed class GamePlay_EndGame : Behaviour
                 ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.modeCaimpain, GameSetup.map);
             }
             ServiceManager.ReportScore(ServiceIds.leaderboardCampaign, StaticData.mapCampaign);
-            ModeBoard(boardMission_EndGame, true, "missionComplete");
+            MissionBoard(true);
         }
         else ShowBoardLose();
         gameState = State.endGame;
@@ -409,7 +419,7 @@ public sealed class GamePlay_EndGame : Behaviour
                 ConditionIntrinsicHero.RecordWin(GameSetup.heroUsed, ConditionIntrinsicHero.modeCastleDefense, GameSetup.map);
             }
             ServiceManager.ReportScore(ServiceIds.leaderboardDefenseFort, StaticData.mapDefenseFort);
-            ModeBoard(boardMission_EndGame, true, "missionComplete");
+            MissionBoard(true);
         }
         else ShowBoardLose();
         gameState = State.endGame;
@@ -420,7 +430,8 @@ public sealed class GamePlay_EndGame : Behaviour
         AudioManager.PlayMusicStatic((AudioPackClip?)null);
         AudioManager.PlaySoundStatic(soundWin);
         gameState = State.endGame;
-        ModeBoard(rankingStistics, win, "goldMineEnd");
+        if (boardGoldMinerStatistics != null) boardGoldMinerStatistics.Show(true);
+        else ModeBoard(rankingStistics, win, "goldMineEnd");
     }
 
     public void CallStatisticsQuestKillEnemies(bool win)
@@ -440,7 +451,7 @@ public sealed class GamePlay_EndGame : Behaviour
                 BonusExpSetup(1, 5, 3);
             }
         }
-        ModeBoard(boardMission_EndGame, win, win ? "missionComplete" : "missionFailed");
+        MissionBoard(win);
     }
 
     public void ShowBoardLose() => gamePlay_Control?.gamePlay_HandleBoard?.OpenBoardLose(true, null);

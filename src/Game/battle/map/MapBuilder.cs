@@ -91,6 +91,8 @@ public static class MapBuilder
         MapUnits.Build(file, root.Transform);
         enemy.PlacedActors.Build(file, root.Transform);
         scenery.MapScenery.Build(file, root.Transform);
+        fort.FortBuilder.Build(file, root.Transform);
+        goldMiner.GoldMinerBuilder.Build(file, root.Transform);
 
         root.SetActive(true);
         return root;

@@ -31,6 +31,10 @@ public sealed class MapFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<MapActorFile>? actors;
     /// <summary>Props that make the map behave in its own way (platforms, popping lands, background, land strip).</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public MapPropsFile? props;
+    /// <summary>The fort of a defense-fort map.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public MapFortFile? fort;
+    /// <summary>The gold miner of the gold-mine map.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public MapGoldMinerFile? goldMiner;
 
     public static Vector2 P(float[] a) => a.Length >= 2 ? new Vector2(a[0], a[1]) : Vector2.Zero;
 }

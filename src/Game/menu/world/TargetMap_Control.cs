@@ -149,12 +149,13 @@ public sealed class TargetMap_QuestKillEnemies : Behaviour
         lockObj?.SetActive(!open);
     }
 
-    /// <summary>A tap: the mode's board for an open branch (not in this build: its notice), else the tip.</summary>
+    /// <summary>A tap: the kill-quest board for an open branch, else the tip.</summary>
     public void OnChoose()
     {
         var wm = WorldMap.Instance;
         if (wm != null && wm.isSelect) { if (GetComponentInParent<World>() is { } w) wm.SelectWorld(w); return; }
         if (!open) { wm?.ShowTip(Transform.Position); return; }
-        Menu_BoardManager.Instance?.NotHereYet();
+        if (boardQuestKill.QuestKillEnemiesOpener.Instance?.board is { } board) board.SelectMap(this);
+        else Menu_BoardManager.Instance?.NotHereYet();
     }
 }

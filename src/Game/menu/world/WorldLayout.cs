@@ -6,8 +6,11 @@ public sealed class WorldLayout
     public float spacing = 25.52f;
     public float height = 14.4f;
     public List<UniverseLayout> universes = new();
-    /// <summary>Maps that carry a kill-quest branch node.</summary>
-    public List<int> questBranches = new();
+    /// <summary>The kill-quest branch nodes: the map each hangs on and the quest map it plays (each its own, as a
+    /// quest map keeps its saved level and node).</summary>
+    public List<QuestBranch> questBranches = new();
+
+    public sealed class QuestBranch { public int mapParent; public int mapIndex; }
 
     public const string path = "menu/worlds";
 

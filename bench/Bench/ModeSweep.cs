@@ -1,0 +1,80 @@
+using System.Globalization;
+using Lanekeep.DevTools;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Bench;
+
+/// <summary>The modes' battles played headless by the automatic player, one after another in this process:
+/// <c>mode-sweep questKillEnemies|campaign|defenseFort|goldMine [first-last] [newPlayer|strongPlayer]</c>. A campaign
+/// stage plays the normal map its node names in assets/menu/stageBoards.json; a player's progress is set as for the
+/// map the mode's battle is played on.</summary>
+public static class ModeSweep
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length < 1 || !Enum.TryParse<GameMode>(args[0], out var mode) || mode is not (GameMode.questKillEnemies or GameMode.campaign or GameMode.defenseFort or GameMode.goldMine))
+        {
+            Console.Error.WriteLine("usage: mode-sweep questKillEnemies|campaign|defenseFort|goldMine [first-last] [newPlayer|strongPlayer]");
+            return 2;
+        }
+        int first = 1, last = mode switch { GameMode.questKillEnemies => 6, GameMode.campaign => 20, GameMode.defenseFort => ModeContentGenerator.fortStages, _ => 1 };
+        if (args.Length > 1 && args[1].Split('-') is { Length: 2 } r) { first = int.Parse(r[0], CultureInfo.InvariantCulture); last = int.Parse(r[1], CultureInfo.InvariantCulture); }
+        var profile = args.Length > 2 && Enum.TryParse<PlayerProfile.Kind>(args[2], out var k) ? k : PlayerProfile.Kind.strongPlayer;
+        var stages = ModeContentGenerator.Load(AssetStore.Locate());
+        int won = 0, played = 0;
+        for (int n = first; n <= last; n++)
+        {
+            int map = mode switch
+            {
+                GameMode.campaign => stages.stages.Find(s => s.stage == n)?.mapFollow ?? 0,
+                _ => n,
+            };
+            int progress = mode switch
+            {
+                GameMode.campaign => map,
+                GameMode.questKillEnemies => stages.questMaps.Find(q => q.mapIndex == n)?.mapParent + 1 ?? 1,
+                GameMode.defenseFort => ModeContentGenerator.FortMapOf(n),
+                _ => 20,
+            };
+            var (result, waves, seconds, lives) = Play(mode, n, map, progress, profile);
+            played++;
+            if (result == "won") won++;
+            Console.WriteLine($"MODE {mode} {n} {profile} {result} waves {waves} lives {lives} {seconds:0}s");
+        }
+        Console.WriteLine($"{mode} {profile}: won {won}/{played}");
+        return 0;
+    }
+
+    static (string, int, float, int) Play(GameMode mode, int n, int map, int progress, PlayerProfile.Kind profile)
+    {
+        var dir = Directory.CreateTempSubdirectory("lanekeep-modes-");
+        try
+        {
+            Log.ToConsole = false;
+            using var engine = Engine.CreateHeadless(new EngineOptions { DataDir = dir.FullName, Seed = Sweep.seed, SystemLanguage = "English" });
+            GameBootstrap.Configure(engine);
+            engine.Scenes.Register("Empty", _ => StartScenes.CreateRunServices());
+            engine.Scenes.Load("Empty");
+            engine.RunFrames(1);
+            PlayerProfile.Apply(Math.Clamp(progress, 1, StaticData.maxMap), profile);
+            GameSetup.gameMode = mode;
+            GameSetup.level = mode == GameMode.questKillEnemies ? 2 : 1;
+            if (mode == GameMode.campaign) { GameSetup.mapCampaign = n; GameSetup.map = map; }
+            else GameSetup.map = n;
+            if (mode == GameMode.questKillEnemies) GameSetup.levelQuestKillEnemey = 1;
+            engine.Scenes.Load(GamePlayScene.sceneName);
+            engine.RunFrames(1);
+            DrawingSystem.Of(engine).Paused = true;
+            var player = new AutoPlayer(engine);
+            float t0 = Time.GameTime;
+            bool ended = player.Play(3600f);
+            engine.RunFrames(10);
+            var hub = GamePlay_Control.Instance;
+            if (hub == null) return ("no battle", 0, 0, 0);
+            // A mode's win ends the battle with lives left (the normal win's show is not played).
+            bool won = hub.gamePlay_EndGame?.isEnd == true && hub.Healthy > 0;
+            return (won ? "won" : ended ? "lost" : "unfinished", hub.waveCurrent, Time.GameTime - t0, hub.Healthy);
+        }
+        finally { try { dir.Delete(true); } catch (IOException) { } }
+    }
+}
