@@ -28,7 +28,18 @@ public static class ArmyBuilder
         where TSub : Army_Sub, new()
         where TMove : Army_Movement, new()
         where TData : Army_Data, new()
+        where TBody : Character_Body, new() =>
+        Standard<TControl, TAttack, TSub, TMove, TData, TBody, CharacterOneHp_Die>(name, look, data, layer, parent);
+
+    /// <summary>The same with a death of the kind's own.</summary>
+    public static GameObject Standard<TControl, TAttack, TSub, TMove, TData, TBody, TDie>(string name, UnitLook look, ArmyData[] data, int layer, Transform? parent = null)
+        where TControl : Army_Control, new()
+        where TAttack : Army_Attack, new()
+        where TSub : Army_Sub, new()
+        where TMove : Army_Movement, new()
+        where TData : Army_Data, new()
         where TBody : Character_Body, new()
+        where TDie : Character_Die, new()
     {
         var root = UnitBuilder.Create(name, look, parent);
         root.Layer = layer;
@@ -44,7 +55,7 @@ public static class ArmyBuilder
         root.AddComponent<Character_Healthy>();
         root.AddComponent<Character_Display>();
         root.AddComponent<Character_Receive>();
-        root.AddComponent<CharacterOneHp_Die>();
+        root.AddComponent<TDie>();
         root.AddComponent<TAttack>();
         root.AddComponent<TMove>();
         root.AddComponent<Army_AutoHeal>();

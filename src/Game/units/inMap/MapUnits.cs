@@ -15,6 +15,15 @@ public sealed class MapUnitFile
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public bool spawner;
     /// <summary>A spider spawner's waves: a wave listed n times brings n spiders.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<int>? waveSpawns;
+    /// <summary>The wave that wakes a placed Nocturne.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? waveAction;
+    /// <summary>The wave that wakes the ice giant, and the map's sheep it catches in order (their places among the
+    /// map's sheep actors, from 0).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? wave;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<int>? sheep;
+    /// <summary>Where the stone spider wakes, and its hideout off the fight.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? posApear;
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public float[]? hideout;
 }
 
 /// <summary>The map's main tower: where it stands, what it may hit and where it fires with nobody in range.</summary>
@@ -57,6 +66,9 @@ public static class MapUnits
                 go.Transform.LocalPosition = new Vector3(p, p.Y);
                 if (go.GetComponent<ArmyInMap_Init>() is { } init) init.initAwake = u.initAwake;
                 if (u.waveSpawns != null && go.GetComponent<SpawnSpider>() is { } spawn) spawn.waveSpawns = new List<int>(u.waveSpawns);
+                if (u.waveSpawns != null && go.GetComponent<SpawnNocturne>() is { } spawnN) spawnN.waveSpawns = new List<int>(u.waveSpawns);
+                if (u.waveAction is { } wa && go.GetComponent<Nocturne_ActiveOnMapNormal>() is { } active) active.waveAction = wa;
+                MapUnitsMore.Apply(u, go, holder.Transform);
                 go.SetActive(true);
             }
             if (spawns.Count > 0) holder.AddComponent<CharacterSpawner>().spawners = spawns.ToArray();

@@ -74,7 +74,7 @@ public static class SoldierTemplates
         {
             new() { typeMove = TypeCharacterMove.run, maxHp = 150000, damage = 6000, ranger = 1.6f, distanceCheckAttack = 2.2f, timeAttack = 1.6f, speedMove = 0.9f },
         };
-        var go = ArmyBuilder.Standard<Army_Control, IronSoldier_Attack, Army_Sub>("IronSoldier", look, records, enemy.EnemyLayers.Ensure(enemy.EnemyLayers.army));
+        var go = ArmyBuilder.Standard<Army_Control, IronSoldier_Attack, Army_Sub, Army_Movement, Army_Data, Character_Body, IronSoldier_Die>("IronSoldier", look, records, enemy.EnemyLayers.Ensure(enemy.EnemyLayers.army));
         var attack = go.GetComponent<IronSoldier_Attack>()!;
         attack.layerOpp = BattleSettings.Of(engine).Mask("enemies");
         attack.listCanAttack = new() { TypeCharacterMove.run, TypeCharacterMove.fly, TypeCharacterMove.none };

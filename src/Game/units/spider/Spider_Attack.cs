@@ -58,7 +58,10 @@ public sealed class Spider_Attack : Army_Attack
     }
 
     /// <summary>Uniformly shuffled.</summary>
-    public override void SortListEnemiesDetected(List<GameObject> list)
+    public override void SortListEnemiesDetected(List<GameObject> list) => Shuffle(list);
+
+    /// <summary>Each next one drawn uniformly from those left.</summary>
+    public static void Shuffle(List<GameObject> list)
     {
         for (int i = 0; i < list.Count - 1; i++)
         {

@@ -19,6 +19,9 @@ public class Spider_Movement : Army_Movement
     /// <summary>A path longer than this is not walked.</summary>
     public virtual float pathLimit => 5f;
 
+    /// <summary>The sound of a vanish and an appearance (none for a unit that teleports silently).</summary>
+    protected virtual string? teleSound => soundTele;
+
     public bool IsTele
     {
         get => isTele;
@@ -42,7 +45,7 @@ public class Spider_Movement : Army_Movement
         PlayTele();
         IsTele = true;
         endPoint = point;
-        AudioManager.PlaySoundStatic(soundTele);
+        PlaySound();
     }
 
     protected virtual void PlayTele()
@@ -63,7 +66,7 @@ public class Spider_Movement : Army_Movement
     protected void Arrive()
     {
         IsTele = false;
-        AudioManager.PlaySoundStatic(soundTele);
+        PlaySound();
         OnMoveTo(true);
     }
 
@@ -88,10 +91,15 @@ public class Spider_Movement : Army_Movement
             StopMove();
             PlayTele();
             IsTele = true;
-            AudioManager.PlaySoundStatic(soundTele);
+            PlaySound();
         }
         endPoint = new Vector3(end.X, end.Y, end.Y);
         return endPoint;
+    }
+
+    void PlaySound()
+    {
+        if (teleSound is { } key) AudioManager.PlaySoundStatic(key);
     }
 
     public virtual void ResetParam() => IsTele = false;
