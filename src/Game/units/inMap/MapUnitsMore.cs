@@ -1,6 +1,4 @@
-using System.Numerics;
 using Lanekeep.Platform;
-using map;
 
 namespace Lanekeep;
 
@@ -9,5 +7,14 @@ public static class MapUnitsMore
 {
     public static void Apply(MapUnitFile u, GameObject go, Transform holder)
     {
+        if (go.GetComponent<IceBig>() is { } giant)
+        {
+            if (u.wave is { } w) giant.wave = w;
+            if (go.GetComponent<IceBig_Loud>() is { } loud)
+            {
+                loud.mapRoot = holder.Parent;
+                if (u.sheep != null) loud.sheepIndices = new List<int>(u.sheep);
+            }
+        }
     }
 }

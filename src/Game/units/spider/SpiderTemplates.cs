@@ -7,7 +7,7 @@ namespace Lanekeep;
 public sealed class MapUnitRecords
 {
     public const string DataPath = "data/units/mapUnits.json";
-    public ArmyData? spider, spiderling, volcano, oldem, oldemChild, nocturne;
+    public ArmyData? spider, spiderling, volcano, oldem, oldemChild, nocturne, iceBig, stoneSpider;
     public DevilRecord? devil;
     public string[] spiderBites = [];
 
