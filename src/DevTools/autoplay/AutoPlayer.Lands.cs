@@ -72,7 +72,7 @@ public sealed partial class AutoPlayer
         }
         foreach (var land in lands)
         {
-            if (!land.towerLand.ActiveInHierarchy || Resting(land) || Locked(land)) continue;
+            if (!land.towerLand.ActiveInHierarchy || Resting(land) || Locked(land) || UnderSlam(land)) continue;
             var data = land.towerLand.GetComponent<ITowerLand_Data>();
             if (data is { Active: false }) continue;
             int n = land.listTower.Count;

@@ -78,6 +78,6 @@ public sealed partial class AutoPlayer
             if (e < d) { d = e; best = c.Transform.Position; }
         }
         if (best == null && _stoneBird is { IsActive: true } bird && bird.isLife()) best = bird.Transform.Position;
-        return best;
+        return best ?? MapUnitTarget(from);
     }
 }

@@ -27,7 +27,7 @@ public static partial class GameBootstrap
         tower.SpellTowerKinds.Register(engine);
         AllyTemplates.Register(engine); SceneryUnitTemplates.Register(engine); enemy.LordToadTemplates.Register(engine);
         SpiderTemplates.Register(engine); VolcanoTemplates.Register(engine); DevilTemplates.Register(engine); OldemTemplates.Register(engine);
-        NocturneTemplates.Register(engine); IceBigTemplates.Register(engine);
+        NocturneTemplates.Register(engine); IceBigTemplates.Register(engine); StoneSpiderTemplates.Register(engine);
         towerMain.TowerMainTemplates.Register(engine);
         hero.HeroTemplates.Register(engine);
         pet.PetTemplates.Register(engine);

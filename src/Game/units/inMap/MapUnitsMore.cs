@@ -1,4 +1,6 @@
+using System.Numerics;
 using Lanekeep.Platform;
+using map;
 
 namespace Lanekeep;
 
@@ -7,6 +9,17 @@ public static class MapUnitsMore
 {
     public static void Apply(MapUnitFile u, GameObject go, Transform holder)
     {
+        if (go.GetComponent<StoneSpider_Action>() is { } stone)
+        {
+            var a = MapFile.P(u.posApear ?? u.pos);
+            stone.posApear = new Vector3(a, a.Y);
+            if (u.hideout != null)
+            {
+                var h = MapFile.P(u.hideout);
+                stone.pos = new Vector3(h, h.Y);
+            }
+            stone.maskObj = StoneSpiderTemplates.Mask(stone.posApear, holder);
+        }
         if (go.GetComponent<IceBig>() is { } giant)
         {
             if (u.wave is { } w) giant.wave = w;

@@ -27,8 +27,14 @@ public static class OldemTemplates
         at.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
         attack.posAttack = at.Transform;
         root.AddComponent<ArmyInMap_Init>();
+        // Its own idle takes the place of the usual one.
+        var idle = root.AddComponent<Odem_ActionIdle>();
+        var usual = root.GetComponent<Army_ActionIdle>();
+        if (usual != null && usual != idle) usual.active = false;
         UnitBuilder.Finish(root, UnitLooks.Of(engine, "oldem"));
-        root.GetComponent<Army_Control>()?.GatherArmy();
+        var control = root.GetComponent<Army_Control>();
+        if (control != null) control.army_ActionIdle = idle;
+        control?.GatherArmy();
         return root;
     }
 

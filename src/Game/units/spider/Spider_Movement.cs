@@ -42,13 +42,14 @@ public class Spider_Movement : Army_Movement
     public void TeleTo(Vector3 point)
     {
         StopMove();
-        PlayTele();
+        PlayTele(point);
         IsTele = true;
         endPoint = point;
         PlaySound();
     }
 
-    protected virtual void PlayTele()
+    /// <summary>The teleport's animations, toward the point it ends at.</summary>
+    protected virtual void PlayTele(Vector3 to)
     {
         if (army_Control == null) return;
         army_Control.CallAnimation(stateTeleStart, false, 1f, true);
@@ -89,7 +90,7 @@ public class Spider_Movement : Army_Movement
                 end = new Vector3(w.X, w.Y, w.Y);
             }
             StopMove();
-            PlayTele();
+            PlayTele(end);
             IsTele = true;
             PlaySound();
         }

@@ -51,6 +51,24 @@ public class OldemTests
     }
 
     [Fact]
+    public void Idle_oldem_plays_its_idle_action_every_five_to_ten_seconds_until_it_fights_again()
+    {
+        using var w = new BattleWorld(GameMode.normal, map: 42);
+        var oldem = Unit(w, OldemTemplates.pathOldem, new Vector3(0, -1f, 0));
+        var control = oldem.GetComponent<Army_Control>()!;
+        var idle = Assert.IsType<Odem_ActionIdle>(control.army_ActionIdle);
+        control.ActionIdle();
+        w.Seconds(Odem_ActionIdle.minWait - 0.2f);
+        Assert.Equal(0, idle.actions);
+        w.Seconds(Odem_ActionIdle.maxWait - Odem_ActionIdle.minWait + 0.4f);
+        Assert.Equal(1, idle.actions);
+        Assert.True(w.RunUntil(() => idle.actions == 2, Odem_ActionIdle.maxWait + 0.2f));
+        control.StopActionIdle();
+        w.Seconds(2 * Odem_ActionIdle.maxWait);
+        Assert.Equal(2, idle.actions);
+    }
+
+    [Fact]
     public void Desert_map_42_places_oldem_on_walkable_ground()
     {
         using var w = new BattleWorld(GameMode.normal, map: 42, standInMap: false);

@@ -172,6 +172,27 @@ public class SpiderTests
         Assert.Equal(lastWave ? 0 : 1, action.trips);
     }
 
+    [Fact]
+    public void In_a_paused_game_the_presence_cycle_runs_on_and_sends_the_spider_off_but_its_teleport_waits_for_play()
+    {
+        using var w = new BattleWorld(GameMode.normal, map: 6);
+        var s = Spawner(w, SpiderTemplates.pathSpawnSpider, 1);
+        var spider = s.Spawn()!;
+        var move = spider.GetComponent<Spider_Movement>()!;
+        // In on the map (it teleports to the battle's hero) before the pause.
+        Assert.True(w.RunUntil(() => !move.IsTele && spider.Transform.Position.X > -20f, 8f));
+        var before = spider.Transform.Position;
+        TimeGame.TimeScale = 0f;
+        var action = spider.GetComponent<Spider_Action>()!;
+        w.Seconds(3 * Spider_Action.maxWait + 1f);
+        Assert.Equal(1, action.trips);
+        Assert.True(move.IsTele);
+        Assert.Equal(before.X, spider.Transform.Position.X, 3);
+        TimeGame.TimeScale = 1f;
+        Assert.True(w.RunUntil(() => !move.IsTele, 5f));
+        Assert.True(spider.Transform.Position.X < -9f);
+    }
+
     [Theory]
     [InlineData(14, new[] { 3, 6, 6 })]
     [InlineData(12, new[] { SpawnSpiderMapNormal.wave })]
