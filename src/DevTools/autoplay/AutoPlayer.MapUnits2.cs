@@ -3,7 +3,7 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.DevTools;
 
-/// <summary>The special map units: a land the stone spider stands beside gets no gold (its slam would pull the towers
+/// <summary>The special map units: a land the stone spider fights beside gets no gold (its slam would pull the towers
 /// down), and once no wave enemy is left the hero goes onto the stone spider, the ice giant or Nocturne while they
 /// fight on the map, as a player would who sees them cut down the soldiers.</summary>
 public sealed partial class AutoPlayer
@@ -22,6 +22,9 @@ public sealed partial class AutoPlayer
         _stoneSpiders = GameObject.FindObjectsOfType<StoneSpider_Action>();
         _giants = GameObject.FindObjectsOfType<IceBig_Control>();
         _nocturnes = GameObject.FindObjectsOfType<Nocturne_Control>();
+        if (trace == null) return;
+        foreach (var st in _stoneSpiders)
+            if (st.awake) Note($"stone spider hp={st.control?.Hp:0} slams={st.attack?.slams} at {st.Transform.Position.X:0.0},{st.Transform.Position.Y:0.0}");
     }
 
     bool UnderSlam(towerLand.ITowerLand land)
@@ -30,7 +33,7 @@ public sealed partial class AutoPlayer
         var p = land.towerLand.Transform.Position;
         foreach (var s in _stoneSpiders!)
         {
-            if (s.IsDestroyed || !s.awake || s.control is not { } c || !c.isLife() || (s.movement?.IsTele ?? false)) continue;
+            if (s.IsDestroyed || !s.awake || s.control is not { } c || !c.isLife() || !c.isAttacking || (s.movement?.IsTele ?? false)) continue;
             var q = s.Transform.Position;
             if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(q.X, q.Y)) < slamMargin) return true;
         }

@@ -22,7 +22,6 @@ public static class StoneSpiderTemplates
         AllyTemplates.SetHostile(engine, root);
         var attack = root.GetComponent<StoneSpider_Attack>()!;
         attack.meleeAttack = false;
-        attack.checkFullMap = true;
         attack.layerTowerLand = 1 << settings.Layer("TowerLand");
         var at = new GameObject("PosAttack", root.Transform.Find("Body") ?? root.Transform);
         at.Transform.LocalPosition = new Vector3(0.5f, 0.1f, 0);
