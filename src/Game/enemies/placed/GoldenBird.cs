@@ -38,15 +38,7 @@ public sealed class GoldenBird_Control : Character_Control
 }
 
 /// <summary>The bird's record and the copy it plays with.</summary>
-public sealed class GoldenBird_Data : Character_Data
-{
-    public CharacterData data = new();
-    public CharacterData? Data;
-
-    public override CharacterData? characterData { get => Checked(Data ?? data); set => Data = value; }
-
-    public void Init() => Data = data.Clone();
-}
+public sealed class GoldenBird_Data : PlacedCharacter_Data { }
 
 /// <summary>Asleep until wave 2; then it fires a laser at a random unit in range, one shot per drawn shot time.</summary>
 public sealed class GoldenBird_Action : Behaviour
@@ -67,7 +59,7 @@ public sealed class GoldenBird_Action : Behaviour
     /// <summary>The shot time drawn for the current shot.</summary>
     public float timeShot;
 
-    GamePlay_Control? _hub;
+    readonly WaveListener _waves = new();
     Action<int>? _onWave;
     Func<bool>? _alive;
     WaitCondition? _untilAlive;
@@ -89,15 +81,12 @@ public sealed class GoldenBird_Action : Behaviour
     public void Init()
     {
         _onWave ??= OnCallWave;
-        _hub ??= GamePlay_Control.Instance;
-        if (_hub == null) return;
-        _hub.onCallWave -= _onWave;
-        _hub.onCallWave += _onWave;
+        _waves.Listen(_onWave);
     }
 
     protected override void OnDestroy()
     {
-        if (_hub != null && !_hub.IsDestroyed && _onWave != null) _hub.onCallWave -= _onWave;
+        _waves.Stop();
     }
 
     public void OnCallWave(int wave)
@@ -169,13 +158,11 @@ public sealed class GoldenBird_Action : Behaviour
 }
 
 /// <summary>Keeps the bird out of every target list and ends it once every wave is called and it is alone.</summary>
-public sealed class GoldenBird_Activation : Behaviour
+public sealed class GoldenBird_Activation : CountedOnMap
 {
     public Collider2D? col;
     public GoldenBird_Control? goldenBird_Control;
     public GameObject? blood;
-    /// <summary>Whether the bird is in the hub's count of enemies now.</summary>
-    public bool counted;
     GamePlay_Control? _hub;
     Action? _onCallAll;
     Func<bool>? _alone;
@@ -210,14 +197,6 @@ public sealed class GoldenBird_Activation : Behaviour
     {
         if (col != null) col.Enabled = active;
         blood?.SetActive(active);
-    }
-
-    /// <summary>Its die animation has completed: one enemy fewer on the map.</summary>
-    public void Uncount()
-    {
-        if (!counted) return;
-        counted = false;
-        if (GamePlay_Control.Instance is { } hub) hub.countAllEnemiesInMap -= 1;
     }
 
     void OnCallAllEnemies()

@@ -42,15 +42,7 @@ public sealed class StoneBird_Control : Character_Control
 }
 
 /// <summary>The stone bird's record and the copy it plays with.</summary>
-public sealed class StoneBird_Data : Character_Data
-{
-    public CharacterData data = new();
-    public CharacterData? Data;
-
-    public override CharacterData? characterData { get => Checked(Data ?? data); set => Data = value; }
-
-    public void Init() => Data = data.Clone();
-}
+public sealed class StoneBird_Data : PlacedCharacter_Data { }
 
 /// <summary>From wave 2 it picks a random land with towers in range and bolts it, which locks that land's towers.</summary>
 public sealed class StoneBird_Action : Behaviour
@@ -69,7 +61,7 @@ public sealed class StoneBird_Action : Behaviour
     public GameObject? lightningSource;
     public readonly List<GameObject> listLightning = new();
 
-    GamePlay_Control? _hub;
+    readonly WaveListener _waves = new();
     Action<int>? _onWave;
     Func<bool>? _alive, _notTransforming;
     WaitCondition? _untilAlive, _untilTransformed;
@@ -92,15 +84,12 @@ public sealed class StoneBird_Action : Behaviour
     public void Init()
     {
         _onWave ??= OnCallWave;
-        _hub ??= GamePlay_Control.Instance;
-        if (_hub == null) return;
-        _hub.onCallWave -= _onWave;
-        _hub.onCallWave += _onWave;
+        _waves.Listen(_onWave);
     }
 
     protected override void OnDestroy()
     {
-        if (_hub != null && !_hub.IsDestroyed && _onWave != null) _hub.onCallWave -= _onWave;
+        _waves.Stop();
     }
 
     public void OnCallWave(int wave)
@@ -171,7 +160,7 @@ public sealed class StoneBird_Action : Behaviour
 }
 
 /// <summary>The stone bird's transformation at the last wave: it becomes a target and counts as an enemy.</summary>
-public sealed class StoneBird_Activation : Behaviour
+public sealed class StoneBird_Activation : CountedOnMap
 {
     public const float delayAfterAwake = 0.2f;
     public Collider2D? col;
@@ -180,9 +169,7 @@ public sealed class StoneBird_Activation : Behaviour
     public bool IsTransform;
     public bool IsActive;
     public GameObject? blood;
-    /// <summary>Whether the bird is in the hub's count of enemies now.</summary>
-    public bool counted;
-    GamePlay_Control? _hub;
+    readonly WaveListener _waves = new();
     Action<int>? _onWave;
 
     protected override void Awake()
@@ -195,15 +182,12 @@ public sealed class StoneBird_Activation : Behaviour
     {
         Active(false);
         _onWave ??= OnCallWave;
-        _hub ??= GamePlay_Control.Instance;
-        if (_hub == null) return;
-        _hub.onCallWave -= _onWave;
-        _hub.onCallWave += _onWave;
+        _waves.Listen(_onWave);
     }
 
     protected override void OnDestroy()
     {
-        if (_hub != null && !_hub.IsDestroyed && _onWave != null) _hub.onCallWave -= _onWave;
+        _waves.Stop();
     }
 
     public void Active(bool active)
@@ -231,14 +215,6 @@ public sealed class StoneBird_Activation : Behaviour
     {
         IsTransform = false;
         Active(true);
-    }
-
-    /// <summary>Its die animation has completed: one enemy fewer on the map.</summary>
-    public void Uncount()
-    {
-        if (!counted) return;
-        counted = false;
-        if (GamePlay_Control.Instance is { } hub) hub.countAllEnemiesInMap -= 1;
     }
 }
 
