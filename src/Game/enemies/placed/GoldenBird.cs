@@ -41,12 +41,10 @@ public sealed class GoldenBird_Control : Character_Control
 public sealed class GoldenBird_Data : PlacedCharacter_Data { }
 
 /// <summary>Asleep until wave 2; then it fires a laser at a random unit in range, one shot per drawn shot time.</summary>
-public sealed class GoldenBird_Action : Behaviour
+public sealed class GoldenBird_Action : WaveWakeAction
 {
-    public const int waveAwake = 2;
-    public const string soundAwake = "StoneBird_Awake";
     public const float searchSeconds = 0.5f, shotMin = 0.5f, shotMax = 2f;
-    public string stateAwake = "stateAwake", stateIdle = "stateIdle", stateReadyAttack = "stateReadyAttack", stateAttack = "stateAttack";
+    public string stateReadyAttack = "stateReadyAttack", stateAttack = "stateAttack";
     public string eventAttack = "eventAttack";
     public GoldenBird_Control? goldenBird_Control;
     public Transform? rangerObj;
@@ -59,14 +57,11 @@ public sealed class GoldenBird_Action : Behaviour
     /// <summary>The shot time drawn for the current shot.</summary>
     public float timeShot;
 
-    readonly WaveListener _waves = new();
-    Action<int>? _onWave;
     Func<bool>? _alive;
     WaitCondition? _untilAlive;
     readonly List<Collider2D> _found = new();
     readonly List<GameObject> _inRange = new();
     static readonly WaitSeconds poll = Wait.Seconds(searchSeconds);
-    SequenceHandle? _attack;
 
     public float ranger => goldenBird_Control?.characterData?.ranger ?? 0f;
     public float damage => goldenBird_Control?.characterData?.damage ?? 0f;
@@ -78,29 +73,11 @@ public sealed class GoldenBird_Action : Behaviour
 
     protected override void Start() => goldenBird_Control?.AddEvent(OnEvent);
 
-    public void Init()
-    {
-        _onWave ??= OnCallWave;
-        _waves.Listen(_onWave);
-    }
+    protected override Character_Control? bird => goldenBird_Control;
 
-    protected override void OnDestroy()
-    {
-        _waves.Stop();
-    }
+    protected override void OnWake() => goldenBird_Control?.ShowRanger(true);
 
-    public void OnCallWave(int wave)
-    {
-        if (wave != waveAwake || !GameObject.ActiveInHierarchy || goldenBird_Control == null) return;
-        goldenBird_Control.CallAnimation(stateAwake, false, 1f, true);
-        goldenBird_Control.AddAnimation(stateIdle, true);
-        goldenBird_Control.ShowRanger(true);
-        AudioManager.PlaySoundStatic(soundAwake);
-        if (_attack != null) StopSequence(_attack);
-        _attack = StartSequence(Attack());
-    }
-
-    IEnumerator Attack()
+    protected override IEnumerator Loop()
     {
         var c = goldenBird_Control!;
         _alive ??= () => canAction;

@@ -45,13 +45,12 @@ public sealed class StoneBird_Control : Character_Control
 public sealed class StoneBird_Data : PlacedCharacter_Data { }
 
 /// <summary>From wave 2 it picks a random land with towers in range and bolts it, which locks that land's towers.</summary>
-public sealed class StoneBird_Action : Behaviour
+public sealed class StoneBird_Action : WaveWakeAction
 {
-    public const int waveAwake = 2;
     public const int effectLock = 49;
     public const float searchSeconds = 0.5f;
-    public const string soundAwake = "StoneBird_Awake", soundLoad = "StoneBird_LoadAttack", soundAttack = "StoneBird_Attack";
-    public string stateAwake = "stateAwake", stateIdle = "stateIdle", stateAttack = "stateAttack", stateIdle2 = "stateIdle2", stateAttack2 = "stateAttack2";
+    public const string soundLoad = "StoneBird_LoadAttack", soundAttack = "StoneBird_Attack";
+    public string stateAttack = "stateAttack", stateIdle2 = "stateIdle2", stateAttack2 = "stateAttack2";
     public string eventAttack = "eventAttack", eventAttack2 = "eventAttack2";
     public StoneBird_Control? stoneBird_Control;
     public int layerOpponent;
@@ -61,14 +60,11 @@ public sealed class StoneBird_Action : Behaviour
     public GameObject? lightningSource;
     public readonly List<GameObject> listLightning = new();
 
-    readonly WaveListener _waves = new();
-    Action<int>? _onWave;
     Func<bool>? _alive, _notTransforming;
     WaitCondition? _untilAlive, _untilTransformed;
     readonly List<Collider2D> _found = new();
     readonly List<ITowerLand> _built = new();
     static readonly WaitSeconds poll = Wait.Seconds(searchSeconds);
-    SequenceHandle? _strike;
 
     bool active => stoneBird_Control != null && stoneBird_Control.IsActive;
     public float timeAttack => active ? 4f : 12f;
@@ -81,28 +77,9 @@ public sealed class StoneBird_Action : Behaviour
 
     protected override void Start() => stoneBird_Control?.AddEvent(OnEvent);
 
-    public void Init()
-    {
-        _onWave ??= OnCallWave;
-        _waves.Listen(_onWave);
-    }
+    protected override Character_Control? bird => stoneBird_Control;
 
-    protected override void OnDestroy()
-    {
-        _waves.Stop();
-    }
-
-    public void OnCallWave(int wave)
-    {
-        if (wave != waveAwake || !GameObject.ActiveInHierarchy || stoneBird_Control == null) return;
-        stoneBird_Control.CallAnimation(stateAwake, false, 1f, true);
-        stoneBird_Control.AddAnimation(stateIdle, true);
-        AudioManager.PlaySoundStatic(soundAwake);
-        if (_strike != null) StopSequence(_strike);
-        _strike = StartSequence(Strike());
-    }
-
-    IEnumerator Strike()
+    protected override IEnumerator Loop()
     {
         var c = stoneBird_Control!;
         _alive ??= () => canAction;
