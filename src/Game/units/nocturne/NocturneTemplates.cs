@@ -35,6 +35,7 @@ public static class NocturneTemplates
         attack.checkFullMap = true;
         attack.sounds = sounds;
         var init = root.AddComponent<Nocturne_Init>();
+        SpiderTemplates.OffMapAllowed(root);
         var fx = EffectTemplates.PathOf(effectLightning);
         if (engine.Templates.Has(fx) && engine.Templates.Instantiate(fx, root.Transform) is { } bolt)
         {

@@ -46,6 +46,13 @@ public static class SpiderTemplates
 
     public static ArmyData[] One(ArmyData? r) => r != null ? [r] : [];
 
+    /// <summary>A unit that waits in a hideout off the map: its path agent leaves it there instead of pulling it
+    /// back to the map's edge, in sight. It only walks paths and teleports onto walkable points.</summary>
+    public static void OffMapAllowed(GameObject root)
+    {
+        if (root.GetComponent<NavAgent>() is { } nav) nav.Restrict = false;
+    }
+
     static GameObject BuildSpawner<T>(Engine engine) where T : SpawnSpider, new()
     {
         var go = new GameObject(typeof(T).Name);
@@ -96,6 +103,7 @@ public static class SpiderTemplates
         throwAt.Transform.LocalPosition = new Vector3(0.2f, 0.3f, 0);
         attack.posThrowSpiderWeb = throwAt.Transform;
         root.GetComponent<Spider_Movement>()!.bloodObj = root.Transform.Find("Static/Blood")?.GameObject;
+        SpiderTemplates.OffMapAllowed(root);
         root.AddComponent<Spider_Action>();
         root.AddComponent<Spider_Init>();
         UnitBuilder.Finish(root, UnitLooks.Of(engine, "spiderMap"));

@@ -27,6 +27,7 @@ public static class StoneSpiderTemplates
         at.Transform.LocalPosition = new Vector3(0.5f, 0.1f, 0);
         attack.posAttack = at.Transform;
         root.GetComponent<StoneSpider_Movement>()!.bloodObj = root.Transform.Find("Static/Blood")?.GameObject;
+        SpiderTemplates.OffMapAllowed(root);
         root.AddComponent<StoneSpider_HealAction>();
         root.AddComponent<StoneSpider_Action>();
         UnitBuilder.Finish(root, UnitLooks.Of(engine, "stoneSpider"));

@@ -142,7 +142,7 @@ public class NocturneTests
         Assert.True(n.Transform.Position.X > -10f);
         TimeGame.TimeScale = 1f;
         Assert.True(w.RunUntil(() => !move.IsTele, 3f));
-        Assert.True(n.Transform.Position.X < -9f);
+        Assert.Equal(SpawnSpider.posOffMap.X, n.Transform.Position.X, 1);
     }
 
     [Fact]

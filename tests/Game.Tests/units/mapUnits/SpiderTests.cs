@@ -176,6 +176,7 @@ public class SpiderTests
     public void In_a_paused_game_the_presence_cycle_runs_on_and_sends_the_spider_off_but_its_teleport_waits_for_play()
     {
         using var w = new BattleWorld(GameMode.normal, map: 6);
+        w.Hub.gamePlay_SpawnEnemy!.startCallEnemies = true;
         var s = Spawner(w, SpiderTemplates.pathSpawnSpider, 1);
         var spider = s.Spawn()!;
         var move = spider.GetComponent<Spider_Movement>()!;
@@ -190,7 +191,7 @@ public class SpiderTests
         Assert.Equal(before.X, spider.Transform.Position.X, 3);
         TimeGame.TimeScale = 1f;
         Assert.True(w.RunUntil(() => !move.IsTele, 5f));
-        Assert.True(spider.Transform.Position.X < -9f);
+        Assert.Equal(SpawnSpider.posOffMap.X, spider.Transform.Position.X, 1);
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public class StoneSpiderTests
         var a = Sleeping(w, new Vector3(-3f, -1.5f, 0));
         for (int wave = 1; wave <= 3; wave++) w.Hub.onCallWave?.Invoke(wave);
         Assert.False(a.awake);
-        Assert.True(a.Transform.Position.X < -9f);
+        Assert.Equal(SpawnSpider.posOffMap.X, a.Transform.Position.X, 1);
         Assert.True(a.maskObj!.ActiveSelf);
         w.Hub.onCallWave?.Invoke(StoneSpider_Action.waveWake);
         Assert.True(a.awake);
