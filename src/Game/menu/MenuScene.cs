@@ -176,6 +176,9 @@ public static class MenuScene
         rank.buttonRank = menuUi.GetComponentsInChildren<ButtonEvent>(true).FirstOrDefault(b => b.GameObject.Name == "ButtonRank")?.Transform;
         boardPopup.BoardPopupScene.Build(boards, menuUi, opener);
         rules.boardArcaneRunes = boardArcaneRunes.BoardArcaneRunesScene.Build(boards, opener.boardHero, opener.boardPet).GameObject;
+        BoardProfileScene.BuildViewer(boards);
+        var display = BoardProfileScene.BuildDisplay(menuUi, GameObject.FindObjectsOfType<BoardProfile>(true).FirstOrDefault());
+        opener.buttons.Add(display.GameObject);
     }
 
     /// <summary>Marks on the menu buttons for what can be claimed or afforded.</summary>
