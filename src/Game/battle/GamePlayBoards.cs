@@ -21,6 +21,7 @@ public static partial class GamePlayBoards
             boards.boardConfirm = confirm.GetComponent<BoardConfirm>();
         }
         boards.boardSettings = Settings(root.Transform, ui, boards.boardConfirm);
+        RecoverData.Build(root.Transform, boards.boardSettings.Transform, boards.boardConfirm);
         BuildEndBoards(root.Transform, ui, boards);
     }
 

@@ -86,6 +86,8 @@ public static class MenuScene
         var rules = BuildPetBoards(menuUi.Transform, boards.Transform, opener, cache.GetComponent<RunCache>()!, worldMap);
         BuildGiftBoards(boards.Transform, ui, menuUi.Transform, opener, cache.GetComponent<RunCache>()!);
         BuildSelfOpening(rules, boards.Transform, menuUi.Transform, opener);
+        // Whatever board is open, the map stays still under it.
+        worldMap.canPan.Add(() => NoBoardOpen(boards.Transform));
         var questKill = boardQuestKill.BoardQuestKillEnemiesScene.Build(boards.Transform, opener);
         (opener.boardGoldMiner, opener.boardConfirmPlayGoldMiner) = boardGoldMiner.BoardGoldMinerScene.Build(boards.Transform, opener);
         var mine = (opener.boardGoldMiner, opener.boardConfirmPlayGoldMiner.GameObject);
@@ -105,6 +107,12 @@ public static class MenuScene
             opener.boardCampaign, opener.boardDefenseFort, opener.boardSettings, opener.boardRate, opener.boardWiki };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
+    }
+
+    static bool NoBoardOpen(Transform boards)
+    {
+        foreach (var child in boards.Children) if (child.GameObject.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>The rune board, the rune bag and the shop, each prepared once by the start-up list.</summary>
@@ -167,6 +175,10 @@ public static class MenuScene
         (rank.allBoard, rank.boardNoticeRank) = (boards, rankGo);
         rank.buttonRank = menuUi.GetComponentsInChildren<ButtonEvent>(true).FirstOrDefault(b => b.GameObject.Name == "ButtonRank")?.Transform;
         boardPopup.BoardPopupScene.Build(boards, menuUi, opener);
+        rules.boardArcaneRunes = boardArcaneRunes.BoardArcaneRunesScene.Build(boards, opener.boardHero, opener.boardPet).GameObject;
+        BoardProfileScene.BuildViewer(boards);
+        var display = BoardProfileScene.BuildDisplay(menuUi, GameObject.FindObjectsOfType<BoardProfile>(true).FirstOrDefault());
+        opener.buttons.Add(display.GameObject);
     }
 
     /// <summary>Marks on the menu buttons for what can be claimed or afforded.</summary>
@@ -666,7 +678,7 @@ public static class MenuScene
         row.SetActive(true);
         opener.buttons.Add(row);
 
-        // The side list starts empty: offers and reminders put their buttons on it.
+        // The side list fills itself as its features open; it has room for all of them.
         var side = new GameObject("SideList", ui);
         side.SetActive(false);
         side.Transform.LocalPosition = new Vector3(-5.55f, 1.9f, -1);
@@ -687,7 +699,8 @@ public static class MenuScene
         }
         var manager = side.AddComponent<UIListManager>();
         manager.uis.AddRange(listed);
-        manager.space = 0.85f;
+        manager.space = 0.78f;
+        manager.max = listed.Count;
         side.SetActive(true);
         opener.buttons.Add(side);
 

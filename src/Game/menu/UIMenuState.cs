@@ -151,6 +151,7 @@ public sealed class UIListManager : Behaviour
             // A saved index that names no button any more is dropped.
             if (v >= 0 && v < uis.Count && !uisActive.Contains(v)) uisActive.Add(v);
         }
+        AddOpened();
         Setup();
     }
 
@@ -167,6 +168,22 @@ public sealed class UIListManager : Behaviour
             go.Transform.LocalPosition = new Vector3(0, -space * shown, go.Transform.LocalPosition.Z);
             shown++;
         }
+    }
+
+    /// <summary>A side button whose rule has opened joins the end of the saved order, so the list fills itself
+    /// in the order features open; buttons moved up by <see cref="AddUI"/> keep their place.</summary>
+    public void AddOpened()
+    {
+        bool changed = false;
+        for (int i = 0; i < uis.Count; i++)
+        {
+            if (uisActive.Contains(i)) continue;
+            var state = uis[i].GetComponent<UIMenuState>();
+            if (state != null && !state.IsActive()) continue;
+            uisActive.Add(i);
+            changed = true;
+        }
+        if (changed) Save();
     }
 
     void Save()

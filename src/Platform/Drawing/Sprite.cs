@@ -108,6 +108,18 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>A sprite of a picture made while running (a downloaded banner): its pixels are the bitmap's,
+    /// pivot at the centre, sized by pixels per unit of the bitmap.</summary>
+    public static Sprite FromBitmap(string name, Bitmap bitmap, float pixelsPerUnit = 100)
+    {
+        var record = new SpriteRecord
+        {
+            size = [Math.Max(1, bitmap.Width / BitmapScale), Math.Max(1, bitmap.Height / BitmapScale)],
+            pixelsPerUnit = pixelsPerUnit / BitmapScale,
+        };
+        return new Sprite(name, record, pixelsPerUnit, null) { _bitmap = bitmap };
+    }
+
     public override string ToString() => $"Sprite({Name})";
 }
 

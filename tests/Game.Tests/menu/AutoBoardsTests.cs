@@ -34,6 +34,31 @@ public class AutoBoardsTests
         Assert.Equal((lossesAfter, openedAfter), (StaticData.countLose, StaticData.countPopUpgradeOnLose));
     }
 
+    [Fact]
+    public void The_arcane_rune_board_opens_at_map_20_once_per_run_and_lists_what_the_runes_buy()
+    {
+        void Profile() { StaticData.mapCurrent = 20; SavePrefs.SetInt("MapPopRate", -1); MenuManager.ArcaneRunes = 7; }
+        using (var m = new MenuWorld(Profile, autoBoards: true))
+        {
+            var board = GameObject.FindObjectsOfType<boardArcaneRunes.BoardArcaneRunes>(true).Single();
+            Assert.True(board.GameObject.ActiveSelf);
+            Assert.Equal("<sprite=15> 7", board.countText!.Text);
+            var offers = boardArcaneRunes.BoardArcaneRunes.Offers();
+            Assert.Contains(offers, o => o.hero != TypeHero.none);
+            Assert.Contains(offers, o => o.pet != pet.TypePet.none);
+            Assert.All(offers, o => Assert.True(o.price > 0));
+            board.View(offers.First(o => o.hero != TypeHero.none));
+            Assert.False(board.GameObject.ActiveSelf);
+            Assert.True(m.Opener.boardHero!.ActiveSelf);
+            // A second menu start in the same run keeps it shut.
+            m.Engine.Scenes.Load(MenuScene.sceneName);
+            m.W.Frames(2);
+            Assert.False(GameObject.FindObjectsOfType<boardArcaneRunes.BoardArcaneRunes>(true).Single().GameObject.ActiveSelf);
+        }
+        using var other = new MenuWorld(() => { Profile(); StaticData.mapCurrent = 19; }, autoBoards: true);
+        Assert.False(GameObject.FindObjectsOfType<boardArcaneRunes.BoardArcaneRunes>(true).Single().GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(null, 5, true)]
     [InlineData(null, 4, false)]

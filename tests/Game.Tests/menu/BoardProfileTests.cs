@@ -156,4 +156,69 @@ public class BoardProfileTests
         m.W.Frames(4);
         Assert.Equal("0", b.countTopEndlessText!.Text);
     }
+
+    [Fact]
+    public void The_menus_name_and_flag_open_the_own_profile_with_its_level_on_the_experience_widget()
+    {
+        using var m = new MenuWorld(() => { StaticData.playerName = "Ann"; StaticData.iconIndex = 3; StaticData.SetLevelPlayer(4); });
+        var display = GameObject.FindObjectsOfType<ProfileDisplay>(true).Single();
+        Assert.Equal("Ann", display.nameText!.Text);
+        Assert.Equal("flag/003", display.icon!.SpriteName);
+        m.W.TapUi("ProfileDisplay");
+        m.W.Frames(2);
+        var b = GameObject.FindObjectsOfType<BoardProfile>(true).Single();
+        Assert.True(b.GameObject.ActiveSelf);
+        Assert.Equal("Lv 4", b.levelText!.Text);
+        Assert.Equal("<sprite=1> " + StaticData.GetExpExtraPlayer() + "/" + StaticData.GetExpForLevelPlayer(4), b.expPlayer!.countText!.Text);
+        m.W.TapUi("ButtonRename");
+        m.W.Frames(1);
+        m.W.Input.TypeText(new string('\b', 40) + "Bo\n");
+        m.W.Frames(3);
+        Assert.Equal("Bo", display.nameText.Text);
+        // The gift code's rewards fly to the counters.
+        var gift = GameObject.FindObjectsOfType<BoardGiftCode>(true).Single();
+        Assert.Equal(("Crystals", "Gems"), (gift.endCrystal!.GameObject.Name, gift.endGem!.GameObject.Name));
+    }
+
+    [Fact]
+    public void A_leaderboard_row_opens_the_viewer_on_a_player_in_one_call_not_the_own_board()
+    {
+        using var m = new MenuWorld();
+        var p = new ProfileInfo { playerName = "Bot", levelPlayer = 6 };
+        Store(d => d.WriteJsonAsync("ProfileInfo/bot2", p.ToJson()));
+        Assert.True(BoardProfileOther.ShowPlayer("bot2"));
+        m.W.Frames(4);
+        var viewer = GameObject.FindObjectsOfType<BoardProfileOther>(true).Single(v => v is not BoardProfile);
+        Assert.True(viewer.GameObject.ActiveSelf);
+        Assert.Equal(("Bot", "Lv 6"), (viewer.nameText!.Text, viewer.levelText!.Text));
+        Assert.False(GameObject.FindObjectsOfType<BoardProfile>(true).Single().GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_battles_restore_does_nothing_signed_out_and_signed_in_writes_the_backup_and_goes_to_the_menu()
+    {
+        using var m = new MenuWorld();
+        var host = new GameObject("PauseBoard");
+        host.SetActive(false);
+        var r = RecoverData.Build(new GameObject("Boards").Transform, host.Transform, m.Opener.boardConfirm);
+        host.SetActive(true);
+        Assert.False(r.button!.ActiveSelf);
+        r.Recover();
+        Assert.False(m.Opener.boardConfirm!.GameObject.ActiveSelf);
+        SignIn(m);
+        host.SetActive(false);
+        host.SetActive(true);
+        Assert.True(r.button.ActiveSelf);
+        StaticData.playerName = "Saved";
+        var backup = new BackupStruct();
+        Assert.True(backup.LoadFromDevice());
+        Store(d => d.WriteJsonAsync("Backup/" + StaticData.playerID, backup.ToJson()));
+        StaticData.playerName = "Lost";
+        r.Recover();
+        m.Opener.boardConfirm.OK();
+        m.W.RunUntil(() => StaticData.playerName == "Saved", 3f);
+        Assert.Equal("Saved", StaticData.playerName);
+        m.W.RunUntil(() => host.IsDestroyed, 5f);
+        Assert.True(host.IsDestroyed);
+    }
 }

@@ -623,6 +623,23 @@ public class MenuFrameTests
     }
 
     [Fact]
+    public void The_side_list_fills_itself_in_the_order_its_features_open_and_keeps_a_button_moved_up()
+    {
+        using (var m = new MenuWorld(() => StaticData.mapCurrent = 5))
+            Assert.Equal(["ButtonQuest", "ButtonWiki"], Side());
+        using (var m = new MenuWorld(() =>
+        {
+            StaticData.mapCurrent = 12;
+            // A profile that reached map 5 earlier and then took spin keys: the spin button was moved to the top.
+            int[] order = [3, 0, 1];
+            SavePrefs.SetInt("UIListMenuListCount", order.Length);
+            for (int i = 0; i < order.Length; i++) SavePrefs.SetInt("UIListMenuValue" + i, order[i]);
+            StaticData.KeySpin = 1;
+        }))
+            Assert.Equal(["ButtonSpin", "ButtonQuest", "ButtonWiki", "ButtonRewardedVideo", "ButtonGoldMiner"], Side());
+    }
+
+    [Fact]
     public void The_folding_group_stays_open_for_taps_inside_it_and_folds_on_a_tap_elsewhere()
     {
         using var m = new MenuWorld(() => StaticData.mapCurrent = 5);

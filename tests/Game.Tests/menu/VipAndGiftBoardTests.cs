@@ -18,6 +18,27 @@ public class VipAndGiftBoardTests
         Assert.Equal(x, m.Opener.boardVip!.viewPort!.LocalPosition.X);
     }
 
+    [Theory]
+    [InlineData("BoardVip")]
+    [InlineData("BoardNoticeVip")]
+    [InlineData("BoardFacebook")]
+    [InlineData("BoardBonusUpdate")]
+    [InlineData("BoardUnlockStuny")]
+    [InlineData("BoardArcaneRunes")]
+    [InlineData("BoardProfile")]
+    [InlineData("BoardGiftCode")]
+    public void The_map_stays_still_under_a_board_that_opened_by_itself_or_from_a_small_button(string name)
+    {
+        using var m = new MenuWorld();
+        bool CanPan() => m.Map.canPan.TrueForAll(rule => rule());
+        Assert.True(CanPan());
+        var board = GameObject.Find(name) ?? GameObject.FindObjectsOfType<Transform>(true).First(t => t.GameObject.Name == name).GameObject;
+        board.SetActive(true);
+        Assert.False(CanPan());
+        board.SetActive(false);
+        Assert.True(CanPan());
+    }
+
     [Fact]
     public void The_vip_entries_show_what_is_reached_and_the_gift_of_vip_0_pays_once()
     {
@@ -61,20 +82,30 @@ public class VipAndGiftBoardTests
     }
 
     [Fact]
-    public void Each_follow_pays_100_gems_and_50_crystals_once_even_when_its_dialog_is_cancelled()
+    public void The_social_button_opens_the_follow_board_and_each_follow_pays_once_on_return_even_when_cancelled()
     {
         using var m = new MenuWorld(() => { StaticData.Gems = 0; StaticData.Crystals = 0; });
+        var opened = new List<string>();
+        m.Engine.App.UrlOpener = u => { opened.Add(u); return true; };
         var board = GameObject.FindObjectsOfType<BoardFacebook>(true).Single();
-        board.GameObject.SetActive(true);
+        GameObject.FindObjectsOfType<ButtonFacebook>(true).Single().GetComponent<ButtonEvent>()!.OnEvent(TypeEvent.upOver);
         m.W.Frames(2);
-        board.ClaimFanpage();
-        m.Opener.boardConfirm!.Cancel();
-        board.ClaimFanpage();
+        Assert.True(board.GameObject.ActiveSelf);
+        void Visit(Action link) { link(); m.Engine.SetFocus(false); m.W.Frames(1); m.Engine.SetFocus(true); m.W.Frames(1); }
+        Visit(board.Fanpage);
+        Assert.Equal([GameSettings.linkFB], opened);
+        Assert.False(board.GameObject.ActiveSelf);
+        Assert.True(m.Opener.boardConfirm!.GameObject.ActiveSelf);
+        m.Opener.boardConfirm.Cancel();
         Assert.Equal((100, 50), (StaticData.Gems, StaticData.Crystals));
         Assert.True(BoardFacebook.collectRewardFanpageFb);
-        Assert.False(board.buttonClaimFanpage!.ActiveSelf);
+        board.GameObject.SetActive(true);
+        m.W.Frames(1);
         Assert.True(board.rewardedFanpage!.ActiveSelf);
-        board.ClaimGroup();
+        Visit(board.Fanpage);
+        Assert.Equal((100, 50), (StaticData.Gems, StaticData.Crystals));
+        board.GameObject.SetActive(true);
+        Visit(board.Group);
         m.Opener.boardConfirm.OK();
         Assert.Equal((200, 100), (StaticData.Gems, StaticData.Crystals));
     }

@@ -11,7 +11,6 @@ public sealed class BoardFacebook : Behaviour
 {
     public ButtonFacebook? buttonFacebook;
     public GameObject? rewardedFanpage, rewardedGroup;
-    public GameObject? buttonClaimFanpage, buttonClaimGroup;
     public BoardConfirm? boardShowClaimGift;
     public Transform? end, endCrystal;
     public Sprite? iconBonus, iconBonusCrystal;
@@ -27,13 +26,12 @@ public sealed class BoardFacebook : Behaviour
     {
         rewardedFanpage?.SetActive(collectRewardFanpageFb);
         rewardedGroup?.SetActive(collectRewardGroupFb);
-        buttonClaimFanpage?.SetActive(!collectRewardFanpageFb);
-        buttonClaimGroup?.SetActive(!collectRewardGroupFb);
         buttonFacebook?.Setup();
     }
 
-    public void Fanpage() { _away = true; Application.OpenUrl(GameSettings.linkFB); }
-    public void Group() { _away = true; Application.OpenUrl(GameSettings.linkFBGroup); }
+    // A follow not yet rewarded pays when the player comes back from its page.
+    public void Fanpage() { if (!collectRewardFanpageFb) action = ClaimFanpage; _away = true; Application.OpenUrl(GameSettings.linkFB); }
+    public void Group() { if (!collectRewardGroupFb) action = ClaimGroup; _away = true; Application.OpenUrl(GameSettings.linkFBGroup); }
 
     // The flag is set before paying, so each follow pays once however its dialog ends.
     public void ClaimFanpage() { if (collectRewardFanpageFb) return; collectRewardFanpageFb = true; Setup(); PopupClaim(); }
@@ -108,16 +106,15 @@ public static class BoardGiftScene
         go.Transform.LocalPosition = new Vector3(0, 0, -2.6f);
         var f = go.AddComponent<BoardFacebook>();
         f.buttonFacebook = GameObject.FindObjectsOfType<ButtonFacebook>(true).FirstOrDefault();
+        if (f.buttonFacebook != null) f.buttonFacebook.boardFacebook = go;
         f.boardShowClaimGift = Menu_BoardManager.Instance?.boardConfirm;
         f.end = GameObject.Find("Gems")?.Transform;
         f.endCrystal = GameObject.Find("Crystals")?.Transform;
         Label(go.Transform, "Title", new Vector3(0, 1.5f, -0.1f), new Vector2(5f, 0.6f), 3.4f, "+100 <sprite=0>   +50 <sprite=3>");
         Button(go.Transform, "ButtonFanpage", new Vector3(-1.4f, 0.4f, -0.1f), new Vector2(2.4f, 0.6f), f.Fanpage, label: "Page");
         Button(go.Transform, "ButtonGroup", new Vector3(1.4f, 0.4f, -0.1f), new Vector2(2.4f, 0.6f), f.Group, label: "Group");
-        f.buttonClaimFanpage = Button(go.Transform, "ButtonClaimFanpage", new Vector3(-1.4f, -0.5f, -0.1f), new Vector2(2.4f, 0.6f), f.ClaimFanpage, label: Menu_BoardManager.Text("claim", "Claim"));
-        f.buttonClaimGroup = Button(go.Transform, "ButtonClaimGroup", new Vector3(1.4f, -0.5f, -0.1f), new Vector2(2.4f, 0.6f), f.ClaimGroup, label: Menu_BoardManager.Text("claim", "Claim"));
-        f.rewardedFanpage = Label(go.Transform, "RewardedFanpage", new Vector3(-1.4f, -0.5f, -0.1f), new Vector2(2.4f, 0.6f), 3f, "✔").GameObject;
-        f.rewardedGroup = Label(go.Transform, "RewardedGroup", new Vector3(1.4f, -0.5f, -0.1f), new Vector2(2.4f, 0.6f), 3f, "✔").GameObject;
+        f.rewardedFanpage = Label(go.Transform, "RewardedFanpage", new Vector3(-1.4f, -0.35f, -0.1f), new Vector2(2.4f, 0.6f), 3f, "✔").GameObject;
+        f.rewardedGroup = Label(go.Transform, "RewardedGroup", new Vector3(1.4f, -0.35f, -0.1f), new Vector2(2.4f, 0.6f), 3f, "✔").GameObject;
         UiTemplates.MakeButton(go.Transform, "ButtonCloseFacebook", new Vector3(2.7f, 1.75f, -0.2f), "kit_button_red", new Vector2(0.55f, 0.55f), () => go.SetActive(false),
             icon: "kit_icon_cancel", key: Key.Escape);
         _ = frame;

@@ -91,6 +91,7 @@ public class BoardProfileOther : Behaviour
     public GameObject? scene, notice, loading, mask, buttonCap;
     public SpriteRenderer? iconNational;
     public BoardNational? boardNational;
+    public ExpPlayer? expPlayer;
 
     /// <summary>Builds a tile under a parent; set by the board's factory.</summary>
     public Func<Transform, BoardProfile_Character>? makeCharacter;
@@ -261,7 +262,19 @@ public class BoardProfileOther : Behaviour
         }
     }
 
-    public void SetupLevelPlayer(int level, int expExtra) => Set(levelText, "Lv " + level + "  (" + expExtra + " xp)");
+    public void SetupLevelPlayer(int level, int expExtra)
+    {
+        Set(levelText, "Lv " + level);
+        expPlayer?.Setup(level, expExtra);
+    }
+
+    /// <summary>Opens the menu's profile viewer on a player id; false when the scene has none.</summary>
+    public static bool ShowPlayer(string playerId)
+    {
+        var viewer = GameObject.FindObjectsOfType<BoardProfileOther>(true).FirstOrDefault(b => b.GetType() == typeof(BoardProfileOther));
+        viewer?.ShowProfile(playerId);
+        return viewer != null;
+    }
 
     /// <summary>A picture of the profile for the share sheet. There is none on a desktop: it stays in the data
     /// folder as "PhotoCache.png".</summary>

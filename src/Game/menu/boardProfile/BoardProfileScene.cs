@@ -37,14 +37,43 @@ public static class BoardProfileScene
 
     public static BoardProfile Build(Transform parent, Menu_BoardManager opener)
     {
-        var layout = LoadLayout(Engine.Current.Assets);
-        var (go, _) = GamePlayBoards.Frame(parent, "BoardProfile", new Vector2(11f, 6.8f), 78);
-        go.Transform.LocalPosition = new Vector3(0, 0, -2.9f);
-        var b = go.AddComponent<BoardProfile>();
+        var (go, b) = Frame<BoardProfile>(parent, "BoardProfile", -2.9f, 78);
         b.boardConfirm = opener.boardConfirm;
         b.boardNotice = opener.boardNotice;
+        var t = b.scene!.Transform;
+        b.textId = Label(t, "Id", new Vector3(1.6f, 2.95f, -0.1f), 4.5f, "", 1.7f);
+        b.textVersion = Label(t, "Version", new Vector3(1.6f, 2.6f, -0.1f), 4.5f, "", 1.7f);
+
+        float y = -2.75f;
+        Button(go.Transform, "ButtonRename", new Vector3(-4f, y, -0.2f), b.Rename, T("rename"));
+        Button(go.Transform, "ButtonNational", new Vector3(-2.2f, y, -0.2f), b.ChangeNational, T("flag"));
+        Button(go.Transform, "ButtonBackupProfile", new Vector3(-0.4f, y, -0.2f), b.Backup, T("backup"));
+        Button(go.Transform, "ButtonRecoverProfile", new Vector3(1.4f, y, -0.2f), b.Recover, T("restore"));
+        b.buttonCap = Button(go.Transform, "ButtonShareProfile", new Vector3(3.2f, y, -0.2f), b.ShareScreenShot, T("share")).GameObject;
+
+        b.boardNationalObj = BuildPicker(go.Transform, b, b.boardNational!);
+        b.boardProcessing = BuildProcessing(go.Transform);
+        return b;
+    }
+
+    /// <summary>The viewer of another player's profile, opened by id (for example from a leaderboard row).</summary>
+    public static BoardProfileOther BuildViewer(Transform parent)
+    {
+        var (go, b) = Frame<BoardProfileOther>(parent, "BoardProfileOther", -3f, 79);
+        b.idText = Label(b.scene!.Transform, "Id", new Vector3(1.6f, 2.95f, -0.1f), 4.5f, "", 1.7f);
+        b.buttonCap = Button(go.Transform, "ButtonShareProfileOther", new Vector3(3.2f, -2.75f, -0.2f), b.ShareScreenShot, T("share")).GameObject;
+        return b;
+    }
+
+    /// <summary>What the own board and the viewer share: the frame, the counts, the experience widget and the grids.</summary>
+    static (GameObject go, T board) Frame<T>(Transform parent, string name, float z, int order) where T : BoardProfileOther, new()
+    {
+        var layout = LoadLayout(Engine.Current.Assets);
+        var (go, frame) = GamePlayBoards.Frame(parent, name, new Vector2(11f, 6.8f), order);
+        go.Transform.LocalPosition = new Vector3(0, 0, z);
+        var b = go.AddComponent<T>();
         b.legendaryHeroIconHidens = layout.legendaryHeroIconHidens;
-        UiTemplates.MakeButton(go.Transform, "ButtonCloseProfile", new Vector3(5.05f, 3.05f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), b.Close,
+        UiTemplates.MakeButton(go.Transform, "ButtonClose" + name, new Vector3(5.05f, 3.05f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), frame.Close,
             icon: "kit_icon_cancel", key: Key.Escape);
 
         var national = go.AddComponent<BoardNational>();
@@ -60,9 +89,10 @@ public static class BoardProfileScene
         b.iconNational.SortingLayerName = layer; b.iconNational.SortingOrder = 3;
         b.nameText = Label(t, "Name", new Vector3(-2.6f, 2.8f, -0.1f), 3f, "", 3f);
         b.nameText.Alignment = TextAlignment.Left;
-        b.textId = Label(t, "Id", new Vector3(1.6f, 2.95f, -0.1f), 4.5f, "", 1.7f);
-        b.textVersion = Label(t, "Version", new Vector3(1.6f, 2.6f, -0.1f), 4.5f, "", 1.7f);
-        b.levelText = Label(t, "Level", new Vector3(-2.6f, 2.35f, -0.1f), 3f, "", 1.8f);
+        // Players' names are shown as typed, never as markup.
+        b.nameText.RichTextEnabled = false;
+        b.levelText = Label(t, "Level", new Vector3(-3.35f, 2.35f, -0.1f), 1.5f, "", 1.8f);
+        b.expPlayer = ExpWidget(t, new Vector3(-1.1f, 2.35f, -0.1f));
         b.countMap = Label(t, "CountMap", new Vector3(-4.2f, 1.9f, -0.1f), 1.8f);
         b.countMapDefenseFort = Label(t, "CountFort", new Vector3(-2.6f, 1.9f, -0.1f), 1.4f);
         b.countMapCaimpaign = Label(t, "CountCampaign", new Vector3(-1.3f, 1.9f, -0.1f), 1.4f);
@@ -73,7 +103,7 @@ public static class BoardProfileScene
         b.countTopEndlessText = Label(t, "TopEndless", new Vector3(4.2f, 2.3f, -0.1f), 0.6f);
         b.countTopEndlessFairText = Label(t, "TopEndlessFair", new Vector3(4.6f, 2.3f, -0.1f), 0.6f);
         b.countTopEndlessHeroesText = Label(t, "TopEndlessHeroes", new Vector3(5f, 2.3f, -0.1f), 0.6f);
-        b.progressExp = Label(t, "ProgressExp", new Vector3(0, 2.35f, -0.1f), 1f);
+        b.progressExp = Label(t, "ProgressExp", new Vector3(0.9f, 2.35f, -0.1f), 1f);
 
         Transform Grid(string name, Vector3 at, float scale)
         {
@@ -93,20 +123,50 @@ public static class BoardProfileScene
         b.notice = Label(go.Transform, "Notice", new Vector3(0, 0, -0.1f), 6f, "Load fail", 2.6f).GameObject;
         b.loading = Label(go.Transform, "Loading", new Vector3(0, 0, -0.1f), 6f, "Loading...", 2.6f).GameObject;
         b.notice.SetActive(false); b.loading.SetActive(false);
-
-        float y = -2.75f;
-        Button(go.Transform, "ButtonRename", new Vector3(-4f, y, -0.2f), b.Rename, T("rename"));
-        Button(go.Transform, "ButtonNational", new Vector3(-2.2f, y, -0.2f), b.ChangeNational, T("flag"));
-        Button(go.Transform, "ButtonBackupProfile", new Vector3(-0.4f, y, -0.2f), b.Backup, T("backup"));
-        Button(go.Transform, "ButtonRecoverProfile", new Vector3(1.4f, y, -0.2f), b.Recover, T("restore"));
-        b.buttonCap = Button(go.Transform, "ButtonShareProfile", new Vector3(3.2f, y, -0.2f), b.ShareScreenShot, T("share")).GameObject;
         b.mask = UiTemplates.MakeShade(go.Transform, 0.8f);
         b.mask.SetActive(false);
-
-        b.boardNationalObj = BuildPicker(go.Transform, b, national);
-        b.boardProcessing = BuildProcessing(go.Transform);
         go.SetActive(false);
-        return b;
+        return (go, b);
+    }
+
+    /// <summary>The menu's flag and name of the player, under the counters; a tap opens the own profile.</summary>
+    public static ProfileDisplay BuildDisplay(Transform menuUi, BoardProfile? board)
+    {
+        var go = new GameObject("ProfileDisplay", menuUi);
+        go.Transform.LocalPosition = new Vector3(-5.2f, 2.6f, -1);
+        UiTemplates.MakeSliced(go.Transform, "Bg", Vector3.Zero, "kit_panel", new Vector2(2.2f, 0.5f), layer, 1);
+        var d = go.AddComponent<ProfileDisplay>();
+        d.icon = new GameObject("Flag", go.Transform).AddComponent<SpriteRenderer>();
+        d.icon.Transform.LocalPosition = new Vector3(-0.8f, 0, -0.05f);
+        d.icon.Transform.LocalScale = new Vector3(0.22f, 0.22f, 1);
+        d.icon.SortingLayerName = layer; d.icon.SortingOrder = 3;
+        d.nameText = Label(go.Transform, "Name", new Vector3(0.2f, 0, -0.05f), 1.6f, "", 2f);
+        d.nameText.RichTextEnabled = false;
+        d.boardNational = board?.boardNational;
+        if (board != null)
+        {
+            board.profileDisplay = d;
+            go.AddComponent<BoxCollider2D>().Size = new Vector2(2.2f, 0.5f);
+            go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, board.ShowBoard);
+        }
+        return d;
+    }
+
+    /// <summary>The player-level widget: a bar that fills from its left end and the experience count.</summary>
+    public static ExpPlayer ExpWidget(Transform parent, Vector3 at, float width = 2.4f)
+    {
+        var go = new GameObject("ExpPlayer", parent);
+        go.Transform.LocalPosition = at;
+        UiTemplates.MakeSliced(go.Transform, "Back", Vector3.Zero, "kit_panel", new Vector2(width, 0.32f), layer, 3, new Color(0.12f, 0.12f, 0.16f, 1f));
+        var bar = new GameObject("Bar", go.Transform);
+        bar.Transform.LocalPosition = new Vector3(-width / 2, 0, -0.02f);
+        UiTemplates.MakeSliced(bar.Transform, "Fill", new Vector3(width / 2, 0, 0), "kit_panel", new Vector2(width, 0.26f), layer, 4, new Color(0.35f, 0.8f, 1f, 1f));
+        var exp = go.AddComponent<ExpPlayer>();
+        exp.bar = bar.Transform;
+        exp.showImediate = true;
+        exp.countText = Label(go.Transform, "Count", new Vector3(0, 0, -0.05f), width, "", 1.6f);
+        exp.countText.SortingOrder = 5;
+        return exp;
     }
 
     /// <summary>The gift-code board: the code field (a tap opens the keyboard), redeem and close.</summary>
@@ -116,6 +176,8 @@ public static class BoardProfileScene
         go.Transform.LocalPosition = new Vector3(0, 0, -3.2f);
         var g = go.AddComponent<BoardGiftCode>();
         g.boardNotice = opener.boardNotice;
+        g.endCrystal = GameObject.Find("Crystals")?.Transform;
+        g.endGem = GameObject.Find("Gems")?.Transform;
         Label(go.Transform, "Title", new Vector3(0, 1.3f, -0.1f), 5f, "<b>" + T("giftCode") + "</b>", 3.4f);
         var field = UiTemplates.MakeButton(go.Transform, "ButtonCodeField", new Vector3(0, 0.25f, -0.2f), "kit_panel", new Vector2(4.4f, 0.8f), g.OpenKeyBoard);
         g.codeText = Label(field.Transform, "Code", new Vector3(0, 0, -0.05f), 4f, BoardGiftCode.textPlaceholder, 3f);

@@ -58,6 +58,10 @@ public static class SettingsScene
         s.buttonCalderan = Button(go.Transform, "ButtonCalderan", new Vector3(0, -2.15f, -0.2f), new Vector2(4.4f, 0.7f), s.CalderanGame, T("otherGame1")).GameObject;
         s.buttonWyvelock = Button(go.Transform, "ButtonWyvelock", new Vector3(0, -2.15f, -0.2f), new Vector2(4.4f, 0.7f), s.WyvelockGame, T("otherGame2")).GameObject;
 
+        var moreGame = global::moreGame.MoreGameScene.Build(parent, ui);
+        // The banners of the other games, when a list address is set.
+        if (global::moreGame.MoreGameScene.HasList(Engine.Current))
+            Button(go.Transform, "ButtonOtherGames", new Vector3(x[3], -2.15f, -0.2f), v, () => moreGame.GameObject.SetActive(true), T("moreGames"));
         s.boardProfile = BoardProfileScene.Build(parent, opener);
         s.boardGiftCode = BoardProfileScene.BuildGiftCode(parent, opener);
         s.boardLanguage = BuildLanguage(parent);

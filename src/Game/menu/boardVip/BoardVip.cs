@@ -100,6 +100,32 @@ public sealed class Vip0 : Behaviour
     }
 }
 
+/// <summary>One level's own benefits, without the line that it includes the lower ones.</summary>
+public sealed class VipDescribe : Behaviour
+{
+    public int vipLevel;
+    public TextLabel? describeText;
+
+    protected override void Start() => Setup();
+
+    public void Setup() { if (describeText != null) describeText.Text = Vip.GetVip(vipLevel).GetDescribeVip(); }
+}
+
+/// <summary>The question before granting a level directly. No entry offers an unlock, so nothing fills it.</summary>
+public sealed class BoardConfirmUnlockVip : Behaviour
+{
+    public VipItem? vipItem;
+    public TextLabel? describeText, levelText;
+    public BoardVip? boardVip;
+
+    public void Setup(VipItem item) { _ = item; }
+
+    public void Unlock()
+    {
+        if (vipItem != null) boardVip?.UnlockVip(vipItem);
+    }
+}
+
 /// <summary>Announces a newly reached VIP level, once, for the highest level reached.</summary>
 public sealed class BoardNoticeVip : Behaviour
 {
@@ -153,6 +179,14 @@ public static class BoardVipScene
         for (int level = 0; level < levels; level++) board.vipItems.Add(Item(port.Transform, level, boards));
         UiTemplates.MakeButton(go.Transform, "ButtonCloseVip", new Vector3(5.2f, 2.5f, -0.2f), "kit_button_red", new Vector2(0.55f, 0.55f), frame.Close,
             icon: "kit_icon_cancel", key: Key.Escape);
+        var (confirmGo, confirmFrame) = GamePlayBoards.Frame(go.Transform, "BoardConfirmUnlockVip", new Vector2(5f, 3.4f), 79);
+        confirmGo.Transform.LocalPosition = new Vector3(0, 0, -1f);
+        var confirm = confirmGo.AddComponent<BoardConfirmUnlockVip>();
+        confirm.boardVip = board;
+        confirm.levelText = Label(confirmGo.Transform, "Level", new Vector3(0, 1.1f, -0.1f), new Vector2(4.4f, 0.6f), 3.6f);
+        confirm.describeText = Label(confirmGo.Transform, "Describe", new Vector3(0, 0.1f, -0.1f), new Vector2(4.4f, 1.4f), 2.2f);
+        Button(confirmGo.Transform, "ButtonUnlockVip", new Vector3(-1.1f, -1.1f, -0.1f), new Vector2(1.8f, 0.6f), confirm.Unlock, label: Menu_BoardManager.Text("unlock", "Unlock"));
+        Button(confirmGo.Transform, "ButtonCancelUnlockVip", new Vector3(1.1f, -1.1f, -0.1f), new Vector2(1.8f, 0.6f), confirmFrame.Close, label: Menu_BoardManager.Text("cancel", "Cancel"));
         UiTemplates.MakeButton(go.Transform, "ButtonVipLeft", new Vector3(-5f, -0.1f, -0.2f), "button_green", new Vector2(0.6f, 0.8f),
             () => Step(board, 1), label: "<");
         UiTemplates.MakeButton(go.Transform, "ButtonVipRight", new Vector3(5f, -0.1f, -0.2f), "button_green", new Vector2(0.6f, 0.8f),

@@ -34,6 +34,10 @@ public sealed class Dog : Behaviour
 public sealed class ButtonFacebook : Behaviour
 {
     public ButtonAvatar? buttonFb;
+    /// <summary>The follow board the button opens.</summary>
+    public GameObject? boardFacebook;
+
+    public void Open() => boardFacebook?.SetActive(true);
 
     protected override void Start() => Setup();
 

@@ -60,12 +60,14 @@ public static class MenuSceneryScene
     /// <summary>The social button, highlighted while a follow reward waits; its tap goes to the social client.</summary>
     public static GameObject SocialButton(Transform parent, Vector3 at, Vector2 size)
     {
+        ButtonFacebook? button = null;
         var social = UiTemplates.MakeButton(parent, "ButtonFacebook", at, "button_blue", size,
-            () => FacebookScript.Instance?.LogIn(), label: Menu_BoardManager.Text("buttonSocial", "Follow"));
+            () => button?.Open(), label: Menu_BoardManager.Text("buttonSocial", "Follow"));
         var look = social.GameObject.AddComponent<ButtonAvatar>();
         look.sprites.Add(SpriteAtlas.Of(Engine.Current).Get("button_blue"));
         look.sprites.Add(SpriteAtlas.Of(Engine.Current).Get("button_green"));
-        social.GameObject.AddComponent<ButtonFacebook>().buttonFb = look;
+        button = social.GameObject.AddComponent<ButtonFacebook>();
+        button.buttonFb = look;
         return social.GameObject;
     }
 

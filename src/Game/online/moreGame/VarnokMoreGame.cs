@@ -21,6 +21,8 @@ public sealed class VarnokMoreGame : Behaviour
     public GameObject? loadingObj;
     public readonly List<BannerItem> bannerItemObjs = new();
     public ScrollRectSnap? snap;
+    /// <summary>Distance between two banners on the pager's axis.</summary>
+    public float spacing = 5f;
     SequenceHandle? loadSettings, autoSlide;
     /// <summary>The list address; none leaves the board closed as for a list that failed.</summary>
     public string? listUrl;
@@ -62,6 +64,9 @@ public sealed class VarnokMoreGame : Behaviour
         if (linkStructs.Count == 0) return;
         foreach (var l in linkStructs) GetObjectPooled().Setup(l);
         snap?.LoadPages();
+        if (snap == null) return;
+        for (int i = 0; i < snap.pages.Count; i++) snap.pages[i].Transform.LocalPosition = new Vector3(i * spacing, 0, 0);
+        snap.SetPage(0);
     }
 
     BannerItem GetObjectPooled()
@@ -130,14 +135,60 @@ public sealed class BannerItem : Behaviour
             if (picture == null) return;
             loading?.SetActive(false);
             hasImage = true;
-            // The atlas draws procedural sprites: the picture shows as a framed card of its own proportions.
-            if (image != null) image.Size = new Vector2(4f, 4f * picture.Height / Math.Max(1, picture.Width));
+            if (image == null) return;
+            image.DrawMode = SpriteDrawMode.Simple;
+            image.Sprite = Picture(url, d.data, picture);
         });
+    }
+
+    /// <summary>The banner's width in world units; the picture keeps its proportions.</summary>
+    public const float width = 4f;
+    /// <summary>Larger pictures are shrunk to this many pixels on their long side before they are drawn.</summary>
+    public const int maxSide = 1024;
+
+    sealed class Pictures { public readonly Dictionary<string, (int hash, Sprite sprite)> byUrl = new(StringComparer.Ordinal); }
+
+    /// <summary>The sprite of a downloaded picture, made once per address and content: the board loads its list
+    /// again at every opening, and each new picture takes room on the drawing side for the rest of the run.</summary>
+    static Sprite Picture(string url, byte[] data, Bitmap picture)
+    {
+        var cache = EngineState.Of<Pictures>().byUrl;
+        int hash = HashOf(data);
+        if (cache.TryGetValue(url, out var known) && known.hash == hash) return known.sprite;
+        var bitmap = Shrink(picture, maxSide);
+        var sprite = Sprite.FromBitmap("banner:" + url, bitmap, bitmap.Width / width);
+        cache[url] = (hash, sprite);
+        return sprite;
+    }
+
+    static int HashOf(byte[] data)
+    {
+        var h = new HashCode();
+        h.AddBytes(data);
+        return h.ToHashCode();
+    }
+
+    /// <summary>Nearest-pixel shrink so the long side is at most <paramref name="side"/>.</summary>
+    public static Bitmap Shrink(Bitmap b, int side)
+    {
+        int longSide = Math.Max(b.Width, b.Height);
+        if (longSide <= side) return b;
+        float k = side / (float)longSide;
+        var o = new Bitmap(Math.Max(1, (int)(b.Width * k)), Math.Max(1, (int)(b.Height * k)));
+        for (int y = 0; y < o.Height; y++)
+        {
+            int sy = Math.Min(b.Height - 1, (int)(y / k));
+            for (int x = 0; x < o.Width; x++)
+                Array.Copy(b.Pixels, (sy * b.Width + Math.Min(b.Width - 1, (int)(x / k))) * 4, o.Pixels, (y * o.Width + x) * 4, 4);
+        }
+        return o;
     }
 
     /// <summary>Only a web address from the downloaded list is opened.</summary>
     public void Select()
     {
+        // The end of a swipe over the banner is no tap.
+        if (GetComponentInParent<VarnokMoreGame>()?.snap?.swiped ?? false) return;
         if (HttpDownloader.IsWebAddress(storeLink)) Application.OpenUrl(storeLink);
         else Log.Warning("Banner link is not a web address; not opened.");
     }
@@ -188,6 +239,29 @@ public sealed class ScrollRectSnap : Behaviour
     public const float threshold = 0.15f;
     SequenceHandle? glide;
     Vector2 lastPointer, lastMove;
+    /// <summary>Where the pointer is read, and the area a drag must start in.</summary>
+    public Camera? cameraView;
+    public Collider2D? area;
+    bool _dragging;
+    /// <summary>The current or last gesture moved the pointer more than <see cref="threshold"/> along the axis.</summary>
+    public bool swiped { get; private set; }
+
+    protected override void Update()
+    {
+        if (cameraView == null || area == null) return;
+        var w = Input.PointerWorld(cameraView);
+        var pointer = new Vector2(w.X, w.Y);
+        if (Input.PointerDown)
+        {
+            swiped = false;
+            _dragging = area.OverlapPoint(pointer);
+            if (_dragging) OnBeginDrag(pointer);
+            return;
+        }
+        if (!_dragging) return;
+        if (Input.PointerHeld) OnDrag(pointer);
+        else { _dragging = false; OnEndDrag(pointer); }
+    }
 
     protected override void Awake()
     {
@@ -273,6 +347,7 @@ public sealed class ScrollRectSnap : Behaviour
         if (pages.Count == 0 || content == null || !active) return;
         lastMove = pointer - lastPointer;
         lastPointer = pointer;
+        if (MathF.Abs(Axis(pointer) - Axis(pushPosition)) > threshold) swiped = true;
         var p = content.Position;
         var to = pointer + offset;
         content.Position = type == Type.horizontal ? p with { X = to.X } : p with { Y = to.Y };
@@ -290,5 +365,72 @@ public sealed class ScrollRectSnap : Behaviour
     {
         var swing = (lastMove * 0.1f + moved) * intensity;
         return swing > 1f ? -1 : swing <= -1f ? 1 : 0;
+    }
+}
+
+/// <summary>Builds the board of the maker's other games: the pager in a clipped window, its dots, the loading line.</summary>
+public static class MoreGameScene
+{
+    const string layer = UiTemplates.SortingLayer;
+
+    /// <summary>True when a banner list address is set; without one the board would only close again.</summary>
+    public static bool HasList(Engine engine) => DownloaderSettings.ListUrl(engine.DataDir) != null;
+
+    public static VarnokMoreGame Build(Transform parent, Camera ui)
+    {
+        var (go, frame) = GamePlayBoards.Frame(parent, "BoardMoreGame", new Vector2(6.4f, 4.6f), 80);
+        go.Transform.LocalPosition = new Vector3(0, 0, -3.1f);
+        var window = new GameObject("Window", go.Transform);
+        window.Transform.LocalPosition = new Vector3(0, 0.25f, -0.1f);
+        window.AddComponent<RectMask>().Size = new Vector2(4.4f, 3.2f);
+        var content = new GameObject("Content", window.Transform);
+        var snap = window.AddComponent<ScrollRectSnap>();
+        snap.content = content.Transform;
+        snap.cameraView = ui;
+        var area = window.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(4.4f, 3.2f);
+        area.IsTrigger = true;
+        snap.area = area;
+        var dots = new GameObject("PageNode", go.Transform);
+        dots.Transform.LocalPosition = new Vector3(0, -1.65f, -0.1f);
+        var node = dots.AddComponent<PageNode>();
+        node.nodeSource = p => Dot(p);
+        snap.pageNode = node;
+        var board = go.AddComponent<VarnokMoreGame>();
+        board.snap = snap;
+        board.bannerItemParent = content.Transform;
+        board.bannerItemSource = p => Banner(p);
+        board.loadingObj = UiTemplates.MakeLabel(go.Transform, "Loading", new Vector3(0, 0.25f, -0.2f), new Vector2(5f, 0.6f), 3f, "Loading...").GameObject;
+        UiTemplates.MakeButton(go.Transform, "ButtonCloseMoreGame", new Vector3(2.9f, 2.0f, -0.2f), "kit_button_red", new Vector2(0.55f, 0.55f), frame.Close,
+            icon: "kit_icon_cancel", key: Key.Escape);
+        return board;
+    }
+
+    static GameObject Dot(Transform parent)
+    {
+        var go = new GameObject("Dot", parent);
+        UiTemplates.MakeSliced(go.Transform, "Ring", Vector3.Zero, "kit_panel", new Vector2(0.22f, 0.22f), layer, 3, new Color(0.4f, 0.4f, 0.45f, 1f));
+        var marker = UiTemplates.MakeSliced(go.Transform, "Marker", new Vector3(0, 0, -0.01f), "kit_panel", new Vector2(0.22f, 0.22f), layer, 4, new Color(1f, 0.85f, 0.3f, 1f));
+        // The first child is the marker of the page shown.
+        marker.Transform.SetAsFirstSibling();
+        return go;
+    }
+
+    static BannerItem Banner(Transform parent)
+    {
+        var go = new GameObject("BannerItem", parent);
+        var item = go.AddComponent<BannerItem>();
+        UiTemplates.MakeSliced(go.Transform, "Frame", new Vector3(0, 0, 0.02f), "kit_panel", new Vector2(BannerItem.width + 0.2f, 3.1f), layer, 2);
+        var picture = new GameObject("Image", go.Transform).AddComponent<SpriteRenderer>();
+        picture.Transform.LocalPosition = new Vector3(0, 0.25f, -0.02f);
+        picture.SortingLayerName = layer;
+        picture.SortingOrder = 3;
+        item.image = picture;
+        item.loading = UiTemplates.MakeLabel(go.Transform, "LoadingImage", new Vector3(0, 0.25f, -0.05f), new Vector2(3.8f, 0.5f), 2.4f, "Loading...").GameObject;
+        item.titleText = UiTemplates.MakeLabel(go.Transform, "Title", new Vector3(0, -1.25f, -0.05f), new Vector2(4f, 0.5f), 2.6f);
+        item.titleText.RichTextEnabled = false;
+        go.AddComponent<BoxCollider2D>().Size = new Vector2(BannerItem.width, 3.1f);
+        go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, item.Select);
+        return item;
     }
 }

@@ -82,4 +82,28 @@ public class GiftCodeTests
         Assert.Equal([(true, 20)], GiftCode.Rewards("bonusGem: 20"));
         Assert.Equal([(false, 5), (true, 7)], GiftCode.Rewards("bonusCrystal: 5;bonusGem: 7"));
     }
+
+    [Fact]
+    public void The_developer_panel_makes_codes_uploads_them_and_test_redeems_with_this_devices_id()
+    {
+        using var w = new ProfileWorld();
+        var panel = w.W.Add<DevTools.GiftCodeGUI>();
+        var codes = Enumerable.Range(0, 50).Select(_ => DevTools.GiftCodeGUI.GenerateCode(panel.random)).ToList();
+        Assert.All(codes, c => Assert.Matches("^[1-9A-Z]{8}$", c));
+        string Test(string code)
+        {
+            panel.idCode = code;
+            panel.GetGiftCode();
+            Assert.True(w.Engine.RunUntil(() => !panel.loading, 3f));
+            return panel.status;
+        }
+        panel.giftCodeStruct = new GiftCodeStruct { idCode = codes[0], action = "bonusGem: 9", max = 1 };
+        panel.Upload();
+        Assert.True(w.Engine.RunUntil(() => !panel.loading, 3f));
+        Assert.Equal("bonusGem: 9", Test(codes[0]));
+        Assert.Equal(DevTools.GiftCodeGUI.textReceived, Test(codes[0]));
+        Assert.Equal(DevTools.GiftCodeGUI.textUnavailable, Test("NOPE"));
+        Push(w, new GiftCodeStruct { idCode = "FULL1", action = "bonusGem: 1", max = 1, listReceived = Taken(1) });
+        Assert.Equal(DevTools.GiftCodeGUI.textOutdated, Test("FULL1"));
+    }
 }

@@ -115,6 +115,68 @@ public class MoreGameTests
         Assert.Equal(2, b.Snap.pageCount);
     }
 
+    [Fact]
+    public void A_swipe_on_the_pager_turns_the_page_and_its_end_opens_no_banner_while_a_tap_does()
+    {
+        using var b = new Board(Banners(3));
+        var opened = new List<string>();
+        b.W.Engine.App.UrlOpener = u => { opened.Add(u); return true; };
+        var camGo = new GameObject("Camera");
+        camGo.Transform.Position = new Vector3(0, 0, -10);
+        var cam = camGo.AddComponent<Camera>();
+        cam.OrthographicSize = 3.6f;
+        var area = b.Snap.GameObject.AddComponent<BoxCollider2D>();
+        area.Size = new Vector2(5f, 3f);
+        (b.Snap.cameraView, b.Snap.area) = (cam, area);
+        var input = InputSystem.Of(b.W.Engine).Headless!;
+        Vector2 At(float x) { var s = cam.WorldToScreenPoint(new Vector3(x, 0, 0)); return new Vector2(s.X, s.Y); }
+        input.PressPointer(At(1f));
+        b.W.Engine.RunFrames(1);
+        for (int i = 1; i <= 6; i++) { input.MovePointer(At(1f - i * 0.4f)); b.W.Engine.RunFrames(1); }
+        input.ReleasePointer();
+        b.W.Engine.RunFrames(1);
+        Assert.Equal(1, b.Snap.indexCurrent);
+        var banner = b.Game.bannerItemObjs[1];
+        banner.Select();
+        Assert.Empty(opened);
+        input.PressPointer(At(0f));
+        b.W.Engine.RunFrames(1);
+        input.ReleasePointer();
+        b.W.Engine.RunFrames(1);
+        Assert.Equal(1, b.Snap.indexCurrent);
+        banner.Select();
+        Assert.Equal(["https://example.invalid/store/1"], opened);
+    }
+
+    [Fact]
+    public void A_downloaded_picture_is_drawn_at_the_banner_width_in_its_proportions_once_per_address()
+    {
+        using var w = new OnlineWorld();
+        var net = new ScriptedDownloader();
+        w.Engine.SetService<IHttpDownloader>(net);
+        Downloader.CreateInstance();
+        var pixels = new byte[40 * 20 * 4];
+        Array.Fill(pixels, (byte)200);
+        net.Answer("https://example.invalid/p.png", Png.Encode(pixels, 40, 20, 4));
+        BannerItem Banner()
+        {
+            var item = new GameObject("Banner").AddComponent<BannerItem>();
+            item.image = item.GameObject.AddComponent<SpriteRenderer>();
+            item.LoadImage("https://example.invalid/p.png");
+            w.Engine.RunFrames(3);
+            return item;
+        }
+        var first = Banner();
+        Assert.True(first.hasImage);
+        var sprite = first.image!.Sprite!;
+        Assert.Equal(BannerItem.width, sprite.WorldSize.X, 3);
+        Assert.Equal(BannerItem.width / 2, sprite.WorldSize.Y, 3);
+        Assert.Equal(new Color32(200, 200, 200, 200), sprite.GetBitmap()[5, 5]);
+        Assert.Same(sprite, Banner().image!.Sprite);
+        var shrunk = BannerItem.Shrink(new Bitmap(3000, 1500), BannerItem.maxSide);
+        Assert.Equal((1024, 512), (shrunk.Width, shrunk.Height));
+    }
+
     [Theory]
     [InlineData("https://example.invalid/store", true)]
     [InlineData("javascript:alert(1)", false)]
