@@ -94,7 +94,11 @@ public static class ModeSweep
             var hub0 = GamePlay_Control.Instance;
             // Who took each life: the enemies near the road ends when the lives go down.
             if (trace != null && hub0 != null)
-                hub0.AddEventOnChangeHealthy(hp => trace.Add($"{Time.GameTime - t0:0.0} lives {hp} wave {hub0.waveCurrent} {Leaked(engine, hub0)} " + Crowd(engine)));
+                hub0.AddEventOnChangeHealthy(hp =>
+                {
+                    trace.Add($"{Time.GameTime - t0:0.0} lives {hp} wave {hub0.waveCurrent} {Leaked(engine, hub0)} " + Crowd(engine));
+                    if (hp == 0) Sweep.Field(engine, trace, "lost");
+                });
             // The fort's or the miner's health, at every tenth it loses.
             if (trace != null)
             {

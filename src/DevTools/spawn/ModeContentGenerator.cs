@@ -58,7 +58,7 @@ public static class ModeContentGenerator
         foreach (var q in table.questMaps)
         {
             var mapPath = Path.Combine(assetsRoot, "maps", "questKillEnemies", "Map" + q.mapIndex.ToString(CultureInfo.InvariantCulture) + ".json");
-            File.WriteAllText(mapPath, CopyMap(assetsRoot, q.mapParent, q.mapIndex));
+            File.WriteAllText(mapPath, QuestMap(assetsRoot, q.mapParent, q.mapIndex));
             written.Add(mapPath);
             var data = Quest(assetsRoot, q.mapParent);
             var path = SpawnFile(assetsRoot, "QuestKillEnemies", q.mapIndex);
@@ -155,7 +155,7 @@ public static class ModeContentGenerator
 
     /// <summary>A normal map whose roads end inside the box, and those ends (ends close together counted once).
     /// With a reach, a road end that far from every tower land gets a land beside it.</summary>
-    static (JsonObject node, List<System.Numerics.Vector2> ends) EndsInView(string assetsRoot, int normalMap, int number, float reach = 0f)
+    static (JsonObject node, List<System.Numerics.Vector2> ends) EndsInView(string assetsRoot, int normalMap, int number, float reach = 0f, bool cutRoads = true)
     {
         var node = JsonNode.Parse(CopyMap(assetsRoot, normalMap, number))!.AsObject();
         float hw = node["width"]!.GetValue<float>() / 2 - fortInset, hh = node["height"]!.GetValue<float>() / 2 - fortInset;
@@ -180,9 +180,12 @@ public static class ModeContentGenerator
                     });
                 }
             }
-            var arr = new JsonArray();
-            foreach (var p in cut) arr.Add(Point(p));
-            road["points"] = arr;
+            if (cutRoads)
+            {
+                var arr = new JsonArray();
+                foreach (var p in cut) arr.Add(Point(p));
+                road["points"] = arr;
+            }
             var end = cut[^1];
             if (!ends.Exists(e => System.Numerics.Vector2.Distance(e, end) < 1.2f)) ends.Add(end);
         }
@@ -242,6 +245,11 @@ public static class ModeContentGenerator
         return pts;
     }
 
+    /// <summary>A parent map's layout for a quest: without the basic tower the quest closes, the last stretch of a
+    /// road in view that no land covers gets a land beside it.</summary>
+    public static string QuestMap(string assetsRoot, int parent, int mapIndex) =>
+        EndsInView(assetsRoot, parent, mapIndex, fortReach, cutRoads: false).node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+
     /// <summary>A normal map's layout under another number; its scripted actors belong to the normal map and stay
     /// behind.</summary>
     public static string CopyMap(string assetsRoot, int normalMap, int number)
@@ -273,10 +281,25 @@ public static class ModeContentGenerator
     /// those of a map this many before the one it plays, on that map's roads.</summary>
     public const int campaignEase = 4;
 
+    /// <summary>A campaign stage's enemies come this many times slower than the map's own, since its waves follow
+    /// each other without a pause.</summary>
+    public const float campaignPace = 1.5f;
+
     public static DataSpawnEnemy Campaign(string assetsRoot, int stage, int mapFollow)
     {
         float need = (stage + 4) * 60f + 3f + campaignMargin;
-        return Repeat(Eased(assetsRoot, mapFollow, campaignEase), d => d.waves.Sum(SpawnSeconds) >= need);
+        return Repeat(Paced(Eased(assetsRoot, mapFollow, campaignEase), campaignPace), d => d.waves.Sum(SpawnSeconds) >= need);
+    }
+
+    static DataSpawnEnemy Paced(DataSpawnEnemy data, float pace)
+    {
+        foreach (var w in data.waves)
+            foreach (var g in w.infoEnemySpawnsInWave)
+            {
+                g.timeSpawn *= pace;
+                g.timeSpawnGroup *= pace;
+            }
+        return data;
     }
 
     /// <summary>The waves of a map some before this one, on this map's roads.</summary>
