@@ -160,7 +160,7 @@ public static class Sweep
     }
 
     /// <summary>Every live enemy with what holds it: its road point, whether it may move and why not, its opponent.</summary>
-    static void Field(Engine engine, List<string> trace, string label)
+    internal static void Field(Engine engine, List<string> trace, string label)
     {
         foreach (var go in engine.Scenes.AllObjects())
             if (go.ActiveInHierarchy && go.GetComponent<enemy.Enemy_Control>() is { } e)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lanekeep.Platform;
+using map;
 
 namespace Lanekeep.DevTools;
 
@@ -11,12 +12,77 @@ public sealed partial class AutoPlayer
     float _nextGuard;
     readonly List<Vector3> _guarded = new();
 
+    /// <summary>A mode battle opens with a big purse and one wave announced: before the first wave a player spends
+    /// it as if what is announced for one road may take any road of its kind, since the next waves may.</summary>
+    bool EveryRoadCounts => wavesCalled == 0 && GameSetup.gameMode is GameMode.questKillEnemies or GameMode.campaign or GameMode.defenseFort;
+
+    /// <summary>What walks the roads of this road's kind, shared out among them.</summary>
+    float SpreadWeight(enemy.RoadEnemy road, Kind kind, Map_Sub map)
+    {
+        float w = 0f;
+        foreach (var (r, m) in _seen) if (r.typeRoad == road.typeRoad) w += Share(m, kind, 1f);
+        foreach (var (r, m) in _coming) if (r.typeRoad == road.typeRoad) w += Share(m, kind, 2f);
+        return w / Math.Max(1, map.maxRoad(road.typeRoad));
+    }
+
     bool PlayMode(GamePlay_Control hub) => GameSetup.gameMode switch
     {
         GameMode.goldMine => StartMine(hub) || Guard(hub),
         GameMode.defenseFort => Guard(hub),
+        GameMode.campaign => HoldLastLine(),
         _ => false,
     };
+
+    /// <summary>How near its road's end an enemy is when the hero goes to stand in its way.</summary>
+    const float lastLine = 7f;
+
+    /// <summary>In the campaign a single enemy through loses the battle: the hero goes to stand in the way of the
+    /// walker nearest the end of its road, and stays there a while.</summary>
+    bool HoldLastLine()
+    {
+        if (!hero || Time.GameTime < _nextGuard || HeroIsBusy) return false;
+        _nextGuard = Time.GameTime + 2f;
+        FindHeroParts();
+        var cam = Main;
+        var ui = Ui;
+        if (cam == null || ui == null || _hero == null || _heroSlot == null || !_heroSlot.ActiveInHierarchy || !_hero.ActiveInHierarchy) return false;
+        if (Map_Sub.Instance is not { } map || !map.ListRoad.TryGetValue(TypeCharacterMove.run, out var roads)) return false;
+        enemy.Enemy_Control? nearest = null;
+        float least = lastLine;
+        foreach (var e in GameObject.FindObjectsOfType<enemy.Enemy_Control>())
+        {
+            if (!e.isLife() || e.TypeRoad != TypeCharacterMove.run || e.IndexRoad >= roads.Count || roads[e.IndexRoad].Length == 0) continue;
+            float left = LeftToWalk(roads[e.IndexRoad][0], e);
+            if (left < least) { least = left; nearest = e; }
+        }
+        if (nearest == null) return false;
+        var lane = roads[nearest.IndexRoad][0];
+        var hp = new Vector2(_hero.Transform.Position.X, _hero.Transform.Position.Y);
+        // A little ahead of it on its road, or where it stands when that lies out of view.
+        foreach (var ahead in new[] { 3, 0 })
+        {
+            var target = ahead == 0 ? OnRoad(nearest.Transform.Position) : lane[Math.Min(lane.Count - 1, nearest.indexCurrent + ahead)];
+            if (Vector2.Distance(new Vector2(target.X, target.Y), hp) < 1.2f) return false;
+            var to = Screen(target, cam);
+            if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) continue;
+            DragOnto(Screen(_heroSlot.Transform.Position, ui), target, cam);
+            _steps.Enqueue(() => heroMoves++);
+            _nextHeroMove = Time.GameTime + 8f;
+            Note("hero holds the line");
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The road an enemy still has to walk along its lane.</summary>
+    static float LeftToWalk(List<Vector3> lane, enemy.Enemy_Control e)
+    {
+        int i = Math.Clamp(e.indexCurrent, 0, lane.Count - 1);
+        var p = e.Transform.Position;
+        float left = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(lane[i].X, lane[i].Y));
+        for (int k = i + 1; k < lane.Count; k++) left += Vector2.Distance(new Vector2(lane[k - 1].X, lane[k - 1].Y), new Vector2(lane[k].X, lane[k].Y));
+        return left;
+    }
 
     bool StartMine(GamePlay_Control hub)
     {

@@ -174,6 +174,7 @@ public sealed partial class AutoPlayer
             float w = 0f;
             if (_seen.TryGetValue(road, out var seen)) w += Share(seen, kind, 1f);
             if (_coming.TryGetValue(road, out var coming)) w += Share(coming, kind, 2f);
+            if (EveryRoadCounts) w = SpreadWeight(road, kind, map);
             sum += length * w / total;
         }
         return sum * kind.liking;

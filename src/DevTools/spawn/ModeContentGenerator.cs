@@ -58,7 +58,7 @@ public static class ModeContentGenerator
         foreach (var q in table.questMaps)
         {
             var mapPath = Path.Combine(assetsRoot, "maps", "questKillEnemies", "Map" + q.mapIndex.ToString(CultureInfo.InvariantCulture) + ".json");
-            File.WriteAllText(mapPath, CopyMap(assetsRoot, q.mapParent, q.mapIndex));
+            File.WriteAllText(mapPath, QuestMap(assetsRoot, q.mapParent, q.mapIndex));
             written.Add(mapPath);
             var data = Quest(assetsRoot, q.mapParent);
             var path = SpawnFile(assetsRoot, "QuestKillEnemies", q.mapIndex);
@@ -99,11 +99,14 @@ public static class ModeContentGenerator
 
     public static float FortHp(int stage) => 20000f + 2500f * (stage - 1);
 
-    /// <summary>A normal map as a fort stage: its roads end inside the box, where a fort part stands at each end
-    /// (ends close together share one), and the fort itself at the first road's end.</summary>
+    /// <summary>How near a tower land every fort road ends, so enemies fighting the fort stand within the towers' reach.</summary>
+    public const float fortReach = 1.3f;
+
+    /// <summary>A normal map as a fort stage: its roads end inside the box, by a tower land, where a fort part
+    /// stands at each end (ends close together share one), and the fort itself at the first road's end.</summary>
     public static string FortMap(string assetsRoot, int normalMap, int stage)
     {
-        var (node, ends) = EndsInView(assetsRoot, normalMap, stage);
+        var (node, ends) = EndsInView(assetsRoot, normalMap, stage, fortReach);
         var parts = new JsonArray();
         foreach (var e in ends) parts.Add(Point(e));
         node["fort"] = new JsonObject
@@ -150,23 +153,69 @@ public static class ModeContentGenerator
 
     static JsonArray Point(System.Numerics.Vector2 p) => new(MathF.Round(p.X, 2), MathF.Round(p.Y, 2));
 
-    /// <summary>A normal map whose roads end inside the box, and those ends (ends close together counted once).</summary>
-    static (JsonObject node, List<System.Numerics.Vector2> ends) EndsInView(string assetsRoot, int normalMap, int number)
+    /// <summary>A normal map whose roads end inside the box, and those ends (ends close together counted once).
+    /// With a reach, a road end that far from every tower land gets a land beside it.</summary>
+    static (JsonObject node, List<System.Numerics.Vector2> ends) EndsInView(string assetsRoot, int normalMap, int number, float reach = 0f, bool cutRoads = true)
     {
         var node = JsonNode.Parse(CopyMap(assetsRoot, normalMap, number))!.AsObject();
         float hw = node["width"]!.GetValue<float>() / 2 - fortInset, hh = node["height"]!.GetValue<float>() / 2 - fortInset;
+        var lands = node["towerLands"]!.AsArray().Select(l => new System.Numerics.Vector2(l!["pos"]![0]!.GetValue<float>(), l["pos"]![1]!.GetValue<float>())).ToList();
         var ends = new List<System.Numerics.Vector2>();
+        var roads = node["roads"]!.AsArray().Select(r => r!["points"]!.AsArray().Select(p => new System.Numerics.Vector2(p![0]!.GetValue<float>(), p[1]!.GetValue<float>())).ToList()).ToList();
         foreach (var road in node["roads"]!.AsArray())
         {
             var pts = road!["points"]!.AsArray().Select(p => new System.Numerics.Vector2(p![0]!.GetValue<float>(), p[1]!.GetValue<float>())).ToList();
             var cut = EndInside(pts, hw, hh);
-            var arr = new JsonArray();
-            foreach (var p in cut) arr.Add(Point(p));
-            road["points"] = arr;
+            if (reach > 0f)
+            {
+                // No land near the end: one beside it, clear of the roads and of other lands.
+                if (!lands.Exists(l => System.Numerics.Vector2.Distance(l, cut[^1]) <= reach) && cut.Count > 1
+                    && LandBeside(cut, lands, roads, hw, hh) is { } at)
+                {
+                    lands.Add(at);
+                    node["towerLands"]!.AsArray().Add(new JsonObject
+                    {
+                        ["name"] = "TowerLand" + (node["towerLands"]!.AsArray().Count + 1).ToString(CultureInfo.InvariantCulture),
+                        ["pos"] = Point(at), ["listTowerBlock"] = new JsonArray(), ["disableOnHardMode"] = false, ["open"] = true, ["costLand"] = 0,
+                    });
+                }
+            }
+            if (cutRoads)
+            {
+                var arr = new JsonArray();
+                foreach (var p in cut) arr.Add(Point(p));
+                road["points"] = arr;
+            }
             var end = cut[^1];
             if (!ends.Exists(e => System.Numerics.Vector2.Distance(e, end) < 1.2f)) ends.Add(end);
         }
         return (node, ends);
+    }
+
+    /// <summary>A free spot for a tower land beside a road's end, or none.</summary>
+    static System.Numerics.Vector2? LandBeside(List<System.Numerics.Vector2> road, List<System.Numerics.Vector2> lands, List<List<System.Numerics.Vector2>> roads, float hw, float hh)
+    {
+        var last = road[^1];
+        var along = System.Numerics.Vector2.Normalize(last - road[^2]);
+        var side = new System.Numerics.Vector2(-along.Y, along.X);
+        // Towards the middle of the map first.
+        if (System.Numerics.Vector2.Dot(side, -last) < 0) side = -side;
+        foreach (var s in new[] { side, -side })
+            foreach (var back in new[] { 0.3f, 0.9f, -0.2f })
+            {
+                var at = last + s * 1.1f - along * back;
+                if (!Inside(at, hw, hh) || lands.Exists(l => System.Numerics.Vector2.Distance(l, at) < 1.2f)) continue;
+                if (roads.Exists(r => r.Zip(r.Skip(1)).Any(seg => SegmentDistance(at, seg.First, seg.Second) < 0.75f))) continue;
+                return at;
+            }
+        return null;
+    }
+
+    static float SegmentDistance(System.Numerics.Vector2 p, System.Numerics.Vector2 a, System.Numerics.Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 0 ? Math.Clamp(System.Numerics.Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return System.Numerics.Vector2.Distance(p, a + ab * t);
     }
 
     static bool Inside(System.Numerics.Vector2 p, float hw, float hh) => MathF.Abs(p.X) <= hw && MathF.Abs(p.Y) <= hh;
@@ -196,6 +245,11 @@ public static class ModeContentGenerator
         return pts;
     }
 
+    /// <summary>A parent map's layout for a quest: without the basic tower the quest closes, the last stretch of a
+    /// road in view that no land covers gets a land beside it.</summary>
+    public static string QuestMap(string assetsRoot, int parent, int mapIndex) =>
+        EndsInView(assetsRoot, parent, mapIndex, fortReach, cutRoads: false).node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+
     /// <summary>A normal map's layout under another number; its scripted actors belong to the normal map and stay
     /// behind.</summary>
     public static string CopyMap(string assetsRoot, int normalMap, int number)
@@ -223,19 +277,41 @@ public static class ModeContentGenerator
     public static int Enemies(DataSpawnEnemyBase data) =>
         data.waves.Sum(w => w.infoEnemySpawnsInWave.Sum(g => Math.Max(0, g.countEnemy)));
 
+    /// <summary>A campaign stage is held with a single life while its waves chain without a pause: its waves are
+    /// those of a map this many before the one it plays, on that map's roads.</summary>
+    public const int campaignEase = 4;
+
+    /// <summary>A campaign stage's enemies come this many times slower than the map's own, since its waves follow
+    /// each other without a pause.</summary>
+    public const float campaignPace = 1.5f;
+
     public static DataSpawnEnemy Campaign(string assetsRoot, int stage, int mapFollow)
     {
         float need = (stage + 4) * 60f + 3f + campaignMargin;
-        return Repeat(Base(assetsRoot, mapFollow), d => d.waves.Sum(SpawnSeconds) >= need);
+        return Repeat(Paced(Eased(assetsRoot, mapFollow, campaignEase), campaignPace), d => d.waves.Sum(SpawnSeconds) >= need);
     }
+
+    static DataSpawnEnemy Paced(DataSpawnEnemy data, float pace)
+    {
+        foreach (var w in data.waves)
+            foreach (var g in w.infoEnemySpawnsInWave)
+            {
+                g.timeSpawn *= pace;
+                g.timeSpawnGroup *= pace;
+            }
+        return data;
+    }
+
+    /// <summary>The waves of a map some before this one, on this map's roads.</summary>
+    static DataSpawnEnemy Eased(string assetsRoot, int map, int ease) =>
+        SpawnDataGenerator.Build(Math.Max(1, map - ease), SpawnDataGenerator.RoadKinds(assetsRoot, map), SpawnDataGenerator.GuardedRoads(assetsRoot, map));
 
     /// <summary>A quest is fought at the hard level: its waves are those of a map this many before its parent's,
     /// on the parent's roads.</summary>
-    public const int questEase = 4;
+    public const int questEase = 6;
 
     public static DataSpawnEnemy Quest(string assetsRoot, int parent) =>
-        Repeat(SpawnDataGenerator.Build(Math.Max(1, parent - questEase), SpawnDataGenerator.RoadKinds(assetsRoot, parent), SpawnDataGenerator.GuardedRoads(assetsRoot, parent)),
-            d => Enemies(d) >= questEnemies);
+        Repeat(Eased(assetsRoot, parent, questEase), d => Enemies(d) >= questEnemies);
 
     /// <summary>The map's waves, then again with a tenth more enemies a round, until the data is enough.</summary>
     static DataSpawnEnemy Repeat(DataSpawnEnemy first, Func<DataSpawnEnemy, bool> enough)

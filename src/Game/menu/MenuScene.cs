@@ -689,7 +689,7 @@ public static class MenuScene
             ("ButtonWiki", "Wiki", g => g.AddComponent<UIMenuState_Wiki>(), opener.OpenBoardWiki),
             ("ButtonRewardedVideo", "Video gifts", g => g.AddComponent<UIMenuState_RewardedVideo>(), opener.OpenBoardRewardedVideo),
             ("ButtonSpin", "Lucky spin", g => g.AddComponent<UIMenuState_Spin>(), opener.OpenBoardSpin),
-            ("ButtonGoldMiner", "Gold mine", g => g.AddComponent<boardGoldMiner.UIMenuState_AirBalloon>(), opener.OpenBoardGoldMiner),
+            ("ButtonGoldMiner", "Gold mine", boardGoldMiner.BoardGoldMinerScene.AirBalloon, opener.OpenBoardGoldMiner),
         ];
         foreach (var (name, label, state, act) in sideButtons)
         {

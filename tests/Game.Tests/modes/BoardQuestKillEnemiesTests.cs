@@ -57,6 +57,8 @@ public sealed class BoardQuestKillEnemiesTests
         m.W.Seconds(2.2f);
         Assert.True(b.buttonClaim.ActiveSelf);
         Assert.Equal(0.145f, b.barValue, 3);
+        // The claim button lifts out as it appears.
+        Assert.Equal(BoardQuestKillEnemies.stateLiftOut, b.buttonClaimAnim!.CurrentStateName);
 
         b.Claim();
         b.Claim(); // a second tap before the reload

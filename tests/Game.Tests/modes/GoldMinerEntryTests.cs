@@ -90,4 +90,23 @@ public sealed class GoldMinerEntryTests
         Assert.Contains("9", board.describeText!.Text);
         Assert.DoesNotContain("{0}", board.describeText.Text);
     }
+
+    [Theory]
+    [InlineData(12, 5, false, true)]
+    [InlineData(12, 4, false, false)] // the VIP level does not open the mode
+    [InlineData(12, 5, true, false)]  // already tapped once
+    [InlineData(6, 5, false, false)]  // the button is still closed
+    public void The_hand_points_at_the_gold_mine_button_until_a_vip_player_taps_it(int mapCurrent, int vipLevel, bool clicked, bool shown)
+    {
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = mapCurrent; StaticData.SetLevelPlayer(vipLevel); StaticData.clickToGoldMiner = clicked; });
+        m.W.Frames(2);
+        UIListManager.AddUI("ButtonGoldMiner");
+        m.W.Frames(1);
+        var button = GameObject.FindObjectsOfType<UIMenuState_AirBalloon>(true).Single();
+        Assert.NotNull(button.hand);
+        Assert.Equal(shown, button.hand!.ActiveSelf);
+        button.OnClickGoldMiner();
+        Assert.False(button.hand.ActiveSelf);
+        Assert.True(StaticData.clickToGoldMiner);
+    }
 }

@@ -71,6 +71,8 @@ public sealed class ModeContentTests
                 var end = map.MapFile.P(r.points[^1]);
                 Assert.Contains(fort.parts, p => System.Numerics.Vector2.Distance(map.MapFile.P(p), end) < 1.2f);
                 Assert.True(MathF.Abs(end.X) < file.width / 2 && MathF.Abs(end.Y) < file.height / 2, $"fort map {stage} ends a road out of view");
+                // Enemies fighting the fort stand where a tower can reach them.
+                Assert.True(file.towerLands.Exists(l => System.Numerics.Vector2.Distance(map.MapFile.P(l.pos), end) < 2.4f), $"fort map {stage}: no land by the road end {end}");
             }
             var kinds = file.roads.Select(r => r.typeMove == TypeCharacterMove.inLand ? TypeCharacterMove.run : r.typeMove).ToHashSet();
             foreach (var g in Spawn(GameMode.defenseFort, stage).waves.SelectMany(w => w.infoEnemySpawnsInWave))

@@ -153,7 +153,8 @@ public sealed class UIMenuState_AirBalloon : UIMenuState
     protected override void Start()
     {
         base.Start();
-        hand?.SetActive(!StaticData.clickToGoldMiner && Vip.vipCurrent.openGoldMiner);
+        // A closed button draws nothing, so nor does its hand.
+        hand?.SetActive(IsActive() && !StaticData.clickToGoldMiner && Vip.vipCurrent.openGoldMiner);
         GetComponent<ButtonEvent>()?.AddPackEvent(TypeEvent.upOverStay, OnClickGoldMiner);
     }
 

@@ -11,6 +11,20 @@ public static class BoardGoldMinerScene
 {
     const string layer = UiTemplates.SortingLayer;
 
+    /// <summary>The gold-mine button's state, with a pulsing hand beside it that points at the button.</summary>
+    public static UIMenuState_AirBalloon AirBalloon(GameObject button)
+    {
+        var state = button.AddComponent<UIMenuState_AirBalloon>();
+        var hand = BoardRuneScene.Label(button.Transform, "Hand", new Vector3(1.05f, -0.1f, -0.1f), new Vector2(0.5f, 0.5f), 3.4f, "<b>☜</b>");
+        hand.FaceColor = new Color32(255, 230, 120, 255);
+        hand.SortingOrder = 8;
+        hand.WordWrap = false;
+        hand.GameObject.AddComponent<NodePulse>();
+        hand.GameObject.SetActive(false);
+        state.hand = hand.GameObject;
+        return state;
+    }
+
     public static (GameObject rules, BoardConfirmPlayGoldMiner entry) Build(Transform parent, Menu_BoardManager opener)
     {
         var (go, board) = GamePlayBoards.Frame(parent, "BoardGoldMiner", new Vector2(8f, 5f), 80);

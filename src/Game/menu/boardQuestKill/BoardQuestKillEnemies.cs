@@ -43,6 +43,8 @@ public sealed class BoardQuestKillEnemies : Behaviour
     public List<GameObject> rewardedObjs = new();
     public List<GameObject> banUniverse = new();
     public string keyTitle = "quest";
+    public Animator? buttonClaimAnim;
+    public const string stateLiftOut = "LiftOut";
     SequenceHandle? smoothSetProgress, smoothSetProgressHint;
     public Transform? start, endGems, endCrystals;
     public string iconGem = "icon_gem", iconCrystal = "icon_crystal";
@@ -153,6 +155,7 @@ public sealed class BoardQuestKillEnemies : Behaviour
                 yield return null;
             }
             buttonClaim?.SetActive(true);
+            buttonClaimAnim?.Play(stateLiftOut);
         }
         SetBar(progressBar, to);
         smoothSetProgress = null;
@@ -189,6 +192,7 @@ public sealed class BoardQuestKillEnemies : Behaviour
         var end = crystals ? endCrystals : endGems;
         if (start != null && end != null)
             BonusEffect.ShowStatic(start, end, atlas.Get(crystals ? iconCrystal : iconGem), () => AudioManager.PlaySoundStatic(soundClaim));
+        buttonClaimAnim?.Play(stateLiftOut);
         Invoke(nameof(Reload), 0.15f);
     }
 

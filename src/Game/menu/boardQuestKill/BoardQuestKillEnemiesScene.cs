@@ -103,6 +103,10 @@ public static class BoardQuestKillEnemiesScene
             label: "<b>" + GamePlayBoards.Text("questClaim", "CLAIM") + "</b>").GameObject;
         quest.buttonUnlock = UiTemplates.MakeButton(root, "ButtonUnlockQuest", new Vector3(0, -2.3f, -0.2f), "button_gold", new Vector2(2.6f, 0.75f), quest.UnlockNewLevel,
             label: "<b>" + GamePlayBoards.Text("questNextLevel", "NEXT LEVEL") + "</b>").GameObject;
+        var claimAnim = quest.buttonClaim.AddComponent<Animator>();
+        claimAnim.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        claimAnim.Controller = StageUi.Pulse(BoardQuestKillEnemies.stateLiftOut);
+        quest.buttonClaimAnim = claimAnim;
         quest.buttonClaim.SetActive(false);
         quest.buttonUnlock.SetActive(false);
 
