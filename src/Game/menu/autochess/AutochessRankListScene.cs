@@ -54,6 +54,9 @@ public static class AutochessRankListScene
         UiTemplates.MakeButton(ui.Transform, "ButtonFindMatch", new Vector3(4.3f, -2.95f, -0.2f), "button_green", new Vector2(3.2f, 0.75f), () => handle.SeachOpponent(),
             label: "<b>" + GamePlayBoards.Text("autochessFindMatch", "FIND MATCH") + "</b>", key: Key.Enter);
 
+        // Both show once the list has been read.
+        players.SetActive(false);
+        ui.SetActive(false);
         root.SetActive(true);
         return root;
     }
@@ -116,7 +119,7 @@ public static class AutochessRankListScene
         var holder = new GameObject("Bar", go.Transform);
         holder.Transform.LocalPosition = new Vector3(-0.7f, -0.1f, -0.06f);
         UiTemplates.MakeSliced(holder.Transform, "Fill", new Vector3(1.2f, 0, 0), "white_square", new Vector2(2.4f, 0.16f), layer, 4, new Color(1f, 0.8f, 0.25f, 1f));
-        badge.eloProgress = holder.AddComponent<ProgressBar>();
+        badge.eloProgress = AutochessScene.LeftBar(holder);
         return badge;
     }
 

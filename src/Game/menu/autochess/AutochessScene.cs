@@ -14,6 +14,8 @@ public static class AutochessScene
     /// <summary>Squares per side: four rows of three, numbered down the front column first.</summary>
     public const int rows = 4, columns = 3;
     public const float squareSize = 1.1f, frontX = 1.6f;
+    /// <summary>The squares sit a little low, so the figures of the top row stay under the bars.</summary>
+    const float fieldDrop = 0.45f;
     const string layer = UiTemplates.SortingLayer;
 
     public static void Register(Engine engine)
@@ -27,7 +29,7 @@ public static class AutochessScene
     {
         int k = chessIndex - 1, col = k / rows, row = k % rows;
         float x = frontX + col * squareSize;
-        return new Vector3(ally ? -x : x, (rows - 1) * squareSize / 2 - row * squareSize, 0);
+        return new Vector3(ally ? -x : x, (rows - 1) * squareSize / 2 - row * squareSize - fieldDrop, 0);
     }
 
     public static void Build(Scene scene)
@@ -87,7 +89,6 @@ public static class AutochessScene
 
         UiLook.SetLayer(uiRoot, settings.Layer("UI"));
         game.SetActive(true);
-        AudioManager.PlayMusicStatic(BoardAutochess_Handle.musicSearch);
     }
 
     static Camera MainCamera()
@@ -129,7 +130,7 @@ public static class AutochessScene
         ground.SetPolygon([new Vector2(-6.4f, -3.2f), new Vector2(6.4f, -3.2f), new Vector2(6.4f, 3.2f), new Vector2(-6.4f, 3.2f)]);
         ground.Color = new Color(0.33f, 0.5f, 0.3f, 1f);
         ground.SortingLayerName = "Background";
-        UiTemplates.MakeSliced(root.Transform, "MiddleLine", new Vector3(0, 0, 0), "white_square", new Vector2(0.06f, rows * squareSize), "Background", 3,
+        UiTemplates.MakeSliced(root.Transform, "MiddleLine", new Vector3(0, -fieldDrop, 0), "white_square", new Vector2(0.06f, rows * squareSize), "Background", 3,
             new Color(1f, 1f, 1f, 0.35f));
         var nav = new GameObject("NavArea", root.Transform).AddComponent<NavArea>();
         nav.AddOutline([new Vector2(-6.2f, -3f), new Vector2(6.2f, -3f), new Vector2(6.2f, 3f), new Vector2(-6.2f, 3f)]);
@@ -192,10 +193,19 @@ public static class AutochessScene
         UiTemplates.MakeSliced(holder.Transform, "Back", Vector3.Zero, "white_square", new Vector2(4.04f, 0.3f), layer, 1, new Color(0.1f, 0.08f, 0.08f, 0.85f));
         var fillHolder = new GameObject("Fill", holder.Transform);
         fillHolder.Transform.LocalPosition = new Vector3(-2f, 0, -0.01f);
-        var fill = UiTemplates.MakeSliced(fillHolder.Transform, "Bar", new Vector3(2f, 0, 0), "white_square", new Vector2(4f, 0.24f), layer, 2, color);
-        _ = fill;
-        var bar = fillHolder.AddComponent<ProgressBar>();
+        UiTemplates.MakeSliced(fillHolder.Transform, "Bar", new Vector3(2f, 0, 0), "white_square", new Vector2(4f, 0.24f), layer, 2, color);
+        var bar = LeftBar(fillHolder);
         bar.value = 1f;
+        return bar;
+    }
+
+    /// <summary>A bar that fills from its holder's left edge: the holder is what the value scales.</summary>
+    public static ProgressBar LeftBar(GameObject holder)
+    {
+        var pivot = holder.AddComponent<SpriteRenderer>();
+        pivot.Enabled = false;
+        var bar = holder.AddComponent<ProgressBar>();
+        bar.ren = pivot;
         return bar;
     }
 

@@ -246,6 +246,7 @@ public sealed class BoardAutochess_RankList : Behaviour
         {
             boardShowChallengerAutoChess?.Setup(null);
             rankItemMine?.GameObject.SetActive(false);
+            stylized?.GameObject.SetActive(false);
             return;
         }
         var list = dic.Values.Where(p => p != null).OrderByDescending(p => p.eloPoints).ToList();

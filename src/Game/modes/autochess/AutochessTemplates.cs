@@ -30,7 +30,28 @@ public static class AutochessTemplates
                 if (!string.IsNullOrEmpty(db.allySource)) engine.Templates.Register(db.allySource, p => Soldier(engine, kind, enemySide: false, p));
                 if (!string.IsNullOrEmpty(db.enemySource)) engine.Templates.Register(db.enemySource, p => Soldier(engine, kind, enemySide: true, p));
                 if (!string.IsNullOrEmpty(db.preview)) engine.Templates.Register(db.preview, p => Preview("Soldier_" + kind, SoldierLook(engine, kind), p));
+                if (!string.IsNullOrEmpty(db.avatar)) RegisterAvatar(engine, db.avatar, kind);
             }
+    }
+
+    /// <summary>A soldier's picture in the row of pieces: a shield for the one that holds the line, a bow for the archer.</summary>
+    static void RegisterAvatar(Engine engine, string name, TypeSoldier kind)
+    {
+        var atlas = SpriteAtlas.Of(engine);
+        if (atlas.Contains(name)) return;
+        bool ranged = kind == TypeSoldier.attack;
+        atlas.Register(name, new SpriteRecord
+        {
+            size = [96, 96],
+            parts =
+            [
+                new() { shape = "ellipse", fill = ranged ? "#4a7a3a" : "#3a5a8a", gradient = "#141a2c", outline = "#f0d48a", outlineWidth = 5 },
+                ranged
+                    ? new() { shape = "triangle", rect = [30, 20, 36, 56], rotation = 90, fill = "#d9c08a", outline = "#3a2a1a", outlineWidth = 3 }
+                    : new() { shape = "roundRect", rect = [30, 22, 36, 50], radius = 14, fill = "#c8ccd4", gradient = "#7a808c", outline = "#2a2e36", outlineWidth = 3 },
+                new() { shape = "text", text = ranged ? "A" : "D", textColor = "#ffffff", rect = [34, 34, 28, 28] },
+            ],
+        });
     }
 
     static UnitLook HeroLook(TypeHero kind)

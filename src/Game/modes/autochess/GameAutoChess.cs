@@ -137,7 +137,7 @@ public sealed class GameAutoChess_SpawnHero : Behaviour
         {
             var unit = a.army;
             unit.SetCanAttack(false);
-            var target = FindOpponent(unit.position, a.layerMask);
+            var target = FindOpponent(RowPoint(unit), a.layerMask);
             unit.MoveTo(a.position, _ =>
             {
                 unit.opponent = target is { IsDestroyed: false } ? target : null;
@@ -145,6 +145,11 @@ public sealed class GameAutoChess_SpawnHero : Behaviour
             });
         }
     }
+
+    /// <summary>Where a unit's row runs: through the middle of its body, where the colliders of every unit on that
+    /// row lie (a unit's position is its feet, below its collider).</summary>
+    public static Vector3 RowPoint(IArmy unit) => unit is Component c && UnitContracts.Find<ICharacter_Body>(c.GameObject)?.center is { } center
+        ? center.Position : unit.position;
 
     /// <summary>The nearest unit of the mask on the same row (the horizontal line through the point), or none.</summary>
     public GameObject? FindOpponent(Vector3 position, int layerMask)
