@@ -173,8 +173,10 @@ public static class AutochessScene
         board.textNotice = UiTemplates.MakeLabel(go.Transform, "Notice", new Vector3(0, 1.4f, -0.1f), new Vector2(5.6f, 0.8f), 5f);
         board.eloPointsText = UiTemplates.MakeLabel(go.Transform, "EloPoints", new Vector3(0, 0.35f, -0.1f), new Vector2(4f, 0.8f), 5.5f);
         var reward = new GameObject("Reward", go.Transform);
-        UiTemplates.MakeSliced(reward.Transform, "Crystal", new Vector3(-0.5f, -0.6f, -0.1f), "white_circle", new Vector2(0.45f, 0.45f), layer, 4, new Color(0.55f, 0.8f, 1f, 1f));
-        UiTemplates.MakeLabel(reward.Transform, "Count", new Vector3(0.3f, -0.6f, -0.1f), new Vector2(1.2f, 0.5f), 3.6f, "+" + GameAutoChess_Controller.crystalsWin);
+        // The prize itself is paid only for a win over a stored team, so the mark names no amount.
+        var victory = UiTemplates.MakeLabel(reward.Transform, "Victory", new Vector3(0, -0.6f, -0.1f), new Vector2(4f, 0.5f), 3.6f,
+            GamePlayBoards.Text("autochessVictory", "Victory"));
+        victory.FaceColor = new Color32(255, 220, 110, 255);
         board.rewardObj = reward;
         var defeat = UiTemplates.MakeLabel(go.Transform, "Defeat", new Vector3(0, -0.6f, -0.1f), new Vector2(4f, 0.5f), 3.2f, GamePlayBoards.Text("autochessDefeat", "Defeat"));
         defeat.FaceColor = new Color32(255, 120, 110, 255);
