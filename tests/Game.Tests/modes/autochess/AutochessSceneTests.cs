@@ -129,6 +129,19 @@ public sealed class AutochessWorld : IDisposable
 public class AutochessLobbyTests
 {
     [Fact]
+    public void The_mode_board_entry_signs_in_and_opens_the_rank_list()
+    {
+        using var m = new menu.MenuWorld(() => StaticData.mapCurrent = 14);
+        m.Opener.OpenBoardSelectMode();
+        m.W.Seconds(1f);
+        Assert.False(ServiceManager.IsSignInService());
+        m.W.TapUi("ButtonAutoChess");
+        Assert.True(m.W.RunUntil(() => m.W.ActiveScene == AutochessScene.sceneName, 15f));
+        Assert.True(ServiceManager.IsSignInService());
+        Assert.NotNull(GameObject.FindObjectOfType<BoardAutochess_RankList>());
+    }
+
+    [Fact]
     public void Pieces_are_placed_by_taps_moved_by_drags_and_removed_on_the_drop_area()
     {
         using var a = new AutochessWorld();
