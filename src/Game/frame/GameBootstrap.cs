@@ -22,6 +22,7 @@ public static partial class GameBootstrap
         IntroScene.Register(engine);
         MenuScene.Register(engine); StoryScenes.Register(engine);
         GamePlayScene.Register(engine);
+        AutochessScene.Register(engine);
         enemy.EnemyTemplates.Register(engine); tower.SelectTemplates.Register(engine);
         tower.TowerTemplates.Register(engine);
         tower.SpellTowerKinds.Register(engine);

@@ -62,7 +62,7 @@ public class NamesAskedForTests
     {
         using var t = new TestEngine();
         EffectTemplates.Register(t.Engine);
-        var pools = EffectTemplates.Battle.Concat(EffectTemplates.Menu).ToHashSet(StringComparer.Ordinal);
+        var pools = EffectTemplates.Battle.Concat(EffectTemplates.Menu).Concat(EffectTemplates.AutoChess).ToHashSet(StringComparer.Ordinal);
         var names = Literals(@"CallEffect\.Call\(""([^""]+)""\)", @"\b(?:eff|effect)[A-Z]\w*\s*=\s*""([^""]+)""", @"\beffName\s*=\s*""([^""]+)""");
         Assert.NotEmpty(names);
         var missing = names.Where(n => !pools.Contains(n.name)).Select(n => $"{n.where}: {n.name}").Distinct().ToList();

@@ -83,10 +83,13 @@ public static class AutochessRanks
     /// <summary>A challenger row's texts, and whether the player may answer (the challenger won).</summary>
     public static (string winLose, string score, string notice, bool canFight) ChallengerRow(DataPlayer.Challenger c)
     {
-        var score = c.score > 0 ? Extension.ForceColor("+" + c.score, "#1BBC1B") : Extension.ForceColor(c.score.ToString(System.Globalization.CultureInfo.InvariantCulture), "#FF0000FF");
         int days = c.dayChallenger;
-        return (c.score > 0 ? "Win" : "Lose", "Score " + score, days <= 0 ? "just challenged you" : $"Challenged you {days} days ago", c.score < 0);
+        return (c.score > 0 ? "Win" : "Lose", "Score " + ScoreText(c.score), days <= 0 ? "just challenged you" : $"Challenged you {days} days ago", c.score < 0);
     }
+
+    /// <summary>A challenger's score: red when the challenger won, green with a plus when the attack was repelled.</summary>
+    public static string ScoreText(int score) =>
+        score > 0 ? Extension.ForceColor("+" + score, "#1BBC1B") : Extension.ForceColor(score.ToString(System.Globalization.CultureInfo.InvariantCulture), "#FF0000FF");
 
     public enum Gate { noConnection, update, open }
 
