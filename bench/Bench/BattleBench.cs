@@ -20,7 +20,9 @@ public static class BattleBench
     public static int Enemies = 300;
     // The first crowd walks in step, so its first arrivals come in a burst that grows the enemy pools for about a
     // minute; the warm-up outlasts that (without drawing, to stay quick), so the figures are of the steady battle.
-    const int MeasureFrames = 3600, WarmFrames = 5400;
+    // LANEKEEP_BENCH_QUICK=1 runs a third of each, for a rough figure while working.
+    static readonly int Quick = Environment.GetEnvironmentVariable("LANEKEEP_BENCH_QUICK") == "1" ? 3 : 1;
+    static readonly int MeasureFrames = 3600 / Quick, WarmFrames = 5400 / Quick;
 
     public static void Run()
     {
@@ -118,7 +120,7 @@ public static class BattleBench
             Array.Sort(ticks);
             double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             Console.WriteLine($"battle: map 82, {built} towers, >= {minEnemies} enemies walking, >= {minShots} shots in the air, {allies} allies, {fightingSum / (double)Math.Max(1, samples):0.0} of them fighting on average");
-            Console.WriteLine($"battle: update median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames (60 s)");
+            Console.WriteLine($"battle: update median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames ({MeasureFrames / 60} s)");
             Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms");
             Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0} bytes allocated per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         }

@@ -409,7 +409,7 @@ public sealed class Engine : IDisposable
             case GameObject go:
                 TearDown(go);
                 var t = go.Transform;
-                if (t.Parent != null) t.Parent.ChildList.Remove(t);
+                if (t.Parent != null) t.DetachFromParent();
                 else go.Scene?.RootList.Remove(go);
                 HierarchyVersion++;
                 break;
