@@ -76,7 +76,9 @@ public static class BattleBench
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
             var shape = typeof(Engine).GetField("HierarchyVersion", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
             int shape0 = (int)(shape?.GetValue(engine) ?? 0), changed = 0;
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             var frameTicks = Measure(engine, () => { Top(); if ((int)(shape?.GetValue(engine) ?? 0) != shape0) { changed++; shape0 = (int)shape!.GetValue(engine)!; } }, MeasureFrames / 4);
+            double drawCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / (MeasureFrames / 4);
             if (Environment.GetEnvironmentVariable("LANEKEEP_STATS") == "1") Stats(engine, draw);
             Console.WriteLine($"battle: the object tree changed shape before {changed} of the {MeasureFrames / 4} drawn frames");
             // The battle's own update: the same frames with the headless drawing switched off.
@@ -94,6 +96,8 @@ public static class BattleBench
                 bytes = GC.GetAllocatedBytesForCurrentThread();
             }
             var sw = new Stopwatch();
+            // The process's processor time beside the wall clock: on a busy shared machine it is the steadier figure.
+            var updateCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             int minEnemies = int.MaxValue, minShots = int.MaxValue, allies = 0, fightingSum = 0, samples = 0;
             for (int f = 0; f < MeasureFrames; f++)
             {
@@ -105,6 +109,7 @@ public static class BattleBench
                 minShots = Math.Min(minShots, shots.inAir);
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            double updateCpu = (Process.GetCurrentProcess().TotalProcessorTime - updateCpu0).TotalMilliseconds / MeasureFrames;
             // The allies are counted after the measure, as counting them allocates.
             for (int f = 0; f < 600; f++)
             {
@@ -122,6 +127,7 @@ public static class BattleBench
             Console.WriteLine($"battle: map 82, {built} towers, >= {minEnemies} enemies walking, >= {minShots} shots in the air, {allies} allies, {fightingSum / (double)Math.Max(1, samples):0.0} of them fighting on average");
             Console.WriteLine($"battle: update median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames ({MeasureFrames / 60} s)");
             Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms");
+            Console.WriteLine($"battle: processor time per frame, mean: update {updateCpu:0.000} ms, with headless drawing {drawCpu:0.000} ms");
             Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0} bytes allocated per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }
