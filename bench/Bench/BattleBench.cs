@@ -150,6 +150,22 @@ public static class BattleBench
             Walk(go.Transform);
             if (!sub) bare++;
         }
+        {
+            var bf = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+            var runner = typeof(Engine).GetProperty("Sequences", bf)!.GetValue(engine)!;
+            var running = (System.Collections.IList)runner.GetType().GetField("_running", bf)!.GetValue(runner)!;
+            var seqKinds = new Dictionary<string, int>();
+            foreach (var sq in running)
+            {
+                var owner = sq.GetType().GetField("Owner")!.GetValue(sq)!;
+                var top = sq.GetType().GetField("Top")!.GetValue(sq);
+                var cur = sq.GetType().GetField("Current")!.GetValue(sq);
+                var key = owner.GetType().Name + " " + top?.GetType().Name + " " + (cur?.GetType().Name ?? "null");
+                seqKinds[key] = seqKinds.GetValueOrDefault(key) + 1;
+            }
+            Console.WriteLine($"stats: {running.Count} sequences");
+            foreach (var (k, v) in seqKinds.OrderByDescending(x => x.Value).Take(25)) Console.WriteLine($"stats: seq {v} {k}");
+        }
         var list = draw.LastFrame;
         Console.WriteLine($"stats: {objs} objects, {active} active, {withR} with renderers, {bare} active with no renderer below; items {list.Items.Count}, verts {list.Vertices.Count}, sprite verts {list.SpriteVertices.Count}, commands {list.Commands.Count}");
         foreach (var (k, v) in kinds) Console.WriteLine($"stats: {k} {v}");

@@ -267,9 +267,10 @@ public sealed class DrawingSystem : EngineSystem
                     n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
                     n.Layer = go.Layer; n.Seq = i;
                     n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
-                    var world = go.Transform.WorldMatrix2D();
+                    var m = go.Transform.LocalToWorld;
+                    var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
                     n.World = world;
-                    n.Z = go.Transform.Position.Z;
+                    n.Z = m.M43;
                     Rect? lb;
                     r.DrawBuild = _build;
                     try { lb = r.LocalBounds; }
@@ -372,8 +373,9 @@ public sealed class DrawingSystem : EngineSystem
             ref var n = ref _rs[id];
             var r = n.R;
             int clip = -1;
-            if (n.Mask >= 0 && r.MaskInteraction != MaskInteraction.None && !r.Effects.IgnoreMasks) clip = ClipFor(list, n.Mask, viewport);
-            _ctx.BeginItem(r, clip, n.World, n.LayerOrder);
+            var effects = r.Effects;
+            if (n.Mask >= 0 && r.MaskInteraction != MaskInteraction.None && !effects.IgnoreMasks) clip = ClipFor(list, n.Mask, viewport);
+            _ctx.BeginItem(r, clip, n.World, n.Z, n.LayerOrder, effects);
             try { r.Emit(_ctx); }
             catch (Exception e) { Log.WarningOnce("emit:" + r.GetType().Name, $"{r.GetType().Name} on '{r.Name}' failed to draw: {e.Message}"); }
             _ctx.EndItem();
