@@ -20,7 +20,9 @@ public static class BattleBench
     public static int Enemies = 300;
     // The first crowd walks in step, so its first arrivals come in a burst that grows the enemy pools for about a
     // minute; the warm-up outlasts that (without drawing, to stay quick), so the figures are of the steady battle.
-    const int MeasureFrames = 3600, WarmFrames = 5400;
+    // LANEKEEP_BENCH_QUICK=1 runs a third of each, for a rough figure while working.
+    static readonly int Quick = Environment.GetEnvironmentVariable("LANEKEEP_BENCH_QUICK") == "1" ? 3 : 1;
+    static readonly int MeasureFrames = 3600 / Quick, WarmFrames = 5400 / Quick;
 
     public static void Run()
     {
@@ -74,7 +76,9 @@ public static class BattleBench
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
             var shape = typeof(Engine).GetField("HierarchyVersion", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
             int shape0 = (int)(shape?.GetValue(engine) ?? 0), changed = 0;
+            var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             var frameTicks = Measure(engine, () => { Top(); if ((int)(shape?.GetValue(engine) ?? 0) != shape0) { changed++; shape0 = (int)shape!.GetValue(engine)!; } }, MeasureFrames / 4);
+            double drawCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / (MeasureFrames / 4);
             if (Environment.GetEnvironmentVariable("LANEKEEP_STATS") == "1") Stats(engine, draw);
             Console.WriteLine($"battle: the object tree changed shape before {changed} of the {MeasureFrames / 4} drawn frames");
             // The battle's own update: the same frames with the headless drawing switched off.
@@ -92,6 +96,8 @@ public static class BattleBench
                 bytes = GC.GetAllocatedBytesForCurrentThread();
             }
             var sw = new Stopwatch();
+            // The process's processor time beside the wall clock: on a busy shared machine it is the steadier figure.
+            var updateCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             int minEnemies = int.MaxValue, minShots = int.MaxValue, allies = 0, fightingSum = 0, samples = 0;
             for (int f = 0; f < MeasureFrames; f++)
             {
@@ -103,6 +109,7 @@ public static class BattleBench
                 minShots = Math.Min(minShots, shots.inAir);
             }
             long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            double updateCpu = (Process.GetCurrentProcess().TotalProcessorTime - updateCpu0).TotalMilliseconds / MeasureFrames;
             // The allies are counted after the measure, as counting them allocates.
             for (int f = 0; f < 600; f++)
             {
@@ -118,8 +125,9 @@ public static class BattleBench
             Array.Sort(ticks);
             double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             Console.WriteLine($"battle: map 82, {built} towers, >= {minEnemies} enemies walking, >= {minShots} shots in the air, {allies} allies, {fightingSum / (double)Math.Max(1, samples):0.0} of them fighting on average");
-            Console.WriteLine($"battle: update median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames (60 s)");
+            Console.WriteLine($"battle: update median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames ({MeasureFrames / 60} s)");
             Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms");
+            Console.WriteLine($"battle: processor time per frame, mean: update {updateCpu:0.000} ms, with headless drawing {drawCpu:0.000} ms");
             Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0} bytes allocated per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }
@@ -141,6 +149,22 @@ public static class BattleBench
             void Walk(Transform t) { foreach (var c in t.GameObject.Components) if (c is Renderer) sub = true; foreach (var k in t.Children) Walk(k); }
             Walk(go.Transform);
             if (!sub) bare++;
+        }
+        {
+            var bf = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+            var runner = typeof(Engine).GetProperty("Sequences", bf)!.GetValue(engine)!;
+            var running = (System.Collections.IList)runner.GetType().GetField("_running", bf)!.GetValue(runner)!;
+            var seqKinds = new Dictionary<string, int>();
+            foreach (var sq in running)
+            {
+                var owner = sq.GetType().GetField("Owner")!.GetValue(sq)!;
+                var top = sq.GetType().GetField("Top")!.GetValue(sq);
+                var cur = sq.GetType().GetField("Current")!.GetValue(sq);
+                var key = owner.GetType().Name + " " + top?.GetType().Name + " " + (cur?.GetType().Name ?? "null");
+                seqKinds[key] = seqKinds.GetValueOrDefault(key) + 1;
+            }
+            Console.WriteLine($"stats: {running.Count} sequences");
+            foreach (var (k, v) in seqKinds.OrderByDescending(x => x.Value).Take(25)) Console.WriteLine($"stats: seq {v} {k}");
         }
         var list = draw.LastFrame;
         Console.WriteLine($"stats: {objs} objects, {active} active, {withR} with renderers, {bare} active with no renderer below; items {list.Items.Count}, verts {list.Vertices.Count}, sprite verts {list.SpriteVertices.Count}, commands {list.Commands.Count}");

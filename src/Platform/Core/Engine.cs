@@ -268,11 +268,13 @@ public sealed class Engine : IDisposable
 
     static void Compact(List<Behaviour?> list, Action<Behaviour, int> setIndex)
     {
-        int w = 0;
-        bool any = false;
-        for (int r = 0; r < list.Count; r++) if (list[r] == null) { any = true; break; }
-        if (!any) return;
-        for (int r = 0; r < list.Count; r++)
+        // The runs pass over gaps, so a list is closed up only once a quarter of it is gaps: a battle where a few
+        // units leave every frame does not renumber thousands of components every frame.
+        int holes = 0, first = -1;
+        for (int r = 0; r < list.Count; r++) if (list[r] == null) { holes++; if (first < 0) first = r; }
+        if (holes == 0 || holes * 4 < list.Count) return;
+        int w = first;
+        for (int r = first; r < list.Count; r++)
         {
             var b = list[r];
             if (b == null) continue;
@@ -409,7 +411,7 @@ public sealed class Engine : IDisposable
             case GameObject go:
                 TearDown(go);
                 var t = go.Transform;
-                if (t.Parent != null) t.Parent.ChildList.Remove(t);
+                if (t.Parent != null) t.DetachFromParent();
                 else go.Scene?.RootList.Remove(go);
                 HierarchyVersion++;
                 break;

@@ -38,16 +38,17 @@ public sealed class DrawContext
         _list = list; Camera = camera; _toCanvas = toCanvas; PixelsPerUnit = ppu; _pass = pass;
     }
 
-    internal void BeginItem(Renderer r, int clip, in Matrix3x2 world, int layerOrder)
+    // The world pose comes from the collection (the transform's matrix and depth), read once per frame.
+    internal void BeginItem(Renderer r, int clip, in Matrix3x2 world, float z, int layerOrder, in RenderEffects effects)
     {
         Renderer = r;
         World = world;
-        Effects = r.Effects;
+        Effects = effects;
         _clip = clip;
         _itemCommandStart = _list.Commands.Count;
         ref var item = ref _list.Items.Add();
         _itemIndex = _list.Items.Count - 1;
-        var pos = r.Transform.Position;
+        var pos = new Vector3(world.M31, world.M32, z);
         item = new DrawItem
         {
             Kind = r.ItemKind, Name = r.ItemName, Renderer = r, WorldPosition = pos, Color = r.Color, Pass = _pass,

@@ -165,6 +165,9 @@ public sealed class DrawingSystem : EngineSystem
         // Nodes before this one whose group or mask encloses it (-1: none). Renderers use Group and Mask; a group
         // falls back to Group when it is off; a mask clips to Mask and falls back to Prev (the object's earlier mask).
         public int Group, Mask, Prev;
+        // The node after the last one of its object's subtree: an object switched off skips all of them at once
+        // (a pool of switched-off units costs one look per unit).
+        public int Skip;
     }
 
     SNode[] _nodes = new SNode[256];
@@ -172,7 +175,6 @@ public sealed class DrawingSystem : EngineSystem
     int _nodesVersion = int.MinValue;
     // Per frame, per group or mask node: the group (index in _gs) or mask (index in _masks) in force after it.
     int[] _effective = new int[256];
-    readonly Stack<(GameObject go, int group, int mask)> _stack = new();
 
     void AddNode(Component c, byte kind, int group, int mask, int prev)
     {
@@ -185,30 +187,30 @@ public sealed class DrawingSystem : EngineSystem
         for (int i = 0; i < _nodeCount; i++) _nodes[i].C = null!;
         _nodeCount = 0;
         Engine.Scenes.CopyRoots(_roots);
-        for (int r = 0; r < _roots.Count; r++)
-        {
-            _stack.Push((_roots[r], -1, -1));
-            while (_stack.Count > 0)
-            {
-                var (go, group, mask) = _stack.Pop();
-                var comps = go.ComponentList;
-                int childMask = mask;
-                for (int i = 0; i < comps.Count; i++)
-                {
-                    var c = comps[i];
-                    if (c is SortingGroup) { AddNode(c, KindGroup, group, -1, -1); group = _nodeCount - 1; }
-                    else if (c is RectMask) { AddNode(c, KindMask, -1, mask, childMask); childMask = _nodeCount - 1; }
-                    else if (c is Camera) AddNode(c, KindCamera, -1, -1, -1);
-                }
-                for (int i = 0; i < comps.Count; i++)
-                    if (comps[i] is Renderer) AddNode(comps[i], KindRenderer, group, mask, -1);
-                var kids = go.Transform.ChildList;
-                for (int k = kids.Count - 1; k >= 0; k--) _stack.Push((kids[k].GameObject, group, childMask));
-            }
-        }
+        for (int r = 0; r < _roots.Count; r++) AddTree(_roots[r], -1, -1);
         _roots.Clear();
         if (_effective.Length < _nodeCount) _effective = new int[_nodes.Length];
         _nodesVersion = Engine.HierarchyVersion;
+    }
+
+    void AddTree(GameObject go, int group, int mask)
+    {
+        int first = _nodeCount;
+        var comps = go.ComponentList;
+        int childMask = mask;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is SortingGroup) { AddNode(c, KindGroup, group, -1, -1); group = _nodeCount - 1; }
+            else if (c is RectMask) { AddNode(c, KindMask, -1, mask, childMask); childMask = _nodeCount - 1; }
+            else if (c is Camera) AddNode(c, KindCamera, -1, -1, -1);
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Renderer) AddNode(comps[i], KindRenderer, group, mask, -1);
+        int own = _nodeCount;
+        var kids = go.Transform.ChildList;
+        for (int k = 0; k < kids.Count; k++) AddTree(kids[k].GameObject, group, childMask);
+        for (int i = first; i < own; i++) _nodes[i].Skip = _nodeCount;
     }
 
     void Collect()
@@ -223,7 +225,9 @@ public sealed class DrawingSystem : EngineSystem
             ref var node = ref nodes[i];
             var c = node.C;
             var go = c.GameObject;
-            bool live = go.ActiveInHierarchy && !c.IsDestroyed;
+            // Nothing below a switched-off object is drawn, and nothing after its subtree reads its nodes.
+            if (!go.ActiveInHierarchy) { i = node.Skip - 1; continue; }
+            bool live = !c.IsDestroyed;
             switch (node.Kind)
             {
                 case KindGroup:
@@ -263,9 +267,10 @@ public sealed class DrawingSystem : EngineSystem
                     n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
                     n.Layer = go.Layer; n.Seq = i;
                     n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
-                    var world = go.Transform.WorldMatrix2D();
+                    var m = go.Transform.LocalToWorld;
+                    var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
                     n.World = world;
-                    n.Z = go.Transform.Position.Z;
+                    n.Z = m.M43;
                     Rect? lb;
                     r.DrawBuild = _build;
                     try { lb = r.LocalBounds; }
@@ -368,8 +373,9 @@ public sealed class DrawingSystem : EngineSystem
             ref var n = ref _rs[id];
             var r = n.R;
             int clip = -1;
-            if (n.Mask >= 0 && r.MaskInteraction != MaskInteraction.None && !r.Effects.IgnoreMasks) clip = ClipFor(list, n.Mask, viewport);
-            _ctx.BeginItem(r, clip, n.World, n.LayerOrder);
+            var effects = r.Effects;
+            if (n.Mask >= 0 && r.MaskInteraction != MaskInteraction.None && !effects.IgnoreMasks) clip = ClipFor(list, n.Mask, viewport);
+            _ctx.BeginItem(r, clip, n.World, n.Z, n.LayerOrder, effects);
             try { r.Emit(_ctx); }
             catch (Exception e) { Log.WarningOnce("emit:" + r.GetType().Name, $"{r.GetType().Name} on '{r.Name}' failed to draw: {e.Message}"); }
             _ctx.EndItem();

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Lanekeep.Platform;
 
 /// <summary>Position (z = depth), z rotation in degrees, a flip about y (0 or 180) and scale, local and world.
-/// World values are computed from the parent chain and cached until something in the chain moves.</summary>
+/// World values are computed from the parent chain and cached: a move marks only its own transform, and a child
+/// finds on read that an ancestor moved (by the parent's world version it was computed from).</summary>
 public sealed class Transform : Component
 {
     Vector3 _localPosition;
@@ -16,16 +17,47 @@ public sealed class Transform : Component
     Matrix4x4 _world = Matrix4x4.Identity;
     bool _dirty = true;
     int _version;
+    // The parent and its world version this world pose was computed from.
+    Transform? _worldParent;
+    int _parentVersion;
 
     internal Transform() { }
 
     /// <summary>Told whenever this transform's world pose (or its object's layer) may have changed, so an index (the physics grid) can
     /// update only what moved instead of scanning everything.</summary>
-    internal ITransformWatcher? Watcher;
+    internal ITransformWatcher? Watcher
+    {
+        get => _watcher;
+        set
+        {
+            int d = (value != null ? 1 : 0) - (_watcher != null ? 1 : 0);
+            _watcher = value;
+            if (d != 0) AddWatched(d);
+        }
+    }
+    ITransformWatcher? _watcher;
+    // Watchers in this subtree, this transform's own included: a move tells only the branches that hold one.
+    int _watched;
+
+    void AddWatched(int d) { for (var t = this; t != null; t = t._parent) t._watched += d; }
     // The physics bookkeeping of this transform while none of its colliders is enabled, for reuse.
     internal TransformWatch? SpareWatch;
 
-    internal void SetParentRaw(Transform parent) { _parent = parent; MarkDirty(); }
+    internal void SetParentRaw(Transform parent)
+    {
+        if (_watched != 0) _parent?.AddWatched(-_watched);
+        _parent = parent;
+        if (_watched != 0) parent.AddWatched(_watched);
+        MarkDirty();
+    }
+
+    /// <summary>Leaves the parent's child list (the object is being destroyed).</summary>
+    internal void DetachFromParent()
+    {
+        if (_parent == null) return;
+        _parent.ChildList.Remove(this);
+        if (_watched != 0) _parent.AddWatched(-_watched);
+    }
 
     /// <summary>Raised counter that changes whenever the world pose of this transform may have changed.</summary>
     public int Version { get { EnsureWorld(); return _version; } }
@@ -141,21 +173,40 @@ public sealed class Transform : Component
 
     void EnsureWorld()
     {
-        if (!_dirty) return;
-        _world = _parent == null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
+        var p = _parent;
+        if (p == null)
+        {
+            if (!_dirty && _worldParent == null) return;
+            _world = LocalMatrix;
+            _worldParent = null;
+        }
+        else
+        {
+            p.EnsureWorld();
+            if (!_dirty && ReferenceEquals(_worldParent, p) && _parentVersion == p._version) return;
+            _world = LocalMatrix * p._world;
+            _worldParent = p;
+            _parentVersion = p._version;
+        }
         _dirty = false;
         _version++;
     }
 
     void MarkDirty()
     {
-        // A dirty transform has dirty descendants (a child is cleaned only after its parent) and its watchers
-        // were told when it turned dirty, so an enemy moved three times a frame walks its figure once.
-        if (_dirty) { _version++; return; }
+        // Children are not walked: each finds out on read. Only the branches that hold watchers (colliders) are
+        // told, so an enemy's figure, bars and effects cost nothing when it steps.
+        if (_dirty) _version++;
         _dirty = true;
-        Watcher?.TransformChanged(this);
+        if (_watched != 0) Notify();
+    }
+
+    void Notify()
+    {
+        _watcher?.TransformChanged(this);
+        if (_watched == (_watcher != null ? 1 : 0)) return;
         var kids = ChildList;
-        for (int i = 0; i < kids.Count; i++) kids[i].MarkDirty();
+        for (int i = 0; i < kids.Count; i++) if (kids[i]._watched != 0) kids[i].Notify();
     }
 
     public void Translate(Vector3 delta) => Position += delta;
@@ -177,13 +228,14 @@ public sealed class Transform : Component
         var worldScale = LossyScale;
 
         var go = GameObject;
-        if (_parent != null) _parent.ChildList.Remove(this);
+        if (_parent != null) { _parent.ChildList.Remove(this); if (_watched != 0) _parent.AddWatched(-_watched); }
         else go.Scene?.RootList.Remove(go);
 
         _parent = parent;
         if (parent != null)
         {
             parent.ChildList.Add(this);
+            if (_watched != 0) parent.AddWatched(_watched);
             go.Scene = parent.GameObject.Scene;
         }
         else

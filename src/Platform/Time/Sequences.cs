@@ -38,7 +38,10 @@ public abstract class ReusableRoutine : IEnumerator
 internal sealed class Sequence
 {
     public Behaviour Owner;
-    public readonly Stack<IEnumerator> Stack = new();
+    // The routine running now, and the ones that wait for their nested routine to end (rare, so made on need):
+    // a sequence resumed every frame then touches only itself and its routine.
+    public IEnumerator? Top;
+    Stack<IEnumerator>? _outer;
     public object? Current;
     public float Remaining;
     public int FramesLeft;
@@ -52,7 +55,26 @@ internal sealed class Sequence
     public Sequence(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        Stack.Push(routine);
+        Top = routine;
+    }
+
+    public void Push(IEnumerator nested)
+    {
+        if (Top != null) (_outer ??= new Stack<IEnumerator>()).Push(Top);
+        Top = nested;
+    }
+
+    /// <summary>Drops the routine that ended; false when it was the outermost.</summary>
+    public bool Pop()
+    {
+        Top = _outer is { Count: > 0 } o ? o.Pop() : null;
+        return Top != null;
+    }
+
+    public void ClearRoutines()
+    {
+        Top = null;
+        _outer?.Clear();
     }
 
     /// <summary>Runs a new routine in a finished sequence; its old handle lets go of it, so it reads as finished.</summary>
@@ -60,8 +82,8 @@ internal sealed class Sequence
     {
         Generation++;
         Owner = owner;
-        Stack.Clear();
-        Stack.Push(routine);
+        ClearRoutines();
+        Top = routine;
         Current = null;
         Remaining = 0;
         FramesLeft = 0;
@@ -98,7 +120,7 @@ internal sealed class SequenceRunner
         if (!s.Done) return false;
         if (!s.AtEndOfFrame && _spare.Count < 256)
         {
-            s.Stack.Clear();
+            s.ClearRoutines();
             s.Current = null;
             _spare.Push(s);
         }
@@ -193,7 +215,7 @@ internal sealed class SequenceRunner
     {
         while (!s.Done)
         {
-            var top = s.Stack.Peek();
+            var top = s.Top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -204,14 +226,15 @@ internal sealed class SequenceRunner
             }
             if (!moved)
             {
-                s.Stack.Pop();
-                if (s.Stack.Count == 0) { Stop(s); return; }
+                if (!s.Pop()) { Stop(s); return; }
                 continue;
             }
             var y = top.Current;
-            if (y is IEnumerator nested) { s.Stack.Push(nested); continue; }
-            s.Current = y;
             s.ResumeFrame = engine.Clock.FrameCount + 1;
+            // One frame, the most common wait by far: no type to look at.
+            if (y == null) { s.Current = null; return; }
+            if (y is IEnumerator nested) { s.Push(nested); continue; }
+            s.Current = y;
             switch (y)
             {
                 case WaitSeconds w: s.Remaining = w.Seconds; break;

@@ -56,6 +56,8 @@ public class ObjectTests
     [InlineData("mid read root leaf")]
     [InlineData("leaf root read mid root")]
     [InlineData("root reparent root")]
+    [InlineData("read reparent other read root other")]
+    [InlineData("reparent read back root read")]
     public void Several_moves_in_a_frame_leave_every_descendant_and_its_collider_where_its_chain_puts_it(string steps)
     {
         using var t = new TestEngine();
@@ -78,6 +80,8 @@ public class ObjectTests
                 case "leaf": leaf.Transform.LocalPosition += new Vector3(0.5f, 0, 0); break;
                 case "read": _ = leaf.Transform.Position; _ = Physics2D.OverlapPoint(Vector2.Zero); break;
                 case "reparent": mid.Transform.SetParent(other.Transform, false); break;
+                case "back": mid.Transform.SetParent(root.Transform); break;
+                case "other": other.Transform.Position += new Vector3(0, -k, 0); break;
             }
         }
         var expected = Vector3.Transform(Vector3.Transform(leaf.Transform.LocalPosition, mid.Transform.LocalMatrix),

@@ -55,6 +55,28 @@ public class SortingAndCameraTests
     }
 
     [Fact]
+    public void A_switched_off_branch_is_passed_over_whole_and_what_follows_it_keeps_its_group()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        foreach (var n in new[] { "before", "after", "o", "deep", "g" }) SolidSprite(e, n, "#ffffff");
+        Camera("main");
+        Sprite("before", new(0, 0, 0), order: 4);
+        var group = new GameObject("Group");
+        group.AddComponent<SortingGroup>().SortingOrder = 5;
+        var off = new GameObject("Off", group.Transform);
+        off.AddComponent<SortingGroup>().SortingOrder = -9;
+        Sprite("o", new(0, 0, 0), parent: off.Transform);
+        Sprite("deep", new(0, 0, 0), order: 3, parent: new GameObject("Below", off.Transform).Transform);
+        Sprite("g", new(0, 0, 0), parent: group.Transform);
+        Sprite("after", new(0, 0, 0), order: 6);
+        off.SetActive(false);
+        Assert.Equal(new[] { "before", "g", "after" }, Names(Frame(e), "main"));
+        off.SetActive(true);
+        Assert.Equal(new[] { "before", "o", "deep", "g", "after" }, Names(Frame(e), "main"));
+    }
+
+    [Fact]
     public void Each_frame_draws_the_tree_as_it_stands_then()
     {
         using var t = new TestEngine();
