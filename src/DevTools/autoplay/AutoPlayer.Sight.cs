@@ -176,6 +176,7 @@ public sealed partial class AutoPlayer
             if (_coming.TryGetValue(road, out var coming)) w += Share(coming, kind, 2f);
             sum += length * w / total;
         }
+        sum += BossWorth(land, kind);
         return sum * kind.liking;
     }
 
