@@ -12,7 +12,7 @@ public sealed partial class AutoPlayer
 {
     /// <summary>What a boss part in reach is worth to a land, in road points.</summary>
     const float bossPartWorth = 8f;
-    readonly List<Character_Control> _bossParts = new();
+    readonly List<GameObject> _bossParts = new();
     float _nextBossFind, _nextBossMove;
 
     void FindBossParts()
@@ -22,11 +22,25 @@ public sealed partial class AutoPlayer
         _bossParts.Clear();
         foreach (var b in GameObject.FindObjectsOfType<Charybdis_Activation>())
         {
-            if (b.character_Control != null) _bossParts.Add(b.character_Control);
-            if (b.bubble != null) _bossParts.Add(b.bubble);
-            _bossParts.AddRange(b.charybdisHand_Controls);
+            if (b.character_Control != null) _bossParts.Add(b.character_Control.GameObject);
+            if (b.bubble != null) _bossParts.Add(b.bubble.GameObject);
+            foreach (var h in b.charybdisHand_Controls) _bossParts.Add(h.GameObject);
+        }
+        foreach (var o in GameObject.FindObjectsOfType<Octopus>())
+        {
+            _bossParts.Add(o.GameObject);
+            foreach (var t in o.listTentacles) _bossParts.Add(t.GameObject);
         }
     }
+
+    /// <summary>A part still to be beaten: alive, or (the octopus) waiting for its hp.</summary>
+    static bool Standing(GameObject part) =>
+        !part.IsDestroyed && part.ActiveInHierarchy && (part.GetComponent<ICharacter_Healthy>()?.isLife() ?? false
+            || part.GetComponent<Octopus>() is { countTentacleDie: < Octopus.dieHittable });
+
+    static bool Hittable(GameObject part) =>
+        !part.IsDestroyed && part.ActiveInHierarchy && (part.GetComponent<ICharacter_Healthy>()?.isLife() ?? false)
+        && part.GetComponent<Collider2D>() is { Enabled: true };
 
     /// <summary>Road points' worth for the boss parts alive within reach of the land.</summary>
     float BossWorth(ITowerLand land, Kind kind)
@@ -37,9 +51,10 @@ public sealed partial class AutoPlayer
         float w = 0f;
         foreach (var part in _bossParts)
         {
-            if (part.IsDestroyed || !part.isLife()) continue;
+            if (!Standing(part)) continue;
             var q = part.Transform.Position;
-            if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(q.X, q.Y)) <= reach + 0.5f * part.sizeBody) w += bossPartWorth;
+            float size = part.GetComponent<ICharacter_Body>()?.sizeBody ?? 0f;
+            if (Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(q.X, q.Y)) <= reach + 0.5f * size) w += bossPartWorth;
         }
         return w;
     }
@@ -53,8 +68,7 @@ public sealed partial class AutoPlayer
         var from = _hero != null ? _hero.Transform.Position : Vector3.Zero;
         foreach (var part in _bossParts)
         {
-            if (part.IsDestroyed || !part.GameObject.ActiveInHierarchy || !part.isLife()) continue;
-            if (part.GetComponent<Collider2D>() is not { Enabled: true }) continue;
+            if (!Hittable(part)) continue;
             float e = Vector3.Distance(from, part.Transform.Position);
             if (e < d) { d = e; best = part.Transform.Position; }
         }
