@@ -177,6 +177,7 @@ public sealed partial class AutoPlayer
             if (EveryRoadCounts) w = SpreadWeight(road, kind, map);
             sum += length * w / total;
         }
+        sum += BossWorth(land, kind);
         return sum * kind.liking;
     }
 

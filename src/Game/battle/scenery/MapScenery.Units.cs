@@ -20,6 +20,8 @@ public static partial class MapScenery
             case kindCatDetention: BuildCatDetention(a, holder()); break;
             case kindBossLockPet: BuildBossLockPet(a, holder()); break;
             case enemy.LordToadTemplates.kindSpawn or enemy.LordToadTemplates.kindPlaced or enemy.LordToadTemplates.kindScenery: enemy.LordToadTemplates.BuildActor(a, holder()); break;
+            case enemy.CharybdisTemplates.kind: enemy.CharybdisTemplates.Build(a, holder()); break;
+            case enemy.OctopusTemplates.kind: enemy.OctopusTemplates.Build(a, holder()); break;
             case kindTutorialMap1: BuildTutorialMap1(a, holder()); break;
         }
     }

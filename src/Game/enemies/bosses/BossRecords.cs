@@ -9,6 +9,8 @@ public sealed class BossRecords
     public const string DataPath = "data/bosses.json";
     /// <summary>The leaping toad: its reach is measured from the middle of the map.</summary>
     public CharacterData lordToad = new() { damage = 500, ranger = 8, maxHp = 13000000 };
+    public CharybdisRecord charybdis = new();
+    public OctopusRecord octopus = new();
 
     public static BossRecords Of(Engine engine) => EngineState.Of<Holder>(engine).Get(engine);
 
