@@ -21,6 +21,9 @@ public static partial class MapScenery
             case kindBossLockPet: BuildBossLockPet(a, holder()); break;
             case enemy.LordToadTemplates.kindSpawn or enemy.LordToadTemplates.kindPlaced or enemy.LordToadTemplates.kindScenery: enemy.LordToadTemplates.BuildActor(a, holder()); break;
             case kindTutorialMap1: BuildTutorialMap1(a, holder()); break;
+            case kindTutorialMap2: BuildTutorialMap2(a, holder()); break;
+            case kindTutorialMap3: BuildTutorialMap3(a, holder()); break;
+            case kindStatuesHand: BuildStatuesHand(a, holder()); break;
         }
     }
 
