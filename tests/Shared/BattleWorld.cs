@@ -55,8 +55,8 @@ public sealed class BattleWorld : IDisposable
     public void Load(bool throughOpening = true)
     {
         Engine.Scenes.Load(GamePlayScene.sceneName);
-        // Most tests use the first map as a plain battle: its lesson stays out unless a test asks for it.
-        if (!_lesson) foreach (var t in GameObject.FindObjectsOfType<Tutorial_Map1>()) t.Enabled = false;
+        // Most tests use the first maps as plain battles: their lessons stay out unless a test asks for them.
+        if (!_lesson) BattleLessons.StandDown();
         Engine.RunFrames(1);
         if (throughOpening && GameSetup.gameMode == GameMode.normal && GamePlay_Control.Instance is { isPlayable: true } hub
             && mainCamera.Camera_ZoomStart.Instance != null)

@@ -73,7 +73,7 @@ public sealed partial class AutoPlayer
         if (_waitFrames > 0) { _waitFrames--; return; }
         var hub = Hub;
         if (hub == null) return;
-        if (hub.gameState == GamePlay_GameState.GameState.pause)
+        if (hub.gameState == GamePlay_GameState.GameState.pause && !TutorialPaused(hub))
         {
             // A board stopped the battle (an enemy's first showing, a notice): close it as a player would.
             _input.TapKey(Key.Escape);

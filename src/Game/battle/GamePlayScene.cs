@@ -54,7 +54,7 @@ public static partial class GamePlayScene
         hubObj.AddComponent<GamePlay_CountDownTime>();
         hubObj.AddComponent<GamePlay_LoadItem>();
         hubObj.AddComponent<GamePlay_Opening>();
-        hubObj.AddComponent<Tutorial_Map1>().uiRoot = uiRoot.Transform;
+        BattleLessons.Add(hubObj, uiRoot.Transform);
         hubObj.AddComponent<rank.ModeRankEndlessManager>();
 
         GamePlayHud.Build(uiRoot.Transform, ui, display, speed);

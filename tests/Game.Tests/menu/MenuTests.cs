@@ -300,7 +300,8 @@ public class MenuRoundTripTests
         m.W.Frames(Board.BlindFrames);
         m.W.TapUi("ButtonPlay");
         Assert.True(m.W.RunUntil(() => m.W.ActiveScene == GamePlayScene.sceneName && GamePlay_Control.Instance != null, 20f));
-        Assert.True(m.W.RunUntil(() => m.W.Hub.gameState == GamePlay_GameState.GameState.playing, 15f));
+        // The second map's lesson holds the battle until its first talk is tapped away (the player does that).
+        Assert.True(m.W.RunUntil(() => m.W.Hub.GetComponent<Tutorial_Map2>() is { bossTalk.closeTalk: false }, 15f));
         Assert.Equal(1, global::map.Map_Sub.Instance!.maxRoad(TypeCharacterMove.run));
         // Played to the end by the automatic player: towers, waves, the win.
         DrawingSystem.Of(m.Engine).Paused = true;

@@ -23,6 +23,9 @@ public static partial class MapScenery
             case enemy.CharybdisTemplates.kind: enemy.CharybdisTemplates.Build(a, holder()); break;
             case enemy.OctopusTemplates.kind: enemy.OctopusTemplates.Build(a, holder()); break;
             case kindTutorialMap1: BuildTutorialMap1(a, holder()); break;
+            case kindTutorialMap2: BuildTutorialMap2(a, holder()); break;
+            case kindTutorialMap3: BuildTutorialMap3(a, holder()); break;
+            case kindStatuesHand: BuildStatuesHand(a, holder()); break;
         }
     }
 

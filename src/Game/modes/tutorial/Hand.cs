@@ -41,6 +41,7 @@ public sealed class Hand : Behaviour
     public void Hint(Vector3 position, bool flip)
     {
         Show();
+        IsDrag = false;
         Transform.LocalScale = new Vector3(flip ? -1 : 1, 1, 1);
         var p = new Vector3(position.X, position.Y, depth);
         Place(p);
@@ -52,6 +53,7 @@ public sealed class Hand : Behaviour
     public void Hint(Vector3 pos1, Vector3 pos2)
     {
         Show();
+        IsDrag = true;
         _pos1 = new Vector3(pos1.X, pos1.Y, depth);
         _pos2 = new Vector3(pos2.X, pos2.Y, depth);
         Place(_pos1);
@@ -87,6 +89,11 @@ public sealed class Hand : Behaviour
     static Vector3 WithDepth(Vector3 p, float z) => new(p.X, p.Y, z);
 
     public bool IsSliding => _sliding;
+
+    /// <summary>The hint up now is a drag (from <see cref="DragFrom"/> to <see cref="DragTo"/>), not a tap.</summary>
+    public bool IsDrag { get; private set; }
+    public Vector3 DragFrom => _pos1;
+    public Vector3 DragTo => _pos2;
 
     void Show()
     {

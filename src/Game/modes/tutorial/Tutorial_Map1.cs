@@ -13,7 +13,7 @@ namespace Lanekeep;
 /// the boss at the gate, builds two soldier towers, teaches building an archer tower, stacking a tower and
 /// calling the first wave, lets the knight arrive, and holds the win until the closing talk was tapped away.
 /// On the harder difficulties the opening plays and the rest is skipped.</summary>
-public sealed class Tutorial_Map1 : Behaviour
+public sealed class Tutorial_Map1 : Behaviour, IBattleLesson
 {
     public Transform? uiRoot;
     public GameObject? skip;

@@ -9,9 +9,9 @@ public sealed class WholeBattleTests
     sealed record Outcome(bool ended, bool win, int lives, int money, int kills, int towers, int waves, int frames, int heroMoves, int maxLives = 0);
 
     static Outcome Play(int map, int seed, bool buildNothing = false, Action<BattleWorld>? after = null, Action<AutoPlayer>? setup = null,
-        PlayerProfile.Kind? profile = null)
+        PlayerProfile.Kind? profile = null, bool lessons = true)
     {
-        using var w = new BattleWorld(GameMode.normal, map, 1, standInMap: false, seed: seed, firstMapLesson: true,
+        using var w = new BattleWorld(GameMode.normal, map, 1, standInMap: false, seed: seed, firstMapLesson: lessons,
             beforeLoad: () =>
             {
                 if (profile is { } p) PlayerProfile.Apply(map, p);
@@ -101,7 +101,8 @@ public sealed class WholeBattleTests
     [Fact]
     public void A_battle_in_which_nothing_is_built_is_lost_with_no_reward_written()
     {
-        var o = Play(2, seed: 3, buildNothing: true, after: w =>
+        // Without the map's lesson, which builds the first towers itself.
+        var o = Play(2, seed: 3, buildNothing: true, lessons: false, after: w =>
         {
             Assert.Equal(0, StaticData.GetStarOfMap(2, 1));
             Assert.Equal(2, StaticData.mapCurrent);
@@ -116,11 +117,11 @@ public sealed class WholeBattleTests
     // pooling, physics or drawing) that alters what happens shows here. A balance change updates these rows.
     [Theory]
     [InlineData(2, 3,
-        "Outcome { ended = True, win = True, lives = 20, money = 180, kills = 39, towers = 18, waves = 7, frames = 5177, heroMoves = 0, maxLives = 20 } stars 3")]
+        "Outcome { ended = True, win = True, lives = 20, money = 17, kills = 38, towers = 15, waves = 7, frames = 6445, heroMoves = 3, maxLives = 20 } stars 3")]
     [InlineData(6, 5,
         "Outcome { ended = True, win = True, lives = 20, money = 15, kills = 51, towers = 24, waves = 9, frames = 7737, heroMoves = 10, maxLives = 20 } stars 3")]
     [InlineData(3, 11,
-        "Outcome { ended = True, win = True, lives = 20, money = 21, kills = 18, towers = 24, waves = 8, frames = 4379, heroMoves = 9, maxLives = 20 } stars 3")]
+        "Outcome { ended = True, win = True, lives = 20, money = 40, kills = 16, towers = 23, waves = 8, frames = 4745, heroMoves = 9, maxLives = 20 } stars 3")]
     [InlineData(9, 7,
         "Outcome { ended = True, win = True, lives = 16, money = 87, kills = 57, towers = 22, waves = 9, frames = 8525, heroMoves = 12, maxLives = 20 } stars 2")]
     public void A_seeded_battle_plays_out_exactly_as_recorded(int map, int seed, string expected)
