@@ -86,6 +86,9 @@ public static class MenuScene
         var rules = BuildPetBoards(menuUi.Transform, boards.Transform, opener, cache.GetComponent<RunCache>()!, worldMap);
         BuildGiftBoards(boards.Transform, ui, menuUi.Transform, opener, cache.GetComponent<RunCache>()!);
         BuildSelfOpening(rules, boards.Transform, menuUi.Transform, opener);
+        opener.boardRank = rank.BoardRankScene.Build(boards.Transform, ui, opener);
+        var rankBoard = opener.boardRank.GameObject;
+        worldMap.canPan.Add(() => !rankBoard.ActiveSelf);
         var questKill = boardQuestKill.BoardQuestKillEnemiesScene.Build(boards.Transform, opener);
         (opener.boardGoldMiner, opener.boardConfirmPlayGoldMiner) = boardGoldMiner.BoardGoldMinerScene.Build(boards.Transform, opener);
         var mine = (opener.boardGoldMiner, opener.boardConfirmPlayGoldMiner.GameObject);

@@ -21,6 +21,7 @@ public static partial class MapScenery
             case kindBossLockPet: BuildBossLockPet(a, holder()); break;
             case enemy.LordToadTemplates.kindSpawn or enemy.LordToadTemplates.kindPlaced or enemy.LordToadTemplates.kindScenery: enemy.LordToadTemplates.BuildActor(a, holder()); break;
             case kindTutorialMap1: BuildTutorialMap1(a, holder()); break;
+            case rank.HeartMapEndless.kind: rank.HeartMapEndless.Build(a, holder()); break;
         }
     }
 
