@@ -13,6 +13,7 @@ public static class DevToolsSetup
             var go = new GameObject("GameDebug");
             go.AddComponent<GameDebug>();
             go.AddComponent<RankGUI>();
+            go.AddComponent<BoardRankingPushingManager>();
         });
     }
 }

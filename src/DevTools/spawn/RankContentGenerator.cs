@@ -45,17 +45,36 @@ public static class RankContentGenerator
         return written;
     }
 
-    /// <summary>The normal map's layout with the heart where its first walking road ends.</summary>
+    /// <summary>The normal map's layout with the heart where its first walking road ends: the last point of the
+    /// road inside the view that no tower land stands on.</summary>
     public static string RankMap(string assetsRoot, int normalMap, int number)
     {
         var node = JsonNode.Parse(ModeContentGenerator.CopyMap(assetsRoot, normalMap, number))!.AsObject();
         float w = node["width"]!.GetValue<float>() / 2 - heartInset, h = node["height"]!.GetValue<float>() / 2 - heartInset;
         var road = node["roads"]!.AsArray().FirstOrDefault(r => (string?)r!["typeMove"] is "run" or "inLand") ?? node["roads"]!.AsArray()[0]!;
-        var end = road["points"]!.AsArray()[^1]!.AsArray();
-        float x = Math.Clamp(end[0]!.GetValue<float>(), -w, w), y = Math.Clamp(end[1]!.GetValue<float>(), -h, h);
-        node["actors"] = new JsonArray(new JsonObject { ["kind"] = rank.HeartMapEndless.kind, ["pos"] = new JsonArray(MathF.Round(x, 2), MathF.Round(y, 2)) });
+        var points = road["points"]!.AsArray().Select(P).ToList();
+        var lands = node["towerLands"]!.AsArray().Select(l => P(l!["pos"])).ToList();
+        bool Free(System.Numerics.Vector2 p) => MathF.Abs(p.X) <= w && MathF.Abs(p.Y) <= h && lands.All(l => System.Numerics.Vector2.Distance(l, p) >= heartClear);
+        var at = new System.Numerics.Vector2(Math.Clamp(points[^1].X, -w, w), Math.Clamp(points[^1].Y, -h, h));
+        // Back along the road from its end, a little at a time, to the first free point.
+        for (int i = points.Count - 1; i > 0 && !Free(at); i--)
+        {
+            bool found = false;
+            for (float t = 0; t <= 1f && !found; t += 0.05f)
+            {
+                var p = System.Numerics.Vector2.Lerp(points[i], points[i - 1], t);
+                if (Free(p)) { at = p; found = true; }
+            }
+            if (found) break;
+        }
+        node["actors"] = new JsonArray(new JsonObject { ["kind"] = rank.HeartMapEndless.kind, ["pos"] = new JsonArray(MathF.Round(at.X, 2), MathF.Round(at.Y, 2)) });
         return node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
     }
+
+    static System.Numerics.Vector2 P(JsonNode? n) => new(n![0]!.GetValue<float>(), n[1]!.GetValue<float>());
+
+    /// <summary>How far the heart keeps from a tower land's centre.</summary>
+    const float heartClear = 1.1f;
 
     /// <summary>Ranked runs are fought at the top level with their own growth per wave: the waves are sized as
     /// those of a map this many before the one whose layout they play.</summary>

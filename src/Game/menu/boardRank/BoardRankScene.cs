@@ -202,7 +202,8 @@ public static class BoardRankScene
         item.bG = bg;
         go.AddComponent<BoxCollider2D>().Size = new Vector2(rowWidth, rowHeight - 0.04f);
         go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, item.ShowInfo);
-        var mine = UiTemplates.MakeSliced(go.Transform, "MySelf", new Vector3(0, 0, -0.01f), "rank_row_mine", new Vector2(rowWidth + 0.04f, rowHeight), layer, 6);
+        // The own row's glow, round the row's background.
+        var mine = UiTemplates.MakeSliced(go.Transform, "MySelf", new Vector3(0, 0, 0.02f), "rank_row_mine", new Vector2(rowWidth + 0.1f, rowHeight + 0.06f), layer, 1);
         item.mySelfBG = mine.GameObject;
         float left = -rowWidth / 2;
         item.bgIcon = Fit(Icon(go.Transform, "Place", new Vector3(left + 0.3f, 0, -0.02f), 3), 0.4f);
