@@ -214,11 +214,14 @@ public static class BoardRankScene
         item.nameText.Alignment = TextAlignment.Left;
         item.nameText.RichTextEnabled = false;
         item.nameText.SortingOrder = 5;
-        var medal = Fit(Icon(go.Transform, "Top", new Vector3(left + 3.0f, 0, -0.02f), 4, "rank_medal"), 0.36f);
-        medal.GameObject.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
-        medal.GameObject.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, item.ShowInfoMedal);
-        item.topObj = medal.GameObject;
-        item.countTopText = Label(go.Transform, "CountTop", new Vector3(left + 3.22f, -0.12f, -0.06f), new Vector2(0.3f, 0.25f), 1.4f);
+        // The first-place medal with its count, shown only for a player who has won a season here.
+        var top = new GameObject("Top", go.Transform);
+        top.Transform.LocalPosition = new Vector3(left + 3.0f, 0, -0.02f);
+        Fit(Icon(top.Transform, "Medal", Vector3.Zero, 4, "rank_medal"), 0.36f);
+        top.AddComponent<BoxCollider2D>().Size = new Vector2(0.4f, 0.4f);
+        top.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOver, item.ShowInfoMedal);
+        item.topObj = top;
+        item.countTopText = Label(top.Transform, "CountTop", new Vector3(0.22f, -0.12f, -0.04f), new Vector2(0.3f, 0.25f), 1.4f);
         item.countTopText.SortingOrder = 6;
         item.waveText = Label(go.Transform, "Wave", new Vector3(left + 3.8f, 0, -0.04f), new Vector2(1.1f, 0.35f), 1.8f);
         item.waveText.SortingOrder = 5;
