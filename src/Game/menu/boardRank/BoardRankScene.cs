@@ -128,6 +128,8 @@ public static class BoardRankScene
 
         var claim = UiTemplates.MakeButton(t, "ButtonReceiveReward", new Vector3(x - 0.85f, -2.4f, -0.2f), "button_green", new Vector2(1.6f, 0.55f), tab.ReceiveReward, label: T("rankReward"));
         tab.colliderButtonReward = claim.GetComponent<Collider2D>();
+        // The fair board's claim gives way to the count-down of the four hours after its season.
+        if (tab is RankEndLessFair f3) f3.buttonReward = claim.GameObject;
         var mask = UiTemplates.MakeSliced(claim.Transform, "Mask", new Vector3(0, 0, -0.1f), "kit_shade", new Vector2(1.6f, 0.55f), layer, 8, new Color(0, 0, 0, 0.55f));
         tab.maskButtonReward = mask.GameObject;
         var reward = BuildRewardBoard(t, tab);
@@ -150,8 +152,6 @@ public static class BoardRankScene
         fair.iconPet = Fit(Icon(t, "IconPet", new Vector3(x + 0.8f, 0.45f, -0.1f)), 0.9f);
         fair.levelHeroText = Label(t, "LevelHero", new Vector3(x - 0.8f, -0.2f, -0.1f), new Vector2(1.2f, 0.35f), 2f);
         fair.levelPetText = Label(t, "LevelPet", new Vector3(x + 0.8f, -0.2f, -0.1f), new Vector2(1.2f, 0.35f), 2f);
-        var reward = new GameObject("ButtonReward", t);
-        fair.buttonReward = reward;
         var count = new GameObject("CountTimeReward", t);
         count.Transform.LocalPosition = new Vector3(x, 1.0f, -0.1f);
         fair.countResetText = Label(count.Transform, "CountReset", Vector3.Zero, new Vector2(3.2f, 0.35f), 2.2f);
