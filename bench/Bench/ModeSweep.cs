@@ -12,12 +12,13 @@ public static class ModeSweep
 {
     public static int Run(string[] args)
     {
-        if (args.Length < 1 || !Enum.TryParse<GameMode>(args[0], out var mode) || mode is not (GameMode.questKillEnemies or GameMode.campaign or GameMode.defenseFort or GameMode.goldMine))
+        if (args.Length < 1 || !Enum.TryParse<GameMode>(args[0], out var mode) || mode is not (GameMode.questKillEnemies or GameMode.campaign or GameMode.defenseFort or GameMode.goldMine or GameMode.rankEndless or GameMode.rankEndlessFair or GameMode.rankEndlessHeroes))
         {
-            Console.Error.WriteLine("usage: mode-sweep questKillEnemies|campaign|defenseFort|goldMine [first-last] [newPlayer|strongPlayer] [--trace]");
+            Console.Error.WriteLine("usage: mode-sweep questKillEnemies|campaign|defenseFort|goldMine|rankEndless|rankEndlessFair|rankEndlessHeroes [first-last] [newPlayer|strongPlayer] [--trace]");
             return 2;
         }
-        int first = 1, last = mode switch { GameMode.questKillEnemies => 6, GameMode.campaign => 20, GameMode.defenseFort => ModeContentGenerator.fortStages, _ => 1 };
+        int first = 1, last = mode switch { GameMode.questKillEnemies => 6, GameMode.campaign => 20, GameMode.defenseFort => ModeContentGenerator.fortStages,
+            GameMode.rankEndless => 8, GameMode.rankEndlessFair => 11, GameMode.rankEndlessHeroes => 9, _ => 1 };
         if (args.Length > 1 && args[1].Split('-') is { Length: 2 } r) { first = int.Parse(r[0], CultureInfo.InvariantCulture); last = int.Parse(r[1], CultureInfo.InvariantCulture); }
         var profile = args.Length > 2 && Enum.TryParse<PlayerProfile.Kind>(args[2], out var k) ? k : PlayerProfile.Kind.strongPlayer;
         // A traced sweep prints what the automatic player did in each battle, and what stood on the field when lives went.
@@ -86,6 +87,8 @@ public static class ModeSweep
             if (mode == GameMode.campaign) { GameSetup.mapCampaign = n; GameSetup.map = map; }
             else GameSetup.map = n;
             if (mode == GameMode.questKillEnemies) GameSetup.levelQuestKillEnemey = 1;
+            // A ranked run as the ranking board starts one: its season's map at the top level.
+            if (rank.ModeRankEndlessManager.IsRanked(mode)) AutoPlayer.SetupRanked(mode, n, heroes: [GameSetup.heroUsed]);
             engine.Scenes.Load(GamePlayScene.sceneName);
             engine.RunFrames(1);
             DrawingSystem.Of(engine).Paused = true;

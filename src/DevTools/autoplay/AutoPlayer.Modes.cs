@@ -30,6 +30,7 @@ public sealed partial class AutoPlayer
         GameMode.goldMine => StartMine(hub) || Guard(hub),
         GameMode.defenseFort => Guard(hub),
         GameMode.campaign => HoldLastLine(),
+        GameMode.rankEndless or GameMode.rankEndlessFair or GameMode.rankEndlessHeroes => PlayRanked(hub),
         _ => false,
     };
 
@@ -103,6 +104,7 @@ public sealed partial class AutoPlayer
         if (GameObject.FindObjectOfType<fort.Fort_Control>() is { } f)
             foreach (var p in f.GetComponentsInChildren<fort.FortPart_Body>()) _guarded.Add(p.Transform.Position);
         if (goldMiner.GoldMiner_Action.Instance is { } miner) _guarded.Add(miner.Transform.Position);
+        RankedGuardedPoints();
     }
 
     bool Guard(GamePlay_Control hub)

@@ -55,7 +55,7 @@ public static partial class GamePlayScene
         hubObj.AddComponent<GamePlay_LoadItem>();
         hubObj.AddComponent<GamePlay_Opening>();
         BattleLessons.Add(hubObj, uiRoot.Transform);
-        hubObj.AddComponent<rank.ModeRankEndlessManager>();
+        hubObj.AddComponent<rank.ModeRankEndlessManager>().BuildTimer(uiRoot.Transform);
 
         GamePlayHud.Build(uiRoot.Transform, ui, display, speed);
         GamePlayBoards.Build(uiRoot.Transform, ui, boards);

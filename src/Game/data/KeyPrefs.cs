@@ -62,6 +62,7 @@ public static class KeyPrefs
         Add(t, "TutorialUpgradeSkillHero", 0);
         Add(t, "TutorialUpgradeSkill2Hero", 0);
         Add(t, "NoticeOpenRank", 0);
+        Add(t, "SignInGooglePlay", 0);
         Add(t, "PopQuestTutorial", 0);
         Add(t, "OpenGameModeTutorial", 0);
         Add(t, "WorldMapOpen", 1);

@@ -29,6 +29,7 @@ public sealed class MenuAutoPopups : Behaviour
     {
         HeroView();
         PetView();
+        RankAutoPop();
         Rate();
         RewardPlayMap();
         TowerUpgrade();
@@ -66,6 +67,13 @@ public sealed class MenuAutoPopups : Behaviour
         counts[type] = count + 1;
         StaticData.petViewPopCountDictionary = counts;
         PetViewAutoPop.typePetView = TypePet.none;
+    }
+
+    /// <summary>Back from a ranked run, the ranking board opens on that run's tab.</summary>
+    public static void RankAutoPop()
+    {
+        int tab = GameSetup.gameMode switch { GameMode.rankEndless => 1, GameMode.rankEndlessFair => 2, GameMode.rankEndlessHeroes => 3, _ => 0 };
+        if (tab != 0) Opener?.OpenBoardRank(tab);
     }
 
     public void Rate()

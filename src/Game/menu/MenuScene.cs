@@ -88,6 +88,7 @@ public static class MenuScene
         BuildSelfOpening(rules, boards.Transform, menuUi.Transform, opener);
         // Whatever board is open, the map stays still under it.
         worldMap.canPan.Add(() => NoBoardOpen(boards.Transform));
+        opener.boardRank = rank.BoardRankScene.Build(boards.Transform, ui, opener);
         var questKill = boardQuestKill.BoardQuestKillEnemiesScene.Build(boards.Transform, opener);
         (opener.boardGoldMiner, opener.boardConfirmPlayGoldMiner) = boardGoldMiner.BoardGoldMinerScene.Build(boards.Transform, opener);
         var mine = (opener.boardGoldMiner, opener.boardConfirmPlayGoldMiner.GameObject);

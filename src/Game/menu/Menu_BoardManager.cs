@@ -90,7 +90,36 @@ public sealed class Menu_BoardManager : Behaviour
     /// <summary>Boards that this menu does not have yet say so instead of opening.</summary>
     public void NotHereYet() => Notice(Text("noticeComingSoon", "Coming soon"));
 
-    public void OpenBoardRank() { if (IsOpenRank()) NotHereYet(); }
+    public rank.BoardRank? boardRank;
+    /// <summary>Saved once the player agreed to sign in from the ranking board; then it signs in without asking.</summary>
+    public const string keySignIn = "SignInGooglePlay";
+
+    public void OpenBoardRank() => OpenBoardRank(0);
+
+    /// <summary>The ranking board on a tab (1 free, 2 fair, 3 heroes; 0 the one last selected), for a player with
+    /// an id; else a sign-in first, asked for once. A board opened after a sign-in shows the tab last selected.</summary>
+    public void OpenBoardRank(int tabIndex)
+    {
+        if (!IsOpenRank()) return;
+        if (boardRank == null) { NotHereYet(); return; }
+        if (!string.IsNullOrEmpty(StaticData.playerID)) { ShowBoardRank(tabIndex); return; }
+        if (SavePrefs.GetInt(keySignIn, 0) != 0) { SignInGooglePlay(); return; }
+        if (boardConfirm == null) return;
+        boardConfirm.Confirm(Text("requestLogin", "Sign in to play ranked?"), () => { SignInGooglePlay(); SavePrefs.SetInt(keySignIn, 1); }, null);
+    }
+
+    public void SignInGooglePlay() => ServiceManager.SignInService(ok =>
+    {
+        if (IsDestroyed) return;
+        if (ok) ShowBoardRank(0);
+        else Notice(Text("noSignInGoogleRequest", "Please sign in to game services first."));
+    });
+
+    void ShowBoardRank(int tabIndex)
+    {
+        if (!Show(boardRank!.GameObject)) return;
+        if (tabIndex is >= 1 and <= 3) boardRank.Init(tabIndex); else boardRank.Init();
+    }
     public void OpenBoardRune()
     {
         if (!IsOpenRune()) return;

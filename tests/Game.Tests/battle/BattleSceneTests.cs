@@ -22,7 +22,7 @@ public class BattleSceneTests
     [Fact]
     public void A_missing_map_is_logged_and_leads_back_without_touching_the_profile()
     {
-        using var w = new BattleWorld(GameMode.rankEndless, map: 3, level: 1, standInMap: false); // no ranked maps are authored
+        using var w = new BattleWorld(GameMode.rankEndless, map: 9, level: 1, standInMap: false); // the free board has maps 1 to 8
         var hub = w.Hub;
         Assert.False(hub.isPlayable);
         hub.Healthy = 0;

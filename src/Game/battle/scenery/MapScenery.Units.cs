@@ -26,6 +26,7 @@ public static partial class MapScenery
             case kindTutorialMap2: BuildTutorialMap2(a, holder()); break;
             case kindTutorialMap3: BuildTutorialMap3(a, holder()); break;
             case kindStatuesHand: BuildStatuesHand(a, holder()); break;
+            case rank.HeartMapEndless.kind: rank.HeartMapEndless.Build(a, holder()); break;
         }
     }
 

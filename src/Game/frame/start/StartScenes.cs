@@ -79,6 +79,7 @@ public static class StartScenes
         var go = new GameObject("GameData_Manager");
         go.SetActive(false);
         var manager = go.AddComponent<GameData_Manager>();
+        go.AddComponent<BalanceLoader>();
         manager.privacy = privacy;
         manager.loading = loading;
         var boards = new GameObject("Boards");

@@ -43,6 +43,26 @@ public sealed class ModeRankEndlessManager : Behaviour
 
     public static float Time => Instance?.countTime ?? 0f;
 
+    /// <summary>The timer panel at the top of the battle view, hidden until the first wave.</summary>
+    public ModeRankEndlessManager BuildTimer(Transform ui)
+    {
+        var panel = new GameObject("RankTime", ui);
+        panel.Transform.LocalPosition = new System.Numerics.Vector3(0, 2.45f, -1.2f);
+        var a = panel.AddComponent<MultiScreenUI>();
+        a.tagCamera = GamePlayScene.cameraUiTag;
+        a.anchorTypeVertical = MultiScreenUI.AnchorType.top;
+        a.anchorTypeHorizoltal = MultiScreenUI.AnchorType.top;
+        UiTemplates.MakeSliced(panel.Transform, "Bg", System.Numerics.Vector3.Zero, "hud_bar", new System.Numerics.Vector2(2.2f, 0.6f), UiTemplates.SortingLayer, 1);
+        var label = UiTemplates.MakeLabel(panel.Transform, "Time", new System.Numerics.Vector3(0, 0, -0.1f), new System.Numerics.Vector2(2f, 0.5f), 3f, Season.TimeSpanText(0));
+        label.WordWrap = false;
+        label.Bold = true;
+        label.SortingOrder = 12;
+        timeText = label;
+        boardTime = panel;
+        panel.SetActive(false);
+        return this;
+    }
+
     public static bool IsRanked(GameMode m) => m is GameMode.rankEndless or GameMode.rankEndlessFair or GameMode.rankEndlessHeroes;
 
     protected override void Awake() => Singleton.Register(this);

@@ -134,7 +134,8 @@ public sealed class WaveSequenceTests
     [Fact]
     public void Missing_spawn_data_is_a_load_error_that_leads_back_and_never_wins()
     {
-        using var w = new BattleWorld(GameMode.rankEndless, map: 2);
+        // A campaign stage without waves on a map that exists.
+        using var w = new BattleWorld(GameMode.campaign, map: 2, beforeLoad: () => GameSetup.mapCampaign = 99);
         Assert.True(w.Logged("There is no spawn data"));
         Assert.True(w.LoggedError());
         var end = w.Hub.gamePlay_EndGame!;
