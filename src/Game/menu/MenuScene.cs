@@ -177,7 +177,8 @@ public static class MenuScene
         rank.buttonRank = menuUi.GetComponentsInChildren<ButtonEvent>(true).FirstOrDefault(b => b.GameObject.Name == "ButtonRank")?.Transform;
         boardPopup.BoardPopupScene.Build(boards, menuUi, opener);
         rules.boardArcaneRunes = boardArcaneRunes.BoardArcaneRunesScene.Build(boards, opener.boardHero, opener.boardPet).GameObject;
-        BoardProfileScene.BuildViewer(boards);
+        // The ranking board may have made the viewer already; the menu keeps one.
+        if (!GameObject.FindObjectsOfType<BoardProfileOther>(true).Any(b => b.GetType() == typeof(BoardProfileOther))) BoardProfileScene.BuildViewer(boards);
         var display = BoardProfileScene.BuildDisplay(menuUi, GameObject.FindObjectsOfType<BoardProfile>(true).FirstOrDefault());
         opener.buttons.Add(display.GameObject);
     }

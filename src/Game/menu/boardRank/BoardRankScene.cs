@@ -42,7 +42,7 @@ public static class BoardRankScene
         UiTemplates.MakeButton(go.Transform, "ButtonCloseRank", new Vector3(5.3f, 3.05f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), board.Close,
             icon: "kit_icon_cancel", key: Key.Escape);
 
-        var viewer = BuildViewer(parent, opener);
+        var viewer = BuildViewer(parent);
         var processing = BuildProcessing(go.Transform);
         string[] names = ["rankTabEndless", "rankTabFair", "rankTabHeroes"];
         var tabs = new List<GameObject>();
@@ -71,15 +71,11 @@ public static class BoardRankScene
         return board;
     }
 
-    /// <summary>The profile viewer the rows open: the profile board without the owner's own buttons.</summary>
-    static BoardProfileOther BuildViewer(Transform parent, Menu_BoardManager opener)
+    /// <summary>The profile viewer the rows open: the menu's one viewer of other players' profiles.</summary>
+    static BoardProfileOther BuildViewer(Transform parent)
     {
-        var viewer = BoardProfileScene.Build(parent, opener);
-        viewer.GameObject.Name = "BoardProfileOther";
-        viewer.Transform.LocalPosition = new Vector3(0, 0, -3.4f);
-        foreach (var name in new[] { "ButtonRename", "ButtonNational", "ButtonBackupProfile", "ButtonRecoverProfile" })
-            viewer.Transform.Find(name)?.GameObject.SetActive(false);
-        viewer.textId = null;
+        var viewer = GameObject.FindObjectsOfType<BoardProfileOther>(true).FirstOrDefault(b => b.GetType() == typeof(BoardProfileOther))
+            ?? BoardProfileScene.BuildViewer(parent);
         viewer.RunCache();
         return viewer;
     }
