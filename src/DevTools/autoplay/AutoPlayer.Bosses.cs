@@ -26,6 +26,8 @@ public sealed partial class AutoPlayer
             if (b.bubble != null) _bossParts.Add(b.bubble.GameObject);
             foreach (var h in b.charybdisHand_Controls) _bossParts.Add(h.GameObject);
         }
+        foreach (var d in GameObject.FindObjectsOfType<DragonBoss_Init>())
+            foreach (var part in d.bodyParts) _bossParts.Add(part.GameObject);
         foreach (var o in GameObject.FindObjectsOfType<Octopus>())
         {
             _bossParts.Add(o.GameObject);

@@ -26,7 +26,7 @@ public static partial class GameBootstrap
         enemy.EnemyTemplates.Register(engine); tower.SelectTemplates.Register(engine);
         tower.TowerTemplates.Register(engine);
         tower.SpellTowerKinds.Register(engine);
-        AllyTemplates.Register(engine); SceneryUnitTemplates.Register(engine); enemy.LordToadTemplates.Register(engine); enemy.CharybdisTemplates.Register(engine); enemy.OctopusTemplates.Register(engine);
+        AllyTemplates.Register(engine); SceneryUnitTemplates.Register(engine); enemy.LordToadTemplates.Register(engine); enemy.CharybdisTemplates.Register(engine); enemy.OctopusTemplates.Register(engine); enemy.DragonBossTemplates.Register(engine);
         SpiderTemplates.Register(engine); VolcanoTemplates.Register(engine); DevilTemplates.Register(engine); OldemTemplates.Register(engine);
         NocturneTemplates.Register(engine); IceBigTemplates.Register(engine); StoneSpiderTemplates.Register(engine);
         towerMain.TowerMainTemplates.Register(engine);

@@ -22,6 +22,7 @@ public static partial class MapScenery
             case enemy.LordToadTemplates.kindSpawn or enemy.LordToadTemplates.kindPlaced or enemy.LordToadTemplates.kindScenery: enemy.LordToadTemplates.BuildActor(a, holder()); break;
             case enemy.CharybdisTemplates.kind: enemy.CharybdisTemplates.Build(a, holder()); break;
             case enemy.OctopusTemplates.kind: enemy.OctopusTemplates.Build(a, holder()); break;
+            case enemy.DragonBossTemplates.kind: enemy.DragonBossTemplates.Build(a, holder()); break;
             case kindTutorialMap1: BuildTutorialMap1(a, holder()); break;
             case kindTutorialMap2: BuildTutorialMap2(a, holder()); break;
             case kindTutorialMap3: BuildTutorialMap3(a, holder()); break;

@@ -11,6 +11,7 @@ public sealed class BossRecords
     public CharacterData lordToad = new() { damage = 500, ranger = 8, maxHp = 13000000 };
     public CharybdisRecord charybdis = new();
     public OctopusRecord octopus = new();
+    public DragonRecord dragon = new();
 
     public static BossRecords Of(Engine engine) => EngineState.Of<Holder>(engine).Get(engine);
 

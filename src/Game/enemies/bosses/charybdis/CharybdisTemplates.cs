@@ -94,15 +94,6 @@ public static class CharybdisTemplates
         return go;
     }
 
-    static GameObject Effect(Transform parent, string name, Vector3 at, Color colour, float size)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        UiTemplates.MakeSliced(go.Transform, "Burst", Vector3.Zero, "fx_ring", new Vector2(size, size * 0.7f), UnitBuilder.SortingLayer, 80, colour);
-        go.SetActive(false);
-        return go;
-    }
-
     /// <summary>The boss at the actor's point, asleep until its wave.</summary>
     public static GameObject Build(map.MapActorFile a, Transform parent)
     {
@@ -119,7 +110,7 @@ public static class CharybdisTemplates
         var mouth = new GameObject("PosAttack", go.Transform);
         mouth.Transform.LocalPosition = new Vector3(0, 1.9f, -0.01f);
         explosive.posAttack = mouth.Transform;
-        explosive.eff = Effect(go.Transform, "EffDie", new Vector3(0, 1.2f, -0.05f), new Color(0.6f, 0.9f, 0.4f, 0.8f), 3.2f);
+        explosive.eff = BossHub.Effect(go.Transform, "EffDie", new Vector3(0, 1.2f, -0.05f), new Color(0.6f, 0.9f, 0.4f, 0.8f), 3.2f);
         foreach (var t in rec.posThrows) explosive.posThrows.Add(P(t));
         explosive.gumBubbleGreenSource = engine.Templates.Load(pathGumBubble);
         explosive.gumBubbleYellowSource = engine.Templates.Load(pathEggBubble);
@@ -133,7 +124,7 @@ public static class CharybdisTemplates
         var bubble = Part<BubbleCharybdis_Control, CharacterOneHp_Die>("BubbleCharybdis", bubbleLook, rec.bubble, new Vector2(1.3f, 1.1f), go.Transform);
         bubble.Transform.LocalPosition = new Vector3(0.1f, 1.2f, -0.3f);
         bubble.AddComponent<BubbleCharybdis_Activation>();
-        bubble.AddComponent<BubbleCharybdis_ExplosiveOnDie>().eff = Effect(bubble.Transform, "Eff", new Vector3(0, 0.5f, -0.05f), new Color(0.9f, 0.9f, 0.5f, 0.8f), 1.8f);
+        bubble.AddComponent<BubbleCharybdis_ExplosiveOnDie>().eff = BossHub.Effect(bubble.Transform, "Eff", new Vector3(0, 0.5f, -0.05f), new Color(0.9f, 0.9f, 0.5f, 0.8f), 1.8f);
         bubble.SetActive(true);
         activation.bubble = bubble.GetComponent<Character_Control>();
 
@@ -160,7 +151,7 @@ public static class CharybdisTemplates
             attack.gumBubbleGreenSource = explosive.gumBubbleGreenSource;
             attack.gumBubbleYellowSource = explosive.gumBubbleYellowSource;
             hand.AddComponent<CharybdisHand_Activation>();
-            hand.GetComponent<CharybdisHand_Die>()!.effDie = Effect(hand.Transform, "EffDie", new Vector3(0, 0.6f, -0.05f), new Color(0.7f, 0.9f, 0.5f, 0.8f), 1.4f);
+            hand.GetComponent<CharybdisHand_Die>()!.effDie = BossHub.Effect(hand.Transform, "EffDie", new Vector3(0, 0.6f, -0.05f), new Color(0.7f, 0.9f, 0.5f, 0.8f), 1.4f);
             hand.GetComponent<CharybdisHand_Control>()!.Gather();
             hand.SetActive(true);
             hands.Add(hand.GetComponent<Character_Control>()!);

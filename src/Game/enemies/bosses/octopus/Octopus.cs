@@ -98,21 +98,12 @@ public sealed class Octopus : Behaviour
     protected override void Start()
     {
         skeletonAnimation?.AnimationState.SetAnimation(0, stateHide, true);
-        _hub = GamePlay_Control.Instance;
         _onWave ??= OnCallWave;
         _onAll ??= OnCallAllEnemies;
-        if (_hub == null) return;
-        _hub.onCallWave += _onWave;
-        _hub.onCallAllEnemies += _onAll;
-        _hub.countAllEnemiesInMap += 1;
+        _hub = BossHub.Join(_onWave, _onAll);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_hub == null || _hub.IsDestroyed) return;
-        _hub.onCallWave -= _onWave;
-        _hub.onCallAllEnemies -= _onAll;
-    }
+    protected override void OnDestroy() => BossHub.Leave(_hub, _onWave, _onAll);
 
     public void OnCallWave(int wave)
     {
