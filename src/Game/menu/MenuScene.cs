@@ -175,6 +175,7 @@ public static class MenuScene
         (rank.allBoard, rank.boardNoticeRank) = (boards, rankGo);
         rank.buttonRank = menuUi.GetComponentsInChildren<ButtonEvent>(true).FirstOrDefault(b => b.GameObject.Name == "ButtonRank")?.Transform;
         boardPopup.BoardPopupScene.Build(boards, menuUi, opener);
+        boards.GameObject.AddComponent<BoardStack>().boards = boards;
         rules.boardArcaneRunes = boardArcaneRunes.BoardArcaneRunesScene.Build(boards, opener.boardHero, opener.boardPet).GameObject;
         BoardProfileScene.BuildViewer(boards);
         if (menuUi.GetComponentInChildren<MenuItemGroup>(true)?.body is { } small)
