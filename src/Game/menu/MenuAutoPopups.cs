@@ -234,8 +234,8 @@ public sealed class NoticeOpenRank : Behaviour
 }
 
 /// <summary>Boards that open by themselves on the menu's first frames can stack. A tap goes to the nearest board,
-/// while the one drawn on top is the one of the highest sorting order: the open boards swap their depths so that
-/// the board seen on top is also the one that takes the taps.</summary>
+/// while the one drawn on top is the one of the highest sorting order: the open boards are set apart in depth so
+/// that the board seen on top is also the one that takes the taps.</summary>
 public sealed class BoardStack : Behaviour
 {
     public Transform? boards;
@@ -252,7 +252,9 @@ public sealed class BoardStack : Behaviour
 
     static int Order(Transform t) => t.GameObject.GetComponent<SortingGroup>()?.SortingOrder ?? 0;
 
-    /// <summary>Gives the open boards their own depths again, the nearest to the highest sorting order.</summary>
+    public const float step = 0.5f;
+
+    /// <summary>Gives the open boards new depths, the nearest to the highest sorting order.</summary>
     public static void Restack(Transform boards, List<Transform> open, List<float> depths)
     {
         open.Clear();
@@ -262,11 +264,12 @@ public sealed class BoardStack : Behaviour
         if (open.Count < 2) return;
         // Stable: boards of one order keep their depths' order.
         open.Sort((a, b) => Order(a) != Order(b) ? Order(a).CompareTo(Order(b)) : b.LocalPosition.Z.CompareTo(a.LocalPosition.Z));
-        depths.Sort((a, b) => b.CompareTo(a));
+        // From the farthest of them, a step apart: wide enough that no board's own buttons reach the next one's.
+        float farthest = depths.Max();
         for (int i = 0; i < open.Count; i++)
         {
             var p = open[i].LocalPosition;
-            open[i].LocalPosition = new System.Numerics.Vector3(p.X, p.Y, depths[i]);
+            open[i].LocalPosition = new System.Numerics.Vector3(p.X, p.Y, farthest - step * i);
         }
     }
 }

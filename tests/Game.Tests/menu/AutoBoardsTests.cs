@@ -46,7 +46,10 @@ public class AutoBoardsTests
         var byDepth = open.OrderBy(t => t.Position.Z).Select(Order).ToList();
         Assert.Equal(byDepth.OrderByDescending(o => o).ToList(), byDepth);
         // The daily gift, drawn over the boards under it, takes its tap once the notice above it is closed.
-        GameObject.FindObjectsOfType<boardVip.BoardNoticeVip>(true).Single().GameObject.SetActive(false);
+        var vip = GameObject.FindObjectsOfType<boardVip.BoardNoticeVip>(true).Single();
+        m.W.TapUi(vip.Transform.Find("ButtonOk")!.Position);
+        m.W.Seconds(1f);
+        Assert.False(vip.GameObject.ActiveSelf);
         var daily = GameObject.FindObjectsOfType<boardDailyGift.BoardDailyGift>(true).Single();
         m.W.TapUi(daily.giftItems[0].Transform.Position);
         m.W.Frames(2);
