@@ -240,3 +240,44 @@ public sealed class NoticeOpenRank : Behaviour
         _shown = true;
     }
 }
+
+/// <summary>Boards that open by themselves on the menu's first frames can stack. A tap goes to the nearest board,
+/// while the one drawn on top is the one of the highest sorting order: the open boards are set apart in depth so
+/// that the board seen on top is also the one that takes the taps.</summary>
+public sealed class BoardStack : Behaviour
+{
+    public Transform? boards;
+    /// <summary>How many first frames are looked at; later boards are opened by the player, one over another.</summary>
+    public int frames = 3;
+    readonly List<Transform> _open = new();
+    readonly List<float> _depths = new();
+
+    protected override void LateUpdate()
+    {
+        if (frames-- <= 0) { Enabled = false; return; }
+        if (boards != null) Restack(boards, _open, _depths);
+    }
+
+    static int Order(Transform t) => t.GameObject.GetComponent<SortingGroup>()?.SortingOrder ?? 0;
+
+    public const float step = 0.5f;
+
+    /// <summary>Gives the open boards new depths, the nearest to the highest sorting order.</summary>
+    public static void Restack(Transform boards, List<Transform> open, List<float> depths)
+    {
+        open.Clear();
+        depths.Clear();
+        foreach (var child in boards.Children)
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<SortingGroup>() != null) { open.Add(child); depths.Add(child.LocalPosition.Z); }
+        if (open.Count < 2) return;
+        // Stable: boards of one order keep their depths' order.
+        open.Sort((a, b) => Order(a) != Order(b) ? Order(a).CompareTo(Order(b)) : b.LocalPosition.Z.CompareTo(a.LocalPosition.Z));
+        // From the farthest of them, a step apart: wide enough that no board's own buttons reach the next one's.
+        float farthest = depths.Max();
+        for (int i = 0; i < open.Count; i++)
+        {
+            var p = open[i].LocalPosition;
+            open[i].LocalPosition = new System.Numerics.Vector3(p.X, p.Y, farthest - step * i);
+        }
+    }
+}

@@ -176,11 +176,12 @@ public static class MenuScene
         (rank.allBoard, rank.boardNoticeRank) = (boards, rankGo);
         rank.buttonRank = menuUi.GetComponentsInChildren<ButtonEvent>(true).FirstOrDefault(b => b.GameObject.Name == "ButtonRank")?.Transform;
         boardPopup.BoardPopupScene.Build(boards, menuUi, opener);
+        boards.GameObject.AddComponent<BoardStack>().boards = boards;
         rules.boardArcaneRunes = boardArcaneRunes.BoardArcaneRunesScene.Build(boards, opener.boardHero, opener.boardPet).GameObject;
         // The ranking board may have made the viewer already; the menu keeps one.
         if (!GameObject.FindObjectsOfType<BoardProfileOther>(true).Any(b => b.GetType() == typeof(BoardProfileOther))) BoardProfileScene.BuildViewer(boards);
-        var display = BoardProfileScene.BuildDisplay(menuUi, GameObject.FindObjectsOfType<BoardProfile>(true).FirstOrDefault());
-        opener.buttons.Add(display.GameObject);
+        if (menuUi.GetComponentInChildren<MenuItemGroup>(true)?.body is { } small)
+            BoardProfileScene.BuildDisplay(small.Transform, Vector3.Zero, GameObject.FindObjectsOfType<BoardProfile>(true).FirstOrDefault());
     }
 
     /// <summary>Marks on the menu buttons for what can be claimed or afforded.</summary>
@@ -680,10 +681,11 @@ public static class MenuScene
         row.SetActive(true);
         opener.buttons.Add(row);
 
-        // The side list fills itself as its features open; it has room for all of them.
+        // The side list fills itself as its features open; it has room for all of them. It is made here, so
+        // that it is ready for other boards at once, and then folds out with the small boards (below): the
+        // map's rows leave no room for a column of its own.
         var side = new GameObject("SideList", ui);
         side.SetActive(false);
-        side.Transform.LocalPosition = new Vector3(-5.55f, 1.9f, -1);
         var listed = new List<GameObject>();
         (string name, string label, Func<GameObject, UIMenuState> state, Action act)[] sideButtons =
         [
@@ -695,16 +697,15 @@ public static class MenuScene
         ];
         foreach (var (name, label, state, act) in sideButtons)
         {
-            var b = UiTemplates.MakeButton(side.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.66f), act, label: label);
+            var b = UiTemplates.MakeButton(side.Transform, name, Vector3.Zero, "button_green", new Vector2(1.6f, 0.62f), act, label: label);
             state(b.GameObject);
             listed.Add(b.GameObject);
         }
         var manager = side.AddComponent<UIListManager>();
         manager.uis.AddRange(listed);
-        manager.space = 0.78f;
+        manager.space = 0.72f;
         manager.max = listed.Count;
         side.SetActive(true);
-        opener.buttons.Add(side);
 
         var more = new GameObject("MoreGroup", ui);
         more.SetActive(false);
@@ -725,16 +726,21 @@ public static class MenuScene
             ("ButtonDailyGift", "Daily gift", opener.OpenBoardDailyGift),
             ("ButtonVip", "VIP", opener.OpenBoardVip),
         ];
+        // The first place is the player's name and flag (built with the profile board).
         for (int i = 0; i < small.Length; i++)
-            UiTemplates.MakeButton(body.Transform, small[i].name, new Vector3(0, -i * 0.72f, 0), "button_green", new Vector2(1.6f, 0.62f), small[i].act, label: small[i].label);
-        int count = small.Length;
+            UiTemplates.MakeButton(body.Transform, small[i].name, new Vector3(0, -(i + 1) * 0.72f, 0), "button_green", new Vector2(1.6f, 0.62f), small[i].act, label: small[i].label);
+        int count = small.Length + 1;
         MenuSceneryScene.SocialButton(body.Transform, new Vector3(0, -count++ * 0.72f, 0), new Vector2(1.6f, 0.62f));
         MenuSceneryScene.OpenPetsButton(body.Transform, new Vector3(0, -count++ * 0.72f, 0), new Vector2(1.6f, 0.62f),
             row.GetComponentInChildren<boardPet.ButtonPet_SetAvatar>(true));
         group.body = body;
+        side.Transform.SetParent(body.Transform, false);
+        side.Transform.LocalPosition = new Vector3(-1.75f, 0, 0);
         var block = more.AddComponent<BoxCollider2D>();
-        block.Size = new Vector2(1.8f, 0.75f + count * 0.72f);
-        block.Offset = new Vector2(-0.1f, 0.35f - block.Size.Y / 2);
+        // Both columns: the small boards and, left of them, the side list.
+        int rows = Math.Max(count, listed.Count);
+        block.Size = new Vector2(1.8f + 1.75f, 0.75f + rows * 0.72f);
+        block.Offset = new Vector2(-0.1f - 1.75f / 2, 0.35f - block.Size.Y / 2);
         block.IsTrigger = true;
         group.colBlock = block;
         more.SetActive(true);

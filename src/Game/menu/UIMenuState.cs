@@ -143,6 +143,18 @@ public sealed class UIListManager : Behaviour
 
     protected override void Start()
     {
+        Load();
+        Setup();
+    }
+
+    bool _loaded;
+
+    // Also before the first frame when another board adds a button while the list is still folded away, so the
+    // saved order is not written over.
+    void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
         uisActive.Clear();
         int n = SavePrefs.GetInt(key + "ListCount", 0);
         for (int i = 0; i < n; i++)
@@ -152,7 +164,6 @@ public sealed class UIListManager : Behaviour
             if (v >= 0 && v < uis.Count && !uisActive.Contains(v)) uisActive.Add(v);
         }
         AddOpened();
-        Setup();
     }
 
     public void Setup()
@@ -197,6 +208,7 @@ public sealed class UIListManager : Behaviour
     {
         var m = Instance;
         if (m == null || !m.dicUI.TryGetValue(name, out var index)) return;
+        m.Load();
         m.uisActive.Remove(index);
         m.uisActive.Insert(0, index);
         m.Save();
@@ -207,6 +219,7 @@ public sealed class UIListManager : Behaviour
     {
         var m = Instance;
         if (m == null || !m.dicUI.TryGetValue(name, out var index)) return;
+        m.Load();
         m.uisActive.Remove(index);
         m.Save();
         m.Setup();

@@ -35,6 +35,28 @@ public class AutoBoardsTests
     }
 
     [Fact]
+    public void Boards_that_open_together_take_taps_in_the_order_they_are_drawn()
+    {
+        // Map 12: the rate board, the all-offers board, the pet notice, the VIP notice and the daily gift at once.
+        using var m = new MenuWorld(() => { StaticData.mapCurrent = 12; StaticData.Gems = 0; StaticData.SetLevelPlayer(2); }, dailyGift: true, autoBoards: true);
+        m.W.Frames(4);
+        var open = GameObject.Find("Boards")!.Transform.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.True(open.Count >= 4, string.Join(", ", open.Select(o => o.GameObject.Name)));
+        int Order(Transform t) => t.GameObject.GetComponent<SortingGroup>()!.SortingOrder;
+        var byDepth = open.OrderBy(t => t.Position.Z).Select(Order).ToList();
+        Assert.Equal(byDepth.OrderByDescending(o => o).ToList(), byDepth);
+        // The daily gift, drawn over the boards under it, takes its tap once the notice above it is closed.
+        var vip = GameObject.FindObjectsOfType<boardVip.BoardNoticeVip>(true).Single();
+        m.W.TapUi(vip.Transform.Find("ButtonOk")!.Position);
+        m.W.Seconds(1f);
+        Assert.False(vip.GameObject.ActiveSelf);
+        var daily = GameObject.FindObjectsOfType<boardDailyGift.BoardDailyGift>(true).Single();
+        m.W.TapUi(daily.giftItems[0].Transform.Position);
+        m.W.Frames(2);
+        Assert.Equal(50, StaticData.Gems);
+    }
+
+    [Fact]
     public void The_arcane_rune_board_opens_at_map_20_once_per_run_and_lists_what_the_runes_buy()
     {
         void Profile() { StaticData.mapCurrent = 20; SavePrefs.SetInt("MapPopRate", -1); MenuManager.ArcaneRunes = 7; }

@@ -161,6 +161,8 @@ public class BoardProfileTests
     public void The_menus_name_and_flag_open_the_own_profile_with_its_level_on_the_experience_widget()
     {
         using var m = new MenuWorld(() => { StaticData.playerName = "Ann"; StaticData.iconIndex = 3; StaticData.SetLevelPlayer(4); });
+        GameObject.FindObjectOfType<MenuItemGroup>()!.Active(true);
+        m.W.Frames(1);
         var display = GameObject.FindObjectsOfType<ProfileDisplay>(true).Single();
         Assert.Equal("Ann", display.nameText!.Text);
         Assert.Equal("flag/003", display.icon!.SpriteName);

@@ -598,6 +598,14 @@ public class MenuSideBoardsTests
 
 public class MenuFrameTests
 {
+    // The side list folds out with the small boards.
+    static List<string> Side(MenuWorld m)
+    {
+        GameObject.FindObjectOfType<MenuItemGroup>()!.Active(true);
+        m.W.Frames(1);
+        return Side();
+    }
+
     static List<string> Side() => UIListManager.Instance!.uis.Where(u => u.ActiveSelf).OrderByDescending(u => u.Transform.LocalPosition.Y).Select(u => u.Name).ToList();
 
     [Fact]
@@ -612,7 +620,7 @@ public class MenuFrameTests
             for (int i = 0; i < order.Length; i++) SavePrefs.SetInt("UIListMenuValue" + i, order[i]);
         });
         m.W.Frames(2);
-        Assert.Equal(["ButtonWiki", "ButtonQuest"], Side());
+        Assert.Equal(["ButtonWiki", "ButtonQuest"], Side(m));
         UIListManager.AddUI("ButtonQuest");
         Assert.Equal(["ButtonQuest", "ButtonWiki"], Side());
         Assert.Equal(0, SavePrefs.GetInt("UIListMenuValue0", -1));
@@ -627,17 +635,21 @@ public class MenuFrameTests
     public void The_side_list_fills_itself_in_the_order_its_features_open_and_keeps_a_button_moved_up()
     {
         using (var m = new MenuWorld(() => StaticData.mapCurrent = 5))
-            Assert.Equal(["ButtonQuest", "ButtonWiki"], Side());
+            Assert.Equal(["ButtonQuest", "ButtonWiki"], Side(m));
         using (var m = new MenuWorld(() =>
         {
             StaticData.mapCurrent = 12;
-            // A profile that reached map 5 earlier and then took spin keys: the spin button was moved to the top.
-            int[] order = [3, 0, 1];
+            // A profile that reached map 5 earlier.
+            int[] order = [0, 1];
             SavePrefs.SetInt("UIListMenuListCount", order.Length);
             for (int i = 0; i < order.Length; i++) SavePrefs.SetInt("UIListMenuValue" + i, order[i]);
             StaticData.KeySpin = 1;
         }))
-            Assert.Equal(["ButtonSpin", "ButtonQuest", "ButtonWiki", "ButtonRewardedVideo", "ButtonGoldMiner"], Side());
+        {
+            // A spin key taken while the list is folded away moves the spin button up and keeps the rest.
+            UIListManager.AddUI("ButtonSpin");
+            Assert.Equal(["ButtonSpin", "ButtonQuest", "ButtonWiki", "ButtonRewardedVideo", "ButtonGoldMiner"], Side(m));
+        }
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public static class BoardPopupScene
         var machine = boards.GameObject.AddComponent<PopupMachine>();
         machine.boardParent = boards;
         var column = new GameObject("Offers", menuUi);
-        column.Transform.LocalPosition = new Vector3(-5.55f, -2.0f, -1);
+        column.Transform.LocalPosition = new Vector3(-5.55f, -1.5f, -1);
         opener.buttons.Add(column);
         for (int i = 0; i < offers.Length; i++)
         {
@@ -31,7 +31,7 @@ public static class BoardPopupScene
             var board = Offer(boards, name, hero, pet, opener);
             board.mapPop = mapPop;
             machine.popups.Add(board);
-            var b = UiTemplates.MakeButton(column.Transform, "ButtonOffer" + name, new Vector3(0, -i * 0.72f, 0), "button_green", new Vector2(1.6f, 0.66f),
+            var b = UiTemplates.MakeButton(column.Transform, "ButtonOffer" + name, new Vector3(0, -i * 0.75f, 0), "button_green", new Vector2(1.6f, 0.66f),
                 null, label: Menu_BoardManager.Text("buttonOffer", "Offer"));
             var button = b.GameObject.AddComponent<ButtonOffer>();
             button.board = board;

@@ -129,24 +129,24 @@ public static class BoardProfileScene
         return (go, b);
     }
 
-    /// <summary>The menu's flag and name of the player, under the counters; a tap opens the own profile.</summary>
-    public static ProfileDisplay BuildDisplay(Transform menuUi, BoardProfile? board)
+    /// <summary>The menu's flag and name of the player; a tap opens the own profile.</summary>
+    public static ProfileDisplay BuildDisplay(Transform parent, Vector3 at, BoardProfile? board)
     {
-        var go = new GameObject("ProfileDisplay", menuUi);
-        go.Transform.LocalPosition = new Vector3(-5.2f, 2.6f, -1);
-        UiTemplates.MakeSliced(go.Transform, "Bg", Vector3.Zero, "kit_panel", new Vector2(2.2f, 0.5f), layer, 1);
+        var go = new GameObject("ProfileDisplay", parent);
+        go.Transform.LocalPosition = at;
+        UiTemplates.MakeSliced(go.Transform, "Bg", Vector3.Zero, "kit_panel", new Vector2(1.6f, 0.62f), layer, 1);
         var d = go.AddComponent<ProfileDisplay>();
         d.icon = new GameObject("Flag", go.Transform).AddComponent<SpriteRenderer>();
-        d.icon.Transform.LocalPosition = new Vector3(-0.8f, 0, -0.05f);
-        d.icon.Transform.LocalScale = new Vector3(0.22f, 0.22f, 1);
+        d.icon.Transform.LocalPosition = new Vector3(-0.55f, 0, -0.05f);
+        d.icon.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1);
         d.icon.SortingLayerName = layer; d.icon.SortingOrder = 3;
-        d.nameText = Label(go.Transform, "Name", new Vector3(0.2f, 0, -0.05f), 1.6f, "", 2f);
+        d.nameText = Label(go.Transform, "Name", new Vector3(0.2f, 0, -0.05f), 1.1f, "", 2f);
         d.nameText.RichTextEnabled = false;
         d.boardNational = board?.boardNational;
         if (board != null)
         {
             board.profileDisplay = d;
-            go.AddComponent<BoxCollider2D>().Size = new Vector2(2.2f, 0.5f);
+            go.AddComponent<BoxCollider2D>().Size = new Vector2(1.6f, 0.62f);
             go.AddComponent<ButtonEvent>().AddPackEvent(TypeEvent.upOverStay, board.ShowBoard);
         }
         return d;

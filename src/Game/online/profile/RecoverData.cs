@@ -61,7 +61,12 @@ public sealed class RecoverData : Behaviour
         var r = pauseBoard.GameObject.AddComponent<RecoverData>();
         r.boardConfirm = confirm;
         var notice = Engine.Current.Templates.Instantiate(UiTemplates.NoticePath, boards);
-        if (notice != null) { notice.Transform.LocalPosition = new Vector3(0, 0, -7); r.boardNotice = notice.GetComponent<BoardNotice>(); }
+        if (notice != null)
+        {
+            notice.Name = "BoardNoticeRecover";
+            notice.Transform.LocalPosition = new Vector3(0, 0, -7);
+            r.boardNotice = notice.GetComponent<BoardNotice>();
+        }
         var processing = new GameObject("BoardProcessingRecover", boards);
         processing.Transform.LocalPosition = new Vector3(0, 0, -6.5f);
         UiTemplates.MakeShade(processing.Transform, 0.6f);
