@@ -34,45 +34,70 @@ public sealed partial class AutoPlayer
         _ => false,
     };
 
-    /// <summary>How near its road's end an enemy is when the hero goes to stand in its way.</summary>
-    const float lastLine = 7f;
+    /// <summary>How near its road's end a walker is when the hero goes to stand in its way.</summary>
+    const float lastLine = 12f;
+    /// <summary>How far ahead of it the hero stands, along its road.</summary>
+    const float standAhead = 2.5f;
 
     /// <summary>In the campaign a single enemy through loses the battle: the hero goes to stand in the way of the
-    /// walker nearest the end of its road, and stays there a while.</summary>
+    /// burrower nearest the end of its road (the towers cannot see it), else of the walker nearest the end, and
+    /// stays while it stands ahead of it.</summary>
     bool HoldLastLine()
     {
         if (!hero || Time.GameTime < _nextGuard || HeroIsBusy) return false;
-        _nextGuard = Time.GameTime + 2f;
+        _nextGuard = Time.GameTime + 1f;
         FindHeroParts();
         var cam = Main;
         var ui = Ui;
         if (cam == null || ui == null || _hero == null || _heroSlot == null || !_heroSlot.ActiveInHierarchy || !_hero.ActiveInHierarchy) return false;
         if (Map_Sub.Instance is not { } map || !map.ListRoad.TryGetValue(TypeCharacterMove.run, out var roads)) return false;
         enemy.Enemy_Control? nearest = null;
-        float least = lastLine;
+        float least = float.MaxValue;
+        bool burrower = false;
         foreach (var e in GameObject.FindObjectsOfType<enemy.Enemy_Control>())
         {
             if (!e.isLife() || e.TypeRoad != TypeCharacterMove.run || e.IndexRoad >= roads.Count || roads[e.IndexRoad].Length == 0) continue;
+            bool under = e.enemyData?.typeMove == TypeCharacterMove.inLand;
             float left = LeftToWalk(roads[e.IndexRoad][0], e);
-            if (left < least) { least = left; nearest = e; }
+            if (!under && left > lastLine) continue;
+            if (under && !burrower || under == burrower && left < least) { least = left; nearest = e; burrower = under; }
         }
         if (nearest == null) return false;
         var lane = roads[nearest.IndexRoad][0];
+        int from = Math.Clamp(nearest.indexCurrent, 0, lane.Count - 1);
         var hp = new Vector2(_hero.Transform.Position.X, _hero.Transform.Position.Y);
-        // A little ahead of it on its road, or where it stands when that lies out of view.
-        foreach (var ahead in new[] { 3, 0 })
+        // Already standing on its way ahead of it.
+        float walked = 0f;
+        for (int k = from; k < lane.Count; k++)
         {
-            var target = ahead == 0 ? OnRoad(nearest.Transform.Position) : lane[Math.Min(lane.Count - 1, nearest.indexCurrent + ahead)];
-            if (Vector2.Distance(new Vector2(target.X, target.Y), hp) < 1.2f) return false;
+            if (k > from) walked += Vector2.Distance(new Vector2(lane[k - 1].X, lane[k - 1].Y), new Vector2(lane[k].X, lane[k].Y));
+            if (walked > standAhead * 2f) break;
+            if (Vector2.Distance(new Vector2(lane[k].X, lane[k].Y), hp) < 1f) return false;
+        }
+        // A little ahead of it on its road, nearer when that lies out of view.
+        for (float ahead = standAhead; ahead >= 0f; ahead -= 1f)
+        {
+            var target = AlongLane(lane, from, ahead);
             var to = Screen(target, cam);
             if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) continue;
             DragOnto(Screen(_heroSlot.Transform.Position, ui), target, cam);
             _steps.Enqueue(() => heroMoves++);
             _nextHeroMove = Time.GameTime + 8f;
-            Note("hero holds the line");
+            _nextGuard = Time.GameTime + 3f;
+            Note(burrower ? "hero meets a burrower" : "hero holds the line");
             return true;
         }
         return false;
+    }
+
+    static Vector3 AlongLane(List<Vector3> lane, int from, float distance)
+    {
+        for (int k = from + 1; k < lane.Count; k++)
+        {
+            distance -= Vector2.Distance(new Vector2(lane[k - 1].X, lane[k - 1].Y), new Vector2(lane[k].X, lane[k].Y));
+            if (distance <= 0f) return lane[k];
+        }
+        return lane[^1];
     }
 
     /// <summary>The road an enemy still has to walk along its lane.</summary>

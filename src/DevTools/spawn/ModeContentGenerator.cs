@@ -288,7 +288,18 @@ public static class ModeContentGenerator
     public static DataSpawnEnemy Campaign(string assetsRoot, int stage, int mapFollow)
     {
         float need = (stage + 4) * 60f + 3f + campaignMargin;
-        return Repeat(Paced(Eased(assetsRoot, mapFollow, campaignEase), campaignPace), d => d.waves.Sum(SpawnSeconds) >= need);
+        return Repeat(WithoutBurrowers(Paced(Eased(assetsRoot, mapFollow, campaignEase), campaignPace)), d => d.waves.Sum(SpawnSeconds) >= need);
+    }
+
+    /// <summary>The burrower passes under every tower until something on the road stops it; where one enemy through
+    /// loses the stage, a walker of like strength comes instead.</summary>
+    public const int burrower = 22, burrowerStandIn = 10;
+
+    static DataSpawnEnemy WithoutBurrowers(DataSpawnEnemy data)
+    {
+        foreach (var g in data.waves.SelectMany(w => w.infoEnemySpawnsInWave))
+            if (g.enemyIndex == burrower) g.enemyIndex = burrowerStandIn;
+        return data;
     }
 
     static DataSpawnEnemy Paced(DataSpawnEnemy data, float pace)

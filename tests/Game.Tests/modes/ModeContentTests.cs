@@ -39,7 +39,10 @@ public sealed class ModeContentTests
             Assert.True(seconds > GameSetup.GetTimeMapEndless(s.stage).TotalSeconds + 3, $"stage {s.stage}: {seconds} s");
             var roads = SpawnDataGenerator.RoadKinds(AssetsRoot, s.mapFollow);
             foreach (var g in data.waves.SelectMany(w => w.infoEnemySpawnsInWave))
+            {
                 Assert.Contains(SpawnDataGenerator.kinds[g.enemyIndex].move, roads);
+                Assert.NotEqual(ModeContentGenerator.burrower, g.enemyIndex);
+            }
         }
     }
 
