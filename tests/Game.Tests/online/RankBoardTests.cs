@@ -182,7 +182,7 @@ public class RankBoardTests
         Assert.Equal(("51", w.Me, true), (mine.rankText!.Text, mine.id, mine.mySelfBG!.ActiveSelf));
         Assert.Equal(-0.1f, mine.localPos.Z);
         Assert.Equal(t.bottom!.Position.Y, mine.Transform.Position.Y, 3);
-        Assert.Same(mine, ModeRankEndlessManager.current is { } c && c.id == w.Me ? mine : null);
+        Assert.Equal(w.Me, ModeRankEndlessManager.current?.id);
         // Scrolled down to its place, the row goes back to it.
         t.parentObj!.Position += new System.Numerics.Vector3(0, 30f, 0);
         w.M.W.Frames(1);
