@@ -66,7 +66,7 @@ public static class AutochessLobbyScene
         var loading = new GameObject("Loading", root.Transform);
         loading.Transform.LocalPosition = new Vector3(0, 0, -2);
         UiTemplates.MakeShade(loading.Transform, 0.4f);
-        UiTemplates.MakeLabel(loading.Transform, "Text", new Vector3(0, 0, -0.1f), new Vector2(5f, 0.8f), 4f, "Saving...");
+        UiTemplates.MakeLabel(loading.Transform, "Text", new Vector3(0, 0, -0.1f), new Vector2(5f, 0.8f), 4f, GamePlayBoards.Text("autochessSaving", "Saving..."));
         loading.SetActive(false);
         handle.loadingObj = loading;
 

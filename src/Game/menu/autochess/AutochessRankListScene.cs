@@ -28,7 +28,7 @@ public static class AutochessRankListScene
         UiTemplates.MakeButton(root.Transform, "ButtonExit", new Vector3(-5.7f, 3.0f, -0.2f), "kit_button_red", new Vector2(0.6f, 0.6f), handle.Exit,
             icon: "kit_icon_cancel", key: Key.Escape);
 
-        var loading = UiTemplates.MakeLabel(root.Transform, "Loading", new Vector3(-2.2f, 0.3f, -0.1f), new Vector2(5f, 0.8f), 4f, "Loading...");
+        var loading = UiTemplates.MakeLabel(root.Transform, "Loading", new Vector3(-2.2f, 0.3f, -0.1f), new Vector2(5f, 0.8f), 4f, GamePlayBoards.Text("autochessLoading", "Loading..."));
         list.loading = loading.GameObject;
         gate.boardLoading = loading.GameObject;
         loading.GameObject.SetActive(false);

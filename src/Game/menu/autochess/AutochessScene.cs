@@ -163,7 +163,7 @@ public static class AutochessScene
         var loading = new GameObject("Loading", hud.Transform);
         loading.Transform.LocalPosition = new Vector3(0, 0, -3);
         UiTemplates.MakeShade(loading.Transform, 0.4f);
-        UiTemplates.MakeLabel(loading.Transform, "Text", new Vector3(0, 0, -0.1f), new Vector2(5f, 0.8f), 4f, "Loading...");
+        UiTemplates.MakeLabel(loading.Transform, "Text", new Vector3(0, 0, -0.1f), new Vector2(5f, 0.8f), 4f, GamePlayBoards.Text("autochessLoading", "Loading..."));
         loading.SetActive(false);
         controller.loading = loading;
 
