@@ -105,6 +105,7 @@ public static class MenuScene
             opener.boardCampaign, opener.boardDefenseFort, opener.boardSettings, opener.boardRate, opener.boardWiki };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
+        MenuLessons.Add(uiRoot.Transform, menuUi, opener, worldMap);
     }
 
     /// <summary>The rune board, the rune bag and the shop, each prepared once by the start-up list.</summary>
