@@ -108,6 +108,7 @@ public static class MenuScene
             opener.boardCampaign, opener.boardDefenseFort, opener.boardSettings, opener.boardRate, opener.boardWiki };
         worldMap.canPan.Add(() => Array.TrueForAll(modal, b => b == null || !b.ActiveSelf));
         worldMap.canPan.Add(() => !boardSelect.ActiveSelf && !room.GameObject.ActiveSelf && !(notice?.ActiveSelf ?? false) && !(confirm?.ActiveSelf ?? false));
+        MenuLessons.Add(uiRoot.Transform, menuUi, opener, worldMap);
     }
 
     static bool NoBoardOpen(Transform boards)

@@ -14,7 +14,7 @@ public sealed class MenuWorld : IDisposable
     /// not open by itself over the menu under test.</param>
     /// <param name="autoBoards">Lets the menu's first-frame rules and timed offers run; otherwise they are switched
     /// off, so that no board opens by itself over the menu under test.</param>
-    public MenuWorld(Action? profile = null, bool dailyGift = false, bool autoBoards = false)
+    public MenuWorld(Action? profile = null, bool dailyGift = false, bool autoBoards = false, bool lessons = false)
     {
         W = new BattleWorld(load: false, beforeLoad: () =>
         {
@@ -28,6 +28,13 @@ public sealed class MenuWorld : IDisposable
             foreach (var r in GameObject.FindObjectsOfType<PopupMachine>(true)) r.Enabled = false;
             foreach (var r in GameObject.FindObjectsOfType<boardVip.CheckPopBoardNoticeVip>(true)) r.Enabled = false;
             foreach (var r in GameObject.FindObjectsOfType<NoticeOpenRank>(true)) r.Enabled = false;
+        }
+        // The menu's lessons (the way to map 2, the rune question, the hero board's opening) stay out unless asked for.
+        if (!lessons)
+        {
+            foreach (var r in GameObject.FindObjectsOfType<Tutorial_Menu>(true)) r.Enabled = false;
+            foreach (var r in GameObject.FindObjectsOfType<Tutorial_SelectRune>(true)) r.Enabled = false;
+            foreach (var r in GameObject.FindObjectsOfType<Tutorial_UpgradeSkillHero>(true)) r.Enabled = false;
         }
         Engine.RunFrames(2);
         // Past the opening view (from afar, then into the world shown).

@@ -2,7 +2,7 @@ namespace Lanekeep;
 
 /// <summary>The saved flags of the hero-skill hints: once the player has raised the passive skill (and the second
 /// skill) by hand, its pointing hand on the hero board never shows again.</summary>
-public static class Tutorial_UpgradeSkillHero
+public sealed partial class Tutorial_UpgradeSkillHero : Lanekeep.Platform.Behaviour
 {
     public const string keyIntrinsic = "TutorialUpgradeSkillHero";
     public const string keySkill2 = "TutorialUpgradeSkill2Hero";
