@@ -23,12 +23,26 @@ internal sealed class TransformWatch : ITransformWatcher
     public required PhysicsWorld World;
     public readonly List<ColliderProxy> Proxies = new(1);
     public bool Queued;
+    // The layer whose queue holds it (-1: the queue every query refreshes).
+    public int QueuedLayer;
 
     public void TransformChanged(Transform transform)
     {
-        if (Queued) return;
+        // Queued by its layer, so a query refreshes only the layers it asks for; a collider that changed layer
+        // is refreshed by any query (it must leave its old layer's cells and enter the new one's).
+        int layer = Transform.GameObject.Layer;
+        bool same = (uint)layer < 32;
+        for (int i = 0; i < Proxies.Count && same; i++) same = Proxies[i].Layer == layer;
+        int target = same ? layer : -1;
+        if (Queued)
+        {
+            if (QueuedLayer == target || QueuedLayer < 0) return;
+            // Queued under a layer it has left: every query must now see it refreshed.
+            target = -1;
+        }
         Queued = true;
-        World.DirtyWatches.Add(this);
+        QueuedLayer = target;
+        World.Queue(this, target);
     }
 }
 
@@ -102,7 +116,10 @@ public sealed class PhysicsWorld
     Item[] _bigItems = new Item[8];
     int _bigCount;
     readonly Dictionary<Transform, TransformWatch> _watches = new(ReferenceEqualityComparer.Instance);
-    internal readonly List<TransformWatch> DirtyWatches = new();
+    // Moved colliders waiting for a refresh, by layer, and those that changed layer.
+    readonly List<TransformWatch>[] _dirtyByLayer = new List<TransformWatch>[32];
+    readonly List<TransformWatch> _dirtyAny = new();
+    int _dirtyLayers;
 
     int[] _cand = new int[256];
     bool[] _candExact = new bool[256];
@@ -219,16 +236,38 @@ public sealed class PhysicsWorld
 
     internal void QueueRefresh(ColliderProxy p) => p.Watch.TransformChanged(p.Watch.Transform);
 
-    void Flush()
+    internal void Queue(TransformWatch w, int layer)
     {
-        if (DirtyWatches.Count == 0) return;
-        for (int i = 0; i < DirtyWatches.Count; i++)
+        if (layer < 0) { _dirtyAny.Add(w); return; }
+        (_dirtyByLayer[layer] ??= new List<TransformWatch>()).Add(w);
+        _dirtyLayers |= 1 << layer;
+    }
+
+    /// <summary>Brings the colliders that moved up to date: those that changed layer, then those on the layers of
+    /// <paramref name="mask"/>. The others wait for a query that asks for their layer, so colliders nobody looks for
+    /// in a frame (the ones an enemy's search skips) cost nothing that frame.</summary>
+    void Flush(int mask = ~0)
+    {
+        if (_dirtyAny.Count > 0) FlushList(_dirtyAny);
+        int layers = _dirtyLayers & mask;
+        while (layers != 0)
         {
-            var w = DirtyWatches[i];
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            FlushList(_dirtyByLayer[layer]);
+            _dirtyLayers &= ~(1 << layer);
+        }
+    }
+
+    void FlushList(List<TransformWatch> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var w = list[i];
             w.Queued = false;
             foreach (var p in w.Proxies) Refresh(p);
         }
-        DirtyWatches.Clear();
+        list.Clear();
     }
 
     void Refresh(ColliderProxy p)
@@ -425,7 +464,7 @@ public sealed class PhysicsWorld
     /// in no particular order, into the candidates.</summary>
     void Gather<T>(float minX, float minY, float maxX, float maxY, int mask, bool triggers, T test) where T : struct, IItemTest
     {
-        Flush();
+        Flush(mask);
         _candCount = 0;
         for (int l = 0; l < Levels; l++)
         {

@@ -84,6 +84,41 @@ public class PhysicsQueryTests
         Assert.Equal(new[] { "a", "b" }, Names(Physics2D.OverlapPointAll(new Vector2(10, 0))));
     }
 
+    // Moves are refreshed by the queries of their layer only: whatever other layers were asked for in between, and
+    // however a moved collider changed layer (or was switched off and on under another) before anyone looked.
+    [Theory]
+    [InlineData("move ask2 look")]
+    [InlineData("move layer ask6 look")]
+    [InlineData("ask6 move ask6 layer look")]
+    [InlineData("move ask5 layer ask2 move look")]
+    [InlineData("move off layer on move ask2 look")]
+    public void A_moved_collider_is_found_where_it_stands_by_the_queries_of_its_layer(string steps)
+    {
+        using var f = new Fixture();
+        var a = f.Make<CircleCollider2D>("a", new Vector3(10, 0, 0), 5);
+        var parent = new GameObject("parent");
+        a.Transform.SetParent(parent.Transform);
+        Assert.Same(a, Physics2D.OverlapPoint(new Vector2(10, 0), 1 << 5));
+        int layer = 5;
+        float x = 10;
+        foreach (var step in steps.Split(' '))
+            switch (step)
+            {
+                case "move": x += 3; parent.Transform.Position += new Vector3(3, 0, 0); break;
+                case "layer": layer = layer == 5 ? 6 : 5; a.GameObject.Layer = layer; break;
+                case "ask2": Physics2D.OverlapPoint(new Vector2(x, 0), L2); break;
+                case "ask5": Physics2D.OverlapPoint(new Vector2(x, 0), 1 << 5); break;
+                case "ask6": Physics2D.OverlapPoint(new Vector2(x, 0), 1 << 6); break;
+                case "off": a.GameObject.SetActive(false); break;
+                case "on": a.GameObject.SetActive(true); break;
+            }
+        int other = layer == 5 ? 6 : 5;
+        Assert.Same(a, Physics2D.OverlapPoint(new Vector2(x, 0), 1 << layer));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(x, 0), 1 << other));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(x - 3, 0), 1 << layer));
+        Assert.Same(a, Physics2D.OverlapCircle(new Vector2(x, 0), 0.1f, (1 << layer) | (1 << other)));
+    }
+
     [Theory]
     [InlineData(0.9f, 0f, 0.5f, new[] { "trigger", "circle" })]       // reaches the trigger (r 1) and the circle (r 0.5)
     [InlineData(1.4f, 0f, 0.5f, new[] { "trigger" })]                  // only the trigger
