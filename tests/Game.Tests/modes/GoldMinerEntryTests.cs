@@ -101,6 +101,8 @@ public sealed class GoldMinerEntryTests
         using var m = new MenuWorld(() => { StaticData.mapCurrent = mapCurrent; StaticData.SetLevelPlayer(vipLevel); StaticData.clickToGoldMiner = clicked; });
         m.W.Frames(2);
         UIListManager.AddUI("ButtonGoldMiner");
+        // The side list folds out with the menu's "More" group.
+        GameObject.FindObjectsOfType<MenuItemGroup>(true).Single().Active(true);
         m.W.Frames(1);
         var button = GameObject.FindObjectsOfType<UIMenuState_AirBalloon>(true).Single();
         Assert.NotNull(button.hand);
