@@ -28,78 +28,22 @@ public class Shiptur_Control : Enemy_Control
 
 /// <summary>Every 25 s it strikes up to four fellows within 2.5 with lightning; each struck one attacks twice as
 /// often for 23 s.</summary>
-public class Shiptur_BuffAction : Behaviour
+public class Shiptur_BuffAction : FellowBuffAction
 {
     public const float timeAction = 25f, timeBuff = 23f, range = 2.5f;
     public const int maxTargets = 4;
-    public int layerTarget;
-    public string stateBuff = "buff";
     public GameObject? weaponSource;
     public Transform? posAttack;
-    public bool action;
     public List<GameObject> weaponObjs = new();
-    public Character_Control? control;
-    public Character_Healthy? healthy;
 
-    static readonly WaitSeconds wait = Wait.Seconds(timeAction), hold = Wait.Seconds(2f);
-    readonly List<Collider2D> _found = new();
-    readonly List<GameObject> _targets = new();
-    SequenceHandle? _timer;
-    TrackEntryEventHandler? _onEvent;
+    static readonly WaitSeconds wait = Wait.Seconds(timeAction);
+    protected override WaitSeconds interval => wait;
+    protected override float reach => range;
 
-    protected override void Awake()
-    {
-        control ??= GetComponent<Character_Control>();
-        healthy ??= GetComponent<Character_Healthy>();
-    }
+    /// <summary>Fellows within reach in the query's order (not itself).</summary>
+    protected override bool Accepts(GameObject go) => go != GameObject;
 
-    protected override void Start()
-    {
-        _onEvent ??= (t, e) => { if (t.AnimationName == stateBuff) Buff(); };
-        control?.AddEvent(_onEvent);
-    }
-
-    public void Init()
-    {
-        action = false;
-        if (_timer != null) StopSequence(_timer);
-        if (GameObject.ActiveInHierarchy) _timer = StartSequence(Timer());
-    }
-
-    IEnumerator Timer()
-    {
-        while (true)
-        {
-            yield return wait;
-            if (control == null || !control.isLife()) continue;
-            action = true;
-            if (Search() > 0)
-            {
-                control.ForceAnimation(stateBuff, false, 1f);
-                yield return hold;
-            }
-            action = false;
-        }
-    }
-
-    /// <summary>Fellows within reach in the query's order (not itself); answers how many.</summary>
-    public int Search()
-    {
-        var p = Transform.Position;
-        _found.Clear();
-        _targets.Clear();
-        Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), range, _found, layerTarget);
-        for (int i = 0; i < _found.Count; i++)
-        {
-            var go = _found[i].GameObject;
-            if (go == GameObject || _targets.Contains(go)) continue;
-            if (Vector3.Distance(go.Transform.Position, p) < range) _targets.Add(go);
-        }
-        _found.Clear();
-        return _targets.Count;
-    }
-
-    public void Buff()
+    public override void Buff()
     {
         Search();
         var from = posAttack ?? Transform;

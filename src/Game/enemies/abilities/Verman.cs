@@ -27,76 +27,22 @@ public class Verman_Control : Enemy_Control
 
 /// <summary>Every 20 s it makes every fellow within 4 (no Verman, nothing immune to effects) grow and take only
 /// 30 % of its losses for 10 s.</summary>
-public class Verman_BuffAction : Behaviour
+public class Verman_BuffAction : FellowBuffAction
 {
     public const float timeAction = 20f, timeBuff = 10f, range = 4f;
-    public int layerTarget;
-    public string stateBuff = "buff";
-    public bool action;
-    public Character_Control? control;
-    public Character_Healthy? healthy;
 
-    static readonly WaitSeconds wait = Wait.Seconds(timeAction), hold = Wait.Seconds(2f);
-    readonly List<Collider2D> _found = new();
-    readonly List<GameObject> _targets = new();
-    SequenceHandle? _timer;
-    TrackEntryEventHandler? _onEvent;
+    static readonly WaitSeconds wait = Wait.Seconds(timeAction);
+    protected override WaitSeconds interval => wait;
+    protected override float reach => range;
 
-    protected override void Awake()
+    protected override bool Accepts(GameObject go)
     {
-        control ??= GetComponent<Character_Control>();
-        healthy ??= GetComponent<Character_Healthy>();
+        if (go.GetComponent<Verman_BuffAction>() != null) return false;
+        if (go.GetComponent<ICharacter_Healthy>() is not { } h || !h.isLife()) return false;
+        return go.GetComponent<ICharacter_Received>() is not { } r || r.Affected;
     }
 
-    protected override void Start()
-    {
-        _onEvent ??= (t, e) => { if (t.AnimationName == stateBuff) Buff(); };
-        control?.AddEvent(_onEvent);
-    }
-
-    public void Init()
-    {
-        action = false;
-        if (_timer != null) StopSequence(_timer);
-        if (GameObject.ActiveInHierarchy) _timer = StartSequence(Timer());
-    }
-
-    IEnumerator Timer()
-    {
-        while (true)
-        {
-            yield return wait;
-            if (control == null || !control.isLife()) continue;
-            action = true;
-            if (Search() > 0)
-            {
-                control.ForceAnimation(stateBuff, false, 1f);
-                yield return hold;
-            }
-            action = false;
-        }
-    }
-
-    public int Search()
-    {
-        var p = Transform.Position;
-        _found.Clear();
-        _targets.Clear();
-        Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), range, _found, layerTarget);
-        for (int i = 0; i < _found.Count; i++)
-        {
-            var go = _found[i].GameObject;
-            if (_targets.Contains(go) || go.GetComponent<Verman_BuffAction>() != null) continue;
-            if (Vector3.Distance(go.Transform.Position, p) >= range) continue;
-            if (go.GetComponent<ICharacter_Healthy>() is not { } h || !h.isLife()) continue;
-            if (go.GetComponent<ICharacter_Received>() is { } r && !r.Affected) continue;
-            _targets.Add(go);
-        }
-        _found.Clear();
-        return _targets.Count;
-    }
-
-    public void Buff()
+    public override void Buff()
     {
         Search();
         for (int i = 0; i < _targets.Count; i++) BuffVerman.Force(_targets[i], timeBuff);

@@ -28,7 +28,7 @@ public sealed class BossHeal : Behaviour
     /// <summary>The enemy it turned into, once it has.</summary>
     public Enemy_Control? spawned;
 
-    GamePlay_Control? _hub;
+    readonly WaveListener _waves = new();
     Action<int>? _onWave;
     Action? _atPost, _atRest;
     readonly List<Collider2D> _found = new();
@@ -45,8 +45,7 @@ public sealed class BossHeal : Behaviour
         _onWave ??= OnCallWave;
         _atPost ??= OnArrivePost;
         _atRest ??= OnArriveBack;
-        _hub = GamePlay_Control.Instance;
-        if (_hub != null) _hub.onCallWave += _onWave;
+        _waves.Listen(_onWave);
         skeletonAnimation?.AddEvent(OnEvent);
         if (p1 != null) Transform.Position = p1.Position;
         skeletonAnimation?.CallAnimation(stateIdle, true);
@@ -54,7 +53,7 @@ public sealed class BossHeal : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_hub != null && !_hub.IsDestroyed && _onWave != null) _hub.onCallWave -= _onWave;
+        _waves.Stop();
     }
 
     public void OnCallWave(int wave)

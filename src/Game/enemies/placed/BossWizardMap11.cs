@@ -8,7 +8,7 @@ public sealed class BossWizardMap11 : Behaviour
 {
     public Character_Animation? skeletonAnimation;
     public string stateIdle = "stateIdle", stateJump = "stateJump";
-    GamePlay_Control? _hub;
+    readonly WaveListener _waves = new();
     Action<int>? _onWave;
 
     protected override void Awake()
@@ -21,14 +21,13 @@ public sealed class BossWizardMap11 : Behaviour
     {
         if (StaticData.openPet) { GameObject.SetActive(false); return; }
         _onWave ??= OnCallWave;
-        _hub = GamePlay_Control.Instance;
-        if (_hub != null) _hub.onCallWave += _onWave;
+        _waves.Listen(_onWave);
         skeletonAnimation?.CallAnimation(stateIdle, true);
     }
 
     protected override void OnDestroy()
     {
-        if (_hub != null && !_hub.IsDestroyed && _onWave != null) _hub.onCallWave -= _onWave;
+        _waves.Stop();
     }
 
     public void OnCallWave(int wave)

@@ -12,7 +12,7 @@ public sealed class BossWizardStatue : Behaviour
     public Character_Animation? skeletonAnimation;
     public string stateInit = "stateInit", stateApear = "stateApear", stateIdle = "stateIdle", stateAction = "stateAction";
     public string eventAction = "eventAction";
-    GamePlay_Control? _hub;
+    readonly WaveListener _waves = new();
     Action<int>? _onWave;
 
     protected override void Awake() => skeletonAnimation ??= GetComponent<Character_Animation>();
@@ -20,15 +20,14 @@ public sealed class BossWizardStatue : Behaviour
     protected override void Start()
     {
         _onWave ??= OnCallWave;
-        _hub = GamePlay_Control.Instance;
-        if (_hub != null) _hub.onCallWave += _onWave;
+        _waves.Listen(_onWave);
         skeletonAnimation?.AddEvent(OnEvent);
         skeletonAnimation?.CallAnimation(stateInit, true);
     }
 
     protected override void OnDestroy()
     {
-        if (_hub != null && !_hub.IsDestroyed && _onWave != null) _hub.onCallWave -= _onWave;
+        _waves.Stop();
     }
 
     public void OnCallWave(int wave)

@@ -38,23 +38,13 @@ public sealed class GoldenBird_Control : Character_Control
 }
 
 /// <summary>The bird's record and the copy it plays with.</summary>
-public sealed class GoldenBird_Data : Character_Data
-{
-    public CharacterData data = new();
-    public CharacterData? Data;
-
-    public override CharacterData? characterData { get => Checked(Data ?? data); set => Data = value; }
-
-    public void Init() => Data = data.Clone();
-}
+public sealed class GoldenBird_Data : PlacedCharacter_Data { }
 
 /// <summary>Asleep until wave 2; then it fires a laser at a random unit in range, one shot per drawn shot time.</summary>
-public sealed class GoldenBird_Action : Behaviour
+public sealed class GoldenBird_Action : WaveWakeAction
 {
-    public const int waveAwake = 2;
-    public const string soundAwake = "StoneBird_Awake";
     public const float searchSeconds = 0.5f, shotMin = 0.5f, shotMax = 2f;
-    public string stateAwake = "stateAwake", stateIdle = "stateIdle", stateReadyAttack = "stateReadyAttack", stateAttack = "stateAttack";
+    public string stateReadyAttack = "stateReadyAttack", stateAttack = "stateAttack";
     public string eventAttack = "eventAttack";
     public GoldenBird_Control? goldenBird_Control;
     public Transform? rangerObj;
@@ -67,14 +57,11 @@ public sealed class GoldenBird_Action : Behaviour
     /// <summary>The shot time drawn for the current shot.</summary>
     public float timeShot;
 
-    GamePlay_Control? _hub;
-    Action<int>? _onWave;
     Func<bool>? _alive;
     WaitCondition? _untilAlive;
     readonly List<Collider2D> _found = new();
     readonly List<GameObject> _inRange = new();
     static readonly WaitSeconds poll = Wait.Seconds(searchSeconds);
-    SequenceHandle? _attack;
 
     public float ranger => goldenBird_Control?.characterData?.ranger ?? 0f;
     public float damage => goldenBird_Control?.characterData?.damage ?? 0f;
@@ -86,32 +73,11 @@ public sealed class GoldenBird_Action : Behaviour
 
     protected override void Start() => goldenBird_Control?.AddEvent(OnEvent);
 
-    public void Init()
-    {
-        _onWave ??= OnCallWave;
-        _hub ??= GamePlay_Control.Instance;
-        if (_hub == null) return;
-        _hub.onCallWave -= _onWave;
-        _hub.onCallWave += _onWave;
-    }
+    protected override Character_Control? bird => goldenBird_Control;
 
-    protected override void OnDestroy()
-    {
-        if (_hub != null && !_hub.IsDestroyed && _onWave != null) _hub.onCallWave -= _onWave;
-    }
+    protected override void OnWake() => goldenBird_Control?.ShowRanger(true);
 
-    public void OnCallWave(int wave)
-    {
-        if (wave != waveAwake || !GameObject.ActiveInHierarchy || goldenBird_Control == null) return;
-        goldenBird_Control.CallAnimation(stateAwake, false, 1f, true);
-        goldenBird_Control.AddAnimation(stateIdle, true);
-        goldenBird_Control.ShowRanger(true);
-        AudioManager.PlaySoundStatic(soundAwake);
-        if (_attack != null) StopSequence(_attack);
-        _attack = StartSequence(Attack());
-    }
-
-    IEnumerator Attack()
+    protected override IEnumerator Loop()
     {
         var c = goldenBird_Control!;
         _alive ??= () => canAction;
@@ -169,13 +135,11 @@ public sealed class GoldenBird_Action : Behaviour
 }
 
 /// <summary>Keeps the bird out of every target list and ends it once every wave is called and it is alone.</summary>
-public sealed class GoldenBird_Activation : Behaviour
+public sealed class GoldenBird_Activation : CountedOnMap
 {
     public Collider2D? col;
     public GoldenBird_Control? goldenBird_Control;
     public GameObject? blood;
-    /// <summary>Whether the bird is in the hub's count of enemies now.</summary>
-    public bool counted;
     GamePlay_Control? _hub;
     Action? _onCallAll;
     Func<bool>? _alone;
@@ -210,14 +174,6 @@ public sealed class GoldenBird_Activation : Behaviour
     {
         if (col != null) col.Enabled = active;
         blood?.SetActive(active);
-    }
-
-    /// <summary>Its die animation has completed: one enemy fewer on the map.</summary>
-    public void Uncount()
-    {
-        if (!counted) return;
-        counted = false;
-        if (GamePlay_Control.Instance is { } hub) hub.countAllEnemiesInMap -= 1;
     }
 
     void OnCallAllEnemies()

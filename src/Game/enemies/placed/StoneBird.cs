@@ -42,24 +42,15 @@ public sealed class StoneBird_Control : Character_Control
 }
 
 /// <summary>The stone bird's record and the copy it plays with.</summary>
-public sealed class StoneBird_Data : Character_Data
-{
-    public CharacterData data = new();
-    public CharacterData? Data;
-
-    public override CharacterData? characterData { get => Checked(Data ?? data); set => Data = value; }
-
-    public void Init() => Data = data.Clone();
-}
+public sealed class StoneBird_Data : PlacedCharacter_Data { }
 
 /// <summary>From wave 2 it picks a random land with towers in range and bolts it, which locks that land's towers.</summary>
-public sealed class StoneBird_Action : Behaviour
+public sealed class StoneBird_Action : WaveWakeAction
 {
-    public const int waveAwake = 2;
     public const int effectLock = 49;
     public const float searchSeconds = 0.5f;
-    public const string soundAwake = "StoneBird_Awake", soundLoad = "StoneBird_LoadAttack", soundAttack = "StoneBird_Attack";
-    public string stateAwake = "stateAwake", stateIdle = "stateIdle", stateAttack = "stateAttack", stateIdle2 = "stateIdle2", stateAttack2 = "stateAttack2";
+    public const string soundLoad = "StoneBird_LoadAttack", soundAttack = "StoneBird_Attack";
+    public string stateAttack = "stateAttack", stateIdle2 = "stateIdle2", stateAttack2 = "stateAttack2";
     public string eventAttack = "eventAttack", eventAttack2 = "eventAttack2";
     public StoneBird_Control? stoneBird_Control;
     public int layerOpponent;
@@ -69,14 +60,11 @@ public sealed class StoneBird_Action : Behaviour
     public GameObject? lightningSource;
     public readonly List<GameObject> listLightning = new();
 
-    GamePlay_Control? _hub;
-    Action<int>? _onWave;
     Func<bool>? _alive, _notTransforming;
     WaitCondition? _untilAlive, _untilTransformed;
     readonly List<Collider2D> _found = new();
     readonly List<ITowerLand> _built = new();
     static readonly WaitSeconds poll = Wait.Seconds(searchSeconds);
-    SequenceHandle? _strike;
 
     bool active => stoneBird_Control != null && stoneBird_Control.IsActive;
     public float timeAttack => active ? 4f : 12f;
@@ -89,31 +77,9 @@ public sealed class StoneBird_Action : Behaviour
 
     protected override void Start() => stoneBird_Control?.AddEvent(OnEvent);
 
-    public void Init()
-    {
-        _onWave ??= OnCallWave;
-        _hub ??= GamePlay_Control.Instance;
-        if (_hub == null) return;
-        _hub.onCallWave -= _onWave;
-        _hub.onCallWave += _onWave;
-    }
+    protected override Character_Control? bird => stoneBird_Control;
 
-    protected override void OnDestroy()
-    {
-        if (_hub != null && !_hub.IsDestroyed && _onWave != null) _hub.onCallWave -= _onWave;
-    }
-
-    public void OnCallWave(int wave)
-    {
-        if (wave != waveAwake || !GameObject.ActiveInHierarchy || stoneBird_Control == null) return;
-        stoneBird_Control.CallAnimation(stateAwake, false, 1f, true);
-        stoneBird_Control.AddAnimation(stateIdle, true);
-        AudioManager.PlaySoundStatic(soundAwake);
-        if (_strike != null) StopSequence(_strike);
-        _strike = StartSequence(Strike());
-    }
-
-    IEnumerator Strike()
+    protected override IEnumerator Loop()
     {
         var c = stoneBird_Control!;
         _alive ??= () => canAction;
@@ -171,7 +137,7 @@ public sealed class StoneBird_Action : Behaviour
 }
 
 /// <summary>The stone bird's transformation at the last wave: it becomes a target and counts as an enemy.</summary>
-public sealed class StoneBird_Activation : Behaviour
+public sealed class StoneBird_Activation : CountedOnMap
 {
     public const float delayAfterAwake = 0.2f;
     public Collider2D? col;
@@ -180,9 +146,7 @@ public sealed class StoneBird_Activation : Behaviour
     public bool IsTransform;
     public bool IsActive;
     public GameObject? blood;
-    /// <summary>Whether the bird is in the hub's count of enemies now.</summary>
-    public bool counted;
-    GamePlay_Control? _hub;
+    readonly WaveListener _waves = new();
     Action<int>? _onWave;
 
     protected override void Awake()
@@ -195,15 +159,12 @@ public sealed class StoneBird_Activation : Behaviour
     {
         Active(false);
         _onWave ??= OnCallWave;
-        _hub ??= GamePlay_Control.Instance;
-        if (_hub == null) return;
-        _hub.onCallWave -= _onWave;
-        _hub.onCallWave += _onWave;
+        _waves.Listen(_onWave);
     }
 
     protected override void OnDestroy()
     {
-        if (_hub != null && !_hub.IsDestroyed && _onWave != null) _hub.onCallWave -= _onWave;
+        _waves.Stop();
     }
 
     public void Active(bool active)
@@ -231,14 +192,6 @@ public sealed class StoneBird_Activation : Behaviour
     {
         IsTransform = false;
         Active(true);
-    }
-
-    /// <summary>Its die animation has completed: one enemy fewer on the map.</summary>
-    public void Uncount()
-    {
-        if (!counted) return;
-        counted = false;
-        if (GamePlay_Control.Instance is { } hub) hub.countAllEnemiesInMap -= 1;
     }
 }
 

@@ -7,43 +7,16 @@ namespace hero;
 
 /// <summary>Lightning: while the Golem lives, a bolt strikes the first living opponent within 2 of him, then rests
 /// 5 s; with no one near it looks again after 0.5 s.</summary>
-public class HeroGolem_Intrinsic1 : Behaviour
+public class HeroGolem_Intrinsic1 : HeroGolem_LivingLoop
 {
     public const float Reach = 2f, Rest = 5f, Look = 0.5f;
-    public HeroGolem_Control? heroGolem_Control;
     public int layerOpponent;
     public GameObject? lightningSource;
     public readonly List<GameObject> listLightning = new();
 
-    readonly List<Collider2D> _found = new();
-    readonly List<GameObject> _units = new();
-    WaitCondition? _untilAlive;
-    SequenceHandle? _run;
-    bool _on;
+    protected override bool Has(HeroGolem_Control c) => c.hasIntrinsic1;
 
-    protected override void Awake() => heroGolem_Control ??= GetComponent<HeroGolem_Control>();
-
-    protected override void Start()
-    {
-        if ((heroGolem_Control ??= GetComponent<HeroGolem_Control>()) is not { } c || !c.hasIntrinsic1) return;
-        _untilAlive = Wait.Until(() => c.isLife());
-        _on = true;
-        Begin();
-    }
-
-    // His rebirth switches him off and on, which ends his sequences: this one goes on from there.
-    protected override void OnEnable()
-    {
-        if (_on) Begin();
-    }
-
-    void Begin()
-    {
-        StopSequence(_run);
-        _run = StartSequence(Strikes(heroGolem_Control!));
-    }
-
-    IEnumerator Strikes(HeroGolem_Control c)
+    protected override IEnumerator Loop()
     {
         while (true)
         {
