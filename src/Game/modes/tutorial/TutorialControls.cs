@@ -51,4 +51,43 @@ public static class TutorialControls
     }
 
     public static string TalkText(string key, int n) => LanguageManager.GetText(key + n);
+
+    /// <summary>A tower of the kind built at once on the land (its object switched on first), at the level.</summary>
+    public static GameObject? BuildTower(towerLand.ITowerLand? land, tower.TypeTower kind, int level)
+    {
+        if (land == null) return null;
+        var t = CreateTower(kind);
+        if (t == null) return null;
+        land.towerLand.SetActive(true);
+        land.BuildTower(t, 0);
+        if (t.GetComponent<tower.ITower_Data>() is { } data) data.Level = level;
+        return t;
+    }
+
+    /// <summary>Adds the build circle's items and the upgrade circle's items to a tap-gate list; answers the upgrade circle.</summary>
+    public static upgradeTowerInGame.CircleUpgradeTower_Setup? AddCircleItems(List<GameObject?> list)
+    {
+        if ((tower.SelectTower.Instance?.circleBuildTower ?? tower.CircleBuildTower_Setup.Instance) is { } build)
+        {
+            build.EnsureStarted();
+            foreach (var item in build.buildTowerItems) list.Add(item.GameObject);
+        }
+        // The upgrade circle links itself to the selection on its own first frame, so it is looked up directly.
+        foreach (var c in GameObject.FindObjectsOfType<upgradeTowerInGame.CircleUpgradeTower_Setup>(true))
+        {
+            foreach (var item in c.allItemUpgrade)
+                if (item is Component comp) list.Add(comp.GameObject);
+            return c;
+        }
+        return null;
+    }
+
+    /// <summary>The lesson's Skip button, hidden until the lesson shows it.</summary>
+    public static GameObject MakeSkip(Transform ui, Action skip)
+    {
+        var go = UiTemplates.MakeButton(ui, "ButtonSkip", new Vector3(5.5f, -3.1f, -6), "kit_button_red", new Vector2(1.5f, 0.6f), skip,
+            label: "<b>" + LanguageManager.GetText("tutorialSkip") + "</b>").GameObject;
+        go.SetActive(false);
+        return go;
+    }
 }

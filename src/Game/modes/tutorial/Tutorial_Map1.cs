@@ -110,12 +110,7 @@ public sealed class Tutorial_Map1 : Behaviour, IBattleLesson
         hand ??= Hand.Create(ui, layer, 300);
         girlTalk ??= CharacterTalk.Create(ui, "GirlTalk", new Vector3(0, -2.55f, -6), layer, 250);
         girlTalkCombineTower ??= CharacterTalk.Create(ui, "GirlTalkCombineTower", new Vector3(0, 2.2f, -6), layer, 250);
-        if (skip == null)
-        {
-            skip = UiTemplates.MakeButton(ui, "ButtonSkip", new Vector3(5.5f, -3.1f, -6), "kit_button_red", new Vector2(1.5f, 0.6f), Skip,
-                label: "<b>" + language.LanguageManager.GetText("tutorialSkip") + "</b>").GameObject;
-            skip.SetActive(false);
-        }
+        skip ??= TutorialControls.MakeSkip(ui, Skip);
         foreach (var go in new[] { hand.GameObject, girlTalk.GameObject, girlTalkCombineTower.GameObject, skip })
             UiLook.SetLayer(go, ui.GameObject.Layer);
     }
@@ -239,15 +234,7 @@ public sealed class Tutorial_Map1 : Behaviour, IBattleLesson
     }
 
     /// <summary>Builds a level-2 soldier tower on the land at once.</summary>
-    void BuildSoldierTower(ITowerLand? land)
-    {
-        if (land == null) return;
-        var tower = TutorialControls.CreateTower(TypeTower.towerSoldier);
-        if (tower == null) return;
-        land.towerLand.SetActive(true);
-        land.BuildTower(tower, 0);
-        if (tower.GetComponent<ITower_Data>() is { } data) data.Level = 2;
-    }
+    static void BuildSoldierTower(ITowerLand? land) => TutorialControls.BuildTower(land, TypeTower.towerSoldier, 2);
 
     IEnumerator BuildTowerArcher()
     {
@@ -321,9 +308,13 @@ public sealed class Tutorial_Map1 : Behaviour, IBattleLesson
         _hub?.NextWave();
         AudioManager.PlaySoundStatic(soundFirstWave);
         callHeroKnight = StartSequence(CallHeroKnight());
+        var spawner = gamePlay_SpawnEnemy;
+        // Only the first wave goes out now: on this map every later wave calls itself as soon as it is prepared, so
+        // a spawner left free through the knight's entrance would send the next waves on during the lesson.
+        if (spawner != null) yield return Wait.Until(() => spawner.Waves >= 1);
+        CanSpawn = false;
         yield return callHeroKnight;
         CanSpawn = false;
-        var spawner = gamePlay_SpawnEnemy;
         if (spawner != null) yield return Wait.Until(() => !spawner.canCallWave);
     }
 

@@ -81,6 +81,8 @@ public class TutorialMap1Tests
         Assert.True(w.RunUntil(() => t.heroKnight != null, 40));
         Assert.True(w.RunUntil(() => !t.girlTalkCombineTower!.closeTalk, 40));
         Assert.Equal(0, w.Hub.speedGame);
+        // Only the first wave went out during the lesson, though later waves call themselves on this map.
+        Assert.Equal(1, w.Hub.gamePlay_SpawnEnemy!.Waves);
         TapTalk(w, t.girlTalkCombineTower!);
         TapTalk(w, t.girlTalkCombineTower!);
         Assert.True(w.RunUntil(() => t.finished, 5));

@@ -158,4 +158,17 @@ public class TutorialMap2Tests
         Assert.True(w.Hub.canCallEnemies);
         Assert.Equal(1, w.Hub.speedGame);
     }
+
+    [Theory]
+    [InlineData(0, 20)]
+    [InlineData(7, 20)]
+    [InlineData(26, 26)]
+    public void The_volley_fires_twenty_arrows_or_one_for_each_enemy_when_there_are_more(int enemies, int arrows)
+    {
+        using var w = new BattleWorld(GameMode.normal, 6);
+        var volley = new GameObject("Volley").AddComponent<HeroFireArrowFullMap>();
+        var targets = Enumerable.Range(0, enemies).Select(i => new GameObject("Target" + i)).ToList();
+        Assert.Equal(arrows, volley.Attack(targets));
+        Assert.Equal(arrows, volley.listArrow.Count(a => a.ActiveSelf));
+    }
 }

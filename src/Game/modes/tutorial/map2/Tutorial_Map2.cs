@@ -78,19 +78,7 @@ public sealed class Tutorial_Map2 : Behaviour, IBattleLesson
             if (land.towerLand.Name == landStack) _land1 = land;
             else if (land.towerLand.Name == landSoldier) _land4 = land;
         }
-        var build = _select?.circleBuildTower ?? CircleBuildTower_Setup.Instance;
-        if (build != null)
-        {
-            build.EnsureStarted();
-            foreach (var item in build.buildTowerItems) listObjectActive.Add(item.GameObject);
-        }
-        foreach (var c in GameObject.FindObjectsOfType<CircleUpgradeTower_Setup>(true))
-        {
-            foreach (var item in c.allItemUpgrade)
-                if (item is Component comp) listObjectActive.Add(comp.GameObject);
-            if (c.towers.Length > 1) iconUpgradeTower2 ??= c.towers[1]?.GameObject;
-            break;
-        }
+        if (TutorialControls.AddCircleItems(listObjectActive) is { towers.Length: > 1 } up) iconUpgradeTower2 ??= up.towers[1]?.GameObject;
         foreach (var s in GameObject.FindObjectsOfType<HeroUI_Setup>(true)) { heroUI_Setup ??= s; break; }
         foreach (var inst in GameObject.FindObjectsOfType<HeroUI_Instantiate>(true))
         {
@@ -118,12 +106,7 @@ public sealed class Tutorial_Map2 : Behaviour, IBattleLesson
         hand ??= Hand.Create(ui, layer, 300);
         girlTalk ??= CharacterTalk.Create(ui, "GirlTalk", new Vector3(0, -2.55f, -6), layer, 250);
         bossTalk ??= CharacterTalk.Create(ui, "BossTalk", new Vector3(0, 2.2f, -6), layer, 250);
-        if (skip == null)
-        {
-            skip = UiTemplates.MakeButton(ui, "ButtonSkip", new Vector3(5.5f, -3.1f, -6), "kit_button_red", new Vector2(1.5f, 0.6f), Skip,
-                label: "<b>" + language.LanguageManager.GetText("tutorialSkip") + "</b>").GameObject;
-            skip.SetActive(false);
-        }
+        skip ??= TutorialControls.MakeSkip(ui, Skip);
         boardIntroduceHero ??= BoardIntroduceHero.Build(ui);
         foreach (var go in new[] { hand.GameObject, girlTalk.GameObject, bossTalk.GameObject, skip, boardIntroduceHero.GameObject })
             UiLook.SetLayer(go, ui.GameObject.Layer);
@@ -214,25 +197,11 @@ public sealed class Tutorial_Map2 : Behaviour, IBattleLesson
 
     IEnumerator BuildTowerInit()
     {
-        var archer = Build(_land1, TypeTower.towerArcher, 2);
-        _ = archer;
-        var wizard = Build(_land1, TypeTower.towerWizart, 1);
-        iTowerWizart = wizard?.GetComponent<ITower>();
+        TutorialControls.BuildTower(_land1, TypeTower.towerArcher, 2);
+        iTowerWizart = TutorialControls.BuildTower(_land1, TypeTower.towerWizart, 1)?.GetComponent<ITower>();
         yield return Wait.Seconds(0.5f);
-        Build(_land4, TypeTower.towerSoldier, 2);
+        TutorialControls.BuildTower(_land4, TypeTower.towerSoldier, 2);
         Gate(null, false);
-    }
-
-    /// <summary>A tower of the kind built at once on the land, at the level.</summary>
-    static GameObject? Build(ITowerLand? land, TypeTower kind, int level)
-    {
-        if (land == null) return null;
-        var tower = TutorialControls.CreateTower(kind);
-        if (tower == null) return null;
-        land.towerLand.SetActive(true);
-        land.BuildTower(tower, 0);
-        if (tower.GetComponent<ITower_Data>() is { } data) data.Level = level;
-        return tower;
     }
 
     public void InitHeroKnight()

@@ -52,17 +52,7 @@ public sealed class Tutorial_Map3 : Behaviour, IBattleLesson
         gamePlay_SpawnEnemy ??= GetComponent<GamePlay_SpawnEnemy>();
         camera_Move ??= Camera_Move.Instance;
         foreach (var land in Map_Sub.Instance?.ListTowerLand ?? []) listObjectActive.Add(land.towerLand);
-        if (CircleBuildTower_Setup.Instance is { } build)
-        {
-            build.EnsureStarted();
-            foreach (var item in build.buildTowerItems) listObjectActive.Add(item.GameObject);
-        }
-        foreach (var c in GameObject.FindObjectsOfType<CircleUpgradeTower_Setup>(true))
-        {
-            foreach (var item in c.allItemUpgrade)
-                if (item is Component comp) listObjectActive.Add(comp.GameObject);
-            break;
-        }
+        TutorialControls.AddCircleItems(listObjectActive);
         foreach (var inst in GameObject.FindObjectsOfType<HeroUI_Instantiate>(true))
             if ((inst.heroUI_Control?.index ?? 1) == 1) { heroUI_Instantiate ??= inst; break; }
         itemManager ??= ItemManager.Instance;
@@ -134,11 +124,10 @@ public sealed class Tutorial_Map3 : Behaviour, IBattleLesson
         ITowerLand? land = null;
         foreach (var l in Map_Sub.Instance?.ListTowerLand ?? [])
             if (l.towerLand.Name == landCannon) { land = l; break; }
-        var tower = land == null ? null : TutorialControls.CreateTower(TypeTower.towerCannon);
-        if (land != null && tower != null)
+        // Built at level 1, then the branch's extra level, then level 4.
+        var tower = TutorialControls.BuildTower(land, TypeTower.towerCannon, 1);
+        if (tower != null)
         {
-            land.towerLand.SetActive(true);
-            land.BuildTower(tower, 0);
             if (tower.GetComponent<ITower_Data>() is { } data)
             {
                 data.LevelExtra1 = 1;
