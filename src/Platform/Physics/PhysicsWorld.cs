@@ -236,10 +236,17 @@ public sealed class PhysicsWorld
 
     internal void QueueRefresh(ColliderProxy p) => p.Watch.TransformChanged(p.Watch.Transform);
 
+    /// <summary>Moved colliders listed for a refresh under a layer (for tests).</summary>
+    internal int QueuedUnder(int layer) => _dirtyByLayer[layer]?.Count ?? 0;
+
     internal void Queue(TransformWatch w, int layer)
     {
         if (layer < 0) { _dirtyAny.Add(w); return; }
-        (_dirtyByLayer[layer] ??= new List<TransformWatch>()).Add(w);
+        var list = _dirtyByLayer[layer] ??= new List<TransformWatch>();
+        // A collider that left a layer nobody asks for stays listed there; refreshing such a queue now and then
+        // keeps it from growing (a refresh of an up-to-date collider changes nothing).
+        if (list.Count > 2 * _liveCount + 64) FlushList(list);
+        list.Add(w);
         _dirtyLayers |= 1 << layer;
     }
 

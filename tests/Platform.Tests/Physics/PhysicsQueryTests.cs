@@ -119,6 +119,21 @@ public class PhysicsQueryTests
         Assert.Same(a, Physics2D.OverlapCircle(new Vector2(x, 0), 0.1f, (1 << layer) | (1 << other)));
     }
 
+    [Fact]
+    public void A_collider_going_back_and_forth_to_a_layer_nobody_asks_for_leaves_no_growing_queue_behind()
+    {
+        using var f = new Fixture();
+        var a = f.Make<CircleCollider2D>("a", new Vector3(10, 0, 0), 7);
+        for (int i = 0; i < 2000; i++)
+        {
+            a.Transform.Position += new Vector3(0.01f, 0, 0);
+            a.GameObject.Layer = i % 2 == 0 ? 8 : 7;
+            Physics2D.OverlapPoint(Vector2.Zero, L2);
+        }
+        Assert.True(PhysicsWorld.For(f.T.Engine).QueuedUnder(7) < 200);
+        Assert.Same(a, Physics2D.OverlapPoint(new Vector2(a.Transform.Position.X, 0), 1 << 7));
+    }
+
     [Theory]
     [InlineData(0.9f, 0f, 0.5f, new[] { "trigger", "circle" })]       // reaches the trigger (r 1) and the circle (r 0.5)
     [InlineData(1.4f, 0f, 0.5f, new[] { "trigger" })]                  // only the trigger
