@@ -14,6 +14,7 @@ public static class DevToolsSetup
             go.AddComponent<GameDebug>();
             go.AddComponent<RankGUI>();
             go.AddComponent<GiftCodeGUI>();
+            go.AddComponent<VersionSettingsGUI>();
             go.AddComponent<BoardRankingPushingManager>();
         });
     }

@@ -14,9 +14,9 @@ public static class VersionManager
 {
     public const string pathVersion = "Version/";
 
-    /// <summary>Calls back with the record's version text for this platform, or none when no record arrived
-    /// (offline, no database, nothing stored, a record that cannot be read).</summary>
-    public static void GetVersion(Action<string?> callBack)
+    /// <summary>Calls back with the stored record, or none when no record arrived (offline, no database, nothing
+    /// stored, a record that cannot be read).</summary>
+    public static void GetVersionStruct(Action<VersionStruct?> callBack)
     {
         ArgumentNullException.ThrowIfNull(callBack);
         var db = FirebaseDatabaseManager.Instance;
@@ -35,7 +35,23 @@ public static class VersionManager
                 callBack(null);
                 return;
             }
-            callBack(record.androidVersion);
+            callBack(record);
         });
+    }
+
+    /// <summary>Calls back with the record's version text for this platform, or none when no record arrived.</summary>
+    public static void GetVersion(Action<string?> callBack)
+    {
+        ArgumentNullException.ThrowIfNull(callBack);
+        GetVersionStruct(record => callBack(record?.androidVersion));
+    }
+
+    /// <summary>Writes the record for the operators' panel; false without a database.</summary>
+    public static void UploadVersion(VersionStruct versionStruct, Action<bool>? callBack)
+    {
+        ArgumentNullException.ThrowIfNull(versionStruct);
+        var db = FirebaseDatabaseManager.Instance;
+        if (db == null) { callBack?.Invoke(false); return; }
+        db.UploadDatabse(pathVersion, JsonParse.ToJson(versionStruct), callBack);
     }
 }
