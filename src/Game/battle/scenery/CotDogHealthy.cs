@@ -5,7 +5,7 @@ using Lanekeep.Platform;
 namespace scenery;
 
 /// <summary>The dog cage's health: from wave 7 the allies can target and break it like an enemy.</summary>
-public sealed class CotDogHealthy : Behaviour, ICharacter_Received, ICharacter_Healthy, ICharacter_Data, ICharacter_Body
+public sealed class CotDogHealthy : StatusProof_Received, ICharacter_Healthy, ICharacter_Data, ICharacter_Body
 {
     public const int waveHealth = 7;
     public GameObject? blood;
@@ -13,7 +13,6 @@ public sealed class CotDogHealthy : Behaviour, ICharacter_Received, ICharacter_H
     public Character_Body? body;
     public CotDog? cotDog;
     public float hp;
-    public float rationReduceLoss { get; set; }
     public CharacterData data = new() { maxHp = 20000 };
     GamePlay_Control? _hub;
 
@@ -54,7 +53,7 @@ public sealed class CotDogHealthy : Behaviour, ICharacter_Received, ICharacter_H
     public float MaxHp => data.maxHp;
     public bool isLife() => hp > 0;
 
-    public void Hit(float loss, GameObject? attacker, float timeAttack)
+    public override void Hit(float loss, GameObject? attacker, float timeAttack)
     {
         if (loss <= 0 || hp <= 0) return;
         Hp = hp - loss;
@@ -66,25 +65,7 @@ public sealed class CotDogHealthy : Behaviour, ICharacter_Received, ICharacter_H
     public float sizeBody => body?.sizeBody ?? 0.8f;
     public Transform center => body?.center ?? Transform;
 
-    // The cage takes no status effects, heals or hit events.
-    public void HitRange(float loss, float time, GameObject? attacker) { }
-    public void Slow(float timeSlow, float ratioSlow) { }
-    public void Dizzy(float timeDizzy, Color color, int indexEff) { }
-    public void Pain(float timePain, int indexEff) { }
-    public void Stun(float timeStun, int effIndex) { }
-    public void Freeze(float timeFreeze) { }
-    public void Burn(float loss, float timeBurn, GameObject? attacker, float timeJump) { }
-    public void Rope(float timeRope) { }
-    public void SpiderWeb(float time) { }
-    public void PopTextEff(int index) { }
-    public bool Affected => false;
-    public void AddEventOnHit(Action handler) { }
-    public bool IsFreeze => false;
-    public bool IsDizzy => false;
-    public bool IsRope => false;
-    public bool IsBurn => false;
-    public bool isHitting => false;
-    public void Shield(float timeSkill, int effIndex) { }
+    // The cage is never healed and tells no one about its health.
     public void AddEventOnChangeHp(Action<float> handler) { }
     public void RemoveEventOnChangeHp(Action<float> handler) { }
     public void Heal(float hp) { }

@@ -60,28 +60,8 @@ public abstract class BossPiece_Healthy : Behaviour, ICharacter_Healthy
 }
 
 /// <summary>Damage intake of a boss piece: its own hit rule, and no status effect ever takes.</summary>
-public abstract class BossPiece_Received : Behaviour, ICharacter_Received
+public abstract class BossPiece_Received : StatusProof_Received
 {
-    public float rationReduceLoss { get; set; }
-    public abstract void Hit(float loss, GameObject? attacker, float timeAttack);
-    public void HitRange(float loss, float time, GameObject? attacker) { }
-    public void Slow(float timeSlow, float ratioSlow) { }
-    public void Dizzy(float timeDizzy, Color color, int indexEff) { }
-    public void Pain(float timePain, int indexEff) { }
-    public void Stun(float timeStun, int effIndex) { }
-    public void Freeze(float timeFreeze) { }
-    public void Burn(float loss, float timeBurn, GameObject? attacker, float timeJump) { }
-    public void Rope(float timeRope) { }
-    public void SpiderWeb(float time) { }
-    public void PopTextEff(int index) { }
-    public void Shield(float timeSkill, int effIndex) { }
-    public void AddEventOnHit(Action handler) { }
-    public bool Affected => false;
-    public bool IsFreeze => false;
-    public bool IsDizzy => false;
-    public bool IsRope => false;
-    public bool IsBurn => false;
-    public bool isHitting => false;
 }
 
 /// <summary>An hp bar for a piece that keeps its own health: shown while hurt (or always), scaled by the fraction.</summary>

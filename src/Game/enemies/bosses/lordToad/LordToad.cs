@@ -6,14 +6,13 @@ namespace enemy;
 
 /// <summary>The giant leaping toad. Hit like a unit but shrugs off every status; it is never counted among the
 /// enemies on the map, pays nothing, and cannot be picked as a target while it is in the air.</summary>
-public sealed class LordToad : Behaviour, ICharacter_Received, ICharacter_Data, ICharacter_Body, ICharacter_Healthy
+public sealed class LordToad : StatusProof_Received, ICharacter_Data, ICharacter_Body, ICharacter_Healthy
 {
     public const string soundDie = "Enemy10_Die";
     // Difficulty factors for levels 1..3; the classic level 4 uses level 3's.
     public static readonly float[] hpFactors = [1.0f, 1.3f, 2.0f];
     public static readonly float[] damageFactors = [1.0f, 1.2f, 1.9f];
 
-    public float rationReduceLoss { get; set; }
     public LordToad_Action? lordToad_Action;
     public Transform? hpBar;
     public GameObject? hpObj;
@@ -61,8 +60,8 @@ public sealed class LordToad : Behaviour, ICharacter_Received, ICharacter_Data, 
     public bool isLife => _hp > 0;
     bool ICharacter_Healthy.isLife() => _hp > 0 && !(lordToad_Action?.isAction ?? false);
 
-    public void Hit(float loss, GameObject? attacker, float timeAttack) => Lose(loss);
-    public void HitRange(float loss, float time, GameObject? attacker) => Lose(loss);
+    public override void Hit(float loss, GameObject? attacker, float timeAttack) => Lose(loss);
+    public override void HitRange(float loss, float time, GameObject? attacker) => Lose(loss);
 
     void Lose(float loss)
     {
@@ -94,24 +93,7 @@ public sealed class LordToad : Behaviour, ICharacter_Received, ICharacter_Data, 
     public float sizeBody => 1f;
     public Transform center => centerTrans ?? Transform;
 
-    // It takes no status effects and tells no one about its hits.
+    // It tells no one about its health.
     public void AddEventOnChangeHp(Action<float> handler) { }
     public void RemoveEventOnChangeHp(Action<float> handler) { }
-    public void AddEventOnHit(Action handler) { }
-    public void Slow(float timeSlow, float ratioSlow) { }
-    public void Dizzy(float timeDizzy, Color color, int indexEff) { }
-    public void Pain(float timePain, int indexEff) { }
-    public void Stun(float timeStun, int effIndex) { }
-    public void Freeze(float timeFreeze) { }
-    public void Burn(float loss, float timeBurn, GameObject? attacker, float timeJump) { }
-    public void Rope(float timeRope) { }
-    public void SpiderWeb(float time) { }
-    public void PopTextEff(int index) { }
-    public void Shield(float timeSkill, int effIndex) { }
-    public bool Affected => false;
-    public bool IsFreeze => false;
-    public bool IsDizzy => false;
-    public bool IsRope => false;
-    public bool IsBurn => false;
-    public bool isHitting => false;
 }
