@@ -50,7 +50,8 @@ public static class BoardPopupScene
         var price = Label(go.Transform, "Price", new Vector3(1.2f, 0.5f, -0.1f), new Vector2(2.6f, 0.6f), 3.4f);
         var origin = Label(go.Transform, "PriceOrigin", new Vector3(1.2f, -0.1f, -0.1f), new Vector2(2.6f, 0.5f), 2.6f);
         origin.FaceColor = new Color32(170, 170, 170, 255);
-        var time = Label(go.Transform, "Time", new Vector3(0, -1.05f, -0.1f), new Vector2(5f, 0.5f), 2.8f);
+        // Beside the portrait, under the prices: the portrait runs down to the buy button.
+        var time = Label(go.Transform, "Time", new Vector3(1.2f, -0.75f, -0.1f), new Vector2(2.8f, 0.5f), 2.4f);
         BoardPopup board;
         if (hero != TypeHero.none)
         {
