@@ -241,21 +241,33 @@ public sealed class NoticeOpenRank : Behaviour
     }
 }
 
-/// <summary>Boards that open by themselves on the menu's first frames can stack. A tap goes to the nearest board,
-/// while the one drawn on top is the one of the highest sorting order: the open boards are set apart in depth so
-/// that the board seen on top is also the one that takes the taps.</summary>
+/// <summary>Boards can stack: some open by themselves, at whatever frame their rule or data comes in. A tap goes
+/// to the nearest board, while the one drawn on top is the one of the highest sorting order: whenever the set of
+/// open boards changes they are set apart in depth, so that the board seen on top is also the one that takes the
+/// taps.</summary>
 public sealed class BoardStack : Behaviour
 {
     public Transform? boards;
-    /// <summary>How many first frames are looked at; later boards are opened by the player, one over another.</summary>
-    public int frames = 3;
     readonly List<Transform> _open = new();
     readonly List<float> _depths = new();
+    int _signature;
 
     protected override void LateUpdate()
     {
-        if (frames-- <= 0) { Enabled = false; return; }
-        if (boards != null) Restack(boards, _open, _depths);
+        if (boards == null) return;
+        int signature = Signature(boards);
+        if (signature == _signature) return;
+        _signature = signature;
+        Restack(boards, _open, _depths);
+    }
+
+    /// <summary>Which boards are open, as one number; it changes when one opens or closes.</summary>
+    static int Signature(Transform boards)
+    {
+        var h = new HashCode();
+        foreach (var child in boards.Children)
+            if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<SortingGroup>() != null) h.Add(child.GameObject);
+        return h.ToHashCode();
     }
 
     static int Order(Transform t) => t.GameObject.GetComponent<SortingGroup>()?.SortingOrder ?? 0;

@@ -189,6 +189,29 @@ public class AutoBoardsTests
     }
 
     [Fact]
+    public void A_board_that_opens_long_after_the_first_frames_still_takes_the_taps_it_is_drawn_over()
+    {
+        // A slow first frame in the window can bring the daily gift in late, behind the rate board it is drawn
+        // over: the hidden board took every tap and the menu could not be left.
+        using var m = new MenuWorld(() => StaticData.mapCurrent = 30, dailyGift: true);
+        var boards = GameObject.Find("Boards")!.Transform;
+        var rate = boards.Find("BoardRate")!;
+        var daily = GameObject.FindObjectsOfType<boardDailyGift.BoardDailyGift>(true).Single();
+        daily.GameObject.SetActive(false);
+        m.W.Seconds(2f);
+        rate.GameObject.SetActive(true);
+        m.W.Frames(2);
+        var p = daily.Transform.LocalPosition;
+        daily.Transform.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, rate.LocalPosition.Z + 1f);
+        daily.GameObject.SetActive(true);
+        m.W.Frames(2);
+        Assert.True(daily.Transform.Position.Z < rate.Position.Z);
+        m.W.TapUi(daily.giftItems[0].Transform.Position);
+        m.W.Frames(2);
+        Assert.Equal(2, boardDailyGift.BoardDailyGift.DailyClaim);
+    }
+
+    [Fact]
     public void The_offer_machine_waits_while_a_board_is_open_then_pops_one_offer()
     {
         using var m = new MenuWorld(() =>
