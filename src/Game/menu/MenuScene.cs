@@ -828,7 +828,8 @@ public static class MenuScene
             ("ButtonAutoChess", "Auto-chess", mode.SelectModeAutoChess),
         ];
         for (int i = 0; i < list.Length; i++)
-            UiTemplates.MakeButton(go.Transform, list[i].name, new Vector3(-2.5f + i * 2.5f, -0.3f, -0.2f), "button_green", new Vector2(2.3f, 1.2f), list[i].act, label: list[i].label);
+            // Button height sets the label size: at 0.8 the longest name fits its button.
+            UiTemplates.MakeButton(go.Transform, list[i].name, new Vector3(-2.5f + i * 2.5f, -0.3f, -0.2f), "button_green", new Vector2(2.3f, 0.8f), list[i].act, label: list[i].label);
         return go;
     }
 

@@ -22,6 +22,7 @@ public static class BoardPopupScene
     {
         var machine = boards.GameObject.AddComponent<PopupMachine>();
         machine.boardParent = boards;
+        // Up from just over the bottom row, so a third offer does not land on the row's first button.
         var column = new GameObject("Offers", menuUi);
         column.Transform.LocalPosition = new Vector3(-5.55f, -1.5f, -1);
         opener.buttons.Add(column);
@@ -31,7 +32,7 @@ public static class BoardPopupScene
             var board = Offer(boards, name, hero, pet, opener);
             board.mapPop = mapPop;
             machine.popups.Add(board);
-            var b = UiTemplates.MakeButton(column.Transform, "ButtonOffer" + name, new Vector3(0, -i * 0.75f, 0), "button_green", new Vector2(1.6f, 0.66f),
+            var b = UiTemplates.MakeButton(column.Transform, "ButtonOffer" + name, new Vector3(0, i * 0.75f, 0), "button_green", new Vector2(1.6f, 0.66f),
                 null, label: Menu_BoardManager.Text("buttonOffer", "Offer"));
             var button = b.GameObject.AddComponent<ButtonOffer>();
             button.board = board;
