@@ -4,34 +4,12 @@ using Lanekeep.Platform;
 namespace Lanekeep;
 
 /// <summary>Brings spiders in on chosen waves: a wave listed n times brings n spiders.</summary>
-public class SpawnSpider : Behaviour
+public class SpawnSpider : WaveSpawner
 {
     public static readonly Vector3 posOffMap = new(-100f, 0f, 0f);
-    public List<int> waveSpawns = new();
     public GameObject? spiderSouce;
     public readonly List<GameObject> listSpider = new();
-    GamePlay_Control? _hub;
-    Action<int>? _onWave;
-
-    protected override void Start()
-    {
-        _hub = GamePlay_Control.Instance;
-        _onWave = OnCallWave;
-        if (_hub != null) _hub.onCallWave += _onWave;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_hub != null && !_hub.IsDestroyed && _onWave != null) _hub.onCallWave -= _onWave;
-    }
-
-    public virtual void OnCallWave(int wave)
-    {
-        foreach (var w in waveSpawns)
-            if (w == wave) Spawn();
-    }
-
-    public GameObject? Spawn()
+    public override GameObject? Spawn()
     {
         var go = StaticFunc.PoolingObj(listSpider, spiderSouce);
         if (go == null) return null;
