@@ -23,6 +23,16 @@ public static class BattleBench
     // LANEKEEP_BENCH_QUICK=1 runs a third of each, for a rough figure while working.
     static readonly int Quick = Environment.GetEnvironmentVariable("LANEKEEP_BENCH_QUICK") == "1" ? 3 : 1;
     static readonly int MeasureFrames = 3600 / Quick, WarmFrames = 5400 / Quick;
+    // Ten seconds at a time without a new object, this many times over, and the pools are taken as grown.
+    static readonly int SteadyWindows = 6 / Quick;
+
+    // Objects anywhere in the battle: pooled copies are never destroyed, so a rise is a pool growing.
+    static int CountObjects(Engine engine)
+    {
+        int n = 0;
+        foreach (var _ in engine.Scenes.AllObjects()) n++;
+        return n;
+    }
 
     public static void Run()
     {
@@ -71,6 +81,18 @@ public static class BattleBench
             var draw = DrawingSystem.Of(engine);
             draw.Paused = true;
             for (int f = 0; f < WarmFrames; f++) { Top(); engine.RunFrames(1); }
+            // Pools only grow, to the most objects a battle has out at once; until they stop, a frame's bytes are
+            // copies a longer battle would have made early on. Warm on until a good while passes without a new
+            // copy (capped), and say how many were still made while measuring: those bytes count.
+            int warmed = WarmFrames, objects = CountObjects(engine), still = 0;
+            while (still < SteadyWindows && warmed < WarmFrames * 4)
+            {
+                for (int f = 0; f < 600; f++) { Top(); engine.RunFrames(1); }
+                warmed += 600;
+                int now = CountObjects(engine);
+                still = now > objects ? 0 : still + 1;
+                objects = Math.Max(objects, now);
+            }
             draw.Paused = false;
 
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
@@ -121,6 +143,7 @@ public static class BattleBench
                 fightingSum += fighting;
                 samples++;
             }
+            int made = CountObjects(engine) - objects;
             if (sampler != null) { Console.WriteLine("allocation samples by type:"); sampler.Print(); }
             Array.Sort(ticks);
             double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
@@ -128,6 +151,7 @@ public static class BattleBench
             Console.WriteLine($"battle: update median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames ({MeasureFrames / 60} s)");
             Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms");
             Console.WriteLine($"battle: processor time per frame, mean: update {updateCpu:0.000} ms, with headless drawing {drawCpu:0.000} ms");
+            Console.WriteLine($"battle: warmed {warmed / 60} s ({(still >= SteadyWindows ? "pools steady" : "pools still growing")}); {Math.Max(0, made)} objects made after the warm-up");
             Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0} bytes allocated per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }
@@ -254,7 +278,8 @@ public static class BattleBench
     {
         readonly GamePlay_Control _hub;
         readonly Map_Sub _map;
-        readonly List<(ICharacter c, IEnemy_Movement m, GameObject go)> _live = new();
+        readonly List<(ICharacter c, IEnemy_Movement m, GameObject go, int kind)> _live = new();
+        readonly Queue<int> _due = new();
         readonly Dictionary<GameObject, Action> _arrive = new();
         readonly int[] _kinds = [0, 1, 2, 4, 7, 8, 10, 11];
         int _next;
@@ -267,12 +292,15 @@ public static class BattleBench
             alive = 0;
             for (int i = 0; i < _live.Count; i++) if (_live[i].go.ActiveSelf) alive++;
             if (alive >= Enemies) return;
-            for (int i = _live.Count - 1; i >= 0; i--) if (!_live[i].go.ActiveSelf) _live.RemoveAt(i);
+            // A fallen enemy is replaced by one of its own kind: the mix stays as it began, so the tougher kinds do
+            // not pile up (and their pools grow for ever) while the weaker ones are shot down.
+            for (int i = _live.Count - 1; i >= 0; i--) if (!_live[i].go.ActiveSelf) { _due.Enqueue(_live[i].kind); _live.RemoveAt(i); }
             int roads = Math.Max(1, _map.maxRoad(TypeCharacterMove.run));
             while (_live.Count < Enemies)
             {
                 int k = _next++;
-                var go = _hub.CreateEnemy(_kinds[k % _kinds.Length]);
+                int kind = _due.Count > 0 ? _due.Dequeue() : _kinds[k % _kinds.Length];
+                var go = _hub.CreateEnemy(kind);
                 if (go == null) return;
                 var c = go.GetComponent<ICharacter>()!;
                 var m = go.GetComponent<IEnemy_Movement>()!;
@@ -283,7 +311,7 @@ public static class BattleBench
                 // One handler per pooled enemy: a replacement allocates nothing.
                 if (!_arrive.TryGetValue(go, out var arrive)) _arrive[go] = arrive = c.DestroyCharacter;
                 m.Move(TypeCharacterMove.run, road, k % 3, 0, arrive);
-                _live.Add((c, m, go));
+                _live.Add((c, m, go, kind));
                 alive++;
             }
         }

@@ -31,6 +31,8 @@ internal sealed class TransformWatch : ITransformWatcher
         // Queued by its layer, so a query refreshes only the layers it asks for; a collider that changed layer
         // is refreshed by any query (it must leave its old layer's cells and enter the new one's).
         int layer = Transform.GameObject.Layer;
+        // Moved again before its refresh (a walking unit is moved several times a frame): still listed rightly.
+        if (Queued && (QueuedLayer < 0 || QueuedLayer == layer)) return;
         bool same = (uint)layer < 32;
         for (int i = 0; i < Proxies.Count && same; i++) same = Proxies[i].Layer == layer;
         int target = same ? layer : -1;

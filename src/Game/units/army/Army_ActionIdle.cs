@@ -47,29 +47,64 @@ public class Army_ActionIdle : Behaviour
         scale = StartSequence(Hop());
     }
 
+    // The hop is begun again every few seconds by every idle ally: one routine each, reused.
+    HopRun? _hop;
+
     IEnumerator Hop()
     {
-        var b = body!;
-        float top = bodyScale.Y;
-        float s = top;
-        while (s > 0.8f * top)
+        if (_hop == null || _hop.Inside) _hop = new HopRun(this);
+        return _hop.Begin();
+    }
+
+    /// <summary>Squats to 0.8 of the height, looks the other way, and stands up again.</summary>
+    sealed class HopRun(Army_ActionIdle owner) : ReusableRoutine
+    {
+        int _state;
+        Transform _b = null!;
+        float _top, _s;
+
+        public HopRun Begin() { _state = 0; current = null; return this; }
+
+        protected override bool Step()
         {
-            b.LocalScale = new Vector3(bodyScale.X, s, bodyScale.Z);
-            s -= HopSpeed * Time.DeltaTime;
-            yield return null;
+            var o = owner;
+            switch (_state)
+            {
+                case 0:
+                    _b = o.body!;
+                    _top = o.bodyScale.Y;
+                    _s = _top;
+                    _state = 1;
+                    goto case 1;
+                case 1:
+                    if (_s > 0.8f * _top)
+                    {
+                        _b.LocalScale = new Vector3(o.bodyScale.X, _s, o.bodyScale.Z);
+                        _s -= HopSpeed * Time.DeltaTime;
+                        return true;
+                    }
+                    if (o.canAction && o.army_Control != null)
+                    {
+                        var p = o.Transform.Position;
+                        o.army_Control.RotateFollow(p + new Vector3(o.army_Control.dir == 1 ? -1 : 1, 0, 0));
+                    }
+                    _state = 2;
+                    goto case 2;
+                case 2:
+                    if (_s < _top)
+                    {
+                        _b.LocalScale = new Vector3(o.bodyScale.X, _s, o.bodyScale.Z);
+                        _s += HopSpeed * Time.DeltaTime;
+                        return true;
+                    }
+                    _b.LocalScale = o.bodyScale;
+                    o.scale = null;
+                    _state = 3;
+                    _b = null!;
+                    return false;
+                default:
+                    return false;
+            }
         }
-        if (canAction && army_Control != null)
-        {
-            var p = Transform.Position;
-            army_Control.RotateFollow(p + new Vector3(army_Control.dir == 1 ? -1 : 1, 0, 0));
-        }
-        while (s < top)
-        {
-            b.LocalScale = new Vector3(bodyScale.X, s, bodyScale.Z);
-            s += HopSpeed * Time.DeltaTime;
-            yield return null;
-        }
-        b.LocalScale = bodyScale;
-        scale = null;
     }
 }

@@ -337,24 +337,58 @@ public class Army_Attack : Character_Attack
         wait.WaitAttack(GameObject, HoldWhile(opp));
     }
 
-    // One condition per enemy object, kept: enemies are pooled, so after the first waves no hold allocates.
-    readonly Dictionary<GameObject, Func<bool>> _holds = new();
+    // The hold conditions this ally has handed out. An enemy keeps the one it was given until it is reset or another
+    // ally asks it, so a condition is only pointed at another enemy once its own enemy no longer waits on this ally:
+    // a few per ally serve every fight and no hold allocates once they exist.
+    readonly List<Hold> _holds = new();
 
     Func<bool> HoldWhile(GameObject opp)
     {
-        if (_holds.TryGetValue(opp, out var hold)) return hold;
-        var enemyAttack = UnitContracts.Find<ICharacter_Attack>(opp);
-        var enemyData = UnitContracts.Find<IEnemy_Data>(opp);
         var self = GameObject;
-        hold = () =>
-            meleeAttack
-            && (canAttack || !moveToAttack)
-            && hasOpponent && opponent == opp
-            && (enemyAttack == null || enemyAttack.opponent != self)
-            && army_Control != null && army_Control.isLife()
-            && (enemyData?.enemyData?.ranger ?? 0f) >= ranger;
-        _holds[opp] = hold;
-        return hold;
+        Hold? free = null;
+        for (int i = 0; i < _holds.Count; i++)
+        {
+            var h = _holds[i];
+            if (h.opp == opp) return h.check;
+            if (free == null && !h.Held(self)) free = h;
+        }
+        if (free == null) _holds.Add(free = new Hold(this));
+        free.Aim(opp);
+        return free.check;
+    }
+
+    sealed class Hold
+    {
+        readonly Army_Attack _a;
+        public readonly Func<bool> check;
+        public GameObject? opp;
+        ICharacter_Attack? _enemyAttack;
+        IEnemy_Data? _enemyData;
+        IEnemy_WaitAttack? _wait;
+
+        public Hold(Army_Attack a) { _a = a; check = Check; }
+
+        public void Aim(GameObject o)
+        {
+            opp = o;
+            _enemyAttack = UnitContracts.Find<ICharacter_Attack>(o);
+            _enemyData = UnitContracts.Find<IEnemy_Data>(o);
+            _wait = UnitContracts.Find<IEnemy_WaitAttack>(o);
+        }
+
+        /// <summary>May its enemy still be waiting on this ally (and so still hold this condition)?</summary>
+        public bool Held(GameObject self) => opp is { IsDestroyed: false } && _wait != null && _wait.targetWaiting == self;
+
+        bool Check()
+        {
+            var a = _a;
+            return a.meleeAttack
+                && (a.canAttack || !a.moveToAttack)
+                && a.hasOpponent && a.opponent == opp
+                && (_enemyAttack == null || _enemyAttack.opponent != a.GameObject)
+                && a.army_Control != null && a.army_Control.isLife()
+                && (_enemyData?.enemyData?.ranger ?? 0f) >= a.ranger;
+        }
     }
 
     protected override void OnDisable()
