@@ -25,6 +25,18 @@ public static class BattleBench
     static readonly int MeasureFrames = 3600 / Quick, WarmFrames = 5400 / Quick;
     // Ten seconds at a time without a new object, this many times over, and the pools are taken as grown.
     static readonly int SteadyWindows = 6 / Quick;
+    // At most this long (LANEKEEP_BENCH_WARM_MAX seconds sets it, to see a battle grown for longer).
+    static readonly int WarmCap = int.TryParse(Environment.GetEnvironmentVariable("LANEKEEP_BENCH_WARM_MAX"), out var s) && s > 0 ? s * 60 : WarmFrames * 4;
+
+    /// <summary>Reads the engine's count of changes to the object tree (objects made, re-parented, parts taken
+    /// off) without boxing it, so reading it each frame allocates nothing.</summary>
+    static Func<Engine, int> ShapeVersion()
+    {
+        var field = typeof(Engine).GetField("HierarchyVersion", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+        if (field == null) return _ => 0;
+        var e = System.Linq.Expressions.Expression.Parameter(typeof(Engine));
+        return System.Linq.Expressions.Expression.Lambda<Func<Engine, int>>(System.Linq.Expressions.Expression.Field(e, field), e).Compile();
+    }
 
     // Objects anywhere in the battle: pooled copies are never destroyed, so a rise is a pool growing.
     static int CountObjects(Engine engine)
@@ -85,7 +97,7 @@ public static class BattleBench
             // copies a longer battle would have made early on. Warm on until a good while passes without a new
             // copy (capped), and say how many were still made while measuring: those bytes count.
             int warmed = WarmFrames, objects = CountObjects(engine), still = 0;
-            while (still < SteadyWindows && warmed < WarmFrames * 4)
+            while (still < SteadyWindows && warmed < WarmCap)
             {
                 for (int f = 0; f < 600; f++) { Top(); engine.RunFrames(1); }
                 warmed += 600;
@@ -121,12 +133,20 @@ public static class BattleBench
             // The process's processor time beside the wall clock: on a busy shared machine it is the steadier figure.
             var updateCpu0 = Process.GetCurrentProcess().TotalProcessorTime;
             int minEnemies = int.MaxValue, minShots = int.MaxValue, allies = 0, fightingSum = 0, samples = 0;
+            // Bytes of the frames that made no object and moved none in the tree, apart: pool growth shows in the
+            // other frames, and what is left here is what every frame of a grown battle allocates.
+            var version = ShapeVersion();
+            long quietBytes = 0;
+            int quiet = 0;
             for (int f = 0; f < MeasureFrames; f++)
             {
+                int v0 = version(engine);
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
                 Top();
                 sw.Restart();
                 engine.RunFrames(1);
                 ticks[f] = sw.ElapsedTicks;
+                if (version(engine) == v0) { quiet++; quietBytes += GC.GetAllocatedBytesForCurrentThread() - b0; }
                 minEnemies = Math.Min(minEnemies, crowd.alive);
                 minShots = Math.Min(minShots, shots.inAir);
             }
@@ -152,6 +172,7 @@ public static class BattleBench
             Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms");
             Console.WriteLine($"battle: processor time per frame, mean: update {updateCpu:0.000} ms, with headless drawing {drawCpu:0.000} ms");
             Console.WriteLine($"battle: warmed {warmed / 60} s ({(still >= SteadyWindows ? "pools steady" : "pools still growing")}); {Math.Max(0, made)} objects made after the warm-up");
+            Console.WriteLine($"battle: {quietBytes / (double)Math.Max(1, quiet):0} bytes per frame in the {quiet} frames that made or moved no object");
             Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0} bytes allocated per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }

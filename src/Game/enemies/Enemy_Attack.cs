@@ -25,8 +25,9 @@ public class Enemy_Attack : Character_Attack
     public GameObject? eff;
 
     SequenceHandle? _loop;
-    readonly List<Collider2D> _found = new();
-    readonly List<(float d, Collider2D c)> _sorted = new();
+    // Sized for every ally a battle fields, so a pooled enemy's search never grows them in a later wave.
+    readonly List<Collider2D> _found = new(32);
+    readonly List<(float d, Collider2D c)> _sorted = new(32);
     static readonly Comparison<(float d, Collider2D c)> byDistance = (a, b) => a.d.CompareTo(b.d);
 
     protected override void Awake()

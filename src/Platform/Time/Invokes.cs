@@ -89,7 +89,9 @@ internal sealed class InvokeScheduler(Engine engine)
         if (!e.Cancelled) return false;
         e.Owner = null!;
         e.Info = null!;
-        if (_spare.Count < 1024) _spare.Push(e);
+        // Kept without a cap: there are never more than the most calls ever pending at once, and a cap would make
+        // a crowd of thousands allocate again after each burst.
+        _spare.Push(e);
         return true;
     }
 }
