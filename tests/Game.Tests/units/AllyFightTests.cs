@@ -47,6 +47,54 @@ public class AllyFightTests
     }
 }
 
+public class AllyHoldTests
+{
+    [Fact]
+    public void An_enemy_left_waiting_keeps_a_hold_that_fails_once_the_ally_fights_another_and_its_reset_frees_it()
+    {
+        using var w = new UnitWorld();
+        EnemyTemplates.Register(w.E);
+        var kind = EnemyKinds.Of(w.E).byIndex[0];
+        Enemy_WaitAttack Enemy(float x)
+        {
+            var go = w.E.Templates.Instantiate(kind.TemplatePath)!;
+            go.Transform.Position = new Vector3(x, 0, 0);
+            go.SetActive(true);
+            go.GetComponent<ICharacter>()!.Init();
+            return go.GetComponent<Enemy_WaitAttack>()!;
+        }
+        var first = Enemy(-4f);
+        var second = Enemy(4f);
+        w.E.Step(1.2f); // enemies check for fights only after their start delay
+
+        var record = ArmyWorld.Record(maxHp: 200000, reach: 0.5f, speed: 0f);
+        record.ranger = 0f;
+        var go = ArmyBuilder.Standard<Army_Control, ArmyMelee_Attack, Army_Sub>("MapAlly", UnitLooks.Of(w.E, "mapAlly"), [record], EnemyLayers.Ensure(EnemyLayers.army));
+        go.SetActive(true);
+        go.GetComponent<Army_Control>()!.Init();
+        var attack = go.GetComponent<ArmyMelee_Attack>()!;
+        void Fight(Enemy_WaitAttack e) { attack.opponent = e.GameObject; attack.hasOpponent = true; attack.AttackOpponent(e.GameObject); }
+
+        Fight(first);
+        var held = first.waitWhile!;
+        Assert.True(held());
+        Fight(second);
+        // The first enemy still holds this ally's request: it must not follow the ally to its new opponent.
+        Assert.NotSame(held, second.waitWhile);
+        Assert.False(held());
+        Assert.True(second.waitWhile!());
+
+        // Once the first enemy lets go (reset for its next life), the ally may hand the same request out again.
+        first.GetComponent<ICharacter>()!.DestroyCharacter();
+        var third = Enemy(-4f);
+        w.E.Step(1.2f);
+        Fight(third);
+        Assert.Same(held, third.waitWhile);
+        Assert.True(held());
+        Assert.False(second.waitWhile!());
+    }
+}
+
 public class RangedAllyTests
 {
     [Fact]
