@@ -22,8 +22,14 @@ public class CharacterOneHp_Die : Character_Die
     public override void CallDie()
     {
         base.CallDie();
-        if (GameObject.ActiveInHierarchy) StartSequence(DieSequence());
+        if (GameObject.ActiveInHierarchy) _dieRun = StartSequence(DieSequence());
     }
+
+    // Every death of a pooled unit runs these two: one routine of each per unit, taken again once its last run is
+    // over (a run still going, or a start from inside one, gets a routine of its own).
+    DieRun? _die;
+    FadeRun? _fade;
+    SequenceHandle _dieRun, _fadeRun;
 
     bool IsFree()
     {
@@ -33,39 +39,108 @@ public class CharacterOneHp_Die : Character_Die
 
     IEnumerator DieSequence()
     {
-        stateDieCurrent = StateDie;
-        yield return Wait.EndOfFrame;
-        _free ??= Wait.Until(IsFree);
-        yield return _free;
-        yield return Wait.EndOfFrame;
-        var c = character_Control;
-        if (c != null)
+        if (_die == null || _die.Inside || _dieRun.IsRunning) _die = new DieRun(this);
+        return _die.Begin();
+    }
+
+    /// <summary>Waits for the end of the frame, for the unit to be free of stun, freeze and web, and the end of
+    /// the next frame; then plays the death animation with a puff, waits it out and ends the death.</summary>
+    sealed class DieRun(CharacterOneHp_Die d) : ReusableRoutine
+    {
+        int _state;
+
+        public DieRun Begin() { _state = 0; current = null; return this; }
+
+        protected override bool Step()
         {
-            c.ClearAnimation();
-            c.CallAnimation(stateDieCurrent, false, 1f, true);
+            switch (_state)
+            {
+                case 0:
+                    d.stateDieCurrent = d.StateDie;
+                    current = Wait.EndOfFrame;
+                    _state = 1;
+                    return true;
+                case 1:
+                    d._free ??= Wait.Until(d.IsFree);
+                    current = d._free;
+                    _state = 2;
+                    return true;
+                case 2:
+                    current = Wait.EndOfFrame;
+                    _state = 3;
+                    return true;
+                case 3:
+                {
+                    var c = d.character_Control;
+                    if (c != null)
+                    {
+                        c.ClearAnimation();
+                        c.CallAnimation(d.stateDieCurrent!, false, 1f, true);
+                    }
+                    UnitEffect.Show(UnitEffect.DeathPuff, d.Transform.Position + new Vector3(0, 0, 5f));
+                    float t = c != null ? c.GetDuration(d.stateDieCurrent) : 0f;
+                    _state = 4;
+                    if (t > 0) { current = Wait.Seconds(t); return true; }
+                    goto case 4;
+                }
+                case 4:
+                    _state = 5;
+                    current = null;
+                    d.OnEndStateDie();
+                    return false;
+                default:
+                    return false;
+            }
         }
-        UnitEffect.Show(UnitEffect.DeathPuff, Transform.Position + new Vector3(0, 0, 5f));
-        float d = c != null ? c.GetDuration(stateDieCurrent) : 0f;
-        if (d > 0) yield return Wait.Seconds(d);
-        OnEndStateDie();
     }
 
     public virtual void OnEndStateDie()
     {
-        if (GameObject.ActiveInHierarchy) StartSequence(Fade());
+        if (GameObject.ActiveInHierarchy) _fadeRun = StartSequence(Fade());
     }
 
     IEnumerator Fade()
     {
-        yield return Wait.Seconds(timeDieDelay);
-        float a = 1f;
-        while (a > 0)
+        if (_fade == null || _fade.Inside || _fadeRun.IsRunning) _fade = new FadeRun(this);
+        return _fade.Begin();
+    }
+
+    /// <summary>After the delay, fades the unit out and sends it back to its pool.</summary>
+    sealed class FadeRun(CharacterOneHp_Die d) : ReusableRoutine
+    {
+        int _state;
+        float _a;
+
+        public FadeRun Begin() { _state = 0; current = null; return this; }
+
+        protected override bool Step()
         {
-            if (character_Control != null) character_Control.mainColor = new Color(1, 1, 1, a);
-            a -= FadeSpeed * Time.DeltaTime;
-            yield return null;
+            switch (_state)
+            {
+                case 0:
+                    current = Wait.Seconds(d.timeDieDelay);
+                    _state = 1;
+                    return true;
+                case 1:
+                    _a = 1f;
+                    _state = 2;
+                    goto case 2;
+                case 2:
+                    if (_a > 0)
+                    {
+                        if (d.character_Control != null) d.character_Control.mainColor = new Color(1, 1, 1, _a);
+                        _a -= FadeSpeed * Time.DeltaTime;
+                        current = null;
+                        return true;
+                    }
+                    _state = 3;
+                    current = null;
+                    d.Off();
+                    return false;
+                default:
+                    return false;
+            }
         }
-        Off();
     }
 
     public virtual void Off() => character_Control?.DestroyCharacter();

@@ -6,16 +6,33 @@ namespace Lanekeep;
 public sealed class AutoOff : Behaviour
 {
     public float seconds = 1f;
+    // A pooled flash is switched on again and again: one routine, begun anew each time.
+    OffRun? _off;
 
     protected override void OnEnable()
     {
         StopAllSequences();
-        StartSequence(Off());
+        if (_off == null || _off.Inside) _off = new OffRun(this);
+        StartSequence(_off.Begin());
     }
 
-    System.Collections.IEnumerator Off()
+    sealed class OffRun(AutoOff owner) : ReusableRoutine
     {
-        yield return Wait.RealSeconds(seconds);
-        GameObject.SetActive(false);
+        bool _waited;
+
+        public OffRun Begin() { _waited = false; current = null; return this; }
+
+        protected override bool Step()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                current = Wait.RealSeconds(owner.seconds);
+                return true;
+            }
+            current = null;
+            owner.GameObject.SetActive(false);
+            return false;
+        }
     }
 }

@@ -29,7 +29,8 @@ public class BossFire_Attack : EnemyOrangeDragon_Attack
 
     public override void OnEventAttack()
     {
-        AudioManager.PlaySoundStatic("BossFire_Attack" + Rand.Range(1, 3).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // One of the numbered sounds, named without building the key at every blow.
+        AudioManager.PlaySoundStatic(Rand.Range(1, 3) switch { 1 => "BossFire_Attack1", _ => "BossFire_Attack2" });
         base.OnEventAttack();
     }
 

@@ -44,7 +44,8 @@ public class EnemyMelee_Attack : Enemy_Attack
         AttackEnemy(opponent);
         if (countSound >= 3)
         {
-            AudioManager.PlaySoundStatic("EnemyMelee_Attack" + Rand.Range(1, 4).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // One of the numbered sounds, named without building the key at every blow.
+            AudioManager.PlaySoundStatic(Rand.Range(1, 4) switch { 1 => "EnemyMelee_Attack1", 2 => "EnemyMelee_Attack2", _ => "EnemyMelee_Attack3" });
             countSound = 0;
         }
         else countSound++;

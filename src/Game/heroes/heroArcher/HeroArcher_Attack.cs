@@ -118,6 +118,7 @@ public class HeroArcher_Attack : Hero_Attack
         if (hero_Control != null && hero_Control.hasIntrinsic1) r.Slow(SlowTime, SlowRatio);
         if (crit) r.PopTextEff(PopCrit);
         r.Hit(damage, GameObject, 0);
-        AudioManager.PlaySoundStatic("HeroArcherNearAttack" + Rand.Range(1, 4).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // One of the numbered sounds, named without building the key at every blow.
+        AudioManager.PlaySoundStatic(Rand.Range(1, 4) switch { 1 => "HeroArcherNearAttack1", 2 => "HeroArcherNearAttack2", _ => "HeroArcherNearAttack3" });
     }
 }

@@ -197,6 +197,7 @@ public class SoldierMelee_Attack : Army_Attack, ISoldier_Reach
         var opp = opponent;
         if (opp == null || opp.IsDestroyed || !opp.ActiveInHierarchy) return;
         UnitContracts.Find<ICharacter_Received>(opp)?.Hit(damage * (hasCrit ? critFactor : 1f), GameObject, timeAttack);
-        AudioManager.PlaySoundStatic("Soldier_Attack" + Rand.Range(1, 4).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // One of the numbered sounds, named without building the key at every blow.
+        AudioManager.PlaySoundStatic(Rand.Range(1, 4) switch { 1 => "Soldier_Attack1", 2 => "Soldier_Attack2", _ => "Soldier_Attack3" });
     }
 }
