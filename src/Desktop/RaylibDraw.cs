@@ -137,42 +137,159 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     void DrawCanvas(DrawList list)
     {
         float s = _drawScale;
+        bool still = UseStill(list);
         Raylib.BeginTextureMode(_canvas);
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
+        if (still)
+        {
+            // The first pass's background and static lead, drawn before into the still texture: copied as it is.
+            var vp = list.Passes[0].Viewport;
+            Scissor(vp, s);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, _canvasW, -_canvasH), new Rectangle(0, 0, _canvasW, _canvasH),
+                Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndScissorMode();
+        }
         Rlgl.PushMatrix();
         Rlgl.Scalef(s, s, 1);
         for (int p = 0; p < list.Passes.Count; p++)
         {
             ref var pass = ref list.Passes[p];
-            var vp = pass.Viewport;
-            if (vp.IsEmpty) continue;
-            if (pass.ClearBackground)
-            {
-                Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToR(pass.Background));
-            }
-            int currentClip = int.MinValue;
-            for (int c = pass.CommandStart; c < pass.CommandStart + pass.CommandCount; c++)
-            {
-                ref var cmd = ref list.Commands[c];
-                if (cmd.Clip != currentClip)
-                {
-                    var clip = cmd.Clip >= 0 ? vp.Intersect(list.Clips[cmd.Clip]) : vp;
-                    Raylib.EndScissorMode();
-                    Raylib.BeginScissorMode((int)MathF.Floor(clip.X * s), (int)MathF.Floor(clip.Y * s), (int)MathF.Ceiling(clip.Width * s), (int)MathF.Ceiling(clip.Height * s));
-                    currentClip = cmd.Clip;
-                }
-                switch (cmd.Kind)
-                {
-                    case DrawCommandKind.Triangles: DrawTriangles(list, cmd); break;
-                    case DrawCommandKind.Sprite: DrawSprites(list, cmd); break;
-                    case DrawCommandKind.Glyphs: DrawGlyphs(list, cmd); break;
-                }
-            }
-            Raylib.EndScissorMode();
+            int skip = still && p == 0 ? pass.StaticCommandCount : 0;
+            DrawPassCommands(list, pass, skip == 0, pass.CommandStart + skip, pass.CommandStart + pass.CommandCount);
         }
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+    }
+
+    void DrawPassCommands(DrawList list, in DrawPass pass, bool background, int from, int to)
+    {
+        float s = _drawScale;
+        var vp = pass.Viewport;
+        if (vp.IsEmpty) return;
+        if (background && pass.ClearBackground)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToR(pass.Background));
+        }
+        int currentClip = int.MinValue;
+        for (int c = from; c < to; c++)
+        {
+            ref var cmd = ref list.Commands[c];
+            if (cmd.Clip != currentClip)
+            {
+                Raylib.EndScissorMode();
+                Scissor(cmd.Clip >= 0 ? vp.Intersect(list.Clips[cmd.Clip]) : vp, s);
+                currentClip = cmd.Clip;
+            }
+            switch (cmd.Kind)
+            {
+                case DrawCommandKind.Triangles: DrawTriangles(list, cmd); break;
+                case DrawCommandKind.Sprite: DrawSprites(list, cmd); break;
+                case DrawCommandKind.Glyphs: DrawGlyphs(list, cmd); break;
+            }
+        }
+        Raylib.EndScissorMode();
+    }
+
+    static void Scissor(Rect clip, float s) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X * s), (int)MathF.Floor(clip.Y * s), (int)MathF.Ceiling(clip.Width * s), (int)MathF.Ceiling(clip.Height * s));
+
+    // ---- the still texture ----
+    // A software GPU pays for every pixel of every triangle each frame; the ground and roads of a battle stay the
+    // same while the camera stands still, so the first pass's background and static lead are drawn once into a
+    // texture of their own, drawn again only when they change, and copied into the canvas each frame.
+
+    /// <summary>Fewer leading static commands than this are simply drawn.</summary>
+    const int MinStillCommands = 8;
+    RenderTexture2D _still;
+    bool _hasStill, _stillValid;
+    DrawCommand[] _stillCommands = [];
+    DrawVertex[] _stillVertices = [];
+    SpriteVertex[] _stillSprites = [];
+    int _stillCommandCount, _stillVertexCount, _stillSpriteCount;
+    Rect _stillViewport;
+    PColor _stillBackground;
+
+    /// <summary>How many frames redrew the still texture (the rest only copied it).</summary>
+    public int StillRedraws { get; private set; }
+    public int StillFrames { get; private set; }
+
+    bool UseStill(DrawList list)
+    {
+        if (list.Passes.Count == 0) return false;
+        ref var pass = ref list.Passes[0];
+        if (pass.StaticCommandCount < MinStillCommands || !pass.ClearBackground || pass.Background.A != 255 || pass.Viewport.IsEmpty
+            || pass.CommandStart != 0) return false;
+        if (!_hasStill || _still.Texture.Width != _canvasW || _still.Texture.Height != _canvasH)
+        {
+            if (_hasStill) Raylib.UnloadRenderTexture(_still);
+            _still = Raylib.LoadRenderTexture(_canvasW, _canvasH);
+            Raylib.SetTextureFilter(_still.Texture, TextureFilter.Point);
+            _hasStill = true;
+            _stillValid = false;
+        }
+        StillFrames++;
+        if (_stillValid && StillSame(list, pass)) return true;
+        Raylib.BeginTextureMode(_still);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_drawScale, _drawScale, 1);
+        DrawPassCommands(list, pass, true, 0, pass.StaticCommandCount);
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+        KeepStill(list, pass);
+        StillRedraws++;
+        return true;
+    }
+
+    // The static lead is the list's first commands, so its vertices are the first of each buffer.
+    static (int vertices, int sprites) LeadVertices(DrawList list, int commands)
+    {
+        int v = 0, sv = 0;
+        for (int i = 0; i < commands; i++)
+        {
+            ref var c = ref list.Commands[i];
+            if (c.Kind == DrawCommandKind.Triangles) v = Math.Max(v, c.Start + c.Count);
+            else if (c.Kind == DrawCommandKind.Sprite) sv = Math.Max(sv, c.Start + c.Count);
+        }
+        return (v, sv);
+    }
+
+    bool StillSame(DrawList list, in DrawPass pass)
+    {
+        int n = pass.StaticCommandCount;
+        if (n != _stillCommandCount || !pass.Viewport.Equals(_stillViewport) || !pass.Background.Equals(_stillBackground)) return false;
+        for (int i = 0; i < n; i++)
+        {
+            ref var a = ref list.Commands[i];
+            ref var b = ref _stillCommands[i];
+            if (a.Kind != b.Kind || a.Start != b.Start || a.Count != b.Count || a.Clip != b.Clip || !ReferenceEquals(a.Sprite, b.Sprite)
+                || a.Grey != b.Grey || !a.Overlay.Equals(b.Overlay) || !a.Additive.Equals(b.Additive)) return false;
+        }
+        var (v, sv) = LeadVertices(list, n);
+        return v == _stillVertexCount && sv == _stillSpriteCount
+            && System.Runtime.InteropServices.MemoryMarshal.AsBytes(list.Vertices.Slice(0, v)).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_stillVertices.AsSpan(0, v)))
+            && System.Runtime.InteropServices.MemoryMarshal.AsBytes(list.SpriteVertices.Slice(0, sv)).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_stillSprites.AsSpan(0, sv)));
+    }
+
+    void KeepStill(DrawList list, in DrawPass pass)
+    {
+        int n = pass.StaticCommandCount;
+        var (v, sv) = LeadVertices(list, n);
+        if (_stillCommands.Length < n) _stillCommands = new DrawCommand[n * 2];
+        if (_stillVertices.Length < v) _stillVertices = new DrawVertex[v * 2];
+        if (_stillSprites.Length < sv) _stillSprites = new SpriteVertex[sv * 2];
+        list.Commands.Slice(0, n).CopyTo(_stillCommands);
+        list.Vertices.Slice(0, v).CopyTo(_stillVertices);
+        list.SpriteVertices.Slice(0, sv).CopyTo(_stillSprites);
+        _stillCommandCount = n; _stillVertexCount = v; _stillSpriteCount = sv;
+        _stillViewport = pass.Viewport; _stillBackground = pass.Background;
+        _stillValid = true;
     }
 
     void Present(Stopwatch sw)
@@ -413,6 +530,8 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         _pages.Clear();
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
         _hasCanvas = false;
+        if (_hasStill) Raylib.UnloadRenderTexture(_still);
+        _hasStill = false;
         if (_fontsLoaded)
         {
             Raylib.UnloadFont(_regular);

@@ -68,6 +68,14 @@ public sealed class DrawContext
 
     void ResetBounds() { _minX = _minY = float.MaxValue; _maxX = _maxY = float.MinValue; }
 
+    /// <summary>The area drawn so far by the current item, in canvas pixels: min x, min y, max x, max y
+    /// (inverted while empty).</summary>
+    internal Vector4 ItemExtent
+    {
+        get => new(_minX, _minY, _maxX, _maxY);
+        set { _minX = value.X; _minY = value.Y; _maxX = value.Z; _maxY = value.W; }
+    }
+
     void Grow(float x, float y)
     {
         if (x < _minX) _minX = x; if (x > _maxX) _maxX = x;

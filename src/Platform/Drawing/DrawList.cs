@@ -115,6 +115,10 @@ public struct DrawPass
     public Color32 Background;
     public int CommandStart, CommandCount;
     public int ItemStart, ItemCount;
+    /// <summary>How many of the pass's first commands static renderers drew before anything else (see
+    /// <see cref="Renderer.IsStatic"/>): a backend may draw them once into a texture and reuse it while they
+    /// stay the same.</summary>
+    public int StaticCommandCount;
 }
 
 /// <summary>Growable array that keeps its storage between frames.</summary>
@@ -134,6 +138,12 @@ public sealed class DrawBuffer<T>
         return ref _items[Count++];
     }
     public void Add(in T item) { Add() = item; }
+    public void AddRange(ReadOnlySpan<T> items)
+    {
+        if (Count + items.Length > _items.Length) Array.Resize(ref _items, Math.Max(Count + items.Length, _items.Length * 2));
+        items.CopyTo(_items.AsSpan(Count));
+        Count += items.Length;
+    }
     internal void Truncate(int count) => Count = Math.Min(Count, count);
 }
 

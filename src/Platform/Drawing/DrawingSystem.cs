@@ -337,6 +337,7 @@ public sealed class DrawingSystem : EngineSystem
             }
         }
         _ctx.BeginPass(list, cam, toCanvas, ppu, passIndex);
+        _staticLead = true;
         EmitGroup(list, -1, viewport);
         FinishPass(list);
     }
@@ -364,22 +365,44 @@ public sealed class DrawingSystem : EngineSystem
         finally { System.Buffers.ArrayPool<int>.Shared.Return(rented); }
     }
 
+    // While set, everything the pass has drawn so far came from static renderers (see DrawPass.StaticCommandCount).
+    bool _staticLead;
+
     void EmitInOrder(DrawList list, int[] order, int count, Rect viewport)
     {
         for (int k = 0; k < count; k++)
         {
             int id = order[k];
-            if (id < 0) { EmitGroup(list, ~id, viewport); continue; }
+            if (id < 0) { _staticLead = false; EmitGroup(list, ~id, viewport); continue; }
             ref var n = ref _rs[id];
             var r = n.R;
             int clip = -1;
             var effects = r.Effects;
             if (n.Mask >= 0 && r.MaskInteraction != MaskInteraction.None && !effects.IgnoreMasks) clip = ClipFor(list, n.Mask, viewport);
             _ctx.BeginItem(r, clip, n.World, n.Z, n.LayerOrder, effects);
-            try { r.Emit(_ctx); }
-            catch (Exception e) { Log.WarningOnce("emit:" + r.GetType().Name, $"{r.GetType().Name} on '{r.Name}' failed to draw: {e.Message}"); }
+            int? key = r.IsStatic && clip < 0 ? r.KeepKey : null;
+            if (key is int kk && r.Kept is { } kept && kept.Owner == r && kept.Matches(kk, n.World, _ctx.WorldToCanvas, effects))
+                _ctx.ItemExtent = kept.Replay(list);
+            else
+            {
+                int c0 = list.Commands.Count, v0 = list.Vertices.Count, s0 = list.SpriteVertices.Count;
+                bool failed = false;
+                try { r.Emit(_ctx); }
+                catch (Exception e) { failed = true; Log.WarningOnce("emit:" + r.GetType().Name, $"{r.GetType().Name} on '{r.Name}' failed to draw: {e.Message}"); }
+                if (key is int kc && !failed)
+                {
+                    if (r.Kept?.Owner != r) r.Kept = new KeptDraw(r);
+                    if (!r.Kept.Capture(list, c0, v0, s0, _ctx.ItemExtent, kc, n.World, _ctx.WorldToCanvas, effects)) key = null;
+                }
+            }
             _ctx.EndItem();
             r.VisibleFrame = BuiltFrame;
+            if (key == null) _staticLead = false;
+            else if (_staticLead)
+            {
+                ref var pass = ref list.Passes[list.Passes.Count - 1];
+                pass.StaticCommandCount = list.Commands.Count - pass.CommandStart;
+            }
         }
     }
 

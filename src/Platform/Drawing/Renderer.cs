@@ -16,6 +16,10 @@ public struct RenderEffects
     public bool HasFill;
     public bool IgnoreMasks;    // "_StencilComp" = 8 (always)
 
+    internal readonly bool SameAs(in RenderEffects o) =>
+        Tint == o.Tint && FaceColor == o.FaceColor && Grey == o.Grey && Overlay == o.Overlay && Additive == o.Additive
+        && Fill == o.Fill && HasFill == o.HasFill && IgnoreMasks == o.IgnoreMasks;
+
     public readonly Color Apply(Color c)
     {
         if (Grey != 0)
@@ -135,6 +139,26 @@ public abstract class Renderer : Behaviour
     public bool IsVisible => VisibleFrame >= 0 && VisibleFrame == LastBuiltFrame;
     internal int VisibleFrame = -1;
     internal int LastBuiltFrame => GameObject.Engine.GetService<DrawingSystem>()?.BuiltFrame ?? -2;
+
+    /// <summary>Set on things that stand still for a whole scene (a map's ground, roads and scenery): what the
+    /// renderer drew is kept and given again while its transform, colours, parameters, shape and the camera stay
+    /// the same, and a backend may draw the pass's leading static things once into a texture.</summary>
+    public bool IsStatic
+    {
+        get => _static;
+        set { _static = value; Kept = null; }
+    }
+    bool _static;
+    internal KeptDraw? Kept;
+
+    /// <summary>Bumped by a renderer whenever what it draws changes in a way its transform, colour and
+    /// parameters do not show (a new mesh, new points, another sprite).</summary>
+    internal int ContentVersion;
+    protected void ContentChanged() => ContentVersion++;
+
+    /// <summary>What a kept drawing of a static renderer depends on besides its pose and effects; renderers whose
+    /// drawing cannot be kept (text, particles, figures) leave it null.</summary>
+    internal virtual int? KeepKey => null;
 
     /// <summary>Local box used for culling and bounds; null means "draw whenever the camera sees the layer".</summary>
     protected internal virtual Rect? LocalBounds => null;
