@@ -139,7 +139,10 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         float s = _drawScale;
         bool still = UseStill(list);
         Raylib.BeginTextureMode(_canvas);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        // The still copy below fills the canvas when its pass covers the screen.
+        var first = list.Passes.Count > 0 ? list.Passes[0].Viewport : Rect.Empty;
+        if (!still || first.X > 0 || first.Y > 0 || first.XMax < _designW || first.YMax < _designH)
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
         if (still)
         {
@@ -307,25 +310,46 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     static RColor ToR(PColor c) => new(c.R, c.G, c.B, c.A);
 
+    // Coloured triangles go in as quads (the last corner repeated) textured by the white corner of the sprite page
+    // in use: the same pixels as untextured triangles, but one draw call runs on across shapes and sprites, where
+    // every change between triangles and textured quads would start another (each costs a software GPU dearly).
     void DrawTriangles(DrawList list, in DrawCommand cmd)
     {
+        if (_pages.Count == 0) NewPage();
+        var tex = _pages[Math.Min(_lastPage, _pages.Count - 1)];
+        float wu = WhiteTexel / (float)tex.Width, wv = WhiteTexel / (float)tex.Height;
         var v = list.Vertices;
         int end = cmd.Start + cmd.Count;
-        for (int i = cmd.Start; i < end;)
+        for (int i = cmd.Start; i + 2 < end;)
         {
-            int chunk = Math.Min(end - i, 3 * 1000);
-            Rlgl.CheckRenderBatchLimit(chunk);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            for (int k = 0; k < chunk; k++)
+            int tris = Math.Min((end - i) / 3, 1000);
+            Rlgl.CheckRenderBatchLimit(tris * 4);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.TexCoord2f(wu, wv);
+            for (int t = 0; t < tris; t++)
             {
-                ref var x = ref v[i + k];
+                int a = i + t * 3;
+                ref var x = ref v[a];
                 Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
+                Rlgl.Vertex2f(x.X, x.Y);
+                x = ref v[a + 1];
+                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
+                Rlgl.Vertex2f(x.X, x.Y);
+                x = ref v[a + 2];
+                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
+                Rlgl.Vertex2f(x.X, x.Y);
                 Rlgl.Vertex2f(x.X, x.Y);
             }
             Rlgl.End();
-            i += chunk;
+            Rlgl.SetTexture(0);
+            i += tris * 3;
         }
     }
+
+    /// <summary>Each page's top-left corner is a white block; this is the texel between its middle four.</summary>
+    const int WhiteTexel = 2;
+    int _lastPage;
 
     // ---- sprites ----
 
@@ -355,11 +379,12 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     void NewPage()
     {
         var img = Raylib.GenImageColor(PageSize, PageSize, new RColor(0, 0, 0, 0));
+        Raylib.ImageDrawRectangle(ref img, 0, 0, WhiteTexel * 2, WhiteTexel * 2, new RColor(255, 255, 255, 255));
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         _pages.Add(tex);
-        _shelfX = 2; _shelfY = 2; _shelfH = 0;
+        _shelfX = WhiteTexel * 2 + 2; _shelfY = 2; _shelfH = 0;
     }
 
     static Lanekeep.Platform.Bitmap Variant(Lanekeep.Platform.Bitmap src, int variant)
@@ -429,6 +454,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         var (page, r) = Packed(cmd.Sprite!, variant);
         var tex = _pages[page];
+        _lastPage = page;
         float iw = 1f / tex.Width, ih = 1f / tex.Height;
         var v = list.SpriteVertices;
         int end = cmd.Start + cmd.Count;

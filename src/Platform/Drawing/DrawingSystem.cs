@@ -146,12 +146,25 @@ public sealed class DrawingSystem : EngineSystem
         list.Fonts = SpriteAtlas.Of(Engine).Fonts;
         BuiltFrame = frame;
         if (++_build == 0) _build = 1;
-        Collect();
-        _cams.Sort((a, b) => a.cam.Depth != b.cam.Depth ? a.cam.Depth.CompareTo(b.cam.Depth) : a.seq.CompareTo(b.seq));
-        for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
-        for (int i = 0; i < _rCount; i++) { _rs[i].R.DrawBuild = 0; _rs[i].R = null!; }
+        CurrentBuild = _build;
+        try
+        {
+            Collect();
+            _cams.Sort(CameraOrder);
+            for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
+        }
+        finally { CurrentBuild = 0; }
+        // Slots this frame did not fill would keep renderers of an unloaded scene alive.
+        for (int i = _rCount; i < _rsUsed; i++) _rs[i].R = null!;
+        _rsUsed = _rCount;
         for (int i = 0; i < _gCount; i++) _gs[i].G = null!;
     }
+
+    /// <summary>The build under way (see <see cref="Renderer.DrawBuild"/>), 0 between builds.</summary>
+    internal int CurrentBuild { get; private set; }
+    int _rsUsed;
+    static readonly Comparison<(Camera cam, int seq)> CameraOrder =
+        (a, b) => a.cam.Depth != b.cam.Depth ? a.cam.Depth.CompareTo(b.cam.Depth) : a.seq.CompareTo(b.seq);
 
     // What the tree holds for drawing, in the order a walk of it meets them: per object its sorting groups, masks and
     // cameras, then its renderers, then its children. Kept until the tree changes shape; switching objects on and
@@ -272,15 +285,24 @@ public sealed class DrawingSystem : EngineSystem
                     n.World = world;
                     n.Z = m.M43;
                     Rect? lb;
-                    r.DrawBuild = _build;
                     try { lb = r.LocalBounds; }
                     catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
                     n.HasBounds = lb.HasValue;
-                    n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : lb.Value.Transform(world)) : default;
+                    n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : Through(lb.Value, world)) : default;
                     break;
                 }
             }
         }
+    }
+
+    // The box around a local box through a matrix: its centre through the matrix, its half size through the
+    // matrix's absolute values (the box its four corners give, for a quarter of the work).
+    static Rect Through(Rect r, in Matrix3x2 m)
+    {
+        float hx = r.Width * 0.5f, hy = r.Height * 0.5f, lx = r.X + hx, ly = r.Y + hy;
+        float cx = lx * m.M11 + ly * m.M21 + m.M31, cy = lx * m.M12 + ly * m.M22 + m.M32;
+        float ex = MathF.Abs(m.M11) * hx + MathF.Abs(m.M21) * hy, ey = MathF.Abs(m.M12) * hx + MathF.Abs(m.M22) * hy;
+        return new Rect(cx - ex, cy - ey, ex * 2, ey * 2);
     }
 
     static ulong Key(int layerOrder, int order, float z)

@@ -168,7 +168,8 @@ public abstract class Renderer : Behaviour
     protected internal virtual bool DrawsNothing => false;
     /// <summary>Non-zero while the drawing system builds a frame: what a renderer works out for its bounds can be
     /// kept for its emits in the same build, as nothing moves in between.</summary>
-    internal int DrawBuild;
+    internal int DrawBuild => _drawing?.CurrentBuild ?? 0;
+    readonly DrawingSystem? _drawing;
 
     /// <summary>Adds this renderer's primitives to the frame; called once per camera that sees it.</summary>
     protected internal abstract void Emit(DrawContext ctx);
@@ -194,7 +195,7 @@ public abstract class Renderer : Behaviour
     protected Renderer()
     {
         // Any engine that has something to draw gets a drawing system (headless unless the desktop installed one).
-        if (Engine.HasCurrent) DrawingSystem.Of(Engine.Current);
+        if (Engine.HasCurrent) _drawing = DrawingSystem.Of(Engine.Current);
     }
 
     /// <summary>The effects of the current colour and parameters (cached until one of them changes).</summary>
