@@ -19,6 +19,10 @@ using System.Numerics;
 //         ctx.AddSprite(Sprites.Get("gem"), m, Color.White);  // an atlas sprite at its pivot
 //     }
 //
+// A renderer marked IsStatic (a map's ground, roads, scenery) keeps what it emitted and gives it again while its
+// pose, effects, shape and the camera are unchanged; the pass counts the commands its leading static renderers
+// drew, which a backend may draw once into a texture.
+//
 // Matrices are world matrices (System.Numerics.Matrix3x2, world units, y up). The context applies the camera,
 // the renderer's tint and material parameters ("_Color", "_TintColor", "_EffectAmount" grey-out, "_Light",
 // "_Strength" flash, "_CustomColor", "_Black") and the clip of any RectMask above it, so a renderer only says
