@@ -64,23 +64,29 @@ public static class BattleWindowBench
         GameSetup.level = 1;
         GameSetup.map = map;
         StaticData.mapCurrent = map;
+        // The same battle every run, so runs (and their pictures) compare.
+        engine.Random.Reseed(1);
         engine.Scenes.Load(GamePlayScene.sceneName);
         for (int i = 0; i < 1200 && GamePlay_Control.Instance is { } h && h.gameState != GamePlay_GameState.GameState.playing; i++)
             engine.Tick(1f / 60f);
         // Let the first waves come in before measuring.
         for (int i = 0; i < 900; i++) { CallWaves(); engine.Tick(1f / 60f); }
-        int most = 0;
+        int most = 0, redraws0 = draw.StillRedraws, still0 = draw.StillFrames;
         var (total, backend, present) = TimeFrames(engine, draw, frames, () =>
         {
             CallWaves();
             most = Math.Max(most, GamePlay_Control.Instance?.countAllEnemiesInMap ?? 0);
         });
         var list = DrawingSystem.Of(engine).LastFrame;
+        // LANEKEEP_BENCH_SHOT=FILE.png keeps the battle's last frame as the window drew it, to compare runs by eye.
+        if (Environment.GetEnvironmentVariable("LANEKEEP_BENCH_SHOT") is { Length: > 0 } shot && DrawingSystem.Of(engine).CaptureScreen() is { } bmp)
+            File.WriteAllBytes(shot, Png.Encode(bmp.Pixels, bmp.Width, bmp.Height, 4));
         var engineMs = total.Select((x, i) => x - backend[i] - present[i]).ToArray();
         double raylib = Median(backend), ours = Median(engineMs);
         Console.WriteLine($"window battle: map {map}, up to {most} enemies, {frames} frames, {list.Commands.Count} commands");
         Console.WriteLine($"window battle: frame median {Median(total):F2} ms, p95 {Percentile(total, 0.95):F2} ms ({1000 / Median(total):F0} fps)");
         Console.WriteLine($"window battle: engine (battle update, collect, sort) median {ours:F2} ms, Raylib drawing the same frame {raylib:F2} ms, present {Median(present):F2} ms; engine + drawing take {(ours + raylib) / Math.Max(raylib, 1e-6):F2}x Raylib's drawing alone");
+        Console.WriteLine($"window battle: the ground was drawn into its still texture in {draw.StillRedraws - redraws0} of the {frames} frames and copied in {draw.StillFrames - still0 - (draw.StillRedraws - redraws0)}");
         Console.WriteLine($"window battle: an empty frame (clear and present) takes {emptyFrame:F2} ms, its present {emptyPresent:F2} ms; the battle frame is {Median(total) / Math.Max(emptyPresent, 1e-6):F2}x that present");
     }
 

@@ -137,42 +137,162 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     void DrawCanvas(DrawList list)
     {
         float s = _drawScale;
+        bool still = UseStill(list);
         Raylib.BeginTextureMode(_canvas);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        // The still copy below fills the canvas when its pass covers the screen.
+        var first = list.Passes.Count > 0 ? list.Passes[0].Viewport : Rect.Empty;
+        if (!still || first.X > 0 || first.Y > 0 || first.XMax < _designW || first.YMax < _designH)
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
+        if (still)
+        {
+            // The first pass's background and static lead, drawn before into the still texture: copied as it is.
+            var vp = list.Passes[0].Viewport;
+            Scissor(vp, s);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, _canvasW, -_canvasH), new Rectangle(0, 0, _canvasW, _canvasH),
+                Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndScissorMode();
+        }
         Rlgl.PushMatrix();
         Rlgl.Scalef(s, s, 1);
         for (int p = 0; p < list.Passes.Count; p++)
         {
             ref var pass = ref list.Passes[p];
-            var vp = pass.Viewport;
-            if (vp.IsEmpty) continue;
-            if (pass.ClearBackground)
-            {
-                Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToR(pass.Background));
-            }
-            int currentClip = int.MinValue;
-            for (int c = pass.CommandStart; c < pass.CommandStart + pass.CommandCount; c++)
-            {
-                ref var cmd = ref list.Commands[c];
-                if (cmd.Clip != currentClip)
-                {
-                    var clip = cmd.Clip >= 0 ? vp.Intersect(list.Clips[cmd.Clip]) : vp;
-                    Raylib.EndScissorMode();
-                    Raylib.BeginScissorMode((int)MathF.Floor(clip.X * s), (int)MathF.Floor(clip.Y * s), (int)MathF.Ceiling(clip.Width * s), (int)MathF.Ceiling(clip.Height * s));
-                    currentClip = cmd.Clip;
-                }
-                switch (cmd.Kind)
-                {
-                    case DrawCommandKind.Triangles: DrawTriangles(list, cmd); break;
-                    case DrawCommandKind.Sprite: DrawSprites(list, cmd); break;
-                    case DrawCommandKind.Glyphs: DrawGlyphs(list, cmd); break;
-                }
-            }
-            Raylib.EndScissorMode();
+            int skip = still && p == 0 ? pass.StaticCommandCount : 0;
+            DrawPassCommands(list, pass, skip == 0, pass.CommandStart + skip, pass.CommandStart + pass.CommandCount);
         }
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+    }
+
+    void DrawPassCommands(DrawList list, in DrawPass pass, bool background, int from, int to)
+    {
+        float s = _drawScale;
+        var vp = pass.Viewport;
+        if (vp.IsEmpty) return;
+        if (background && pass.ClearBackground)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToR(pass.Background));
+        }
+        int currentClip = int.MinValue;
+        for (int c = from; c < to; c++)
+        {
+            ref var cmd = ref list.Commands[c];
+            if (cmd.Clip != currentClip)
+            {
+                Raylib.EndScissorMode();
+                Scissor(cmd.Clip >= 0 ? vp.Intersect(list.Clips[cmd.Clip]) : vp, s);
+                currentClip = cmd.Clip;
+            }
+            switch (cmd.Kind)
+            {
+                case DrawCommandKind.Triangles: DrawTriangles(list, cmd); break;
+                case DrawCommandKind.Sprite: DrawSprites(list, cmd); break;
+                case DrawCommandKind.Glyphs: DrawGlyphs(list, cmd); break;
+            }
+        }
+        Raylib.EndScissorMode();
+    }
+
+    static void Scissor(Rect clip, float s) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X * s), (int)MathF.Floor(clip.Y * s), (int)MathF.Ceiling(clip.Width * s), (int)MathF.Ceiling(clip.Height * s));
+
+    // ---- the still texture ----
+    // A software GPU pays for every pixel of every triangle each frame; the ground and roads of a battle stay the
+    // same while the camera stands still, so the first pass's background and static lead are drawn once into a
+    // texture of their own, drawn again only when they change, and copied into the canvas each frame.
+
+    /// <summary>Fewer leading static commands than this are simply drawn.</summary>
+    const int MinStillCommands = 8;
+    RenderTexture2D _still;
+    bool _hasStill, _stillValid;
+    DrawCommand[] _stillCommands = [];
+    DrawVertex[] _stillVertices = [];
+    SpriteVertex[] _stillSprites = [];
+    int _stillCommandCount, _stillVertexCount, _stillSpriteCount;
+    Rect _stillViewport;
+    PColor _stillBackground;
+
+    /// <summary>How many frames redrew the still texture (the rest only copied it).</summary>
+    public int StillRedraws { get; private set; }
+    public int StillFrames { get; private set; }
+
+    bool UseStill(DrawList list)
+    {
+        if (list.Passes.Count == 0) return false;
+        ref var pass = ref list.Passes[0];
+        if (pass.StaticCommandCount < MinStillCommands || !pass.ClearBackground || pass.Background.A != 255 || pass.Viewport.IsEmpty
+            || pass.CommandStart != 0) return false;
+        if (!_hasStill || _still.Texture.Width != _canvasW || _still.Texture.Height != _canvasH)
+        {
+            if (_hasStill) Raylib.UnloadRenderTexture(_still);
+            _still = Raylib.LoadRenderTexture(_canvasW, _canvasH);
+            Raylib.SetTextureFilter(_still.Texture, TextureFilter.Point);
+            _hasStill = true;
+            _stillValid = false;
+        }
+        StillFrames++;
+        if (_stillValid && StillSame(list, pass)) return true;
+        Raylib.BeginTextureMode(_still);
+        Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_drawScale, _drawScale, 1);
+        DrawPassCommands(list, pass, true, 0, pass.StaticCommandCount);
+        Rlgl.PopMatrix();
+        Raylib.EndTextureMode();
+        KeepStill(list, pass);
+        StillRedraws++;
+        return true;
+    }
+
+    // The static lead is the list's first commands, so its vertices are the first of each buffer.
+    static (int vertices, int sprites) LeadVertices(DrawList list, int commands)
+    {
+        int v = 0, sv = 0;
+        for (int i = 0; i < commands; i++)
+        {
+            ref var c = ref list.Commands[i];
+            if (c.Kind == DrawCommandKind.Triangles) v = Math.Max(v, c.Start + c.Count);
+            else if (c.Kind == DrawCommandKind.Sprite) sv = Math.Max(sv, c.Start + c.Count);
+        }
+        return (v, sv);
+    }
+
+    bool StillSame(DrawList list, in DrawPass pass)
+    {
+        int n = pass.StaticCommandCount;
+        if (n != _stillCommandCount || !pass.Viewport.Equals(_stillViewport) || !pass.Background.Equals(_stillBackground)) return false;
+        for (int i = 0; i < n; i++)
+        {
+            ref var a = ref list.Commands[i];
+            ref var b = ref _stillCommands[i];
+            if (a.Kind != b.Kind || a.Start != b.Start || a.Count != b.Count || a.Clip != b.Clip || !ReferenceEquals(a.Sprite, b.Sprite)
+                || a.Grey != b.Grey || !a.Overlay.Equals(b.Overlay) || !a.Additive.Equals(b.Additive)) return false;
+        }
+        var (v, sv) = LeadVertices(list, n);
+        return v == _stillVertexCount && sv == _stillSpriteCount
+            && System.Runtime.InteropServices.MemoryMarshal.AsBytes(list.Vertices.Slice(0, v)).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_stillVertices.AsSpan(0, v)))
+            && System.Runtime.InteropServices.MemoryMarshal.AsBytes(list.SpriteVertices.Slice(0, sv)).SequenceEqual(System.Runtime.InteropServices.MemoryMarshal.AsBytes(_stillSprites.AsSpan(0, sv)));
+    }
+
+    void KeepStill(DrawList list, in DrawPass pass)
+    {
+        int n = pass.StaticCommandCount;
+        var (v, sv) = LeadVertices(list, n);
+        if (_stillCommands.Length < n) _stillCommands = new DrawCommand[n * 2];
+        if (_stillVertices.Length < v) _stillVertices = new DrawVertex[v * 2];
+        if (_stillSprites.Length < sv) _stillSprites = new SpriteVertex[sv * 2];
+        list.Commands.Slice(0, n).CopyTo(_stillCommands);
+        list.Vertices.Slice(0, v).CopyTo(_stillVertices);
+        list.SpriteVertices.Slice(0, sv).CopyTo(_stillSprites);
+        _stillCommandCount = n; _stillVertexCount = v; _stillSpriteCount = sv;
+        _stillViewport = pass.Viewport; _stillBackground = pass.Background;
+        _stillValid = true;
     }
 
     void Present(Stopwatch sw)
@@ -190,25 +310,46 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     static RColor ToR(PColor c) => new(c.R, c.G, c.B, c.A);
 
+    // Coloured triangles go in as quads (the last corner repeated) textured by the white corner of the sprite page
+    // in use: the same pixels as untextured triangles, but one draw call runs on across shapes and sprites, where
+    // every change between triangles and textured quads would start another (each costs a software GPU dearly).
     void DrawTriangles(DrawList list, in DrawCommand cmd)
     {
+        if (_pages.Count == 0) NewPage();
+        var tex = _pages[Math.Min(_lastPage, _pages.Count - 1)];
+        float wu = WhiteTexel / (float)tex.Width, wv = WhiteTexel / (float)tex.Height;
         var v = list.Vertices;
         int end = cmd.Start + cmd.Count;
-        for (int i = cmd.Start; i < end;)
+        for (int i = cmd.Start; i + 2 < end;)
         {
-            int chunk = Math.Min(end - i, 3 * 1000);
-            Rlgl.CheckRenderBatchLimit(chunk);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            for (int k = 0; k < chunk; k++)
+            int tris = Math.Min((end - i) / 3, 1000);
+            Rlgl.CheckRenderBatchLimit(tris * 4);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.TexCoord2f(wu, wv);
+            for (int t = 0; t < tris; t++)
             {
-                ref var x = ref v[i + k];
+                int a = i + t * 3;
+                ref var x = ref v[a];
                 Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
+                Rlgl.Vertex2f(x.X, x.Y);
+                x = ref v[a + 1];
+                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
+                Rlgl.Vertex2f(x.X, x.Y);
+                x = ref v[a + 2];
+                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
+                Rlgl.Vertex2f(x.X, x.Y);
                 Rlgl.Vertex2f(x.X, x.Y);
             }
             Rlgl.End();
-            i += chunk;
+            Rlgl.SetTexture(0);
+            i += tris * 3;
         }
     }
+
+    /// <summary>Each page's top-left corner is a white block; this is the texel between its middle four.</summary>
+    const int WhiteTexel = 2;
+    int _lastPage;
 
     // ---- sprites ----
 
@@ -238,11 +379,12 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     void NewPage()
     {
         var img = Raylib.GenImageColor(PageSize, PageSize, new RColor(0, 0, 0, 0));
+        Raylib.ImageDrawRectangle(ref img, 0, 0, WhiteTexel * 2, WhiteTexel * 2, new RColor(255, 255, 255, 255));
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         _pages.Add(tex);
-        _shelfX = 2; _shelfY = 2; _shelfH = 0;
+        _shelfX = WhiteTexel * 2 + 2; _shelfY = 2; _shelfH = 0;
     }
 
     static Lanekeep.Platform.Bitmap Variant(Lanekeep.Platform.Bitmap src, int variant)
@@ -312,6 +454,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     {
         var (page, r) = Packed(cmd.Sprite!, variant);
         var tex = _pages[page];
+        _lastPage = page;
         float iw = 1f / tex.Width, ih = 1f / tex.Height;
         var v = list.SpriteVertices;
         int end = cmd.Start + cmd.Count;
@@ -413,6 +556,8 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         _pages.Clear();
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
         _hasCanvas = false;
+        if (_hasStill) Raylib.UnloadRenderTexture(_still);
+        _hasStill = false;
         if (_fontsLoaded)
         {
             Raylib.UnloadFont(_regular);

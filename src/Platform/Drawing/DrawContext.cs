@@ -68,6 +68,14 @@ public sealed class DrawContext
 
     void ResetBounds() { _minX = _minY = float.MaxValue; _maxX = _maxY = float.MinValue; }
 
+    /// <summary>The area drawn so far by the current item, in canvas pixels: min x, min y, max x, max y
+    /// (inverted while empty).</summary>
+    internal Vector4 ItemExtent
+    {
+        get => new(_minX, _minY, _maxX, _maxY);
+        set { _minX = value.X; _minY = value.Y; _maxX = value.Z; _maxY = value.W; }
+    }
+
     void Grow(float x, float y)
     {
         if (x < _minX) _minX = x; if (x > _maxX) _maxX = x;
@@ -138,9 +146,21 @@ public sealed class DrawContext
     /// <summary>A rectangle of <paramref name="size"/> centred at <paramref name="center"/> (local units).</summary>
     public void AddRect(in Matrix3x2 m, Vector2 center, Vector2 size, Color color)
     {
+        var c = Shade(color);
+        if (c.A == 0) return;
+        // Each corner through the matrix once, then the two triangles (0 1 2) (0 2 3): figures are mostly boxes.
         var h = size / 2;
-        Span<Vector2> p = stackalloc Vector2[] { center - h, new(center.X + h.X, center.Y - h.Y), center + h, new(center.X - h.X, center.Y + h.Y) };
-        AddTriangles(m, p, stackalloc int[] { 0, 1, 2, 0, 2, 3 }, color);
+        var full = m * _toCanvas;
+        var p0 = Vector2.Transform(center - h, full);
+        var p1 = Vector2.Transform(new Vector2(center.X + h.X, center.Y - h.Y), full);
+        var p2 = Vector2.Transform(center + h, full);
+        var p3 = Vector2.Transform(new Vector2(center.X - h.X, center.Y + h.Y), full);
+        var verts = _list.Vertices;
+        int start = verts.Count;
+        verts.Add(new DrawVertex(p0.X, p0.Y, c)); verts.Add(new DrawVertex(p1.X, p1.Y, c)); verts.Add(new DrawVertex(p2.X, p2.Y, c));
+        verts.Add(new DrawVertex(p0.X, p0.Y, c)); verts.Add(new DrawVertex(p2.X, p2.Y, c)); verts.Add(new DrawVertex(p3.X, p3.Y, c));
+        Grow(p0.X, p0.Y); Grow(p1.X, p1.Y); Grow(p2.X, p2.Y); Grow(p3.X, p3.Y);
+        EndTriangles(start);
     }
 
     public void AddEllipse(in Matrix3x2 m, Vector2 center, Vector2 radii, Color color)

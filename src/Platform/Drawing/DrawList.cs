@@ -19,6 +19,10 @@ using System.Numerics;
 //         ctx.AddSprite(Sprites.Get("gem"), m, Color.White);  // an atlas sprite at its pivot
 //     }
 //
+// A renderer marked IsStatic (a map's ground, roads, scenery) keeps what it emitted and gives it again while its
+// pose, effects, shape and the camera are unchanged; the pass counts the commands its leading static renderers
+// drew, which a backend may draw once into a texture.
+//
 // Matrices are world matrices (System.Numerics.Matrix3x2, world units, y up). The context applies the camera,
 // the renderer's tint and material parameters ("_Color", "_TintColor", "_EffectAmount" grey-out, "_Light",
 // "_Strength" flash, "_CustomColor", "_Black") and the clip of any RectMask above it, so a renderer only says
@@ -115,6 +119,10 @@ public struct DrawPass
     public Color32 Background;
     public int CommandStart, CommandCount;
     public int ItemStart, ItemCount;
+    /// <summary>How many of the pass's first commands static renderers drew before anything else (see
+    /// <see cref="Renderer.IsStatic"/>): a backend may draw them once into a texture and reuse it while they
+    /// stay the same.</summary>
+    public int StaticCommandCount;
 }
 
 /// <summary>Growable array that keeps its storage between frames.</summary>
@@ -134,6 +142,12 @@ public sealed class DrawBuffer<T>
         return ref _items[Count++];
     }
     public void Add(in T item) { Add() = item; }
+    public void AddRange(ReadOnlySpan<T> items)
+    {
+        if (Count + items.Length > _items.Length) Array.Resize(ref _items, Math.Max(Count + items.Length, _items.Length * 2));
+        items.CopyTo(_items.AsSpan(Count));
+        Count += items.Length;
+    }
     internal void Truncate(int count) => Count = Math.Min(Count, count);
 }
 

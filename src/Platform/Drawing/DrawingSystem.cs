@@ -146,12 +146,25 @@ public sealed class DrawingSystem : EngineSystem
         list.Fonts = SpriteAtlas.Of(Engine).Fonts;
         BuiltFrame = frame;
         if (++_build == 0) _build = 1;
-        Collect();
-        _cams.Sort((a, b) => a.cam.Depth != b.cam.Depth ? a.cam.Depth.CompareTo(b.cam.Depth) : a.seq.CompareTo(b.seq));
-        for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
-        for (int i = 0; i < _rCount; i++) { _rs[i].R.DrawBuild = 0; _rs[i].R = null!; }
+        CurrentBuild = _build;
+        try
+        {
+            Collect();
+            _cams.Sort(CameraOrder);
+            for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
+        }
+        finally { CurrentBuild = 0; }
+        // Slots this frame did not fill would keep renderers of an unloaded scene alive.
+        for (int i = _rCount; i < _rsUsed; i++) _rs[i].R = null!;
+        _rsUsed = _rCount;
         for (int i = 0; i < _gCount; i++) _gs[i].G = null!;
     }
+
+    /// <summary>The build under way (see <see cref="Renderer.DrawBuild"/>), 0 between builds.</summary>
+    internal int CurrentBuild { get; private set; }
+    int _rsUsed;
+    static readonly Comparison<(Camera cam, int seq)> CameraOrder =
+        (a, b) => a.cam.Depth != b.cam.Depth ? a.cam.Depth.CompareTo(b.cam.Depth) : a.seq.CompareTo(b.seq);
 
     // What the tree holds for drawing, in the order a walk of it meets them: per object its sorting groups, masks and
     // cameras, then its renderers, then its children. Kept until the tree changes shape; switching objects on and
@@ -272,15 +285,24 @@ public sealed class DrawingSystem : EngineSystem
                     n.World = world;
                     n.Z = m.M43;
                     Rect? lb;
-                    r.DrawBuild = _build;
                     try { lb = r.LocalBounds; }
                     catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
                     n.HasBounds = lb.HasValue;
-                    n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : lb.Value.Transform(world)) : default;
+                    n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : Through(lb.Value, world)) : default;
                     break;
                 }
             }
         }
+    }
+
+    // The box around a local box through a matrix: its centre through the matrix, its half size through the
+    // matrix's absolute values (the box its four corners give, for a quarter of the work).
+    static Rect Through(Rect r, in Matrix3x2 m)
+    {
+        float hx = r.Width * 0.5f, hy = r.Height * 0.5f, lx = r.X + hx, ly = r.Y + hy;
+        float cx = lx * m.M11 + ly * m.M21 + m.M31, cy = lx * m.M12 + ly * m.M22 + m.M32;
+        float ex = MathF.Abs(m.M11) * hx + MathF.Abs(m.M21) * hy, ey = MathF.Abs(m.M12) * hx + MathF.Abs(m.M22) * hy;
+        return new Rect(cx - ex, cy - ey, ex * 2, ey * 2);
     }
 
     static ulong Key(int layerOrder, int order, float z)
@@ -337,6 +359,7 @@ public sealed class DrawingSystem : EngineSystem
             }
         }
         _ctx.BeginPass(list, cam, toCanvas, ppu, passIndex);
+        _staticLead = true;
         EmitGroup(list, -1, viewport);
         FinishPass(list);
     }
@@ -364,22 +387,44 @@ public sealed class DrawingSystem : EngineSystem
         finally { System.Buffers.ArrayPool<int>.Shared.Return(rented); }
     }
 
+    // While set, everything the pass has drawn so far came from static renderers (see DrawPass.StaticCommandCount).
+    bool _staticLead;
+
     void EmitInOrder(DrawList list, int[] order, int count, Rect viewport)
     {
         for (int k = 0; k < count; k++)
         {
             int id = order[k];
-            if (id < 0) { EmitGroup(list, ~id, viewport); continue; }
+            if (id < 0) { _staticLead = false; EmitGroup(list, ~id, viewport); continue; }
             ref var n = ref _rs[id];
             var r = n.R;
             int clip = -1;
             var effects = r.Effects;
             if (n.Mask >= 0 && r.MaskInteraction != MaskInteraction.None && !effects.IgnoreMasks) clip = ClipFor(list, n.Mask, viewport);
             _ctx.BeginItem(r, clip, n.World, n.Z, n.LayerOrder, effects);
-            try { r.Emit(_ctx); }
-            catch (Exception e) { Log.WarningOnce("emit:" + r.GetType().Name, $"{r.GetType().Name} on '{r.Name}' failed to draw: {e.Message}"); }
+            int? key = r.IsStatic && clip < 0 ? r.KeepKey : null;
+            if (key is int kk && r.Kept is { } kept && kept.Owner == r && kept.Matches(kk, n.World, _ctx.WorldToCanvas, effects))
+                _ctx.ItemExtent = kept.Replay(list);
+            else
+            {
+                int c0 = list.Commands.Count, v0 = list.Vertices.Count, s0 = list.SpriteVertices.Count;
+                bool failed = false;
+                try { r.Emit(_ctx); }
+                catch (Exception e) { failed = true; Log.WarningOnce("emit:" + r.GetType().Name, $"{r.GetType().Name} on '{r.Name}' failed to draw: {e.Message}"); }
+                if (key is int kc && !failed)
+                {
+                    if (r.Kept?.Owner != r) r.Kept = new KeptDraw(r);
+                    if (!r.Kept.Capture(list, c0, v0, s0, _ctx.ItemExtent, kc, n.World, _ctx.WorldToCanvas, effects)) key = null;
+                }
+            }
             _ctx.EndItem();
             r.VisibleFrame = BuiltFrame;
+            if (key == null) _staticLead = false;
+            else if (_staticLead)
+            {
+                ref var pass = ref list.Passes[list.Passes.Count - 1];
+                pass.StaticCommandCount = list.Commands.Count - pass.CommandStart;
+            }
         }
     }
 

@@ -16,6 +16,10 @@ public struct RenderEffects
     public bool HasFill;
     public bool IgnoreMasks;    // "_StencilComp" = 8 (always)
 
+    internal readonly bool SameAs(in RenderEffects o) =>
+        Tint == o.Tint && FaceColor == o.FaceColor && Grey == o.Grey && Overlay == o.Overlay && Additive == o.Additive
+        && Fill == o.Fill && HasFill == o.HasFill && IgnoreMasks == o.IgnoreMasks;
+
     public readonly Color Apply(Color c)
     {
         if (Grey != 0)
@@ -136,6 +140,26 @@ public abstract class Renderer : Behaviour
     internal int VisibleFrame = -1;
     internal int LastBuiltFrame => GameObject.Engine.GetService<DrawingSystem>()?.BuiltFrame ?? -2;
 
+    /// <summary>Set on things that stand still for a whole scene (a map's ground, roads and scenery): what the
+    /// renderer drew is kept and given again while its transform, colours, parameters, shape and the camera stay
+    /// the same, and a backend may draw the pass's leading static things once into a texture.</summary>
+    public bool IsStatic
+    {
+        get => _static;
+        set { _static = value; Kept = null; }
+    }
+    bool _static;
+    internal KeptDraw? Kept;
+
+    /// <summary>Bumped by a renderer whenever what it draws changes in a way its transform, colour and
+    /// parameters do not show (a new mesh, new points, another sprite).</summary>
+    internal int ContentVersion;
+    protected void ContentChanged() => ContentVersion++;
+
+    /// <summary>What a kept drawing of a static renderer depends on besides its pose and effects; renderers whose
+    /// drawing cannot be kept (text, particles, figures) leave it null.</summary>
+    internal virtual int? KeepKey => null;
+
     /// <summary>Local box used for culling and bounds; null means "draw whenever the camera sees the layer".</summary>
     protected internal virtual Rect? LocalBounds => null;
     /// <summary>True when <see cref="LocalBounds"/> is already in world units (world-space particles, posed figures).</summary>
@@ -144,7 +168,8 @@ public abstract class Renderer : Behaviour
     protected internal virtual bool DrawsNothing => false;
     /// <summary>Non-zero while the drawing system builds a frame: what a renderer works out for its bounds can be
     /// kept for its emits in the same build, as nothing moves in between.</summary>
-    internal int DrawBuild;
+    internal int DrawBuild => _drawing?.CurrentBuild ?? 0;
+    readonly DrawingSystem? _drawing;
 
     /// <summary>Adds this renderer's primitives to the frame; called once per camera that sees it.</summary>
     protected internal abstract void Emit(DrawContext ctx);
@@ -170,7 +195,7 @@ public abstract class Renderer : Behaviour
     protected Renderer()
     {
         // Any engine that has something to draw gets a drawing system (headless unless the desktop installed one).
-        if (Engine.HasCurrent) DrawingSystem.Of(Engine.Current);
+        if (Engine.HasCurrent) _drawing = DrawingSystem.Of(Engine.Current);
     }
 
     /// <summary>The effects of the current colour and parameters (cached until one of them changes).</summary>

@@ -141,14 +141,33 @@ public sealed class MeshRenderer : Renderer
     bool _trisValid;
     Mesh? _mesh;
 
-    public Mesh? Mesh { get => _mesh; set => _mesh = value; }
+    public Mesh? Mesh { get => _mesh; set { _mesh = value; ContentChanged(); } }
 
     /// <summary>Replaces the mesh with the triangulated polygon.</summary>
-    public void SetPolygon(ReadOnlySpan<Vector2> points) => _mesh = Mesh.FromPolygon(points);
+    public void SetPolygon(ReadOnlySpan<Vector2> points) => Mesh = Mesh.FromPolygon(points);
 
     /// <summary>An outline drawn over the edges, in local units; 0 for none.</summary>
-    public float OutlineWidth { get; set; }
-    public Color OutlineColor { get; set; } = Color.Black;
+    public float OutlineWidth { get => _outlineWidth; set { _outlineWidth = value; ContentChanged(); } }
+    public Color OutlineColor { get => _outlineColor; set { _outlineColor = value; ContentChanged(); } }
+    float _outlineWidth;
+    Color _outlineColor = Color.Black;
+
+    // A mesh changes by getting new arrays (see Mesh.Bounds), so those are what a kept drawing is checked against.
+    Vector3[]? _keptVertices;
+    int[]? _keptTriangles;
+
+    internal override int? KeepKey
+    {
+        get
+        {
+            if (!ReferenceEquals(_keptVertices, _mesh?.Vertices) || !ReferenceEquals(_keptTriangles, _mesh?.Triangles))
+            {
+                _keptVertices = _mesh?.Vertices; _keptTriangles = _mesh?.Triangles;
+                ContentChanged();
+            }
+            return ContentVersion;
+        }
+    }
 
     protected internal override Rect? LocalBounds => _mesh?.Bounds ?? Rect.Empty;
     protected internal override DrawItemKind ItemKind => DrawItemKind.Mesh;
@@ -179,12 +198,17 @@ public sealed class LineRenderer : Renderer
     readonly List<Vector3> _points = new();
     Vector2[] _scratch = Array.Empty<Vector2>();
 
-    public float Width { get; set; } = 0.1f;
-    public Color StartColor { get; set; } = Color.White;
-    public Color EndColor { get; set; } = Color.White;
-    public bool Loop { get; set; }
+    public float Width { get => _width; set { _width = value; ContentChanged(); } }
+    public Color StartColor { get => _startColor; set { _startColor = value; ContentChanged(); } }
+    public Color EndColor { get => _endColor; set { _endColor = value; ContentChanged(); } }
+    public bool Loop { get => _loop; set { _loop = value; ContentChanged(); } }
     /// <summary>Points are world positions when set, else local to the object.</summary>
-    public bool UseWorldSpace { get; set; }
+    public bool UseWorldSpace { get => _worldSpace; set { _worldSpace = value; ContentChanged(); } }
+    float _width = 0.1f;
+    Color _startColor = Color.White, _endColor = Color.White;
+    bool _loop, _worldSpace;
+
+    internal override int? KeepKey => ContentVersion;
 
     public int PositionCount
     {
@@ -195,12 +219,13 @@ public sealed class LineRenderer : Renderer
             while (_points.Count > value) _points.RemoveAt(_points.Count - 1);
             while (_points.Count < value) _points.Add(Vector3.Zero);
             _boundsValid = false;
+            ContentChanged();
         }
     }
 
-    public void SetPosition(int index, Vector3 p) { if ((uint)index < (uint)_points.Count) { _points[index] = p; _boundsValid = false; } }
+    public void SetPosition(int index, Vector3 p) { if ((uint)index < (uint)_points.Count) { _points[index] = p; _boundsValid = false; ContentChanged(); } }
     public Vector3 GetPosition(int index) => (uint)index < (uint)_points.Count ? _points[index] : Vector3.Zero;
-    public void SetPositions(IEnumerable<Vector3> points) { _points.Clear(); _points.AddRange(points); _boundsValid = false; }
+    public void SetPositions(IEnumerable<Vector3> points) { _points.Clear(); _points.AddRange(points); _boundsValid = false; ContentChanged(); }
 
     // A road's hundreds of points are measured once, not every frame.
     Rect _bounds;

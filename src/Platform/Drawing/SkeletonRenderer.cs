@@ -26,20 +26,35 @@ public sealed class SkeletonRenderer : Renderer
         if (DrawBuild != 0 && _poseBuild == DrawBuild && _pose != null) return _pose;
         var parts = anim.GetPosedParts();
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (int i = 0; i < parts.Count; i++)
+        var span = Parts(parts);
+        for (int i = 0; i < span.Length; i++)
         {
-            var part = parts[i];
+            ref readonly var part = ref span[i];
             if (part.Shape == PartShape.None) continue;
+            // The box's centre through the matrix, and its half size through the matrix's absolute values: the
+            // same box as its four corners give, for a quarter of the work.
             var w = part.World;
-            var m = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
-            var r = new Rect(part.LocalMin.X, part.LocalMin.Y, part.Size.X, part.Size.Y).Transform(m);
-            minX = MathF.Min(minX, r.X); minY = MathF.Min(minY, r.Y);
-            maxX = MathF.Max(maxX, r.XMax); maxY = MathF.Max(maxY, r.YMax);
+            var size = part.Size;
+            var lc = part.LocalMin + size * 0.5f;
+            float cx = lc.X * w.M11 + lc.Y * w.M21 + w.M41, cy = lc.X * w.M12 + lc.Y * w.M22 + w.M42;
+            float ex = (MathF.Abs(w.M11) * size.X + MathF.Abs(w.M21) * size.Y) * 0.5f;
+            float ey = (MathF.Abs(w.M12) * size.X + MathF.Abs(w.M22) * size.Y) * 0.5f;
+            minX = MathF.Min(minX, cx - ex); minY = MathF.Min(minY, cy - ey);
+            maxX = MathF.Max(maxX, cx + ex); maxY = MathF.Max(maxY, cy + ey);
         }
         _poseBounds = maxX >= minX ? new Rect(minX, minY, maxX - minX, maxY - minY) : new Rect(float.NaN, float.NaN, 0, 0);
         _pose = parts;
         _poseBuild = DrawBuild;
         return parts;
+    }
+
+    // The pose comes as the skeleton's own reused list: read in place, without copying each part out of it.
+    static ReadOnlySpan<PosedPart> Parts(IReadOnlyList<PosedPart> parts)
+    {
+        if (parts is List<PosedPart> list) return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        var copy = new PosedPart[parts.Count];
+        for (int i = 0; i < copy.Length; i++) copy[i] = parts[i];
+        return copy;
     }
 
     protected internal override bool BoundsInWorld => true;
@@ -56,17 +71,17 @@ public sealed class SkeletonRenderer : Renderer
 
     protected internal override void Emit(DrawContext ctx)
     {
-        // By index: a foreach over the read-only list would box its enumerator on every figure, every frame.
-        var parts = Pose();
-        if (parts == null) return;
-        for (int i = 0; i < parts.Count; i++)
+        var pose = Pose();
+        if (pose == null) return;
+        var parts = Parts(pose);
+        for (int i = 0; i < parts.Length; i++)
         {
-            var part = parts[i];
+            ref readonly var part = ref parts[i];
             if (part.Shape == PartShape.None) continue;
-            var w = part.World;
-            var m = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
             Color c = part.Color; // the renderer's own colour and effects are applied by the context
             if (c.A <= 0f) continue;
+            var w = part.World;
+            var m = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
             var min = part.LocalMin;
             var size = part.Size;
             var center = min + size * 0.5f;

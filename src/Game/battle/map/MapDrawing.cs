@@ -51,6 +51,9 @@ public static class MapDrawing
 
         foreach (var s in file.scenery)
             if (!s.IsArea) DrawProp(root, s, theme, rng);
+
+        // None of it moves in a battle: its drawing is kept from frame to frame.
+        foreach (var r in root.GetComponentsInChildren<Renderer>(true)) r.IsStatic = true;
     }
 
     static void DrawArea(Transform root, MapSceneryFile s, MapTheme t)
