@@ -581,6 +581,8 @@ public sealed class AnimationState
     void Drain()
     {
         if (_draining) return;
+        // Most steps of a looping walk raise nothing: nothing to deliver, nothing to recycle.
+        if (_queue.Count == 0 && _left.Count == 0) return;
         _draining = true;
         try
         {
