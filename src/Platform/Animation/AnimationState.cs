@@ -169,6 +169,8 @@ public sealed class AnimationState
     public AnimationState(SkeletonData data) { Data = data; }
 
     public SkeletonData Data { get; internal set; }
+    /// <summary>The component that made this state for itself, if any.</summary>
+    internal object? Owner { get; init; }
     public IReadOnlyList<TrackEntry?> Tracks => _tracks;
 
     float _timeScale = 1f;
