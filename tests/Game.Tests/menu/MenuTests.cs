@@ -575,9 +575,15 @@ public class MenuSideBoardsTests
         if (!opens) Assert.Contains("10", m.Notice!.Text);
         else
         {
-            // Modes this build does not have answer with a notice and nothing breaks.
-            foreach (var b in new[] { "ButtonDefenseFort", "ButtonCampaign", "ButtonAutoChess" }) m.W.TapUi(b);
+            // Once the board has opened, its buttons lead to the campaign and fort boards.
+            m.W.Seconds(1f);
+            m.W.TapUi("ButtonCampaign");
             m.W.Frames(2);
+            Assert.True(m.Opener.boardCampaign!.ActiveSelf);
+            m.Opener.boardCampaign.SetActive(false);
+            m.W.TapUi("ButtonDefenseFort");
+            m.W.Frames(2);
+            Assert.True(m.Opener.boardDefenseFort!.ActiveSelf);
             Assert.False(m.W.LoggedError());
             Assert.Equal(MenuScene.sceneName, m.W.ActiveScene);
         }
