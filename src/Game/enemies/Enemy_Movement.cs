@@ -56,10 +56,14 @@ public class Enemy_Movement : Behaviour
         {
             float slow = enemy_Control?.ratioSlow ?? 1f;
             float dizzy = enemy_Control != null && enemy_Control.isDizzy ? -1f : 1f;
-            float fast = GamePlay_Control.Instance is { } hub && hub.speedGame == 2f ? 1.2f : 1f;
+            float fast = Hub is { } hub && hub.speedGame == 2f ? 1.2f : 1f;
             return speedMove * slow * dizzy * fast;
         }
     }
+
+    // The hub, read on every step: kept while it lives (a live hub is never replaced), looked up again once it is gone.
+    GamePlay_Control? _hub;
+    GamePlay_Control? Hub => _hub is { IsDestroyed: false } h ? h : _hub = GamePlay_Control.Instance;
 
     public void Move(TypeCharacterMove typeRoad, int indexRoad, int indexLand, int startIndex, Action? onEndRoad)
     {

@@ -169,6 +169,8 @@ public sealed class AnimationState
     public AnimationState(SkeletonData data) { Data = data; }
 
     public SkeletonData Data { get; internal set; }
+    /// <summary>The component that made this state for itself, if any.</summary>
+    internal object? Owner { get; init; }
     public IReadOnlyList<TrackEntry?> Tracks => _tracks;
 
     float _timeScale = 1f;
@@ -581,6 +583,8 @@ public sealed class AnimationState
     void Drain()
     {
         if (_draining) return;
+        // Most steps of a looping walk raise nothing: nothing to deliver, nothing to recycle.
+        if (_queue.Count == 0 && _left.Count == 0) return;
         _draining = true;
         try
         {

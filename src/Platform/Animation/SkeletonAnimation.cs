@@ -17,7 +17,6 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     SkeletonData? _data;
     Skeleton? _skeleton;
     AnimationState? _state;
-    RuntimeOwner? _owner;
     bool _poseDirty;
 
     /// <summary>The name of the data in the skeleton library. Setting it initialises the skeleton afresh.</summary>
@@ -52,7 +51,10 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     string? _starting;
     public bool StartingLoop { get; set; } = true;
 
-    bool IsOwnInitialized => _skeleton != null && _owner?.Is(this) == true;
+    // The state names the component that made it; a copy shares its original's state (the object copier does not
+    // remap it), so it can tell it must build its own. Read from the state, which every step touches anyway.
+    bool Owns => _state != null && ReferenceEquals(_state.Owner, this);
+    bool IsOwnInitialized => _skeleton != null && Owns;
     /// <summary>Loop flag that <see cref="AnimationName"/> plays with.</summary>
     public bool Loop { get; set; } = true;
     /// <summary>The component's own speed, on top of the state's time scale.</summary>
@@ -92,13 +94,12 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     /// <paramref name="overwrite"/> nothing happens when already initialised.</summary>
     public void Initialize(bool overwrite)
     {
-        if (!overwrite && _skeleton != null && _owner?.Is(this) == true) return;
+        if (!overwrite && IsOwnInitialized) return;
         if (_data == null && !string.IsNullOrEmpty(_dataName))
             _data = SkeletonDataLibrary.For(GameObject.Engine).Get(_dataName);
         var data = _data ?? SkeletonData.CreateEmpty();
-        _owner = new RuntimeOwner(this);
         _skeleton = new Skeleton(data);
-        _state = new AnimationState(data);
+        _state = new AnimationState(data) { Owner = this };
         if (!string.IsNullOrEmpty(InitialSkinName)) _skeleton.SetSkin(InitialSkinName);
         PlayStarting();
         _state.Apply(_skeleton);
@@ -108,7 +109,7 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     void EnsureInitialized()
     {
         // A copied component still points at its original's skeleton: it gets its own.
-        if (_skeleton == null || _owner?.Is(this) != true) Initialize(true);
+        if (_skeleton == null || !Owns) Initialize(true);
     }
 
     void PlayStarting()
@@ -131,13 +132,13 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
         // A figure is always drawn by its own renderer on the same object.
         if (GameObject.GetComponent<SkeletonRenderer>() == null) GameObject.AddComponent<SkeletonRenderer>();
         if (_skeleton == null) return;
-        if (_owner?.Is(this) != true) { Initialize(true); return; }
+        if (!Owns) { Initialize(true); return; }
         if (_state!.GetCurrent(0) == null) PlayStarting();
     }
 
     private protected override void SwitchedOff()
     {
-        if (_skeleton == null || _owner?.Is(this) != true) return;
+        if (_skeleton == null || !Owns) return;
         _state!.ClearSilently();
         _skeleton.SetBonesToSetupPose();
         _poseDirty = false;

@@ -38,16 +38,45 @@ public sealed class Transform : Component
     ITransformWatcher? _watcher;
     // Watchers in this subtree, this transform's own included: a move tells only the branches that hold one.
     int _watched;
+    // The children whose subtrees hold a watcher, so a move goes straight to them instead of looking at every
+    // child (an enemy has a dozen parts and two colliders).
+    List<Transform>? _watchedKids;
 
-    void AddWatched(int d) { for (var t = this; t != null; t = t._parent) t._watched += d; }
+    void AddWatched(int d)
+    {
+        for (var t = this; t != null; t = t._parent)
+        {
+            bool was = t._watched != 0;
+            t._watched += d;
+            bool now = t._watched != 0;
+            if (was == now || t._parent == null) continue;
+            if (now) (t._parent._watchedKids ??= new()).Add(t);
+            else t._parent._watchedKids?.Remove(t);
+        }
+    }
+
+    // A subtree with watchers leaving or joining a parent: the parent's counts and its list of watched children follow.
+    void LeaveWatched(Transform parent)
+    {
+        if (_watched == 0) return;
+        parent._watchedKids?.Remove(this);
+        parent.AddWatched(-_watched);
+    }
+
+    void JoinWatched(Transform parent)
+    {
+        if (_watched == 0) return;
+        (parent._watchedKids ??= new()).Add(this);
+        parent.AddWatched(_watched);
+    }
     // The physics bookkeeping of this transform while none of its colliders is enabled, for reuse.
     internal TransformWatch? SpareWatch;
 
     internal void SetParentRaw(Transform parent)
     {
-        if (_watched != 0) _parent?.AddWatched(-_watched);
+        if (_parent != null) LeaveWatched(_parent);
         _parent = parent;
-        if (_watched != 0) parent.AddWatched(_watched);
+        JoinWatched(parent);
         MarkDirty();
     }
 
@@ -56,7 +85,7 @@ public sealed class Transform : Component
     {
         if (_parent == null) return;
         _parent.ChildList.Remove(this);
-        if (_watched != 0) _parent.AddWatched(-_watched);
+        LeaveWatched(_parent);
     }
 
     /// <summary>Raised counter that changes whenever the world pose of this transform may have changed.</summary>
@@ -69,13 +98,18 @@ public sealed class Transform : Component
 
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public float LocalRotationZ { get => _localRotationZ; set { _localRotationZ = value; MarkDirty(); } }
+    // A value set again as it stands (a walker facing the way it already faces) changes no pose: nothing is told.
+    // Compared bit for bit, so a -0 or a NaN written over its twin is still stored.
+    public Vector3 LocalPosition { get => _localPosition; set { if (Same(_localPosition, value)) return; _localPosition = value; MarkDirty(); } }
+    public float LocalRotationZ { get => _localRotationZ; set { if (Same(_localRotationZ, value)) return; _localRotationZ = value; MarkDirty(); } }
 
     /// <summary>Rotation about y: 0 or 180 (a horizontal flip).</summary>
-    public float LocalRotationY { get => _localFlipY ? 180f : 0f; set { _localFlipY = IsFlipAngle(value); MarkDirty(); } }
-    public bool LocalFlipY { get => _localFlipY; set { _localFlipY = value; MarkDirty(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public float LocalRotationY { get => _localFlipY ? 180f : 0f; set => LocalFlipY = IsFlipAngle(value); }
+    public bool LocalFlipY { get => _localFlipY; set { if (_localFlipY == value) return; _localFlipY = value; MarkDirty(); } }
+    public Vector3 LocalScale { get => _localScale; set { if (Same(_localScale, value)) return; _localScale = value; MarkDirty(); } }
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
 
     /// <summary>Euler angles as (0, 0 or 180, z).</summary>
     public Vector3 LocalEulerAngles
@@ -161,9 +195,25 @@ public sealed class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        if (!Matrix4x4.Invert(LocalToWorld, out var inv)) return world - Position;
-        return Vector3.Transform(world, inv);
+        EnsureWorld();
+        // Kept per world version: every child placed in world space (each walker under its pool) needs it each step.
+        var c = _inverse ??= new InverseCache { Version = _version - 1 };
+        if (c.Version != _version)
+        {
+            c.Ok = Matrix4x4.Invert(_world, out c.Matrix);
+            c.Version = _version;
+        }
+        if (!c.Ok) return world - Position;
+        return Vector3.Transform(world, c.Matrix);
     }
+
+    sealed class InverseCache
+    {
+        public Matrix4x4 Matrix;
+        public bool Ok;
+        public int Version;
+    }
+    InverseCache? _inverse;
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
 
@@ -204,9 +254,9 @@ public sealed class Transform : Component
     void Notify()
     {
         _watcher?.TransformChanged(this);
-        if (_watched == (_watcher != null ? 1 : 0)) return;
-        var kids = ChildList;
-        for (int i = 0; i < kids.Count; i++) if (kids[i]._watched != 0) kids[i].Notify();
+        var kids = _watchedKids;
+        if (kids == null) return;
+        for (int i = 0; i < kids.Count; i++) kids[i].Notify();
     }
 
     public void Translate(Vector3 delta) => Position += delta;
@@ -228,14 +278,14 @@ public sealed class Transform : Component
         var worldScale = LossyScale;
 
         var go = GameObject;
-        if (_parent != null) { _parent.ChildList.Remove(this); if (_watched != 0) _parent.AddWatched(-_watched); }
+        if (_parent != null) { _parent.ChildList.Remove(this); LeaveWatched(_parent); }
         else go.Scene?.RootList.Remove(go);
 
         _parent = parent;
         if (parent != null)
         {
             parent.ChildList.Add(this);
-            if (_watched != 0) parent.AddWatched(_watched);
+            JoinWatched(parent);
             go.Scene = parent.GameObject.Scene;
         }
         else

@@ -20,7 +20,7 @@ public readonly struct SequenceHandle
 public abstract class ReusableRoutine : IEnumerator
 {
     protected object? current;
-    public bool Inside { get; private set; }
+    public bool Inside { get; internal set; }
     public object? Current => current;
     public void Reset() => throw new NotSupportedException();
 
@@ -29,6 +29,16 @@ public abstract class ReusableRoutine : IEnumerator
         Inside = true;
         try { return Step(); }
         finally { Inside = false; }
+    }
+
+    /// <summary>The sequence runner's call: no interface hop and no protected region per step. A step that throws
+    /// leaves <see cref="Inside"/> set; the runner clears it as it stops the sequence.</summary>
+    internal bool StepDirect()
+    {
+        Inside = true;
+        bool moved = Step();
+        Inside = false;
+        return moved;
     }
 
     /// <summary>Runs up to the next wait (set <see cref="current"/> and answer true) or the end (false).</summary>
@@ -40,9 +50,18 @@ internal sealed class Sequence
     public Behaviour Owner;
     // The routine running now, and the ones that wait for their nested routine to end (rare, so made on need):
     // a sequence resumed every frame then touches only itself and its routine.
-    public IEnumerator? Top;
+    public IEnumerator? Top
+    {
+        get => _top;
+        set { _top = value; TopSteps = value as ReusableRoutine; }
+    }
+    IEnumerator? _top;
+    /// <summary>The running routine when it is written out as steps, which the runner steps directly.</summary>
+    public ReusableRoutine? TopSteps;
     Stack<IEnumerator>? _outer;
     public object? Current;
+    // What the current wait is, read from its type once when it is yielded instead of at every frame's check.
+    public WaitKind Kind;
     public float Remaining;
     public int FramesLeft;
     public int ResumeFrame;
@@ -85,6 +104,7 @@ internal sealed class Sequence
         ClearRoutines();
         Top = routine;
         Current = null;
+        Kind = WaitKind.Frame;
         Remaining = 0;
         FramesLeft = 0;
         ResumeFrame = 0;
@@ -92,6 +112,8 @@ internal sealed class Sequence
         AtEndOfFrame = false;
     }
 }
+
+internal enum WaitKind : byte { Frame, Seconds, RealSeconds, Frames, Condition, Handle, Sequence, Other }
 
 /// <summary>Runs every component's timed sequences once a frame, after the updates.</summary>
 internal sealed class SequenceRunner
@@ -122,6 +144,7 @@ internal sealed class SequenceRunner
         {
             s.ClearRoutines();
             s.Current = null;
+            s.Kind = WaitKind.Frame;
             _spare.Push(s);
         }
         return true;
@@ -193,20 +216,24 @@ internal sealed class SequenceRunner
 
     static bool IsReady(Sequence s, Clock clock)
     {
-        switch (s.Current)
+        switch (s.Kind)
         {
-            case null: return true;
-            case WaitSeconds w:
-                s.Remaining -= w.RealTime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+            case WaitKind.Frame: return true;
+            case WaitKind.Seconds:
+                s.Remaining -= clock.DeltaTime;
                 return s.Remaining <= 1e-5f; // slack for float steps that sum to the wait
-            case WaitFrames:
+            case WaitKind.RealSeconds:
+                s.Remaining -= clock.UnscaledDeltaTime;
+                return s.Remaining <= 1e-5f;
+            case WaitKind.Frames:
                 return --s.FramesLeft <= 0;
-            case WaitCondition c:
+            case WaitKind.Condition:
+                var c = (WaitCondition)s.Current!;
                 return c.Condition() == c.Until;
-            case SequenceHandle h:
-                return !h.IsRunning;
-            case WaitSequence ws:
-                return !ws.Handle.IsRunning;
+            case WaitKind.Handle:
+                return !((SequenceHandle)s.Current!).IsRunning;
+            case WaitKind.Sequence:
+                return !((WaitSequence)s.Current!).Handle.IsRunning;
             default: return true;
         }
     }
@@ -216,10 +243,12 @@ internal sealed class SequenceRunner
         while (!s.Done)
         {
             var top = s.Top!;
+            var steps = s.TopSteps;
             bool moved;
-            try { moved = top.MoveNext(); }
+            try { moved = steps != null ? steps.StepDirect() : top.MoveNext(); }
             catch (Exception e)
             {
+                if (steps != null) steps.Inside = false;
                 Log.Error($"Sequence on '{s.Owner.Name}' ({s.Owner.GetType().Name}) failed: {e}");
                 Stop(s);
                 return;
@@ -232,15 +261,17 @@ internal sealed class SequenceRunner
             var y = top.Current;
             s.ResumeFrame = engine.Clock.FrameCount + 1;
             // One frame, the most common wait by far: no type to look at.
-            if (y == null) { s.Current = null; return; }
+            if (y == null) { s.Current = null; s.Kind = WaitKind.Frame; return; }
             if (y is IEnumerator nested) { s.Push(nested); continue; }
             s.Current = y;
+            s.Kind = WaitKind.Other;
             switch (y)
             {
-                case WaitSeconds w: s.Remaining = w.Seconds; break;
-                case WaitFrames f: s.FramesLeft = f.Frames; break;
+                case WaitSeconds w: s.Remaining = w.Seconds; s.Kind = w.RealTime ? WaitKind.RealSeconds : WaitKind.Seconds; break;
+                case WaitFrames f: s.FramesLeft = f.Frames; s.Kind = WaitKind.Frames; break;
                 case WaitCondition c:
                     // A condition that already holds still costs one frame, like every other wait.
+                    s.Kind = WaitKind.Condition;
                     break;
                 case WaitEndOfFrame:
                     s.AtEndOfFrame = true;
@@ -251,6 +282,8 @@ internal sealed class SequenceRunner
                     Log.Error("A sequence cannot wait for itself.");
                     Stop(s);
                     break;
+                case SequenceHandle: s.Kind = WaitKind.Handle; break;
+                case WaitSequence: s.Kind = WaitKind.Sequence; break;
             }
             return;
         }

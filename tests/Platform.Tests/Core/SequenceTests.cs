@@ -113,6 +113,43 @@ public class SequenceTests
         Assert.Equal(8, shared.Count);
     }
 
+    // Counts frames up to a limit; throws on a chosen count; records whether it saw itself running.
+    sealed class Counter(List<string> log) : ReusableRoutine
+    {
+        int _n, _limit, _throwAt;
+        public bool SawInside;
+        public Counter Begin(int limit, int throwAt = -1) { _n = 0; _limit = limit; _throwAt = throwAt; current = null; return this; }
+        protected override bool Step()
+        {
+            SawInside |= Inside;
+            if (_n == _throwAt) throw new InvalidOperationException("broken step");
+            if (_n == _limit) { log.Add("counted " + Time.FrameCount); return false; }
+            _n++;
+            current = _n % 2 == 0 ? Wait.Frames(2) : null;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_routine_written_as_steps_runs_like_an_iterator_and_can_be_begun_again_after_it_throws()
+    {
+        using var t = new TestEngine();
+        var h = new GameObject("H").AddComponent<Host>();
+        var log = new List<string>();
+        var c = new Counter(log);
+        var broken = h.StartSequence(c.Begin(4, throwAt: 1));
+        t.Engine.RunFrames(2);
+        Assert.False(broken.IsRunning);
+        Assert.False(c.Inside);
+        Assert.True(c.SawInside);
+        // null, 2 frames, null, 2 frames, then the end: 6 frames after the start.
+        var run = h.StartSequence(c.Begin(4));
+        int start = t.Engine.Clock.FrameCount;
+        t.Engine.RunFrames(8);
+        Assert.False(run.IsRunning);
+        Assert.Equal(new[] { "counted " + (start + 6) }, log);
+    }
+
     [Fact]
     public void An_old_handle_stays_finished_and_stops_nothing_once_later_sequences_run()
     {
