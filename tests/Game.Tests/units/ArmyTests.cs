@@ -354,3 +354,22 @@ public class FlyingAllyTests
         Assert.False(arrived);
     }
 }
+
+public class ArmySortTests
+{
+    // A crowd takes the long path of the sort; it must give the order the short one gives: nearest first, ties
+    // in the order found.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void Candidates_sort_nearest_first_and_keep_ties_in_found_order(int count)
+    {
+        using var w = new UnitWorld();
+        var attack = w.Ally(Vector3.Zero).army_Attack!;
+        var list = new List<GameObject>();
+        for (int i = 0; i < count; i++) list.Add(w.Foe(new Vector3(1 + (i * 7 % 5), 0, 0), name: "Foe" + i).GameObject);
+        var expect = list.Select((g, i) => (g, i)).OrderBy(p => Vector3.DistanceSquared(p.g.Transform.Position, attack.posCheckAttack)).ThenBy(p => p.i).Select(p => p.g).ToList();
+        attack.SortListEnemiesDetected(list);
+        Assert.Equal(expect.Select(g => g.Name), list.Select(g => g.Name));
+    }
+}

@@ -28,6 +28,11 @@ public class Army_Attack : Character_Attack
     readonly List<Collider2D> _found = new();
     readonly List<GameObject> _candidates = new();
     readonly List<float> _distances = new();
+    readonly HashSet<GameObject> _seen = new(ReferenceEqualityComparer.Instance);
+    (float d, int i)[] _keyed = new (float, int)[64];
+    GameObject[] _sorted = new GameObject[64];
+    // Nearer first; equal distances keep the order found, as the insertion sort does.
+    static readonly Comparison<(float d, int i)> NearerFirst = (a, b) => a.d < b.d ? -1 : a.d > b.d ? 1 : a.i.CompareTo(b.i);
     readonly List<Action> _running = new();
     Func<bool>? _canAttack, _moveToAttack;
     Action<bool>? _onBack;
@@ -142,10 +147,12 @@ public class Army_Attack : Character_Attack
             if (prior != 0 && _found.Count == 0) Physics2D.OverlapCircleNonAlloc(c, FullMapRadius, _found, prior);
             if (_found.Count == 0) Physics2D.OverlapCircleNonAlloc(c, FullMapRadius, _found, opp);
         }
+        // A crowd returns hundreds of colliders: a set keeps the first-found order without a scan per unit.
+        _seen.Clear();
         for (int i = 0; i < _found.Count; i++)
         {
             var go = UnitContracts.UnitOf(_found[i].GameObject);
-            if (!_candidates.Contains(go)) _candidates.Add(go);
+            if (_seen.Add(go)) _candidates.Add(go);
         }
         SortListEnemiesDetected(_candidates);
     }
@@ -158,6 +165,7 @@ public class Army_Attack : Character_Attack
         var c = posCheckAttack;
         _distances.Clear();
         for (int i = 0; i < list.Count; i++) _distances.Add(Vector3.DistanceSquared(list[i].Transform.Position, c));
+        if (list.Count > 16 && !HasNaN(_distances)) { SortMany(list); return; }
         // insertion sort: few candidates, and no allocation
         for (int i = 1; i < list.Count; i++)
         {
@@ -173,6 +181,23 @@ public class Army_Attack : Character_Attack
             list[j + 1] = g;
             _distances[j + 1] = d;
         }
+    }
+
+    static bool HasNaN(List<float> values)
+    {
+        for (int i = 0; i < values.Count; i++) if (float.IsNaN(values[i])) return true;
+        return false;
+    }
+
+    // The same stable order as the insertion sort, in n log n for a crowd.
+    void SortMany(List<GameObject> list)
+    {
+        int n = list.Count;
+        if (_keyed.Length < n) { _keyed = new (float, int)[n * 2]; _sorted = new GameObject[n * 2]; }
+        for (int i = 0; i < n; i++) _keyed[i] = (_distances[i], i);
+        _keyed.AsSpan(0, n).Sort(NearerFirst);
+        for (int i = 0; i < n; i++) _sorted[i] = list[_keyed[i].i];
+        for (int i = 0; i < n; i++) { list[i] = _sorted[i]; _distances[i] = _keyed[i].d; _sorted[i] = null!; }
     }
 
     /// <summary>An exclusive target: acceptable, and fighting nobody but this ally.</summary>
