@@ -7,6 +7,7 @@ namespace enemy;
 /// burning.</summary>
 public class BossFire_Attack : EnemyOrangeDragon_Attack
 {
+    static readonly string[] AttackSounds = AudioManager.Numbered("BossFire_Attack", 2);
     public const float timeBurn = 5f;
     public const float burnStep = 0.2f;
     public string stateSkill = UnitAnimationNames.stateSkill;
@@ -29,8 +30,7 @@ public class BossFire_Attack : EnemyOrangeDragon_Attack
 
     public override void OnEventAttack()
     {
-        // One of the numbered sounds, named without building the key at every blow.
-        AudioManager.PlaySoundStatic(Rand.Range(1, 3) switch { 1 => "BossFire_Attack1", _ => "BossFire_Attack2" });
+        AudioManager.PlayOneOfStatic(AttackSounds);
         base.OnEventAttack();
     }
 

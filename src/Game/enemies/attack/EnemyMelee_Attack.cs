@@ -8,6 +8,7 @@ namespace enemy;
 /// own height (within one body size) or the fort are taken.</summary>
 public class EnemyMelee_Attack : Enemy_Attack
 {
+    static readonly string[] AttackSounds = AudioManager.Numbered("EnemyMelee_Attack", 3);
     public List<string> stateAttacks = new() { "attack" };
     public string stateIdle = "idle";
     public string eventAttack = "attack";
@@ -44,8 +45,7 @@ public class EnemyMelee_Attack : Enemy_Attack
         AttackEnemy(opponent);
         if (countSound >= 3)
         {
-            // One of the numbered sounds, named without building the key at every blow.
-            AudioManager.PlaySoundStatic(Rand.Range(1, 4) switch { 1 => "EnemyMelee_Attack1", 2 => "EnemyMelee_Attack2", _ => "EnemyMelee_Attack3" });
+                AudioManager.PlayOneOfStatic(AttackSounds);
             countSound = 0;
         }
         else countSound++;

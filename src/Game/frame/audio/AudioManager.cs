@@ -131,6 +131,17 @@ public sealed class AudioManager : Behaviour
 
     public static AudioSource? PlaySoundStatic(string keyName) => PlaySoundStatic(keyName, false);
 
+    /// <summary>One of a numbered set of sounds ("X1", "X2", ...), picked with the same draw as
+    /// <c>"X" + Rand.Range(1, n + 1)</c>, from names built once instead of at every blow.</summary>
+    public static AudioSource? PlayOneOfStatic(string[] names) => PlaySoundStatic(names[Rand.Range(1, names.Length + 1) - 1]);
+
+    public static string[] Numbered(string key, int count)
+    {
+        var names = new string[count];
+        for (int i = 0; i < count; i++) names[i] = key + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return names;
+    }
+
     public static AudioSource? PlaySoundStatic(string keyName, bool overlap)
     {
         var m = Instance;

@@ -8,6 +8,7 @@ namespace hero;
 /// slowing shot, a keener eye, and 2 % of the target's remaining health on every hit.</summary>
 public class HeroArcher_Attack : Hero_Attack
 {
+    static readonly string[] AttackSounds = AudioManager.Numbered("HeroArcherNearAttack", 3);
     public const float NearDistance = 0.75f, UpOffset = 0.5f;
     public const float SlowTime = 2f, SlowRatio = 0.75f;
     public const float CritIntrinsic2 = 20f, CritSkin1 = 10f, RemainingHpBonus = 0.02f;
@@ -118,7 +119,6 @@ public class HeroArcher_Attack : Hero_Attack
         if (hero_Control != null && hero_Control.hasIntrinsic1) r.Slow(SlowTime, SlowRatio);
         if (crit) r.PopTextEff(PopCrit);
         r.Hit(damage, GameObject, 0);
-        // One of the numbered sounds, named without building the key at every blow.
-        AudioManager.PlaySoundStatic(Rand.Range(1, 4) switch { 1 => "HeroArcherNearAttack1", 2 => "HeroArcherNearAttack2", _ => "HeroArcherNearAttack3" });
+        AudioManager.PlayOneOfStatic(AttackSounds);
     }
 }

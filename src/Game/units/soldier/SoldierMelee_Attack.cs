@@ -11,6 +11,7 @@ namespace soldier;
 /// towers.</summary>
 public class SoldierMelee_Attack : Army_Attack, ISoldier_Reach
 {
+    static readonly string[] AttackSounds = AudioManager.Numbered("Soldier_Attack", 3);
     public const float critChance = 20f;
     public const float critFactor = 5f;
     public string stateAttack = UnitAnimationNames.stateAttack;
@@ -197,7 +198,6 @@ public class SoldierMelee_Attack : Army_Attack, ISoldier_Reach
         var opp = opponent;
         if (opp == null || opp.IsDestroyed || !opp.ActiveInHierarchy) return;
         UnitContracts.Find<ICharacter_Received>(opp)?.Hit(damage * (hasCrit ? critFactor : 1f), GameObject, timeAttack);
-        // One of the numbered sounds, named without building the key at every blow.
-        AudioManager.PlaySoundStatic(Rand.Range(1, 4) switch { 1 => "Soldier_Attack1", 2 => "Soldier_Attack2", _ => "Soldier_Attack3" });
+        AudioManager.PlayOneOfStatic(AttackSounds);
     }
 }
