@@ -43,19 +43,70 @@ public class Enemy_Movement : Behaviour
 
     public bool canMove
     {
-        get => (enemy_Control == null || enemy_Control.canMove) && move;
+        get => (enemy_Control == null || ControlCanMove(enemy_Control)) && move;
         set => move = value;
     }
 
-    public Action<IEnemy>? OnMove { set => onMove = value; }
+    public Action<IEnemy>? OnMove { set { onMove = value; _onMoveWithin = float.PositiveInfinity; } }
+
+    /// <summary>Sets the step handler of a caller that does nothing while the enemy is <paramref name="within"/> or
+    /// farther from its end, so the walk calls it only nearer than that.</summary>
+    public void SetOnMove(Action<IEnemy>? handler, float within)
+    {
+        onMove = handler;
+        _onMoveWithin = within;
+    }
+
+    float _onMoveWithin = float.PositiveInfinity;
+
+    // Can-move and the speed read half a dozen of the enemy's parts (health, intake, attack, appear, hold, chicken)
+    // at every step. The answers are kept here until one of those parts tells of a change. Kinds with rules of
+    // their own, and a hold whose predicate belongs to the asker, are read in full every time.
+    bool _stateKnown;
+    bool _stateCanMove, _stateDizzy;
+    float _stateSlow;
+    // 0 not looked at yet, 1 answers may be kept, -1 the kind has its own rules.
+    sbyte _stateKeepable;
+
+    public void MoveStateChanged() => _stateKnown = false;
+
+    bool ControlCanMove(Enemy_Control ec)
+    {
+        if (_stateKnown) return _stateCanMove;
+        bool can = ec.canMove;
+        if (_stateKeepable == 0) _stateKeepable = HasOwnMoveRules(ec) ? (sbyte)-1 : (sbyte)1;
+        if (_stateKeepable > 0 && ec.enemy_WaitAttack?.waitWhile == null)
+        {
+            _stateCanMove = can;
+            _stateSlow = ec.ratioSlow;
+            _stateDizzy = ec.isDizzy;
+            _stateKnown = true;
+        }
+        return can;
+    }
+
+    static bool HasOwnMoveRules(Enemy_Control ec)
+    {
+        try
+        {
+            return Declares(ec, "get_canMove", typeof(Enemy_Control)) || Declares(ec, "isLife", typeof(Character_Control))
+                || (ec.enemy_Chicken is { } c && Declares(c, "get_isChicken", typeof(Enemy_Chicken)))
+                || (ec.enemy_WaitAttack is { } w && Declares(w, "get_isWaiting", typeof(Enemy_WaitAttack)));
+        }
+        catch (System.Reflection.AmbiguousMatchException) { return true; }
+
+        static bool Declares(object o, string method, Type own) =>
+            o.GetType().GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != own;
+    }
 
     /// <summary>speedMove x the slow ratio, reversed while dizzy, 20 % faster at game speed 2.</summary>
     public float speedMoveCurrent
     {
         get
         {
-            float slow = enemy_Control?.ratioSlow ?? 1f;
-            float dizzy = enemy_Control != null && enemy_Control.isDizzy ? -1f : 1f;
+            var ec = enemy_Control;
+            float slow = ec == null ? 1f : _stateKnown ? _stateSlow : ec.ratioSlow;
+            float dizzy = ec != null && (_stateKnown ? _stateDizzy : ec.isDizzy) ? -1f : 1f;
             float fast = Hub is { } hub && hub.speedGame == 2f ? 1.2f : 1f;
             return speedMove * slow * dizzy * fast;
         }
@@ -224,7 +275,9 @@ public class Enemy_Movement : Behaviour
                 var delta = _target - pos;
                 var next = delta.Length() <= step ? _target : pos + Vector3.Normalize(delta) * step;
                 m.enemy_Control?.RotateFollow(_target);
-                if (m._self != null) m.onMove?.Invoke(m._self);
+                if (m._self != null && m.onMove is { } onMove
+                    && (m._onMoveWithin == float.PositiveInfinity || !(m.distanceToEnd >= m._onMoveWithin)))
+                    onMove(m._self);
                 m.Transform.Position = new Vector3(next.X, next.Y, m.constraintPath ? next.Y : next.Z);
                 current = null;
                 return true;

@@ -120,6 +120,9 @@ public sealed class Transform : Component
 
     static bool IsFlipAngle(float y)
     {
+        // The two angles walkers set at every step, without the float remainders.
+        if (y == 0f) return false;
+        if (y == 180f) return true;
         var a = ((y % 360f) + 360f) % 360f;
         return a > 90f && a < 270f;
     }

@@ -77,7 +77,7 @@ public partial class GamePlay_SpawnEnemy
             link.character.AddActionOnDestroy(link.onDestroy);
             link.character.AddEventOnDie(link.onDieCount);
         }
-        if (link.movement != null && WarnsAtRoadEnd) link.movement.OnMove = link.onMove;
+        if (link.movement != null && WarnsAtRoadEnd) link.movement.SetOnMove(link.onMove, sosDistance);
         countAllEnemiesInMap += 1;
         link.walker?.OnEndRoad.Add(link.raiseEndRoad);
         made = go;
