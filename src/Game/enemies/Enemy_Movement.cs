@@ -165,7 +165,7 @@ public class Enemy_Movement : Behaviour
             if (indexCurrent >= ListPoint.Count || ListPoint.Count == 0) return 0f;
             int i = Math.Max(indexCurrent, 0);
             var p = Transform.Position;
-            return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(ListPoint[i].X, ListPoint[i].Y)) + RemainingFrom(i);
+            return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(ListPoint[i].X, ListPoint[i].Y)) + RestFrom(i);
         }
     }
 
@@ -187,8 +187,23 @@ public class Enemy_Movement : Behaviour
                 _rest[k] = _rest[k + 1] + Vector2.Distance(new Vector2(list[k].X, list[k].Y), new Vector2(list[k + 1].X, list[k + 1].Y));
             _restOf = list;
             _restCount = n;
+            _restAtIndex = -1;
         }
         return _rest[i];
+    }
+
+    // The answer for the point walked to, asked at every step: kept until the point or the lengths change.
+    int _restAtIndex = -1;
+    float _restAtValue;
+
+    float RestFrom(int i)
+    {
+        var list = ListPoint;
+        if (i == _restAtIndex && ReferenceEquals(list, _restOf) && list.Count == _restCount) return _restAtValue;
+        float v = RemainingFrom(i);
+        _restAtIndex = i;
+        _restAtValue = v;
+        return v;
     }
 
     static List<Vector3> RoadPoints(TypeCharacterMove typeRoad, int indexRoad, int indexLand) =>
