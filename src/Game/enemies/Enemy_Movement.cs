@@ -236,6 +236,11 @@ public class Enemy_Movement : Behaviour
         int _startIndex, _i, _at, _state;
         Action? _onEndRoad;
         Vector3 _target;
+        Transform _tr = null!;
+        // The facade's animation and body, reached straight from here at every step (the facade gathers them once
+        // on creation), so a step does not go through the facade's object.
+        Character_Animation? _anim;
+        Character_Body? _body;
 
         public WalkRun Begin(List<Vector3> points, int startIndex, Action? onEndRoad)
         {
@@ -251,10 +256,13 @@ public class Enemy_Movement : Behaviour
                     m._walkEnd = _onEndRoad;
                     m.canMoveSave = false;
                     m.ListPoint = _points;
+                    _tr = m.Transform;
+                    _anim = m.enemy_Control?.character_Animation;
+                    _body = m.enemy_Control?.character_Body;
                     if (_startIndex == 0 && _points.Count > 0)
                     {
                         var first = _points[0];
-                        m.Transform.Position = new Vector3(first.X, first.Y, first.Y);
+                        _tr.Position = new Vector3(first.X, first.Y, first.Y);
                     }
                     m._self ??= m.GetComponent<IEnemy>();
                     _i = _startIndex;
@@ -271,7 +279,7 @@ public class Enemy_Movement : Behaviour
             _at = _i;
             _target = m.Target(_at, m.speedMoveCurrent);
         Step:
-            if (m.Transform.Position != _target)
+            if (_tr.Position != _target)
             {
                 float speed = m.speedMoveCurrent;
                 _target = m.Target(_at, speed);
@@ -279,21 +287,26 @@ public class Enemy_Movement : Behaviour
                 var ec = m.enemy_Control;
                 if (can)
                 {
-                    if (m.canMoveSave) { if (ec != null && ec.AnimationCurrent != m.stateMove) ec.CallAnimation(m.stateMove, true, 1f, true); }
+                    if (m.canMoveSave)
+                    {
+                        if (ec != null && (_anim != null ? _anim.AnimationCurrent : ec.AnimationCurrent) != m.stateMove)
+                            ec.CallAnimation(m.stateMove, true, 1f, true);
+                    }
                     else ec?.CallAnimation(m.stateMove, true, 1f, true);
                 }
                 m.canMoveSave = can;
                 _state = 1;
                 if (!can) { current = poll; return true; }
-                var pos = m.Transform.Position;
+                var pos = _tr.Position;
                 float step = MathF.Abs(speed) * Time.DeltaTime;
                 var delta = _target - pos;
                 var next = delta.Length() <= step ? _target : pos + Vector3.Normalize(delta) * step;
-                m.enemy_Control?.RotateFollow(_target);
+                if (_body != null) _body.RotateFollow(_target);
+                else ec?.RotateFollow(_target);
                 if (m._self != null && m.onMove is { } onMove
                     && (m._onMoveWithin == float.PositiveInfinity || !(m.distanceToEnd >= m._onMoveWithin)))
                     onMove(m._self);
-                m.Transform.Position = new Vector3(next.X, next.Y, m.constraintPath ? next.Y : next.Z);
+                _tr.Position = new Vector3(next.X, next.Y, m.constraintPath ? next.Y : next.Z);
                 current = null;
                 return true;
             }
