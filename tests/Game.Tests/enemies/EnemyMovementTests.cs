@@ -207,6 +207,22 @@ public sealed class EnemyMoveStateTests
     }
 
     [Fact]
+    public void A_kind_with_a_walking_rule_of_its_own_is_read_in_full()
+    {
+        using var w = new EnemyWorld();
+        // The spider stops for its pauses, which only its own facade knows of.
+        var s = (EnemySpider_Control)w.Spawn(36, Vector3.Zero);
+        var m = s.enemy_Movement!;
+        m.MoveOnPoints([new(0, 0, 0), new(100, 0, 0)], 0, null);
+        var pause = s.enemySpider_MoveAction!;
+        Assert.True(w.E.RunUntil(() => m.canMove, 5f));
+        Assert.True(w.E.RunUntil(() => pause.action, 10.5f));
+        Assert.False(m.canMove);
+        Assert.True(w.E.RunUntil(() => !pause.action, 15.5f));
+        Assert.Equal(s.canMove && m.move, m.canMove);
+    }
+
+    [Fact]
     public void A_hold_is_asked_of_its_predicate_at_every_read()
     {
         using var w = new EnemyWorld();
