@@ -12,10 +12,12 @@ public sealed class TrackEntry
         State = state; TrackIndex = track; Animation = animation; Loop = loop;
     }
 
-    /// <summary>Makes a used entry over as new for another animation; handles to its old self go stale.</summary>
-    internal void Renew(int track, SkeletalAnimation animation, bool loop)
+    /// <summary>Makes a used entry over as new for another animation, maybe of another state; handles to its old
+    /// self go stale.</summary>
+    internal void Renew(AnimationState state, int track, SkeletalAnimation animation, bool loop)
     {
         Generation++;
+        State = state;
         TrackIndex = track; Animation = animation; Loop = loop;
         Delay = 0; Time = 0; TrackEnd = float.MaxValue; TimeScale = 1f; Alpha = 1f; MixDuration = 0; MixTime = 0;
         Next = Previous = MixingFrom = MixingTo = null;
@@ -24,14 +26,15 @@ public sealed class TrackEntry
         Event = null;
     }
 
-    // Bumped each time the state takes this entry again from its spares.
+    // Bumped each time an entry is taken again from the spares.
     internal int Generation;
+    internal bool Spare;
 
     /// <summary>A handle to keep beyond this entry's end: the state reuses ended entries, and a handle to a
     /// reused one reads as ended and changes nothing.</summary>
     public TrackHandle Handle => new(this, Generation);
 
-    public AnimationState State { get; }
+    public AnimationState State { get; private set; }
     public SkeletalAnimation Animation { get; private set; }
     public string AnimationName => Animation.Name;
     public bool IsEmptyAnimation => ReferenceEquals(Animation, SkeletalAnimation.Empty);
@@ -160,13 +163,16 @@ public sealed class AnimationState
 
     readonly List<TrackEntry?> _tracks = new();
     readonly List<Notice> _queue = new();
-    // Entries that left the state during the drain under way, then those ready for reuse.
+    // Entries that left the state during the drain under way; once delivered they go to the shared spares.
     readonly List<TrackEntry> _left = new();
-    readonly Stack<TrackEntry> _spare = new();
+    readonly TrackEntryPool _spare;
     bool _draining;
     int _drainAt;
 
-    public AnimationState(SkeletonData data) { Data = data; }
+    /// <summary>A state with spares of its own (tools, previews); the engine's skeletons share one set.</summary>
+    public AnimationState(SkeletonData data) : this(data, new TrackEntryPool()) { }
+
+    internal AnimationState(SkeletonData data, TrackEntryPool spares) { Data = data; _spare = spares; }
 
     public SkeletonData Data { get; internal set; }
     /// <summary>The component that made this state for itself, if any.</summary>
@@ -537,9 +543,7 @@ public sealed class AnimationState
 
     TrackEntry NewEntry(int track, SkeletalAnimation animation, bool loop, TrackEntry? last)
     {
-        TrackEntry e;
-        if (_spare.Count > 0) { e = _spare.Pop(); e.Renew(track, animation, loop); }
-        else e = new TrackEntry(this, track, animation, loop);
+        var e = _spare.Take(this, track, animation, loop);
         e.MixDuration = last == null ? 0 : Data.GetMix(last.Animation, animation);
         return e;
     }
@@ -548,7 +552,7 @@ public sealed class AnimationState
     void Recycle()
     {
         foreach (var e in _left)
-            if (e.Ended && _spare.Count < 16) _spare.Push(e);
+            if (e.Ended) _spare.Give(e);
         _left.Clear();
     }
 
@@ -611,5 +615,36 @@ public sealed class AnimationState
             case Kind.Complete: e.RaiseComplete(); Complete?.Invoke(e); break;
             case Kind.Event: e.RaiseEvent(n.Event!); Event?.Invoke(e, n.Event!); break;
         }
+    }
+}
+
+/// <summary>Ended track entries kept for reuse, shared by every animation state of an engine, so a pooled unit
+/// that meets a new case takes a spare another unit left instead of making its own. It never holds more than the
+/// most entries that had ended at once.</summary>
+internal sealed class TrackEntryPool
+{
+    readonly Stack<TrackEntry> _spare = new();
+
+    public static TrackEntryPool For(Engine engine)
+    {
+        var p = engine.GetService<TrackEntryPool>();
+        if (p == null) engine.SetService(p = new TrackEntryPool());
+        return p;
+    }
+
+    public int Count => _spare.Count;
+
+    public TrackEntry Take(AnimationState state, int track, SkeletalAnimation animation, bool loop)
+    {
+        if (_spare.TryPop(out var e)) { e.Spare = false; e.Renew(state, track, animation, loop); return e; }
+        return new TrackEntry(state, track, animation, loop);
+    }
+
+    public void Give(TrackEntry e)
+    {
+        // Once only: two states taking the same entry would each drive the other's animation.
+        if (e.Spare) return;
+        e.Spare = true;
+        _spare.Push(e);
     }
 }

@@ -67,6 +67,48 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void An_entry_one_state_ended_is_reused_by_another_and_the_old_handle_acts_on_nothing()
+    {
+        var spares = new TrackEntryPool();
+        var a = new AnimationState(Fixture(), spares);
+        var b = new AnimationState(Fixture(), spares);
+        var first = a.SetAnimation(0, "attack", false)!;
+        var kept = first.Handle;
+        int oldHeard = 0;
+        first.Complete += _ => oldHeard++;
+        first.Event += (_, _) => oldHeard++;
+        a.Update(0.6f); // plays through, stays current
+        Assert.Equal(2, oldHeard);
+        a.ClearTrack(0);
+        Assert.Equal(1, spares.Count);
+
+        var log = Record(b);
+        var taken = b.SetAnimation(0, "run", true)!;
+        Assert.Same(first, taken);
+        Assert.Same(b, taken.State);
+        Assert.Equal(0, spares.Count);
+        Assert.True(kept.Ended);
+        Assert.True(kept.IsComplete);
+        Assert.Null(kept.Entry);
+        kept.TimeScale = 0f;
+        Assert.Equal(1f, taken.TimeScale);
+
+        // The other state plays it as its own: its time, its notices, none of the old entry's handlers.
+        b.Update(0.2f);
+        Assert.Equal(["start run#0", "event run#0 begin"], Take(log));
+        Assert.Equal(2, oldHeard);
+        Assert.Null(a.GetCurrent(0));
+        a.Update(1f);
+        Assert.Equal(0.2f, taken.TrackTime, 5);
+
+        // Ended entries go back once each, however often a state is cleared.
+        b.ClearTracks();
+        b.ClearTracks();
+        a.ClearTracks();
+        Assert.Equal(1, spares.Count);
+    }
+
+    [Fact]
     public void Set_queue_and_empty_on_two_tracks_notify_in_the_order_they_happen()
     {
         var s = new AnimationState(Fixture());
