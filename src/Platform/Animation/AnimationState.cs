@@ -19,6 +19,7 @@ public sealed class TrackEntry
         Generation++;
         State = state;
         TrackIndex = track; Animation = animation; Loop = loop;
+        QuietFrom = double.MaxValue;
         Delay = 0; Time = 0; TrackEnd = float.MaxValue; TimeScale = 1f; Alpha = 1f; MixDuration = 0; MixTime = 0;
         Next = Previous = MixingFrom = MixingTo = null;
         Started = false; Ended = false;
@@ -39,7 +40,16 @@ public sealed class TrackEntry
     public string AnimationName => Animation.Name;
     public bool IsEmptyAnimation => ReferenceEquals(Animation, SkeletalAnimation.Empty);
     public int TrackIndex { get; private set; }
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => _loop;
+        set { _loop = value; QuietFrom = double.MaxValue; }
+    }
+    bool _loop;
+
+    // Unrolled times between which the entry has nothing to raise: once its time has moved to QuietFrom, no event
+    // or complete falls before QuietUntil, so a step that stays inside needs no look at its events.
+    internal double QuietFrom = double.MaxValue, QuietUntil;
 
     /// <summary>For a queued entry: the previous entry's track time at which this one starts. For the current
     /// entry: seconds it is held (its time stands still) before it plays on.</summary>
@@ -161,13 +171,18 @@ public sealed class AnimationState
     enum Kind { Start, Interrupt, End, Complete, Event }
     readonly record struct Notice(Kind Kind, TrackEntry Entry, SkeletonEvent? Event);
 
-    readonly List<TrackEntry?> _tracks = new();
-    readonly List<Notice> _queue = new();
+    // Sized for a unit's two tracks and a busy step (a switch with its fade-out, events and a complete), so a pooled
+    // unit does not grow them one case at a time in the middle of a battle.
+    readonly List<TrackEntry?> _tracks = new(2);
+    readonly List<Notice> _queue = new(8);
     // Entries that left the state during the drain under way; once delivered they go to the shared spares.
-    readonly List<TrackEntry> _left = new();
+    readonly List<TrackEntry> _left = new(4);
     readonly TrackEntryPool _spare;
     bool _draining;
     int _drainAt;
+    // Tests compare a state that takes its shortcuts (quiet steps, lone entries posed in place) with one that works
+    // everything out in full.
+    internal bool TakesNoShortcuts;
 
     /// <summary>A state with spares of its own (tools, previews); the engine's skeletons share one set.</summary>
     public AnimationState(SkeletonData data) : this(data, new TrackEntryPool()) { }
@@ -408,7 +423,48 @@ public sealed class AnimationState
         bool first = !e.Started;
         e.Started = true;
         e.Time = t1;
-        if (!e.IsEmptyAnimation) QueueTimed(e, first ? -1e-9 : t0, t1);
+        if (e.IsEmptyAnimation) return;
+        // Most steps of a walk or an idle pass no event: t0 at or past QuietFrom also rules out a first step.
+        if (t0 >= e.QuietFrom && t1 < e.QuietUntil && !TakesNoShortcuts) return;
+        QueueTimed(e, first ? -1e-9 : t0, t1);
+        NoteQuiet(e, t1);
+    }
+
+    /// <summary>Works out how far the entry can play from <paramref name="now"/> before <see cref="QueueTimed"/>
+    /// would raise anything again, by the same sums it makes, so skipping the steps in between raises exactly
+    /// what it would have.</summary>
+    static void NoteQuiet(TrackEntry e, double now)
+    {
+        e.QuietFrom = double.MaxValue;
+        var a = e.Animation;
+        var events = a.EventArray;
+        double d = a.Duration, next = double.MaxValue;
+        if (e.Loop && d > 0)
+        {
+            // Passes before this one are never looked at again; passes past the next two start beyond this pass's end.
+            double k = Math.Floor(now / d);
+            if (!(k >= 0 && k < 1e12)) return;
+            for (double j = k; j <= k + 2; j++)
+            {
+                double baseT = j * d;
+                for (int i = 0; i < events.Length; i++)
+                {
+                    double u = baseT + events[i].Time;
+                    if (u > now && u < next) next = u;
+                }
+                double boundary = baseT + d;
+                if (boundary > now && boundary < next) next = boundary;
+            }
+        }
+        else if (e.Loop) return; // a looping entry with no length completes at every step
+        else
+        {
+            for (int i = 0; i < events.Length; i++)
+                if (events[i].Time > now && events[i].Time < next) next = events[i].Time;
+            if (d > now && d < next) next = d;
+        }
+        e.QuietFrom = now;
+        e.QuietUntil = next;
     }
 
     /// <summary>Events and completes of an entry whose unrolled time moved from <paramref name="last"/> (exclusive)
@@ -486,6 +542,12 @@ public sealed class AnimationState
     /// one blended in by its mix progress.</summary>
     static void ApplyChain(TrackEntry top, PartPose[] pose, PartPose[] lower, PartPose[] acc, PartPose[] own)
     {
+        // A lone entry blends nothing: its keys go straight onto the pose, with the same sums as below.
+        if (top.MixingFrom == null && top.Animation.WritesEachOnce && !top.State.TakesNoShortcuts)
+        {
+            Own(top, pose, pose);
+            return;
+        }
         Array.Copy(pose, lower, pose.Length);
         var oldest = top;
         while (oldest.MixingFrom != null) oldest = oldest.MixingFrom;
@@ -502,7 +564,7 @@ public sealed class AnimationState
 
     static void Own(TrackEntry e, PartPose[] lower, PartPose[] output)
     {
-        Array.Copy(lower, output, lower.Length);
+        if (!ReferenceEquals(lower, output)) Array.Copy(lower, output, lower.Length);
         var t = e.AnimationTime;
         float alpha = Math.Clamp(e.Alpha, 0, 1);
         foreach (var tl in e.Animation.TimelineArray)

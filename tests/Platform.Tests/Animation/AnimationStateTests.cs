@@ -108,6 +108,43 @@ public class AnimationStateTests
         Assert.Equal(1, spares.Count);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Skipping_steps_that_pass_no_event_raises_exactly_what_looking_at_every_step_raises(int seed)
+    {
+        // Random steps (tiny, frame-sized, several passes at once), sets, queues, time jumps and loop switches on
+        // two tracks, played on a state that skips quiet steps and on one that looks at every step.
+        var rng = new Random(seed);
+        var skipping = new AnimationState(Fixture(defaultMix: 0.05f));
+        var looking = new AnimationState(Fixture(defaultMix: 0.05f)) { TakesNoShortcuts = true };
+        var a = Record(skipping);
+        var b = Record(looking);
+        string[] names = ["idle", "attack", "run", "gesture"];
+        for (int step = 0; step < 4000; step++)
+        {
+            int r = rng.Next(100);
+            int track = rng.Next(2);
+            string name = names[rng.Next(names.Length)];
+            bool loop = rng.Next(2) == 0;
+            float value = (float)rng.NextDouble();
+            foreach (var s in new[] { skipping, looking })
+            {
+                if (r < 4) s.SetAnimation(track, name, loop);
+                else if (r < 6) s.AddAnimation(track, name, loop, value - 0.3f);
+                else if (r < 7 && s.GetCurrent(track) is { } e) e.TrackTime = value * 3f;
+                else if (r < 8 && s.GetCurrent(track) is { } l) l.Loop = !l.Loop;
+                else if (r < 9) s.SetEmptyAnimation(track, 0.1f);
+                else if (r < 70) s.Update(1f / 60f);
+                else if (r < 90) s.Update(value * 0.01f);
+                else s.Update(value * 2.5f);
+            }
+            Assert.Equal(b, a);
+        }
+        Assert.True(a.Count > 1000, $"only {a.Count} notices");
+    }
+
     [Fact]
     public void Set_queue_and_empty_on_two_tracks_notify_in_the_order_they_happen()
     {
