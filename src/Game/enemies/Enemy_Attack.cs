@@ -240,9 +240,9 @@ public class Enemy_Attack : Character_Attack
     }
 
     public virtual IEnumerator WaitNextTurn() =>
-        (_turn is null or { busy: true } ? _turn = new TurnWait(this) : _turn).Begin();
+        (_turn is null || _turn is { busy: true, Abandoned: false } ? _turn = new TurnWait(this) : _turn).Begin();
 
-    // Every attack waits a turn: one routine, begun again once its last wait is over.
+    // Every attack waits a turn: one routine, begun again once its last wait is over or its sequence was stopped.
     TurnWait? _turn;
 
     sealed class TurnWait(Enemy_Attack a) : ReusableRoutine

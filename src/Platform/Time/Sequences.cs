@@ -22,6 +22,12 @@ public abstract class ReusableRoutine : IEnumerator
     protected object? current;
     public bool Inside { get; internal set; }
     public object? Current => current;
+    // The sequence that last ran this routine, to tell a routine dropped with its stopped sequence.
+    internal Sequence? RunBy;
+    internal int RunGeneration;
+    /// <summary>True once the sequence that ran this routine has stopped or moved on to another routine: nothing
+    /// will step it again, so it may be begun anew even if it never reached its end.</summary>
+    public bool Abandoned => RunBy != null && (RunBy.Done || RunBy.Generation != RunGeneration);
     public void Reset() => throw new NotSupportedException();
 
     public bool MoveNext()
@@ -53,7 +59,12 @@ internal sealed class Sequence
     public IEnumerator? Top
     {
         get => _top;
-        set { _top = value; TopSteps = value as ReusableRoutine; }
+        set
+        {
+            _top = value;
+            TopSteps = value as ReusableRoutine;
+            if (TopSteps != null) { TopSteps.RunBy = this; TopSteps.RunGeneration = Generation; }
+        }
     }
     IEnumerator? _top;
     /// <summary>The running routine when it is written out as steps, which the runner steps directly.</summary>
@@ -140,7 +151,9 @@ internal sealed class SequenceRunner
     bool Retire(Sequence s)
     {
         if (!s.Done) return false;
-        if (!s.AtEndOfFrame && _spare.Count < 256)
+        // Not capped: the spares never outnumber the most sequences alive at once, and a cap made every burst
+        // past it allocate again.
+        if (!s.AtEndOfFrame)
         {
             s.ClearRoutines();
             s.Current = null;

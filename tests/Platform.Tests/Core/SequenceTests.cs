@@ -151,6 +151,33 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_routine_reads_as_abandoned_only_once_the_sequence_that_ran_it_stopped_or_moved_on()
+    {
+        using var t = new TestEngine();
+        var h = new GameObject("H").AddComponent<Host>();
+        var log = new List<string>();
+        var c = new Counter(log);
+        Assert.False(c.Begin(100).Abandoned); // never run: nothing says it was let go
+        var run = h.StartSequence(c);
+        t.Engine.RunFrames(3);
+        Assert.False(c.Abandoned);
+        h.StopSequence(run);
+        Assert.True(c.Abandoned);
+        t.Engine.RunFrames(2);
+        // Begun again in a new sequence (which may be the stopped one, reused): held again until that one stops.
+        var again = h.StartSequence(c.Begin(100));
+        Assert.False(c.Abandoned);
+        t.Engine.RunFrames(2);
+        Assert.False(c.Abandoned);
+        var other = new Counter(log);
+        h.StopSequence(again);
+        t.Engine.RunFrames(1);
+        h.StartSequence(other.Begin(100)); // takes a spare sequence, maybe the one c ran in
+        Assert.True(c.Abandoned);
+        Assert.False(other.Abandoned);
+    }
+
+    [Fact]
     public void An_old_handle_stays_finished_and_stops_nothing_once_later_sequences_run()
     {
         using var t = new TestEngine(step: 0.1f);

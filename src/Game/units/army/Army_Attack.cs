@@ -103,31 +103,58 @@ public class Army_Attack : Character_Attack
 
     // ---- the loop ----
 
-    IEnumerator Loop()
+    // The loop restarts at every respawn: one runner per unit, begun again (a restart from inside its own step gets
+    // a new one, as that step is still under way).
+    LoopRun? _loopRun;
+
+    IEnumerator Loop() => (_loopRun is null or { Inside: true } ? _loopRun = new LoopRun(this) : _loopRun).Begin();
+
+    /// <summary>The loop as the steps of a sequence: wait for the end of the frame and for the unit to be set up,
+    /// then choose an opponent and handle it, over and over.</summary>
+    sealed class LoopRun(Army_Attack a) : ReusableRoutine
     {
-        yield return Wait.EndOfFrame;
-        while (!isInit) yield return null;
-        while (true)
+        int _state;
+
+        public LoopRun Begin() { _state = 0; current = null; return this; }
+
+        protected override bool Step()
         {
-            var chosen = TargetSelected.Target;
-            if (canAttack && (chosen != null || !hasOpponent || !AcceptOpponent(opponent)))
+            switch (_state)
             {
-                if (chosen != null && AcceptOpponent(chosen)) TakeExclusive(chosen);
-                else
+                case 0:
+                    _state = 1;
+                    current = Wait.EndOfFrame;
+                    return true;
+                case 1:
+                    if (!a.isInit) { current = null; return true; }
+                    break;
+            }
+            a.ChooseOpponent();
+            _state = 2;
+            current = a.HandleOpponent();
+            return true;
+        }
+    }
+
+    void ChooseOpponent()
+    {
+        var chosen = TargetSelected.Target;
+        if (canAttack && (chosen != null || !hasOpponent || !AcceptOpponent(opponent)))
+        {
+            if (chosen != null && AcceptOpponent(chosen)) TakeExclusive(chosen);
+            else
+            {
+                Search();
+                for (int i = 0; i < _candidates.Count; i++)
+                    if (AcceptOpponent(_candidates[i])) { TakeExclusive(_candidates[i]); break; }
+                if (!hasOpponent)
                 {
-                    Search();
-                    for (int i = 0; i < _candidates.Count; i++)
-                        if (AcceptOpponent(_candidates[i])) { TakeExclusive(_candidates[i]); break; }
-                    if (!hasOpponent)
-                    {
-                        if (chosen != null && AcceptMultiOpponent(chosen)) opponent = chosen;
-                        else
-                            for (int i = 0; i < _candidates.Count; i++)
-                                if (AcceptMultiOpponent(_candidates[i])) { opponent = _candidates[i]; break; }
-                    }
+                    if (chosen != null && AcceptMultiOpponent(chosen)) opponent = chosen;
+                    else
+                        for (int i = 0; i < _candidates.Count; i++)
+                            if (AcceptMultiOpponent(_candidates[i])) { opponent = _candidates[i]; break; }
                 }
             }
-            yield return HandleOpponent();
         }
     }
 
