@@ -166,6 +166,11 @@ public abstract class Renderer : Behaviour
     protected internal virtual bool BoundsInWorld => false;
     /// <summary>True while there is nothing to draw at all: the renderer is left out of the frame.</summary>
     protected internal virtual bool DrawsNothing => false;
+    // This renderer's place in the drawing system's kept list, valid while the stamp is the list's.
+    internal int DrawNode = -1, DrawStamp;
+    internal void Switched() => _drawing?.RendererSwitched(this);
+    private protected override void EnabledSet() => Switched();
+
     /// <summary>Non-zero while the drawing system builds a frame: what a renderer works out for its bounds can be
     /// kept for its emits in the same build, as nothing moves in between.</summary>
     internal int DrawBuild => _drawing?.CurrentBuild ?? 0;
