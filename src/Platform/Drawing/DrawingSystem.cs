@@ -424,6 +424,7 @@ public sealed class DrawingSystem : EngineSystem
         }
         _ctx.BeginPass(list, cam, toCanvas, ppu, passIndex);
         _staticLead = true;
+        _passCamera = cam;
         EmitGroup(list, -1, viewport);
         FinishPass(list);
     }
@@ -443,12 +444,107 @@ public sealed class DrawingSystem : EngineSystem
         if (_sortBuf.Length < count) _sortBuf = new SortEntry[Math.Max(count, _sortBuf.Length * 2)];
         entries.CopyTo(_sortBuf);
         var span = _sortBuf.AsSpan(0, count);
-        span.Sort();
+        if (group < 0) SortAsLastFrame(span, _passCamera!);
+        else span.Sort();
         // The buffer is reused by nested groups, so walk a copy of this level's order.
         var rented = System.Buffers.ArrayPool<int>.Shared.Rent(count);
         for (int i = 0; i < count; i++) rented[i] = span[i].Id;
         try { EmitInOrder(list, rented, count, viewport); }
         finally { System.Buffers.ArrayPool<int>.Shared.Return(rented); }
+    }
+
+    // ---- the sort, from last frame's order ----
+    // Keys are unique (the tree position breaks every tie), so any correct sort gives the one order; between frames
+    // it barely changes, so each camera's top level starts from last frame's order and is put right by insertion,
+    // with a full sort when too much moved.
+
+    Camera? _passCamera;
+
+    sealed class LastOrder
+    {
+        public Camera? Camera;
+        public int[] Seqs = new int[256];
+        public int Count, Stamp, Build;
+    }
+
+    readonly LastOrder[] _lastOrders = { new(), new(), new(), new(), new(), new(), new(), new() };
+    int[] _seen = new int[256], _slot = new int[256];
+    int _seenStamp;
+    SortEntry[] _orderBuf = new SortEntry[256];
+
+    LastOrder OrderOf(Camera cam)
+    {
+        LastOrder? oldest = null;
+        foreach (var o in _lastOrders)
+        {
+            if (ReferenceEquals(o.Camera, cam)) return o;
+            if (oldest == null || o.Build < oldest.Build) oldest = o;
+        }
+        oldest!.Camera = cam;
+        oldest.Count = 0;
+        return oldest;
+    }
+
+    void SortAsLastFrame(Span<SortEntry> span, Camera cam)
+    {
+        var last = OrderOf(cam);
+        last.Build = _build;
+        int n = span.Length;
+        if (last.Stamp == NodeStamp && last.Count > 0 && n > 16)
+        {
+            if (_seen.Length < _nodeCount) { _seen = new int[_nodes.Length]; _slot = new int[_nodes.Length]; _seenStamp = 0; }
+            if (++_seenStamp == int.MaxValue) { Array.Clear(_seen); _seenStamp = 1; }
+            int mark = _seenStamp;
+            for (int j = 0; j < n; j++) { int q = (int)span[j].Lo; _seen[q] = mark; _slot[q] = j; }
+            if (_orderBuf.Length < n) _orderBuf = new SortEntry[Math.Max(n, _orderBuf.Length * 2)];
+            var buf = _orderBuf;
+            // Last frame's entries that are still here, in last frame's order, then the new ones.
+            int k = 0;
+            var seqs = last.Seqs;
+            for (int p = 0; p < last.Count; p++)
+            {
+                int q = seqs[p];
+                if ((uint)q < (uint)_seen.Length && _seen[q] == mark) { buf[k++] = span[_slot[q]]; _seen[q] = 0; }
+            }
+            int kept = k;
+            for (int j = 0; j < n; j++) if (_seen[(int)span[j].Lo] == mark) buf[k++] = span[j];
+            var old = buf.AsSpan(0, kept);
+            if (!InsertionSort(old, 2 * kept + 64)) old.Sort();
+            var added = buf.AsSpan(kept, n - kept);
+            added.Sort();
+            Merge(old, added, span);
+        }
+        else span.Sort();
+        if (last.Seqs.Length < n) last.Seqs = new int[Math.Max(n, last.Seqs.Length * 2)];
+        for (int j = 0; j < n; j++) last.Seqs[j] = (int)span[j].Lo;
+        last.Count = n;
+        last.Stamp = NodeStamp;
+    }
+
+    // False when more than the budget of moves was needed (the span is then only partly sorted).
+    static bool InsertionSort(Span<SortEntry> a, int budget)
+    {
+        for (int i = 1; i < a.Length; i++)
+        {
+            var x = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j].CompareTo(x) > 0)
+            {
+                a[j + 1] = a[j];
+                j--;
+                if (--budget < 0) { a[j + 1] = x; return false; }
+            }
+            a[j + 1] = x;
+        }
+        return true;
+    }
+
+    static void Merge(ReadOnlySpan<SortEntry> a, ReadOnlySpan<SortEntry> b, Span<SortEntry> into)
+    {
+        int i = 0, j = 0, k = 0;
+        while (i < a.Length && j < b.Length) into[k++] = a[i].CompareTo(b[j]) <= 0 ? a[i++] : b[j++];
+        while (i < a.Length) into[k++] = a[i++];
+        while (j < b.Length) into[k++] = b[j++];
     }
 
     // While set, everything the pass has drawn so far came from static renderers (see DrawPass.StaticCommandCount).

@@ -20,6 +20,10 @@ public struct RenderEffects
         Tint == o.Tint && FaceColor == o.FaceColor && Grey == o.Grey && Overlay == o.Overlay && Additive == o.Additive
         && Fill == o.Fill && HasFill == o.HasFill && IgnoreMasks == o.IgnoreMasks;
 
+    /// <summary>True when <see cref="Apply"/> gives every colour back as it is.</summary>
+    public readonly bool IsPlain =>
+        Tint == Color.White && Grey == 0 && !(Overlay.A > 0) && Additive.R == 0 && Additive.G == 0 && Additive.B == 0;
+
     public readonly Color Apply(Color c)
     {
         if (Grey != 0)

@@ -97,4 +97,40 @@ public class LiveListTests
         };
         foreach (var (name, act) in steps) { act(); Check(name); }
     }
+
+    [Fact]
+    public void A_crowd_moving_in_depth_keeps_the_order_a_full_sort_gives_ties_included()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        SolidSprite(e, "unit", "#c08040");
+        Camera("main");
+        var rng = new Random(5);
+        var units = new List<SpriteRenderer>();
+        for (int i = 0; i < 200; i++)
+            units.Add(Sprite("unit", new(rng.Next(-6, 7), rng.Next(-4, 5), rng.Next(0, 4)), "Default", rng.Next(0, 3)));
+        var drawing = DrawingSystem.Of(e);
+        var list = new DrawList();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            // Most walk a little in depth, a few jump far or land on another's depth, some switch off or on,
+            // and now and then the order in layer changes.
+            foreach (var u in units)
+            {
+                var p = u.Transform.Position;
+                double roll = rng.NextDouble();
+                float z = roll < 0.7 ? p.Z + (float)(rng.NextDouble() - 0.5) * 0.1f : roll < 0.8 ? rng.Next(0, 4) : roll < 0.85 ? -p.Z : p.Z;
+                u.Transform.Position = new Vector3(p.X, p.Y, z);
+                if (rng.NextDouble() < 0.05) u.GameObject.SetActive(!u.GameObject.ActiveSelf);
+                if (rng.NextDouble() < 0.02) u.SortingOrder = rng.Next(0, 3);
+            }
+            if (frame == 20) foreach (var u in units) u.Transform.Position = new Vector3(0, 0, 1);   // all tied
+            e.RunFrames(1);
+            drawing.Build(list);
+            var kept = Drawn(list);
+            drawing.ForgetNodes();
+            drawing.Build(list);
+            Assert.True(kept == Drawn(list), $"frame {frame}: the order kept from last frame differs from a full sort");
+        }
+    }
 }
