@@ -155,7 +155,7 @@ public static class DrawBench
             if (Environment.GetEnvironmentVariable("LANEKEEP_STATS") == "1") Stats(engine, list);
             bytes /= frames;
             int verts = list.Vertices.Count + list.SpriteVertices.Count;
-            Console.WriteLine($"draw-battle: map 82, {live.Count} enemies, {list.Items.Count} items, {verts / 3} triangles: build median {CoreBench.Median(samples):F3} ms, p99 {CoreBench.Percentile(samples, 0.99):F3} ms, {bytes} bytes per build");
+            Console.WriteLine($"draw-battle: map 82, {live.Count} enemies, {list.Items.Count} items, {verts / 3} triangles: build median {CoreBench.Median(samples):F3} ms, p99 {CoreBench.Percentile(samples, 0.99):F3} ms, {bytes} bytes per build (new figures' first poses and buffers still growing count)");
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }
     }

@@ -158,6 +158,9 @@ public sealed class DrawingSystem : EngineSystem
         for (int i = _rCount; i < _rsUsed; i++) _rs[i].R = null!;
         _rsUsed = _rCount;
         for (int i = 0; i < _gCount; i++) _gs[i].G = null!;
+        // Nor may the order kept for a camera that drew nothing this frame keep its scene.
+        foreach (var o in _lastOrders) if (o.Build != _build) { o.Camera = null; o.Count = 0; }
+        _passCamera = null;
     }
 
     /// <summary>The build under way (see <see cref="Renderer.DrawBuild"/>), 0 between builds.</summary>
