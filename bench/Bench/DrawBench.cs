@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using enemy;
 using Lanekeep.Platform;
+using map;
 
 namespace Lanekeep.Bench;
 
@@ -77,5 +79,115 @@ public static class DrawBench
         int visible = list.Items.Count;
         Console.WriteLine($"draw: 5200 renderers, 3 cameras, {visible} items drawn, {list.Commands.Count} commands: collect+cull+sort+emit median {CoreBench.Median(samples):F3} ms, p99 {CoreBench.Percentile(samples, 0.99):F3} ms, {perFrame / 1024.0:F1} KiB allocated per frame (target < 2 ms)");
         dir.Delete(true);
+    }
+
+    /// <summary>`draw-battle --enemies N`: the drawing of a battle alone. Map 82 with N enemies walking its roads
+    /// (an arrived one is replaced); each frame runs with drawing switched off and the list is then built by hand,
+    /// so the figure is the collect, cull, sort and emit of a real battle's tree without its update.</summary>
+    public static void Battle()
+    {
+        var dir = Directory.CreateTempSubdirectory("lanekeep-bench-");
+        try
+        {
+            Log.ToConsole = false;
+            using var engine = Engine.CreateHeadless(new EngineOptions { DataDir = dir.FullName, Seed = 1, SystemLanguage = "English" });
+            AudioSystem.Install(engine, new SilentAudioBackend { RecordCalls = false });
+            GameBootstrap.Configure(engine);
+            engine.Scenes.Register("Empty", _ => StartScenes.CreateRunServices());
+            engine.Scenes.Load("Empty");
+            engine.RunFrames(1);
+            GameSetup.gameMode = GameMode.normal;
+            GameSetup.level = 1;
+            GameSetup.map = 82;
+            StaticData.mapCurrent = 82;
+            engine.Scenes.Load(GamePlayScene.sceneName);
+            engine.RunFrames(1);
+            var hub = GamePlay_Control.Instance!;
+            hub.canCallEnemies = false;
+            engine.RunUntil(() => hub.gameState == GamePlay_GameState.GameState.playing, 30f);
+            hub.Healthy = 1_000_000;
+            var map = Map_Sub.Instance!;
+            int roads = Math.Max(1, map.maxRoad(TypeCharacterMove.run));
+            int[] kinds = [0, 1, 2, 4, 7, 8, 10, 11];
+            var live = new List<GameObject>();
+            var arrive = new Dictionary<GameObject, Action>();
+            int next = 0;
+            void Top()
+            {
+                for (int i = live.Count - 1; i >= 0; i--) if (!live[i].ActiveSelf) live.RemoveAt(i);
+                while (live.Count < BattleBench.Enemies)
+                {
+                    int k = next++;
+                    var go = hub.CreateEnemy(kinds[k % kinds.Length]);
+                    if (go == null) return;
+                    var c = go.GetComponent<ICharacter>()!;
+                    var start = map.GetPointsInRoad(TypeCharacterMove.run, k % roads, 0);
+                    if (start.Count > 0) go.Transform.Position = start[0];
+                    c.Init();
+                    if (!arrive.TryGetValue(go, out var a)) arrive[go] = a = c.DestroyCharacter;
+                    go.GetComponent<IEnemy_Movement>()!.Move(TypeCharacterMove.run, k % roads, k % 3, 0, a);
+                    live.Add(go);
+                }
+            }
+            var drawing = DrawingSystem.Of(engine);
+            drawing.Paused = true;
+            int warm = int.TryParse(Environment.GetEnvironmentVariable("LANEKEEP_BENCH_WARM_MAX"), out var w) && w > 0 ? w * 60 : 3600;
+            for (int f = 0; f < warm; f++) { Top(); engine.RunFrames(1); }
+            var list = new DrawList();
+            int frames = Environment.GetEnvironmentVariable("LANEKEEP_BENCH_QUICK") == "1" ? 300 : 900;
+            var samples = new double[frames];
+            var sw = new Stopwatch();
+            long bytes = 0;
+            using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
+            for (int f = 0; f < frames; f++)
+            {
+                Top();
+                engine.RunFrames(1);
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                if (sampler != null) sampler.on = true;
+                sw.Restart();
+                drawing.Build(list);
+                samples[f] = sw.Elapsed.TotalMilliseconds;
+                if (sampler != null) sampler.on = false;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            }
+            if (sampler != null) { Console.WriteLine("draw-battle: allocation samples by type:"); sampler.Print(); }
+            if (Environment.GetEnvironmentVariable("LANEKEEP_STATS") == "1") Stats(engine, list);
+            bytes /= frames;
+            int verts = list.Vertices.Count + list.SpriteVertices.Count;
+            Console.WriteLine($"draw-battle: map 82, {live.Count} enemies, {list.Items.Count} items, {verts / 3} triangles: build median {CoreBench.Median(samples):F3} ms, p99 {CoreBench.Percentile(samples, 0.99):F3} ms, {bytes} bytes per build (new figures' first poses and buffers still growing count)");
+        }
+        finally { try { dir.Delete(true); } catch (IOException) { } }
+    }
+
+    // What the frame holds against what it drew, by renderer kind.
+    static void Stats(Engine engine, DrawList list)
+    {
+        var live = new Dictionary<string, int>();
+        int objects = 0, active = 0;
+        foreach (var go in engine.Scenes.AllObjects())
+        {
+            objects++;
+            if (!go.ActiveInHierarchy) continue;
+            active++;
+            foreach (var c in go.Components)
+                if (c is Renderer r && r.Enabled) live[r.GetType().Name] = live.GetValueOrDefault(r.GetType().Name) + 1;
+        }
+        var drawn = new Dictionary<string, (int n, int tris)>();
+        for (int i = 0; i < list.Items.Count; i++)
+        {
+            ref var it = ref list.Items[i];
+            int v = 0;
+            for (int c = it.CommandStart; c < it.CommandStart + it.CommandCount; c++) v += list.Commands[c].Count;
+            var name = it.Renderer?.GetType().Name ?? "?";
+            var e = drawn.GetValueOrDefault(name);
+            drawn[name] = (e.n + 1, e.tris + v / 3);
+        }
+        Console.WriteLine($"draw-battle: {objects} objects, {active} active; {list.Passes.Count} passes, {list.Commands.Count} commands");
+        foreach (var (k, n) in live.OrderByDescending(x => x.Value))
+        {
+            var d = drawn.GetValueOrDefault(k);
+            Console.WriteLine($"draw-battle: {k}: {n} switched on, {d.n} items drawn, {d.tris} triangles");
+        }
     }
 }

@@ -32,6 +32,7 @@ var all = new Dictionary<string, Action>
     ["frame"] = CoreBench.Frame,
     ["skeletons"] = AnimBench.Skeletons,
     ["draw"] = DrawBench.Run,
+    ["draw-battle"] = DrawBench.Battle,
     ["physics"] = PhysicsBench.Run,
     ["battle"] = BattleBench.Run,
     ["battle-steady"] = BattleBench.Steady,

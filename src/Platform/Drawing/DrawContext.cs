@@ -29,7 +29,14 @@ public sealed class DrawContext
     /// <summary>The renderer's local-to-world matrix.</summary>
     public Matrix3x2 World { get; private set; }
     /// <summary>The renderer's colour effects (tint, grey-out, flash...).</summary>
-    public RenderEffects Effects { get; set; }
+    public RenderEffects Effects
+    {
+        get => _effects;
+        set { _effects = value; _plain = value.IsPlain; }
+    }
+    RenderEffects _effects;
+    // Effects that leave every colour as it is (most renderers): shading is then only the conversion.
+    bool _plain;
     public DrawList List => _list;
     public Matrix3x2 WorldToCanvas => _toCanvas;
 
@@ -43,7 +50,8 @@ public sealed class DrawContext
     {
         Renderer = r;
         World = world;
-        Effects = effects;
+        _effects = effects;
+        _plain = effects.IsPlain;
         _clip = clip;
         _itemCommandStart = _list.Commands.Count;
         ref var item = ref _list.Items.Add();
@@ -96,7 +104,7 @@ public sealed class DrawContext
 
     public Vector2 ToCanvas(in Matrix3x2 m, Vector2 local) => Vector2.Transform(Vector2.Transform(local, m), _toCanvas);
 
-    Color32 Shade(Color c) => Effects.Apply(c).ToColor32();
+    Color32 Shade(Color c) => _plain ? c.ToColor32() : _effects.Apply(c).ToColor32();
 
     // ---- coloured triangles ----
 
@@ -278,11 +286,12 @@ public sealed class DrawContext
         FillMethod fill, float fillAmount, Rect fillArea)
     {
         if (local.Width == 0 || local.Height == 0) return;
-        var e = Effects;
+        ref readonly var e = ref _effects;
         var tint = (color * e.Tint).ToColor32();
         if (tint.A == 0) return;
         fillAmount = Math.Clamp(fillAmount, 0f, 1f);
         if (fillAmount <= 0) return;
+        if (fillAmount >= 1f) { AddWholeQuad(sprite, m, local, uv, tint, flipX, flipY); return; }
         // Quad corners (y up in local space), v runs down the sprite.
         _polyBase.Clear();
         _polyBase.Add(new Clipper.P(new Vector2(local.X, local.YMax), new Vector2(uv.X, uv.Y)));
@@ -321,6 +330,32 @@ public sealed class DrawContext
             EmitFan(_poly, full, tint, verts);
         }
         if (verts.Count == start) return;
+        ref var cmd = ref CommandFor(DrawCommandKind.Sprite, start, sprite, grey, overlay, add);
+        cmd.Count += verts.Count - start;
+    }
+
+    // A whole quad straight into the buffer: the same corners, in the same order, as the fan of the uncut quad.
+    void AddWholeQuad(Sprite sprite, in Matrix3x2 m, Rect local, Rect uv, Color32 tint, bool flipX, bool flipY)
+    {
+        var full = m * _toCanvas;
+        if (flipX || flipY) full = Matrix3x2.CreateScale(flipX ? -1 : 1, flipY ? -1 : 1) * full;
+        ref readonly var e = ref _effects;
+        var grey = e.Grey;
+        var overlay = e.Overlay.ToColor32();
+        var add = e.Additive.WithAlpha(0).ToColor32();
+        var verts = _list.SpriteVertices;
+        int start = verts.Count;
+        var p0 = Vector2.Transform(new Vector2(local.X, local.YMax), full);
+        var p1 = Vector2.Transform(new Vector2(local.XMax, local.YMax), full);
+        var p2 = Vector2.Transform(new Vector2(local.XMax, local.Y), full);
+        var p3 = Vector2.Transform(new Vector2(local.X, local.Y), full);
+        verts.Add(new SpriteVertex(p0.X, p0.Y, uv.X, uv.Y, tint));
+        verts.Add(new SpriteVertex(p1.X, p1.Y, uv.XMax, uv.Y, tint));
+        verts.Add(new SpriteVertex(p2.X, p2.Y, uv.XMax, uv.YMax, tint));
+        verts.Add(new SpriteVertex(p0.X, p0.Y, uv.X, uv.Y, tint));
+        verts.Add(new SpriteVertex(p2.X, p2.Y, uv.XMax, uv.YMax, tint));
+        verts.Add(new SpriteVertex(p3.X, p3.Y, uv.X, uv.YMax, tint));
+        Grow(p0.X, p0.Y); Grow(p1.X, p1.Y); Grow(p2.X, p2.Y); Grow(p3.X, p3.Y);
         ref var cmd = ref CommandFor(DrawCommandKind.Sprite, start, sprite, grey, overlay, add);
         cmd.Count += verts.Count - start;
     }

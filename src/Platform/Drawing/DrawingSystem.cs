@@ -158,6 +158,9 @@ public sealed class DrawingSystem : EngineSystem
         for (int i = _rCount; i < _rsUsed; i++) _rs[i].R = null!;
         _rsUsed = _rCount;
         for (int i = 0; i < _gCount; i++) _gs[i].G = null!;
+        // Nor may the order kept for a camera that drew nothing this frame keep its scene.
+        foreach (var o in _lastOrders) if (o.Build != _build) { o.Camera = null; o.Count = 0; }
+        _passCamera = null;
     }
 
     /// <summary>The build under way (see <see cref="Renderer.DrawBuild"/>), 0 between builds.</summary>
@@ -167,8 +170,11 @@ public sealed class DrawingSystem : EngineSystem
         (a, b) => a.cam.Depth != b.cam.Depth ? a.cam.Depth.CompareTo(b.cam.Depth) : a.seq.CompareTo(b.seq);
 
     // What the tree holds for drawing, in the order a walk of it meets them: per object its sorting groups, masks and
-    // cameras, then its renderers, then its children. Kept until the tree changes shape; switching objects on and
-    // off changes nothing here, so each frame only runs down this list instead of walking every object.
+    // cameras, then its renderers, then its children. Kept until the tree changes shape. Switching objects and
+    // renderers on and off changes nothing here: each renderer node has a bit that its object's and its own hooks
+    // keep equal to "switched on in the tree and enabled", so a frame looks only at the renderers that are on (a
+    // pool of switched-off units, or the hidden effects under every enemy, cost nothing) and at the few groups,
+    // masks and cameras.
     const byte KindRenderer = 0, KindGroup = 1, KindMask = 2, KindCamera = 3;
 
     struct SNode
@@ -178,14 +184,17 @@ public sealed class DrawingSystem : EngineSystem
         // Nodes before this one whose group or mask encloses it (-1: none). Renderers use Group and Mask; a group
         // falls back to Group when it is off; a mask clips to Mask and falls back to Prev (the object's earlier mask).
         public int Group, Mask, Prev;
-        // The node after the last one of its object's subtree: an object switched off skips all of them at once
-        // (a pool of switched-off units costs one look per unit).
-        public int Skip;
     }
 
     SNode[] _nodes = new SNode[256];
     int _nodeCount;
     int _nodesVersion = int.MinValue;
+    // Bumped by every rebuild: a renderer's node index counts only while its stamp is the current one.
+    internal int NodeStamp { get; private set; }
+    // One bit per node: a renderer that is on (see above). Group, mask and camera nodes are listed apart, in order.
+    ulong[] _on = new ulong[4];
+    int[] _structural = new int[16];
+    int _structuralCount;
     // Per frame, per group or mask node: the group (index in _gs) or mask (index in _masks) in force after it.
     int[] _effective = new int[256];
 
@@ -193,22 +202,73 @@ public sealed class DrawingSystem : EngineSystem
     {
         if (_nodeCount == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
         _nodes[_nodeCount++] = new SNode { C = c, Kind = kind, Group = group, Mask = mask, Prev = prev };
+        if (kind == KindRenderer) return;
+        if (_structuralCount == _structural.Length) Array.Resize(ref _structural, _structural.Length * 2);
+        _structural[_structuralCount++] = _nodeCount - 1;
     }
 
     void RebuildNodes()
     {
         for (int i = 0; i < _nodeCount; i++) _nodes[i].C = null!;
         _nodeCount = 0;
+        _structuralCount = 0;
         Engine.Scenes.CopyRoots(_roots);
         for (int r = 0; r < _roots.Count; r++) AddTree(_roots[r], -1, -1);
         _roots.Clear();
         if (_effective.Length < _nodeCount) _effective = new int[_nodes.Length];
+        int words = (_nodeCount + 63) >> 6;
+        if (_on.Length < words) _on = new ulong[Math.Max(words, _on.Length * 2)];
+        Array.Clear(_on);
+        if (++NodeStamp == 0) NodeStamp = 1;
+        for (int i = 0; i < _nodeCount; i++)
+        {
+            if (_nodes[i].Kind != KindRenderer) continue;
+            var r = (Renderer)_nodes[i].C;
+            r.DrawNode = i;
+            r.DrawStamp = NodeStamp;
+            if (r.GameObject.ActiveInHierarchy && r.Enabled) _on[i >> 6] |= 1UL << i;
+        }
         _nodesVersion = Engine.HierarchyVersion;
+    }
+
+    /// <summary>A renderer's hooks: its object was switched on or off in the tree, or it was enabled or disabled.</summary>
+    internal void RendererSwitched(Renderer r)
+    {
+        // A node index from an older list (a copy carries its original's) is not this renderer's: the tree changed
+        // shape since, and the next frame rebuilds every bit anyway.
+        if (r.DrawStamp != NodeStamp || _nodesVersion != Engine.HierarchyVersion) return;
+        int i = r.DrawNode;
+        if ((uint)i >= (uint)_nodeCount || !ReferenceEquals(_nodes[i].C, r)) return;
+        if (r.GameObject.ActiveInHierarchy && r.Enabled) _on[i >> 6] |= 1UL << i;
+        else _on[i >> 6] &= ~(1UL << i);
+    }
+
+    /// <summary>For tests: the next frame walks the whole tree afresh, as after a change of shape.</summary>
+    internal void ForgetNodes() => _nodesVersion = int.MinValue;
+
+    /// <summary>For tests: the renderers the kept list says are on, and those a fresh walk of the tree finds, each in
+    /// tree order.</summary>
+    internal (List<Renderer> kept, List<Renderer> fresh) LiveRenderers()
+    {
+        if (_nodesVersion != Engine.HierarchyVersion) RebuildNodes();
+        var kept = new List<Renderer>();
+        for (int i = 0; i < _nodeCount; i++)
+            if ((_on[i >> 6] & (1UL << i)) != 0) kept.Add((Renderer)_nodes[i].C);
+        var fresh = new List<Renderer>();
+        Engine.Scenes.CopyRoots(_roots);
+        foreach (var root in _roots) Walk(root);
+        _roots.Clear();
+        return (kept, fresh);
+
+        void Walk(GameObject go)
+        {
+            foreach (var c in go.ComponentList) if (c is Renderer r && go.ActiveInHierarchy && r.Enabled) fresh.Add(r);
+            foreach (var k in go.Transform.ChildList) Walk(k.GameObject);
+        }
     }
 
     void AddTree(GameObject go, int group, int mask)
     {
-        int first = _nodeCount;
         var comps = go.ComponentList;
         int childMask = mask;
         for (int i = 0; i < comps.Count; i++)
@@ -220,10 +280,8 @@ public sealed class DrawingSystem : EngineSystem
         }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Renderer) AddNode(comps[i], KindRenderer, group, mask, -1);
-        int own = _nodeCount;
         var kids = go.Transform.ChildList;
         for (int k = 0; k < kids.Count; k++) AddTree(kids[k].GameObject, group, childMask);
-        for (int i = first; i < own; i++) _nodes[i].Skip = _nodeCount;
     }
 
     void Collect()
@@ -233,13 +291,15 @@ public sealed class DrawingSystem : EngineSystem
         var layers = SortingLayers.Of(Engine);
         var nodes = _nodes;
         var eff = _effective;
-        for (int i = 0; i < _nodeCount; i++)
+        // Groups, masks and cameras first, in tree order: each reads only nodes before it on its own object or its
+        // ancestors, and a switched-off one's dependents are all switched off with it.
+        for (int s = 0; s < _structuralCount; s++)
         {
+            int i = _structural[s];
             ref var node = ref nodes[i];
             var c = node.C;
             var go = c.GameObject;
-            // Nothing below a switched-off object is drawn, and nothing after its subtree reads its nodes.
-            if (!go.ActiveInHierarchy) { i = node.Skip - 1; continue; }
+            if (!go.ActiveInHierarchy) continue;
             bool live = !c.IsDestroyed;
             switch (node.Kind)
             {
@@ -268,29 +328,36 @@ public sealed class DrawingSystem : EngineSystem
                     eff[i] = _masks.Count - 1;
                     break;
                 }
-                case KindCamera:
+                default:
                     if (live && ((Camera)c).Enabled) _cams.Add(((Camera)c, i));
                     break;
-                default:
-                {
-                    var r = (Renderer)c;
-                    if (!live || !r.Enabled || r.DrawsNothing) continue;
-                    if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
-                    ref var n = ref _rs[_rCount++];
-                    n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
-                    n.Layer = go.Layer; n.Seq = i;
-                    n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
-                    var m = go.Transform.LocalToWorld;
-                    var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
-                    n.World = world;
-                    n.Z = m.M43;
-                    Rect? lb;
-                    try { lb = r.LocalBounds; }
-                    catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
-                    n.HasBounds = lb.HasValue;
-                    n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : Through(lb.Value, world)) : default;
-                    break;
-                }
+            }
+        }
+        // Then the renderers that are on, in tree order (the order their sort keys break ties by).
+        var on = _on;
+        for (int w = 0, words = (_nodeCount + 63) >> 6; w < words; w++)
+        {
+            for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
+            {
+                int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                ref var node = ref nodes[i];
+                var r = (Renderer)node.C;
+                var go = r.GameObject;
+                if (!go.ActiveInHierarchy || r.IsDestroyed || !r.Enabled || r.DrawsNothing) continue;
+                if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
+                ref var n = ref _rs[_rCount++];
+                n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
+                n.Layer = go.Layer; n.Seq = i;
+                n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
+                var m = go.Transform.LocalToWorld;
+                var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+                n.World = world;
+                n.Z = m.M43;
+                Rect? lb;
+                try { lb = r.LocalBounds; }
+                catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
+                n.HasBounds = lb.HasValue;
+                n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : Through(lb.Value, world)) : default;
             }
         }
     }
@@ -360,6 +427,7 @@ public sealed class DrawingSystem : EngineSystem
         }
         _ctx.BeginPass(list, cam, toCanvas, ppu, passIndex);
         _staticLead = true;
+        _passCamera = cam;
         EmitGroup(list, -1, viewport);
         FinishPass(list);
     }
@@ -379,12 +447,107 @@ public sealed class DrawingSystem : EngineSystem
         if (_sortBuf.Length < count) _sortBuf = new SortEntry[Math.Max(count, _sortBuf.Length * 2)];
         entries.CopyTo(_sortBuf);
         var span = _sortBuf.AsSpan(0, count);
-        span.Sort();
+        if (group < 0) SortAsLastFrame(span, _passCamera!);
+        else span.Sort();
         // The buffer is reused by nested groups, so walk a copy of this level's order.
         var rented = System.Buffers.ArrayPool<int>.Shared.Rent(count);
         for (int i = 0; i < count; i++) rented[i] = span[i].Id;
         try { EmitInOrder(list, rented, count, viewport); }
         finally { System.Buffers.ArrayPool<int>.Shared.Return(rented); }
+    }
+
+    // ---- the sort, from last frame's order ----
+    // Keys are unique (the tree position breaks every tie), so any correct sort gives the one order; between frames
+    // it barely changes, so each camera's top level starts from last frame's order and is put right by insertion,
+    // with a full sort when too much moved.
+
+    Camera? _passCamera;
+
+    sealed class LastOrder
+    {
+        public Camera? Camera;
+        public int[] Seqs = new int[256];
+        public int Count, Stamp, Build;
+    }
+
+    readonly LastOrder[] _lastOrders = { new(), new(), new(), new(), new(), new(), new(), new() };
+    int[] _seen = new int[256], _slot = new int[256];
+    int _seenStamp;
+    SortEntry[] _orderBuf = new SortEntry[256];
+
+    LastOrder OrderOf(Camera cam)
+    {
+        LastOrder? oldest = null;
+        foreach (var o in _lastOrders)
+        {
+            if (ReferenceEquals(o.Camera, cam)) return o;
+            if (oldest == null || o.Build < oldest.Build) oldest = o;
+        }
+        oldest!.Camera = cam;
+        oldest.Count = 0;
+        return oldest;
+    }
+
+    void SortAsLastFrame(Span<SortEntry> span, Camera cam)
+    {
+        var last = OrderOf(cam);
+        last.Build = _build;
+        int n = span.Length;
+        if (last.Stamp == NodeStamp && last.Count > 0 && n > 16)
+        {
+            if (_seen.Length < _nodeCount) { _seen = new int[_nodes.Length]; _slot = new int[_nodes.Length]; _seenStamp = 0; }
+            if (++_seenStamp == int.MaxValue) { Array.Clear(_seen); _seenStamp = 1; }
+            int mark = _seenStamp;
+            for (int j = 0; j < n; j++) { int q = (int)span[j].Lo; _seen[q] = mark; _slot[q] = j; }
+            if (_orderBuf.Length < n) _orderBuf = new SortEntry[Math.Max(n, _orderBuf.Length * 2)];
+            var buf = _orderBuf;
+            // Last frame's entries that are still here, in last frame's order, then the new ones.
+            int k = 0;
+            var seqs = last.Seqs;
+            for (int p = 0; p < last.Count; p++)
+            {
+                int q = seqs[p];
+                if ((uint)q < (uint)_seen.Length && _seen[q] == mark) { buf[k++] = span[_slot[q]]; _seen[q] = 0; }
+            }
+            int kept = k;
+            for (int j = 0; j < n; j++) if (_seen[(int)span[j].Lo] == mark) buf[k++] = span[j];
+            var old = buf.AsSpan(0, kept);
+            if (!InsertionSort(old, 2 * kept + 64)) old.Sort();
+            var added = buf.AsSpan(kept, n - kept);
+            added.Sort();
+            Merge(old, added, span);
+        }
+        else span.Sort();
+        if (last.Seqs.Length < n) last.Seqs = new int[Math.Max(n, last.Seqs.Length * 2)];
+        for (int j = 0; j < n; j++) last.Seqs[j] = (int)span[j].Lo;
+        last.Count = n;
+        last.Stamp = NodeStamp;
+    }
+
+    // False when more than the budget of moves was needed (the span is then only partly sorted).
+    static bool InsertionSort(Span<SortEntry> a, int budget)
+    {
+        for (int i = 1; i < a.Length; i++)
+        {
+            var x = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j].CompareTo(x) > 0)
+            {
+                a[j + 1] = a[j];
+                j--;
+                if (--budget < 0) { a[j + 1] = x; return false; }
+            }
+            a[j + 1] = x;
+        }
+        return true;
+    }
+
+    static void Merge(ReadOnlySpan<SortEntry> a, ReadOnlySpan<SortEntry> b, Span<SortEntry> into)
+    {
+        int i = 0, j = 0, k = 0;
+        while (i < a.Length && j < b.Length) into[k++] = a[i].CompareTo(b[j]) <= 0 ? a[i++] : b[j++];
+        while (i < a.Length) into[k++] = a[i++];
+        while (j < b.Length) into[k++] = b[j++];
     }
 
     // While set, everything the pass has drawn so far came from static renderers (see DrawPass.StaticCommandCount).

@@ -20,6 +20,10 @@ public struct RenderEffects
         Tint == o.Tint && FaceColor == o.FaceColor && Grey == o.Grey && Overlay == o.Overlay && Additive == o.Additive
         && Fill == o.Fill && HasFill == o.HasFill && IgnoreMasks == o.IgnoreMasks;
 
+    /// <summary>True when <see cref="Apply"/> gives every colour back as it is.</summary>
+    public readonly bool IsPlain =>
+        Tint == Color.White && Grey == 0 && !(Overlay.A > 0) && Additive.R == 0 && Additive.G == 0 && Additive.B == 0;
+
     public readonly Color Apply(Color c)
     {
         if (Grey != 0)
@@ -166,6 +170,11 @@ public abstract class Renderer : Behaviour
     protected internal virtual bool BoundsInWorld => false;
     /// <summary>True while there is nothing to draw at all: the renderer is left out of the frame.</summary>
     protected internal virtual bool DrawsNothing => false;
+    // This renderer's place in the drawing system's kept list, valid while the stamp is the list's.
+    internal int DrawNode = -1, DrawStamp;
+    internal void Switched() => _drawing?.RendererSwitched(this);
+    private protected override void EnabledSet() => Switched();
+
     /// <summary>Non-zero while the drawing system builds a frame: what a renderer works out for its bounds can be
     /// kept for its emits in the same build, as nothing moves in between.</summary>
     internal int DrawBuild => _drawing?.CurrentBuild ?? 0;

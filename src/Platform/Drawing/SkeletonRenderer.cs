@@ -12,12 +12,15 @@ public sealed class SkeletonRenderer : Renderer
     SkeletonAnimation? Animation => _animation != null && !_animation.IsDestroyed ? _animation : _animation = GetComponent<SkeletonAnimation>();
 
     protected internal override DrawItemKind ItemKind => DrawItemKind.Shape;
-    protected internal override string ItemName => Animation?.SkeletonDataName ?? Name;
+    protected internal override string ItemName =>
+        DrawBuild != 0 && _poseBuild == DrawBuild && _pose != null ? _poseName : Animation?.SkeletonDataName ?? Name;
 
     // Posed once per drawn frame: the bounds that cull the figure and every camera's emit share the pose.
     IReadOnlyList<PosedPart>? _pose;
     int _poseBuild;
     Rect _poseBounds;
+    // The item's name, read with the pose while the figure's data is at hand (nothing renames it within a build).
+    string _poseName = "";
 
     IReadOnlyList<PosedPart>? Pose()
     {
@@ -44,6 +47,7 @@ public sealed class SkeletonRenderer : Renderer
         }
         _poseBounds = maxX >= minX ? new Rect(minX, minY, maxX - minX, maxY - minY) : new Rect(float.NaN, float.NaN, 0, 0);
         _pose = parts;
+        _poseName = anim.SkeletonDataName ?? Name;
         _poseBuild = DrawBuild;
         return parts;
     }

@@ -25,9 +25,13 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            EnabledSet();
             GameObject.Engine.OnEnabledChanged(this);
         }
     }
+
+    // Renderers keep the drawing's list of what is on up to date from here.
+    private protected virtual void EnabledSet() { }
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 

@@ -78,6 +78,8 @@ public sealed class GameObject : EngineObject
         var now = ComputeActiveInHierarchy();
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        // The drawing's list of renderers that are on follows before any hook runs.
+        for (int i = 0; i < ComponentList.Count; i++) if (ComponentList[i] is Renderer r) r.Switched();
         // Snapshots from a shared pool: hooks may add or remove components and children while they run, and
         // pooled objects switch on and off every frame in a battle without making garbage.
         int n = ComponentList.Count;

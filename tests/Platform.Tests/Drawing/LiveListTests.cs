@@ -1,0 +1,136 @@
+using System.Numerics;
+using Lanekeep.Platform;
+using static Lanekeep.Tests.Drawing.DrawHarness;
+
+namespace Lanekeep.Tests.Drawing;
+
+/// <summary>The drawing keeps its list of the tree's renderers between frames and follows switching on and off through
+/// hooks; whatever happens to the tree, a frame must draw exactly what a fresh walk of the tree draws.</summary>
+public class LiveListTests
+{
+    // Everything a frame drew, item by item: what, where, in which pass and in which order, with its vertices.
+    static string Drawn(DrawList list)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int p = 0; p < list.Passes.Count; p++) sb.Append($"pass {list.Passes[p].CameraTag} {list.Passes[p].ItemCount};");
+        foreach (ref readonly var item in list.Items.AsSpan())
+        {
+            sb.Append($"\n{item.Pass} {item.Kind} {item.Name} {item.WorldPosition} {item.SortingLayer}/{item.SortingOrder} {item.CanvasBounds}:");
+            for (int c = item.CommandStart; c < item.CommandStart + item.CommandCount; c++)
+            {
+                var cmd = list.Commands[c];
+                sb.Append($" {cmd.Kind}/{cmd.Count}/{cmd.Clip}");
+                for (int v = cmd.Start; v < cmd.Start + cmd.Count && cmd.Kind != DrawCommandKind.Glyphs; v++)
+                    sb.Append(cmd.Kind == DrawCommandKind.Sprite ? $" {list.SpriteVertices[v].X},{list.SpriteVertices[v].Y}" : $" {list.Vertices[v].X},{list.Vertices[v].Y}");
+            }
+        }
+        for (int c = 0; c < list.Clips.Count; c++) sb.Append($"\nclip {list.Clips[c]}");
+        return sb.ToString();
+    }
+
+    [Fact]
+    public void The_kept_list_draws_what_a_fresh_walk_draws_through_switching_re_parenting_copying_and_destroying()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        foreach (var n in new[] { "body", "head", "shadow", "fx", "icon" }) SolidSprite(e, n, "#80a0c0");
+        Camera("main");
+        Camera("ui", depth: 1, mask: 1 << 5);
+        // A pool of units: a body with a sorting group, parts under it, a hidden effect, and a board with a mask.
+        var units = new List<GameObject>();
+        for (int u = 0; u < 6; u++)
+        {
+            var root = new GameObject("Unit" + u);
+            root.Transform.Position = new Vector3(u - 3, 0, u % 2);
+            root.AddComponent<SortingGroup>().SortingOrder = u % 3;
+            Sprite("body", new(u - 3, 0, 0), "Default", 1, parent: root.Transform);
+            Sprite("head", new(u - 3, 0.5f, 0), "Default", 2, parent: root.Transform);
+            Sprite("shadow", new(u - 3, -0.5f, 0), "Default", 0, parent: root.Transform);
+            Sprite("fx", new(u - 3, 0, 0), "Default", 3, parent: root.Transform).GameObject.SetActive(false);
+            if (u >= 4) root.SetActive(false);
+            units.Add(root);
+        }
+        var board = new GameObject("Board") { Layer = 5 };
+        board.AddComponent<RectMask>().Size = new Vector2(2, 2);
+        var icons = new List<SpriteRenderer>();
+        for (int i = 0; i < 3; i++) icons.Add(Sprite("icon", new(i * 0.9f - 0.9f, 0, 0), "UI", i, objectLayer: 5, parent: board.Transform));
+
+        var drawing = DrawingSystem.Of(e);
+        void Check(string step)
+        {
+            var (kept, fresh) = drawing.LiveRenderers();
+            Assert.True(fresh.SequenceEqual(kept), $"{step}: kept [{string.Join(", ", kept.Select(r => r.Name))}] fresh [{string.Join(", ", fresh.Select(r => r.Name))}]");
+            // Both in the same state: a frame's end would carry out the destroys in between.
+            var list = new DrawList();
+            drawing.Build(list);
+            var fromKept = Drawn(list);
+            drawing.ForgetNodes();
+            drawing.Build(list);
+            var fromFresh = Drawn(list);
+            e.RunFrames(1);
+            Assert.True(fromFresh == fromKept, $"{step}: the kept list drew\n{fromKept}\nbut a fresh walk drew\n{fromFresh}");
+        }
+
+        var steps = new (string name, Action act)[]
+        {
+            ("first frame", () => { }),
+            ("a unit switched off", () => units[1].SetActive(false)),
+            ("a pooled unit switched on", () => units[4].SetActive(true)),
+            ("its hidden effect switched on", () => units[4].Transform.GetChild(3).GameObject.SetActive(true)),
+            ("a renderer disabled", () => units[0].Transform.GetChild(1).GetComponent<SpriteRenderer>()!.Enabled = false),
+            ("a renderer enabled under a switched-off unit", () => { units[5].Transform.GetChild(0).GetComponent<SpriteRenderer>()!.Enabled = false; units[5].Transform.GetChild(0).GetComponent<SpriteRenderer>()!.Enabled = true; }),
+            ("the switched-off unit switched on", () => units[5].SetActive(true)),
+            ("a part re-parented to another unit", () => units[2].Transform.GetChild(0).SetParent(units[3].Transform)),
+            ("a part re-parented under a switched-off unit", () => units[3].Transform.GetChild(1).SetParent(units[1].Transform)),
+            ("the switched-off unit switched on again", () => units[1].SetActive(true)),
+            ("a unit's group disabled", () => units[3].GetComponent<SortingGroup>()!.Enabled = false),
+            ("a unit copied, and both switched", () => { var copy = GameObject.Instantiate(units[0]); units.Add(copy); copy.SetActive(false); units[0].SetActive(false); copy.SetActive(true); }),
+            ("the original switched on and a copy's part disabled", () => { units[0].SetActive(true); units[^1].Transform.GetChild(0).GetComponent<SpriteRenderer>()!.Enabled = false; }),
+            ("a part destroyed", () => GameObject.Destroy(units[4].Transform.GetChild(0).GameObject)),
+            ("a renderer destroyed and its object switched off", () => { var r = units[5].Transform.GetChild(2).GetComponent<SpriteRenderer>()!; GameObject.Destroy(r); r.GameObject.SetActive(false); }),
+            ("a unit destroyed", () => GameObject.Destroy(units[2])),
+            ("an icon's mask disabled and an icon switched off", () => { board.GetComponent<RectMask>()!.Enabled = false; icons[1].GameObject.SetActive(false); }),
+            ("the board switched off", () => board.SetActive(false)),
+            ("a renderer added to a switched-off object, then switched on", () => { var go = new GameObject("late"); go.SetActive(false); go.AddComponent<SpriteRenderer>().SpriteName = "icon"; go.SetActive(true); }),
+            ("the board switched on, its mask enabled", () => { board.SetActive(true); board.GetComponent<RectMask>()!.Enabled = true; }),
+            ("everything switched off and on in one frame", () => { foreach (var u in units) if (!u.IsDestroyed) { u.SetActive(false); u.SetActive(true); } }),
+        };
+        foreach (var (name, act) in steps) { act(); Check(name); }
+    }
+
+    [Fact]
+    public void A_crowd_moving_in_depth_keeps_the_order_a_full_sort_gives_ties_included()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        SolidSprite(e, "unit", "#c08040");
+        Camera("main");
+        var rng = new Random(5);
+        var units = new List<SpriteRenderer>();
+        for (int i = 0; i < 200; i++)
+            units.Add(Sprite("unit", new(rng.Next(-6, 7), rng.Next(-4, 5), rng.Next(0, 4)), "Default", rng.Next(0, 3)));
+        var drawing = DrawingSystem.Of(e);
+        var list = new DrawList();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            // Most walk a little in depth, a few jump far or land on another's depth, some switch off or on,
+            // and now and then the order in layer changes.
+            foreach (var u in units)
+            {
+                var p = u.Transform.Position;
+                double roll = rng.NextDouble();
+                float z = roll < 0.7 ? p.Z + (float)(rng.NextDouble() - 0.5) * 0.1f : roll < 0.8 ? rng.Next(0, 4) : roll < 0.85 ? -p.Z : p.Z;
+                u.Transform.Position = new Vector3(p.X, p.Y, z);
+                if (rng.NextDouble() < 0.05) u.GameObject.SetActive(!u.GameObject.ActiveSelf);
+                if (rng.NextDouble() < 0.02) u.SortingOrder = rng.Next(0, 3);
+            }
+            if (frame == 20) foreach (var u in units) u.Transform.Position = new Vector3(0, 0, 1);   // all tied
+            e.RunFrames(1);
+            drawing.Build(list);
+            var kept = Drawn(list);
+            drawing.ForgetNodes();
+            drawing.Build(list);
+            Assert.True(kept == Drawn(list), $"frame {frame}: the order kept from last frame differs from a full sort");
+        }
+    }
+}
