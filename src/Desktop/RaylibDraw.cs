@@ -50,6 +50,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     readonly HashSet<int> _codepoints = new();
     readonly HashSet<int> _wanted = new();
     readonly SameFrame _same = new();
+    readonly GpuBatch _batch = new();
 
     /// <summary>Time spent issuing the last frame's drawing, and presenting it (where a software GPU does its work).</summary>
     public double LastDrawMs { get; private set; }
@@ -104,6 +105,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     public void Draw(DrawList list)
     {
         var sw = Stopwatch.StartNew();
+        _batch.BeginFrame();
         EnsureCanvas();
         EnsureGlyphs(list);
         if (!_same.Matches(list, _canvasW, _canvasH))
@@ -165,6 +167,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             int skip = still && p == 0 ? pass.StaticCommandCount : 0;
             DrawPassCommands(list, pass, skip == 0, pass.CommandStart + skip, pass.CommandStart + pass.CommandCount);
         }
+        _batch.Flush();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
     }
@@ -174,18 +177,15 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         float s = _drawScale;
         var vp = pass.Viewport;
         if (vp.IsEmpty) return;
-        if (background && pass.ClearBackground)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToR(pass.Background));
-        }
+        if (background && pass.ClearBackground) _batch.Rectangle(vp.X, vp.Y, vp.Width, vp.Height, pass.Background);
         int currentClip = int.MinValue;
         for (int c = from; c < to; c++)
         {
             ref var cmd = ref list.Commands[c];
             if (cmd.Clip != currentClip)
             {
-                Raylib.EndScissorMode();
-                Scissor(cmd.Clip >= 0 ? vp.Intersect(list.Clips[cmd.Clip]) : vp, s);
+                var clip = cmd.Clip >= 0 ? vp.Intersect(list.Clips[cmd.Clip]) : vp;
+                _batch.Clip((int)MathF.Floor(clip.X * s), (int)MathF.Floor(clip.Y * s), (int)MathF.Ceiling(clip.Width * s), (int)MathF.Ceiling(clip.Height * s));
                 currentClip = cmd.Clip;
             }
             switch (cmd.Kind)
@@ -195,7 +195,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
                 case DrawCommandKind.Glyphs: DrawGlyphs(list, cmd); break;
             }
         }
-        Raylib.EndScissorMode();
+        _batch.ClipOff();
     }
 
     static void Scissor(Rect clip, float s) =>
@@ -243,6 +243,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         Rlgl.PushMatrix();
         Rlgl.Scalef(_drawScale, _drawScale, 1);
         DrawPassCommands(list, pass, true, 0, pass.StaticCommandCount);
+        _batch.Flush();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
         KeepStill(list, pass);
@@ -318,31 +319,25 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         if (_pages.Count == 0) NewPage();
         var tex = _pages[Math.Min(_lastPage, _pages.Count - 1)];
         float wu = WhiteTexel / (float)tex.Width, wv = WhiteTexel / (float)tex.Height;
+        float s = _drawScale;
+        _batch.Use(tex.Id, false);
         var v = list.Vertices;
         int end = cmd.Start + cmd.Count;
         for (int i = cmd.Start; i + 2 < end;)
         {
             int tris = Math.Min((end - i) / 3, 1000);
-            Rlgl.CheckRenderBatchLimit(tris * 4);
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.TexCoord2f(wu, wv);
+            _batch.Reserve(tris * 4);
             for (int t = 0; t < tris; t++)
             {
-                int a = i + t * 3;
-                ref var x = ref v[a];
-                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
-                Rlgl.Vertex2f(x.X, x.Y);
-                x = ref v[a + 1];
-                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
-                Rlgl.Vertex2f(x.X, x.Y);
-                x = ref v[a + 2];
-                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
-                Rlgl.Vertex2f(x.X, x.Y);
-                Rlgl.Vertex2f(x.X, x.Y);
+                ref var a = ref v[i + t * 3];
+                ref var b = ref v[i + t * 3 + 1];
+                ref var c = ref v[i + t * 3 + 2];
+                // A triangle is the quad (a b c c).
+                _batch.Vertex(a.X * s, a.Y * s, wu, wv, a.Color);
+                _batch.Vertex(b.X * s, b.Y * s, wu, wv, b.Color);
+                _batch.Vertex(c.X * s, c.Y * s, wu, wv, c.Color);
+                _batch.Vertex(c.X * s, c.Y * s, wu, wv, c.Color);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
             i += tris * 3;
         }
     }
@@ -443,33 +438,27 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         DrawSpriteVariant(list, cmd, variant, null);
         if (cmd.Overlay.A > 0) DrawSpriteVariant(list, cmd, VariantWhite, cmd.Overlay);
         if ((cmd.Additive.R | cmd.Additive.G | cmd.Additive.B) != 0)
-        {
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawSpriteVariant(list, cmd, VariantWhite, new PColor(cmd.Additive.R, cmd.Additive.G, cmd.Additive.B, 255));
-            Raylib.EndBlendMode();
-        }
+            DrawSpriteVariant(list, cmd, VariantWhite, new PColor(cmd.Additive.R, cmd.Additive.G, cmd.Additive.B, 255), additive: true);
     }
 
-    void DrawSpriteVariant(DrawList list, in DrawCommand cmd, int variant, PColor? over)
+    void DrawSpriteVariant(DrawList list, in DrawCommand cmd, int variant, PColor? over, bool additive = false)
     {
         var (page, r) = Packed(cmd.Sprite!, variant);
         var tex = _pages[page];
         _lastPage = page;
+        _batch.Use(tex.Id, additive);
         float iw = 1f / tex.Width, ih = 1f / tex.Height;
         var v = list.SpriteVertices;
         int end = cmd.Start + cmd.Count;
-        // Textured triangles go in as quads with the last corner repeated: rlgl keeps a texture bound only
-        // across quads (starting a triangle batch would drop it).
+        // Runs of up to a thousand triangles; inside a run the two fan triangles (a b c)(a c d) of one quad go in as
+        // that quad, and a lone triangle as the quad (a b c c).
         for (int i = cmd.Start; i + 2 < end;)
         {
             int tris = Math.Min((end - i) / 3, 1000);
-            Rlgl.CheckRenderBatchLimit(tris * 4);
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
+            _batch.Reserve(tris * 4);
             for (int t = 0; t < tris; t++)
             {
                 int a = i + t * 3;
-                // Two fan triangles (a b c)(a c d) of one quad go in as that quad.
                 if (t + 1 < tris && Same(v[a], v[a + 3]) && Same(v[a + 2], v[a + 4]))
                 {
                     Corner(v[a], r, iw, ih, over); Corner(v[a + 1], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over); Corner(v[a + 5], r, iw, ih, over);
@@ -478,20 +467,16 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
                 }
                 Corner(v[a], r, iw, ih, over); Corner(v[a + 1], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
             i += tris * 3;
         }
     }
 
     static bool Same(in SpriteVertex a, in SpriteVertex b) => a.X == b.X && a.Y == b.Y && a.U == b.U && a.V == b.V;
 
-    static void Corner(in SpriteVertex x, in Rectangle r, float iw, float ih, PColor? over)
+    void Corner(in SpriteVertex x, in Rectangle r, float iw, float ih, PColor? over)
     {
-        if (over is { } o) Rlgl.Color4ub(o.R, o.G, o.B, (byte)(o.A * x.Color.A / 255));
-        else Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
-        Rlgl.TexCoord2f((r.X + x.U * r.Width) * iw, (r.Y + x.V * r.Height) * ih);
-        Rlgl.Vertex2f(x.X, x.Y);
+        var c = over is { } o ? new PColor(o.R, o.G, o.B, (byte)(o.A * x.Color.A / 255)) : x.Color;
+        _batch.Vertex(x.X * _drawScale, x.Y * _drawScale, (r.X + x.U * r.Width) * iw, (r.Y + x.V * r.Height) * ih, c);
     }
 
     // ---- text ----
@@ -521,17 +506,41 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         {
             ref var g = ref list.Glyphs[i];
             var font = g.Style == FontStyle.Bold ? _bold : _regular;
+            if (font.Texture.Id == 0) continue;
+            _batch.Use(font.Texture.Id, false);
+            int index = Raylib.GetGlyphIndex(font, g.Codepoint);
             var pos = new Vector2(g.X, g.Y - ascent * g.Size);
             if (g.OutlineWidth > 0 && g.OutlineColor.A > 0)
             {
-                var oc = ToR(g.OutlineColor);
+                var oc = g.OutlineColor;
                 float w = g.OutlineWidth;
                 for (int dx = -1; dx <= 1; dx++)
                     for (int dy = -1; dy <= 1; dy++)
-                        if (dx != 0 || dy != 0) Raylib.DrawTextCodepoint(font, g.Codepoint, pos + new Vector2(dx * w, dy * w), g.Size, oc);
+                        if (dx != 0 || dy != 0) Glyph(font, index, pos + new Vector2(dx * w, dy * w), g.Size, oc);
             }
-            Raylib.DrawTextCodepoint(font, g.Codepoint, pos, g.Size, ToR(g.Color));
+            Glyph(font, index, pos, g.Size, g.Color);
         }
+    }
+
+    // One glyph as Raylib's own text drawing places it: the glyph's box with its padding, scaled from the font's
+    // base size, as one quad (top-left, bottom-left, bottom-right, top-right).
+    void Glyph(in Font font, int index, Vector2 position, float fontSize, PColor tint)
+    {
+        float scale = fontSize / font.BaseSize;
+        var rec = font.Recs[index];
+        var info = font.Glyphs[index];
+        float pad = font.GlyphPadding;
+        var dst = new Rectangle(position.X + info.OffsetX * scale - pad * scale, position.Y + info.OffsetY * scale - pad * scale,
+            (rec.Width + 2.0f * pad) * scale, (rec.Height + 2.0f * pad) * scale);
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2.0f * pad, rec.Height + 2.0f * pad);
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        if (dst.Width < 0) dst.Width = -dst.Width;
+        if (dst.Height < 0) dst.Height = -dst.Height;
+        float x = dst.X, y = dst.Y, s = _drawScale;
+        float u0 = src.X / tw, v0 = src.Y / th, u1 = (src.X + src.Width) / tw, v1 = (src.Y + src.Height) / th;
+        float l = x * s, t = y * s, r = (x + dst.Width) * s, b = (y + dst.Height) * s;
+        _batch.Reserve(4);
+        _batch.Vertex(l, t, u0, v0, tint); _batch.Vertex(l, b, u0, v1, tint); _batch.Vertex(r, b, u1, v1, tint); _batch.Vertex(r, t, u1, v0, tint);
     }
 
     // ---- capture ----
@@ -552,6 +561,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public void Dispose()
     {
+        _batch.Dispose();
         foreach (var p in _pages) Raylib.UnloadTexture(p);
         _pages.Clear();
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
