@@ -13,11 +13,11 @@ struct GpuVertex
 }
 
 /// <summary>
-/// A frame's quads gathered on our side and sent in one upload, then drawn with one call per run of a texture, blend
-/// and clip. Handing rlgl one vertex at a time costs native calls per corner, which was most of the window's drawing
-/// time. The quads, their split into triangles, their order, the shader and where one draw call ends and the next
-/// begins are those of rlgl's own batch (a software GPU may rasterise a call of screen-aligned rectangles by
-/// another path, so even the call boundaries show in the pixels), and the picture is the same to the bit.
+/// A frame's quads and triangles gathered on our side and sent in one upload, then drawn with one call per run of a
+/// texture, blend and clip. Handing rlgl one vertex at a time costs native calls per corner, which was most of the
+/// window's drawing time. A quad is split into the triangles (0 1 2)(0 2 3) as rlgl splits it, the order and the
+/// shader are rlgl's, and draw calls break where rlgl's batch would, so the picture is the same to the bit; a lone
+/// triangle goes in as itself, where rlgl had to pad it into a quad with a repeated corner, which draws nothing.
 /// </summary>
 sealed unsafe class GpuBatch : IDisposable
 {
@@ -28,7 +28,7 @@ sealed unsafe class GpuBatch : IDisposable
         public OpKind Kind;
         public bool Additive;
         public uint Texture;
-        public int First, Count;
+        public int Base, First, Count;
         public int X, Y, W, H;
         public float Rx, Ry, Rw, Rh;
         public Color32 Color;
@@ -38,53 +38,87 @@ sealed unsafe class GpuBatch : IDisposable
     const float Depth = -0.5f;
     // rlgl's batch holds this many vertices and draws what it has when the next run would not fit.
     const int RlglBatchVertices = 8192 * 4;
-    // Indices are 16-bit: one index buffer covers this many quads, and farther quads are reached by moving where the
-    // attributes start.
-    const int QuadsPerBase = 16384;
+    // Indices are 16-bit: a draw reaches this many vertices from its base, where the attributes are made to start.
+    const int VerticesPerBase = 65536;
 
     GpuVertex[] _vertices = new GpuVertex[4096];
+    ushort[] _indices = new ushort[6144];
     Op[] _ops = new Op[256];
-    int _vertexCount, _uploaded, _opCount, _replayed, _sinceBreak;
+    int _vertexCount, _indexCount, _base, _uploadedVertices, _uploadedIndices, _opCount, _replayed, _sinceBreak;
     uint _vao, _vbo, _ebo;
-    int _capacity, _boundBase;
+    int _vertexCapacity, _indexCapacity, _boundBase;
 
-    public int VertexCount => _vertexCount;
-
-    /// <summary>Starts a frame: the buffer is refilled from its start.</summary>
+    /// <summary>Starts a frame: the buffers are refilled from their start.</summary>
     public void BeginFrame()
     {
-        _vertexCount = _uploaded = 0;
+        _vertexCount = _indexCount = _base = 0;
+        _uploadedVertices = _uploadedIndices = 0;
         _opCount = _replayed = 0;
         _sinceBreak = 0;
     }
 
-    /// <summary>Room for <paramref name="vertices"/> more in rlgl's batch, or the draw breaks there as rlgl's would.</summary>
+    /// <summary>Room for <paramref name="vertices"/> more in rlgl's batch (a triangle takes four there), or the
+    /// draw breaks where rlgl's would.</summary>
     public void Reserve(int vertices)
     {
         if (_sinceBreak + vertices < RlglBatchVertices) return;
-        if (_opCount > _replayed && _ops[_opCount - 1].Kind == OpKind.Draw)
-        {
-            ref var last = ref _ops[_opCount - 1];
-            CloseDraw();
-            uint tex = last.Texture; bool add = last.Additive;
-            ref var op = ref NewOp(OpKind.Draw);
-            op.Texture = tex; op.Additive = add; op.First = _vertexCount;
-        }
+        Break();
         _sinceBreak = 0;
     }
 
-    ref GpuVertex Add()
+    // Ends the current draw and goes on with the same state in a new one.
+    void Break()
     {
-        if (_vertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        return ref _vertices[_vertexCount++];
+        if (_opCount == _replayed || _ops[_opCount - 1].Kind != OpKind.Draw) return;
+        CloseDraw();
+        uint tex = _ops[_opCount - 1].Texture;
+        bool add = _ops[_opCount - 1].Additive;
+        ref var op = ref NewOp(OpKind.Draw);
+        op.Texture = tex; op.Additive = add; op.Base = _base; op.First = _indexCount;
     }
 
-    /// <summary>One corner; corners go in fours, each four a quad drawn as the triangles (0 1 2)(0 2 3).</summary>
-    public void Vertex(float x, float y, float u, float v, Color32 c)
+    // The next primitive's corners must be reachable from the draw's base.
+    int Room(int corners)
     {
-        ref var g = ref Add();
+        if (_vertexCount + corners - _base > VerticesPerBase)
+        {
+            _base = _vertexCount;
+            Break();
+        }
+        if (_vertexCount + corners > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + corners));
+        if (_indexCount + 6 > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
+        _sinceBreak += 4;
+        return _vertexCount - _base;
+    }
+
+    /// <summary>Opens a quad: the next four corners, drawn as the triangles (0 1 2)(0 2 3).</summary>
+    public void Quad()
+    {
+        int v = Room(4);
+        var ix = _indices;
+        int i = _indexCount;
+        ix[i] = (ushort)v; ix[i + 1] = (ushort)(v + 1); ix[i + 2] = (ushort)(v + 2);
+        ix[i + 3] = (ushort)v; ix[i + 4] = (ushort)(v + 2); ix[i + 5] = (ushort)(v + 3);
+        _indexCount = i + 6;
+    }
+
+    /// <summary>Opens a triangle: the next three corners.</summary>
+    public void Triangle()
+    {
+        int v = Room(3);
+        int i = _indexCount;
+        _indices[i] = (ushort)v; _indices[i + 1] = (ushort)(v + 1); _indices[i + 2] = (ushort)(v + 2);
+        _indexCount = i + 3;
+    }
+
+    /// <summary>A triangle rlgl would have drawn as a padded quad and that covers no pixel: only its place in rlgl's
+    /// batch is kept.</summary>
+    public void Skipped() => _sinceBreak += 4;
+
+    public void Corner(float x, float y, float u, float v, Color32 c)
+    {
+        ref var g = ref _vertices[_vertexCount++];
         g.X = x; g.Y = y; g.Z = Depth; g.U = u; g.V = v; g.Color = c;
-        _sinceBreak++;
     }
 
     ref Op NewOp(OpKind kind)
@@ -96,26 +130,26 @@ sealed unsafe class GpuBatch : IDisposable
         return ref op;
     }
 
-    /// <summary>Begins triangles with this texture and blend; vertices added after this belong to them, and a run
-    /// on the same state goes on as one draw.</summary>
+    /// <summary>Begins triangles with this texture and blend; primitives opened after this belong to them, and a
+    /// run on the same state goes on as one draw.</summary>
     public void Use(uint texture, bool additive)
     {
         if (_opCount > _replayed)
         {
             ref var last = ref _ops[_opCount - 1];
             if (last.Kind == OpKind.Draw && last.Texture == texture && last.Additive == additive) return;
-            if (last.Kind == OpKind.Draw) last.Count = _vertexCount - last.First;
+            if (last.Kind == OpKind.Draw) last.Count = _indexCount - last.First;
             // A blend change makes rlgl draw what it holds.
             if (last.Kind == OpKind.Draw && last.Additive != additive) _sinceBreak = 0;
         }
         ref var op = ref NewOp(OpKind.Draw);
-        op.Texture = texture; op.Additive = additive; op.First = _vertexCount;
+        op.Texture = texture; op.Additive = additive; op.Base = _base; op.First = _indexCount;
     }
 
     void CloseDraw()
     {
         if (_opCount > _replayed && _ops[_opCount - 1].Kind == OpKind.Draw)
-            _ops[_opCount - 1].Count = _vertexCount - _ops[_opCount - 1].First;
+            _ops[_opCount - 1].Count = _indexCount - _ops[_opCount - 1].First;
     }
 
     /// <summary>A scissor rectangle in the target's pixels (x, y from the top-left).</summary>
@@ -158,16 +192,17 @@ sealed unsafe class GpuBatch : IDisposable
             switch (op.Kind)
             {
                 case OpKind.Draw:
-                    if (op.Count < 4) break;
+                    if (op.Count < 3) break;
                     if (op.Additive != additive)
                     {
                         Rlgl.SetBlendMode(op.Additive ? BlendMode.Additive : BlendMode.Alpha);
                         additive = op.Additive;
                     }
                     if (!bound) { Bind(); bound = true; }
+                    if (op.Base != _boundBase) { Attributes(op.Base); _boundBase = op.Base; }
                     Rlgl.ActiveTextureSlot(0);
                     Rlgl.EnableTexture(op.Texture);
-                    DrawQuads(op.First / 4, op.Count / 4);
+                    Rlgl.DrawVertexArrayElements(op.First, op.Count, null);
                     break;
                 case OpKind.Clip:
                     Unbind(ref bound);
@@ -190,51 +225,40 @@ sealed unsafe class GpuBatch : IDisposable
         _replayed = _opCount;
     }
 
-    void DrawQuads(int first, int count)
-    {
-        for (int q = first, end = first + count; q < end;)
-        {
-            int b = q / QuadsPerBase * QuadsPerBase, to = Math.Min(end, b + QuadsPerBase);
-            if (b != _boundBase) { Attributes(b * 4); _boundBase = b; }
-            Rlgl.DrawVertexArrayElements((q - b) * 6, (to - q) * 6, null);
-            q = to;
-        }
-    }
-
     void Upload()
     {
-        int n = _vertexCount - _uploaded;
-        if (n <= 0) return;
-        // Vertices already drawn stay where they were; a grown buffer only needs the new ones at their places.
-        if (_vertexCount > _capacity) Grow(_vertexCount);
-        fixed (GpuVertex* p = &_vertices[_uploaded])
-            Rlgl.UpdateVertexBuffer(_vbo, p, n * sizeof(GpuVertex), _uploaded * sizeof(GpuVertex));
-        _uploaded = _vertexCount;
+        // What was drawn already stays where it was; grown buffers only need the new part at its place.
+        if (_vertexCount > _vertexCapacity || _indexCount > _indexCapacity) Grow();
+        int nv = _vertexCount - _uploadedVertices, ni = _indexCount - _uploadedIndices;
+        if (nv > 0)
+            fixed (GpuVertex* p = &_vertices[_uploadedVertices])
+                Rlgl.UpdateVertexBuffer(_vbo, p, nv * sizeof(GpuVertex), _uploadedVertices * sizeof(GpuVertex));
+        if (ni > 0)
+        {
+            // The index buffer is bound through our own vertex array, so no other array's binding changes.
+            Rlgl.EnableVertexArray(_vao);
+            fixed (ushort* p = &_indices[_uploadedIndices])
+                Rlgl.UpdateVertexBufferElements(_ebo, p, ni * sizeof(ushort), _uploadedIndices * sizeof(ushort));
+            Rlgl.DisableVertexArray();
+        }
+        _uploadedVertices = _vertexCount;
+        _uploadedIndices = _indexCount;
     }
 
-    void Grow(int needed)
+    void Grow()
     {
-        int cap = Math.Max(_capacity * 2, Math.Max(needed, 16384));
-        if (_vao != 0) { Rlgl.UnloadVertexArray(_vao); Rlgl.UnloadVertexBuffer(_vbo); }
+        int vcap = Math.Max(_vertexCapacity, 16384), icap = Math.Max(_indexCapacity, 24576);
+        while (vcap < _vertexCount) vcap *= 2;
+        while (icap < _indexCount) icap *= 2;
+        if (_vao != 0) Unload();
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
-        _vbo = Rlgl.LoadVertexBuffer(null, cap * sizeof(GpuVertex), true);
-        if (_ebo == 0)
-        {
-            var idx = new ushort[QuadsPerBase * 6];
-            for (int q = 0; q < QuadsPerBase; q++)
-            {
-                int i = q * 6, v = q * 4;
-                idx[i] = (ushort)v; idx[i + 1] = (ushort)(v + 1); idx[i + 2] = (ushort)(v + 2);
-                idx[i + 3] = (ushort)v; idx[i + 4] = (ushort)(v + 2); idx[i + 5] = (ushort)(v + 3);
-            }
-            fixed (ushort* p = idx) _ebo = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(ushort), false);
-        }
-        else Rlgl.EnableVertexBufferElement(_ebo);
+        _vbo = Rlgl.LoadVertexBuffer(null, vcap * sizeof(GpuVertex), true);
+        _ebo = Rlgl.LoadVertexBufferElement(null, icap * sizeof(ushort), true);
         Attributes(0);
         _boundBase = 0;
         Rlgl.DisableVertexArray();
-        _capacity = cap;
+        _vertexCapacity = vcap; _indexCapacity = icap;
     }
 
     // Points the attributes at the vertices from this one on (the vertex array is bound).
@@ -276,11 +300,17 @@ sealed unsafe class GpuBatch : IDisposable
         bound = false;
     }
 
+    void Unload()
+    {
+        Rlgl.UnloadVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ebo);
+        _vao = _vbo = _ebo = 0;
+    }
+
     public void Dispose()
     {
-        if (_vao != 0) { Rlgl.UnloadVertexArray(_vao); Rlgl.UnloadVertexBuffer(_vbo); }
-        if (_ebo != 0) Rlgl.UnloadVertexBuffer(_ebo);
-        _vao = _vbo = _ebo = 0;
-        _capacity = 0;
+        if (_vao != 0) Unload();
+        _vertexCapacity = _indexCapacity = 0;
     }
 }

@@ -332,11 +332,12 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
                 ref var a = ref v[i + t * 3];
                 ref var b = ref v[i + t * 3 + 1];
                 ref var c = ref v[i + t * 3 + 2];
-                // A triangle is the quad (a b c c).
-                _batch.Vertex(a.X * s, a.Y * s, wu, wv, a.Color);
-                _batch.Vertex(b.X * s, b.Y * s, wu, wv, b.Color);
-                _batch.Vertex(c.X * s, c.Y * s, wu, wv, c.Color);
-                _batch.Vertex(c.X * s, c.Y * s, wu, wv, c.Color);
+                // Two corners in one place (a shape scaled to nothing) cover no pixel.
+                if ((a.X == b.X && a.Y == b.Y) || (b.X == c.X && b.Y == c.Y) || (a.X == c.X && a.Y == c.Y)) { _batch.Skipped(); continue; }
+                _batch.Triangle();
+                _batch.Corner(a.X * s, a.Y * s, wu, wv, a.Color);
+                _batch.Corner(b.X * s, b.Y * s, wu, wv, b.Color);
+                _batch.Corner(c.X * s, c.Y * s, wu, wv, c.Color);
             }
             i += tris * 3;
         }
@@ -451,7 +452,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         var v = list.SpriteVertices;
         int end = cmd.Start + cmd.Count;
         // Runs of up to a thousand triangles; inside a run the two fan triangles (a b c)(a c d) of one quad go in as
-        // that quad, and a lone triangle as the quad (a b c c).
+        // that quad, split again the same way.
         for (int i = cmd.Start; i + 2 < end;)
         {
             int tris = Math.Min((end - i) / 3, 1000);
@@ -461,11 +462,13 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
                 int a = i + t * 3;
                 if (t + 1 < tris && Same(v[a], v[a + 3]) && Same(v[a + 2], v[a + 4]))
                 {
+                    _batch.Quad();
                     Corner(v[a], r, iw, ih, over); Corner(v[a + 1], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over); Corner(v[a + 5], r, iw, ih, over);
                     t++;
                     continue;
                 }
-                Corner(v[a], r, iw, ih, over); Corner(v[a + 1], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over);
+                _batch.Triangle();
+                Corner(v[a], r, iw, ih, over); Corner(v[a + 1], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over);
             }
             i += tris * 3;
         }
@@ -476,7 +479,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     void Corner(in SpriteVertex x, in Rectangle r, float iw, float ih, PColor? over)
     {
         var c = over is { } o ? new PColor(o.R, o.G, o.B, (byte)(o.A * x.Color.A / 255)) : x.Color;
-        _batch.Vertex(x.X * _drawScale, x.Y * _drawScale, (r.X + x.U * r.Width) * iw, (r.Y + x.V * r.Height) * ih, c);
+        _batch.Corner(x.X * _drawScale, x.Y * _drawScale, (r.X + x.U * r.Width) * iw, (r.Y + x.V * r.Height) * ih, c);
     }
 
     // ---- text ----
@@ -540,7 +543,8 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         float u0 = src.X / tw, v0 = src.Y / th, u1 = (src.X + src.Width) / tw, v1 = (src.Y + src.Height) / th;
         float l = x * s, t = y * s, r = (x + dst.Width) * s, b = (y + dst.Height) * s;
         _batch.Reserve(4);
-        _batch.Vertex(l, t, u0, v0, tint); _batch.Vertex(l, b, u0, v1, tint); _batch.Vertex(r, b, u1, v1, tint); _batch.Vertex(r, t, u1, v0, tint);
+        _batch.Quad();
+        _batch.Corner(l, t, u0, v0, tint); _batch.Corner(l, b, u0, v1, tint); _batch.Corner(r, b, u1, v1, tint); _batch.Corner(r, t, u1, v0, tint);
     }
 
     // ---- capture ----
