@@ -177,11 +177,14 @@ sealed unsafe class GpuBatch : IDisposable
         op.Rx = x; op.Ry = y; op.Rw = w; op.Rh = h; op.Color = c;
     }
 
-    /// <summary>Uploads what was gathered since the last flush and draws it, in order, into the current target.</summary>
-    public void Flush()
+    /// <summary>Uploads what was gathered since the last flush and draws it, in order, into the current target;
+    /// <paramref name="dirty"/>, when given, gets the tiles it draws on (a rectangle's box scaled by
+    /// <paramref name="rectScale"/>, as rlgl's transform scales it).</summary>
+    public void Flush(DirtyTiles? dirty = null, float rectScale = 1)
     {
         CloseDraw();
         if (_opCount == _replayed) return;
+        if (dirty != null) MarkDrawn(dirty, rectScale);
         Upload();
         // Whatever Raylib still holds goes first, so the order stays as drawn.
         Rlgl.DrawRenderBatchActive();
@@ -223,6 +226,28 @@ sealed unsafe class GpuBatch : IDisposable
         Unbind(ref bound);
         if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
         _replayed = _opCount;
+    }
+
+    void MarkDrawn(DirtyTiles dirty, float rectScale)
+    {
+        for (int i = _replayed; i < _opCount && !dirty.All; i++)
+        {
+            ref var op = ref _ops[i];
+            if (op.Kind == OpKind.Rectangle)
+            {
+                dirty.Mark(op.Rx * rectScale, op.Ry * rectScale, (op.Rx + op.Rw) * rectScale, (op.Ry + op.Rh) * rectScale);
+                continue;
+            }
+            if (op.Kind != OpKind.Draw) continue;
+            for (int k = op.First, end = op.First + op.Count; k + 2 < end; k += 3)
+            {
+                ref var a = ref _vertices[op.Base + _indices[k]];
+                ref var b = ref _vertices[op.Base + _indices[k + 1]];
+                ref var c = ref _vertices[op.Base + _indices[k + 2]];
+                dirty.Mark(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)),
+                    MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+            }
+        }
     }
 
     void Upload()

@@ -100,6 +100,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         _canvas = Raylib.LoadRenderTexture(cw, ch);
         Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         _canvasW = cw; _canvasH = ch; _hasCanvas = true;
+        _canvasHoldsStill = false;
     }
 
     public void Draw(DrawList list)
@@ -139,26 +140,37 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     void DrawCanvas(DrawList list)
     {
         float s = _drawScale;
+        int redraws = StillRedraws;
         bool still = UseStill(list);
         Raylib.BeginTextureMode(_canvas);
         // The still copy below fills the canvas when its pass covers the screen.
         var first = list.Passes.Count > 0 ? list.Passes[0].Viewport : Rect.Empty;
-        if (!still || first.X > 0 || first.Y > 0 || first.XMax < _designW || first.YMax < _designH)
-            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        bool covers = still && first.X <= 0 && first.Y <= 0 && first.XMax >= _designW && first.YMax >= _designH;
+        if (!covers) Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
         if (still)
         {
             // The first pass's background and static lead, drawn before into the still texture: copied as it is.
+            // When the canvas held that same still copy last frame, only the tiles drawn over since are copied back.
             var vp = list.Passes[0].Viewport;
             Scissor(vp, s);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, _canvasW, -_canvasH), new Rectangle(0, 0, _canvasW, _canvasH),
-                Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+            if (covers && _canvasHoldsStill && StillRedraws == redraws && !_dirty.All)
+            {
+                foreach (var (x, y, w, h) in _dirty.Runs())
+                    Raylib.DrawTexturePro(_still.Texture, new Rectangle(x, _canvasH - y - h, w, -h), new Rectangle(x, y, w, h),
+                        Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+            }
+            else
+                Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, _canvasW, -_canvasH), new Rectangle(0, 0, _canvasW, _canvasH),
+                    Vector2.Zero, 0, new RColor(255, 255, 255, 255));
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             Raylib.EndScissorMode();
         }
+        _dirty.Reset(_canvasW, _canvasH);
+        _canvasHoldsStill = covers;
         Rlgl.PushMatrix();
         Rlgl.Scalef(s, s, 1);
         for (int p = 0; p < list.Passes.Count; p++)
@@ -167,10 +179,14 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             int skip = still && p == 0 ? pass.StaticCommandCount : 0;
             DrawPassCommands(list, pass, skip == 0, pass.CommandStart + skip, pass.CommandStart + pass.CommandCount);
         }
-        _batch.Flush();
+        _batch.Flush(_dirty, s);
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
     }
+
+    readonly DirtyTiles _dirty = new();
+    // The canvas equals the still texture outside the dirty tiles.
+    bool _canvasHoldsStill;
 
     void DrawPassCommands(DrawList list, in DrawPass pass, bool background, int from, int to)
     {
