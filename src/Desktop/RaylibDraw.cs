@@ -158,9 +158,15 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             Rlgl.DisableColorBlend();
             if (covers && _canvasHoldsStill && StillRedraws == redraws && !_dirty.All)
             {
+                long area = 0;
                 foreach (var (x, y, w, h) in _dirty.Runs())
+                {
                     Raylib.DrawTexturePro(_still.Texture, new Rectangle(x, _canvasH - y - h, w, -h), new Rectangle(x, y, w, h),
                         Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+                    area += (long)w * h;
+                }
+                StillTileFrames++;
+                StillTileShare += area / ((double)_canvasW * _canvasH);
             }
             else
                 Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, _canvasW, -_canvasH), new Rectangle(0, 0, _canvasW, _canvasH),
@@ -236,6 +242,9 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     /// <summary>How many frames redrew the still texture (the rest only copied it).</summary>
     public int StillRedraws { get; private set; }
     public int StillFrames { get; private set; }
+    /// <summary>How many frames copied back only the tiles drawn over, and the parts of the screen they copied, summed.</summary>
+    public int StillTileFrames { get; private set; }
+    public double StillTileShare { get; private set; }
 
     bool UseStill(DrawList list)
     {
