@@ -25,6 +25,8 @@ public static class BattleBench
     static readonly int MeasureFrames = 3600 / Quick, WarmFrames = 5400 / Quick;
     // Ten seconds at a time without a new object, this many times over, and the pools are taken as grown.
     static readonly int SteadyWindows = 6 / Quick;
+    // LANEKEEP_ALLOC=1 samples allocations over this many times the measured frames (LANEKEEP_ALLOC_TIMES).
+    static readonly int AllocTimes = int.TryParse(Environment.GetEnvironmentVariable("LANEKEEP_ALLOC_TIMES"), out var t) && t > 0 ? t : 10;
     // At most this long (LANEKEEP_BENCH_WARM_MAX seconds sets it, to see a battle grown for longer).
     static readonly int WarmCap = int.TryParse(Environment.GetEnvironmentVariable("LANEKEEP_BENCH_WARM_MAX"), out var s) && s > 0 ? s * 60 : WarmFrames * 4;
 
@@ -121,12 +123,16 @@ public static class BattleBench
             var ticks = new long[MeasureFrames];
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            // A sample is taken every ~100 KB: when sampling, run ten times as long to see the few bytes a frame.
+            // A sample is taken every ~100 KB: when sampling, run ten times as long (or LANEKEEP_ALLOC_TIMES) to see
+            // the few bytes a frame.
             if (sampler != null)
             {
                 sampler.on = true;
-                for (int f = 0; f < MeasureFrames * 10; f++) { Top(); engine.RunFrames(1); }
+                var from = DateTime.UtcNow;
+                for (int f = 0; f < MeasureFrames * AllocTimes; f++) { Top(); engine.RunFrames(1); }
                 sampler.on = false;
+                // For a trace of the runtime's allocation ticks (with stacks): the window they were sampled in.
+                Console.WriteLine($"battle: allocation samples taken from {from:O} to {DateTime.UtcNow:O}");
                 bytes = GC.GetAllocatedBytesForCurrentThread();
             }
             var sw = new Stopwatch();

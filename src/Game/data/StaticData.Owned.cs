@@ -89,8 +89,12 @@ public static partial class StaticData
         GetLevelHero(typeHero) * pointUpgradeHeroAtLevel
         - (GetLevelSkillHero(typeHero, 0) + GetLevelSkillHero(typeHero, 1) + GetLevelSkillHero(typeHero, 2));
 
-    public static int GetSkinUsedHero(TypeHero typeHero) => SavePrefs.GetInt("SkinUsedOfHero" + typeHero, 0);
-    public static void SetSkinUsedHero(TypeHero typeHero, int value) => SavePrefs.SetInt("SkinUsedOfHero" + typeHero, value);
+    public static int GetSkinUsedHero(TypeHero typeHero) => SavePrefs.GetInt(SkinUsedKey(typeHero), 0);
+    public static void SetSkinUsedHero(TypeHero typeHero, int value) => SavePrefs.SetInt(SkinUsedKey(typeHero), value);
+
+    // Read at every blow of some heroes: the keys are built once (they never change) instead of at each read.
+    static readonly string[] SkinUsedKeys = Enumerable.Range(0, 16).Select(i => "SkinUsedOfHero" + (TypeHero)i).ToArray();
+    static string SkinUsedKey(TypeHero h) => (uint)h < (uint)SkinUsedKeys.Length ? SkinUsedKeys[(int)h] : "SkinUsedOfHero" + h;
 
     static string SkinKey(TypeHero h, int skinIndex) => "UnlockSkin" + N(skinIndex) + "OfHero" + h;
 

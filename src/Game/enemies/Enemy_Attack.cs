@@ -19,7 +19,12 @@ public class Enemy_Attack : Character_Attack
     public float timeAttackMultiply = 1f;
     /// <summary>The shortest turn: kinds set it to the length of their attack animation.</summary>
     public float timeAnimationAttack;
-    public bool startCheckAttack;
+    bool _startCheckAttack;
+    public bool startCheckAttack
+    {
+        get => _startCheckAttack;
+        set { if (_startCheckAttack == value) return; _startCheckAttack = value; enemy_Control?.MoveStateChanged(); }
+    }
     public float timeDelayAttack = 0.5f;
     public bool showEff;
     public GameObject? eff;

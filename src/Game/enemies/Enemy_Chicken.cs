@@ -42,6 +42,7 @@ public class Enemy_Chicken : Behaviour, IEnemy_Chicken
         if (!_isChicken)
         {
             _isChicken = true;
+            enemy_Control?.MoveStateChanged();
             AudioManager.PlaySoundStatic("Enemies_Chicken");
             layer = GameObject.Layer;
         }
@@ -68,6 +69,7 @@ public class Enemy_Chicken : Behaviour, IEnemy_Chicken
         if (_isChicken)
         {
             _isChicken = false;
+            enemy_Control?.MoveStateChanged();
             GameObject.Layer = layer;
         }
         bodyNormal?.SetActive(!_isChicken);

@@ -45,6 +45,8 @@ public class Enemy_Control : Character_Control
     public override bool canMove =>
         base.canMove && !isAttacking && (enemy_Init == null || enemy_Init.IsInit) && !isWaitAttacking && !isChicken;
 
+    public override void MoveStateChanged() => enemy_Movement?.MoveStateChanged();
+
     public override void Die()
     {
         base.Die();
@@ -80,6 +82,7 @@ public class Enemy_Control : Character_Control
     public bool isWaitAttacking => enemy_WaitAttack != null && enemy_WaitAttack.isWaiting;
     public Vector3 end => enemy_Movement?.end ?? Transform.Position;
     public Action<IEnemy>? OnMove { set { if (enemy_Movement != null) enemy_Movement.OnMove = value; } }
+    public void SetOnMove(Action<IEnemy>? handler, float within) => enemy_Movement?.SetOnMove(handler, within);
     public float distanceToEnd => enemy_Movement?.distanceToEnd ?? 0f;
     public RoadEnemy roadEnemy => enemy_Movement?.roadEnemy ?? default;
 

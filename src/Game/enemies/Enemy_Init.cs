@@ -10,7 +10,8 @@ public class Enemy_Init : Behaviour
     public string stateInit = "appear";
     public string stateIdle = "idle";
     public Enemy_Control? enemy_Control;
-    public bool IsInit;
+    bool _isInit;
+    public bool IsInit { get => _isInit; set { _isInit = value; enemy_Control?.MoveStateChanged(); } }
     public float timeDelay = 1f;
 
     protected override void Awake()

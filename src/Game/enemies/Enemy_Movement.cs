@@ -43,19 +43,70 @@ public class Enemy_Movement : Behaviour
 
     public bool canMove
     {
-        get => (enemy_Control == null || enemy_Control.canMove) && move;
+        get => (enemy_Control == null || ControlCanMove(enemy_Control)) && move;
         set => move = value;
     }
 
-    public Action<IEnemy>? OnMove { set => onMove = value; }
+    public Action<IEnemy>? OnMove { set { onMove = value; _onMoveWithin = float.PositiveInfinity; } }
+
+    /// <summary>Sets the step handler of a caller that does nothing while the enemy is <paramref name="within"/> or
+    /// farther from its end, so the walk calls it only nearer than that.</summary>
+    public void SetOnMove(Action<IEnemy>? handler, float within)
+    {
+        onMove = handler;
+        _onMoveWithin = within;
+    }
+
+    float _onMoveWithin = float.PositiveInfinity;
+
+    // Can-move and the speed read half a dozen of the enemy's parts (health, intake, attack, appear, hold, chicken)
+    // at every step. The answers are kept here until one of those parts tells of a change. Kinds with rules of
+    // their own, and a hold whose predicate belongs to the asker, are read in full every time.
+    bool _stateKnown;
+    bool _stateCanMove, _stateDizzy;
+    float _stateSlow;
+    // 0 not looked at yet, 1 answers may be kept, -1 the kind has its own rules.
+    sbyte _stateKeepable;
+
+    public void MoveStateChanged() => _stateKnown = false;
+
+    bool ControlCanMove(Enemy_Control ec)
+    {
+        if (_stateKnown) return _stateCanMove;
+        bool can = ec.canMove;
+        if (_stateKeepable == 0) _stateKeepable = HasOwnMoveRules(ec) ? (sbyte)-1 : (sbyte)1;
+        if (_stateKeepable > 0 && ec.enemy_WaitAttack?.waitWhile == null)
+        {
+            _stateCanMove = can;
+            _stateSlow = ec.ratioSlow;
+            _stateDizzy = ec.isDizzy;
+            _stateKnown = true;
+        }
+        return can;
+    }
+
+    static bool HasOwnMoveRules(Enemy_Control ec)
+    {
+        try
+        {
+            return Declares(ec, "get_canMove", typeof(Enemy_Control)) || Declares(ec, "isLife", typeof(Character_Control))
+                || (ec.enemy_Chicken is { } c && Declares(c, "get_isChicken", typeof(Enemy_Chicken)))
+                || (ec.enemy_WaitAttack is { } w && Declares(w, "get_isWaiting", typeof(Enemy_WaitAttack)));
+        }
+        catch (System.Reflection.AmbiguousMatchException) { return true; }
+
+        static bool Declares(object o, string method, Type own) =>
+            o.GetType().GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != own;
+    }
 
     /// <summary>speedMove x the slow ratio, reversed while dizzy, 20 % faster at game speed 2.</summary>
     public float speedMoveCurrent
     {
         get
         {
-            float slow = enemy_Control?.ratioSlow ?? 1f;
-            float dizzy = enemy_Control != null && enemy_Control.isDizzy ? -1f : 1f;
+            var ec = enemy_Control;
+            float slow = ec == null ? 1f : _stateKnown ? _stateSlow : ec.ratioSlow;
+            float dizzy = ec != null && (_stateKnown ? _stateDizzy : ec.isDizzy) ? -1f : 1f;
             float fast = Hub is { } hub && hub.speedGame == 2f ? 1.2f : 1f;
             return speedMove * slow * dizzy * fast;
         }
@@ -114,7 +165,7 @@ public class Enemy_Movement : Behaviour
             if (indexCurrent >= ListPoint.Count || ListPoint.Count == 0) return 0f;
             int i = Math.Max(indexCurrent, 0);
             var p = Transform.Position;
-            return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(ListPoint[i].X, ListPoint[i].Y)) + RemainingFrom(i);
+            return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(ListPoint[i].X, ListPoint[i].Y)) + RestFrom(i);
         }
     }
 
@@ -136,8 +187,23 @@ public class Enemy_Movement : Behaviour
                 _rest[k] = _rest[k + 1] + Vector2.Distance(new Vector2(list[k].X, list[k].Y), new Vector2(list[k + 1].X, list[k + 1].Y));
             _restOf = list;
             _restCount = n;
+            _restAtIndex = -1;
         }
         return _rest[i];
+    }
+
+    // The answer for the point walked to, asked at every step: kept until the point or the lengths change.
+    int _restAtIndex = -1;
+    float _restAtValue;
+
+    float RestFrom(int i)
+    {
+        var list = ListPoint;
+        if (i == _restAtIndex && ReferenceEquals(list, _restOf) && list.Count == _restCount) return _restAtValue;
+        float v = RemainingFrom(i);
+        _restAtIndex = i;
+        _restAtValue = v;
+        return v;
     }
 
     static List<Vector3> RoadPoints(TypeCharacterMove typeRoad, int indexRoad, int indexLand) =>
@@ -170,6 +236,11 @@ public class Enemy_Movement : Behaviour
         int _startIndex, _i, _at, _state;
         Action? _onEndRoad;
         Vector3 _target;
+        Transform _tr = null!;
+        // The facade's animation and body, reached straight from here at every step (the facade gathers them once
+        // on creation), so a step does not go through the facade's object.
+        Character_Animation? _anim;
+        Character_Body? _body;
 
         public WalkRun Begin(List<Vector3> points, int startIndex, Action? onEndRoad)
         {
@@ -185,10 +256,13 @@ public class Enemy_Movement : Behaviour
                     m._walkEnd = _onEndRoad;
                     m.canMoveSave = false;
                     m.ListPoint = _points;
+                    _tr = m.Transform;
+                    _anim = m.enemy_Control?.character_Animation;
+                    _body = m.enemy_Control?.character_Body;
                     if (_startIndex == 0 && _points.Count > 0)
                     {
                         var first = _points[0];
-                        m.Transform.Position = new Vector3(first.X, first.Y, first.Y);
+                        _tr.Position = new Vector3(first.X, first.Y, first.Y);
                     }
                     m._self ??= m.GetComponent<IEnemy>();
                     _i = _startIndex;
@@ -205,7 +279,7 @@ public class Enemy_Movement : Behaviour
             _at = _i;
             _target = m.Target(_at, m.speedMoveCurrent);
         Step:
-            if (m.Transform.Position != _target)
+            if (_tr.Position != _target)
             {
                 float speed = m.speedMoveCurrent;
                 _target = m.Target(_at, speed);
@@ -213,19 +287,26 @@ public class Enemy_Movement : Behaviour
                 var ec = m.enemy_Control;
                 if (can)
                 {
-                    if (m.canMoveSave) { if (ec != null && ec.AnimationCurrent != m.stateMove) ec.CallAnimation(m.stateMove, true, 1f, true); }
+                    if (m.canMoveSave)
+                    {
+                        if (ec != null && (_anim != null ? _anim.AnimationCurrent : ec.AnimationCurrent) != m.stateMove)
+                            ec.CallAnimation(m.stateMove, true, 1f, true);
+                    }
                     else ec?.CallAnimation(m.stateMove, true, 1f, true);
                 }
                 m.canMoveSave = can;
                 _state = 1;
                 if (!can) { current = poll; return true; }
-                var pos = m.Transform.Position;
+                var pos = _tr.Position;
                 float step = MathF.Abs(speed) * Time.DeltaTime;
                 var delta = _target - pos;
                 var next = delta.Length() <= step ? _target : pos + Vector3.Normalize(delta) * step;
-                m.enemy_Control?.RotateFollow(_target);
-                if (m._self != null) m.onMove?.Invoke(m._self);
-                m.Transform.Position = new Vector3(next.X, next.Y, m.constraintPath ? next.Y : next.Z);
+                if (_body != null) _body.RotateFollow(_target);
+                else ec?.RotateFollow(_target);
+                if (m._self != null && m.onMove is { } onMove
+                    && (m._onMoveWithin == float.PositiveInfinity || !(m.distanceToEnd >= m._onMoveWithin)))
+                    onMove(m._self);
+                _tr.Position = new Vector3(next.X, next.Y, m.constraintPath ? next.Y : next.Z);
                 current = null;
                 return true;
             }

@@ -25,6 +25,7 @@ public class Enemy_Sub : Character_Sub, IEnemy, IEnemy_Movement, IEnemy_Data, IE
     public virtual float distanceToEnd => E.distanceToEnd;
     public virtual Vector3 end => E.end;
     public virtual Action<IEnemy>? OnMove { set => E.OnMove = value; }
+    public virtual void SetOnMove(Action<IEnemy>? handler, float within) => E.SetOnMove(handler, within);
     public virtual RoadEnemy roadEnemy => E.roadEnemy;
     public virtual EnemyData enemyData => E.enemyData;
     public virtual void WaitAttack(GameObject target, Func<bool>? waitWhile) => E.WaitAttack(target, waitWhile);

@@ -9,7 +9,9 @@ public class Enemy_WaitAttack : Behaviour
     public string stateIdle = "idle";
     public Enemy_Attack? enemy_Attack;
     public Enemy_Control? enemy_Control;
-    public Func<bool>? waitWhile;
+    Func<bool>? _waitWhile;
+    /// <summary>The asker's hold predicate; while one is set the walk reads <see cref="isWaiting"/> in full at every step.</summary>
+    public Func<bool>? waitWhile { get => _waitWhile; set { _waitWhile = value; enemy_Control?.MoveStateChanged(); } }
     public GameObject? targetWaiting;
 
     protected override void Awake()

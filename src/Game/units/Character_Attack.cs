@@ -17,9 +17,15 @@ public class Character_Attack : Behaviour
         set
         {
             OnChangeAttack(value);
+            if (_hasOpponent == value) return;
             _hasOpponent = value;
+            TellOwner();
         }
     }
+
+    // The unit's facade, told when the attack starts or ends (the walk keeps its can-move answer till then).
+    Character_Control? _owner;
+    void TellOwner() => (_owner ??= GetComponent<Character_Control>())?.MoveStateChanged();
 
     public virtual void OnChangeAttack(bool isAttack) { }
 
@@ -45,5 +51,6 @@ public class Character_Attack : Behaviour
         OnChangeAttack(false);
         _hasOpponent = false;
         opponent = null;
+        TellOwner();
     }
 }

@@ -26,7 +26,7 @@ public class Character_Body : Behaviour
     public virtual void RotateFollow(Vector3 point)
     {
         var b = body ?? Transform;
-        b.LocalRotationY = point.X > Transform.Position.X ? 0f : 180f;
+        b.LocalFlipY = !(point.X > Transform.Position.X);
     }
 
     public int dir => (body ?? Transform).LocalRotationY == 180f ? -1 : 1;

@@ -112,6 +112,10 @@ public class Character_Control : Behaviour
     /// <summary>Alive and neither stunned, frozen, roped nor webbed.</summary>
     public virtual bool canMove => isLife() && !isStun && !isFreeze && !isRope && !isSpiderWeb;
 
+    /// <summary>Told by the parts that <see cref="canMove"/> or the walking speed reads whenever their state changes,
+    /// so a unit that keeps those answers reads them again.</summary>
+    public virtual void MoveStateChanged() { }
+
     // ---- attack ----
 
     public GameObject? opponent

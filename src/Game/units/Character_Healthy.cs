@@ -22,6 +22,7 @@ public class Character_Healthy : Behaviour
             float fraction = max > 0 ? value / max : 0f;
             for (int i = 0; i < onChangeHp.Count; i++) onChangeHp[i](fraction);
             _hp = value;
+            character_Control?.MoveStateChanged();
         }
     }
 

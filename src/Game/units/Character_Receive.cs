@@ -27,12 +27,14 @@ public class Character_Receive : Behaviour
     float _rationReduceLoss;
     public readonly List<Action> onHit = new();
     public Color colorDizzy = NoTint;
-    public float ratioSlowSave = 1f;
+    float _ratioSlowSave = 1f;
+    public float ratioSlowSave { get => _ratioSlowSave; set { _ratioSlowSave = value; MoveStateChanged(); } }
 
     public bool canSlow = true;
     public int countSlow;
     public bool isDizzySave, canDizzy = true;
-    public int countDizzy;
+    int _countDizzy;
+    public int countDizzy { get => _countDizzy; set { _countDizzy = value; MoveStateChanged(); } }
     public int countShield;
     public GameObject? effShield;
     public bool isPainSave, canPain = true;
@@ -40,18 +42,22 @@ public class Character_Receive : Behaviour
     public int countPain;
     public bool isStunSave;
     public GameObject? effStun;
-    public int countStun;
+    int _countStun;
+    public int countStun { get => _countStun; set { _countStun = value; MoveStateChanged(); } }
     public bool canStun = true;
     public bool isFreezeSave, canFreeze = true;
-    public int countFreeze;
+    int _countFreeze;
+    public int countFreeze { get => _countFreeze; set { _countFreeze = value; MoveStateChanged(); } }
     public bool canBurn = true, isBurnSave;
     public int countBurn;
     public GameObject? effBurn;
     public bool canRope = true, isRopeSave;
-    public int countRope;
+    int _countRope;
+    public int countRope { get => _countRope; set { _countRope = value; MoveStateChanged(); } }
     public GameObject? effRope;
     public GameObject? effSpiderWeb;
-    public int countSpiderWeb;
+    int _countSpiderWeb;
+    public int countSpiderWeb { get => _countSpiderWeb; set { _countSpiderWeb = value; MoveStateChanged(); } }
     public bool isSpiderWebSave, canSpiderWeb = true;
     public bool isPop;
     public bool canPull = true;
@@ -71,6 +77,9 @@ public class Character_Receive : Behaviour
     }
 
     bool Alive => character_Control != null && character_Control.isLife();
+
+    // The walk keeps what can-move and the speed read from these counters until one changes.
+    void MoveStateChanged() => character_Control?.MoveStateChanged();
 
     // ---- hits ----
 

@@ -12,11 +12,14 @@ public sealed class TrackEntry
         State = state; TrackIndex = track; Animation = animation; Loop = loop;
     }
 
-    /// <summary>Makes a used entry over as new for another animation; handles to its old self go stale.</summary>
-    internal void Renew(int track, SkeletalAnimation animation, bool loop)
+    /// <summary>Makes a used entry over as new for another animation, maybe of another state; handles to its old
+    /// self go stale.</summary>
+    internal void Renew(AnimationState state, int track, SkeletalAnimation animation, bool loop)
     {
         Generation++;
+        State = state;
         TrackIndex = track; Animation = animation; Loop = loop;
+        QuietFrom = double.MaxValue;
         Delay = 0; Time = 0; TrackEnd = float.MaxValue; TimeScale = 1f; Alpha = 1f; MixDuration = 0; MixTime = 0;
         Next = Previous = MixingFrom = MixingTo = null;
         Started = false; Ended = false;
@@ -24,19 +27,29 @@ public sealed class TrackEntry
         Event = null;
     }
 
-    // Bumped each time the state takes this entry again from its spares.
+    // Bumped each time an entry is taken again from the spares.
     internal int Generation;
+    internal bool Spare;
 
     /// <summary>A handle to keep beyond this entry's end: the state reuses ended entries, and a handle to a
     /// reused one reads as ended and changes nothing.</summary>
     public TrackHandle Handle => new(this, Generation);
 
-    public AnimationState State { get; }
+    public AnimationState State { get; private set; }
     public SkeletalAnimation Animation { get; private set; }
     public string AnimationName => Animation.Name;
     public bool IsEmptyAnimation => ReferenceEquals(Animation, SkeletalAnimation.Empty);
     public int TrackIndex { get; private set; }
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => _loop;
+        set { _loop = value; QuietFrom = double.MaxValue; }
+    }
+    bool _loop;
+
+    // Unrolled times between which the entry has nothing to raise: once its time has moved to QuietFrom, no event
+    // or complete falls before QuietUntil, so a step that stays inside needs no look at its events.
+    internal double QuietFrom = double.MaxValue, QuietUntil;
 
     /// <summary>For a queued entry: the previous entry's track time at which this one starts. For the current
     /// entry: seconds it is held (its time stands still) before it plays on.</summary>
@@ -158,15 +171,23 @@ public sealed class AnimationState
     enum Kind { Start, Interrupt, End, Complete, Event }
     readonly record struct Notice(Kind Kind, TrackEntry Entry, SkeletonEvent? Event);
 
-    readonly List<TrackEntry?> _tracks = new();
-    readonly List<Notice> _queue = new();
-    // Entries that left the state during the drain under way, then those ready for reuse.
-    readonly List<TrackEntry> _left = new();
-    readonly Stack<TrackEntry> _spare = new();
+    // Sized for a unit's two tracks and a busy step (a switch with its fade-out, events and a complete), so a pooled
+    // unit does not grow them one case at a time in the middle of a battle.
+    readonly List<TrackEntry?> _tracks = new(2);
+    readonly List<Notice> _queue = new(8);
+    // Entries that left the state during the drain under way; once delivered they go to the shared spares.
+    readonly List<TrackEntry> _left = new(4);
+    readonly TrackEntryPool _spare;
     bool _draining;
     int _drainAt;
+    // Tests compare a state that takes its shortcuts (quiet steps, lone entries posed in place) with one that works
+    // everything out in full.
+    internal bool TakesNoShortcuts;
 
-    public AnimationState(SkeletonData data) { Data = data; }
+    /// <summary>A state with spares of its own (tools, previews); the engine's skeletons share one set.</summary>
+    public AnimationState(SkeletonData data) : this(data, new TrackEntryPool()) { }
+
+    internal AnimationState(SkeletonData data, TrackEntryPool spares) { Data = data; _spare = spares; }
 
     public SkeletonData Data { get; internal set; }
     /// <summary>The component that made this state for itself, if any.</summary>
@@ -402,7 +423,48 @@ public sealed class AnimationState
         bool first = !e.Started;
         e.Started = true;
         e.Time = t1;
-        if (!e.IsEmptyAnimation) QueueTimed(e, first ? -1e-9 : t0, t1);
+        if (e.IsEmptyAnimation) return;
+        // Most steps of a walk or an idle pass no event: t0 at or past QuietFrom also rules out a first step.
+        if (t0 >= e.QuietFrom && t1 < e.QuietUntil && !TakesNoShortcuts) return;
+        QueueTimed(e, first ? -1e-9 : t0, t1);
+        NoteQuiet(e, t1);
+    }
+
+    /// <summary>Works out how far the entry can play from <paramref name="now"/> before <see cref="QueueTimed"/>
+    /// would raise anything again, by the same sums it makes, so skipping the steps in between raises exactly
+    /// what it would have.</summary>
+    static void NoteQuiet(TrackEntry e, double now)
+    {
+        e.QuietFrom = double.MaxValue;
+        var a = e.Animation;
+        var events = a.EventArray;
+        double d = a.Duration, next = double.MaxValue;
+        if (e.Loop && d > 0)
+        {
+            // Passes before this one are never looked at again; passes past the next two start beyond this pass's end.
+            double k = Math.Floor(now / d);
+            if (!(k >= 0 && k < 1e12)) return;
+            for (double j = k; j <= k + 2; j++)
+            {
+                double baseT = j * d;
+                for (int i = 0; i < events.Length; i++)
+                {
+                    double u = baseT + events[i].Time;
+                    if (u > now && u < next) next = u;
+                }
+                double boundary = baseT + d;
+                if (boundary > now && boundary < next) next = boundary;
+            }
+        }
+        else if (e.Loop) return; // a looping entry with no length completes at every step
+        else
+        {
+            for (int i = 0; i < events.Length; i++)
+                if (events[i].Time > now && events[i].Time < next) next = events[i].Time;
+            if (d > now && d < next) next = d;
+        }
+        e.QuietFrom = now;
+        e.QuietUntil = next;
     }
 
     /// <summary>Events and completes of an entry whose unrolled time moved from <paramref name="last"/> (exclusive)
@@ -480,6 +542,12 @@ public sealed class AnimationState
     /// one blended in by its mix progress.</summary>
     static void ApplyChain(TrackEntry top, PartPose[] pose, PartPose[] lower, PartPose[] acc, PartPose[] own)
     {
+        // A lone entry blends nothing: its keys go straight onto the pose, with the same sums as below.
+        if (top.MixingFrom == null && top.Animation.WritesEachOnce && !top.State.TakesNoShortcuts)
+        {
+            Own(top, pose, pose);
+            return;
+        }
         Array.Copy(pose, lower, pose.Length);
         var oldest = top;
         while (oldest.MixingFrom != null) oldest = oldest.MixingFrom;
@@ -496,7 +564,7 @@ public sealed class AnimationState
 
     static void Own(TrackEntry e, PartPose[] lower, PartPose[] output)
     {
-        Array.Copy(lower, output, lower.Length);
+        if (!ReferenceEquals(lower, output)) Array.Copy(lower, output, lower.Length);
         var t = e.AnimationTime;
         float alpha = Math.Clamp(e.Alpha, 0, 1);
         foreach (var tl in e.Animation.TimelineArray)
@@ -537,9 +605,7 @@ public sealed class AnimationState
 
     TrackEntry NewEntry(int track, SkeletalAnimation animation, bool loop, TrackEntry? last)
     {
-        TrackEntry e;
-        if (_spare.Count > 0) { e = _spare.Pop(); e.Renew(track, animation, loop); }
-        else e = new TrackEntry(this, track, animation, loop);
+        var e = _spare.Take(this, track, animation, loop);
         e.MixDuration = last == null ? 0 : Data.GetMix(last.Animation, animation);
         return e;
     }
@@ -548,7 +614,7 @@ public sealed class AnimationState
     void Recycle()
     {
         foreach (var e in _left)
-            if (e.Ended && _spare.Count < 16) _spare.Push(e);
+            if (e.Ended) _spare.Give(e);
         _left.Clear();
     }
 
@@ -611,5 +677,36 @@ public sealed class AnimationState
             case Kind.Complete: e.RaiseComplete(); Complete?.Invoke(e); break;
             case Kind.Event: e.RaiseEvent(n.Event!); Event?.Invoke(e, n.Event!); break;
         }
+    }
+}
+
+/// <summary>Ended track entries kept for reuse, shared by every animation state of an engine, so a pooled unit
+/// that meets a new case takes a spare another unit left instead of making its own. It never holds more than the
+/// most entries that had ended at once.</summary>
+internal sealed class TrackEntryPool
+{
+    readonly Stack<TrackEntry> _spare = new();
+
+    public static TrackEntryPool For(Engine engine)
+    {
+        var p = engine.GetService<TrackEntryPool>();
+        if (p == null) engine.SetService(p = new TrackEntryPool());
+        return p;
+    }
+
+    public int Count => _spare.Count;
+
+    public TrackEntry Take(AnimationState state, int track, SkeletalAnimation animation, bool loop)
+    {
+        if (_spare.TryPop(out var e)) { e.Spare = false; e.Renew(state, track, animation, loop); return e; }
+        return new TrackEntry(state, track, animation, loop);
+    }
+
+    public void Give(TrackEntry e)
+    {
+        // Once only: two states taking the same entry would each drive the other's animation.
+        if (e.Spare) return;
+        e.Spare = true;
+        _spare.Push(e);
     }
 }

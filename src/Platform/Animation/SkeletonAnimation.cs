@@ -99,7 +99,7 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
             _data = SkeletonDataLibrary.For(GameObject.Engine).Get(_dataName);
         var data = _data ?? SkeletonData.CreateEmpty();
         _skeleton = new Skeleton(data);
-        _state = new AnimationState(data) { Owner = this };
+        _state = new AnimationState(data, TrackEntryPool.For(GameObject.Engine)) { Owner = this };
         if (!string.IsNullOrEmpty(InitialSkinName)) _skeleton.SetSkin(InitialSkinName);
         PlayStarting();
         _state.Apply(_skeleton);

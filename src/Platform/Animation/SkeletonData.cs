@@ -156,7 +156,13 @@ public sealed class SkeletalAnimation
         Loop = loop;
         EventArray = (events ?? []).Where(e => e.Time >= 0 && e.Time <= Duration + 1e-6f).OrderBy(e => e.Time).ToArray();
         TimelineArray = (timelines ?? []).ToArray();
+        var seen = new HashSet<(int, PartProperty)>();
+        WritesEachOnce = TimelineArray.All(t => seen.Add((t.PartIndex, t.Property)));
     }
+
+    /// <summary>No two timelines key the same property of the same part, so the keys can be laid over a pose in
+    /// place: each reads only what the pose held before.</summary>
+    internal readonly bool WritesEachOnce;
 
     /// <summary>The animation that sets nothing: used to fade a track out.</summary>
     public static SkeletalAnimation Empty { get; } = new("<empty>", 0, false);

@@ -133,6 +133,7 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{Name}'.");
         c.Attach(this);
         ComponentList.Add(c);
+        _componentsVersion++;
         Engine.HierarchyVersion++;
         if (c is Behaviour b) Engine.OnComponentAdded(b);
         return c;
@@ -140,8 +141,50 @@ public sealed class GameObject : EngineObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in ComponentList) if (c is T t && !c.IsDestroyed) return t;
-        return null;
+        var found = _found;
+        if (found != null && _foundVersion == _componentsVersion)
+        {
+            var type = typeof(T);
+            for (int i = 0; i < found.Length; i++)
+            {
+                if (!ReferenceEquals(found[i].Type, type)) continue;
+                var c = found[i].Component;
+                if (c == null) return null;
+                if (!c.IsDestroyed) return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+                break;
+            }
+        }
+        return FindComponent<T>();
+    }
+
+    // The last few lookups by type, kept while the component list stands: units ask each other for the same
+    // contracts every frame, and a scan tests every component of a unit (two dozen) against an interface.
+    // A kept component that was destroyed since is looked up again; one destroyed cannot come back, so a kept
+    // miss stays a miss.
+    struct Found { public Type? Type; public Component? Component; }
+    Found[]? _found;
+    int _foundVersion;
+    int _foundNext;
+    int _componentsVersion;
+
+    T? FindComponent<T>() where T : class
+    {
+        T? result = null;
+        Component? hit = null;
+        foreach (var c in ComponentList) if (c is T t && !c.IsDestroyed) { result = t; hit = c; break; }
+        var found = _found ??= new Found[4];
+        if (_foundVersion != _componentsVersion)
+        {
+            Array.Clear(found);
+            _foundVersion = _componentsVersion;
+            _foundNext = 0;
+        }
+        var type = typeof(T);
+        int slot = -1;
+        for (int i = 0; i < found.Length; i++) if (ReferenceEquals(found[i].Type, type)) { slot = i; break; }
+        if (slot < 0) { slot = _foundNext; _foundNext = (_foundNext + 1) % found.Length; }
+        found[slot] = new Found { Type = type, Component = hit };
+        return result;
     }
 
     public Component? GetComponent(Type type)
@@ -222,7 +265,7 @@ public sealed class GameObject : EngineObject
         return true;
     }
 
-    internal void DetachComponent(Component c) { ComponentList.Remove(c); Engine.HierarchyVersion++; }
+    internal void DetachComponent(Component c) { ComponentList.Remove(c); _componentsVersion++; Engine.HierarchyVersion++; }
 
     public bool CompareTag(string tag) => Tag == tag;
 

@@ -40,7 +40,28 @@ public sealed class Transform : Component
     int _watched;
     // The children whose subtrees hold a watcher, so a move goes straight to them instead of looking at every
     // child (an enemy has a dozen parts and two colliders).
-    List<Transform>? _watchedKids;
+    // Kept as a bare array and count, one object less to reach at every move than a list.
+    Transform[]? _watchedKids;
+    int _watchedKidCount;
+
+    void AddWatchedKid(Transform kid)
+    {
+        var kids = _watchedKids ??= new Transform[2];
+        if (_watchedKidCount == kids.Length) Array.Resize(ref _watchedKids, kids.Length * 2);
+        _watchedKids[_watchedKidCount++] = kid;
+    }
+
+    // In order, as a list's Remove does: the first entry of the kid goes.
+    void RemoveWatchedKid(Transform kid)
+    {
+        var kids = _watchedKids;
+        if (kids == null) return;
+        int i = Array.IndexOf(kids, kid, 0, _watchedKidCount);
+        if (i < 0) return;
+        _watchedKidCount--;
+        Array.Copy(kids, i + 1, kids, i, _watchedKidCount - i);
+        kids[_watchedKidCount] = null!;
+    }
 
     void AddWatched(int d)
     {
@@ -50,8 +71,8 @@ public sealed class Transform : Component
             t._watched += d;
             bool now = t._watched != 0;
             if (was == now || t._parent == null) continue;
-            if (now) (t._parent._watchedKids ??= new()).Add(t);
-            else t._parent._watchedKids?.Remove(t);
+            if (now) t._parent.AddWatchedKid(t);
+            else t._parent.RemoveWatchedKid(t);
         }
     }
 
@@ -59,14 +80,14 @@ public sealed class Transform : Component
     void LeaveWatched(Transform parent)
     {
         if (_watched == 0) return;
-        parent._watchedKids?.Remove(this);
+        parent.RemoveWatchedKid(this);
         parent.AddWatched(-_watched);
     }
 
     void JoinWatched(Transform parent)
     {
         if (_watched == 0) return;
-        (parent._watchedKids ??= new()).Add(this);
+        parent.AddWatchedKid(this);
         parent.AddWatched(_watched);
     }
     // The physics bookkeeping of this transform while none of its colliders is enabled, for reuse.
@@ -120,6 +141,9 @@ public sealed class Transform : Component
 
     static bool IsFlipAngle(float y)
     {
+        // The two angles walkers set at every step, without the float remainders.
+        if (y == 0f) return false;
+        if (y == 180f) return true;
         var a = ((y % 360f) + 360f) % 360f;
         return a > 90f && a < 270f;
     }
@@ -254,9 +278,7 @@ public sealed class Transform : Component
     void Notify()
     {
         _watcher?.TransformChanged(this);
-        var kids = _watchedKids;
-        if (kids == null) return;
-        for (int i = 0; i < kids.Count; i++) kids[i].Notify();
+        for (int i = 0; i < _watchedKidCount; i++) _watchedKids![i].Notify();
     }
 
     public void Translate(Vector3 delta) => Position += delta;

@@ -125,3 +125,148 @@ public sealed class EnemyMovementTests
         Assert.True(e.Transform.Position.X > x);
     }
 }
+
+/// <summary>The walk keeps its can-move and speed answers between steps: every change of a part they read must
+/// show at the next read.</summary>
+public sealed class EnemyMoveStateTests
+{
+    public enum Change { Stun, Freeze, Rope, Web, Dead, Fighting, Appearing, Chicken, Slow, Dizzy }
+
+    static void Apply(Enemy_Control e, Change c)
+    {
+        switch (c)
+        {
+            case Change.Stun: e.Stun(10f, 0); break;
+            case Change.Freeze: e.Freeze(10f); break;
+            case Change.Rope: e.Rope(10f); break;
+            case Change.Web: e.SpiderWeb(10f); break;
+            case Change.Dead: e.Hp = 0; break;
+            case Change.Fighting: e.enemy_Attack!.startCheckAttack = true; e.enemy_Attack.hasOpponent = true; break;
+            case Change.Appearing: e.enemy_Init!.IsInit = false; break;
+            case Change.Chicken: e.GetComponent<IEnemy_Chicken>()!.ToChicken(10f); break;
+            case Change.Slow: e.Slow(10f, 0.5f); break;
+            case Change.Dizzy: e.Dizzy(10f, Color.White, 0); break;
+        }
+    }
+
+    static void Undo(Enemy_Control e, Change c)
+    {
+        var r = e.character_Receive!;
+        switch (c)
+        {
+            case Change.Stun: r.EndStun(); break;
+            case Change.Freeze: r.EndFreeze(); break;
+            case Change.Rope: r.EndRope(); break;
+            case Change.Web: r.EndSpiderWeb(); break;
+            case Change.Dead: e.Hp = e.MaxHp; break;
+            case Change.Fighting: e.enemy_Attack!.hasOpponent = false; break;
+            case Change.Appearing: e.enemy_Init!.IsInit = true; break;
+            case Change.Chicken: e.enemy_Chicken!.ResetParam(); break;
+            case Change.Slow: r.EndSlow(); break;
+            case Change.Dizzy: r.EndDizzy(); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Change.Stun)]
+    [InlineData(Change.Freeze)]
+    [InlineData(Change.Rope)]
+    [InlineData(Change.Web)]
+    [InlineData(Change.Dead)]
+    [InlineData(Change.Fighting)]
+    [InlineData(Change.Appearing)]
+    [InlineData(Change.Chicken)]
+    [InlineData(Change.Slow)]
+    [InlineData(Change.Dizzy)]
+    public void A_change_of_any_part_the_walk_reads_shows_at_its_next_read_and_so_does_its_end(Change c)
+    {
+        using var w = new EnemyWorld();
+        var e = w.Spawn(0);
+        var m = e.enemy_Movement!;
+        m.speedMove = 1f;
+        e.enemy_Init!.timeDelay = 0f;
+        e.enemy_Init.Init();
+        m.MoveOnPoints([new(0, 0, 0), new(100, 0, 0)], 0, null);
+        w.Step(0.55f);
+        Assert.True(m.canMove);
+        Assert.Equal(1f, m.speedMoveCurrent, 3);
+
+        Apply(e, c);
+        Assert.Equal(e.canMove && m.move, m.canMove);
+        bool blocks = c is not (Change.Slow or Change.Dizzy);
+        Assert.Equal(!blocks, m.canMove);
+        float speed = c switch { Change.Slow => 0.5f, Change.Dizzy => -1f, _ => 1f };
+        Assert.Equal(speed, m.speedMoveCurrent, 3);
+        var x = e.Transform.Position.X;
+        w.Step(0.2f);
+        if (blocks) Assert.Equal(x, e.Transform.Position.X, 4);
+
+        Undo(e, c);
+        Assert.True(m.canMove);
+        Assert.Equal(1f, m.speedMoveCurrent, 3);
+    }
+
+    [Fact]
+    public void A_kind_with_a_walking_rule_of_its_own_is_read_in_full()
+    {
+        using var w = new EnemyWorld();
+        // The spider stops for its pauses, which only its own facade knows of.
+        var s = (EnemySpider_Control)w.Spawn(36, Vector3.Zero);
+        var m = s.enemy_Movement!;
+        m.MoveOnPoints([new(0, 0, 0), new(100, 0, 0)], 0, null);
+        var pause = s.enemySpider_MoveAction!;
+        Assert.True(w.E.RunUntil(() => m.canMove, 5f));
+        Assert.True(w.E.RunUntil(() => pause.action, 10.5f));
+        Assert.False(m.canMove);
+        Assert.True(w.E.RunUntil(() => !pause.action, 15.5f));
+        Assert.Equal(s.canMove && m.move, m.canMove);
+    }
+
+    [Fact]
+    public void A_hold_is_asked_of_its_predicate_at_every_read()
+    {
+        using var w = new EnemyWorld();
+        var e = w.Spawn(0);
+        var m = e.enemy_Movement!;
+        e.enemy_Init!.timeDelay = 0f;
+        e.enemy_Init.Init();
+        m.MoveOnPoints([new(0, 0, 0), new(100, 0, 0)], 0, null);
+        w.Step(0.55f);
+        e.enemy_Attack!.startCheckAttack = true;
+        Assert.True(m.canMove);
+        bool hold = true;
+        e.GetComponent<IEnemy_WaitAttack>()!.WaitAttack(new GameObject("Ally"), () => hold);
+        Assert.False(m.canMove);
+        hold = false;
+        Assert.True(m.canMove);
+        hold = true;
+        Assert.False(m.canMove);
+        e.enemy_WaitAttack!.ResetParam();
+        Assert.True(m.canMove);
+    }
+
+    [Fact]
+    public void A_handler_for_the_road_end_is_called_on_exactly_the_steps_that_start_nearer_than_its_distance()
+    {
+        using var w = new EnemyWorld();
+        var e = w.Spawn(0);
+        var m = e.enemy_Movement!;
+        e.enemy_Init!.timeDelay = 0f;
+        e.enemy_Init.Init();
+        var near = new List<float>();
+        var all = new List<float>();
+        m.OnMove = _ => all.Add(m.distanceToEnd);
+        // A second enemy on the same lane hears only the steps within 2 of the end.
+        var f = w.Spawn(0);
+        f.enemy_Init!.timeDelay = 0f;
+        f.enemy_Init.Init();
+        f.enemy_Movement!.SetOnMove(_ => near.Add(f.distanceToEnd), 2f);
+        List<Vector3> lane = [new(0, 0, 0), new(2, 0, 0), new(3, 0, 0), new(5, 0, 0)];
+        m.MoveOnPoints(lane, 0, null);
+        f.enemy_Movement.MoveOnPoints(lane, 0, null);
+        w.Step(8f);
+        Assert.Equal(0f, e.distanceToEnd);
+        Assert.NotEmpty(near);
+        Assert.Equal(all.Where(d => d < 2f), near);
+    }
+}

@@ -67,6 +67,85 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void An_entry_one_state_ended_is_reused_by_another_and_the_old_handle_acts_on_nothing()
+    {
+        var spares = new TrackEntryPool();
+        var a = new AnimationState(Fixture(), spares);
+        var b = new AnimationState(Fixture(), spares);
+        var first = a.SetAnimation(0, "attack", false)!;
+        var kept = first.Handle;
+        int oldHeard = 0;
+        first.Complete += _ => oldHeard++;
+        first.Event += (_, _) => oldHeard++;
+        a.Update(0.6f); // plays through, stays current
+        Assert.Equal(2, oldHeard);
+        a.ClearTrack(0);
+        Assert.Equal(1, spares.Count);
+
+        var log = Record(b);
+        var taken = b.SetAnimation(0, "run", true)!;
+        Assert.Same(first, taken);
+        Assert.Same(b, taken.State);
+        Assert.Equal(0, spares.Count);
+        Assert.True(kept.Ended);
+        Assert.True(kept.IsComplete);
+        Assert.Null(kept.Entry);
+        kept.TimeScale = 0f;
+        Assert.Equal(1f, taken.TimeScale);
+
+        // The other state plays it as its own: its time, its notices, none of the old entry's handlers.
+        b.Update(0.2f);
+        Assert.Equal(["start run#0", "event run#0 begin"], Take(log));
+        Assert.Equal(2, oldHeard);
+        Assert.Null(a.GetCurrent(0));
+        a.Update(1f);
+        Assert.Equal(0.2f, taken.TrackTime, 5);
+
+        // Ended entries go back once each, however often a state is cleared.
+        b.ClearTracks();
+        b.ClearTracks();
+        a.ClearTracks();
+        Assert.Equal(1, spares.Count);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Skipping_steps_that_pass_no_event_raises_exactly_what_looking_at_every_step_raises(int seed)
+    {
+        // Random steps (tiny, frame-sized, several passes at once), sets, queues, time jumps and loop switches on
+        // two tracks, played on a state that skips quiet steps and on one that looks at every step.
+        var rng = new Random(seed);
+        var skipping = new AnimationState(Fixture(defaultMix: 0.05f));
+        var looking = new AnimationState(Fixture(defaultMix: 0.05f)) { TakesNoShortcuts = true };
+        var a = Record(skipping);
+        var b = Record(looking);
+        string[] names = ["idle", "attack", "run", "gesture"];
+        for (int step = 0; step < 4000; step++)
+        {
+            int r = rng.Next(100);
+            int track = rng.Next(2);
+            string name = names[rng.Next(names.Length)];
+            bool loop = rng.Next(2) == 0;
+            float value = (float)rng.NextDouble();
+            foreach (var s in new[] { skipping, looking })
+            {
+                if (r < 4) s.SetAnimation(track, name, loop);
+                else if (r < 6) s.AddAnimation(track, name, loop, value - 0.3f);
+                else if (r < 7 && s.GetCurrent(track) is { } e) e.TrackTime = value * 3f;
+                else if (r < 8 && s.GetCurrent(track) is { } l) l.Loop = !l.Loop;
+                else if (r < 9) s.SetEmptyAnimation(track, 0.1f);
+                else if (r < 70) s.Update(1f / 60f);
+                else if (r < 90) s.Update(value * 0.01f);
+                else s.Update(value * 2.5f);
+            }
+            Assert.Equal(b, a);
+        }
+        Assert.True(a.Count > 1000, $"only {a.Count} notices");
+    }
+
+    [Fact]
     public void Set_queue_and_empty_on_two_tracks_notify_in_the_order_they_happen()
     {
         var s = new AnimationState(Fixture());

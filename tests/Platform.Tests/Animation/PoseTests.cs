@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.Animation;
@@ -174,6 +175,41 @@ public class PoseTests
         Assert.Null(a.AnimationState.GetCurrent(1));
         var after = a.GetPosedParts().Single(p => p.Name == "armF");
         Assert.True(MathF.Abs(after.AngleDegrees) < 40f);
+    }
+
+    [Theory]
+    [InlineData("humanoid", 1)]
+    [InlineData("quadruped", 2)]
+    public void A_lone_entry_posed_in_place_gives_the_pose_of_the_full_blend_bit_for_bit(string data, int seed)
+    {
+        using var t = new TestEngine();
+        var d = Unit(t, data).SkeletonData!;
+        var rng = new Random(seed);
+        var quick = new AnimationState(d);
+        var full = new AnimationState(d) { TakesNoShortcuts = true };
+        var a = new Skeleton(d);
+        var b = new Skeleton(d);
+        var names = d.Animations.Select(x => x.Name).ToArray();
+        int lone = 0;
+        for (int step = 0; step < 600; step++)
+        {
+            int r = rng.Next(100);
+            string name = names[rng.Next(names.Length)];
+            int track = rng.Next(2);
+            float alpha = (float)rng.NextDouble();
+            foreach (var s in new[] { quick, full })
+            {
+                if (r < 5) s.SetAnimation(track, name, true);
+                else if (r < 7 && s.GetCurrent(track) is { } e) e.Alpha = alpha;
+                else if (r < 8) s.SetEmptyAnimation(1, 0.1f);
+                else s.Update(1f / 60f);
+            }
+            quick.Apply(a);
+            full.Apply(b);
+            if (quick.GetCurrent(0) is { MixingFrom: null }) lone++;
+            Assert.True(MemoryMarshal.AsBytes(a.Pose.AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(b.Pose.AsSpan())), $"step {step}");
+        }
+        Assert.True(lone > 100);
     }
 
     [Fact]

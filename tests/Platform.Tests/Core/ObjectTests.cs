@@ -118,6 +118,50 @@ public class ObjectTests
         Assert.Null(leaf.GetComponent<Body>());
     }
 
+    sealed class Other : Behaviour { }
+    sealed class Third : Behaviour { }
+
+    [Fact]
+    public void A_lookup_asked_again_sees_components_added_destroyed_and_removed_since()
+    {
+        using var t = new TestEngine();
+        var go = new GameObject("Unit");
+        // A miss is asked again after a component that answers it is added.
+        Assert.Null(go.GetComponent<IHit>());
+        var first = go.AddComponent<Body>();
+        var second = go.AddComponent<Body>();
+        Assert.Same(first, go.GetComponent<IHit>());
+        Assert.Same(first, go.GetComponent<Body>());
+
+        // More kinds asked for than are kept: every answer stays right.
+        var other = go.AddComponent<Other>();
+        var third = go.AddComponent<Third>();
+        for (int round = 0; round < 3; round++)
+        {
+            Assert.Same(first, go.GetComponent<IHit>());
+            Assert.Same(other, go.GetComponent<Other>());
+            Assert.Same(third, go.GetComponent<Third>());
+            Assert.Same(first, go.GetComponent<Behaviour>());
+            Assert.Same(go.Transform, go.GetComponent<Transform>());
+            Assert.Null(go.GetComponent<Toggle>());
+        }
+
+        // Destroyed at the end of the frame: found until then, then the next in line.
+        EngineObject.Destroy(first);
+        Assert.Same(first, go.GetComponent<IHit>());
+        t.Engine.RunFrames(1);
+        Assert.Same(second, go.GetComponent<IHit>());
+        EngineObject.DestroyImmediate(second);
+        Assert.Null(go.GetComponent<IHit>());
+        Assert.Null(go.GetComponent<Body>());
+        Assert.Same(other, go.GetComponent<Behaviour>());
+
+        Assert.True(go.RemoveComponent<Other>());
+        t.Engine.RunFrames(1);
+        Assert.Null(go.GetComponent<Other>());
+        Assert.Same(third, go.GetComponent<Behaviour>());
+    }
+
     [Fact]
     public void Switching_an_object_off_stops_updates_and_runs_enable_hooks_through_the_hierarchy()
     {

@@ -33,10 +33,12 @@ public partial class GamePlay_SpawnEnemy
 
     readonly Dictionary<GameObject, EnemyLink> _links = new();
 
-    EnemyLink LinkOf(GameObject go)
+    EnemyLink LinkOf(GameObject go) => _links.TryGetValue(go, out var link) ? link : NewLink(go);
+
+    // Apart from the lookup: the handlers' captures would otherwise be made at every spawn, found or not.
+    EnemyLink NewLink(GameObject go)
     {
-        if (_links.TryGetValue(go, out var link)) return link;
-        link = new EnemyLink
+        var link = new EnemyLink
         {
             go = go,
             character = go.GetComponent<ICharacter>(),
@@ -77,7 +79,7 @@ public partial class GamePlay_SpawnEnemy
             link.character.AddActionOnDestroy(link.onDestroy);
             link.character.AddEventOnDie(link.onDieCount);
         }
-        if (link.movement != null && WarnsAtRoadEnd) link.movement.OnMove = link.onMove;
+        if (link.movement != null && WarnsAtRoadEnd) link.movement.SetOnMove(link.onMove, sosDistance);
         countAllEnemiesInMap += 1;
         link.walker?.OnEndRoad.Add(link.raiseEndRoad);
         made = go;

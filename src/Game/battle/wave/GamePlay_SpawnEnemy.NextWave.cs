@@ -157,11 +157,14 @@ public partial class GamePlay_SpawnEnemy
         OffRoad();
     }
 
+    /// <summary>How near its end an enemy raises its road's warning.</summary>
+    const float sosDistance = 2f;
+
     /// <summary>End-of-road check, run on every step of an enemy: one warning per road while an enemy is near its end.</summary>
     public void SosNotice(IEnemy iEnemy)
     {
         if (iEnemy is not IEnemy_Movement movement) return;
-        if (movement.distanceToEnd >= 2f) return;
+        if (movement.distanceToEnd >= sosDistance) return;
         var pair = movement.roadEnemy;
         if (listRoadSos.Contains(pair)) return;
         var sos = StaticFunc.PoolingObj(listSos, sosSource);

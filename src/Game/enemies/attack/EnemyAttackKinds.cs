@@ -83,10 +83,16 @@ public class EnemyBrave_Attack : Enemy_Attack
     {
         base.AttackOpponent(o);
         isAction = true;
-        var target = o;
         if (straightMove == null) { Strike(); return; }
-        straightMove.Move(target.Transform, () => enemy_Control?.RotateFollow(target.Transform.Position), Strike);
+        // The charge's handlers are made once; each charge only names its target.
+        _target = o;
+        straightMove.Move(o.Transform, _follow ??= Follow, _strike ??= Strike);
     }
+
+    GameObject? _target;
+    Action? _follow, _strike;
+
+    void Follow() { if (_target != null) enemy_Control?.RotateFollow(_target.Transform.Position); }
 
     void Strike() => enemy_Control?.CallAnimation(stateAttack, false, 1f, true);
 

@@ -14,5 +14,8 @@ public interface IEnemy_Movement
     Vector3 end { get; }
     /// <summary>Called after every step with the moving enemy.</summary>
     Action<IEnemy>? OnMove { set; }
+    /// <summary>Like <see cref="OnMove"/>, for a handler that does nothing while the enemy is <paramref name="within"/>
+    /// or farther from its end: the walk then spares the call.</summary>
+    void SetOnMove(Action<IEnemy>? handler, float within) => OnMove = handler;
     RoadEnemy roadEnemy { get; }
 }

@@ -23,7 +23,8 @@ public class TowerAttack_Action : Tower_Action
     public bool hasOpponent;
     public GameObject? opponent;
 
-    readonly List<Collider2D> found = new();
+    // Sized for a crowd in range at once, so a tower does not grow it a few enemies at a time through a battle.
+    readonly List<Collider2D> found = new(64);
     static readonly WaitSeconds waitStep = Wait.Seconds(turnStep);
     WaitSeconds? waitIdle;
     WaitCondition? waitCanAttack;

@@ -64,12 +64,7 @@ public sealed class TowerSoldier_Action : Tower_Action
         s.Init();
         s.Level = levelSoldier;
         // One handler per pooled soldier, made when it first comes out: a soldier reborn makes none.
-        if (!_onDie.TryGetValue(s, out var onDie))
-            _onDie[s] = onDie = () =>
-            {
-                RemoveSoldier(s);
-                if (GameObject.ActiveInHierarchy) Invoke(nameof(CreateSoldier), timeReborn);
-            };
+        if (!_onDie.TryGetValue(s, out var onDie)) _onDie[s] = onDie = OnDieOf(s);
         s.AddEventOnDie(onDie);
         var handle = go.GetComponentInChildren<AdditionMoveSoldier>(true);
         if (handle != null)
@@ -82,6 +77,13 @@ public sealed class TowerSoldier_Action : Tower_Action
 
     readonly Dictionary<ISoldier, Action> _onDie = new();
 
+    // Made apart from the method that looks it up: a lambda there would make its captures at every call.
+    Action OnDieOf(ISoldier s) => () =>
+    {
+        RemoveSoldier(s);
+        if (GameObject.ActiveInHierarchy) Invoke(nameof(CreateSoldier), timeReborn);
+    };
+
     static void BindHandle(AdditionMoveSoldier handle, towerLand.ITowerLand land)
     {
         var soldiers = land.towerLand.GetComponent<towerLand.ITowerLand_SoldierData>();
@@ -91,6 +93,12 @@ public sealed class TowerSoldier_Action : Tower_Action
         handle.iTowerLand = data;
         handle.boundSoldiers = soldiers;
         if (soldiers == null) return;
+        BindSoldiers(handle, soldiers);
+    }
+
+    // Apart, so that the early return above makes no captures.
+    static void BindSoldiers(AdditionMoveSoldier handle, towerLand.ITowerLand_SoldierData soldiers)
+    {
         handle.setFlag = p => soldiers.posFlagSoldier = p;
         handle.hasSoldier = () => soldiers.hasSoldier;
         handle.selectAllSoldier = soldiers.SelectAllSoldier;
