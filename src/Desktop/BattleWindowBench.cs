@@ -71,7 +71,8 @@ public static class BattleWindowBench
             engine.Tick(1f / 60f);
         // Let the first waves come in before measuring.
         for (int i = 0; i < 900; i++) { CallWaves(); engine.Tick(1f / 60f); }
-        int most = 0, redraws0 = draw.StillRedraws, still0 = draw.StillFrames;
+        int most = 0, redraws0 = draw.StillRedraws, still0 = draw.StillFrames, tiles0 = draw.StillTileFrames;
+        double share0 = draw.StillTileShare;
         var (total, backend, present) = TimeFrames(engine, draw, frames, () =>
         {
             CallWaves();
@@ -86,7 +87,9 @@ public static class BattleWindowBench
         Console.WriteLine($"window battle: map {map}, up to {most} enemies, {frames} frames, {list.Commands.Count} commands");
         Console.WriteLine($"window battle: frame median {Median(total):F2} ms, p95 {Percentile(total, 0.95):F2} ms ({1000 / Median(total):F0} fps)");
         Console.WriteLine($"window battle: engine (battle update, collect, sort) median {ours:F2} ms, Raylib drawing the same frame {raylib:F2} ms, present {Median(present):F2} ms; engine + drawing take {(ours + raylib) / Math.Max(raylib, 1e-6):F2}x Raylib's drawing alone");
-        Console.WriteLine($"window battle: the ground was drawn into its still texture in {draw.StillRedraws - redraws0} of the {frames} frames and copied in {draw.StillFrames - still0 - (draw.StillRedraws - redraws0)}");
+        int tiles = draw.StillTileFrames - tiles0;
+        Console.WriteLine($"window battle: the ground was drawn into its still texture in {draw.StillRedraws - redraws0} of the {frames} frames and copied in {draw.StillFrames - still0 - (draw.StillRedraws - redraws0)}, "
+            + $"{tiles} of them only where the last frame drew over it ({(tiles > 0 ? (draw.StillTileShare - share0) / tiles * 100 : 0):F0} % of the screen on average)");
         Console.WriteLine($"window battle: an empty frame (clear and present) takes {emptyFrame:F2} ms, its present {emptyPresent:F2} ms; the battle frame is {Median(total) / Math.Max(emptyPresent, 1e-6):F2}x that present");
     }
 

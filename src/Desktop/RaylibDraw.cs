@@ -50,6 +50,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     readonly HashSet<int> _codepoints = new();
     readonly HashSet<int> _wanted = new();
     readonly SameFrame _same = new();
+    readonly GpuBatch _batch = new();
 
     /// <summary>Time spent issuing the last frame's drawing, and presenting it (where a software GPU does its work).</summary>
     public double LastDrawMs { get; private set; }
@@ -99,11 +100,13 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         _canvas = Raylib.LoadRenderTexture(cw, ch);
         Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         _canvasW = cw; _canvasH = ch; _hasCanvas = true;
+        _canvasHoldsStill = false;
     }
 
     public void Draw(DrawList list)
     {
         var sw = Stopwatch.StartNew();
+        _batch.BeginFrame();
         EnsureCanvas();
         EnsureGlyphs(list);
         if (!_same.Matches(list, _canvasW, _canvasH))
@@ -137,26 +140,43 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     void DrawCanvas(DrawList list)
     {
         float s = _drawScale;
+        int redraws = StillRedraws;
         bool still = UseStill(list);
         Raylib.BeginTextureMode(_canvas);
         // The still copy below fills the canvas when its pass covers the screen.
         var first = list.Passes.Count > 0 ? list.Passes[0].Viewport : Rect.Empty;
-        if (!still || first.X > 0 || first.Y > 0 || first.XMax < _designW || first.YMax < _designH)
-            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        bool covers = still && first.X <= 0 && first.Y <= 0 && first.XMax >= _designW && first.YMax >= _designH;
+        if (!covers) Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Rlgl.DisableBackfaceCulling();
         if (still)
         {
             // The first pass's background and static lead, drawn before into the still texture: copied as it is.
+            // When the canvas held that same still copy last frame, only the tiles drawn over since are copied back.
             var vp = list.Passes[0].Viewport;
             Scissor(vp, s);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, _canvasW, -_canvasH), new Rectangle(0, 0, _canvasW, _canvasH),
-                Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+            if (covers && _canvasHoldsStill && StillRedraws == redraws && !_dirty.All)
+            {
+                long area = 0;
+                foreach (var (x, y, w, h) in _dirty.Runs())
+                {
+                    Raylib.DrawTexturePro(_still.Texture, new Rectangle(x, _canvasH - y - h, w, -h), new Rectangle(x, y, w, h),
+                        Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+                    area += (long)w * h;
+                }
+                StillTileFrames++;
+                StillTileShare += area / ((double)_canvasW * _canvasH);
+            }
+            else
+                Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, _canvasW, -_canvasH), new Rectangle(0, 0, _canvasW, _canvasH),
+                    Vector2.Zero, 0, new RColor(255, 255, 255, 255));
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             Raylib.EndScissorMode();
         }
+        _dirty.Reset(_canvasW, _canvasH);
+        _canvasHoldsStill = covers;
         Rlgl.PushMatrix();
         Rlgl.Scalef(s, s, 1);
         for (int p = 0; p < list.Passes.Count; p++)
@@ -165,27 +185,29 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             int skip = still && p == 0 ? pass.StaticCommandCount : 0;
             DrawPassCommands(list, pass, skip == 0, pass.CommandStart + skip, pass.CommandStart + pass.CommandCount);
         }
+        _batch.Flush(_dirty, s);
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
     }
+
+    readonly DirtyTiles _dirty = new();
+    // The canvas equals the still texture outside the dirty tiles.
+    bool _canvasHoldsStill;
 
     void DrawPassCommands(DrawList list, in DrawPass pass, bool background, int from, int to)
     {
         float s = _drawScale;
         var vp = pass.Viewport;
         if (vp.IsEmpty) return;
-        if (background && pass.ClearBackground)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(vp.X, vp.Y, vp.Width, vp.Height), ToR(pass.Background));
-        }
+        if (background && pass.ClearBackground) _batch.Rectangle(vp.X, vp.Y, vp.Width, vp.Height, pass.Background);
         int currentClip = int.MinValue;
         for (int c = from; c < to; c++)
         {
             ref var cmd = ref list.Commands[c];
             if (cmd.Clip != currentClip)
             {
-                Raylib.EndScissorMode();
-                Scissor(cmd.Clip >= 0 ? vp.Intersect(list.Clips[cmd.Clip]) : vp, s);
+                var clip = cmd.Clip >= 0 ? vp.Intersect(list.Clips[cmd.Clip]) : vp;
+                _batch.Clip((int)MathF.Floor(clip.X * s), (int)MathF.Floor(clip.Y * s), (int)MathF.Ceiling(clip.Width * s), (int)MathF.Ceiling(clip.Height * s));
                 currentClip = cmd.Clip;
             }
             switch (cmd.Kind)
@@ -195,7 +217,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
                 case DrawCommandKind.Glyphs: DrawGlyphs(list, cmd); break;
             }
         }
-        Raylib.EndScissorMode();
+        _batch.ClipOff();
     }
 
     static void Scissor(Rect clip, float s) =>
@@ -220,6 +242,9 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     /// <summary>How many frames redrew the still texture (the rest only copied it).</summary>
     public int StillRedraws { get; private set; }
     public int StillFrames { get; private set; }
+    /// <summary>How many frames copied back only the tiles drawn over, and the parts of the screen they copied, summed.</summary>
+    public int StillTileFrames { get; private set; }
+    public double StillTileShare { get; private set; }
 
     bool UseStill(DrawList list)
     {
@@ -243,6 +268,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         Rlgl.PushMatrix();
         Rlgl.Scalef(_drawScale, _drawScale, 1);
         DrawPassCommands(list, pass, true, 0, pass.StaticCommandCount);
+        _batch.Flush();
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
         KeepStill(list, pass);
@@ -318,31 +344,26 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         if (_pages.Count == 0) NewPage();
         var tex = _pages[Math.Min(_lastPage, _pages.Count - 1)];
         float wu = WhiteTexel / (float)tex.Width, wv = WhiteTexel / (float)tex.Height;
+        float s = _drawScale;
+        _batch.Use(tex.Id, false);
         var v = list.Vertices;
         int end = cmd.Start + cmd.Count;
         for (int i = cmd.Start; i + 2 < end;)
         {
             int tris = Math.Min((end - i) / 3, 1000);
-            Rlgl.CheckRenderBatchLimit(tris * 4);
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.TexCoord2f(wu, wv);
+            _batch.Reserve(tris * 4);
             for (int t = 0; t < tris; t++)
             {
-                int a = i + t * 3;
-                ref var x = ref v[a];
-                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
-                Rlgl.Vertex2f(x.X, x.Y);
-                x = ref v[a + 1];
-                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
-                Rlgl.Vertex2f(x.X, x.Y);
-                x = ref v[a + 2];
-                Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
-                Rlgl.Vertex2f(x.X, x.Y);
-                Rlgl.Vertex2f(x.X, x.Y);
+                ref var a = ref v[i + t * 3];
+                ref var b = ref v[i + t * 3 + 1];
+                ref var c = ref v[i + t * 3 + 2];
+                // Two corners in one place (a shape scaled to nothing) cover no pixel.
+                if ((a.X == b.X && a.Y == b.Y) || (b.X == c.X && b.Y == c.Y) || (a.X == c.X && a.Y == c.Y)) { _batch.Skipped(); continue; }
+                _batch.Triangle();
+                _batch.Corner(a.X * s, a.Y * s, wu, wv, a.Color);
+                _batch.Corner(b.X * s, b.Y * s, wu, wv, b.Color);
+                _batch.Corner(c.X * s, c.Y * s, wu, wv, c.Color);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
             i += tris * 3;
         }
     }
@@ -443,55 +464,47 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         DrawSpriteVariant(list, cmd, variant, null);
         if (cmd.Overlay.A > 0) DrawSpriteVariant(list, cmd, VariantWhite, cmd.Overlay);
         if ((cmd.Additive.R | cmd.Additive.G | cmd.Additive.B) != 0)
-        {
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            DrawSpriteVariant(list, cmd, VariantWhite, new PColor(cmd.Additive.R, cmd.Additive.G, cmd.Additive.B, 255));
-            Raylib.EndBlendMode();
-        }
+            DrawSpriteVariant(list, cmd, VariantWhite, new PColor(cmd.Additive.R, cmd.Additive.G, cmd.Additive.B, 255), additive: true);
     }
 
-    void DrawSpriteVariant(DrawList list, in DrawCommand cmd, int variant, PColor? over)
+    void DrawSpriteVariant(DrawList list, in DrawCommand cmd, int variant, PColor? over, bool additive = false)
     {
         var (page, r) = Packed(cmd.Sprite!, variant);
         var tex = _pages[page];
         _lastPage = page;
+        _batch.Use(tex.Id, additive);
         float iw = 1f / tex.Width, ih = 1f / tex.Height;
         var v = list.SpriteVertices;
         int end = cmd.Start + cmd.Count;
-        // Textured triangles go in as quads with the last corner repeated: rlgl keeps a texture bound only
-        // across quads (starting a triangle batch would drop it).
+        // Runs of up to a thousand triangles; inside a run the two fan triangles (a b c)(a c d) of one quad go in as
+        // that quad, split again the same way.
         for (int i = cmd.Start; i + 2 < end;)
         {
             int tris = Math.Min((end - i) / 3, 1000);
-            Rlgl.CheckRenderBatchLimit(tris * 4);
-            Rlgl.SetTexture(tex.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
+            _batch.Reserve(tris * 4);
             for (int t = 0; t < tris; t++)
             {
                 int a = i + t * 3;
-                // Two fan triangles (a b c)(a c d) of one quad go in as that quad.
                 if (t + 1 < tris && Same(v[a], v[a + 3]) && Same(v[a + 2], v[a + 4]))
                 {
+                    _batch.Quad();
                     Corner(v[a], r, iw, ih, over); Corner(v[a + 1], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over); Corner(v[a + 5], r, iw, ih, over);
                     t++;
                     continue;
                 }
-                Corner(v[a], r, iw, ih, over); Corner(v[a + 1], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over);
+                _batch.Triangle();
+                Corner(v[a], r, iw, ih, over); Corner(v[a + 1], r, iw, ih, over); Corner(v[a + 2], r, iw, ih, over);
             }
-            Rlgl.End();
-            Rlgl.SetTexture(0);
             i += tris * 3;
         }
     }
 
     static bool Same(in SpriteVertex a, in SpriteVertex b) => a.X == b.X && a.Y == b.Y && a.U == b.U && a.V == b.V;
 
-    static void Corner(in SpriteVertex x, in Rectangle r, float iw, float ih, PColor? over)
+    void Corner(in SpriteVertex x, in Rectangle r, float iw, float ih, PColor? over)
     {
-        if (over is { } o) Rlgl.Color4ub(o.R, o.G, o.B, (byte)(o.A * x.Color.A / 255));
-        else Rlgl.Color4ub(x.Color.R, x.Color.G, x.Color.B, x.Color.A);
-        Rlgl.TexCoord2f((r.X + x.U * r.Width) * iw, (r.Y + x.V * r.Height) * ih);
-        Rlgl.Vertex2f(x.X, x.Y);
+        var c = over is { } o ? new PColor(o.R, o.G, o.B, (byte)(o.A * x.Color.A / 255)) : x.Color;
+        _batch.Corner(x.X * _drawScale, x.Y * _drawScale, (r.X + x.U * r.Width) * iw, (r.Y + x.V * r.Height) * ih, c);
     }
 
     // ---- text ----
@@ -521,17 +534,42 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         {
             ref var g = ref list.Glyphs[i];
             var font = g.Style == FontStyle.Bold ? _bold : _regular;
+            if (font.Texture.Id == 0) continue;
+            _batch.Use(font.Texture.Id, false);
+            int index = Raylib.GetGlyphIndex(font, g.Codepoint);
             var pos = new Vector2(g.X, g.Y - ascent * g.Size);
             if (g.OutlineWidth > 0 && g.OutlineColor.A > 0)
             {
-                var oc = ToR(g.OutlineColor);
+                var oc = g.OutlineColor;
                 float w = g.OutlineWidth;
                 for (int dx = -1; dx <= 1; dx++)
                     for (int dy = -1; dy <= 1; dy++)
-                        if (dx != 0 || dy != 0) Raylib.DrawTextCodepoint(font, g.Codepoint, pos + new Vector2(dx * w, dy * w), g.Size, oc);
+                        if (dx != 0 || dy != 0) Glyph(font, index, pos + new Vector2(dx * w, dy * w), g.Size, oc);
             }
-            Raylib.DrawTextCodepoint(font, g.Codepoint, pos, g.Size, ToR(g.Color));
+            Glyph(font, index, pos, g.Size, g.Color);
         }
+    }
+
+    // One glyph as Raylib's own text drawing places it: the glyph's box with its padding, scaled from the font's
+    // base size, as one quad (top-left, bottom-left, bottom-right, top-right).
+    void Glyph(in Font font, int index, Vector2 position, float fontSize, PColor tint)
+    {
+        float scale = fontSize / font.BaseSize;
+        var rec = font.Recs[index];
+        var info = font.Glyphs[index];
+        float pad = font.GlyphPadding;
+        var dst = new Rectangle(position.X + info.OffsetX * scale - pad * scale, position.Y + info.OffsetY * scale - pad * scale,
+            (rec.Width + 2.0f * pad) * scale, (rec.Height + 2.0f * pad) * scale);
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2.0f * pad, rec.Height + 2.0f * pad);
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        if (dst.Width < 0) dst.Width = -dst.Width;
+        if (dst.Height < 0) dst.Height = -dst.Height;
+        float x = dst.X, y = dst.Y, s = _drawScale;
+        float u0 = src.X / tw, v0 = src.Y / th, u1 = (src.X + src.Width) / tw, v1 = (src.Y + src.Height) / th;
+        float l = x * s, t = y * s, r = (x + dst.Width) * s, b = (y + dst.Height) * s;
+        _batch.Reserve(4);
+        _batch.Quad();
+        _batch.Corner(l, t, u0, v0, tint); _batch.Corner(l, b, u0, v1, tint); _batch.Corner(r, b, u1, v1, tint); _batch.Corner(r, t, u1, v0, tint);
     }
 
     // ---- capture ----
@@ -552,6 +590,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
 
     public void Dispose()
     {
+        _batch.Dispose();
         foreach (var p in _pages) Raylib.UnloadTexture(p);
         _pages.Clear();
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);

@@ -1,0 +1,341 @@
+using System.Runtime.InteropServices;
+using Lanekeep.Platform;
+using Raylib_cs;
+
+namespace Lanekeep.Desktop;
+
+/// <summary>A vertex as the default shader reads it: position, texture coordinate and colour.</summary>
+[StructLayout(LayoutKind.Sequential)]
+struct GpuVertex
+{
+    public float X, Y, Z, U, V;
+    public Color32 Color;
+}
+
+/// <summary>
+/// A frame's quads and triangles gathered on our side and sent in one upload, then drawn with one call per run of a
+/// texture, blend and clip. Handing rlgl one vertex at a time costs native calls per corner, which was most of the
+/// window's drawing time. A quad is split into the triangles (0 1 2)(0 2 3) as rlgl splits it, the order and the
+/// shader are rlgl's, and draw calls break where rlgl's batch would, so the picture is the same to the bit; a lone
+/// triangle goes in as itself, where rlgl had to pad it into a quad with a repeated corner, which draws nothing.
+/// </summary>
+sealed unsafe class GpuBatch : IDisposable
+{
+    enum OpKind : byte { Draw, Clip, ClipOff, Rectangle }
+
+    struct Op
+    {
+        public OpKind Kind;
+        public bool Additive;
+        public uint Texture;
+        public int Base, First, Count;
+        public int X, Y, W, H;
+        public float Rx, Ry, Rw, Rh;
+        public Color32 Color;
+    }
+
+    // Inside the clip volume of the canvas's projection (near 0, far 1); with no depth test it changes nothing else.
+    const float Depth = -0.5f;
+    // rlgl's batch holds this many vertices and draws what it has when the next run would not fit.
+    const int RlglBatchVertices = 8192 * 4;
+    // Indices are 16-bit: a draw reaches this many vertices from its base, where the attributes are made to start.
+    const int VerticesPerBase = 65536;
+
+    GpuVertex[] _vertices = new GpuVertex[4096];
+    ushort[] _indices = new ushort[6144];
+    Op[] _ops = new Op[256];
+    int _vertexCount, _indexCount, _base, _uploadedVertices, _uploadedIndices, _opCount, _replayed, _sinceBreak;
+    uint _vao, _vbo, _ebo;
+    int _vertexCapacity, _indexCapacity, _boundBase;
+
+    /// <summary>Starts a frame: the buffers are refilled from their start.</summary>
+    public void BeginFrame()
+    {
+        _vertexCount = _indexCount = _base = 0;
+        _uploadedVertices = _uploadedIndices = 0;
+        _opCount = _replayed = 0;
+        _sinceBreak = 0;
+    }
+
+    /// <summary>Room for <paramref name="vertices"/> more in rlgl's batch (a triangle takes four there), or the
+    /// draw breaks where rlgl's would.</summary>
+    public void Reserve(int vertices)
+    {
+        if (_sinceBreak + vertices < RlglBatchVertices) return;
+        Break();
+        _sinceBreak = 0;
+    }
+
+    // Ends the current draw and goes on with the same state in a new one.
+    void Break()
+    {
+        if (_opCount == _replayed || _ops[_opCount - 1].Kind != OpKind.Draw) return;
+        CloseDraw();
+        uint tex = _ops[_opCount - 1].Texture;
+        bool add = _ops[_opCount - 1].Additive;
+        ref var op = ref NewOp(OpKind.Draw);
+        op.Texture = tex; op.Additive = add; op.Base = _base; op.First = _indexCount;
+    }
+
+    // The next primitive's corners must be reachable from the draw's base.
+    int Room(int corners)
+    {
+        if (_vertexCount + corners - _base > VerticesPerBase)
+        {
+            _base = _vertexCount;
+            Break();
+        }
+        if (_vertexCount + corners > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + corners));
+        if (_indexCount + 6 > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
+        _sinceBreak += 4;
+        return _vertexCount - _base;
+    }
+
+    /// <summary>Opens a quad: the next four corners, drawn as the triangles (0 1 2)(0 2 3).</summary>
+    public void Quad()
+    {
+        int v = Room(4);
+        var ix = _indices;
+        int i = _indexCount;
+        ix[i] = (ushort)v; ix[i + 1] = (ushort)(v + 1); ix[i + 2] = (ushort)(v + 2);
+        ix[i + 3] = (ushort)v; ix[i + 4] = (ushort)(v + 2); ix[i + 5] = (ushort)(v + 3);
+        _indexCount = i + 6;
+    }
+
+    /// <summary>Opens a triangle: the next three corners.</summary>
+    public void Triangle()
+    {
+        int v = Room(3);
+        int i = _indexCount;
+        _indices[i] = (ushort)v; _indices[i + 1] = (ushort)(v + 1); _indices[i + 2] = (ushort)(v + 2);
+        _indexCount = i + 3;
+    }
+
+    /// <summary>A triangle rlgl would have drawn as a padded quad and that covers no pixel: only its place in rlgl's
+    /// batch is kept.</summary>
+    public void Skipped() => _sinceBreak += 4;
+
+    public void Corner(float x, float y, float u, float v, Color32 c)
+    {
+        ref var g = ref _vertices[_vertexCount++];
+        g.X = x; g.Y = y; g.Z = Depth; g.U = u; g.V = v; g.Color = c;
+    }
+
+    ref Op NewOp(OpKind kind)
+    {
+        if (_opCount == _ops.Length) Array.Resize(ref _ops, _ops.Length * 2);
+        ref var op = ref _ops[_opCount++];
+        op = default;
+        op.Kind = kind;
+        return ref op;
+    }
+
+    /// <summary>Begins triangles with this texture and blend; primitives opened after this belong to them, and a
+    /// run on the same state goes on as one draw.</summary>
+    public void Use(uint texture, bool additive)
+    {
+        if (_opCount > _replayed)
+        {
+            ref var last = ref _ops[_opCount - 1];
+            if (last.Kind == OpKind.Draw && last.Texture == texture && last.Additive == additive) return;
+            if (last.Kind == OpKind.Draw) last.Count = _indexCount - last.First;
+            // A blend change makes rlgl draw what it holds.
+            if (last.Kind == OpKind.Draw && last.Additive != additive) _sinceBreak = 0;
+        }
+        ref var op = ref NewOp(OpKind.Draw);
+        op.Texture = texture; op.Additive = additive; op.Base = _base; op.First = _indexCount;
+    }
+
+    void CloseDraw()
+    {
+        if (_opCount > _replayed && _ops[_opCount - 1].Kind == OpKind.Draw)
+            _ops[_opCount - 1].Count = _indexCount - _ops[_opCount - 1].First;
+    }
+
+    /// <summary>A scissor rectangle in the target's pixels (x, y from the top-left).</summary>
+    public void Clip(int x, int y, int w, int h)
+    {
+        CloseDraw();
+        _sinceBreak = 0;
+        ref var op = ref NewOp(OpKind.Clip);
+        op.X = x; op.Y = y; op.W = w; op.H = h;
+    }
+
+    public void ClipOff()
+    {
+        CloseDraw();
+        _sinceBreak = 0;
+        NewOp(OpKind.ClipOff);
+    }
+
+    /// <summary>A filled rectangle drawn by Raylib itself (a pass's background), in order with the rest.</summary>
+    public void Rectangle(float x, float y, float w, float h, Color32 c)
+    {
+        CloseDraw();
+        _sinceBreak = 0;
+        ref var op = ref NewOp(OpKind.Rectangle);
+        op.Rx = x; op.Ry = y; op.Rw = w; op.Rh = h; op.Color = c;
+    }
+
+    /// <summary>Uploads what was gathered since the last flush and draws it, in order, into the current target;
+    /// <paramref name="dirty"/>, when given, gets the tiles it draws on (a rectangle's box scaled by
+    /// <paramref name="rectScale"/>, as rlgl's transform scales it).</summary>
+    public void Flush(DirtyTiles? dirty = null, float rectScale = 1)
+    {
+        CloseDraw();
+        if (_opCount == _replayed) return;
+        if (dirty != null) MarkDrawn(dirty, rectScale);
+        Upload();
+        // Whatever Raylib still holds goes first, so the order stays as drawn.
+        Rlgl.DrawRenderBatchActive();
+        bool bound = false, additive = false;
+        for (int i = _replayed; i < _opCount; i++)
+        {
+            ref var op = ref _ops[i];
+            switch (op.Kind)
+            {
+                case OpKind.Draw:
+                    if (op.Count < 3) break;
+                    if (op.Additive != additive)
+                    {
+                        Rlgl.SetBlendMode(op.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                        additive = op.Additive;
+                    }
+                    if (!bound) { Bind(); bound = true; }
+                    if (op.Base != _boundBase) { Attributes(op.Base); _boundBase = op.Base; }
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.EnableTexture(op.Texture);
+                    Rlgl.DrawVertexArrayElements(op.First, op.Count, null);
+                    break;
+                case OpKind.Clip:
+                    Unbind(ref bound);
+                    Raylib.EndScissorMode();
+                    Raylib.BeginScissorMode(op.X, op.Y, op.W, op.H);
+                    break;
+                case OpKind.ClipOff:
+                    Unbind(ref bound);
+                    Raylib.EndScissorMode();
+                    break;
+                case OpKind.Rectangle:
+                    Unbind(ref bound);
+                    Raylib.DrawRectangleRec(new Rectangle(op.Rx, op.Ry, op.Rw, op.Rh), new Raylib_cs.Color(op.Color.R, op.Color.G, op.Color.B, op.Color.A));
+                    Rlgl.DrawRenderBatchActive();
+                    break;
+            }
+        }
+        Unbind(ref bound);
+        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        _replayed = _opCount;
+    }
+
+    void MarkDrawn(DirtyTiles dirty, float rectScale)
+    {
+        for (int i = _replayed; i < _opCount && !dirty.All; i++)
+        {
+            ref var op = ref _ops[i];
+            if (op.Kind == OpKind.Rectangle)
+            {
+                dirty.Mark(op.Rx * rectScale, op.Ry * rectScale, (op.Rx + op.Rw) * rectScale, (op.Ry + op.Rh) * rectScale);
+                continue;
+            }
+            if (op.Kind != OpKind.Draw) continue;
+            for (int k = op.First, end = op.First + op.Count; k + 2 < end; k += 3)
+            {
+                ref var a = ref _vertices[op.Base + _indices[k]];
+                ref var b = ref _vertices[op.Base + _indices[k + 1]];
+                ref var c = ref _vertices[op.Base + _indices[k + 2]];
+                dirty.Mark(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)),
+                    MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+            }
+        }
+    }
+
+    void Upload()
+    {
+        // What was drawn already stays where it was; grown buffers only need the new part at its place.
+        if (_vertexCount > _vertexCapacity || _indexCount > _indexCapacity) Grow();
+        int nv = _vertexCount - _uploadedVertices, ni = _indexCount - _uploadedIndices;
+        if (nv > 0)
+            fixed (GpuVertex* p = &_vertices[_uploadedVertices])
+                Rlgl.UpdateVertexBuffer(_vbo, p, nv * sizeof(GpuVertex), _uploadedVertices * sizeof(GpuVertex));
+        if (ni > 0)
+        {
+            // The index buffer is bound through our own vertex array, so no other array's binding changes.
+            Rlgl.EnableVertexArray(_vao);
+            fixed (ushort* p = &_indices[_uploadedIndices])
+                Rlgl.UpdateVertexBufferElements(_ebo, p, ni * sizeof(ushort), _uploadedIndices * sizeof(ushort));
+            Rlgl.DisableVertexArray();
+        }
+        _uploadedVertices = _vertexCount;
+        _uploadedIndices = _indexCount;
+    }
+
+    void Grow()
+    {
+        int vcap = Math.Max(_vertexCapacity, 16384), icap = Math.Max(_indexCapacity, 24576);
+        while (vcap < _vertexCount) vcap *= 2;
+        while (icap < _indexCount) icap *= 2;
+        if (_vao != 0) Unload();
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, vcap * sizeof(GpuVertex), true);
+        _ebo = Rlgl.LoadVertexBufferElement(null, icap * sizeof(ushort), true);
+        Attributes(0);
+        _boundBase = 0;
+        Rlgl.DisableVertexArray();
+        _vertexCapacity = vcap; _indexCapacity = icap;
+    }
+
+    // Points the attributes at the vertices from this one on (the vertex array is bound).
+    void Attributes(int firstVertex)
+    {
+        Rlgl.EnableVertexBuffer(_vbo);
+        int* locs = Rlgl.GetShaderLocsDefault();
+        int stride = sizeof(GpuVertex), at = firstVertex * stride;
+        Attribute(locs[(int)ShaderLocationIndex.VertexPosition], 3, 0x1406, false, stride, at);
+        Attribute(locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, 0x1406, false, stride, at + 12);
+        Attribute(locs[(int)ShaderLocationIndex.VertexColor], 4, 0x1401, true, stride, at + 20);
+    }
+
+    static void Attribute(int loc, int size, int type, bool normalized, int stride, int offset)
+    {
+        if (loc < 0) return;
+        Rlgl.SetVertexAttribute((uint)loc, size, type, normalized, stride, offset);
+        Rlgl.EnableVertexAttribute((uint)loc);
+    }
+
+    void Bind()
+    {
+        int* locs = Rlgl.GetShaderLocsDefault();
+        Rlgl.EnableShader(Rlgl.GetShaderIdDefault());
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        var white = stackalloc float[4] { 1, 1, 1, 1 };
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], white, (int)ShaderUniformDataType.Vec4, 1);
+        int unit = 0;
+        Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableVertexArray(_vao);
+    }
+
+    static void Unbind(ref bool bound)
+    {
+        if (!bound) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        bound = false;
+    }
+
+    void Unload()
+    {
+        Rlgl.UnloadVertexArray(_vao);
+        Rlgl.UnloadVertexBuffer(_vbo);
+        Rlgl.UnloadVertexBuffer(_ebo);
+        _vao = _vbo = _ebo = 0;
+    }
+
+    public void Dispose()
+    {
+        if (_vao != 0) Unload();
+        _vertexCapacity = _indexCapacity = 0;
+    }
+}
