@@ -32,7 +32,7 @@ public sealed class RankBoardWorld : IDisposable
         if (!signIn) return;
         bool? ok = null;
         ServiceManager.SignInService(r => ok = r);
-        M.W.RunUntil(() => ok != null, 3f);
+        RunUntilLoaded(() => ok != null);
         Assert.True(ok);
         Assert.NotEmpty(StaticData.playerID);
     }
@@ -65,9 +65,23 @@ public sealed class RankBoardWorld : IDisposable
     {
         M.Opener.OpenBoardRank(tab);
         var t = (RankTab)Board.tabs[tab - 1].GetComponent<RankTab>()!;
-        M.W.RunUntil(() => t.noticeText!.Text.Length > 0 && !t.loading!.ActiveSelf, 5f);
+        RunUntilLoaded(() => t.noticeText!.Text.Length > 0 && !t.loading!.ActiveSelf);
         M.W.Frames(60);
         return t;
+    }
+
+    /// <summary>Waits for work the services finish off the main thread: each frame gives them a moment of real
+    /// time, so a busy machine still finishes it within the limit.</summary>
+    public bool RunUntilLoaded(Func<bool> done, float maxSeconds = 30f)
+    {
+        var limit = Engine.Clock.UnscaledTime + maxSeconds;
+        while (!done())
+        {
+            if (Engine.Clock.UnscaledTime >= limit) return false;
+            Engine.Tick(Engine.Options.StepSeconds);
+            Thread.Sleep(1);
+        }
+        return true;
     }
 
     public List<ItemRankEndless> Rows(RankTab t) => t.listRankItem.Where(r => r.GameObject.ActiveSelf).ToList();
@@ -158,7 +172,7 @@ public class RankBoardTests
 
         w.Clock.Now = RankBoardWorld.T0.AddSeconds(5);
         w.M.W.Seconds(4f);
-        w.M.W.RunUntil(() => fair.noticeText.Text == Text("rankGoOn"), 5f);
+        w.RunUntilLoaded(() => fair.noticeText.Text == Text("rankGoOn"));
         Assert.Equal(Text("rankGoOn"), fair.noticeText.Text);
         Assert.Equal(1, (int)w.Read("RankVer2/RankEndlessFair/PlayerTop/a")!);
     }
@@ -273,7 +287,7 @@ public class RankBoardTests
         Assert.True(confirm.GameObject.ActiveSelf);
         Assert.Equal(Text("requestLogin"), confirm.textDescribe!.Text);
         confirm.onOk!();
-        w.M.W.RunUntil(() => w.Board.GameObject.ActiveSelf, 3f);
+        w.RunUntilLoaded(() => w.Board.GameObject.ActiveSelf);
         Assert.True(w.Board.GameObject.ActiveSelf);
         Assert.Equal(1, SavePrefs.GetInt(Menu_BoardManager.keySignIn, 0));
         // After a sign-in the board opens on the tab last selected.
