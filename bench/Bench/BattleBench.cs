@@ -206,11 +206,14 @@ public static class BattleBench
             var runner = typeof(Engine).GetProperty("Sequences", bf)!.GetValue(engine)!;
             var running = (System.Collections.IList)runner.GetType().GetField("_running", bf)!.GetValue(runner)!;
             var seqKinds = new Dictionary<string, int>();
+            // Read by name, field or property, as the runner's inner type may turn one into the other.
+            static object? Member(object o, string name) =>
+                o.GetType().GetField(name) is { } f ? f.GetValue(o) : o.GetType().GetProperty(name)?.GetValue(o);
             foreach (var sq in running)
             {
-                var owner = sq.GetType().GetField("Owner")!.GetValue(sq)!;
-                var top = sq.GetType().GetField("Top")!.GetValue(sq);
-                var cur = sq.GetType().GetField("Current")!.GetValue(sq);
+                var owner = Member(sq, "Owner")!;
+                var top = Member(sq, "Top");
+                var cur = Member(sq, "Current");
                 var key = owner.GetType().Name + " " + top?.GetType().Name + " " + (cur?.GetType().Name ?? "null");
                 seqKinds[key] = seqKinds.GetValueOrDefault(key) + 1;
             }
