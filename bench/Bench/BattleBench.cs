@@ -54,7 +54,7 @@ public static class BattleBench
         WholeBattle();
     }
 
-    static Engine NewBattle(string dir, int map, int seed)
+    internal static Engine NewBattle(string dir, int map, int seed)
     {
         Log.ToConsole = false;
         var engine = Engine.CreateHeadless(new EngineOptions { DataDir = dir, Seed = seed, SystemLanguage = "English" });

@@ -89,19 +89,7 @@ public static class DrawBench
         var dir = Directory.CreateTempSubdirectory("lanekeep-bench-");
         try
         {
-            Log.ToConsole = false;
-            using var engine = Engine.CreateHeadless(new EngineOptions { DataDir = dir.FullName, Seed = 1, SystemLanguage = "English" });
-            AudioSystem.Install(engine, new SilentAudioBackend { RecordCalls = false });
-            GameBootstrap.Configure(engine);
-            engine.Scenes.Register("Empty", _ => StartScenes.CreateRunServices());
-            engine.Scenes.Load("Empty");
-            engine.RunFrames(1);
-            GameSetup.gameMode = GameMode.normal;
-            GameSetup.level = 1;
-            GameSetup.map = 82;
-            StaticData.mapCurrent = 82;
-            engine.Scenes.Load(GamePlayScene.sceneName);
-            engine.RunFrames(1);
+            using var engine = BattleBench.NewBattle(dir.FullName, 82, 1);
             var hub = GamePlay_Control.Instance!;
             hub.canCallEnemies = false;
             engine.RunUntil(() => hub.gameState == GamePlay_GameState.GameState.playing, 30f);

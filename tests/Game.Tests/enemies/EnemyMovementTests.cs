@@ -167,6 +167,19 @@ public sealed class EnemyMoveStateTests
         }
     }
 
+    // An enemy set walking at speed 1 along a long straight lane, past its appearance.
+    static (Enemy_Control e, Enemy_Movement m) Walking(EnemyWorld w)
+    {
+        var e = w.Spawn(0);
+        var m = e.enemy_Movement!;
+        m.speedMove = 1f;
+        e.enemy_Init!.timeDelay = 0f;
+        e.enemy_Init.Init();
+        m.MoveOnPoints([new(0, 0, 0), new(100, 0, 0)], 0, null);
+        w.Step(0.55f);
+        return (e, m);
+    }
+
     [Theory]
     [InlineData(Change.Stun)]
     [InlineData(Change.Freeze)]
@@ -181,13 +194,7 @@ public sealed class EnemyMoveStateTests
     public void A_change_of_any_part_the_walk_reads_shows_at_its_next_read_and_so_does_its_end(Change c)
     {
         using var w = new EnemyWorld();
-        var e = w.Spawn(0);
-        var m = e.enemy_Movement!;
-        m.speedMove = 1f;
-        e.enemy_Init!.timeDelay = 0f;
-        e.enemy_Init.Init();
-        m.MoveOnPoints([new(0, 0, 0), new(100, 0, 0)], 0, null);
-        w.Step(0.55f);
+        var (e, m) = Walking(w);
         Assert.True(m.canMove);
         Assert.Equal(1f, m.speedMoveCurrent, 3);
 
@@ -226,12 +233,7 @@ public sealed class EnemyMoveStateTests
     public void A_hold_is_asked_of_its_predicate_at_every_read()
     {
         using var w = new EnemyWorld();
-        var e = w.Spawn(0);
-        var m = e.enemy_Movement!;
-        e.enemy_Init!.timeDelay = 0f;
-        e.enemy_Init.Init();
-        m.MoveOnPoints([new(0, 0, 0), new(100, 0, 0)], 0, null);
-        w.Step(0.55f);
+        var (e, m) = Walking(w);
         e.enemy_Attack!.startCheckAttack = true;
         Assert.True(m.canMove);
         bool hold = true;
