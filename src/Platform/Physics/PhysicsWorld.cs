@@ -109,6 +109,10 @@ public sealed class PhysicsWorld
     }
 
     readonly Bucket[] _buckets = new Bucket[BucketCount];
+    // The item arrays of emptied buckets by size class (4 << class), for the next bucket that fills or outgrows its
+    // own: a crowd walking on into new cells takes the arrays the cells behind it let go of, so once the most
+    // colliders a battle crowds into its cells have been seen, no bucket allocates again.
+    readonly List<Item[]>?[] _spareItems = new List<Item[]>?[26];
     readonly int[] _levelCounts = new int[Levels];
     // Per level and layer: how many colliders, and the mask of the layers holding any.
     readonly int[,] _layerCounts = new int[Levels, 32];
@@ -391,8 +395,14 @@ public sealed class PhysicsWorld
         ref var bucket = ref _buckets[b];
         var items = bucket.Items;
         int n = bucket.Count;
-        if (items == null) items = bucket.Items = new Item[4];
-        else if (n == items.Length) { Array.Resize(ref items, n * 2); bucket.Items = items; }
+        if (items == null) items = bucket.Items = TakeItems(0);
+        else if (n == items.Length)
+        {
+            var bigger = TakeItems(SizeClass(n) + 1);
+            Array.Copy(items, bigger, n);
+            GiveItems(items);
+            bucket.Items = items = bigger;
+        }
         items[n] = item;
         p.Slot = n;
         bucket.Count = n + 1;
@@ -428,8 +438,29 @@ public sealed class PhysicsWorld
         int last = bucket.Count - 1;
         items[k] = items[last];
         if (k != last && _proxies[items[k].Id] is { } moved) moved.Slot = k;
-        bucket.Count--;
+        if (--bucket.Count == 0)
+        {
+            GiveItems(items);
+            bucket.Items = null;
+        }
     }
+
+    static int SizeClass(int length) => System.Numerics.BitOperations.Log2((uint)length) - 2;
+
+    // The smallest spare array of at least the class asked for, else a new one of that class.
+    Item[] TakeItems(int sizeClass)
+    {
+        for (int c = sizeClass; c < _spareItems.Length; c++)
+            if (_spareItems[c] is { Count: > 0 } spares)
+            {
+                var a = spares[^1];
+                spares.RemoveAt(spares.Count - 1);
+                return a;
+            }
+        return new Item[4 << sizeClass];
+    }
+
+    void GiveItems(Item[] items) => (_spareItems[SizeClass(items.Length)] ??= new List<Item[]>(64)).Add(items);
 
     void GrowCandidates()
     {
