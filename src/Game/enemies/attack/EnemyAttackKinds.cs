@@ -42,6 +42,13 @@ public class BossFireArrow_Attack : EnemyCarry_Attack
     public readonly List<GameObject> listArrow = new();
     public Transform? posAttackArrow;
 
+    protected override void Start()
+    {
+        base.Start();
+        // Its arrows are made with it, as many as it can have out at once, not one at a time mid-battle.
+        StaticFunc.PoolingReserve(listArrow, arrowSource, Arrow.MostInFlight(arrowSource, ranger, Math.Max(timeAttack, timeAnimationAttack)));
+    }
+
     public override void OnEventAttack()
     {
         var o = opponent;

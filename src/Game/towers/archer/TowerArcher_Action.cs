@@ -68,7 +68,7 @@ public sealed class TowerArcher_Action : TowerAttack_Action
         if (figure == null) return;
         var strike = TakeStrike();
         strike.Set(opponent, dmg, headShot, rope, burn, levelInit > 2);
-        figure.Attack(GameObject, opponent, dmg, skillIndex, strike.onCollision);
+        figure.Attack(GameObject, opponent, dmg, skillIndex, strike.onCollision, ranger, timeAttack);
     }
 
     Strike TakeStrike()
