@@ -39,6 +39,8 @@ public class Enemy_Attack : Character_Attack
     {
         base.Awake();
         enemy_Control ??= GetComponent<Enemy_Control>();
+        // Made with the enemy: a pooled enemy's first fight late in a battle makes nothing.
+        if (_turns.Count == 0) _turns.Add(new TurnWait(this));
     }
 
     protected override void Start()

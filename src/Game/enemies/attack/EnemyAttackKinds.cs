@@ -82,6 +82,8 @@ public class EnemyBrave_Attack : Enemy_Attack
         base.Start();
         _onEvent ??= (t, e) => { if (e.Name == eventAttack && opponent is { IsDestroyed: false } o) o.GetComponent<ICharacter_Received>()?.Hit(enemyData.damage, GameObject, 0f); };
         _onComplete ??= t => { if (t.AnimationName == stateAttack && isAction) enemy_Control?.DestroyCharacter(); };
+        _follow ??= Follow;
+        _strike ??= Strike;
         enemy_Control?.AddEvent(_onEvent);
         enemy_Control?.AddEventComplete(_onComplete);
     }
