@@ -196,6 +196,10 @@ public sealed class PhysicsWorld
             Array.Resize(ref _colliders, _colliders.Length * 2);
         }
         if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+        // A query finds each collider once at most: its buffers grow with the colliders, as they are switched on
+        // (pools fill early in a battle), never inside a query when a crowd first gathers in one place.
+        if (_liveCount >= _cand.Length) GrowCandidates();
+        if (_rayPoint.Length < _entries.Length) { _rayPoint = new Vector2[_entries.Length]; _rayNormal = new Vector2[_entries.Length]; }
         ColliderProxy p;
         if (c.SpareProxy is { Id: < 0 } spare && spare.Collider == c && spare.World == this)
         {
@@ -467,6 +471,7 @@ public sealed class PhysicsWorld
         Array.Resize(ref _cand, _cand.Length * 2);
         Array.Resize(ref _candExact, _cand.Length);
         Array.Resize(ref _ranked, Math.Max(_ranked.Length, _cand.Length));
+        if (_keys.Length < _ranked.Length) { _keys = new ulong[_ranked.Length]; _keyIds = new int[_ranked.Length]; }
     }
 
     /// <summary>What a query asks of an item once its box, layer and trigger flag passed.</summary>
