@@ -402,7 +402,8 @@ public sealed class PhysicsWorld
         if (items == null) items = bucket.Items = TakeItems(0);
         else if (n == items.Length)
         {
-            var bigger = TakeItems(SizeClass(n) + 1);
+            // Four times as big: a crowded cell's count wanders, and only a crowd four times as dense grows it again.
+            var bigger = TakeItems(SizeClass(n) + 2);
             Array.Copy(items, bigger, n);
             GiveItems(items);
             bucket.Items = items = bigger;
