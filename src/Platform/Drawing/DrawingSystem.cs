@@ -389,6 +389,7 @@ public sealed class DrawingSystem : EngineSystem
             for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
             {
                 int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                WarmCollect(nodes, i);
                 ref var node = ref nodes[i];
                 var r = (Renderer)node.C;
                 var go = r.GameObject;
@@ -414,6 +415,21 @@ public sealed class DrawingSystem : EngineSystem
                 n.Static = r.IsStatic;
             }
         }
+    }
+
+    // Thousands of renderers, each with its object and transform somewhere else in memory: ask for the ones a few
+    // nodes ahead, in stages (the renderer, then its object, then its transform), so each is there when reached.
+    void WarmCollect(SNode[] nodes, int i)
+    {
+        int count = _nodeCount;
+        if (i + 12 < count) MemoryHint.Prefetch(nodes[i + 12].C, 4);
+        if (i + 8 < count && nodes[i + 8].Kind == KindRenderer)
+        {
+            var r = (Renderer)nodes[i + 8].C;
+            MemoryHint.Prefetch(r.GameObject, 2);
+            r.WarmEffects();
+        }
+        if (i + 4 < count && nodes[i + 4].Kind == KindRenderer) MemoryHint.Prefetch(nodes[i + 4].C.GameObject.Transform, 3);
     }
 
     // The box around a local box through a matrix: its centre through the matrix, its half size through the
@@ -612,6 +628,8 @@ public sealed class DrawingSystem : EngineSystem
         int frame = BuiltFrame;
         for (int k = 0; k < count; k++)
         {
+            // Drawing order is all over memory: ask for the renderer a few items ahead.
+            if (k + 6 < count && order[k + 6] >= 0) MemoryHint.Prefetch(_rs[order[k + 6]].R, 4);
             int id = order[k];
             if (id < 0) { _staticLead = false; EmitGroup(list, ~id, viewport); continue; }
             ref var n = ref _rs[id];
@@ -653,6 +671,19 @@ public sealed class DrawingSystem : EngineSystem
         var canvas = world.Transform(_ctx.WorldToCanvas).Intersect(viewport);
         list.Clips.Add(canvas);
         return _maskClip[mask] = list.Clips.Count - 1;
+    }
+}
+
+/// <summary>A hint to the processor that an object will be read soon. Only a hint: it reads nothing, and a stale
+/// address cannot fault.</summary>
+static class MemoryHint
+{
+    /// <summary>The first <paramref name="lines"/> cache lines of the object.</summary>
+    public static unsafe void Prefetch(object? o, int lines = 1)
+    {
+        if (o == null || !System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        var p = (byte*)System.Runtime.CompilerServices.Unsafe.As<object, nint>(ref o);
+        for (int k = 0; k < lines; k++) System.Runtime.Intrinsics.X86.Sse.Prefetch0(p + 64 * k);
     }
 }
 
