@@ -256,25 +256,24 @@ public sealed class Transform : Component
 
     /// <summary>Brings the world pose up to date given that the parent's already is: drawing walks its transforms
     /// from the top and asks each once, instead of each renderer asking its whole chain again.</summary>
-    internal ref readonly Matrix4x4 WorldFromCurrentParent()
+    internal void WorldFromCurrentParent()
     {
         var p = _parent;
         if (p == null)
         {
-            if (!_dirty && _worldParent == null) return ref _world;
+            if (!_dirty && _worldParent == null) return;
             _world = LocalMatrix;
             _worldParent = null;
         }
         else
         {
-            if (!_dirty && ReferenceEquals(_worldParent, p) && _parentVersion == p._version) return ref _world;
+            if (!_dirty && ReferenceEquals(_worldParent, p) && _parentVersion == p._version) return;
             _world = LocalMatrix * p._world;
             _worldParent = p;
             _parentVersion = p._version;
         }
         _dirty = false;
         _version++;
-        return ref _world;
     }
 
     void MarkDirty()
