@@ -144,6 +144,8 @@ public static class BattleBench
             var version = ShapeVersion();
             long quietBytes = 0;
             int quiet = 0;
+            // Counted from here: reading the process's times above allocates, and that is the bench's, not the battle's.
+            bytes = GC.GetAllocatedBytesForCurrentThread();
             for (int f = 0; f < MeasureFrames; f++)
             {
                 int v0 = version(engine);

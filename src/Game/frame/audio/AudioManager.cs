@@ -258,25 +258,60 @@ public sealed class AudioManager : Behaviour
     // free, and a later change may take it for the new music; the earlier fade then leaves it alone.
     readonly Dictionary<AudioSource, int> musicHandOuts = new();
 
-    IEnumerator CrossFade(AudioSource source)
+    // A change of music fades on a routine taken from these spares (two changes close together fade at once).
+    readonly Stack<Fade> _fades = new();
+
+    IEnumerator CrossFade(AudioSource source) => (_fades.Count > 0 ? _fades.Pop() : new Fade(this)).Begin(source);
+
+    /// <summary>Fades the new music in and the old one out over a second of real time, then stops the old one
+    /// unless it has been handed out again meanwhile.</summary>
+    sealed class Fade(AudioManager m) : ReusableRoutine
     {
-        var old = oldAudioSourceMusic;
-        var oldHandOut = old != null ? musicHandOuts.GetValueOrDefault(old) : 0;
-        bool OldStillOurs() => old != null && old != source && musicHandOuts.GetValueOrDefault(old) == oldHandOut;
-        oldAudioSourceMusic = source;
-        source.Volume = 0f;
-        source.Play();
-        float v = 0f;
-        var clock = GameObject.Engine.Clock;
-        while (v < 1f)
+        AudioSource? _source, _old;
+        int _oldHandOut;
+        float _v;
+        bool _started;
+
+        public Fade Begin(AudioSource source)
         {
-            v += clock.UnscaledDeltaTime;
-            var volume = VolumeMusic;
-            if (source.Clip != null) source.Volume = Math.Min(1f, v) * volume;
-            if (OldStillOurs() && old!.Clip != null) old.Volume = Math.Max(0f, 1f - v) * volume;
-            yield return null;
+            _source = source;
+            _old = null;
+            _oldHandOut = 0;
+            _v = 0f;
+            _started = false;
+            current = null;
+            return this;
         }
-        if (OldStillOurs()) old!.Stop();
+
+        bool OldStillOurs() => _old != null && _old != _source && m.musicHandOuts.GetValueOrDefault(_old) == _oldHandOut;
+
+        protected override bool Step()
+        {
+            var source = _source!;
+            if (!_started)
+            {
+                _started = true;
+                _old = m.oldAudioSourceMusic;
+                _oldHandOut = _old != null ? m.musicHandOuts.GetValueOrDefault(_old) : 0;
+                m.oldAudioSourceMusic = source;
+                source.Volume = 0f;
+                source.Play();
+            }
+            if (_v < 1f)
+            {
+                _v += m.GameObject.Engine.Clock.UnscaledDeltaTime;
+                var volume = VolumeMusic;
+                if (source.Clip != null) source.Volume = Math.Min(1f, _v) * volume;
+                if (OldStillOurs() && _old!.Clip != null) _old.Volume = Math.Max(0f, 1f - _v) * volume;
+                current = null;
+                return true;
+            }
+            if (OldStillOurs()) _old!.Stop();
+            _source = _old = null;
+            current = null;
+            m._fades.Push(this);
+            return false;
+        }
     }
 
     // ---- every source ----
