@@ -62,7 +62,7 @@ public class Hero_Data : Army_Data
             base.SetDataWithLevel(level);
             return;
         }
-        var d = ForceDataWithLevel(first.Clone(), level, typeHero, GetLevelSkill(0));
+        var d = ForceDataWithLevel(first, level, typeHero, GetLevelSkill(0));
         speedMoveMaster = d.speedMove;
         var r = RuneData;
         d.damage += r.Damage;

@@ -49,7 +49,7 @@ public class Pet_Data : Army_Data
             armyData = null;
             return;
         }
-        armyData = ForceDataWithLevel(data[0].Clone(), level);
+        armyData = ForceDataWithLevel(data[0], level);
         speedMoveMaster = armyData.speedMove;
     }
 

@@ -50,21 +50,47 @@ public class HeroUI_RebornHero : Behaviour
         }
     }
 
+    // One countdown routine for the battle's every rebirth (a restart from inside its own step gets a new one).
+    CountRun? _run;
+
     IEnumerator Count(float timeReborn)
     {
-        maskReborn?.GameObject.SetActive(true);
-        t = timeReborn;
-        // The VIP bonus may cut the time to zero after this first step.
-        yield return null;
-        while (t > 0)
+        if (_run == null || _run.Inside || (_run.busy && !_run.Abandoned)) _run = new CountRun(this);
+        return _run.Begin(timeReborn);
+    }
+
+    /// <summary>Shows the mask and, from the next frame, counts the time down (the VIP bonus may cut it to zero
+    /// after this first step); at zero hides the mask and brings the hero back.</summary>
+    sealed class CountRun(HeroUI_RebornHero r) : ReusableRoutine
+    {
+        public bool busy;
+        float _time;
+        bool _begun;
+
+        public CountRun Begin(float timeReborn) { _time = timeReborn; _begun = false; busy = true; current = null; return this; }
+
+        protected override bool Step()
         {
-            maskReborn?.Material.SetFloat(HeroUI_ReloadSkill.fill, t / timeReborn);
-            t -= Time.DeltaTime;
-            yield return null;
+            current = null;
+            if (!_begun)
+            {
+                _begun = true;
+                r.maskReborn?.GameObject.SetActive(true);
+                r.t = _time;
+                return true;
+            }
+            if (r.t > 0)
+            {
+                r.maskReborn?.Material.SetFloat(HeroUI_ReloadSkill.fill, r.t / _time);
+                r.t -= Time.DeltaTime;
+                return true;
+            }
+            busy = false;
+            r.maskReborn?.GameObject.SetActive(false);
+            r._count = null;
+            r.heroUI_Control?.CreateHero();
+            return false;
         }
-        maskReborn?.GameObject.SetActive(false);
-        _count = null;
-        heroUI_Control?.CreateHero();
     }
 
     public void RebornImediate() => t = 0;

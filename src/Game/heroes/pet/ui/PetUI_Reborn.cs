@@ -26,21 +26,43 @@ public class PetUI_Reborn : Behaviour
         _count = StartSequence(IEReborn(timeReborn));
     }
 
+    // One countdown routine for the battle's every rebirth (a restart from inside its own step gets a new one).
+    CountRun? _run;
+
     IEnumerator IEReborn(float timeReborn)
     {
-        t = timeReborn;
-        maskReborn?.GameObject.SetActive(true);
-        while (true)
+        if (_run == null || _run.Inside || (_run.busy && !_run.Abandoned)) _run = new CountRun(this);
+        return _run.Begin(timeReborn);
+    }
+
+    /// <summary>Counts the time down a frame at a time, filling the mask; at zero hides it and brings the pet back.</summary>
+    sealed class CountRun(PetUI_Reborn r) : ReusableRoutine
+    {
+        public bool busy;
+        float _time;
+        bool _begun;
+
+        public CountRun Begin(float timeReborn) { _time = timeReborn; _begun = false; busy = true; current = null; return this; }
+
+        protected override bool Step()
         {
-            if (t <= 0)
+            if (!_begun)
             {
-                maskReborn?.GameObject.SetActive(false);
-                petUI_Control?.InstantiatePet();
-                yield break;
+                _begun = true;
+                r.t = _time;
+                r.maskReborn?.GameObject.SetActive(true);
             }
-            t -= Time.DeltaTime;
-            maskReborn?.Material.SetFloat(fill, timeReborn > 0 ? t / timeReborn : 0f);
-            yield return null;
+            current = null;
+            if (r.t <= 0)
+            {
+                busy = false;
+                r.maskReborn?.GameObject.SetActive(false);
+                r.petUI_Control?.InstantiatePet();
+                return false;
+            }
+            r.t -= Time.DeltaTime;
+            r.maskReborn?.Material.SetFloat(fill, _time > 0 ? r.t / _time : 0f);
+            return true;
         }
     }
 }
