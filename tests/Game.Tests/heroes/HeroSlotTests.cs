@@ -84,6 +84,27 @@ public class HeroSlotTests
     }
 
     [Fact]
+    public void A_countdown_begun_again_part_way_ends_at_its_new_time_and_the_next_fall_counts_in_full()
+    {
+        using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.SetLevelPlayer(3));
+        var hero = PlacedHero(w);
+        w.Seconds(2.1f);
+        hero.Hit(1e9f, null, 0);
+        var countdown = w.Find("HeroSlot1")!.GetComponent<HeroUI_RebornHero>()!;
+        w.Seconds(1f);
+        countdown.Reborn(1f);
+        Assert.True(w.RunUntil(() => hero.isLife(), 2f), "back at the new time and the coming back");
+        Assert.False(countdown.isCounting);
+        // The countdown stopped part way brings nothing back later; the next fall counts in full again.
+        w.Seconds(2.1f);
+        hero.Hit(1e9f, null, 0);
+        w.Seconds(hero.heroData!.timeReborn - 3 - 0.5f);
+        Assert.False(hero.isLife());
+        Assert.True(w.RunUntil(() => hero.isLife(), 2f));
+        Assert.False(w.LoggedError());
+    }
+
+    [Fact]
     public void Tapping_the_song_button_spends_its_charge_and_a_charge_comes_back_after_the_song_and_the_reload()
     {
         using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.heroUsed = TypeHero.heroArcher);
