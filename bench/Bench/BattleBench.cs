@@ -180,8 +180,8 @@ public static class BattleBench
             Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms");
             Console.WriteLine($"battle: processor time per frame, mean: update {updateCpu:0.000} ms, with headless drawing {drawCpu:0.000} ms");
             Console.WriteLine($"battle: warmed {warmed / 60} s ({(still >= SteadyWindows ? "pools steady" : "pools still growing")}); {Math.Max(0, made)} objects made after the warm-up");
-            Console.WriteLine($"battle: {quietBytes / (double)Math.Max(1, quiet):0} bytes per frame in the {quiet} frames that made or moved no object");
-            Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0} bytes allocated per frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+            Console.WriteLine($"battle: {quietBytes / (double)Math.Max(1, quiet):0.0} bytes per frame in the {quiet} frames that made or moved no object");
+            Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0.0} bytes allocated per frame ({allocated} in all); collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }
     }
