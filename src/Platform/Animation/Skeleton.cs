@@ -195,17 +195,19 @@ public sealed class Skeleton
         {
             ref readonly var dp = ref Drawn[k];
             var d = parts[dp.Part];
-            _posed.Add(new PosedPart(d.Name, d.Slot, dp.Shape, dp.Size, d.Pivot, dp.Color, _world[dp.Part], d.DrawOrder));
+            _posed.Add(new PosedPart(d.Name, d.Slot, dp.Shape, _looks![dp.Part].Size, d.Pivot, dp.Color, _world[dp.Part], d.DrawOrder));
         }
         return _posed;
     }
 
-    /// <summary>A part as the renderer draws it: only what it reads, packed, back to front in <see cref="Drawn"/>.</summary>
+    /// <summary>A part as the renderer draws it: only what it reads, packed, back to front in <see cref="Drawn"/>.
+    /// The points are in the part's frame: a box's four corners (counter-clockwise from the lower left), an
+    /// ellipse's centre and radii, a triangle's three corners.</summary>
     internal struct DrawnPart
     {
         /// <summary>The 2D part of the part's world matrix.</summary>
         public Matrix3x2 World;
-        public Vector2 Min, Size, Center;
+        public Vector2 A, B, C, D;
         public Vector4 Color;
         public PartShape Shape;
         public int Part;
@@ -262,7 +264,7 @@ public sealed class Skeleton
             ref readonly var w = ref world[i];
             ref var dp = ref drawn[n++];
             dp.World = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
-            dp.Min = look.Min; dp.Size = look.Size; dp.Center = look.Center;
+            dp.A = look.A; dp.B = look.B; dp.C = look.C; dp.D = look.D;
             dp.Color = look.Color * pose[i].Tint * slots[setup[i].Slot].Color * tint;
             dp.Shape = look.Shape;
             dp.Part = i;
@@ -283,7 +285,7 @@ public sealed class Skeleton
     // Each part's shape, size and colour under the current skin, then the data's "default" skin, then its own;
     // resolved again only when a skin is swapped or changed, not for every part of every figure every frame.
     // The shape's corner and middle in the part's frame ride along, worked out as the emitter always did.
-    struct Look { public bool Hidden; public PartShape Shape; public Vector2 Size, Min, Center; public Vector4 Color; }
+    struct Look { public bool Hidden; public PartShape Shape; public Vector2 Size, Center, A, B, C, D; public Vector4 Color; }
     Look[]? _looks;
     SkinData? _lookSkin, _lookDefault;
     int _lookSkinVersion, _lookDefaultVersion;
@@ -308,8 +310,22 @@ public sealed class Skeleton
                 if (look.Size is { } z) l.Size = z;
                 if (look.Color is { } c) l.Color = c;
             }
-            l.Min = -d.Pivot * l.Size;
-            l.Center = l.Min + l.Size * 0.5f;
+            var size = l.Size;
+            var min = -d.Pivot * size;
+            var center = min + size * 0.5f;
+            l.Center = center;
+            switch (l.Shape)
+            {
+                case PartShape.Box:
+                    var h = size / 2;
+                    l.A = center - h; l.B = new Vector2(center.X + h.X, center.Y - h.Y);
+                    l.C = center + h; l.D = new Vector2(center.X - h.X, center.Y + h.Y);
+                    break;
+                case PartShape.Ellipse: l.A = center; l.B = size * 0.5f; break;
+                case PartShape.Triangle:
+                    l.A = min; l.B = new Vector2(min.X + size.X, min.Y); l.C = new Vector2(center.X, min.Y + size.Y);
+                    break;
+            }
             _looks[i] = l;
         }
         _lookSkin = skin; _lookDefault = def;

@@ -55,6 +55,8 @@ public class FigureEmitTests
         var far = Figure("humanoid", "run", new Vector3(40, 0, 0));
         // A renderer tint and effects are the context's to apply; both paths must hand it the same colours.
         foreach (var r in flyer.GameObject.Components.OfType<Renderer>()) r.Color = new Color(0.5f, 1, 0.8f, 0.9f);
+        foreach (var r in beast.GameObject.Components.OfType<Renderer>()) { r.Material.SetFloat("_EffectAmount", 0.6f); r.Material.SetFloat("_Strength", 0.3f); }
+        foreach (var r in prop.GameObject.Components.OfType<Renderer>()) r.Color = new Color(1, 1, 1, 0);
 
         var drawing = DrawingSystem.Of(t.Engine);
         for (int frame = 0; frame < 48; frame++)
@@ -67,7 +69,10 @@ public class FigureEmitTests
                 case 14: faded.Skeleton.Color = new Vector4(1, 0.4f, 0.4f, 0.7f); child.Skeleton.SetSlotColor("head", new Vector4(0.2f, 0.3f, 1, 1)); break;
                 case 20: custom.Skeleton.Skin!.SetSlot("wingF", new SkinSlot { Hidden = true }); beast.AnimationState.SetAnimation(0, "hit", false); break;
                 case 26: walker.Skeleton.SetSkin("unarmed"); parent.Transform.LocalRotationZ = -120f; parent.Transform.LocalFlipY = true; break;
-                case 31: far.Transform.Position = new Vector3(0, 0, 0); prop.Skeleton.ScaleX = -1; break;
+                case 31:
+                    far.Transform.Position = new Vector3(0, 0, 0); prop.Skeleton.ScaleX = -1;
+                    foreach (var r in prop.GameObject.Components.OfType<Renderer>()) r.Color = Color.White;
+                    break;
                 case 37: custom.Skeleton.SetSkin((string?)null); flyer.AnimationState.SetAnimation(0, "die", false); break;
             }
             var fast = Snapshot(drawing);
