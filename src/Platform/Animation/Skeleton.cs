@@ -201,13 +201,13 @@ public sealed class Skeleton
     }
 
     /// <summary>A part as the renderer draws it: only what it reads, packed, back to front in <see cref="Drawn"/>.
-    /// The points are in the part's frame: a box's four corners (counter-clockwise from the lower left), an
-    /// ellipse's centre and radii, a triangle's three corners.</summary>
+    /// The points are in the part's frame: a box's centre and size, an ellipse's centre and radii, a triangle's
+    /// three corners.</summary>
     internal struct DrawnPart
     {
         /// <summary>The 2D part of the part's world matrix.</summary>
         public Matrix3x2 World;
-        public Vector2 A, B, C, D;
+        public Vector2 A, B, C;
         public Vector4 Color;
         public PartShape Shape;
         public int Part;
@@ -264,7 +264,7 @@ public sealed class Skeleton
             ref readonly var w = ref world[i];
             ref var dp = ref drawn[n++];
             dp.World = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
-            dp.A = look.A; dp.B = look.B; dp.C = look.C; dp.D = look.D;
+            dp.A = look.A; dp.B = look.B; dp.C = look.C;
             dp.Color = look.Color * pose[i].Tint * slots[setup[i].Slot].Color * tint;
             dp.Shape = look.Shape;
             dp.Part = i;
@@ -284,8 +284,8 @@ public sealed class Skeleton
 
     // Each part's shape, size and colour under the current skin, then the data's "default" skin, then its own;
     // resolved again only when a skin is swapped or changed, not for every part of every figure every frame.
-    // The shape's corner and middle in the part's frame ride along, worked out as the emitter always did.
-    struct Look { public bool Hidden; public PartShape Shape; public Vector2 Size, Center, A, B, C, D; public Vector4 Color; }
+    // The points the emitter takes ride along, worked out once per skin the way the emitter always did.
+    struct Look { public bool Hidden; public PartShape Shape; public Vector2 Size, Center, A, B, C; public Vector4 Color; }
     Look[]? _looks;
     SkinData? _lookSkin, _lookDefault;
     int _lookSkinVersion, _lookDefaultVersion;
@@ -316,11 +316,7 @@ public sealed class Skeleton
             l.Center = center;
             switch (l.Shape)
             {
-                case PartShape.Box:
-                    var h = size / 2;
-                    l.A = center - h; l.B = new Vector2(center.X + h.X, center.Y - h.Y);
-                    l.C = center + h; l.D = new Vector2(center.X - h.X, center.Y + h.Y);
-                    break;
+                case PartShape.Box: l.A = center; l.B = size; break;
                 case PartShape.Ellipse: l.A = center; l.B = size * 0.5f; break;
                 case PartShape.Triangle:
                     l.A = min; l.B = new Vector2(min.X + size.X, min.Y); l.C = new Vector2(center.X, min.Y + size.Y);

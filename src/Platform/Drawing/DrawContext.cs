@@ -84,7 +84,7 @@ public sealed class DrawContext
         set { _minX = value.X; _minY = value.Y; _maxX = value.Z; _maxY = value.W; }
     }
 
-    internal void Grow(float x, float y)
+    void Grow(float x, float y)
     {
         if (x < _minX) _minX = x; if (x > _maxX) _maxX = x;
         if (y < _minY) _minY = y; if (y > _maxY) _maxY = y;
@@ -104,7 +104,7 @@ public sealed class DrawContext
 
     public Vector2 ToCanvas(in Matrix3x2 m, Vector2 local) => Vector2.Transform(Vector2.Transform(local, m), _toCanvas);
 
-    internal Color32 Shade(Color c) => _plain ? c.ToColor32() : _effects.Apply(c).ToColor32();
+    Color32 Shade(Color c) => _plain ? c.ToColor32() : _effects.Apply(c).ToColor32();
 
     // ---- coloured triangles ----
 
@@ -202,7 +202,7 @@ public sealed class DrawContext
         prev = p;
     }
 
-    internal void EndTriangles(int start)
+    void EndTriangles(int start)
     {
         ref var cmd = ref CommandFor(DrawCommandKind.Triangles, start, null, 0, default, default);
         cmd.Count += _list.Vertices.Count - start;

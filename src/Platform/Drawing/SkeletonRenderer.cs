@@ -53,35 +53,17 @@ public sealed class SkeletonRenderer : Renderer
         var skeleton = Pose();
         if (skeleton == null) return;
         var parts = skeleton.Drawn.AsSpan(0, skeleton.DrawnCount);
-        var verts = ctx.List.Vertices;
-        var toCanvas = ctx.WorldToCanvas;
-        // Boxes go straight into the vertex storage, each corner through the matrix once, as the context's own
-        // rectangles do; a run of them closes as one command, the same one the context would have grown.
-        int start = verts.Count;
         for (int i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
             Color c = part.Color; // the renderer's own colour and effects are applied by the context
             if (c.A <= 0f) continue;
-            if (part.Shape == PartShape.Box)
+            switch (part.Shape)
             {
-                var c32 = ctx.Shade(c);
-                if (c32.A == 0) continue;
-                var full = part.World * toCanvas;
-                var p0 = Vector2.Transform(part.A, full);
-                var p1 = Vector2.Transform(part.B, full);
-                var p2 = Vector2.Transform(part.C, full);
-                var p3 = Vector2.Transform(part.D, full);
-                verts.Add(new DrawVertex(p0.X, p0.Y, c32)); verts.Add(new DrawVertex(p1.X, p1.Y, c32)); verts.Add(new DrawVertex(p2.X, p2.Y, c32));
-                verts.Add(new DrawVertex(p0.X, p0.Y, c32)); verts.Add(new DrawVertex(p2.X, p2.Y, c32)); verts.Add(new DrawVertex(p3.X, p3.Y, c32));
-                ctx.Grow(p0.X, p0.Y); ctx.Grow(p1.X, p1.Y); ctx.Grow(p2.X, p2.Y); ctx.Grow(p3.X, p3.Y);
-                continue;
+                case PartShape.Box: ctx.AddRect(part.World, part.A, part.B, c); break;
+                case PartShape.Ellipse: ctx.AddEllipse(part.World, part.A, part.B, c); break;
+                case PartShape.Triangle: ctx.AddTriangle(part.World, part.A, part.B, part.C, c); break;
             }
-            if (verts.Count > start) ctx.EndTriangles(start);
-            if (part.Shape == PartShape.Ellipse) ctx.AddEllipse(part.World, part.A, part.B, c);
-            else if (part.Shape == PartShape.Triangle) ctx.AddTriangle(part.World, part.A, part.B, part.C, c);
-            start = verts.Count;
         }
-        if (verts.Count > start) ctx.EndTriangles(start);
     }
 }
