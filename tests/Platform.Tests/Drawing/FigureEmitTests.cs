@@ -110,8 +110,11 @@ public class FigureEmitTests
         }
         Assert.Equal(want.Commands.Count, got.Commands.Count);
         for (int i = 0; i < want.Commands.Count; i++)
-            Assert.True(want.Commands[i].Kind == got.Commands[i].Kind && want.Commands[i].Start == got.Commands[i].Start
-                && want.Commands[i].Count == got.Commands[i].Count, $"frame {frame}, command {i}");
+        {
+            var (a, b) = (want.Commands[i], got.Commands[i]);
+            Assert.True(a.Kind == b.Kind && a.Start == b.Start && a.Count == b.Count && a.Clip == b.Clip && a.Sprite == b.Sprite
+                && a.Grey == b.Grey && a.Overlay == b.Overlay && a.Additive == b.Additive, $"frame {frame}, command {i}");
+        }
         Assert.Equal(want.Vertices.Count, got.Vertices.Count);
         for (int i = 0; i < want.Vertices.Count; i++)
         {
