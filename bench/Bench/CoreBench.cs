@@ -41,6 +41,17 @@ public static class CoreBench
             }
             Console.WriteLine($"prefs: {n} mixed writes, median {Median(writes):F1} us, p99 {Percentile(writes, 0.99):F1} us (target <= 50 us median)");
             Console.WriteLine($"prefs: {n} mixed reads, median {Median(reads):F3} us, p99 {Percentile(reads, 0.99):F3} us (target <= 1 us) [{sink}]");
+            // A battle writes a kill counter at every kill: what one such write allocates, keys and texts made beforehand.
+            string[] texts = ["open", "closed", ""];
+            for (int i = 0; i < 100; i++) { store.SetInt("CountKillEnemies", i); store.SetFloat("Volume", i * 0.01f); store.SetString("Chest", texts[i % 3]); }
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 3000; i++)
+            {
+                store.SetInt("CountKillEnemies", 1000 + i);
+                store.SetFloat("Volume", i * 0.001f);
+                store.SetString("Chest", texts[i % 3]);
+            }
+            Console.WriteLine($"prefs: {(GC.GetAllocatedBytesForCurrentThread() - b0) / 9000.0:0.#} bytes allocated per write of a kept key (target 0)");
         }
         finally { dir.Delete(true); }
     }

@@ -39,6 +39,8 @@ public class Enemy_Attack : Character_Attack
     {
         base.Awake();
         enemy_Control ??= GetComponent<Enemy_Control>();
+        // Made with the enemy: a pooled enemy's first fight late in a battle makes nothing.
+        if (_turns.Count == 0) _turns.Add(new TurnWait(this));
     }
 
     protected override void Start()
@@ -239,11 +241,18 @@ public class Enemy_Attack : Character_Attack
         timeAnimationAttack = enemy_Control?.GetDuration(state) ?? 0f;
     }
 
-    public virtual IEnumerator WaitNextTurn() =>
-        (_turn is null || _turn is { busy: true, Abandoned: false } ? _turn = new TurnWait(this) : _turn).Begin();
+    public virtual IEnumerator WaitNextTurn()
+    {
+        foreach (var t in _turns)
+            if (!t.busy || t.Abandoned) return t.Begin();
+        var turn = new TurnWait(this);
+        _turns.Add(turn);
+        return turn.Begin();
+    }
 
-    // Every attack waits a turn: one routine, begun again once its last wait is over or its sequence was stopped.
-    TurnWait? _turn;
+    // Every attack waits a turn: a routine begun again once its last wait is over or its sequence was stopped. A turn
+    // asked for while another still runs (its loop begun anew meanwhile) gets one of its own, kept for later turns.
+    readonly List<TurnWait> _turns = new(2);
 
     sealed class TurnWait(Enemy_Attack a) : ReusableRoutine
     {

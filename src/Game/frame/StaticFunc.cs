@@ -39,6 +39,17 @@ public static class StaticFunc
         return copy;
     }
 
+    /// <summary>Copies of <paramref name="source"/> appended until the list holds <paramref name="count"/> live objects:
+    /// the copies the pool rule would append one by one later, made now and in the same order, so the rule hands out
+    /// the same objects at the same calls. A switched-on source is left alone (its copies would start switched on).</summary>
+    public static void PoolingReserve(List<GameObject> listPooling, GameObject? source, int count)
+    {
+        if (source is null || source.IsDestroyed || source.ActiveSelf) return;
+        int live = 0;
+        foreach (var g in listPooling) if (g != null && !g.IsDestroyed) live++;
+        for (; live < count; live++) listPooling.Add(GameObject.Instantiate(source, allPoolingRoot.Transform));
+    }
+
     /// <summary>The pool rule for lists of components: the component of the first switched-off object, else a
     /// copy of the source's object.</summary>
     public static T PoolingObj<T>(List<T> listPooling, T source) where T : Component

@@ -101,14 +101,22 @@ public sealed class PhysicsWorld
     int[] _live = new int[64];
     int _liveCount;
 
-    /// <summary>One bucket: its items and how many are in use, side by side so a lookup reads one place.</summary>
+    /// <summary>One bucket: its items, held in a chain of chunks, and how many are in use.</summary>
     struct Bucket
     {
-        public Item[]? Items;
+        public int First;   // chunk number + 1 of its first chunk; 0 for none
         public int Count;
     }
 
     readonly Bucket[] _buckets = new Bucket[BucketCount];
+    // Buckets hold their items in chunks of one shared store. Every chunk in use holds at least one collider, so
+    // there are never more chunks in use than colliders: the store is sized with the colliders as they are switched
+    // on, and however a crowd gathers in its cells or spreads out again, no move or query allocates.
+    const int ChunkSize = 8;
+    Item[] _chunkItems = [];
+    int[] _chunkNext = [];   // the next chunk number + 1 of the same bucket; 0 at the end
+    int[] _freeChunks = [];
+    int _freeChunkCount;
     readonly int[] _levelCounts = new int[Levels];
     // Per level and layer: how many colliders, and the mask of the layers holding any.
     readonly int[,] _layerCounts = new int[Levels, 32];
@@ -192,6 +200,11 @@ public sealed class PhysicsWorld
             Array.Resize(ref _colliders, _colliders.Length * 2);
         }
         if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
+        // A query finds each collider once at most: its buffers grow with the colliders, as they are switched on
+        // (pools fill early in a battle), never inside a query when a crowd first gathers in one place.
+        if (_liveCount >= _cand.Length) GrowCandidates();
+        while (_chunkNext.Length <= _liveCount) GrowChunks();
+        if (_rayPoint.Length < _entries.Length) { _rayPoint = new Vector2[_entries.Length]; _rayNormal = new Vector2[_entries.Length]; }
         ColliderProxy p;
         if (c.SpareProxy is { Id: < 0 } spare && spare.Collider == c && spare.World == this)
         {
@@ -354,22 +367,55 @@ public sealed class PhysicsWorld
     static int BucketOf(int level, int layer, int cx, int cy) =>
         (int)(((uint)cx * 73856093u) ^ ((uint)cy * 19349663u) ^ ((uint)(level * 32 + layer) * 83492791u)) & (BucketCount - 1);
 
+    // The chunk number + 1 holding slot k of the bucket.
+    int ChunkOf(in Bucket bucket, int k)
+    {
+        int c = bucket.First;
+        for (int i = k / ChunkSize; i > 0; i--) c = _chunkNext[c - 1];
+        return c;
+    }
+
+    ref Item ItemAt(in Bucket bucket, int k) => ref _chunkItems[(ChunkOf(bucket, k) - 1) * ChunkSize + k % ChunkSize];
+
+    int TakeChunk()
+    {
+        if (_freeChunkCount == 0) GrowChunks();
+        int c = _freeChunks[--_freeChunkCount];
+        _chunkNext[c - 1] = 0;
+        return c;
+    }
+
+    // Kept at least one chunk a collider (see the store above), and grown in Add only, but for a caller that skipped it.
+    void GrowChunks()
+    {
+        int old = _chunkNext.Length, size = Math.Max(64, old * 2);
+        Array.Resize(ref _chunkItems, size * ChunkSize);
+        Array.Resize(ref _chunkNext, size);
+        Array.Resize(ref _freeChunks, size);
+        // Never-used chunks are handed out in order, lowest first.
+        for (int c = size; c > old; c--) _freeChunks[_freeChunkCount++] = c;
+    }
+
     // The proxy's place in bucket b: its kept slot, checked, else a search.
     int SlotOf(int b, ColliderProxy p)
     {
         ref var bucket = ref _buckets[b];
         int k = p.Slot;
-        if (bucket.Items != null && (uint)k < (uint)bucket.Count && bucket.Items[k].Id == p.Id) return k;
+        if ((uint)k < (uint)bucket.Count && ItemAt(bucket, k).Id == p.Id) return k;
         return Find(b, p.Id);
     }
 
     int Find(int b, int id)
     {
         ref var bucket = ref _buckets[b];
-        var items = bucket.Items;
-        if (items == null) return -1;
-        int n = bucket.Count;
-        for (int i = 0; i < n; i++) if (items[i].Id == id) return i;
+        int left = bucket.Count, k = 0;
+        for (int c = bucket.First; left > 0; c = _chunkNext[c - 1])
+        {
+            int at = (c - 1) * ChunkSize, m = Math.Min(left, ChunkSize);
+            for (int i = 0; i < m; i++) if (_chunkItems[at + i].Id == id) return k + i;
+            k += m;
+            left -= m;
+        }
         return -1;
     }
 
@@ -389,13 +435,16 @@ public sealed class PhysicsWorld
         if (half > _levelReach[p.Level]) _levelReach[p.Level] = half;
         int b = BucketOf(p.Level, p.Layer, p.Cx, p.Cy);
         ref var bucket = ref _buckets[b];
-        var items = bucket.Items;
         int n = bucket.Count;
-        if (items == null) items = bucket.Items = new Item[4];
-        else if (n == items.Length) { Array.Resize(ref items, n * 2); bucket.Items = items; }
-        items[n] = item;
-        p.Slot = n;
+        if (n % ChunkSize == 0)
+        {
+            int c = TakeChunk();
+            if (n == 0) bucket.First = c;
+            else _chunkNext[ChunkOf(bucket, n - 1) - 1] = c;
+        }
         bucket.Count = n + 1;
+        ItemAt(bucket, n) = item;
+        p.Slot = n;
     }
 
     void UpdateItem(ColliderProxy p)
@@ -407,7 +456,7 @@ public sealed class PhysicsWorld
         }
         int b = BucketOf(p.Level, p.Layer, p.Cx, p.Cy);
         int k = SlotOf(b, p);
-        if (k >= 0) _buckets[b].Items![k] = MakeItem(p);
+        if (k >= 0) ItemAt(_buckets[b], k) = MakeItem(p);
     }
 
     void Erase(ColliderProxy p)
@@ -424,11 +473,22 @@ public sealed class PhysicsWorld
         if (--_levelCounts[p.Level] == 0) _levelReach[p.Level] = 0;
         if (--_layerCounts[p.Level, p.Layer] == 0) _levelLayers[p.Level] &= ~(1 << p.Layer);
         ref var bucket = ref _buckets[b];
-        var items = bucket.Items!;
         int last = bucket.Count - 1;
-        items[k] = items[last];
-        if (k != last && _proxies[items[k].Id] is { } moved) moved.Slot = k;
-        bucket.Count--;
+        ref var slot = ref ItemAt(bucket, k);
+        slot = ItemAt(bucket, last);
+        if (k != last && _proxies[slot.Id] is { } moved) moved.Slot = k;
+        bucket.Count = last;
+        // The last chunk emptied goes back to the store.
+        if (last % ChunkSize != 0) return;
+        int freed;
+        if (last == 0) { freed = bucket.First; bucket.First = 0; }
+        else
+        {
+            int before = ChunkOf(bucket, last - 1);
+            freed = _chunkNext[before - 1];
+            _chunkNext[before - 1] = 0;
+        }
+        _freeChunks[_freeChunkCount++] = freed;
     }
 
     void GrowCandidates()
@@ -436,6 +496,7 @@ public sealed class PhysicsWorld
         Array.Resize(ref _cand, _cand.Length * 2);
         Array.Resize(ref _candExact, _cand.Length);
         Array.Resize(ref _ranked, Math.Max(_ranked.Length, _cand.Length));
+        if (_keys.Length < _ranked.Length) { _keys = new ulong[_ranked.Length]; _keyIds = new int[_ranked.Length]; }
     }
 
     /// <summary>What a query asks of an item once its box, layer and trigger flag passed.</summary>
@@ -493,7 +554,7 @@ public sealed class PhysicsWorld
                     if (p.Level != l || (mask & (1 << p.Layer)) == 0) continue;
                     int b = BucketOf(l, p.Layer, p.Cx, p.Cy);
                     int k = SlotOf(b, p);
-                    if (k >= 0) Visit(in _buckets[b].Items![k], minX, minY, maxX, maxY, mask, triggers, test);
+                    if (k >= 0) Visit(in ItemAt(_buckets[b], k), minX, minY, maxX, maxY, mask, triggers, test);
                 }
                 continue;
             }
@@ -506,10 +567,13 @@ public sealed class PhysicsWorld
                     {
                         int b = BucketOf(l, layer, cx, cy);
                         ref var bucket = ref _buckets[b];
-                        var items = bucket.Items;
-                        if (items == null) continue;
-                        int n = bucket.Count;
-                        for (int i = 0; i < n; i++) Visit(in items[i], minX, minY, maxX, maxY, mask, triggers, test);
+                        int left = bucket.Count;
+                        for (int c = bucket.First; left > 0; c = _chunkNext[c - 1])
+                        {
+                            int at = (c - 1) * ChunkSize, m = Math.Min(left, ChunkSize);
+                            for (int i = 0; i < m; i++) Visit(in _chunkItems[at + i], minX, minY, maxX, maxY, mask, triggers, test);
+                            left -= m;
+                        }
                     }
             }
         }

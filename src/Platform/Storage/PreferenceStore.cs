@@ -1,4 +1,6 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Lanekeep.Platform;
 
@@ -20,12 +22,31 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Seconds between two attempts to write what is pending.</summary>
     public const float RetrySeconds = 2f;
 
-    readonly Dictionary<string, (PrefKind kind, object value)> _values = new(StringComparer.Ordinal);
+    /// <summary>One stored value, unboxed, so setting a number allocates nothing.</summary>
+    readonly struct Value(PrefKind kind, int i, float f, string? text)
+    {
+        public readonly PrefKind Kind = kind;
+        public readonly int Int = i;
+        public readonly float Float = f;
+        public readonly string? Text = text;
+
+        // As the values compared before: 0 and -0 are the same float, and so are two NaNs.
+        public bool Same(in Value o) => Kind == o.Kind && Kind switch
+        {
+            PrefKind.Int => Int == o.Int,
+            PrefKind.Float => Float.Equals(o.Float),
+            _ => string.Equals(Text, o.Text, StringComparison.Ordinal),
+        };
+    }
+
+    readonly Dictionary<string, Value> _values = new(StringComparer.Ordinal);
     // Values set in memory that are not on disk yet; the unchanged-value skip only holds for keys not listed here.
-    readonly Dictionary<string, (PrefKind kind, object value)> _pending = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Value> _pending = new(StringComparer.Ordinal);
     SqliteConnection? _db;
-    SqliteCommand? _upsert;
-    SqliteParameter? _pKey, _pKind, _pValue;
+    // The write is a statement prepared once and bound again for each row straight through SQLite, with the texts
+    // encoded into kept buffers: a write (one at every kill) allocates nothing.
+    sqlite3_stmt? _upsert;
+    byte[] _keyBytes = new byte[128], _textBytes = new byte[128];
     int _batchDepth;
     bool _failing;
     // Saved values could be read at open but not written: keeping them pending is safe, as they came from the file.
@@ -163,12 +184,49 @@ public sealed class PreferenceStore : IDisposable
         Inject("probe");
         SqliteFile.ProbeWrite(_db);
         if (read) ReadAll(keepBadRows: false);
-        _upsert = _db.CreateCommand();
-        _upsert.CommandText = "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES ($k, $t, $v);";
-        _pKey = _upsert.Parameters.Add("$k", SqliteType.Text);
-        _pKind = _upsert.Parameters.Add("$t", SqliteType.Integer);
-        _pValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$v" });
-        _upsert.Prepare();
+        int rc = raw.sqlite3_prepare_v2(_db.Handle, "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES (?1, ?2, ?3);", out var stmt);
+        if (rc != raw.SQLITE_OK) { stmt?.Dispose(); SqliteException.ThrowExceptionForRC(rc, _db.Handle); }
+        _upsert = stmt;
+    }
+
+    static readonly byte[] EmptyText = [0];
+
+    // The text as UTF-8 in a kept buffer, as the managed binding encoded it (a lone surrogate becomes U+FFFD).
+    static ReadOnlySpan<byte> Utf8(string text, ref byte[] buffer)
+    {
+        int n = Encoding.UTF8.GetByteCount(text);
+        if (buffer.Length < n) buffer = new byte[Math.Max(n, buffer.Length * 2)];
+        return buffer.AsSpan(0, Encoding.UTF8.GetBytes(text, buffer));
+    }
+
+    // An empty span would bind no pointer, which SQLite stores as NULL: the empty text goes as a terminated one.
+    static int BindText(sqlite3_stmt stmt, int index, ReadOnlySpan<byte> utf8) =>
+        utf8.Length == 0 ? raw.sqlite3_bind_text(stmt, index, utf8z.FromSpan(EmptyText)) : raw.sqlite3_bind_text(stmt, index, utf8);
+
+    void WriteRow(string key, in Value v)
+    {
+        var stmt = _upsert!;
+        var db = _db!.Handle;
+        try
+        {
+            int rc = BindText(stmt, 1, Utf8(key, ref _keyBytes));
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_bind_int64(stmt, 2, (int)v.Kind);
+            if (rc == raw.SQLITE_OK)
+                rc = v.Kind switch
+                {
+                    PrefKind.Int => raw.sqlite3_bind_int64(stmt, 3, v.Int),
+                    // SQLite stores a NaN as NULL, which reads back as 0.
+                    PrefKind.Float => raw.sqlite3_bind_double(stmt, 3, v.Float),
+                    _ => BindText(stmt, 3, Utf8(v.Text ?? "", ref _textBytes)),
+                };
+            if (rc == raw.SQLITE_OK) rc = raw.sqlite3_step(stmt);
+            if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, db);
+        }
+        finally
+        {
+            raw.sqlite3_reset(stmt);
+            raw.sqlite3_clear_bindings(stmt);
+        }
     }
 
     /// <summary>Reads every row that can be read. A row that cannot (an unknown kind, a value not of its kind,
@@ -182,7 +240,7 @@ public sealed class PreferenceStore : IDisposable
             using var r = read.ExecuteReader();
             while (r.Read())
             {
-                if (ReadRow(r, out var key, out var kind, out var value, out var why)) { _values[key!] = (kind, value!); continue; }
+                if (ReadRow(r, out var key, out var value, out var why)) { _values[key!] = value; continue; }
                 bad.Add(r.IsDBNull(0) ? DBNull.Value : r.GetValue(0));
                 Log.Error($"Preference row '{(r.IsDBNull(0) ? "(no key)" : Convert.ToString(r.GetValue(0)))}' cannot be read ({why}); it reads as its default.");
             }
@@ -208,34 +266,34 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    static bool ReadRow(SqliteDataReader r, out string? key, out PrefKind kind, out object? value, out string why)
+    static bool ReadRow(SqliteDataReader r, out string? key, out Value value, out string why)
     {
-        key = null; value = null; kind = default; why = "";
+        key = null; value = default; why = "";
         if (r.GetFieldType(0) != typeof(string)) { why = "its key is not text"; return false; }
         key = r.GetString(0);
         if (r.GetFieldType(1) != typeof(long)) { why = "its kind is not a number"; return false; }
         var k = r.GetInt64(1);
         if (k is < (long)PrefKind.Int or > (long)PrefKind.String) { why = $"unknown kind {k}"; return false; }
-        kind = (PrefKind)k;
-        if (r.IsDBNull(2)) { value = kind switch { PrefKind.Int => 0, PrefKind.Float => 0f, _ => "" }; return true; }
+        var kind = (PrefKind)k;
+        if (r.IsDBNull(2)) { value = new Value(kind, 0, 0f, kind == PrefKind.String ? "" : null); return true; }
         var type = r.GetFieldType(2);
         switch (kind)
         {
             case PrefKind.Int:
                 // A number past the range of an int is held at its end, never wrapped around to the other sign.
-                if (type == typeof(long)) value = (int)Math.Clamp(r.GetInt64(2), int.MinValue, int.MaxValue);
-                else if (type == typeof(double) && !double.IsNaN(r.GetDouble(2))) value = (int)Math.Clamp(Math.Truncate(r.GetDouble(2)), int.MinValue, int.MaxValue);
+                if (type == typeof(long)) value = Of((int)Math.Clamp(r.GetInt64(2), int.MinValue, int.MaxValue));
+                else if (type == typeof(double) && !double.IsNaN(r.GetDouble(2))) value = Of((int)Math.Clamp(Math.Truncate(r.GetDouble(2)), int.MinValue, int.MaxValue));
                 else { why = "its value is not a number"; return false; }
                 return true;
             case PrefKind.Float:
                 if (type != typeof(double) && type != typeof(long)) { why = "its value is not a number"; return false; }
                 var d = r.GetDouble(2);
                 if (!double.IsFinite(d) || Math.Abs(d) > float.MaxValue) { why = $"{d} is out of range"; return false; }
-                value = (float)d;
+                value = Of((float)d);
                 return true;
             default:
                 if (type != typeof(string)) { why = "its value is not text"; return false; }
-                value = r.GetString(2);
+                value = Of(r.GetString(2));
                 return true;
         }
     }
@@ -247,6 +305,10 @@ public sealed class PreferenceStore : IDisposable
         c.ExecuteNonQuery();
     }
 
+    static Value Of(int v) => new(PrefKind.Int, v, 0f, null);
+    static Value Of(float v) => new(PrefKind.Float, 0, v, null);
+    static Value Of(string v) => new(PrefKind.String, 0, 0f, v);
+
     void CloseDb()
     {
         _upsert?.Dispose(); _upsert = null;
@@ -255,29 +317,29 @@ public sealed class PreferenceStore : IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
     public IEnumerable<string> Keys => _values.Keys;
-    public PrefKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.kind : null;
+    public PrefKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : null;
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.kind == PrefKind.Int ? (int)v.value : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var v) && v.kind == PrefKind.Float ? (float)v.value : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Float ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.kind == PrefKind.String ? (string)v.value : defaultValue;
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.Text! : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, PrefKind.Int, value);
-    public void SetFloat(string key, float value) => Set(key, PrefKind.Float, value);
+    public void SetInt(string key, int value) => Set(key, Of(value));
+    public void SetFloat(string key, float value) => Set(key, Of(value));
     /// <summary>Storing no text stores the empty text.</summary>
-    public void SetString(string key, string? value) => Set(key, PrefKind.String, value ?? "");
+    public void SetString(string key, string? value) => Set(key, Of(value ?? ""));
 
-    void Set(string key, PrefKind kind, object value)
+    void Set(string key, in Value value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (!_pending.ContainsKey(key) && _values.TryGetValue(key, out var old) && old.kind == kind && old.value.Equals(value)) return;
-        _values[key] = (kind, value);
+        if (!_pending.ContainsKey(key) && _values.TryGetValue(key, out var old) && old.Same(value)) return;
+        _values[key] = value;
         if (!Keeps) return;
-        _pending[key] = (kind, value);
+        _pending[key] = value;
         // While writes fail they are tried again on the clock, not on every value set.
         if (_batchDepth == 0 && !_failing) Flush();
     }
@@ -346,14 +408,10 @@ public sealed class PreferenceStore : IDisposable
         {
             Inject("write");
             if (_pending.Count > 1) tx = _db!.BeginTransaction();
-            _upsert.Transaction = tx;
-            foreach (var (key, (kind, value)) in _pending)
+            foreach (var (key, value) in _pending)
             {
                 Inject("row");
-                _pKey!.Value = key;
-                _pKind!.Value = (int)kind;
-                _pValue!.Value = kind == PrefKind.Float ? (double)(float)value : value;
-                _upsert.ExecuteNonQuery();
+                WriteRow(key, value);
             }
             tx?.Commit();
             if (_failing) Log.Info($"Saving works again: {_pending.Count} value(s) written.");
@@ -372,7 +430,6 @@ public sealed class PreferenceStore : IDisposable
         }
         finally
         {
-            _upsert.Transaction = null;
             tx?.Dispose();
         }
     }

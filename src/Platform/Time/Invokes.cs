@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Lanekeep.Platform;
@@ -9,7 +10,7 @@ internal sealed class InvokeScheduler(Engine engine)
     {
         public Behaviour Owner = null!;
         public string Method = "";
-        public MethodInfo Info = null!;
+        public Action<Behaviour> Call = null!;
         public float Remaining;
         public float Repeat;
         public bool RealTime;
@@ -24,16 +25,55 @@ internal sealed class InvokeScheduler(Engine engine)
     Predicate<Entry>? _retire;
     int _pending;
 
+    // Per component type, every method a delayed call can name, made callable once: the first call of a method
+    // then builds no reflection stub in the middle of a battle, and a call by name looks nothing up.
+    static readonly ConcurrentDictionary<Type, Dictionary<string, Action<Behaviour>>> Callables = new();
+
+    static Dictionary<string, Action<Behaviour>> CallablesOf(Type type) =>
+        Callables.TryGetValue(type, out var found) ? found : Callables.GetOrAdd(type, Resolve);
+
+    // The names a by-name lookup finds: the most derived declaration of a parameterless method, below Behaviour.
+    static Dictionary<string, Action<Behaviour>> Resolve(Type type)
+    {
+        var all = new Dictionary<string, Action<Behaviour>>(StringComparer.Ordinal);
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.GetParameters().Length == 0 && !m.ContainsGenericParameters && !all.ContainsKey(m.Name))
+                    all[m.Name] = CallableOf(m);
+        return all;
+    }
+
+    static Action<Behaviour> CallableOf(MethodInfo m)
+    {
+        if (m.ReturnType == typeof(void) && m.DeclaringType is { } d && !d.IsValueType)
+        {
+            try { return (Action<Behaviour>)OpenCall.MakeGenericMethod(d).Invoke(null, [m])!; }
+            catch (ArgumentException) { }
+        }
+        return b =>
+        {
+            try { m.Invoke(b, null); }
+            catch (TargetInvocationException ex) when (ex.InnerException != null) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(ex.InnerException); }
+        };
+    }
+
+    static readonly MethodInfo OpenCall = typeof(InvokeScheduler).GetMethod(nameof(Open), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    static Action<Behaviour> Open<T>(MethodInfo m) where T : class
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return b => call((T)(object)b);
+    }
+
     public void Add(Behaviour owner, string method, float delay, float repeat, bool realTime)
     {
-        var info = Behaviour.FindMethod(owner.GetType(), method);
-        if (info == null)
+        if (!CallablesOf(owner.GetType()).TryGetValue(method, out var call))
         {
             Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{method} couldn't be called.");
             return;
         }
         var e = _spare.Count > 0 ? _spare.Pop() : new Entry();
-        e.Owner = owner; e.Method = method; e.Info = info; e.Remaining = delay; e.Repeat = repeat; e.RealTime = realTime;
+        e.Owner = owner; e.Method = method; e.Call = call; e.Remaining = delay; e.Repeat = repeat; e.RealTime = realTime;
         e.Cancelled = false; e.AddedFrame = engine.Clock.FrameCount;
         _entries.Add(e);
         _pending++;
@@ -70,10 +110,10 @@ internal sealed class InvokeScheduler(Engine engine)
             if (e.Remaining > 1e-5f || (!e.RealTime && clock.DeltaTime <= 0f)) continue;
             if (e.Repeat > 0f) e.Remaining += e.Repeat;
             else { e.Cancelled = true; _pending--; }
-            try { e.Info.Invoke(e.Owner, null); }
-            catch (TargetInvocationException ex)
+            try { e.Call(e.Owner); }
+            catch (Exception ex)
             {
-                Log.Error($"Delayed call {e.Owner.GetType().Name}.{e.Method} failed: {ex.InnerException}");
+                Log.Error($"Delayed call {e.Owner.GetType().Name}.{e.Method} failed: {ex}");
             }
         }
         if (_entries.Count > 64 && _pending * 2 < _entries.Count) _entries.RemoveAll(_retire ??= Retire);
@@ -88,7 +128,7 @@ internal sealed class InvokeScheduler(Engine engine)
     {
         if (!e.Cancelled) return false;
         e.Owner = null!;
-        e.Info = null!;
+        e.Call = null!;
         // Kept without a cap: there are never more than the most calls ever pending at once, and a cap would make
         // a crowd of thousands allocate again after each burst.
         _spare.Push(e);

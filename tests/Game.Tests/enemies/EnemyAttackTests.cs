@@ -206,7 +206,8 @@ public sealed class EnemyAttackTests
         var ally = Dummy(w, new Vector3(1.5f, 0, 0));
         archer.opponent = ally.GameObject;
         Fire(bandit, archer.eventAttack);
-        Assert.Single(archer.listArrow);
+        // Its pool was made with it; one arrow of it flies.
+        Assert.Single(archer.listArrow, a => a.ActiveSelf);
         Assert.True(w.E.RunUntil(() => ally.Hp < ally.MaxHp, 3f));
         Assert.Equal(ally.MaxHp - bandit.enemyData.damage, ally.Hp, 2);
         Assert.Null(archer.listArrow[0].GetComponent<ObjectID>());

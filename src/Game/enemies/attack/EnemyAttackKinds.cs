@@ -42,6 +42,13 @@ public class BossFireArrow_Attack : EnemyCarry_Attack
     public readonly List<GameObject> listArrow = new();
     public Transform? posAttackArrow;
 
+    protected override void Start()
+    {
+        base.Start();
+        // Its arrows are made with it, as many as it can have out at once, not one at a time mid-battle.
+        StaticFunc.PoolingReserve(listArrow, arrowSource, Arrow.MostInFlight(arrowSource, ranger, Math.Max(timeAttack, timeAnimationAttack)));
+    }
+
     public override void OnEventAttack()
     {
         var o = opponent;
@@ -75,6 +82,8 @@ public class EnemyBrave_Attack : Enemy_Attack
         base.Start();
         _onEvent ??= (t, e) => { if (e.Name == eventAttack && opponent is { IsDestroyed: false } o) o.GetComponent<ICharacter_Received>()?.Hit(enemyData.damage, GameObject, 0f); };
         _onComplete ??= t => { if (t.AnimationName == stateAttack && isAction) enemy_Control?.DestroyCharacter(); };
+        _follow ??= Follow;
+        _strike ??= Strike;
         enemy_Control?.AddEvent(_onEvent);
         enemy_Control?.AddEventComplete(_onComplete);
     }

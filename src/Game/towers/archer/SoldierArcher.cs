@@ -26,6 +26,8 @@ public sealed class SoldierArcher : Behaviour
     public Action<GameObject>? onCollision;
     public Vector3 pos;
     public string sound = "TowerArcher_Arrow";
+    /// <summary>The tower's reach and the seconds between two shots of this archer, for the size of its pools.</summary>
+    public float reach, shotInterval;
     /// <summary>The state the last shot played.</summary>
     public string? stateCurrent;
 
@@ -84,6 +86,8 @@ public sealed class SoldierArcher : Behaviour
         var target = opponent;
         if (target == null || target.IsDestroyed || !target.ActiveInHierarchy) return;
         var list = PoolOf(skillIndex, out var source);
+        // A kind's first arrow comes with as many more as the archer can have out at once.
+        if (list.Count == 0) StaticFunc.PoolingReserve(list, source, Arrow.MostInFlight(source, reach, shotInterval));
         var arrow = StaticFunc.PoolingObj(list, source);
         if (arrow == null) return;
         arrow.Transform.SetParent(StaticFunc.allPoolingRoot.Transform, true);

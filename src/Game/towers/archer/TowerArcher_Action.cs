@@ -59,6 +59,22 @@ public sealed class TowerArcher_Action : TowerAttack_Action
         return (skillIndex, headShot, rope, burn, factor);
     }
 
+    public override void Action()
+    {
+        base.Action();
+        // The arrows of the level's plain strike are made as the tower takes its level, not at a first shot mid-battle.
+        int level = tower_Control?.Level ?? 1;
+        var figure = level >= 1 && level - 1 < towerArcher_Levels.Length ? towerArcher_Levels[level - 1] : null;
+        if (figure == null) return;
+        int plain = levelInit > 2 || isHellFire ? 2 : 1;
+        foreach (var archer in figure.soldierArchers)
+        {
+            if (archer == null) continue;
+            var list = archer.PoolOf(plain, out var source);
+            StaticFunc.PoolingReserve(list, source, Arrow.MostInFlight(source, ranger, 2f * timeAttack));
+        }
+    }
+
     public override void AttackOpponent(GameObject opponent)
     {
         var (skillIndex, headShot, rope, burn, factor) = ChooseStrike();
@@ -68,7 +84,7 @@ public sealed class TowerArcher_Action : TowerAttack_Action
         if (figure == null) return;
         var strike = TakeStrike();
         strike.Set(opponent, dmg, headShot, rope, burn, levelInit > 2);
-        figure.Attack(GameObject, opponent, dmg, skillIndex, strike.onCollision);
+        figure.Attack(GameObject, opponent, dmg, skillIndex, strike.onCollision, ranger, timeAttack);
     }
 
     Strike TakeStrike()

@@ -23,8 +23,11 @@ public class TowerAttack_Action : Tower_Action
     public bool hasOpponent;
     public GameObject? opponent;
 
-    // Sized for a crowd in range at once, so a tower does not grow it a few enemies at a time through a battle.
-    readonly List<Collider2D> found = new(64);
+    // One search buffer for every tower of the engine: a search fills and empties it in one go, so a crowd in range
+    // grows it once for the battle rather than once for each tower that meets a bigger crowd than before.
+    sealed class SearchBuffer { public readonly List<Collider2D> found = new(256); }
+    List<Collider2D>? _found;
+    List<Collider2D> Found => _found ??= EngineState.Of<SearchBuffer>(GameObject.Engine).found;
     static readonly WaitSeconds waitStep = Wait.Seconds(turnStep);
     WaitSeconds? waitIdle;
     WaitCondition? waitCanAttack;
@@ -100,6 +103,7 @@ public class TowerAttack_Action : Tower_Action
     public GameObject? FindNearest()
     {
         var center = posCheckAttack;
+        var found = Found;
         Physics2D.OverlapCircle(new Vector2(center.X, center.Y), ranger, ContactFilter2D.Layers(layerOpp), found);
         GameObject? best = null;
         float bestDistance = farAway;

@@ -8,7 +8,7 @@ namespace Lanekeep;
 /// launch depth to the landing depth, so the object stays sorted by where its shadow would be.</summary>
 public sealed class ParabolMove : Behaviour
 {
-    const float gravity = 9.8f;
+    public const float gravity = 9.8f;
 
     public float angle = 70f;
     public float gravityScale = 1f;

@@ -8,6 +8,22 @@ namespace Lanekeep;
 public sealed class Arrow : Behaviour, IWeapon
 {
     public const float hitDistance = 0.2f;
+    /// <summary>Seconds a missed or landed arrow lies before it goes.</summary>
+    public const float lieTime = 1f;
+
+    /// <summary>The most arrows of a kind one shooter has out at once, shooting every <paramref name="interval"/>
+    /// seconds at up to <paramref name="reach"/>: an arrow lasts its arc (over the reach with a drop of up to 1, at
+    /// its kind's launch angle and gravity) and then the time a missed one lies. Its owner's pool is made this big
+    /// with it, so a battle does not grow it later.</summary>
+    public static int MostInFlight(GameObject? source, float reach, float interval)
+    {
+        var move = source?.GetComponent<ParabolMove>();
+        float angle = Math.Clamp(move?.angle ?? 45f, 1f, 85f) * MathF.PI / 180f;
+        float g = ParabolMove.gravity * MathF.Max(move?.gravityScale ?? 1f, 1e-3f);
+        float life = MathF.Sqrt(2f * (MathF.Max(reach, 0f) * MathF.Tan(angle) + 1f) / g) + lieTime;
+        if (!(interval > 0f) || !float.IsFinite(life)) return 2;
+        return Math.Clamp((int)(life / interval) + 1, 1, 16);
+    }
 
     public SpriteRenderer? spriteRenderer;
     /// <summary>Flying look, then stuck or missed look.</summary>
@@ -137,13 +153,13 @@ public sealed class Arrow : Behaviour, IWeapon
     {
         ShowBroken(true);
         Show(1);
-        Invoke(nameof(Off), 1f);
+        Invoke(nameof(Off), lieTime);
     }
 
     void Land()
     {
         Show(1);
-        Invoke(nameof(Off), 1f);
+        Invoke(nameof(Off), lieTime);
     }
 
     public void Off() => GameObject.SetActive(false);
