@@ -245,17 +245,25 @@ sealed unsafe class GpuBatch : IDisposable
         _segmentOpen = false;
         ref var seg = ref _segments[_segmentCount - 1];
         seg.EndIndex = _indexCount; seg.EndVertex = _vertexCount;
-        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        // Three hash lanes (one per word of a vertex) and the box in one pass; the sum of the corners catches
+        // NaN and infinity, whose box is then taken as the whole canvas.
         var verts = _vertices.AsSpan(seg.FirstVertex, seg.EndVertex - seg.FirstVertex);
-        foreach (ref readonly var v in verts)
+        var lo = new Vector2(float.PositiveInfinity);
+        var hi = new Vector2(float.NegativeInfinity);
+        float sum = 0;
+        ulong a = Mix(seg.Hash, _shape), b = 0x452821E638D01377, c = 0xBE5466CF34E90C6C;
+        var words = MemoryMarshal.Cast<GpuVertex, ulong>(verts);
+        for (int i = 0; i < verts.Length; i++)
         {
-            // NaN fails every comparison; the hash below still sees it, and the box is made whole-canvas.
-            x0 = MathF.Min(x0, v.X); x1 = MathF.Max(x1, v.X);
-            y0 = MathF.Min(y0, v.Y); y1 = MathF.Max(y1, v.Y);
+            ref readonly var v = ref verts[i];
+            var p = new Vector2(v.X, v.Y);
+            lo = Vector2.Min(lo, p); hi = Vector2.Max(hi, p);
+            sum += v.X + v.Y;
+            a = Mix(a, words[i * 3]); b = Mix(b, words[i * 3 + 1]); c = Mix(c, words[i * 3 + 2]);
         }
-        ulong h = Mix(seg.Hash, _shape);
-        foreach (var word in MemoryMarshal.Cast<GpuVertex, ulong>(verts)) h = Mix(h, word);
-        seg.Hash = h;
+        seg.Hash = Mix(Mix(a, b), c);
+        float x0 = lo.X, y0 = lo.Y, x1 = hi.X, y1 = hi.Y;
+        if (!float.IsFinite(sum)) { x0 = y0 = float.NegativeInfinity; x1 = y1 = float.PositiveInfinity; }
         seg.X0 = x0; seg.Y0 = y0; seg.X1 = x1; seg.Y1 = y1;
     }
 
