@@ -4,7 +4,7 @@ namespace Lanekeep.Desktop;
 /// What each 16-pixel tile of the canvas shows, as a signature of the pieces drawn on it in order. While the ground
 /// stays the same, a tile whose signature did not change since the last frame already holds the right pixels; only
 /// the changed tiles, grown until every piece touching them lies wholly inside, are copied back from the still
-/// texture and drawn again, with no clipping of any piece (a software GPU pays for every triangle it is handed).
+/// texture and drawn again (a software GPU pays for every triangle it is handed); only large pieces are clipped.
 /// </summary>
 sealed class CanvasTiles
 {
@@ -65,8 +65,10 @@ sealed class CanvasTiles
     }
 
     /// <summary>Marks the tiles to draw again and the pieces to draw in <paramref name="include"/>: the tiles whose
-    /// signature changed, and every piece touching one, whose tiles join in turn. False when the last signatures do
-    /// not describe the canvas or the redraw would cover more than <see cref="MostShare"/>: then draw it all.</summary>
+    /// signature changed, and every piece touching one, whose tiles join in turn. A large piece (a board, a bar)
+    /// is drawn only inside the box of the tiles it shares with them, which joins instead of the whole piece. False
+    /// when the last signatures do not describe the canvas or the redraw would cover more than
+    /// <see cref="MostShare"/>: then draw it all.</summary>
     public bool Damage(Span<Segment> pieces, Span<bool> include)
     {
         if (!_lastValid) return false;
@@ -84,17 +86,62 @@ sealed class CanvasTiles
             grew = false;
             for (int i = 0; i < pieces.Length; i++)
             {
-                if (include[i]) continue;
                 ref var p = ref pieces[i];
-                if (!Touches(p)) continue;
+                if (p.C1 < p.C0) continue;
+                if ((p.C1 - p.C0 + 1) * (p.R1 - p.R0 + 1) > LargeTiles)
+                {
+                    // The box of its tiles to draw again; it only grows, and every tile in it is drawn again.
+                    if (!Shared(p, out int c0, out int r0, out int c1, out int r1)) continue;
+                    if (include[i] && c0 == p.BC0 && r0 == p.BR0 && c1 == p.BC1 && r1 == p.BR1) continue;
+                    include[i] = true;
+                    p.BC0 = c0; p.BR0 = r0; p.BC1 = c1; p.BR1 = r1;
+                    if (Mark(c0, r0, c1, r1, ref count)) grew = true;
+                    continue;
+                }
+                if (include[i] || !Touches(p)) continue;
                 include[i] = true;
-                for (int r = p.R0; r <= p.R1; r++)
-                    for (int t = r * _cols + p.C0, e = t + p.C1 - p.C0; t <= e; t++)
-                        if (!_redraw[t]) { _redraw[t] = true; count++; grew = true; }
+                if (Mark(p.C0, p.R0, p.C1, p.R1, ref count)) grew = true;
             }
         }
         _redrawCount = count;
-        return count <= most;
+        if (count > most) return false;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            ref var p = ref pieces[i];
+            p.Clipped = include[i] && (p.C1 - p.C0 + 1) * (p.R1 - p.R0 + 1) > LargeTiles
+                && (p.BC0 != p.C0 || p.BR0 != p.R0 || p.BC1 != p.C1 || p.BR1 != p.R1);
+            if (!p.Clipped) continue;
+            p.ClipX = p.BC0 * Size; p.ClipY = p.BR0 * Size;
+            p.ClipW = Math.Min((p.BC1 + 1) * Size, _width) - p.ClipX; p.ClipH = Math.Min((p.BR1 + 1) * Size, _height) - p.ClipY;
+        }
+        return true;
+    }
+
+    /// <summary>A piece over more tiles than this is drawn clipped to what changed instead of drawn whole.</summary>
+    public const int LargeTiles = 40;
+
+    // Marks a box of tiles to draw again; true when any was not yet.
+    bool Mark(int c0, int r0, int c1, int r1, ref int count)
+    {
+        bool any = false;
+        for (int r = r0; r <= r1; r++)
+            for (int t = r * _cols + c0, e = t + c1 - c0; t <= e; t++)
+                if (!_redraw[t]) { _redraw[t] = true; count++; any = true; }
+        return any;
+    }
+
+    // The box of the piece's tiles already marked, if any.
+    bool Shared(in Segment p, out int c0, out int r0, out int c1, out int r1)
+    {
+        c0 = r0 = int.MaxValue; c1 = r1 = -1;
+        for (int r = p.R0; r <= p.R1; r++)
+            for (int c = p.C0, t = r * _cols + p.C0; c <= p.C1; c++, t++)
+                if (_redraw[t])
+                {
+                    if (c < c0) c0 = c; if (c > c1) c1 = c;
+                    if (r < r0) r0 = r; if (r > r1) r1 = r;
+                }
+        return c1 >= 0;
     }
 
     bool Touches(in Segment p)

@@ -21,7 +21,13 @@ struct Segment
     public float X0, Y0, X1, Y1;
     public ulong Hash;
     public bool Rectangle;
+    /// <summary>The tiles it touches (none when C1 &lt; C0).</summary>
     public int C0, R0, C1, R1;
+    /// <summary>Drawn only inside this box of the target's pixels (x, y from the top-left).</summary>
+    public bool Clipped;
+    public int ClipX, ClipY, ClipW, ClipH;
+    // The tiles of a large piece that are drawn again.
+    public int BC0, BR0, BC1, BR1;
 }
 
 /// <summary>
@@ -44,9 +50,8 @@ sealed unsafe class GpuBatch : IDisposable
         public int X, Y, W, H;
         public float Rx, Ry, Rw, Rh;
         public Color32 Color;
-        // A rectangle's segment, and whether the last filter left it out.
+        // A rectangle's segment.
         public int Segment;
-        public bool Skip;
     }
 
     // Inside the clip volume of the canvas's projection (near 0, far 1); with no depth test it changes nothing else.
@@ -276,32 +281,89 @@ sealed unsafe class GpuBatch : IDisposable
         return _segments.AsSpan(0, _segmentCount);
     }
 
-    // Leaves out the primitives and rectangles of the pieces not included, keeping the order of the rest.
+    // Leaves out the primitives and rectangles of the pieces not included, keeping the order of the rest; a piece
+    // with a box of its own (see Segment.Clipped) is drawn inside that box only, within any clip it already had.
     void Filter(ReadOnlySpan<bool> include)
     {
         var segs = _segments.AsSpan(0, _segmentCount);
         var ix = _indices;
         int write = _uploadedIndices, s = 0;
+        _outCount = 0;
+        bool clipOn = false;
+        int cx = 0, cy = 0, cw = 0, ch = 0;
         for (int i = _replayed; i < _opCount; i++)
         {
-            ref var op = ref _ops[i];
-            if (op.Kind == OpKind.Rectangle) { op.Skip = !include[op.Segment]; continue; }
-            if (op.Kind != OpKind.Draw) continue;
-            int from = op.First, end = op.First + op.Count, first = write;
+            var op = _ops[i];
+            switch (op.Kind)
+            {
+                case OpKind.Clip: clipOn = true; cx = op.X; cy = op.Y; cw = op.W; ch = op.H; Out(op); continue;
+                case OpKind.ClipOff: clipOn = false; Out(op); continue;
+                case OpKind.Rectangle:
+                    if (!include[op.Segment]) continue;
+                    if (!segs[op.Segment].Clipped) { Out(op); continue; }
+                    if (ClipTo(segs[op.Segment], clipOn, cx, cy, cw, ch)) { Out(op); Restore(clipOn, cx, cy, cw, ch); }
+                    continue;
+            }
+            int from = op.First, end = op.First + op.Count;
+            int d = OutDraw(op, write);
             while (s < segs.Length && segs[s].EndIndex <= from) s++;
             int at = from;
             for (int k = s; k < segs.Length && segs[k].FirstIndex < end; k++)
             {
                 int lo = Math.Max(from, segs[k].FirstIndex), hi = Math.Min(end, segs[k].EndIndex);
                 if (lo > at) { Array.Copy(ix, at, ix, write, lo - at); write += lo - at; }
-                if (include[k] && hi > lo) { Array.Copy(ix, lo, ix, write, hi - lo); write += hi - lo; }
                 at = Math.Max(at, hi);
+                if (!include[k] || hi <= lo) continue;
+                if (!segs[k].Clipped) { Array.Copy(ix, lo, ix, write, hi - lo); write += hi - lo; continue; }
+                _out[d].Count = write - _out[d].First;
+                if (ClipTo(segs[k], clipOn, cx, cy, cw, ch))
+                {
+                    int c = OutDraw(op, write);
+                    Array.Copy(ix, lo, ix, write, hi - lo); write += hi - lo;
+                    _out[c].Count = write - _out[c].First;
+                    Restore(clipOn, cx, cy, cw, ch);
+                }
+                d = OutDraw(op, write);
             }
             if (end > at) { Array.Copy(ix, at, ix, write, end - at); write += end - at; }
-            op.First = first; op.Count = write - first;
+            _out[d].Count = write - _out[d].First;
         }
         _indexCount = write;
+        (_ops, _out) = (_out, _ops);
+        _opCount = _outCount;
+        _replayed = 0;
     }
+
+    Op[] _out = new Op[256];
+    int _outCount;
+
+    void Out(in Op op)
+    {
+        if (_outCount == _out.Length) Array.Resize(ref _out, _out.Length * 2);
+        _out[_outCount++] = op;
+    }
+
+    int OutDraw(in Op like, int first)
+    {
+        var op = like;
+        op.First = first; op.Count = 0;
+        Out(op);
+        return _outCount - 1;
+    }
+
+    // The piece's box within the clip in force; false when they do not meet (the piece then draws nothing).
+    bool ClipTo(in Segment seg, bool clipOn, int cx, int cy, int cw, int ch)
+    {
+        int x0 = seg.ClipX, y0 = seg.ClipY, x1 = seg.ClipX + seg.ClipW, y1 = seg.ClipY + seg.ClipH;
+        if (clipOn) { x0 = Math.Max(x0, cx); y0 = Math.Max(y0, cy); x1 = Math.Min(x1, cx + cw); y1 = Math.Min(y1, cy + ch); }
+        if (x1 <= x0 || y1 <= y0) return false;
+        var op = new Op { Kind = OpKind.Clip, X = x0, Y = y0, W = x1 - x0, H = y1 - y0 };
+        Out(op);
+        return true;
+    }
+
+    void Restore(bool clipOn, int cx, int cy, int cw, int ch) =>
+        Out(clipOn ? new Op { Kind = OpKind.Clip, X = cx, Y = cy, W = cw, H = ch } : new Op { Kind = OpKind.ClipOff });
 
     /// <summary>Uploads what was gathered since the last flush and draws it, in order, into the current target;
     /// when <paramref name="include"/> is given, only the pieces (see <see cref="Segments"/>) it marks.</summary>
@@ -344,7 +406,6 @@ sealed unsafe class GpuBatch : IDisposable
                     Raylib.EndScissorMode();
                     break;
                 case OpKind.Rectangle:
-                    if (op.Skip) break;
                     Unbind(ref bound);
                     Raylib.DrawRectangleRec(new Rectangle(op.Rx, op.Ry, op.Rw, op.Rh), new Raylib_cs.Color(op.Color.R, op.Color.G, op.Color.B, op.Color.A));
                     Rlgl.DrawRenderBatchActive();
