@@ -75,6 +75,9 @@ sealed unsafe class GpuBatch : IDisposable
     uint _vao, _vbo, _ebo;
     int _vertexCapacity, _indexCapacity, _boundBase;
 
+    /// <summary>Drawn with blending off: what it draws replaces the pixels under it (copies back from a texture).</summary>
+    public bool Opaque { get; init; }
+
     /// <summary>Starts a frame: the buffers are refilled from their start.</summary>
     public void BeginFrame()
     {
@@ -378,6 +381,7 @@ sealed unsafe class GpuBatch : IDisposable
         // Whatever Raylib still holds goes first, so the order stays as drawn.
         Rlgl.DrawRenderBatchActive();
         bool bound = false, additive = false;
+        if (Opaque) Rlgl.DisableColorBlend();
         for (int i = _replayed; i < _opCount; i++)
         {
             ref var op = ref _ops[i];
@@ -414,6 +418,7 @@ sealed unsafe class GpuBatch : IDisposable
         }
         Unbind(ref bound);
         if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (Opaque) Rlgl.EnableColorBlend();
         _replayed = _opCount;
     }
 

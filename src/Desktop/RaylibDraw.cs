@@ -168,25 +168,22 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         if (still)
         {
-            // The first pass's background and static lead, drawn before into the still texture: copied as it is.
+            // The first pass's background and static lead, drawn before into the still texture: copied as it is,
+            // whole or only where the canvas is drawn again, as quads of our own (one upload, one draw).
             var vp = list.Passes[0].Viewport;
-            Scissor(vp, s);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
+            _copies.BeginFrame();
+            _copies.Clip((int)MathF.Floor(vp.X * s), (int)MathF.Floor(vp.Y * s), (int)MathF.Ceiling(vp.Width * s), (int)MathF.Ceiling(vp.Height * s));
+            _copies.Use(_still.Texture.Id, false);
             if (partly)
             {
-                foreach (var (x, y, w, h) in _tiles.Runs())
-                    Raylib.DrawTexturePro(_still.Texture, new Rectangle(x, _canvasH - y - h, w, -h), new Rectangle(x, y, w, h),
-                        Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+                var runs = _tiles.Runs();
+                foreach (var (x, y, w, h) in runs) CopyStill(x, y, w, h);
                 StillTileFrames++;
                 StillTileShare += _tiles.Share;
             }
-            else
-                Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, _canvasW, -_canvasH), new Rectangle(0, 0, _canvasW, _canvasH),
-                    Vector2.Zero, 0, new RColor(255, 255, 255, 255));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            Raylib.EndScissorMode();
+            else CopyStill(0, 0, _canvasW, _canvasH);
+            _copies.ClipOff();
+            _copies.Flush();
         }
         Rlgl.PushMatrix();
         Rlgl.Scalef(s, s, 1);
@@ -197,6 +194,22 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     }
 
     readonly CanvasTiles _tiles = new();
+    readonly GpuBatch _copies = new() { Opaque = true };
+
+    // A box of the still texture onto the same box of the canvas, corner for corner as Raylib's own textured
+    // rectangle puts it (render textures are stored upside down).
+    void CopyStill(int x, int y, int w, int h)
+    {
+        float tw = _still.Texture.Width, th = _still.Texture.Height;
+        float sy = (float)(_canvasH - y - h) - (float)-h;
+        float u0 = x / tw, u1 = (x + (float)w) / tw, vTop = sy / th, vBottom = (sy + (float)-h) / th;
+        var white = new PColor(255, 255, 255, 255);
+        _copies.Quad();
+        _copies.Corner(x, y, u0, vTop, white);
+        _copies.Corner(x, y + (float)h, u0, vBottom, white);
+        _copies.Corner(x + (float)w, y + (float)h, u1, vBottom, white);
+        _copies.Corner(x + (float)w, y, u1, vTop, white);
+    }
     bool[] _include = [];
 
     void DrawPassCommands(DrawList list, in DrawPass pass, bool background, int from, int to)
@@ -599,6 +612,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _copies.Dispose();
         foreach (var p in _pages) Raylib.UnloadTexture(p);
         _pages.Clear();
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);
