@@ -124,28 +124,104 @@ public static class DrawBench
             var list = new DrawList();
             int frames = Environment.GetEnvironmentVariable("LANEKEEP_BENCH_QUICK") == "1" ? 300 : 900;
             var samples = new double[frames];
+            var cpu = new double[frames];
             var sw = new Stopwatch();
             long bytes = 0;
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
+            bool fingerprint = Environment.GetEnvironmentVariable("LANEKEEP_STATS") == "1";
+            ulong print = 14695981039346656037UL;
             for (int f = 0; f < frames; f++)
             {
                 Top();
                 engine.RunFrames(1);
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 if (sampler != null) sampler.on = true;
+                double c0 = ThreadCpuMs();
                 sw.Restart();
                 drawing.Build(list);
                 samples[f] = sw.Elapsed.TotalMilliseconds;
+                cpu[f] = ThreadCpuMs() - c0;
                 if (sampler != null) sampler.on = false;
                 bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                if (fingerprint) print = Fingerprint(list, print);
             }
             if (sampler != null) { Console.WriteLine("draw-battle: allocation samples by type:"); sampler.Print(); }
-            if (Environment.GetEnvironmentVariable("LANEKEEP_STATS") == "1") Stats(engine, list);
+            if (fingerprint)
+            {
+                Stats(engine, list);
+                Console.WriteLine($"draw-battle: fingerprint of every measured frame's list {print:x16}");
+            }
             bytes /= frames;
             int verts = list.Vertices.Count + list.SpriteVertices.Count;
             Console.WriteLine($"draw-battle: map 82, {live.Count} enemies, {list.Items.Count} items, {verts / 3} triangles: build median {CoreBench.Median(samples):F3} ms, p99 {CoreBench.Percentile(samples, 0.99):F3} ms, {bytes} bytes per build (new figures' first poses and buffers still growing count)");
+            if (!double.IsNaN(cpu[0]))
+                Console.WriteLine($"draw-battle: processor time of the drawing thread per build: median {CoreBench.Median(cpu):F3} ms, mean {cpu.Average():F3} ms (the steadier figure on a busy machine)");
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    // This thread's processor time in ms (NaN where the clock cannot be read): what a build cost, whatever else
+    // the machine is running.
+    static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        try { return ClockGetTime(3, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN; } // CLOCK_THREAD_CPUTIME_ID
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return double.NaN; }
+    }
+
+    // Every pass, item, command, vertex, glyph and clip of a list, folded into a running hash: two builds of the
+    // drawing that give the same figure drew the same frames, vertex for vertex and in the same order.
+    static ulong Fingerprint(DrawList list, ulong h)
+    {
+        static ulong Mix(ulong h, ReadOnlySpan<byte> bytes)
+        {
+            foreach (var b in bytes) h = (h ^ b) * 1099511628211UL;
+            return h;
+        }
+        static ulong Text(ulong h, string? s) => Mix(h, System.Runtime.InteropServices.MemoryMarshal.AsBytes((s ?? "\0").AsSpan()));
+        static ulong Of<T>(ulong h, ReadOnlySpan<T> items) where T : unmanaged => Mix(h, System.Runtime.InteropServices.MemoryMarshal.AsBytes(items));
+        for (int i = 0; i < list.Passes.Count; i++)
+        {
+            ref var p = ref list.Passes[i];
+            h = Text(h, p.CameraTag);
+            Span<float> f = [p.Viewport.X, p.Viewport.Y, p.Viewport.Width, p.Viewport.Height, p.ClearBackground ? 1 : 0,
+                p.Background.R, p.Background.G, p.Background.B, p.Background.A, p.CommandStart, p.CommandCount, p.ItemStart, p.ItemCount, p.StaticCommandCount];
+            h = Of<float>(h, f);
+        }
+        for (int i = 0; i < list.Items.Count; i++)
+        {
+            ref var it = ref list.Items[i];
+            h = Text(h, it.Name);
+            h = Text(h, it.Renderer?.GetType().Name);
+            Span<float> f = [(float)it.Kind, it.WorldPosition.X, it.WorldPosition.Y, it.WorldPosition.Z, it.Color.R, it.Color.G, it.Color.B, it.Color.A,
+                it.Pass, it.SortingLayer, it.SortingOrder, it.Depth, it.CommandStart, it.CommandCount,
+                it.CanvasBounds.X, it.CanvasBounds.Y, it.CanvasBounds.Width, it.CanvasBounds.Height];
+            h = Of<float>(h, f);
+        }
+        for (int i = 0; i < list.Commands.Count; i++)
+        {
+            ref var c = ref list.Commands[i];
+            h = Text(h, c.Sprite?.Name);
+            Span<float> f = [(float)c.Kind, c.Start, c.Count, c.Clip, c.Grey, c.Overlay.R, c.Overlay.G, c.Overlay.B, c.Overlay.A,
+                c.Additive.R, c.Additive.G, c.Additive.B, c.Additive.A];
+            h = Of<float>(h, f);
+        }
+        h = Of(h, list.Vertices.AsSpan());
+        h = Of(h, list.SpriteVertices.AsSpan());
+        for (int i = 0; i < list.Glyphs.Count; i++)
+        {
+            ref var g = ref list.Glyphs[i];
+            Span<float> f = [g.Codepoint, g.X, g.Y, g.Size, (float)g.Style, g.Color.R, g.Color.G, g.Color.B, g.Color.A,
+                g.OutlineWidth, g.OutlineColor.R, g.OutlineColor.G, g.OutlineColor.B, g.OutlineColor.A];
+            h = Of<float>(h, f);
+        }
+        return Of(h, list.Clips.AsSpan());
     }
 
     // What the frame holds against what it drew, by renderer kind.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Lanekeep.Platform;
@@ -46,21 +47,21 @@ public sealed class DrawContext
     }
 
     // The world pose comes from the collection (the transform's matrix and depth), read once per frame.
-    internal void BeginItem(Renderer r, int clip, in Matrix3x2 world, float z, int layerOrder, in RenderEffects effects)
+    internal void BeginItem(Renderer r, int clip, in DrawingSystem.RNode n)
     {
         Renderer = r;
-        World = world;
-        _effects = effects;
-        _plain = effects.IsPlain;
+        World = n.World;
+        _effects = n.Effects;
+        _plain = n.Effects.IsPlain;
         _clip = clip;
         _itemCommandStart = _list.Commands.Count;
         ref var item = ref _list.Items.Add();
         _itemIndex = _list.Items.Count - 1;
-        var pos = new Vector3(world.M31, world.M32, z);
+        var pos = new Vector3(n.World.M31, n.World.M32, n.Z);
         item = new DrawItem
         {
-            Kind = r.ItemKind, Name = r.ItemName, Renderer = r, WorldPosition = pos, Color = r.Color, Pass = _pass,
-            SortingLayer = layerOrder, SortingOrder = r.SortingOrder, Depth = pos.Z, CommandStart = _itemCommandStart,
+            Kind = n.Kind, Name = n.Name, Renderer = r, WorldPosition = pos, Color = n.Color, Pass = _pass,
+            SortingLayer = n.LayerOrder, SortingOrder = n.Order, Depth = pos.Z, CommandStart = _itemCommandStart,
         };
         ResetBounds();
     }
@@ -132,17 +133,16 @@ public sealed class DrawContext
         var full = m * _toCanvas;
         var verts = _list.Vertices;
         int start = verts.Count;
-        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        int n = triangles.Length - triangles.Length % 3;
+        ref var v = ref verts.Extend(n);
+        for (int i = 0; i < n; i++)
         {
-            for (int k = 0; k < 3; k++)
-            {
-                var p = Vector2.Transform(points[triangles[i + k]], full);
-                verts.Add(new DrawVertex(p.X, p.Y, c));
-                Grow(p.X, p.Y);
-            }
+            var p = Vector2.Transform(points[triangles[i]], full);
+            Unsafe.Add(ref v, i) = new DrawVertex(p.X, p.Y, c);
+            Grow(p.X, p.Y);
         }
         ref var cmd = ref CommandFor(DrawCommandKind.Triangles, start, null, 0, default, default);
-        cmd.Count += verts.Count - start;
+        cmd.Count += n;
     }
 
     public void AddTriangle(in Matrix3x2 m, Vector2 a, Vector2 b, Vector2 c, Color color)
@@ -165,8 +165,13 @@ public sealed class DrawContext
         var p3 = Vector2.Transform(new Vector2(center.X - h.X, center.Y + h.Y), full);
         var verts = _list.Vertices;
         int start = verts.Count;
-        verts.Add(new DrawVertex(p0.X, p0.Y, c)); verts.Add(new DrawVertex(p1.X, p1.Y, c)); verts.Add(new DrawVertex(p2.X, p2.Y, c));
-        verts.Add(new DrawVertex(p0.X, p0.Y, c)); verts.Add(new DrawVertex(p2.X, p2.Y, c)); verts.Add(new DrawVertex(p3.X, p3.Y, c));
+        ref var v = ref verts.Extend(6);
+        v = new DrawVertex(p0.X, p0.Y, c);
+        Unsafe.Add(ref v, 1) = new DrawVertex(p1.X, p1.Y, c);
+        Unsafe.Add(ref v, 2) = new DrawVertex(p2.X, p2.Y, c);
+        Unsafe.Add(ref v, 3) = new DrawVertex(p0.X, p0.Y, c);
+        Unsafe.Add(ref v, 4) = new DrawVertex(p2.X, p2.Y, c);
+        Unsafe.Add(ref v, 5) = new DrawVertex(p3.X, p3.Y, c);
         Grow(p0.X, p0.Y); Grow(p1.X, p1.Y); Grow(p2.X, p2.Y); Grow(p3.X, p3.Y);
         EndTriangles(start);
     }
@@ -187,8 +192,17 @@ public sealed class DrawContext
         var first = Vector2.Transform(new Vector2(center.X + unit[0].X * radii.X, center.Y + unit[0].Y * radii.Y), full);
         var prev = first;
         Grow(first.X, first.Y);
+        ref var v = ref verts.Extend(3 * n);
         for (int i = 1; i <= n; i++)
-            FanTriangle(verts, o, ref prev, i == n ? first : Vector2.Transform(new Vector2(center.X + unit[i].X * radii.X, center.Y + unit[i].Y * radii.Y), full), c);
+        {
+            var p = i == n ? first : Vector2.Transform(new Vector2(center.X + unit[i].X * radii.X, center.Y + unit[i].Y * radii.Y), full);
+            ref var t = ref Unsafe.Add(ref v, 3 * (i - 1));
+            t = new DrawVertex(o.X, o.Y, c);
+            Unsafe.Add(ref t, 1) = new DrawVertex(prev.X, prev.Y, c);
+            Unsafe.Add(ref t, 2) = new DrawVertex(p.X, p.Y, c);
+            Grow(p.X, p.Y);
+            prev = p;
+        }
         EndTriangles(start);
     }
 
@@ -349,15 +363,16 @@ public sealed class DrawContext
         var p1 = Vector2.Transform(new Vector2(local.XMax, local.YMax), full);
         var p2 = Vector2.Transform(new Vector2(local.XMax, local.Y), full);
         var p3 = Vector2.Transform(new Vector2(local.X, local.Y), full);
-        verts.Add(new SpriteVertex(p0.X, p0.Y, uv.X, uv.Y, tint));
-        verts.Add(new SpriteVertex(p1.X, p1.Y, uv.XMax, uv.Y, tint));
-        verts.Add(new SpriteVertex(p2.X, p2.Y, uv.XMax, uv.YMax, tint));
-        verts.Add(new SpriteVertex(p0.X, p0.Y, uv.X, uv.Y, tint));
-        verts.Add(new SpriteVertex(p2.X, p2.Y, uv.XMax, uv.YMax, tint));
-        verts.Add(new SpriteVertex(p3.X, p3.Y, uv.X, uv.YMax, tint));
+        ref var v = ref verts.Extend(6);
+        v = new SpriteVertex(p0.X, p0.Y, uv.X, uv.Y, tint);
+        Unsafe.Add(ref v, 1) = new SpriteVertex(p1.X, p1.Y, uv.XMax, uv.Y, tint);
+        Unsafe.Add(ref v, 2) = new SpriteVertex(p2.X, p2.Y, uv.XMax, uv.YMax, tint);
+        Unsafe.Add(ref v, 3) = new SpriteVertex(p0.X, p0.Y, uv.X, uv.Y, tint);
+        Unsafe.Add(ref v, 4) = new SpriteVertex(p2.X, p2.Y, uv.XMax, uv.YMax, tint);
+        Unsafe.Add(ref v, 5) = new SpriteVertex(p3.X, p3.Y, uv.X, uv.YMax, tint);
         Grow(p0.X, p0.Y); Grow(p1.X, p1.Y); Grow(p2.X, p2.Y); Grow(p3.X, p3.Y);
         ref var cmd = ref CommandFor(DrawCommandKind.Sprite, start, sprite, grey, overlay, add);
-        cmd.Count += verts.Count - start;
+        cmd.Count += 6;
     }
 
     void EmitFan(List<Clipper.P> poly, in Matrix3x2 full, Color32 tint, DrawBuffer<SpriteVertex> verts)

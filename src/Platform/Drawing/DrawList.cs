@@ -142,6 +142,14 @@ public sealed class DrawBuffer<T>
         return ref _items[Count++];
     }
     public void Add(in T item) { Add() = item; }
+    /// <summary>Makes room for <paramref name="n"/> more items and returns the first, to be written in place.</summary>
+    internal ref T Extend(int n)
+    {
+        int c = Count;
+        if (c + n > _items.Length) Array.Resize(ref _items, Math.Max(c + n, _items.Length * 2));
+        Count = c + n;
+        return ref _items[c];
+    }
     public void AddRange(ReadOnlySpan<T> items)
     {
         if (Count + items.Length > _items.Length) Array.Resize(ref _items, Math.Max(Count + items.Length, _items.Length * 2));

@@ -101,7 +101,7 @@ public sealed class DrawingSystem : EngineSystem
 
     // ---- collection ----
 
-    struct RNode
+    internal struct RNode
     {
         public Renderer R;
         public int Group, Mask, Layer, LayerOrder, Order, Seq;
@@ -109,6 +109,13 @@ public sealed class DrawingSystem : EngineSystem
         public Matrix3x2 World;
         public Rect Bounds;
         public bool HasBounds;
+        // What the item records and how it is clipped, read while the collect has the renderer at hand: the emit
+        // visits renderers in drawing order, all over memory.
+        public RenderEffects Effects;
+        public string Name;
+        public Color Color;
+        public DrawItemKind Kind;
+        public bool Maskable, Static;
     }
 
     struct GNode
@@ -155,7 +162,7 @@ public sealed class DrawingSystem : EngineSystem
         }
         finally { CurrentBuild = 0; }
         // Slots this frame did not fill would keep renderers of an unloaded scene alive.
-        for (int i = _rCount; i < _rsUsed; i++) _rs[i].R = null!;
+        for (int i = _rCount; i < _rsUsed; i++) { _rs[i].R = null!; _rs[i].Name = null!; }
         _rsUsed = _rCount;
         for (int i = 0; i < _gCount; i++) _gs[i].G = null!;
         // Nor may the order kept for a camera that drew nothing this frame keep its scene.
@@ -184,7 +191,16 @@ public sealed class DrawingSystem : EngineSystem
         // Nodes before this one whose group or mask encloses it (-1: none). Renderers use Group and Mask; a group
         // falls back to Group when it is off; a mask clips to Mask and falls back to Prev (the object's earlier mask).
         public int Group, Mask, Prev;
+        // Renderers: their object's place in the kept transforms.
+        public int T;
     }
+
+    // The transforms of the objects that hold renderers and of their ancestors, in tree order, each with its
+    // parent's index (-1 for a root). A frame brings each one up to date once, from the top, before the
+    // renderers below it read their world matrix; nothing moves while a frame is drawn.
+    Transform[] _ts = new Transform[256];
+    int[] _tParent = new int[256], _tDone = new int[256], _tPath = new int[16];
+    int _tCount;
 
     SNode[] _nodes = new SNode[256];
     int _nodeCount;
@@ -198,10 +214,10 @@ public sealed class DrawingSystem : EngineSystem
     // Per frame, per group or mask node: the group (index in _gs) or mask (index in _masks) in force after it.
     int[] _effective = new int[256];
 
-    void AddNode(Component c, byte kind, int group, int mask, int prev)
+    void AddNode(Component c, byte kind, int group, int mask, int prev, int t = -1)
     {
         if (_nodeCount == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
-        _nodes[_nodeCount++] = new SNode { C = c, Kind = kind, Group = group, Mask = mask, Prev = prev };
+        _nodes[_nodeCount++] = new SNode { C = c, Kind = kind, Group = group, Mask = mask, Prev = prev, T = t };
         if (kind == KindRenderer) return;
         if (_structuralCount == _structural.Length) Array.Resize(ref _structural, _structural.Length * 2);
         _structural[_structuralCount++] = _nodeCount - 1;
@@ -210,11 +226,15 @@ public sealed class DrawingSystem : EngineSystem
     void RebuildNodes()
     {
         for (int i = 0; i < _nodeCount; i++) _nodes[i].C = null!;
+        for (int i = 0; i < _tCount; i++) _ts[i] = null!;
         _nodeCount = 0;
         _structuralCount = 0;
+        _tCount = 0;
         Engine.Scenes.CopyRoots(_roots);
-        for (int r = 0; r < _roots.Count; r++) AddTree(_roots[r], -1, -1);
+        for (int r = 0; r < _roots.Count; r++) AddTree(_roots[r], -1, -1, -1);
         _roots.Clear();
+        if (_tDone.Length < _tCount) _tDone = new int[_ts.Length];
+        Array.Clear(_tDone);
         if (_effective.Length < _nodeCount) _effective = new int[_nodes.Length];
         int words = (_nodeCount + 63) >> 6;
         if (_on.Length < words) _on = new ulong[Math.Max(words, _on.Length * 2)];
@@ -267,8 +287,13 @@ public sealed class DrawingSystem : EngineSystem
         }
     }
 
-    void AddTree(GameObject go, int group, int mask)
+    void AddTree(GameObject go, int group, int mask, int parentT)
     {
+        // This object's transform, dropped again below when nothing under it draws.
+        int t = _tCount, rendererNodes = _nodeCount - _structuralCount;
+        if (_tCount == _ts.Length) { Array.Resize(ref _ts, _ts.Length * 2); Array.Resize(ref _tParent, _ts.Length); }
+        _ts[_tCount] = go.Transform;
+        _tParent[_tCount++] = parentT;
         var comps = go.ComponentList;
         int childMask = mask;
         for (int i = 0; i < comps.Count; i++)
@@ -279,9 +304,33 @@ public sealed class DrawingSystem : EngineSystem
             else if (c is Camera) AddNode(c, KindCamera, -1, -1, -1);
         }
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Renderer) AddNode(comps[i], KindRenderer, group, mask, -1);
+            if (comps[i] is Renderer) AddNode(comps[i], KindRenderer, group, mask, -1, t);
         var kids = go.Transform.ChildList;
-        for (int k = 0; k < kids.Count; k++) AddTree(kids[k].GameObject, group, childMask);
+        for (int k = 0; k < kids.Count; k++) AddTree(kids[k].GameObject, group, childMask, t);
+        if (_nodeCount - _structuralCount == rendererNodes) { _ts[t] = null!; _tCount = t; }
+    }
+
+    // The world matrix of a kept transform, bringing it and any of its ancestors not yet seen this frame up to date
+    // from the top down (each once a frame).
+    ref readonly Matrix4x4 WorldOf(int t)
+    {
+        int build = _build;
+        if (_tDone[t] == build) return ref _ts[t].WorldMatrixRef;
+        int depth = 0;
+        for (int x = t; x >= 0 && _tDone[x] != build; x = _tParent[x])
+        {
+            if (depth == _tPath.Length) Array.Resize(ref _tPath, depth * 2);
+            _tPath[depth++] = x;
+        }
+        for (int k = depth - 1; k >= 0; k--)
+        {
+            int x = _tPath[k];
+            // The topmost one asks its own chain, in case a kept root is not a root of the scene.
+            if (k == depth - 1 && _tParent[x] < 0) _ts[x].EnsureWorld();
+            else _ts[x].WorldFromCurrentParent();
+            _tDone[x] = build;
+        }
+        return ref _ts[t].WorldMatrixRef;
     }
 
     void Collect()
@@ -340,6 +389,7 @@ public sealed class DrawingSystem : EngineSystem
             for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
             {
                 int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                WarmCollect(nodes, i);
                 ref var node = ref nodes[i];
                 var r = (Renderer)node.C;
                 var go = r.GameObject;
@@ -349,7 +399,7 @@ public sealed class DrawingSystem : EngineSystem
                 n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
                 n.Layer = go.Layer; n.Seq = i;
                 n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
-                var m = go.Transform.LocalToWorld;
+                ref readonly var m = ref WorldOf(node.T);
                 var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
                 n.World = world;
                 n.Z = m.M43;
@@ -358,8 +408,28 @@ public sealed class DrawingSystem : EngineSystem
                 catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
                 n.HasBounds = lb.HasValue;
                 n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : Through(lb.Value, world)) : default;
+                // After the bounds: a figure names its item from the pose they made.
+                n.Effects = r.Effects;
+                n.Kind = r.ItemKind; n.Name = r.ItemName; n.Color = r.Color;
+                n.Maskable = r.MaskInteraction != MaskInteraction.None && !n.Effects.IgnoreMasks;
+                n.Static = r.IsStatic;
             }
         }
+    }
+
+    // Thousands of renderers, each with its object and transform somewhere else in memory: ask for the ones a few
+    // nodes ahead, in stages (the renderer, then its object, then its transform), so each is there when reached.
+    void WarmCollect(SNode[] nodes, int i)
+    {
+        int count = _nodeCount;
+        if (i + 12 < count) CacheHint.Prefetch(nodes[i + 12].C, 4);
+        if (i + 8 < count && nodes[i + 8].Kind == KindRenderer)
+        {
+            var r = (Renderer)nodes[i + 8].C;
+            CacheHint.Prefetch(r.GameObject, 2);
+            r.WarmEffects();
+        }
+        if (i + 4 < count && nodes[i + 4].Kind == KindRenderer) CacheHint.Prefetch(nodes[i + 4].C.GameObject.Transform, 3);
     }
 
     // The box around a local box through a matrix: its centre through the matrix, its half size through the
@@ -555,17 +625,20 @@ public sealed class DrawingSystem : EngineSystem
 
     void EmitInOrder(DrawList list, int[] order, int count, Rect viewport)
     {
+        int frame = BuiltFrame;
         for (int k = 0; k < count; k++)
         {
+            // Drawing order is all over memory: ask for the renderer a few items ahead.
+            if (k + 6 < count && order[k + 6] >= 0) CacheHint.Prefetch(_rs[order[k + 6]].R, 4);
             int id = order[k];
             if (id < 0) { _staticLead = false; EmitGroup(list, ~id, viewport); continue; }
             ref var n = ref _rs[id];
             var r = n.R;
             int clip = -1;
-            var effects = r.Effects;
-            if (n.Mask >= 0 && r.MaskInteraction != MaskInteraction.None && !effects.IgnoreMasks) clip = ClipFor(list, n.Mask, viewport);
-            _ctx.BeginItem(r, clip, n.World, n.Z, n.LayerOrder, effects);
-            int? key = r.IsStatic && clip < 0 ? r.KeepKey : null;
+            if (n.Mask >= 0 && n.Maskable) clip = ClipFor(list, n.Mask, viewport);
+            _ctx.BeginItem(r, clip, in n);
+            ref readonly var effects = ref n.Effects;
+            int? key = n.Static && clip < 0 ? r.KeepKey : null;
             if (key is int kk && r.Kept is { } kept && kept.Owner == r && kept.Matches(kk, n.World, _ctx.WorldToCanvas, effects))
                 _ctx.ItemExtent = kept.Replay(list);
             else
@@ -581,7 +654,7 @@ public sealed class DrawingSystem : EngineSystem
                 }
             }
             _ctx.EndItem();
-            r.VisibleFrame = BuiltFrame;
+            r.VisibleFrame = frame;
             if (key == null) _staticLead = false;
             else if (_staticLead)
             {
@@ -598,6 +671,19 @@ public sealed class DrawingSystem : EngineSystem
         var canvas = world.Transform(_ctx.WorldToCanvas).Intersect(viewport);
         list.Clips.Add(canvas);
         return _maskClip[mask] = list.Clips.Count - 1;
+    }
+}
+
+/// <summary>A hint to the processor that an object will be read soon. Only a hint: it reads nothing, and a stale
+/// address cannot fault.</summary>
+static class CacheHint
+{
+    /// <summary>The first <paramref name="lines"/> cache lines of the object.</summary>
+    public static unsafe void Prefetch(object? o, int lines = 1)
+    {
+        if (o == null || !System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        var p = (byte*)System.Runtime.CompilerServices.Unsafe.As<object, nint>(ref o);
+        for (int k = 0; k < lines; k++) System.Runtime.Intrinsics.X86.Sse.Prefetch0(p + 64 * k);
     }
 }
 

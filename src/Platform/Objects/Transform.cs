@@ -245,7 +245,18 @@ public sealed class Transform : Component
     public Vector3 Right => Vector3.Normalize(TransformDirection(Vector3.UnitX) is var d && d != Vector3.Zero ? d : Vector3.UnitX);
     public Vector3 Up => Vector3.Normalize(TransformDirection(Vector3.UnitY) is var d && d != Vector3.Zero ? d : Vector3.UnitY);
 
-    void EnsureWorld()
+    // The world matrix as last computed, for a caller that has just brought it up to date.
+    internal ref readonly Matrix4x4 WorldMatrixRef => ref _world;
+
+    internal void EnsureWorld()
+    {
+        _parent?.EnsureWorld();
+        WorldFromCurrentParent();
+    }
+
+    /// <summary>Brings the world pose up to date given that the parent's already is: drawing walks its transforms
+    /// from the top and asks each once, instead of each renderer asking its whole chain again.</summary>
+    internal void WorldFromCurrentParent()
     {
         var p = _parent;
         if (p == null)
@@ -256,7 +267,6 @@ public sealed class Transform : Component
         }
         else
         {
-            p.EnsureWorld();
             if (!_dirty && ReferenceEquals(_worldParent, p) && _parentVersion == p._version) return;
             _world = LocalMatrix * p._world;
             _worldParent = p;

@@ -133,4 +133,53 @@ public class LiveListTests
             Assert.True(kept == Drawn(list), $"frame {frame}: the order kept from last frame differs from a full sort");
         }
     }
+
+    [Fact]
+    public void Each_renderer_is_drawn_where_its_transform_is_however_far_up_its_chain_the_move_was()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        SolidSprite(e, "part", "#40c080");
+        Camera("main", size: 20);
+        // A unit root without a renderer, a body with one, a holder without one, and parts at every depth.
+        var root = new GameObject("Root");
+        var body = Sprite("part", new(1, 0, 0), parent: root.Transform);
+        var holder = new GameObject("Holder", body.Transform);
+        var hand = Sprite("part", new(1, 1, 0), parent: holder.Transform);
+        var shadow = Sprite("part", new(0, -1, 0), parent: root.Transform);
+        var lone = Sprite("part", new(-3, 2, 1));
+        var all = new[] { body, hand, shadow, lone };
+        var steps = new (string name, Action act)[]
+        {
+            ("first frame", () => { }),
+            ("the root moved", () => root.Transform.Position = new Vector3(2, 1, 0)),
+            ("the root turned", () => root.Transform.EulerAngles = new Vector3(0, 0, 30)),
+            ("the body scaled", () => body.Transform.LocalScale = new Vector3(2, 0.5f, 1)),
+            ("the holder moved, nothing with a renderer did", () => holder.Transform.LocalPosition = new Vector3(0.5f, 0.5f, 0)),
+            ("the hand alone moved", () => hand.Transform.LocalPosition = new Vector3(-1, 0, 0)),
+            ("the root and the hand moved in one frame", () => { root.Transform.Position = new Vector3(-2, 0, 0); hand.Transform.LocalPosition = new Vector3(1, 1, 0); }),
+            ("the hand read before its root moved", () => { _ = hand.Transform.Position; root.Transform.Position = new Vector3(0, 3, 0); }),
+            ("the root flipped", () => root.Transform.EulerAngles = new Vector3(0, 180, 0)),
+            ("the hand re-parented to the lone one", () => hand.Transform.SetParent(lone.Transform)),
+            ("the lone one moved", () => lone.Transform.Position = new Vector3(4, -2, 1)),
+            ("the holder switched off and on, the root moved", () => { holder.SetActive(false); holder.SetActive(true); root.Transform.Position = new Vector3(1, 1, 0); }),
+            ("nothing moved", () => { }),
+        };
+        foreach (var (name, act) in steps)
+        {
+            act();
+            var list = Frame(e);
+            foreach (var r in all)
+            {
+                var item = list.AllItems().Single(i => i.Renderer == r);
+                var m = r.Transform.LocalToWorld;
+                Assert.True(item.WorldPosition == new Vector3(m.M41, m.M42, m.M43), $"{name}: '{r.Name}' drawn at {item.WorldPosition}, its transform is at {new Vector3(m.M41, m.M42, m.M43)}");
+                var corners = new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f), new Vector2(0.5f, -0.5f) }
+                    .Select(c => Vector2.Transform(c, r.Transform.WorldMatrix2D())).ToArray();
+                var expected = Rect.FromMinMax(corners.Aggregate(Vector2.Min), corners.Aggregate(Vector2.Max));
+                Assert.True(MathF.Abs(item.CanvasBounds.Width / expected.Width - item.CanvasBounds.Height / expected.Height) < 1e-3f,
+                    $"{name}: '{r.Name}' drawn {item.CanvasBounds}, not in the proportions of its transform's box {expected}");
+            }
+        }
+    }
 }
