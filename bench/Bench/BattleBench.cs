@@ -213,6 +213,7 @@ public static class BattleBench
                 o.GetType().GetField(name) is { } f ? f.GetValue(o) : o.GetType().GetProperty(name)?.GetValue(o);
             foreach (var sq in running)
             {
+                if (sq == null) continue; // a finished one's place, until the list is closed up
                 var owner = Member(sq, "Owner")!;
                 var top = Member(sq, "Top");
                 var cur = Member(sq, "Current");

@@ -89,7 +89,7 @@ public static class BattleWindowBench
         Console.WriteLine($"window battle: engine (battle update, collect, sort) median {ours:F2} ms, Raylib drawing the same frame {raylib:F2} ms, present {Median(present):F2} ms; engine + drawing take {(ours + raylib) / Math.Max(raylib, 1e-6):F2}x Raylib's drawing alone");
         int tiles = draw.StillTileFrames - tiles0;
         Console.WriteLine($"window battle: the ground was drawn into its still texture in {draw.StillRedraws - redraws0} of the {frames} frames and copied in {draw.StillFrames - still0 - (draw.StillRedraws - redraws0)}, "
-            + $"{tiles} of them only where the last frame drew over it ({(tiles > 0 ? (draw.StillTileShare - share0) / tiles * 100 : 0):F0} % of the screen on average)");
+            + $"{tiles} of them drawing again only where the picture changed ({(tiles > 0 ? (draw.StillTileShare - share0) / tiles * 100 : 0):F0} % of the screen on average)");
         Console.WriteLine($"window battle: an empty frame (clear and present) takes {emptyFrame:F2} ms, its present {emptyPresent:F2} ms; the battle frame is {Median(total) / Math.Max(emptyPresent, 1e-6):F2}x that present");
     }
 

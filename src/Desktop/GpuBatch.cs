@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Lanekeep.Platform;
 using Raylib_cs;
@@ -10,6 +11,23 @@ struct GpuVertex
 {
     public float X, Y, Z, U, V;
     public Color32 Color;
+}
+
+/// <summary>One piece of the picture as the batch gathered it: its primitives' indices and corners, its box in the
+/// target's pixels (inverted when it drew nothing), a hash of what decides its pixels, and the tiles it touches.</summary>
+struct Segment
+{
+    public int FirstIndex, EndIndex, FirstVertex, EndVertex;
+    public float X0, Y0, X1, Y1;
+    public ulong Hash;
+    public bool Rectangle;
+    /// <summary>The tiles it touches (none when C1 &lt; C0).</summary>
+    public int C0, R0, C1, R1;
+    /// <summary>Drawn only inside this box of the target's pixels (x, y from the top-left).</summary>
+    public bool Clipped;
+    public int ClipX, ClipY, ClipW, ClipH;
+    // The tiles of a large piece that are drawn again.
+    public int BC0, BR0, BC1, BR1;
 }
 
 /// <summary>
@@ -32,6 +50,8 @@ sealed unsafe class GpuBatch : IDisposable
         public int X, Y, W, H;
         public float Rx, Ry, Rw, Rh;
         public Color32 Color;
+        // A rectangle's segment.
+        public int Segment;
     }
 
     // Inside the clip volume of the canvas's projection (near 0, far 1); with no depth test it changes nothing else.
@@ -41,12 +61,22 @@ sealed unsafe class GpuBatch : IDisposable
     // Indices are 16-bit: a draw reaches this many vertices from its base, where the attributes are made to start.
     const int VerticesPerBase = 65536;
 
+    Segment[] _segments = new Segment[256];
+    int _segmentCount;
+    bool _segmentOpen;
+    ulong _shape;
+    int _clipX, _clipY, _clipW, _clipH;
+    bool _clipped;
+
     GpuVertex[] _vertices = new GpuVertex[4096];
     ushort[] _indices = new ushort[6144];
     Op[] _ops = new Op[256];
     int _vertexCount, _indexCount, _base, _uploadedVertices, _uploadedIndices, _opCount, _replayed, _sinceBreak;
     uint _vao, _vbo, _ebo;
     int _vertexCapacity, _indexCapacity, _boundBase;
+
+    /// <summary>Drawn with blending off: what it draws replaces the pixels under it (copies back from a texture).</summary>
+    public bool Opaque { get; init; }
 
     /// <summary>Starts a frame: the buffers are refilled from their start.</summary>
     public void BeginFrame()
@@ -55,6 +85,9 @@ sealed unsafe class GpuBatch : IDisposable
         _uploadedVertices = _uploadedIndices = 0;
         _opCount = _replayed = 0;
         _sinceBreak = 0;
+        _segmentCount = 0;
+        _segmentOpen = false;
+        _clipped = false;
     }
 
     /// <summary>Room for <paramref name="vertices"/> more in rlgl's batch (a triangle takes four there), or the
@@ -100,6 +133,7 @@ sealed unsafe class GpuBatch : IDisposable
         ix[i] = (ushort)v; ix[i + 1] = (ushort)(v + 1); ix[i + 2] = (ushort)(v + 2);
         ix[i + 3] = (ushort)v; ix[i + 4] = (ushort)(v + 2); ix[i + 5] = (ushort)(v + 3);
         _indexCount = i + 6;
+        _shape = _shape * 3 + 1;
     }
 
     /// <summary>Opens a triangle: the next three corners.</summary>
@@ -109,6 +143,7 @@ sealed unsafe class GpuBatch : IDisposable
         int i = _indexCount;
         _indices[i] = (ushort)v; _indices[i + 1] = (ushort)(v + 1); _indices[i + 2] = (ushort)(v + 2);
         _indexCount = i + 3;
+        _shape = _shape * 3 + 2;
     }
 
     /// <summary>A triangle rlgl would have drawn as a padded quad and that covers no pixel: only its place in rlgl's
@@ -134,6 +169,11 @@ sealed unsafe class GpuBatch : IDisposable
     /// run on the same state goes on as one draw.</summary>
     public void Use(uint texture, bool additive)
     {
+        if (_segmentOpen)
+        {
+            ref var seg = ref _segments[_segmentCount - 1];
+            seg.Hash = Mix(Mix(seg.Hash, texture * 2u + (additive ? 1u : 0u)), (ulong)(_indexCount - seg.FirstIndex));
+        }
         if (_opCount > _replayed)
         {
             ref var last = ref _ops[_opCount - 1];
@@ -159,6 +199,7 @@ sealed unsafe class GpuBatch : IDisposable
         _sinceBreak = 0;
         ref var op = ref NewOp(OpKind.Clip);
         op.X = x; op.Y = y; op.W = w; op.H = h;
+        _clipX = x; _clipY = y; _clipW = w; _clipH = h; _clipped = true;
     }
 
     public void ClipOff()
@@ -166,29 +207,181 @@ sealed unsafe class GpuBatch : IDisposable
         CloseDraw();
         _sinceBreak = 0;
         NewOp(OpKind.ClipOff);
+        _clipped = false;
     }
 
     /// <summary>A filled rectangle drawn by Raylib itself (a pass's background), in order with the rest.</summary>
-    public void Rectangle(float x, float y, float w, float h, Color32 c)
+    public void Rectangle(float x, float y, float w, float h, Color32 c, float scale)
     {
         CloseDraw();
         _sinceBreak = 0;
+        BeginSegment();
+        ref var seg = ref _segments[_segmentCount - 1];
+        seg.Rectangle = true;
+        seg.EndIndex = seg.FirstIndex; seg.EndVertex = seg.FirstVertex;
+        seg.X0 = x * scale; seg.Y0 = y * scale; seg.X1 = (x + w) * scale; seg.Y1 = (y + h) * scale;
+        seg.Hash = Mix(Mix(Mix(Mix(Mix(seg.Hash, BitConverter.SingleToUInt32Bits(x)), BitConverter.SingleToUInt32Bits(y)),
+            BitConverter.SingleToUInt32Bits(w)), BitConverter.SingleToUInt32Bits(h)), BitConverter.SingleToUInt32Bits(scale) ^ ((ulong)c.R << 32 | (ulong)c.G << 40 | (ulong)c.B << 48 | (ulong)c.A << 56));
+        _segmentOpen = false;
         ref var op = ref NewOp(OpKind.Rectangle);
         op.Rx = x; op.Ry = y; op.Rw = w; op.Rh = h; op.Color = c;
+        op.Segment = _segmentCount - 1;
     }
 
+    // ---- segments ----
+
+    /// <summary>Starts the next piece of the picture (one command of the list): what it draws until the next one
+    /// begins, its box in the target's pixels and a hash of everything that decides its pixels.</summary>
+    public void BeginSegment()
+    {
+        EndSegment();
+        if (_segmentCount == _segments.Length) Array.Resize(ref _segments, _segments.Length * 2);
+        ref var seg = ref _segments[_segmentCount++];
+        seg = default;
+        seg.FirstIndex = _indexCount; seg.FirstVertex = _vertexCount;
+        // The texture and blend come in with each use (every primitive follows one), the clip from here.
+        ulong h = 0x243F6A8885A308D3;
+        if (_clipped) h = Mix(Mix(h, (ulong)(uint)_clipX << 32 | (uint)_clipY), (ulong)(uint)_clipW << 32 | (uint)_clipH);
+        seg.Hash = h;
+        _shape = 1;
+        _segmentOpen = true;
+    }
+
+    void EndSegment()
+    {
+        if (!_segmentOpen) return;
+        _segmentOpen = false;
+        ref var seg = ref _segments[_segmentCount - 1];
+        seg.EndIndex = _indexCount; seg.EndVertex = _vertexCount;
+        // Three hash lanes (one per word of a vertex) and the box in one pass; the sum of the corners catches
+        // NaN and infinity, whose box is then taken as the whole canvas.
+        var verts = _vertices.AsSpan(seg.FirstVertex, seg.EndVertex - seg.FirstVertex);
+        var lo = new Vector2(float.PositiveInfinity);
+        var hi = new Vector2(float.NegativeInfinity);
+        float sum = 0;
+        ulong a = Mix(seg.Hash, _shape), b = 0x452821E638D01377, c = 0xBE5466CF34E90C6C;
+        var words = MemoryMarshal.Cast<GpuVertex, ulong>(verts);
+        for (int i = 0; i < verts.Length; i++)
+        {
+            ref readonly var v = ref verts[i];
+            var p = new Vector2(v.X, v.Y);
+            lo = Vector2.Min(lo, p); hi = Vector2.Max(hi, p);
+            sum += v.X + v.Y;
+            a = Mix(a, words[i * 3]); b = Mix(b, words[i * 3 + 1]); c = Mix(c, words[i * 3 + 2]);
+        }
+        seg.Hash = Mix(Mix(a, b), c);
+        float x0 = lo.X, y0 = lo.Y, x1 = hi.X, y1 = hi.Y;
+        if (!float.IsFinite(sum)) { x0 = y0 = float.NegativeInfinity; x1 = y1 = float.PositiveInfinity; }
+        seg.X0 = x0; seg.Y0 = y0; seg.X1 = x1; seg.Y1 = y1;
+    }
+
+    static ulong Mix(ulong h, ulong x) => (BitOperations.RotateLeft(h, 23) ^ x) * 0x9E3779B97F4A7C15;
+
+    /// <summary>The pieces gathered since the last flush, in drawing order.</summary>
+    public Span<Segment> Segments()
+    {
+        EndSegment();
+        return _segments.AsSpan(0, _segmentCount);
+    }
+
+    // Leaves out the primitives and rectangles of the pieces not included, keeping the order of the rest; a piece
+    // with a box of its own (see Segment.Clipped) is drawn inside that box only, within any clip it already had.
+    void Filter(ReadOnlySpan<bool> include)
+    {
+        var segs = _segments.AsSpan(0, _segmentCount);
+        var ix = _indices;
+        int write = _uploadedIndices, s = 0;
+        _outCount = 0;
+        bool clipOn = false;
+        int cx = 0, cy = 0, cw = 0, ch = 0;
+        for (int i = _replayed; i < _opCount; i++)
+        {
+            var op = _ops[i];
+            switch (op.Kind)
+            {
+                case OpKind.Clip: clipOn = true; cx = op.X; cy = op.Y; cw = op.W; ch = op.H; Out(op); continue;
+                case OpKind.ClipOff: clipOn = false; Out(op); continue;
+                case OpKind.Rectangle:
+                    if (!include[op.Segment]) continue;
+                    if (!segs[op.Segment].Clipped) { Out(op); continue; }
+                    if (ClipTo(segs[op.Segment], clipOn, cx, cy, cw, ch)) { Out(op); Restore(clipOn, cx, cy, cw, ch); }
+                    continue;
+            }
+            int from = op.First, end = op.First + op.Count;
+            int d = OutDraw(op, write);
+            while (s < segs.Length && segs[s].EndIndex <= from) s++;
+            int at = from;
+            for (int k = s; k < segs.Length && segs[k].FirstIndex < end; k++)
+            {
+                int lo = Math.Max(from, segs[k].FirstIndex), hi = Math.Min(end, segs[k].EndIndex);
+                if (lo > at) { Array.Copy(ix, at, ix, write, lo - at); write += lo - at; }
+                at = Math.Max(at, hi);
+                if (!include[k] || hi <= lo) continue;
+                if (!segs[k].Clipped) { Array.Copy(ix, lo, ix, write, hi - lo); write += hi - lo; continue; }
+                _out[d].Count = write - _out[d].First;
+                if (ClipTo(segs[k], clipOn, cx, cy, cw, ch))
+                {
+                    int c = OutDraw(op, write);
+                    Array.Copy(ix, lo, ix, write, hi - lo); write += hi - lo;
+                    _out[c].Count = write - _out[c].First;
+                    Restore(clipOn, cx, cy, cw, ch);
+                }
+                d = OutDraw(op, write);
+            }
+            if (end > at) { Array.Copy(ix, at, ix, write, end - at); write += end - at; }
+            _out[d].Count = write - _out[d].First;
+        }
+        _indexCount = write;
+        (_ops, _out) = (_out, _ops);
+        _opCount = _outCount;
+        _replayed = 0;
+    }
+
+    Op[] _out = new Op[256];
+    int _outCount;
+
+    void Out(in Op op)
+    {
+        if (_outCount == _out.Length) Array.Resize(ref _out, _out.Length * 2);
+        _out[_outCount++] = op;
+    }
+
+    int OutDraw(in Op like, int first)
+    {
+        var op = like;
+        op.First = first; op.Count = 0;
+        Out(op);
+        return _outCount - 1;
+    }
+
+    // The piece's box within the clip in force; false when they do not meet (the piece then draws nothing).
+    bool ClipTo(in Segment seg, bool clipOn, int cx, int cy, int cw, int ch)
+    {
+        int x0 = seg.ClipX, y0 = seg.ClipY, x1 = seg.ClipX + seg.ClipW, y1 = seg.ClipY + seg.ClipH;
+        if (clipOn) { x0 = Math.Max(x0, cx); y0 = Math.Max(y0, cy); x1 = Math.Min(x1, cx + cw); y1 = Math.Min(y1, cy + ch); }
+        if (x1 <= x0 || y1 <= y0) return false;
+        var op = new Op { Kind = OpKind.Clip, X = x0, Y = y0, W = x1 - x0, H = y1 - y0 };
+        Out(op);
+        return true;
+    }
+
+    void Restore(bool clipOn, int cx, int cy, int cw, int ch) =>
+        Out(clipOn ? new Op { Kind = OpKind.Clip, X = cx, Y = cy, W = cw, H = ch } : new Op { Kind = OpKind.ClipOff });
+
     /// <summary>Uploads what was gathered since the last flush and draws it, in order, into the current target;
-    /// <paramref name="dirty"/>, when given, gets the tiles it draws on (a rectangle's box scaled by
-    /// <paramref name="rectScale"/>, as rlgl's transform scales it).</summary>
-    public void Flush(DirtyTiles? dirty = null, float rectScale = 1)
+    /// when <paramref name="include"/> is given, only the pieces (see <see cref="Segments"/>) it marks.</summary>
+    public void Flush(ReadOnlySpan<bool> include = default)
     {
         CloseDraw();
-        if (_opCount == _replayed) return;
-        if (dirty != null) MarkDrawn(dirty, rectScale);
+        EndSegment();
+        if (_opCount == _replayed) { _segmentCount = 0; return; }
+        if (!include.IsEmpty) Filter(include);
+        _segmentCount = 0;
         Upload();
         // Whatever Raylib still holds goes first, so the order stays as drawn.
         Rlgl.DrawRenderBatchActive();
         bool bound = false, additive = false;
+        if (Opaque) Rlgl.DisableColorBlend();
         for (int i = _replayed; i < _opCount; i++)
         {
             ref var op = ref _ops[i];
@@ -225,29 +418,8 @@ sealed unsafe class GpuBatch : IDisposable
         }
         Unbind(ref bound);
         if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (Opaque) Rlgl.EnableColorBlend();
         _replayed = _opCount;
-    }
-
-    void MarkDrawn(DirtyTiles dirty, float rectScale)
-    {
-        for (int i = _replayed; i < _opCount && !dirty.All; i++)
-        {
-            ref var op = ref _ops[i];
-            if (op.Kind == OpKind.Rectangle)
-            {
-                dirty.Mark(op.Rx * rectScale, op.Ry * rectScale, (op.Rx + op.Rw) * rectScale, (op.Ry + op.Rh) * rectScale);
-                continue;
-            }
-            if (op.Kind != OpKind.Draw) continue;
-            for (int k = op.First, end = op.First + op.Count; k + 2 < end; k += 3)
-            {
-                ref var a = ref _vertices[op.Base + _indices[k]];
-                ref var b = ref _vertices[op.Base + _indices[k + 1]];
-                ref var c = ref _vertices[op.Base + _indices[k + 2]];
-                dirty.Mark(MathF.Min(a.X, MathF.Min(b.X, c.X)), MathF.Min(a.Y, MathF.Min(b.Y, c.Y)),
-                    MathF.Max(a.X, MathF.Max(b.X, c.X)), MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
-            }
-        }
     }
 
     void Upload()

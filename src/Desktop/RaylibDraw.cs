@@ -100,7 +100,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         _canvas = Raylib.LoadRenderTexture(cw, ch);
         Raylib.SetTextureFilter(_canvas.Texture, TextureFilter.Bilinear);
         _canvasW = cw; _canvasH = ch; _hasCanvas = true;
-        _canvasHoldsStill = false;
+        _tiles.Invalidate();
     }
 
     public void Draw(DrawList list)
@@ -142,64 +142,82 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         float s = _drawScale;
         int redraws = StillRedraws;
         bool still = UseStill(list);
-        Raylib.BeginTextureMode(_canvas);
         // The still copy below fills the canvas when its pass covers the screen.
         var first = list.Passes.Count > 0 ? list.Passes[0].Viewport : Rect.Empty;
         bool covers = still && first.X <= 0 && first.Y <= 0 && first.XMax >= _designW && first.YMax >= _designH;
-        if (!covers) Raylib.ClearBackground(new RColor(0, 0, 0, 255));
-        Rlgl.DisableBackfaceCulling();
-        if (still)
-        {
-            // The first pass's background and static lead, drawn before into the still texture: copied as it is.
-            // When the canvas held that same still copy last frame, only the tiles drawn over since are copied back.
-            var vp = list.Passes[0].Viewport;
-            Scissor(vp, s);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            if (covers && _canvasHoldsStill && StillRedraws == redraws && !_dirty.All)
-            {
-                long area = 0;
-                foreach (var (x, y, w, h) in _dirty.Runs())
-                {
-                    Raylib.DrawTexturePro(_still.Texture, new Rectangle(x, _canvasH - y - h, w, -h), new Rectangle(x, y, w, h),
-                        Vector2.Zero, 0, new RColor(255, 255, 255, 255));
-                    area += (long)w * h;
-                }
-                StillTileFrames++;
-                StillTileShare += area / ((double)_canvasW * _canvasH);
-            }
-            else
-                Raylib.DrawTexturePro(_still.Texture, new Rectangle(0, 0, _canvasW, -_canvasH), new Rectangle(0, 0, _canvasW, _canvasH),
-                    Vector2.Zero, 0, new RColor(255, 255, 255, 255));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            Raylib.EndScissorMode();
-        }
-        _dirty.Reset(_canvasW, _canvasH);
-        _canvasHoldsStill = covers;
-        Rlgl.PushMatrix();
-        Rlgl.Scalef(s, s, 1);
         for (int p = 0; p < list.Passes.Count; p++)
         {
             ref var pass = ref list.Passes[p];
             int skip = still && p == 0 ? pass.StaticCommandCount : 0;
             DrawPassCommands(list, pass, skip == 0, pass.CommandStart + skip, pass.CommandStart + pass.CommandCount);
         }
-        _batch.Flush(_dirty, s);
+        // Over an unchanged still, only the tiles whose pieces changed are drawn again.
+        bool partly = false;
+        Span<bool> include = default;
+        if (covers)
+        {
+            var pieces = _batch.Segments();
+            _tiles.Sign(_canvasW, _canvasH, pieces);
+            if (_include.Length < pieces.Length) _include = new bool[Math.Max(pieces.Length, _include.Length * 2)];
+            include = _include.AsSpan(0, pieces.Length);
+            partly = StillRedraws == redraws && _tiles.Damage(pieces, include);
+        }
+
+        Raylib.BeginTextureMode(_canvas);
+        if (!covers) Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        Rlgl.DisableBackfaceCulling();
+        if (still)
+        {
+            // The first pass's background and static lead, drawn before into the still texture: copied as it is,
+            // whole or only where the canvas is drawn again, as quads of our own (one upload, one draw).
+            var vp = list.Passes[0].Viewport;
+            _copies.BeginFrame();
+            _copies.Clip((int)MathF.Floor(vp.X * s), (int)MathF.Floor(vp.Y * s), (int)MathF.Ceiling(vp.Width * s), (int)MathF.Ceiling(vp.Height * s));
+            _copies.Use(_still.Texture.Id, false);
+            if (partly)
+            {
+                var runs = _tiles.Runs();
+                foreach (var (x, y, w, h) in runs) CopyStill(x, y, w, h);
+                StillTileFrames++;
+                StillTileShare += _tiles.Share;
+            }
+            else CopyStill(0, 0, _canvasW, _canvasH);
+            _copies.ClipOff();
+            _copies.Flush();
+        }
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(s, s, 1);
+        _batch.Flush(partly ? include : default);
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
+        _tiles.Keep(covers);
     }
 
-    readonly DirtyTiles _dirty = new();
-    // The canvas equals the still texture outside the dirty tiles.
-    bool _canvasHoldsStill;
+    readonly CanvasTiles _tiles = new();
+    readonly GpuBatch _copies = new() { Opaque = true };
+
+    // A box of the still texture onto the same box of the canvas, corner for corner as Raylib's own textured
+    // rectangle puts it (render textures are stored upside down).
+    void CopyStill(int x, int y, int w, int h)
+    {
+        float tw = _still.Texture.Width, th = _still.Texture.Height;
+        float sy = (float)(_canvasH - y - h) - (float)-h;
+        float u0 = x / tw, u1 = (x + (float)w) / tw, vTop = sy / th, vBottom = (sy + (float)-h) / th;
+        var white = new PColor(255, 255, 255, 255);
+        _copies.Quad();
+        _copies.Corner(x, y, u0, vTop, white);
+        _copies.Corner(x, y + (float)h, u0, vBottom, white);
+        _copies.Corner(x + (float)w, y + (float)h, u1, vBottom, white);
+        _copies.Corner(x + (float)w, y, u1, vTop, white);
+    }
+    bool[] _include = [];
 
     void DrawPassCommands(DrawList list, in DrawPass pass, bool background, int from, int to)
     {
         float s = _drawScale;
         var vp = pass.Viewport;
         if (vp.IsEmpty) return;
-        if (background && pass.ClearBackground) _batch.Rectangle(vp.X, vp.Y, vp.Width, vp.Height, pass.Background);
+        if (background && pass.ClearBackground) _batch.Rectangle(vp.X, vp.Y, vp.Width, vp.Height, pass.Background, s);
         int currentClip = int.MinValue;
         for (int c = from; c < to; c++)
         {
@@ -210,6 +228,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
                 _batch.Clip((int)MathF.Floor(clip.X * s), (int)MathF.Floor(clip.Y * s), (int)MathF.Ceiling(clip.Width * s), (int)MathF.Ceiling(clip.Height * s));
                 currentClip = cmd.Clip;
             }
+            _batch.BeginSegment();
             switch (cmd.Kind)
             {
                 case DrawCommandKind.Triangles: DrawTriangles(list, cmd); break;
@@ -242,7 +261,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     /// <summary>How many frames redrew the still texture (the rest only copied it).</summary>
     public int StillRedraws { get; private set; }
     public int StillFrames { get; private set; }
-    /// <summary>How many frames copied back only the tiles drawn over, and the parts of the screen they copied, summed.</summary>
+    /// <summary>How many frames drew again only the tiles that changed, and the parts of the screen those were, summed.</summary>
     public int StillTileFrames { get; private set; }
     public double StillTileShare { get; private set; }
 
@@ -390,6 +409,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         var rect = new Rectangle(_shelfX, _shelfY, w, h);
         var pixels = Bleed(bmp, w, h);
         Raylib.UpdateTextureRec(_pages[^1], rect, pixels);
+        _tiles.Invalidate();
         _shelfX += w + 2;
         _shelfH = Math.Max(_shelfH, h);
         at = (_pages.Count - 1, rect);
@@ -523,6 +543,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         foreach (var cp in _wanted) _codepoints.Add(cp);
         LoadFonts();
         _same.Invalidate();
+        _tiles.Invalidate();
     }
 
     void DrawGlyphs(DrawList list, in DrawCommand cmd)
@@ -591,6 +612,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _copies.Dispose();
         foreach (var p in _pages) Raylib.UnloadTexture(p);
         _pages.Clear();
         if (_hasCanvas) Raylib.UnloadRenderTexture(_canvas);

@@ -117,6 +117,14 @@ public class Enemy_Attack : Character_Attack
 
         public LoopRun Begin() { _state = 0; current = null; _o = null; return this; }
 
+        // An idle search wakes thousands of enemies in the same frames: ask ahead for what the search reads.
+        protected override void Warm(int stage)
+        {
+            if (stage == 0) { MemoryHint.Prefetch(a); return; }
+            MemoryHint.Prefetch(a.enemy_Control);
+            MemoryHint.Prefetch(a._found);
+        }
+
         protected override bool Step()
         {
             switch (_state)

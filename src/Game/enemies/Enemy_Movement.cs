@@ -242,6 +242,21 @@ public class Enemy_Movement : Behaviour
         Character_Animation? _anim;
         Character_Body? _body;
 
+        protected override void Warm(int stage)
+        {
+            if (stage == 0)
+            {
+                MemoryHint.Prefetch(m);
+                MemoryHint.Prefetch(_tr);
+                MemoryHint.Prefetch(_anim);
+                MemoryHint.Prefetch(_body);
+                return;
+            }
+            MemoryHint.Prefetch(_anim?.trackEntryCurrent);
+            MemoryHint.Prefetch(_body?.body);
+            _tr?.Warm();
+        }
+
         public WalkRun Begin(List<Vector3> points, int startIndex, Action? onEndRoad)
         {
             _points = points; _startIndex = startIndex; _onEndRoad = onEndRoad; _state = 0; current = null;

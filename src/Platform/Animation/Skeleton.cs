@@ -128,6 +128,9 @@ public sealed class Skeleton
         Scratch2 = new PartPose[n];
         Scratch3 = new PartPose[n];
         _world = new Matrix4x4[n];
+        Drawn = new DrawnPart[n];
+        _turns = new Turn[n];
+        for (int i = 0; i < n; i++) _turns[i] = new Turn { AngleBits = BitConverter.SingleToInt32Bits(0f), Cos = MathF.Cos(0f), Sin = MathF.Sin(0f) };
         _drawOrder = Enumerable.Range(0, n).OrderBy(i => data.Parts[i].DrawOrder).ThenBy(i => i).ToArray();
         SetBonesToSetupPose();
     }
@@ -185,40 +188,104 @@ public sealed class Skeleton
     /// local-to-world matrix). The list is reused by the next call.</summary>
     public IReadOnlyList<PosedPart> ComputePosedParts(Matrix4x4 root)
     {
+        PoseParts(root);
+        _posed.Clear();
         var parts = Data.Parts;
-        var rootM = Matrix4x4.CreateScale(ScaleX * Data.Scale, ScaleY * Data.Scale, 1) * root;
-        for (int i = 0; i < parts.Count; i++)
+        for (int k = 0; k < DrawnCount; k++)
         {
-            var d = parts[i];
-            ref readonly var p = ref Pose[i];
+            ref readonly var dp = ref Drawn[k];
+            var d = parts[dp.Part];
+            _posed.Add(new PosedPart(d.Name, d.Slot, dp.Shape, _looks![dp.Part].Size, d.Pivot, dp.Color, _world[dp.Part], d.DrawOrder));
+        }
+        return _posed;
+    }
+
+    /// <summary>A part as the renderer draws it: only what it reads, packed, back to front in <see cref="Drawn"/>.
+    /// The points are in the part's frame: a box's centre and size, an ellipse's centre and radii, a triangle's
+    /// three corners.</summary>
+    internal struct DrawnPart
+    {
+        /// <summary>The 2D part of the part's world matrix.</summary>
+        public Matrix3x2 World;
+        public Vector2 A, B, C;
+        public Vector4 Color;
+        public PartShape Shape;
+        public int Part;
+    }
+
+    /// <summary>The shown parts in their current pose, back to front (the first <see cref="DrawnCount"/>), as the
+    /// last <see cref="PoseParts"/> left them.</summary>
+    internal DrawnPart[] Drawn;
+    internal int DrawnCount;
+    /// <summary>The world box of the shown parts (min x, min y, max x, max y; inverted when none is shown).</summary>
+    internal Vector4 DrawnExtent;
+
+    // The cosine and sine of each part's last angle: most parts of a walking figure keep theirs from frame to
+    // frame, and the same angle gives the same values.
+    struct Turn { public int AngleBits; public float Cos, Sin; }
+    readonly Turn[] _turns;
+
+    /// <summary>Poses every part under <paramref name="root"/> and fills <see cref="Drawn"/> and its extent.</summary>
+    internal void PoseParts(in Matrix4x4 root)
+    {
+        var setup = Data.Setup;
+        var pose = Pose;
+        var world = _world;
+        var turns = _turns;
+        var rootM = Matrix4x4.CreateScale(ScaleX * Data.Scale, ScaleY * Data.Scale, 1) * root;
+        for (int i = 0; i < setup.Length; i++)
+        {
+            ref readonly var d = ref setup[i];
+            ref readonly var p = ref pose[i];
             // Scale, then turn, then move, written out: the same matrix as the three products, without them.
             float sx = d.Scale.X * p.ScaleX, sy = d.Scale.Y * p.ScaleY;
             float angle = (d.Rotation + p.Rotation) * (MathF.PI / 180f);
-            float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+            ref var turn = ref turns[i];
+            int bits = BitConverter.SingleToInt32Bits(angle);
+            if (bits != turn.AngleBits) { turn.AngleBits = bits; turn.Cos = MathF.Cos(angle); turn.Sin = MathF.Sin(angle); }
+            float cos = turn.Cos, sin = turn.Sin;
             var local = new Matrix4x4(
                 sx * cos, sx * sin, 0, 0,
                 -sy * sin, sy * cos, 0, 0,
                 0, 0, 1, 0,
                 d.Position.X + p.X, d.Position.Y + p.Y, 0, 1);
-            _world[i] = local * (d.Parent == null ? rootM : _world[d.Parent.Index]);
+            world[i] = local * (d.Parent < 0 ? rootM : world[d.Parent]);
         }
-        _posed.Clear();
         var looks = Looks();
+        var slots = _slots;
+        var tint = Color;
+        var drawn = Drawn;
+        int n = 0;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var i in _drawOrder)
         {
             ref readonly var look = ref looks[i];
             if (look.Hidden || look.Shape == PartShape.None) continue;
-            var d = parts[i];
-            var slot = _slots[d.SlotIndex];
-            var final = look.Color * Pose[i].Tint * slot.Color * Color;
-            _posed.Add(new PosedPart(d.Name, d.Slot, look.Shape, look.Size, d.Pivot, final, _world[i], d.DrawOrder));
+            ref readonly var w = ref world[i];
+            ref var dp = ref drawn[n++];
+            dp.World = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
+            dp.A = look.A; dp.B = look.B; dp.C = look.C;
+            dp.Color = look.Color * pose[i].Tint * slots[setup[i].Slot].Color * tint;
+            dp.Shape = look.Shape;
+            dp.Part = i;
+            // The box's centre through the matrix, and its half size through the matrix's absolute values: the
+            // same box as its four corners give, for a quarter of the work.
+            var size = look.Size;
+            var lc = look.Center;
+            float cx = lc.X * w.M11 + lc.Y * w.M21 + w.M41, cy = lc.X * w.M12 + lc.Y * w.M22 + w.M42;
+            float ex = (MathF.Abs(w.M11) * size.X + MathF.Abs(w.M21) * size.Y) * 0.5f;
+            float ey = (MathF.Abs(w.M12) * size.X + MathF.Abs(w.M22) * size.Y) * 0.5f;
+            minX = MathF.Min(minX, cx - ex); minY = MathF.Min(minY, cy - ey);
+            maxX = MathF.Max(maxX, cx + ex); maxY = MathF.Max(maxY, cy + ey);
         }
-        return _posed;
+        DrawnCount = n;
+        DrawnExtent = new Vector4(minX, minY, maxX, maxY);
     }
 
     // Each part's shape, size and colour under the current skin, then the data's "default" skin, then its own;
     // resolved again only when a skin is swapped or changed, not for every part of every figure every frame.
-    struct Look { public bool Hidden; public PartShape Shape; public Vector2 Size; public Vector4 Color; }
+    // The points the emitter takes ride along, worked out once per skin the way the emitter always did.
+    struct Look { public bool Hidden; public PartShape Shape; public Vector2 Size, Center, A, B, C; public Vector4 Color; }
     Look[]? _looks;
     SkinData? _lookSkin, _lookDefault;
     int _lookSkinVersion, _lookDefaultVersion;
@@ -242,6 +309,18 @@ public sealed class Skeleton
                 if (look.Shape is { } sh) l.Shape = sh;
                 if (look.Size is { } z) l.Size = z;
                 if (look.Color is { } c) l.Color = c;
+            }
+            var size = l.Size;
+            var min = -d.Pivot * size;
+            var center = min + size * 0.5f;
+            l.Center = center;
+            switch (l.Shape)
+            {
+                case PartShape.Box: l.A = center; l.B = size; break;
+                case PartShape.Ellipse: l.A = center; l.B = size * 0.5f; break;
+                case PartShape.Triangle:
+                    l.A = min; l.B = new Vector2(min.X + size.X, min.Y); l.C = new Vector2(center.X, min.Y + size.Y);
+                    break;
             }
             _looks[i] = l;
         }

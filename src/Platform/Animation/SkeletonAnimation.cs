@@ -165,12 +165,25 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     /// The list is reused by the next call.</summary>
     public IReadOnlyList<PosedPart> GetPosedParts()
     {
+        ApplyPose();
+        return _skeleton!.ComputePosedParts(Transform.LocalToWorld);
+    }
+
+    /// <summary>The skeleton with its parts posed for drawing under this object's transform.</summary>
+    internal Skeleton PoseForDrawing()
+    {
+        ApplyPose();
+        _skeleton!.PoseParts(Transform.LocalToWorld);
+        return _skeleton;
+    }
+
+    void ApplyPose()
+    {
         EnsureInitialized();
         if (_poseDirty)
         {
             _state!.Apply(_skeleton!);
             _poseDirty = false;
         }
-        return _skeleton!.ComputePosedParts(Transform.LocalToWorld);
     }
 }

@@ -30,6 +30,13 @@ public sealed class PartData
     public PartData(string name, string? slot = null) { Name = name; Slot = slot ?? name; }
 }
 
+internal struct PartSetup
+{
+    public Vector2 Position, Scale;
+    public float Rotation;
+    public int Parent, Slot;
+}
+
 /// <summary>A colour slot that parts draw through; its runtime colour can be changed per skeleton.</summary>
 public sealed class SlotData
 {
@@ -197,6 +204,14 @@ public sealed class SkeletonData
 
     public SkeletonData(string name) { Name = name; }
 
+    /// <summary>What posing reads of each part's setup, packed in one array that every figure of the kind shares
+    /// (parent and slot as indices, -1 for no parent). Built when first asked for, after loading.</summary>
+    internal PartSetup[] Setup => _setup ??= _parts.Select(p => new PartSetup
+    {
+        Position = p.Position, Scale = p.Scale, Rotation = p.Rotation, Parent = p.Parent?.Index ?? -1, Slot = p.SlotIndex,
+    }).ToArray();
+    PartSetup[]? _setup;
+
     /// <summary>Empty data: no parts, no animations. What a skeleton without authored data plays (nothing).</summary>
     public static SkeletonData CreateEmpty(string name = "<none>") => new(name);
 
@@ -216,6 +231,7 @@ public sealed class SkeletonData
             Rotation = rotation, Color = color ?? Vector4.One, DrawOrder = drawOrder,
         };
         _parts.Add(part);
+        _setup = null;
         part.SlotIndex = (FindSlot(part.Slot) ?? AddSlot(part.Slot, Vector4.One)).Index;
         return part;
     }

@@ -55,6 +55,8 @@ public sealed class Engine : IDisposable
     List<Behaviour> _pendingStart = new();
     List<Behaviour> _startBatch = new();
     readonly List<Behaviour?> _updaters = new();
+    // Beside each updater: true while its Update has nothing to do, so the run passes it without touching it.
+    readonly List<bool> _updaterIdle = new();
     readonly List<Behaviour?> _lateUpdaters = new();
     readonly List<Behaviour?> _fixedUpdaters = new();
     readonly List<EngineObject> _destroyQueue = new();
@@ -152,7 +154,7 @@ public sealed class Engine : IDisposable
         Scenes.Tick();
         RunPendingStarts();
         RunFixed();
-        RunList(_updaters, static b => b.RunUpdate());
+        RunList(_updaters, static b => b.RunUpdate(), _updaterIdle);
         Sequences.Tick();
         Invokes.Tick();
         TickDelayedDestroys();
@@ -162,7 +164,7 @@ public sealed class Engine : IDisposable
         Sequences.TickEndOfFrame();
         foreach (var s in _systemsSnapshot) s.EndOfFrame();
         FlushDestroys();
-        Compact(_updaters, static (b, i) => b.UpdateIndex = i);
+        Compact(_updaters, static (b, i) => b.UpdateIndex = i, _updaterIdle);
         Compact(_lateUpdaters, static (b, i) => b.LateIndex = i);
         Compact(_fixedUpdaters, static (b, i) => b.FixedIndex = i);
     }
@@ -249,15 +251,22 @@ public sealed class Engine : IDisposable
         if (steps == 8) Clock.FixedAccumulator = 0;
     }
 
-    static void RunList(List<Behaviour?> list, Action<Behaviour> hook)
+    // An entry marked idle beside the list is passed over without reading it.
+    static void RunList(List<Behaviour?> list, Action<Behaviour> hook, List<bool>? idle = null)
     {
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
+            if (idle != null && idle[i]) continue;
             var b = list[i];
             if (b == null || !b.Started || b.PendingDestroy) continue;
             Call(b, hook);
         }
+    }
+
+    internal void SetUpdateIdle(Behaviour b, bool idle)
+    {
+        if (b.UpdateIndex >= 0 && b.UpdateIndex < _updaterIdle.Count && ReferenceEquals(_updaters[b.UpdateIndex], b)) _updaterIdle[b.UpdateIndex] = idle;
     }
 
     static void Call(Behaviour b, Action<Behaviour> hook)
@@ -266,7 +275,8 @@ public sealed class Engine : IDisposable
         catch (Exception e) { Log.Error($"{b.GetType().Name} on '{b.Name}': {e}"); }
     }
 
-    static void Compact(List<Behaviour?> list, Action<Behaviour, int> setIndex)
+    // A list's marks beside it (the updaters' idle marks) move with their entries.
+    static void Compact(List<Behaviour?> list, Action<Behaviour, int> setIndex, List<bool>? beside = null)
     {
         // The runs pass over gaps, so a list is closed up only once a quarter of it is gaps: a battle where a few
         // units leave every frame does not renumber thousands of components every frame.
@@ -279,9 +289,11 @@ public sealed class Engine : IDisposable
             var b = list[r];
             if (b == null) continue;
             list[w] = b;
+            if (beside != null) beside[w] = beside[r];
             setIndex(b, w);
             w++;
         }
+        beside?.RemoveRange(w, beside.Count - w);
         list.RemoveRange(w, list.Count - w);
     }
 
@@ -305,7 +317,7 @@ public sealed class Engine : IDisposable
     void Register(Behaviour b)
     {
         var h = Hooks(b.GetType());
-        if (h.Update && b.UpdateIndex < 0) { b.UpdateIndex = _updaters.Count; _updaters.Add(b); }
+        if (h.Update && b.UpdateIndex < 0) { b.UpdateIndex = _updaters.Count; _updaters.Add(b); _updaterIdle.Add(b.IdleNow); }
         if (h.Late && b.LateIndex < 0) { b.LateIndex = _lateUpdaters.Count; _lateUpdaters.Add(b); }
         if (h.Fixed && b.FixedIndex < 0) { b.FixedIndex = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
         if (!b.Started && !b.StartQueued) { b.StartQueued = true; _pendingStart.Add(b); }
@@ -313,7 +325,7 @@ public sealed class Engine : IDisposable
 
     void Unregister(Behaviour b)
     {
-        if (b.UpdateIndex >= 0) { _updaters[b.UpdateIndex] = null; b.UpdateIndex = -1; }
+        if (b.UpdateIndex >= 0) { _updaters[b.UpdateIndex] = null; _updaterIdle[b.UpdateIndex] = false; b.UpdateIndex = -1; }
         if (b.LateIndex >= 0) { _lateUpdaters[b.LateIndex] = null; b.LateIndex = -1; }
         if (b.FixedIndex >= 0) { _fixedUpdaters[b.FixedIndex] = null; b.FixedIndex = -1; }
     }

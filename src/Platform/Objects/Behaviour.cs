@@ -30,6 +30,21 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>True while this component's Update has nothing to do, as a plain reading of its own fields: the
+    /// engine then passes over it without calling or reading it, and it keeps its place in the update order (for
+    /// thousands of copies of a part whose Update does nothing, such as a button on every enemy that answers no
+    /// key). Read when the component starts to update, after a template copy, and at <see cref="UpdateIdleChanged"/>.</summary>
+    protected virtual bool UpdateHasNothingToDo => false;
+
+    /// <summary>Tells the engine that <see cref="UpdateHasNothingToDo"/> may have changed.</summary>
+    protected void UpdateIdleChanged()
+    {
+        if (UpdateIndex >= 0) GameObject.Engine.SetUpdateIdle(this, UpdateHasNothingToDo);
+    }
+
+    internal bool IdleNow => UpdateHasNothingToDo;
+    internal void RefreshUpdateIdle() => UpdateIdleChanged();
+
     // Renderers keep the drawing's list of what is on up to date from here.
     private protected virtual void EnabledSet() { }
 

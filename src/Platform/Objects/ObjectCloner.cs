@@ -65,6 +65,8 @@ internal static class ObjectCloner
             var v = f.GetValue(src);
             f.SetValue(dst, Remap(v, f.FieldType, map));
         }
+        // The copy may already update: whether its Update has anything to do follows the fields just copied.
+        if (dst is Behaviour b) b.RefreshUpdateIdle();
     }
 
     static object? Remap(object? v, Type declared, Dictionary<EngineObject, EngineObject> map)

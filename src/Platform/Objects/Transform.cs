@@ -285,6 +285,14 @@ public sealed class Transform : Component
         if (_watched != 0) Notify();
     }
 
+    /// <summary>Asks ahead for what a move of this transform reads (see <see cref="MemoryHint"/>).</summary>
+    public void Warm()
+    {
+        if (_watched == 0) return;
+        MemoryHint.Prefetch(_watcher);
+        MemoryHint.Prefetch(_watchedKids);
+    }
+
     void Notify()
     {
         _watcher?.TransformChanged(this);

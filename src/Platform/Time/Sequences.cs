@@ -49,13 +49,28 @@ public abstract class ReusableRoutine : IEnumerator
 
     /// <summary>Runs up to the next wait (set <see cref="current"/> and answer true) or the end (false).</summary>
     protected abstract bool Step();
+
+    /// <summary>Called a few routines before this one is stepped, at stage 0 and again nearer at stage 1: a routine
+    /// stepped every frame may ask for the objects its next step reads (<see cref="MemoryHint.Prefetch"/>), the ones
+    /// it holds at stage 0 and the ones they hold at stage 1. Must change nothing.</summary>
+    protected internal virtual void Warm(int stage) { }
+}
+
+/// <summary>A hint to the processor that an object will be read soon, so thousands of objects stepped one after
+/// another do not each wait on memory. Only a hint: it reads nothing, and a stale address cannot fault.</summary>
+public static class MemoryHint
+{
+    public static unsafe void Prefetch(object? o)
+    {
+        if (o != null && System.Runtime.Intrinsics.X86.Sse.IsSupported)
+            System.Runtime.Intrinsics.X86.Sse.Prefetch0((void*)System.Runtime.CompilerServices.Unsafe.As<object, nint>(ref o));
+    }
 }
 
 internal sealed class Sequence
 {
     public Behaviour Owner;
-    // The routine running now, and the ones that wait for their nested routine to end (rare, so made on need):
-    // a sequence resumed every frame then touches only itself and its routine.
+    // The routine running now, and the ones that wait for their nested routine to end (rare, so made on need).
     public IEnumerator? Top
     {
         get => _top;
@@ -70,17 +85,15 @@ internal sealed class Sequence
     /// <summary>The running routine when it is written out as steps, which the runner steps directly.</summary>
     public ReusableRoutine? TopSteps;
     Stack<IEnumerator>? _outer;
-    public object? Current;
-    // What the current wait is, read from its type once when it is yielded instead of at every frame's check.
-    public WaitKind Kind;
-    public float Remaining;
-    public int FramesLeft;
-    public int ResumeFrame;
     public bool Done;
-    public bool AtEndOfFrame;
     // Bumped at each reuse, so the handles of the routine before read as finished.
     public int Generation;
+    // Where the runner keeps this sequence's wait (-1 once it left the running list).
+    internal int Slot = -1;
+    internal SequenceRunner? Runner;
     public SequenceHandle Handle => new(this);
+    /// <summary>What the sequence waits on now (null for one frame).</summary>
+    public object? Current => Slot >= 0 && Runner != null ? Runner.CurrentOf(Slot) : null;
 
     public Sequence(Behaviour owner, IEnumerator routine)
     {
@@ -114,19 +127,16 @@ internal sealed class Sequence
         Owner = owner;
         ClearRoutines();
         Top = routine;
-        Current = null;
-        Kind = WaitKind.Frame;
-        Remaining = 0;
-        FramesLeft = 0;
-        ResumeFrame = 0;
         Done = false;
-        AtEndOfFrame = false;
     }
 }
 
 internal enum WaitKind : byte { Frame, Seconds, RealSeconds, Frames, Condition, Handle, Sequence, Other }
 
 /// <summary>Runs every component's timed sequences once a frame, after the updates.</summary>
+/// <remarks>What each sequence waits on is kept in one array in running order, so a frame's pass reads the waits
+/// side by side: a sequence waiting on a timer costs a subtraction in that array, and one stepped every frame
+/// goes straight to its routine, without a visit to the sequence's own object.</remarks>
 internal sealed class SequenceRunner
 {
     readonly Engine engine;
@@ -134,43 +144,47 @@ internal sealed class SequenceRunner
     public SequenceRunner(Engine engine)
     {
         this.engine = engine;
-        _retire = Retire;
     }
 
-    readonly List<Sequence> _running = new();
+    struct Entry
+    {
+        // The running routine when written as steps (the sequence's TopSteps), else null.
+        public ReusableRoutine? Steps;
+        public object? Current;
+        public float Remaining;
+        public int FramesLeft;
+        public int ResumeFrame;
+        public WaitKind Kind;
+        public bool Done;
+        public bool AtEndOfFrame;
+    }
+
+    // In the order the sequences started; a retired sequence leaves a gap (null) until the list is closed up.
+    readonly List<Sequence?> _running = new();
+    Entry[] _entries = new Entry[64];
+    int _holes;
     List<Sequence> _endOfFrame = new();
     List<Sequence> _endOfFrameBatch = new();
     // Finished sequences, kept to run the next routines in.
     readonly Stack<Sequence> _spare = new();
-    readonly Predicate<Sequence> _retire;
 
-    public int Count => _running.Count;
+    public int Count => _running.Count - _holes;
 
-    // Removes a finished sequence from the running list and keeps it for reuse, unless it still sits in the
-    // end-of-frame list (that pass drops it later).
-    bool Retire(Sequence s)
-    {
-        if (!s.Done) return false;
-        // Not capped: the spares never outnumber the most sequences alive at once, and a cap made every burst
-        // past it allocate again.
-        if (!s.AtEndOfFrame)
-        {
-            s.ClearRoutines();
-            s.Current = null;
-            s.Kind = WaitKind.Frame;
-            _spare.Push(s);
-        }
-        return true;
-    }
+    internal object? CurrentOf(int slot) => _entries[slot].Current;
 
     public SequenceHandle Start(Behaviour owner, IEnumerator routine)
     {
         Sequence s;
         if (_spare.Count > 0) { s = _spare.Pop(); s.Reuse(owner, routine); }
         else s = new Sequence(owner, routine);
+        s.Runner = this;
         owner.Sequences.Add(s);
+        int slot = _running.Count;
+        if (slot == _entries.Length) Array.Resize(ref _entries, slot * 2);
+        _entries[slot] = new Entry { Steps = s.TopSteps };
         _running.Add(s);
-        Advance(s);
+        s.Slot = slot;
+        Advance(s, slot);
         return s.Handle;
     }
 
@@ -178,12 +192,17 @@ internal sealed class SequenceRunner
     {
         if (s.Done) return;
         s.Done = true;
+        if (s.Slot >= 0) _entries[s.Slot].Done = true;
         s.Owner.Sequences.Remove(s);
     }
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var s in owner.Sequences) s.Done = true;
+        foreach (var s in owner.Sequences)
+        {
+            s.Done = true;
+            if (s.Slot >= 0) _entries[s.Slot].Done = true;
+        }
         owner.Sequences.Clear();
     }
 
@@ -194,21 +213,26 @@ internal sealed class SequenceRunner
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
-            var s = _running[i];
-            if (s.Done || s.AtEndOfFrame) continue;
-            if (s.ResumeFrame > clock.FrameCount) continue;
+            // The routines stepped this frame lie all over the heap: ask for the one a few places on while this
+            // one runs, so its first read does not wait on memory.
+            Warm(i, n, clock);
+            ref var e = ref _entries[i];
+            if (e.Done || e.AtEndOfFrame) continue;
+            if (e.ResumeFrame > clock.FrameCount) continue;
             bool ready;
-            try { ready = IsReady(s, clock); }
-            catch (Exception e)
+            try { ready = IsReady(ref e, clock); }
+            catch (Exception ex)
             {
                 // A wait condition that throws ends its own sequence, not the frame.
-                Log.Error($"Wait condition of a sequence on '{s.Owner.Name}' ({s.Owner.GetType().Name}) failed: {e}");
+                var s = _running[i]!;
+                Log.Error($"Wait condition of a sequence on '{s.Owner.Name}' ({s.Owner.GetType().Name}) failed: {ex}");
                 Stop(s);
                 continue;
             }
-            if (ready) Advance(s);
+            // The entry may move when a step starts sequences: it is not read past this point.
+            if (ready) Advance(_running[i]!, i);
         }
-        _running.RemoveAll(_retire);
+        Retire();
     }
 
     public void TickEndOfFrame()
@@ -220,43 +244,115 @@ internal sealed class SequenceRunner
         _endOfFrameBatch = batch;
         foreach (var s in batch)
         {
-            s.AtEndOfFrame = false;
-            if (!s.Done) Advance(s);
+            // One stopped before the end of the frame has already left the running list.
+            if (s.Slot < 0) continue;
+            _entries[s.Slot].AtEndOfFrame = false;
+            if (!s.Done) Advance(s, s.Slot);
         }
         batch.Clear();
-        _running.RemoveAll(_retire);
+        Retire();
     }
 
-    static bool IsReady(Sequence s, Clock clock)
+    // Takes the finished sequences out of the running list, in running order, and keeps them for reuse, unless
+    // one still sits in the end-of-frame list (that pass lets it go). The list is closed up only once a quarter
+    // of it is gaps, so sequences ending every frame do not renumber thousands of others.
+    void Retire()
     {
-        switch (s.Kind)
+        int n = _running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (!_entries[i].Done) continue;
+            var s = _running[i];
+            if (s == null) continue;
+            // Not capped: the spares never outnumber the most sequences alive at once, and a cap made every burst
+            // past it allocate again.
+            if (!_entries[i].AtEndOfFrame)
+            {
+                s.ClearRoutines();
+                _spare.Push(s);
+            }
+            s.Slot = -1;
+            _running[i] = null;
+            _entries[i] = new Entry { Done = true };
+            _holes++;
+        }
+        if (_holes == 0 || _holes * 4 < n) return;
+        int w = 0;
+        for (int r = 0; r < n; r++)
+        {
+            var s = _running[r];
+            if (s == null) continue;
+            if (w != r)
+            {
+                _running[w] = s;
+                _entries[w] = _entries[r];
+                s.Slot = w;
+            }
+            w++;
+        }
+        Array.Clear(_entries, w, n - w);
+        _running.RemoveRange(w, n - w);
+        _holes = 0;
+    }
+
+    // How far ahead a routine's own object is asked for, then the objects it holds, then the ones they hold: each
+    // stage reads what the one before asked for, by then in the cache.
+    const int PrefetchAhead = 12, WarmAhead = 8, WarmAhead2 = 4;
+
+    void Warm(int i, int n, Clock clock)
+    {
+        var entries = _entries;
+        if (i + PrefetchAhead < n && WillRun(ref entries[i + PrefetchAhead], clock)) MemoryHint.Prefetch(entries[i + PrefetchAhead].Steps);
+        if (i + WarmAhead < n && WillRun(ref entries[i + WarmAhead], clock)) entries[i + WarmAhead].Steps?.Warm(0);
+        if (i + WarmAhead2 < n && WillRun(ref entries[i + WarmAhead2], clock)) entries[i + WarmAhead2].Steps?.Warm(1);
+    }
+
+    // A guess, reading only: will this entry's routine be stepped in this pass? A timer is over when the same
+    // subtraction its check makes reaches the slack.
+    static bool WillRun(ref Entry e, Clock clock)
+    {
+        if (e.Steps == null || e.Done || e.AtEndOfFrame || e.ResumeFrame > clock.FrameCount) return false;
+        return e.Kind switch
+        {
+            WaitKind.Frame => true,
+            WaitKind.Seconds => e.Remaining - clock.DeltaTime <= 1e-5f,
+            WaitKind.RealSeconds => e.Remaining - clock.UnscaledDeltaTime <= 1e-5f,
+            _ => false,
+        };
+    }
+
+    static bool IsReady(ref Entry e, Clock clock)
+    {
+        switch (e.Kind)
         {
             case WaitKind.Frame: return true;
             case WaitKind.Seconds:
-                s.Remaining -= clock.DeltaTime;
-                return s.Remaining <= 1e-5f; // slack for float steps that sum to the wait
+                e.Remaining -= clock.DeltaTime;
+                return e.Remaining <= 1e-5f; // slack for float steps that sum to the wait
             case WaitKind.RealSeconds:
-                s.Remaining -= clock.UnscaledDeltaTime;
-                return s.Remaining <= 1e-5f;
+                e.Remaining -= clock.UnscaledDeltaTime;
+                return e.Remaining <= 1e-5f;
             case WaitKind.Frames:
-                return --s.FramesLeft <= 0;
+                return --e.FramesLeft <= 0;
             case WaitKind.Condition:
-                var c = (WaitCondition)s.Current!;
+                var c = (WaitCondition)e.Current!;
                 return c.Condition() == c.Until;
             case WaitKind.Handle:
-                return !((SequenceHandle)s.Current!).IsRunning;
+                return !((SequenceHandle)e.Current!).IsRunning;
             case WaitKind.Sequence:
-                return !((WaitSequence)s.Current!).Handle.IsRunning;
+                return !((WaitSequence)e.Current!).Handle.IsRunning;
             default: return true;
         }
     }
 
-    void Advance(Sequence s)
+    // Steps the sequence in this slot to its next wait. The entries array may grow while a routine runs (it can
+    // start sequences), so the entry is looked up again after every step.
+    void Advance(Sequence s, int slot)
     {
-        while (!s.Done)
+        while (!_entries[slot].Done)
         {
-            var top = s.Top!;
-            var steps = s.TopSteps;
+            var steps = _entries[slot].Steps;
+            IEnumerator top = steps ?? s.Top!;
             bool moved;
             try { moved = steps != null ? steps.StepDirect() : top.MoveNext(); }
             catch (Exception e)
@@ -269,25 +365,27 @@ internal sealed class SequenceRunner
             if (!moved)
             {
                 if (!s.Pop()) { Stop(s); return; }
+                _entries[slot].Steps = s.TopSteps;
                 continue;
             }
             var y = top.Current;
-            s.ResumeFrame = engine.Clock.FrameCount + 1;
+            ref var en = ref _entries[slot];
+            en.ResumeFrame = engine.Clock.FrameCount + 1;
             // One frame, the most common wait by far: no type to look at.
-            if (y == null) { s.Current = null; s.Kind = WaitKind.Frame; return; }
-            if (y is IEnumerator nested) { s.Push(nested); continue; }
-            s.Current = y;
-            s.Kind = WaitKind.Other;
+            if (y == null) { en.Current = null; en.Kind = WaitKind.Frame; return; }
+            if (y is IEnumerator nested) { s.Push(nested); en.Steps = s.TopSteps; continue; }
+            en.Current = y;
+            en.Kind = WaitKind.Other;
             switch (y)
             {
-                case WaitSeconds w: s.Remaining = w.Seconds; s.Kind = w.RealTime ? WaitKind.RealSeconds : WaitKind.Seconds; break;
-                case WaitFrames f: s.FramesLeft = f.Frames; s.Kind = WaitKind.Frames; break;
-                case WaitCondition c:
+                case WaitSeconds w: en.Remaining = w.Seconds; en.Kind = w.RealTime ? WaitKind.RealSeconds : WaitKind.Seconds; break;
+                case WaitFrames f: en.FramesLeft = f.Frames; en.Kind = WaitKind.Frames; break;
+                case WaitCondition:
                     // A condition that already holds still costs one frame, like every other wait.
-                    s.Kind = WaitKind.Condition;
+                    en.Kind = WaitKind.Condition;
                     break;
                 case WaitEndOfFrame:
-                    s.AtEndOfFrame = true;
+                    en.AtEndOfFrame = true;
                     _endOfFrame.Add(s);
                     break;
                 case SequenceHandle h when h.Sequence == s:
@@ -295,8 +393,8 @@ internal sealed class SequenceRunner
                     Log.Error("A sequence cannot wait for itself.");
                     Stop(s);
                     break;
-                case SequenceHandle: s.Kind = WaitKind.Handle; break;
-                case WaitSequence: s.Kind = WaitKind.Sequence; break;
+                case SequenceHandle: en.Kind = WaitKind.Handle; break;
+                case WaitSequence: en.Kind = WaitKind.Sequence; break;
             }
             return;
         }

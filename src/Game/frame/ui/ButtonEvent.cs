@@ -19,9 +19,12 @@ public sealed class PackEventButton
 /// button.</summary>
 public sealed class ButtonEvent : Behaviour, IButtonEvent
 {
-    public Key keyCode = Key.None;
+    public Key keyCode { get => _keyCode; set { _keyCode = value; UpdateIdleChanged(); } }
     /// <summary>A second key that acts like <see cref="keyCode"/> (Enter beside Escape on a closing board).</summary>
-    public Key keyCodeAlso = Key.None;
+    public Key keyCodeAlso { get => _keyCodeAlso; set { _keyCodeAlso = value; UpdateIdleChanged(); } }
+    Key _keyCode = Key.None, _keyCodeAlso = Key.None;
+    // A button that answers no key (every enemy has one) has nothing to do in its Update.
+    protected override bool UpdateHasNothingToDo => _keyCode == Key.None && _keyCodeAlso == Key.None;
     /// <summary>Asked before the key acts: true when something on top took the key (closed itself) instead.</summary>
     public Func<bool>? keyTakenBy;
     public List<PackEventButton> listPackEventButton = new();
