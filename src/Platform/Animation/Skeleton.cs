@@ -217,6 +217,9 @@ public sealed class Skeleton
     /// last <see cref="PoseParts"/> left them.</summary>
     internal DrawnPart[] Drawn;
     internal int DrawnCount;
+    /// <summary>The drawing build that handed this skeleton to a worker (two renderers of one figure must not pose
+    /// it at once).</summary>
+    internal int PosingClaim;
     /// <summary>The world box of the shown parts (min x, min y, max x, max y; inverted when none is shown).</summary>
     internal Vector4 DrawnExtent;
 

@@ -177,6 +177,28 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
         return _skeleton;
     }
 
+    /// <summary>The half of <see cref="PoseForDrawing"/> that may set the figure up or read its transform chain,
+    /// done on the drawing thread; <see cref="PosePrepared"/> then poses on any thread.</summary>
+    internal Skeleton PrepareDrawingPose(out System.Numerics.Matrix4x4 root)
+    {
+        EnsureInitialized();
+        root = Transform.LocalToWorld;
+        _ = _skeleton!.Data.Setup; // made on first use: not on a worker
+        return _skeleton;
+    }
+
+    /// <summary>Poses the figure readied by <see cref="PrepareDrawingPose"/>: reads only its own state and skeleton
+    /// and the kind's data, so figures may be posed side by side.</summary>
+    internal void PosePrepared(in System.Numerics.Matrix4x4 root)
+    {
+        if (_poseDirty)
+        {
+            _state!.Apply(_skeleton!);
+            _poseDirty = false;
+        }
+        _skeleton!.PoseParts(root);
+    }
+
     void ApplyPose()
     {
         EnsureInitialized();

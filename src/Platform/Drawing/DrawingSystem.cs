@@ -384,6 +384,11 @@ public sealed class DrawingSystem : EngineSystem
         }
         // Then the renderers that are on, in tree order (the order their sort keys break ties by).
         var on = _on;
+        // Many figures: each is readied where the walk meets it and all are posed side by side after it (the same
+        // poses, bounds and names as posing each on the spot, which the first frame and small scenes do).
+        bool parallel = ParallelPosing && FigurePosing.WorkerCount >= 1 && _figuresLastBuild >= FigurePosing.MinFigures;
+        int figures = 0;
+        _toPoseCount = 0;
         for (int w = 0, words = (_nodeCount + 63) >> 6; w < words; w++)
         {
             for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
@@ -403,18 +408,107 @@ public sealed class DrawingSystem : EngineSystem
                 var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
                 n.World = world;
                 n.Z = m.M43;
-                Rect? lb;
-                try { lb = r.LocalBounds; }
-                catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
-                n.HasBounds = lb.HasValue;
-                n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : Through(lb.Value, world)) : default;
+                bool deferred = false;
+                if (r is SkeletonRenderer figure)
+                {
+                    figures++;
+                    if (parallel && figure.ReadyPose()) { Defer(figure, _rCount - 1); deferred = true; }
+                }
+                if (!deferred) Bound(ref n, r);
                 // After the bounds: a figure names its item from the pose they made.
                 n.Effects = r.Effects;
-                n.Kind = r.ItemKind; n.Name = r.ItemName; n.Color = r.Color;
+                n.Kind = r.ItemKind; n.Name = deferred ? "" : r.ItemName; n.Color = r.Color;
                 n.Maskable = r.MaskInteraction != MaskInteraction.None && !n.Effects.IgnoreMasks;
                 n.Static = r.IsStatic;
             }
         }
+        _figuresLastBuild = figures;
+        PoseDeferred();
+    }
+
+    /// <summary>Poses the figures on several cores when there are many (on by default; off poses each on the
+    /// drawing thread as the collect meets it, with the same result).</summary>
+    public bool ParallelPosing { get; set; } = true;
+
+    /// <summary>For tests: the figures the last build posed side by side.</summary>
+    internal int PosedOnWorkers { get; private set; }
+
+    FigurePosing? _posing;
+    SkeletonRenderer[] _toPose = new SkeletonRenderer[64];
+    int[] _toPoseAt = new int[64];
+    int _toPoseCount, _figuresLastBuild;
+
+    // A figure the collect met, readied on this thread: posed with the others after the walk, its bounds and name
+    // filled in then.
+    void Defer(SkeletonRenderer r, int at)
+    {
+        if (_toPoseCount == _toPose.Length)
+        {
+            Array.Resize(ref _toPose, _toPose.Length * 2);
+            Array.Resize(ref _toPoseAt, _toPose.Length);
+        }
+        _toPose[_toPoseCount] = r;
+        _toPoseAt[_toPoseCount++] = at;
+    }
+
+    void PoseDeferred()
+    {
+        int count = _toPoseCount;
+        PosedOnWorkers = 0;
+        if (count == 0) return;
+        try
+        {
+            if (count >= FigurePosing.MinFigures)
+            {
+                _posing ??= new FigurePosing(this, FigurePosing.WorkerCount);
+                _posing.Run(count);
+                PosedOnWorkers = count;
+            }
+            else for (int k = 0; k < count; k++) PoseOne(k);
+            // A figure whose posing failed asks again here, where the failure is logged as on the spot.
+            for (int k = 0; k < count; k++)
+            {
+                if (_toPoseAt[k] < 0) continue;
+                var r = _toPose[k];
+                ref var n = ref _rs[_toPoseAt[k]];
+                Bound(ref n, r);
+                n.Name = r.ItemName;
+            }
+        }
+        finally
+        {
+            Array.Clear(_toPose, 0, count);
+            _toPoseCount = 0;
+        }
+    }
+
+    /// <summary>On any thread: poses the k-th deferred figure and fills in its node (each figure writes only its
+    /// own renderer, figure and node).</summary>
+    internal void PoseOne(int k)
+    {
+        var r = _toPose[k];
+        if (!r.PoseReadied()) return;
+        ref var n = ref _rs[_toPoseAt[k]];
+        n.HasBounds = true;
+        n.Bounds = r.PosedBounds;
+        n.Name = r.PosedName;
+        _toPoseAt[k] = -1;
+    }
+
+    static void Bound(ref RNode n, Renderer r)
+    {
+        Rect? lb;
+        try { lb = r.LocalBounds; }
+        catch (Exception e) { Log.WarningOnce("bounds:" + r.GetType().Name, $"{r.GetType().Name} bounds failed: {e.Message}"); lb = null; }
+        n.HasBounds = lb.HasValue;
+        n.Bounds = lb.HasValue ? (r.BoundsInWorld ? lb.Value : Through(lb.Value, n.World)) : default;
+    }
+
+    public override void Dispose()
+    {
+        _posing?.Dispose();
+        _posing = null;
+        base.Dispose();
     }
 
     // Thousands of renderers, each with its object and transform somewhere else in memory: ask for the ones a few

@@ -26,15 +26,83 @@ public sealed class SkeletonRenderer : Renderer
     {
         var anim = Animation;
         if (anim == null || !anim.Enabled) return null;
+        if (_poseError != null)
+        {
+            // A worker's failure surfaces here, where posing on the drawing thread would have failed.
+            var error = _poseError;
+            _poseError = null;
+            error.Throw();
+        }
         if (DrawBuild != 0 && _poseBuild == DrawBuild && _pose != null) return _pose;
         var skeleton = anim.PoseForDrawing();
+        Posed(skeleton, DrawBuild);
+        _poseName = anim.SkeletonDataName ?? Name;
+        return skeleton;
+    }
+
+    void Posed(Skeleton skeleton, int build)
+    {
         var e = skeleton.DrawnExtent;
         _poseBounds = e.Z >= e.X ? new Rect(e.X, e.Y, e.Z - e.X, e.W - e.Y) : new Rect(float.NaN, float.NaN, 0, 0);
         _pose = skeleton;
-        _poseName = anim.SkeletonDataName ?? Name;
-        _poseBuild = DrawBuild;
-        return skeleton;
+        _poseBuild = build;
     }
+
+    // Posing on a worker: the drawing thread readies the figure (anything that may set it up or read the engine),
+    // then a worker poses it touching only this renderer, its figure and the kind's data.
+    SkeletonAnimation? _ready;
+    Skeleton? _readySkeleton;
+    System.Numerics.Matrix4x4 _readyRoot;
+    int _readyBuild;
+    System.Runtime.ExceptionServices.ExceptionDispatchInfo? _poseError;
+
+    /// <summary>On the drawing thread: true when the figure is readied for <see cref="PoseReadied"/>.</summary>
+    internal bool ReadyPose()
+    {
+        _ready = null;
+        int build = DrawBuild;
+        var anim = Animation;
+        if (build == 0 || anim == null || !anim.Enabled) return false;
+        if (_poseBuild == build && _pose != null) return false;
+        Skeleton skeleton;
+        try { skeleton = anim.PrepareDrawingPose(out _readyRoot); }
+        catch (Exception e)
+        {
+            // Thrown again where the collect asks for the bounds, as posing on the spot would.
+            _poseError = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            return false;
+        }
+        // A second renderer of the same figure poses it on the drawing thread, after the workers.
+        if (skeleton.PosingClaim == build) return false;
+        skeleton.PosingClaim = build;
+        _poseName = anim.SkeletonDataName ?? Name;
+        _ready = anim;
+        _readySkeleton = skeleton;
+        _readyBuild = build;
+        return true;
+    }
+
+    /// <summary>On any thread, once per readied figure: false when posing failed (the failure is kept for the
+    /// drawing thread).</summary>
+    internal bool PoseReadied()
+    {
+        var anim = _ready;
+        var skeleton = _readySkeleton;
+        if (anim == null || skeleton == null) return false;
+        _ready = null;
+        _readySkeleton = null;
+        try
+        {
+            anim.PosePrepared(_readyRoot);
+            Posed(skeleton, _readyBuild);
+            return true;
+        }
+        catch (Exception e) { _poseError = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); return false; }
+    }
+
+    /// <summary>The box and name of the pose <see cref="PoseReadied"/> made (what the bounds and name read then).</summary>
+    internal Rect PosedBounds => _poseBounds;
+    internal string PosedName => _poseName;
 
     protected internal override bool BoundsInWorld => true;
 

@@ -86,18 +86,23 @@ public class FigureEmitTests
         Assert.True(last.Items.Count(i => i.Kind == DrawItemKind.Shape) >= 10);
     }
 
-    record Frame(List<DrawItem> Items, List<DrawCommand> Commands, List<DrawVertex> Vertices);
+    internal record Frame(List<DrawItem> Items, List<DrawCommand> Commands, List<DrawVertex> Vertices);
 
-    static Frame Snapshot(DrawingSystem drawing)
+    internal static Frame Snapshot(DrawingSystem drawing)
     {
         var list = new DrawList();
         drawing.Build(list);
+        return Of(list);
+    }
+
+    internal static Frame Of(DrawList list)
+    {
         var items = new List<DrawItem>();
         for (int i = 0; i < list.Items.Count; i++) { var it = list.Items[i]; it.Renderer = null; items.Add(it); }
         return new Frame(items, list.Commands.AsSpan().ToArray().ToList(), list.Vertices.AsSpan().ToArray().ToList());
     }
 
-    static void Same(Frame want, Frame got, int frame)
+    internal static void Same(Frame want, Frame got, int frame)
     {
         Assert.Equal(want.Items.Count, got.Items.Count);
         for (int i = 0; i < want.Items.Count; i++)

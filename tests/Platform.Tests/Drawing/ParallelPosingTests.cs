@@ -1,0 +1,53 @@
+using System.Numerics;
+using Lanekeep.Platform;
+
+namespace Lanekeep.Tests.Drawing;
+
+/// <summary>A crowd of figures posed side by side draws bit for bit what posing each on the drawing thread draws.</summary>
+public class ParallelPosingTests
+{
+    [Fact]
+    public void A_crowd_posed_on_several_cores_draws_what_the_drawing_thread_alone_draws()
+    {
+        using var t = new TestEngine();
+        DrawHarness.Camera("main", size: 6);
+        DrawHarness.Camera("near", depth: 1, size: 2f, at: new Vector3(1, 0.5f, -10));
+        string[] kinds = ["humanoid", "quadruped", "flyer", "prop"];
+        string[] moves = ["run", "walk", "idle", "attack", "hit", "die"];
+        var figures = new List<SkeletonAnimation>();
+        var parent = new GameObject("Turned");
+        parent.Transform.LocalRotationZ = 21f;
+        for (int k = 0; k < 120; k++)
+        {
+            var go = new GameObject("F" + k, k % 7 == 0 ? parent.Transform : null);
+            go.Transform.LocalPosition = new Vector3((k % 12) - 6 + k * 0.013f, (k / 12) - 5, k * 0.01f);
+            if (k % 5 == 0) go.Transform.LocalScale = new Vector3(-1.2f, 0.9f, 1);
+            var a = go.AddComponent<SkeletonAnimation>();
+            a.SkeletonDataName = kinds[k % kinds.Length];
+            a.StartingAnimation = a.Skeleton.Data.HasAnimation(moves[k % moves.Length]) ? moves[k % moves.Length] : "idle";
+            figures.Add(a);
+        }
+        // Two renderers of one figure, and one far off the screen.
+        figures[3].GameObject.AddComponent<SkeletonRenderer>();
+        figures[9].Transform.Position = new Vector3(80, 0, 0);
+
+        var drawing = DrawingSystem.Of(t.Engine);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            if (frame == 8) foreach (var f in figures.Where((_, i) => i % 3 == 0)) f.AnimationState.SetAnimation(0, "hit", false);
+            if (frame == 15) { parent.Transform.LocalRotationZ = -70f; figures[4].Skeleton.SetSkin("red"); }
+            if (frame == 20) figures[10].GameObject.SetActive(false);
+            // The frame's own drawing poses the freshly stepped figures side by side; a second build on the drawing
+            // thread alone must give the same list.
+            drawing.ParallelPosing = true;
+            t.Engine.RunFrames(1);
+            var side = FigureEmitTests.Of(drawing.LastFrame);
+            if (frame > 0) Assert.True(drawing.PosedOnWorkers >= 100, $"frame {frame}: {drawing.PosedOnWorkers} posed side by side");
+            drawing.ParallelPosing = false;
+            var alone = FigureEmitTests.Snapshot(drawing);
+            Assert.Equal(0, drawing.PosedOnWorkers);
+            FigureEmitTests.Same(alone, side, frame);
+        }
+        Assert.True(FigureEmitTests.Snapshot(drawing).Items.Count(i => i.Kind == DrawItemKind.Shape) >= 100);
+    }
+}
