@@ -516,14 +516,14 @@ public sealed class DrawingSystem : EngineSystem
     void WarmCollect(SNode[] nodes, int i)
     {
         int count = _nodeCount;
-        if (i + 12 < count) CacheHint.Prefetch(nodes[i + 12].C, 4);
+        if (i + 12 < count) MemoryHint.Prefetch(nodes[i + 12].C, 4);
         if (i + 8 < count && nodes[i + 8].Kind == KindRenderer)
         {
             var r = (Renderer)nodes[i + 8].C;
-            CacheHint.Prefetch(r.GameObject, 2);
+            MemoryHint.Prefetch(r.GameObject, 2);
             r.WarmEffects();
         }
-        if (i + 4 < count && nodes[i + 4].Kind == KindRenderer) CacheHint.Prefetch(nodes[i + 4].C.GameObject.Transform, 3);
+        if (i + 4 < count && nodes[i + 4].Kind == KindRenderer) MemoryHint.Prefetch(nodes[i + 4].C.GameObject.Transform, 3);
     }
 
     // The box around a local box through a matrix: its centre through the matrix, its half size through the
@@ -723,7 +723,7 @@ public sealed class DrawingSystem : EngineSystem
         for (int k = 0; k < count; k++)
         {
             // Drawing order is all over memory: ask for the renderer a few items ahead.
-            if (k + 6 < count && order[k + 6] >= 0) CacheHint.Prefetch(_rs[order[k + 6]].R, 4);
+            if (k + 6 < count && order[k + 6] >= 0) MemoryHint.Prefetch(_rs[order[k + 6]].R, 4);
             int id = order[k];
             if (id < 0) { _staticLead = false; EmitGroup(list, ~id, viewport); continue; }
             ref var n = ref _rs[id];
@@ -765,19 +765,6 @@ public sealed class DrawingSystem : EngineSystem
         var canvas = world.Transform(_ctx.WorldToCanvas).Intersect(viewport);
         list.Clips.Add(canvas);
         return _maskClip[mask] = list.Clips.Count - 1;
-    }
-}
-
-/// <summary>A hint to the processor that an object will be read soon. Only a hint: it reads nothing, and a stale
-/// address cannot fault.</summary>
-static class CacheHint
-{
-    /// <summary>The first <paramref name="lines"/> cache lines of the object.</summary>
-    public static unsafe void Prefetch(object? o, int lines = 1)
-    {
-        if (o == null || !System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
-        var p = (byte*)System.Runtime.CompilerServices.Unsafe.As<object, nint>(ref o);
-        for (int k = 0; k < lines; k++) System.Runtime.Intrinsics.X86.Sse.Prefetch0(p + 64 * k);
     }
 }
 

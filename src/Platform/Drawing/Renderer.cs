@@ -251,7 +251,7 @@ public abstract class Renderer : Behaviour
     internal void InvalidateEffects() => _effectsColorKey = -1;
 
     /// <summary>Asks for the material and block that <see cref="Effects"/> checks, ahead of the read.</summary>
-    internal void WarmEffects() { CacheHint.Prefetch(_material); CacheHint.Prefetch(_block); }
+    internal void WarmEffects() { MemoryHint.Prefetch(_material); MemoryHint.Prefetch(_block); }
 }
 
 public static class TransformDrawingExtensions

@@ -56,17 +56,6 @@ public abstract class ReusableRoutine : IEnumerator
     protected internal virtual void Warm(int stage) { }
 }
 
-/// <summary>A hint to the processor that an object will be read soon, so thousands of objects stepped one after
-/// another do not each wait on memory. Only a hint: it reads nothing, and a stale address cannot fault.</summary>
-public static class MemoryHint
-{
-    public static unsafe void Prefetch(object? o)
-    {
-        if (o != null && System.Runtime.Intrinsics.X86.Sse.IsSupported)
-            System.Runtime.Intrinsics.X86.Sse.Prefetch0((void*)System.Runtime.CompilerServices.Unsafe.As<object, nint>(ref o));
-    }
-}
-
 internal sealed class Sequence
 {
     public Behaviour Owner;
