@@ -20,7 +20,7 @@ internal sealed class FigurePosing : IDisposable
     Exception? _error;
 
     /// <summary>Worker threads to make besides the drawing thread (none on a single core).</summary>
-    public static int WorkerCount => Math.Min(Environment.ProcessorCount, 4) - 1;
+    public static int WorkerCount => Math.Min(Environment.ProcessorCount, 8) - 1;
 
     public FigurePosing(DrawingSystem system, int workers)
     {
