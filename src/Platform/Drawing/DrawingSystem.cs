@@ -386,7 +386,7 @@ public sealed class DrawingSystem : EngineSystem
         var on = _on;
         // Many figures: each is readied where the walk meets it and all are posed side by side after it (the same
         // poses, bounds and names as posing each on the spot, which the first frame and small scenes do).
-        bool parallel = ParallelPosing && FigurePosing.WorkerCount >= 1 && _figuresLastBuild >= FigurePosing.MinFigures;
+        bool parallel = ParallelPosing && FigurePosing.WorkerCount >= 1 && _figuresLastBuild >= ParallelPosingFrom;
         int figures = 0;
         _toPoseCount = 0;
         for (int w = 0, words = (_nodeCount + 63) >> 6; w < words; w++)
@@ -429,6 +429,8 @@ public sealed class DrawingSystem : EngineSystem
     /// <summary>Poses the figures on several cores when there are many (on by default; off poses each on the
     /// drawing thread as the collect meets it, with the same result).</summary>
     public bool ParallelPosing { get; set; } = true;
+    /// <summary>The fewest figures in a build that are posed side by side.</summary>
+    internal int ParallelPosingFrom { get; set; } = FigurePosing.MinFigures;
 
     /// <summary>For tests: the figures the last build posed side by side.</summary>
     internal int PosedOnWorkers { get; private set; }
@@ -458,7 +460,7 @@ public sealed class DrawingSystem : EngineSystem
         if (count == 0) return;
         try
         {
-            if (count >= FigurePosing.MinFigures)
+            if (count >= ParallelPosingFrom)
             {
                 _posing ??= new FigurePosing(this, FigurePosing.WorkerCount);
                 _posing.Run(count);

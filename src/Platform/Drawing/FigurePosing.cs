@@ -7,8 +7,9 @@ namespace Lanekeep.Platform;
 /// rest. Nothing is made per frame.</summary>
 internal sealed class FigurePosing : IDisposable
 {
-    /// <summary>Fewer figures than this are posed on the drawing thread alone: waking workers would cost more.</summary>
-    public const int MinFigures = 64;
+    /// <summary>Fewer figures than this are posed on the drawing thread alone: waking workers would cost more (at a
+    /// few hundred figures the serial pose is still the quicker).</summary>
+    public const int MinFigures = 500;
     const int Chunk = 16;
 
     readonly Thread[] _threads;

@@ -32,6 +32,7 @@ public class ParallelPosingTests
         figures[9].Transform.Position = new Vector3(80, 0, 0);
 
         var drawing = DrawingSystem.Of(t.Engine);
+        drawing.ParallelPosingFrom = 64;
         for (int frame = 0; frame < 30; frame++)
         {
             if (frame == 8) foreach (var f in figures.Where((_, i) => i % 3 == 0)) f.AnimationState.SetAnimation(0, "hit", false);
