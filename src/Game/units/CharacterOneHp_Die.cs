@@ -17,6 +17,15 @@ public class CharacterOneHp_Die : Character_Die
 
     public virtual string StateDie => stateDie;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // Made with the unit: a pooled unit dying for the first time late in a battle then allocates nothing.
+        _free ??= Wait.Until(IsFree);
+        _die ??= new DieRun(this);
+        _fade ??= new FadeRun(this);
+    }
+
     public float timeDie => character_Control != null ? character_Control.GetDuration(StateDie) : 0f;
 
     public override void CallDie()
