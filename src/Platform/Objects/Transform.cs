@@ -427,4 +427,6 @@ public sealed class Transform : Component
 internal interface ITransformWatcher
 {
     void TransformChanged(Transform transform);
+    /// <summary>The watched transform's object changed layer.</summary>
+    void LayerChanged(Transform transform);
 }

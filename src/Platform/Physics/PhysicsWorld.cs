@@ -25,16 +25,40 @@ internal sealed class TransformWatch : ITransformWatcher
     public bool Queued;
     // The layer whose queue holds it (-1: the queue every query refreshes).
     public int QueuedLayer;
+    // The object's layer as last told, and the layer all its colliders are indexed under (AnyLayer when it has
+    // none, MixedLayers when they differ): a crowd's every step reads them here instead of reaching the object
+    // and each of its colliders.
+    public int ObjectLayer;
+    int _proxyLayer = AnyLayer;
+    const int AnyLayer = -1, MixedLayers = -2;
+
+    /// <summary>Takes the colliders' layers again after any of them was placed, added or taken off.</summary>
+    public void SyncProxyLayer()
+    {
+        int l = AnyLayer;
+        for (int i = 0; i < Proxies.Count; i++)
+        {
+            int pl = Proxies[i].Layer;
+            if (i == 0) l = pl;
+            else if (pl != l) { l = MixedLayers; break; }
+        }
+        _proxyLayer = l;
+    }
+
+    public void LayerChanged(Transform transform)
+    {
+        ObjectLayer = Transform.GameObject.Layer;
+        TransformChanged(transform);
+    }
 
     public void TransformChanged(Transform transform)
     {
         // Queued by its layer, so a query refreshes only the layers it asks for; a collider that changed layer
         // is refreshed by any query (it must leave its old layer's cells and enter the new one's).
-        int layer = Transform.GameObject.Layer;
+        int layer = ObjectLayer;
         // Moved again before its refresh (a walking unit is moved several times a frame): still listed rightly.
         if (Queued && (QueuedLayer < 0 || QueuedLayer == layer)) return;
-        bool same = (uint)layer < 32;
-        for (int i = 0; i < Proxies.Count && same; i++) same = Proxies[i].Layer == layer;
+        bool same = (uint)layer < 32 && (_proxyLayer == AnyLayer || _proxyLayer == layer);
         int target = same ? layer : -1;
         if (Queued)
         {
@@ -169,6 +193,7 @@ public sealed class PhysicsWorld
             for (int i = 0; i < _liveCount; i++) Erase(_proxies[_live[i]]!);
             SetCells(value);
             for (int i = 0; i < _liveCount; i++) { var p = _proxies[_live[i]]!; Place(p); Insert(p); }
+            foreach (var w in _watches.Values) w.SyncProxyLayer();
         }
     }
 
@@ -189,6 +214,8 @@ public sealed class PhysicsWorld
             // A pooled object switched on again takes back its old bookkeeping instead of making new.
             watch = t.SpareWatch is { } w && w.World == this && w.Transform == t && w.Proxies.Count == 0 ? w : new TransformWatch { Transform = t, World = this };
             t.SpareWatch = null;
+            // Told of the object's layer changes only while it watches: read it afresh.
+            watch.ObjectLayer = t.GameObject.Layer;
             _watches[t] = watch;
             t.Watcher = watch;
         }
@@ -223,6 +250,7 @@ public sealed class PhysicsWorld
         CopyShape(p);
         Place(p);
         Insert(p);
+        watch.SyncProxyLayer();
     }
 
     internal void Remove(Collider2D c)
@@ -241,6 +269,7 @@ public sealed class PhysicsWorld
         c.SpareProxy = p;
         var watch = p.Watch;
         watch.Proxies.Remove(p);
+        watch.SyncProxyLayer();
         if (watch.Proxies.Count == 0)
         {
             _watches.Remove(watch.Transform);
@@ -288,6 +317,7 @@ public sealed class PhysicsWorld
             var w = list[i];
             w.Queued = false;
             foreach (var p in w.Proxies) Refresh(p);
+            w.SyncProxyLayer();
         }
         list.Clear();
     }
