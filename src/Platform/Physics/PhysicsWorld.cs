@@ -32,9 +32,13 @@ internal sealed class TransformWatch : ITransformWatcher
     int _proxyLayer = AnyLayer;
     const int AnyLayer = -1, MixedLayers = -2;
 
+    // The first of its colliders, also held here, so a refresh asks for it ahead without reading the list.
+    public ColliderProxy? FirstProxy;
+
     /// <summary>Takes the colliders' layers again after any of them was placed, added or taken off.</summary>
     public void SyncProxyLayer()
     {
+        FirstProxy = Proxies.Count > 0 ? Proxies[0] : null;
         int l = AnyLayer;
         for (int i = 0; i < Proxies.Count; i++)
         {
@@ -310,16 +314,39 @@ public sealed class PhysicsWorld
         }
     }
 
+    // How far ahead a flush asks for a moved collider's bookkeeping: its watch, then what the watch holds, then
+    // what its collider holds, each stage reading what the one before asked for.
+    const int FlushAhead = 12, FlushAhead2 = 8, FlushAhead3 = 4;
+
     void FlushList(List<TransformWatch> list)
     {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         for (int i = 0; i < list.Count; i++)
         {
+            // A crowd's moved colliders lie all over the heap: without this each refresh waits on memory in turn.
+            if (i + FlushAhead < span.Length) MemoryHint.Prefetch(span[i + FlushAhead]);
+            if (i + FlushAhead2 < span.Length) WarmWatch(span[i + FlushAhead2]);
+            if (i + FlushAhead3 < span.Length) WarmProxy(span[i + FlushAhead3].FirstProxy);
             var w = list[i];
             w.Queued = false;
             foreach (var p in w.Proxies) Refresh(p);
             w.SyncProxyLayer();
         }
         list.Clear();
+    }
+
+    static void WarmWatch(TransformWatch w)
+    {
+        MemoryHint.Prefetch(w.FirstProxy);
+        MemoryHint.Prefetch(w.Transform);
+    }
+
+    unsafe void WarmProxy(ColliderProxy? p)
+    {
+        if (p == null || !System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        MemoryHint.Prefetch(p.Collider, 2);
+        if ((uint)p.Id < (uint)_entries.Length)
+            fixed (Entry* e = &_entries[p.Id]) System.Runtime.Intrinsics.X86.Sse.Prefetch0(e);
     }
 
     void Refresh(ColliderProxy p)
@@ -358,7 +385,8 @@ public sealed class PhysicsWorld
     {
         var c = p.Collider;
         ref var e = ref _entries[p.Id];
-        int layer = c.GameObject.Layer;
+        // The watch keeps its object's layer: a refresh does not reach the object for it.
+        int layer = p.Watch.ObjectLayer;
         return new Item
         {
             MinX = e.MinX, MinY = e.MinY, MaxX = e.MaxX, MaxY = e.MaxY,
@@ -382,7 +410,7 @@ public sealed class PhysicsWorld
     {
         ref var e = ref _entries[p.Id];
         float half = MathF.Max(e.MaxX - e.MinX, e.MaxY - e.MinY) * 0.5f;
-        p.Layer = p.Collider.GameObject.Layer & 31;
+        p.Layer = p.Watch.ObjectLayer & 31;
         p.Level = -1;
         for (int l = 0; l < Levels; l++)
         {
