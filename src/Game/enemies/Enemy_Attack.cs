@@ -188,6 +188,8 @@ public class Enemy_Attack : Character_Attack
         _found.Clear();
         var p = posCheckAttack;
         Physics2D.OverlapCircleNonAlloc(new Vector2(p.X, p.Y), radiusCheck, _found, layerOpponent);
+        // Most of a crowd's searches find nobody: the sorting list, left empty by every search, is not touched.
+        if (_found.Count == 0) return null;
         _sorted.Clear();
         for (int i = 0; i < _found.Count; i++)
             _sorted.Add((Vector3.Distance(p, _found[i].Transform.Position), _found[i]));

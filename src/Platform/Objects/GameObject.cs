@@ -19,7 +19,7 @@ public sealed class GameObject : EngineObject
         {
             if (_layer == value) return;
             _layer = value;
-            Transform.Watcher?.TransformChanged(Transform);   // colliders keep their layer in the physics index
+            Transform.Watcher?.LayerChanged(Transform);   // colliders keep their layer in the physics index
         }
     }
     int _layer;
@@ -163,6 +163,9 @@ public sealed class GameObject : EngineObject
     // contracts every frame, and a scan tests every component of a unit (two dozen) against an interface.
     // A kept component that was destroyed since is looked up again; one destroyed cannot come back, so a kept
     // miss stays a miss.
+    // A unit in a crowd is asked for its health, body, attack, data and intake by every searcher around it, and by
+    // its own parts for as many more: with fewer places than that the lookups push each other out.
+    const int FoundSlots = 8;
     struct Found { public Type? Type; public Component? Component; }
     Found[]? _found;
     int _foundVersion;
@@ -174,7 +177,7 @@ public sealed class GameObject : EngineObject
         T? result = null;
         Component? hit = null;
         foreach (var c in ComponentList) if (c is T t && !c.IsDestroyed) { result = t; hit = c; break; }
-        var found = _found ??= new Found[4];
+        var found = _found ??= new Found[FoundSlots];
         if (_foundVersion != _componentsVersion)
         {
             Array.Clear(found);

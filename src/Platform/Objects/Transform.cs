@@ -43,12 +43,16 @@ public sealed class Transform : Component
     // Kept as a bare array and count, one object less to reach at every move than a list.
     Transform[]? _watchedKids;
     int _watchedKidCount;
+    // The first of them, also held here: a unit's one watched part (its pick area) is reached and asked for ahead
+    // without a read of the array.
+    Transform? _firstWatchedKid;
 
     void AddWatchedKid(Transform kid)
     {
         var kids = _watchedKids ??= new Transform[2];
         if (_watchedKidCount == kids.Length) Array.Resize(ref _watchedKids, kids.Length * 2);
         _watchedKids[_watchedKidCount++] = kid;
+        _firstWatchedKid = _watchedKids[0];
     }
 
     // In order, as a list's Remove does: the first entry of the kid goes.
@@ -61,6 +65,7 @@ public sealed class Transform : Component
         _watchedKidCount--;
         Array.Copy(kids, i + 1, kids, i, _watchedKidCount - i);
         kids[_watchedKidCount] = null!;
+        _firstWatchedKid = _watchedKidCount > 0 ? kids[0] : null;
     }
 
     void AddWatched(int d)
@@ -290,13 +295,16 @@ public sealed class Transform : Component
     {
         if (_watched == 0) return;
         MemoryHint.Prefetch(_watcher);
-        MemoryHint.Prefetch(_watchedKids);
+        MemoryHint.Prefetch(_firstWatchedKid);
+        if (_watchedKidCount > 1) MemoryHint.Prefetch(_watchedKids);
     }
 
     void Notify()
     {
         _watcher?.TransformChanged(this);
-        for (int i = 0; i < _watchedKidCount; i++) _watchedKids![i].Notify();
+        if (_watchedKidCount == 0) return;
+        _firstWatchedKid!.Notify();
+        for (int i = 1; i < _watchedKidCount; i++) _watchedKids![i].Notify();
     }
 
     public void Translate(Vector3 delta) => Position += delta;
@@ -427,4 +435,6 @@ public sealed class Transform : Component
 internal interface ITransformWatcher
 {
     void TransformChanged(Transform transform);
+    /// <summary>The watched transform's object changed layer.</summary>
+    void LayerChanged(Transform transform);
 }

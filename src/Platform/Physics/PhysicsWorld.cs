@@ -25,16 +25,44 @@ internal sealed class TransformWatch : ITransformWatcher
     public bool Queued;
     // The layer whose queue holds it (-1: the queue every query refreshes).
     public int QueuedLayer;
+    // The object's layer as last told, and the layer all its colliders are indexed under (AnyLayer when it has
+    // none, MixedLayers when they differ): a crowd's every step reads them here instead of reaching the object
+    // and each of its colliders.
+    public int ObjectLayer;
+    int _proxyLayer = AnyLayer;
+    const int AnyLayer = -1, MixedLayers = -2;
+
+    // The first of its colliders, also held here, so a refresh asks for it ahead without reading the list.
+    public ColliderProxy? FirstProxy;
+
+    /// <summary>Takes the colliders' layers again after any of them was placed, added or taken off.</summary>
+    public void SyncProxyLayer()
+    {
+        FirstProxy = Proxies.Count > 0 ? Proxies[0] : null;
+        int l = AnyLayer;
+        for (int i = 0; i < Proxies.Count; i++)
+        {
+            int pl = Proxies[i].Layer;
+            if (i == 0) l = pl;
+            else if (pl != l) { l = MixedLayers; break; }
+        }
+        _proxyLayer = l;
+    }
+
+    public void LayerChanged(Transform transform)
+    {
+        ObjectLayer = Transform.GameObject.Layer;
+        TransformChanged(transform);
+    }
 
     public void TransformChanged(Transform transform)
     {
         // Queued by its layer, so a query refreshes only the layers it asks for; a collider that changed layer
         // is refreshed by any query (it must leave its old layer's cells and enter the new one's).
-        int layer = Transform.GameObject.Layer;
+        int layer = ObjectLayer;
         // Moved again before its refresh (a walking unit is moved several times a frame): still listed rightly.
         if (Queued && (QueuedLayer < 0 || QueuedLayer == layer)) return;
-        bool same = (uint)layer < 32;
-        for (int i = 0; i < Proxies.Count && same; i++) same = Proxies[i].Layer == layer;
+        bool same = (uint)layer < 32 && (_proxyLayer == AnyLayer || _proxyLayer == layer);
         int target = same ? layer : -1;
         if (Queued)
         {
@@ -169,6 +197,7 @@ public sealed class PhysicsWorld
             for (int i = 0; i < _liveCount; i++) Erase(_proxies[_live[i]]!);
             SetCells(value);
             for (int i = 0; i < _liveCount; i++) { var p = _proxies[_live[i]]!; Place(p); Insert(p); }
+            foreach (var w in _watches.Values) w.SyncProxyLayer();
         }
     }
 
@@ -189,6 +218,8 @@ public sealed class PhysicsWorld
             // A pooled object switched on again takes back its old bookkeeping instead of making new.
             watch = t.SpareWatch is { } w && w.World == this && w.Transform == t && w.Proxies.Count == 0 ? w : new TransformWatch { Transform = t, World = this };
             t.SpareWatch = null;
+            // Told of the object's layer changes only while it watches: read it afresh.
+            watch.ObjectLayer = t.GameObject.Layer;
             _watches[t] = watch;
             t.Watcher = watch;
         }
@@ -223,6 +254,7 @@ public sealed class PhysicsWorld
         CopyShape(p);
         Place(p);
         Insert(p);
+        watch.SyncProxyLayer();
     }
 
     internal void Remove(Collider2D c)
@@ -241,6 +273,7 @@ public sealed class PhysicsWorld
         c.SpareProxy = p;
         var watch = p.Watch;
         watch.Proxies.Remove(p);
+        watch.SyncProxyLayer();
         if (watch.Proxies.Count == 0)
         {
             _watches.Remove(watch.Transform);
@@ -281,15 +314,39 @@ public sealed class PhysicsWorld
         }
     }
 
+    // How far ahead a flush asks for a moved collider's bookkeeping: its watch, then what the watch holds, then
+    // what its collider holds, each stage reading what the one before asked for.
+    const int FlushAhead = 12, FlushAhead2 = 8, FlushAhead3 = 4;
+
     void FlushList(List<TransformWatch> list)
     {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
         for (int i = 0; i < list.Count; i++)
         {
+            // A crowd's moved colliders lie all over the heap: without this each refresh waits on memory in turn.
+            if (i + FlushAhead < span.Length) MemoryHint.Prefetch(span[i + FlushAhead]);
+            if (i + FlushAhead2 < span.Length) WarmWatch(span[i + FlushAhead2]);
+            if (i + FlushAhead3 < span.Length) WarmProxy(span[i + FlushAhead3].FirstProxy);
             var w = list[i];
             w.Queued = false;
             foreach (var p in w.Proxies) Refresh(p);
+            w.SyncProxyLayer();
         }
         list.Clear();
+    }
+
+    static void WarmWatch(TransformWatch w)
+    {
+        MemoryHint.Prefetch(w.FirstProxy);
+        MemoryHint.Prefetch(w.Transform);
+    }
+
+    unsafe void WarmProxy(ColliderProxy? p)
+    {
+        if (p == null || !System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        MemoryHint.Prefetch(p.Collider, 2);
+        if ((uint)p.Id < (uint)_entries.Length)
+            fixed (Entry* e = &_entries[p.Id]) System.Runtime.Intrinsics.X86.Sse.Prefetch0(e);
     }
 
     void Refresh(ColliderProxy p)
@@ -328,7 +385,8 @@ public sealed class PhysicsWorld
     {
         var c = p.Collider;
         ref var e = ref _entries[p.Id];
-        int layer = c.GameObject.Layer;
+        // The watch keeps its object's layer: a refresh does not reach the object for it.
+        int layer = p.Watch.ObjectLayer;
         return new Item
         {
             MinX = e.MinX, MinY = e.MinY, MaxX = e.MaxX, MaxY = e.MaxY,
@@ -352,7 +410,7 @@ public sealed class PhysicsWorld
     {
         ref var e = ref _entries[p.Id];
         float half = MathF.Max(e.MaxX - e.MinX, e.MaxY - e.MinY) * 0.5f;
-        p.Layer = p.Collider.GameObject.Layer & 31;
+        p.Layer = p.Watch.ObjectLayer & 31;
         p.Level = -1;
         for (int l = 0; l < Levels; l++)
         {

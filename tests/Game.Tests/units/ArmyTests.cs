@@ -17,6 +17,8 @@ public class ArmyTests
     [InlineData("dizzyAcceptsNone")]
     [InlineData("fullMap")]
     [InlineData("deadIgnored")]
+    [InlineData("sharedIsTheNearestAcceptable")]
+    [InlineData("freeOneBehindBusyAndRefusedOnes")]
     public void An_ally_picks_its_opponent_by_the_ordered_rules(string scenario)
     {
         using var w = new UnitWorld();
@@ -75,6 +77,24 @@ public class ArmyTests
                 var dead = w.Foe(new Vector3(1, 0, 0));
                 dead.Hp = 0;
                 expect = w.Foe(new Vector3(2, 0, 0)).GameObject;
+                break;
+            case "sharedIsTheNearestAcceptable":
+                // The nearest is free but may not be fought; of the busy ones the nearer is shared.
+                var fighter = w.Ally(new Vector3(0, 5, 0), start: false);
+                w.Foe(new Vector3(1, 0, 0), move: TypeCharacterMove.fly);
+                var near = w.Foe(new Vector3(2, 0, 0));
+                near.character_Attack!.opponent = fighter.GameObject;
+                w.Foe(new Vector3(2.5f, 0, 0)).character_Attack!.opponent = fighter.GameObject;
+                expect = near.GameObject;
+                exclusive = false;
+                break;
+            case "freeOneBehindBusyAndRefusedOnes":
+                var holder = w.Ally(new Vector3(0, 5, 0), start: false);
+                w.Foe(new Vector3(1, 0, 0)).character_Attack!.opponent = holder.GameObject;
+                w.Foe(new Vector3(1.5f, 0, 0), move: TypeCharacterMove.fly);
+                var dying = w.Foe(new Vector3(2, 0, 0));
+                dying.Hp = 0;
+                expect = w.Foe(new Vector3(2.5f, 0, 0)).GameObject;
                 break;
         }
         w.Frames(3);

@@ -42,6 +42,7 @@ public class TransformMoveTests
     [InlineData("off move on", 5f, 0f)]               // the collider switched off while its root moved
     [InlineData("second move", 5f, 0f)]
     [InlineData("second reparent moveOther", -17f, 0f)]
+    [InlineData("second reparent move", -20f, 0f)]     // the first watched branch leaves: the one left still hears
     [InlineData("destroyPlain move", 5f, 0f)]
     [InlineData("leafUp move", 5f, 0f)]               // the leaf moved straight under the root
     [InlineData("leafUp reparent move", 5f, 0f)]

@@ -92,6 +92,10 @@ public class PhysicsQueryTests
     [InlineData("ask6 move ask6 layer look")]
     [InlineData("move ask5 layer ask2 move look")]
     [InlineData("move off layer on move ask2 look")]
+    // Moved again while already listed, between the refreshes and around a change of layer or a switch off and on.
+    [InlineData("move move ask5 move ask5 move layer move ask2 move look")]
+    [InlineData("move off on move ask5 move look")]
+    [InlineData("move ask6 move layer move ask5 move ask6 move look")]
     public void A_moved_collider_is_found_where_it_stands_by_the_queries_of_its_layer(string steps)
     {
         using var f = new Fixture();

@@ -41,6 +41,7 @@ public class Army_Attack : Character_Attack
     protected override void Awake()
     {
         army_Control ??= GetComponent<Army_Control>();
+        _ownAccept = GetType().GetMethod(nameof(AcceptOpponent), [typeof(GameObject)])?.DeclaringType == typeof(Army_Attack);
         waitDelayUpdate ??= Wait.Seconds(IdlePass);
         _canAttack = () => canAttack;
         _moveToAttack = () => moveToAttack;
@@ -145,17 +146,49 @@ public class Army_Attack : Character_Attack
             else
             {
                 Search();
-                for (int i = 0; i < _candidates.Count; i++)
-                    if (AcceptOpponent(_candidates[i])) { TakeExclusive(_candidates[i]); break; }
+                GameObject? shared = null;
+                if (_ownAccept) ChooseOnePass(out shared);
+                else
+                    for (int i = 0; i < _candidates.Count; i++)
+                        if (AcceptOpponent(_candidates[i])) { TakeExclusive(_candidates[i]); break; }
                 if (!hasOpponent)
                 {
                     if (chosen != null && AcceptMultiOpponent(chosen)) opponent = chosen;
+                    else if (_ownAccept) { if (shared != null) opponent = shared; }
                     else
                         for (int i = 0; i < _candidates.Count; i++)
                             if (AcceptMultiOpponent(_candidates[i])) { opponent = _candidates[i]; break; }
                 }
             }
         }
+    }
+
+    // True when this kind keeps the rule below for an exclusive target, so one pass over a crowd finds both the
+    // nearest free opponent and the nearest shared one; a kind with a rule of its own is checked as it says.
+    bool _ownAccept;
+
+    /// <summary>The nearest acceptable candidate fighting nobody else is taken; <paramref name="shared"/> is the
+    /// nearest acceptable one, for when none is free. Once that one is known, a candidate busy with another unit
+    /// can be neither, so only its opponent is read.</summary>
+    void ChooseOnePass(out GameObject? shared)
+    {
+        shared = null;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var c = _candidates[i];
+            bool free = shared != null;
+            if (free && !FightsOnlyThis(c)) continue;
+            if (!AcceptMultiOpponent(c)) continue;
+            shared ??= c;
+            if (free || FightsOnlyThis(c)) { TakeExclusive(c); return; }
+        }
+    }
+
+    bool FightsOnlyThis(GameObject candidate)
+    {
+        if (candidate is null || candidate.IsDestroyed) return false;
+        var attack = UnitContracts.Find<ICharacter_Attack>(candidate);
+        return attack == null || attack.opponent == null || attack.opponent == GameObject;
     }
 
     /// <summary>The candidates around the check point, nearest first.</summary>
@@ -228,12 +261,8 @@ public class Army_Attack : Character_Attack
     }
 
     /// <summary>An exclusive target: acceptable, and fighting nobody but this ally.</summary>
-    public virtual bool AcceptOpponent(GameObject? candidate)
-    {
-        if (candidate is null || candidate.IsDestroyed || !AcceptMultiOpponent(candidate)) return false;
-        var attack = UnitContracts.Find<ICharacter_Attack>(candidate);
-        return attack == null || attack.opponent == null || attack.opponent == GameObject;
-    }
+    public virtual bool AcceptOpponent(GameObject? candidate) =>
+        candidate is not null && !candidate.IsDestroyed && AcceptMultiOpponent(candidate) && FightsOnlyThis(candidate);
 
     /// <summary>A target this ally may fight, shared or not.</summary>
     public virtual bool AcceptMultiOpponent(GameObject? candidate)
