@@ -2,7 +2,7 @@ using System.Runtime.ExceptionServices;
 
 namespace Lanekeep.Platform;
 
-/// <summary>Poses a frame's readied figures on a few cores: a small fixed set of worker threads, made once, each
+/// <summary>Poses (and emits) a frame's readied figures on a few cores: a small fixed set of worker threads, made once, each
 /// taking chunks of the list by an interlocked counter while the drawing thread takes its share and waits for the
 /// rest. Nothing is made per frame.</summary>
 internal sealed class FigurePosing : IDisposable
@@ -46,14 +46,15 @@ internal sealed class FigurePosing : IDisposable
         _done.Reset();
         _active = _threads.Length + 1;
         for (int k = 0; k < _wake.Length; k++) _wake[k].Release();
-        Work();
+        Work(0);
         if (Interlocked.Decrement(ref _active) != 0) _done.Wait();
         var error = _error;
         _error = null;
         if (error != null) ExceptionDispatchInfo.Throw(error);
     }
 
-    void Work()
+    // Worker 0 is the drawing thread; each has its own slot for what it emits.
+    void Work(int worker)
     {
         try
         {
@@ -64,7 +65,7 @@ internal sealed class FigurePosing : IDisposable
                 int start = Interlocked.Add(ref _next, Chunk) - Chunk;
                 if (start >= count) break;
                 int end = Math.Min(start + Chunk, count);
-                for (int i = start; i < end; i++) system.PoseOne(i);
+                for (int i = start; i < end; i++) system.PoseOne(i, worker);
             }
         }
         catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
@@ -72,12 +73,13 @@ internal sealed class FigurePosing : IDisposable
 
     void Loop(object? state)
     {
-        var wake = _wake[(int)state!];
+        int k = (int)state!;
+        var wake = _wake[k];
         while (true)
         {
             wake.Wait();
             if (_stop) return;
-            Work();
+            Work(k + 1);
             if (Interlocked.Decrement(ref _active) == 0) _done.Set();
         }
     }

@@ -119,7 +119,15 @@ public sealed class SkeletonRenderer : Renderer
     protected internal override void Emit(DrawContext ctx)
     {
         var skeleton = Pose();
-        if (skeleton == null) return;
+        if (skeleton != null) EmitParts(ctx, skeleton);
+    }
+
+    /// <summary>The figure posed for this build (by <see cref="PoseReadied"/>).</summary>
+    internal Skeleton? PosedSkeleton => _pose;
+
+    /// <summary>On any thread: the posed parts into a context (touches only the context and the figure).</summary>
+    internal static void EmitParts(DrawContext ctx, Skeleton skeleton)
+    {
         var parts = skeleton.Drawn.AsSpan(0, skeleton.DrawnCount);
         for (int i = 0; i < parts.Length; i++)
         {
