@@ -386,47 +386,109 @@ public sealed class DrawingSystem : EngineSystem
         _cams.Sort(CameraOrder);
         // Then the renderers that are on, in tree order (the order their sort keys break ties by).
         var on = _on;
-        // Many figures: each is readied where the walk meets it and all are posed side by side after it (the same
-        // poses, bounds and names as posing each on the spot, which the first frame and small scenes do).
+        // Many figures: each is readied where the walk meets it and handed to the workers, which pose it while the
+        // walk goes on (the same poses, bounds and names as posing each on the spot, which the first frame and
+        // small scenes do).
         bool parallel = ParallelPosing && FigurePosing.WorkerCount >= 1 && _figuresLastBuild >= ParallelPosingFrom;
         int figures = 0;
         _toPoseCount = 0;
-        for (int w = 0, words = (_nodeCount + 63) >> 6; w < words; w++)
+        _lateCount = 0;
+        int words = (_nodeCount + 63) >> 6;
+        bool started = false;
+        try
         {
-            for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
+            if (parallel)
             {
-                int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
-                WarmCollect(nodes, i);
-                ref var node = ref nodes[i];
-                var r = (Renderer)node.C;
-                var go = r.GameObject;
-                if (!go.ActiveInHierarchy || r.IsDestroyed || !r.Enabled || r.DrawsNothing) continue;
-                if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
-                ref var n = ref _rs[_rCount++];
-                n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
-                n.Layer = go.Layer; n.Seq = i;
-                n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
-                ref readonly var m = ref WorldOf(node.T);
-                var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
-                n.World = world;
-                n.Z = m.M43;
-                bool deferred = false;
-                n.Deferred = -1;
-                if (r is SkeletonRenderer figure)
+                // The workers write into these while the walk fills them: no array may move under them.
+                int most = 0;
+                for (int w = 0; w < words; w++) most += System.Numerics.BitOperations.PopCount(on[w]);
+                if (_rs.Length < most) Array.Resize(ref _rs, Math.Max(most, _rs.Length * 2));
+                if (_toPose.Length < most)
                 {
-                    figures++;
-                    if (parallel && figure.ReadyPose()) { Defer(figure, _rCount - 1); deferred = true; }
+                    int size = Math.Max(most, _toPose.Length * 2);
+                    Array.Resize(ref _toPose, size);
+                    Array.Resize(ref _toPoseAt, size);
+                    Array.Resize(ref _pre, size);
                 }
-                if (!deferred) Bound(ref n, r);
-                // After the bounds: a figure names its item from the pose they made.
-                n.Effects = r.Effects;
-                n.Kind = r.ItemKind; n.Name = deferred ? "" : r.ItemName; n.Color = r.Color;
-                n.Maskable = r.MaskInteraction != MaskInteraction.None && !n.Effects.IgnoreMasks;
-                n.Static = r.IsStatic;
+                StartPosing();
+                started = true;
+            }
+            for (int w = 0; w < words; w++)
+            {
+                for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
+                {
+                    int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    WarmCollect(nodes, i);
+                    ref var node = ref nodes[i];
+                    var r = (Renderer)node.C;
+                    var go = r.GameObject;
+                    if (!go.ActiveInHierarchy || r.IsDestroyed || !r.Enabled || r.DrawsNothing) continue;
+                    if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
+                    ref var n = ref _rs[_rCount++];
+                    n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
+                    n.Layer = go.Layer; n.Seq = i;
+                    n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
+                    ref readonly var m = ref WorldOf(node.T);
+                    var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+                    n.World = world;
+                    n.Z = m.M43;
+                    n.Deferred = -1;
+                    SkeletonRenderer? deferred = null;
+                    bool late = false;
+                    if (r is SkeletonRenderer figure)
+                    {
+                        figures++;
+                        if (parallel)
+                        {
+                            if (figure.ReadyPose(out bool shared)) deferred = figure;
+                            // A second renderer of a figure a worker may be posing right now: after the workers.
+                            else late = shared;
+                        }
+                    }
+                    if (late) Late(_rCount - 1);
+                    else if (deferred == null) Bound(ref n, r);
+                    // After the bounds: a figure names its item from the pose they made.
+                    n.Effects = r.Effects;
+                    n.Kind = r.ItemKind; n.Name = deferred != null || late ? "" : r.ItemName; n.Color = r.Color;
+                    n.Maskable = r.MaskInteraction != MaskInteraction.None && !n.Effects.IgnoreMasks;
+                    n.Static = r.IsStatic;
+                    // Handed over only once its node is whole: the worker reads it and fills in the pose's part.
+                    if (deferred != null) { Defer(deferred, _rCount - 1); _posing!.Publish(_toPoseCount); }
+                }
             }
         }
+        catch
+        {
+            // The workers stop before anything they touch is let go.
+            if (started) { started = false; try { _posing!.Finish(_toPoseCount); } catch (Exception) { } finally { ForgetDeferred(); } }
+            throw;
+        }
         _figuresLastBuild = figures;
-        PoseDeferred();
+        PoseDeferred(started);
+    }
+
+    // The second renderers of figures handed to the workers: bound on this thread once the workers are done.
+    int[] _late = new int[16];
+    int _lateCount;
+
+    void Late(int at)
+    {
+        if (_lateCount == _late.Length) Array.Resize(ref _late, _late.Length * 2);
+        _late[_lateCount++] = at;
+    }
+
+    void StartPosing()
+    {
+        if (_posing == null)
+        {
+            _posing = new FigurePosing(this, FigurePosing.WorkerCount);
+            _scratch = new Scratch[FigurePosing.WorkerCount + 1];
+            for (int w = 0; w < _scratch.Length; w++) _scratch[w] = new Scratch();
+            // The circles the figures' ellipses use, made here: the workers only read them.
+            for (int seg = 0; seg <= 64; seg++) Shapes.UnitCircle(seg);
+        }
+        PrepareEmitOnWorkers();
+        _posing.Start();
     }
 
     /// <summary>Poses the figures on several cores when there are many (on by default; off poses each on the
@@ -443,8 +505,7 @@ public sealed class DrawingSystem : EngineSystem
     int[] _toPoseAt = new int[64];
     int _toPoseCount, _figuresLastBuild;
 
-    // A figure the collect met, readied on this thread: posed with the others after the walk, its bounds and name
-    // filled in then.
+    // A figure the collect met, readied on this thread: posed on a worker, which fills in its bounds and name.
     void Defer(SkeletonRenderer r, int at)
     {
         if (_toPoseCount == _toPose.Length)
@@ -458,25 +519,15 @@ public sealed class DrawingSystem : EngineSystem
         _toPoseAt[_toPoseCount++] = at;
     }
 
-    void PoseDeferred()
+    void PoseDeferred(bool started)
     {
         int count = _toPoseCount;
         PosedOnWorkers = 0;
-        if (count == 0) return;
         try
         {
-            if (count >= ParallelPosingFrom)
+            if (started)
             {
-                if (_posing == null)
-                {
-                    _posing = new FigurePosing(this, FigurePosing.WorkerCount);
-                    _scratch = new Scratch[FigurePosing.WorkerCount + 1];
-                    for (int w = 0; w < _scratch.Length; w++) _scratch[w] = new Scratch();
-                    // The circles the figures' ellipses use, made here: the workers only read them.
-                    for (int seg = 0; seg <= 64; seg++) Shapes.UnitCircle(seg);
-                }
-                PrepareEmitOnWorkers();
-                _posing.Run(count);
+                _posing!.Finish(count);
                 PosedOnWorkers = count;
             }
             else for (int k = 0; k < count; k++) PoseOne(k, 0);
@@ -489,13 +540,22 @@ public sealed class DrawingSystem : EngineSystem
                 Bound(ref n, r);
                 n.Name = r.ItemName;
             }
+            for (int k = 0; k < _lateCount; k++)
+            {
+                ref var n = ref _rs[_late[k]];
+                Bound(ref n, n.R);
+                n.Name = n.R.ItemName;
+            }
         }
-        finally
-        {
-            Array.Clear(_toPose, 0, count);
-            _toPoseCount = 0;
-            _emitOnWorkers = false;
-        }
+        finally { ForgetDeferred(); }
+    }
+
+    void ForgetDeferred()
+    {
+        Array.Clear(_toPose, 0, _toPoseCount);
+        _toPoseCount = 0;
+        _lateCount = 0;
+        _emitOnWorkers = false;
     }
 
     // ---- figures emitted on the workers ----

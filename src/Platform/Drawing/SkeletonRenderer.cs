@@ -57,9 +57,10 @@ public sealed class SkeletonRenderer : Renderer
     System.Runtime.ExceptionServices.ExceptionDispatchInfo? _poseError;
 
     /// <summary>On the drawing thread: true when the figure is readied for <see cref="PoseReadied"/>.</summary>
-    internal bool ReadyPose()
+    internal bool ReadyPose(out bool shared)
     {
         _ready = null;
+        shared = false;
         int build = DrawBuild;
         var anim = Animation;
         if (build == 0 || anim == null || !anim.Enabled) return false;
@@ -73,7 +74,7 @@ public sealed class SkeletonRenderer : Renderer
             return false;
         }
         // A second renderer of the same figure poses it on the drawing thread, after the workers.
-        if (skeleton.PosingClaim == build) return false;
+        if (skeleton.PosingClaim == build) { shared = true; return false; }
         skeleton.PosingClaim = build;
         _poseName = anim.SkeletonDataName ?? Name;
         _ready = anim;
