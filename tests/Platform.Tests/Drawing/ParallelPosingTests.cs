@@ -67,4 +67,50 @@ public class ParallelPosingTests
         Assert.True(last.Items.Count(i => i.Kind == DrawItemKind.Shape) >= 100);
         Assert.Contains(last.Commands, c => c.Clip >= 0);
     }
+
+    [Fact]
+    public void A_collect_that_fails_while_the_workers_pose_leaves_the_next_frame_whole()
+    {
+        using var t = new TestEngine();
+        DrawHarness.Camera("main", size: 6);
+        for (int k = 0; k < 90; k++)
+        {
+            var go = new GameObject("F" + k);
+            go.Transform.LocalPosition = new Vector3((k % 10) - 5, (k / 10) - 4, 0);
+            var a = go.AddComponent<SkeletonAnimation>();
+            a.SkeletonDataName = k % 2 == 0 ? "humanoid" : "quadruped";
+            a.StartingAnimation = "idle";
+        }
+        // Half way through the walk, after many figures were handed to the workers.
+        var breaking = new GameObject("Breaking").AddComponent<Failing>();
+        for (int k = 90; k < 180; k++)
+        {
+            var go = new GameObject("F" + k);
+            go.Transform.LocalPosition = new Vector3((k % 10) - 5, (k / 10) - 13, 0);
+            go.AddComponent<SkeletonAnimation>().SkeletonDataName = "flyer";
+        }
+        var drawing = DrawingSystem.Of(t.Engine);
+        drawing.ParallelPosingFrom = 64;
+        t.Engine.RunFrames(2);
+        Assert.True(drawing.PosedOnWorkers >= 150);
+        for (int round = 0; round < 3; round++)
+        {
+            breaking.Fail = true;
+            Assert.Throws<InvalidOperationException>(() => drawing.Build(new DrawList()));
+            breaking.Fail = false;
+            drawing.ParallelPosing = true;
+            var side = FigureEmitTests.Snapshot(drawing);
+            Assert.True(drawing.PosedOnWorkers >= 150 && drawing.EmittedOnWorkers >= 150);
+            drawing.ParallelPosing = false;
+            FigureEmitTests.Same(FigureEmitTests.Snapshot(drawing), side, round);
+            t.Engine.RunFrames(1);
+        }
+    }
+
+    sealed class Failing : Renderer
+    {
+        public bool Fail;
+        protected internal override DrawItemKind ItemKind => Fail ? throw new InvalidOperationException("broken") : DrawItemKind.Shape;
+        protected internal override void Emit(DrawContext ctx) { }
+    }
 }
