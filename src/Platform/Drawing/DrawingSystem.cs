@@ -440,7 +440,7 @@ public sealed class DrawingSystem : EngineSystem
                         figures++;
                         if (parallel)
                         {
-                            if (figure.ReadyPose(out bool shared)) deferred = figure;
+                            if (figure.ReadyPose(m, out bool shared)) deferred = figure;
                             // A second renderer of a figure a worker may be posing right now: after the workers.
                             else late = shared;
                         }

@@ -36,7 +36,11 @@ internal sealed class FigurePosing : IDisposable
         }
     }
 
-    /// <summary>Wakes the workers: they pose the figures as <see cref="Publish"/> hands them over.</summary>
+    // Workers that pose while the collect walks: a few keep up with it (each figure takes the walk a fraction of
+    // what posing it takes), and more would only spin waiting for it on a shared machine; the rest join at the end.
+    const int EarlyWorkers = 3;
+
+    /// <summary>Wakes the first workers: they pose the figures as <see cref="Publish"/> hands them over.</summary>
     public void Start()
     {
         _next = 0;
@@ -45,7 +49,7 @@ internal sealed class FigurePosing : IDisposable
         _error = null;
         _done.Reset();
         _active = _threads.Length + 1;
-        for (int k = 0; k < _wake.Length; k++) _wake[k].Release();
+        for (int k = 0; k < Math.Min(EarlyWorkers, _wake.Length); k++) _wake[k].Release();
     }
 
     /// <summary>The first <paramref name="count"/> deferred figures are readied and may be posed.</summary>
@@ -57,6 +61,7 @@ internal sealed class FigurePosing : IDisposable
     {
         Volatile.Write(ref _published, count);
         _closed = true;
+        for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
         Work(0);
         if (Interlocked.Decrement(ref _active) != 0) _done.Wait();
         var error = _error;

@@ -56,8 +56,9 @@ public sealed class SkeletonRenderer : Renderer
     int _readyBuild;
     System.Runtime.ExceptionServices.ExceptionDispatchInfo? _poseError;
 
-    /// <summary>On the drawing thread: true when the figure is readied for <see cref="PoseReadied"/>.</summary>
-    internal bool ReadyPose(out bool shared)
+    /// <summary>On the drawing thread: true when the figure is readied for <see cref="PoseReadied"/>, to be posed at
+    /// <paramref name="world"/> (its object's world matrix, brought up to date by the collect).</summary>
+    internal bool ReadyPose(in Matrix4x4 world, out bool shared)
     {
         _ready = null;
         shared = false;
@@ -66,7 +67,7 @@ public sealed class SkeletonRenderer : Renderer
         if (build == 0 || anim == null || !anim.Enabled) return false;
         if (_poseBuild == build && _pose != null) return false;
         Skeleton skeleton;
-        try { skeleton = anim.PrepareDrawingPose(out _readyRoot); }
+        try { skeleton = anim.PrepareDrawingPose(); }
         catch (Exception e)
         {
             // Thrown again where the collect asks for the bounds, as posing on the spot would.
@@ -76,6 +77,7 @@ public sealed class SkeletonRenderer : Renderer
         // A second renderer of the same figure poses it on the drawing thread, after the workers.
         if (skeleton.PosingClaim == build) { shared = true; return false; }
         skeleton.PosingClaim = build;
+        _readyRoot = world;
         _poseName = anim.SkeletonDataName ?? Name;
         _ready = anim;
         _readySkeleton = skeleton;
