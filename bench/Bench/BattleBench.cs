@@ -254,42 +254,72 @@ public static class BattleBench
         return t;
     }
 
-    /// <summary>Two towers on every land, archers mostly and barracks on every fourth, then new lands beside the
-    /// roads until there are 40.</summary>
+    /// <summary>Nine barracks, each on a land of its own at the roadside with its rally flag dragged onto the road as
+    /// a player sets it, so that its soldiers stand where the crowd walks and fight it; then archers two to a land on
+    /// every land, with new lands beside the roads until there are 40 towers.</summary>
     static int BuildTowers(Engine engine, Map_Sub map)
     {
-        int built = 0, n = 0, skipped = 0, barracks = 0;
-        var lands = new List<ITowerLand>(map.ListTowerLand);
-        var lane = map.GetPointsInRoad(TypeCharacterMove.run, 0, 0);
-        for (int i = 0; lands.Count * 2 < Towers + 8 && i < lane.Count; i += 6)
+        int built = 0, skipped = 0, barracks = 0;
+        int roads = Math.Max(1, map.maxRoad(TypeCharacterMove.run));
+        var roadside = new List<(ITowerLand land, Vector3 flag)>();
+        for (int b = 0; b < Barracks; b++)
         {
-            var go = engine.Templates.Instantiate(TowerTemplates.pathLand);
-            if (go == null) break;
-            go.Transform.Position = lane[i] + new Vector3(0, 1.6f, 0);
-            go.SetActive(true);
-            if (go.GetComponent<ITowerLand>() is { } l) lands.Add(l);
+            int road = b % roads, perRoad = (Barracks + roads - 1) / roads;
+            var points = map.GetPointsInRoad(TypeCharacterMove.run, road, 1);
+            if (points.Count == 0) continue;
+            var p = points[(b / roads + 1) * (points.Count - 1) / (perRoad + 1)];
+            // Depth is height, as on the authored lands: a land's reach counts it.
+            if (NewLand(engine, p + new Vector3(0, RoadsideLift, 0)) is { } l) roadside.Add((l, new Vector3(p.X, p.Y, p.Y)));
         }
-        foreach (var land in lands)
+        foreach (var (land, flag) in roadside)
+        {
+            if (built >= Towers) break;
+            if (Build(engine, land, TypeTower.towerSoldier)) { built++; barracks++; }
+            else skipped++;
+            if (land.towerLand.GetComponent<towerLand.ITowerLand_SoldierData>() is { } soldiers) soldiers.posFlagSoldier = flag;
+        }
+        void Archers(ITowerLand land)
+        {
             for (int k = 0; k < 2 && built < Towers; k++)
-            {
-                var kind = n++ % 4 == 3 ? TypeTower.towerSoldier : TypeTower.towerArcher;
-                if (!land.CanBuild(kind)) kind = TypeTower.towerArcher;
-                if (!land.CanBuild(kind)) { skipped++; continue; }
-                var t = engine.Templates.Instantiate(TowerTemplates.pathTowers + kind);
-                if (t == null) continue;
-                // As the build circle hands it over: level 1, no branch, switched on (a switched-off barracks
-                // never sends its soldiers out).
-                if (t.GetComponent<ITower_Data>() is { } data) { data.Level = 1; data.LevelExtra1 = 0; data.LevelExtra2 = 0; }
-                t.SetActive(true);
-                int before = land.listTower.Count;
-                land.BuildTower(t, 0f);
-                if (land.listTower.Count > before) { built++; if (kind == TypeTower.towerSoldier) barracks++; }
-                else GameObject.Destroy(t);
-            }
+                if (Build(engine, land, TypeTower.towerArcher)) built++;
+                else skipped++;
+        }
+        foreach (var land in map.ListTowerLand) Archers(land);
+        var lane = map.GetPointsInRoad(TypeCharacterMove.run, 0, 0);
+        for (int i = 0; built < Towers && i < lane.Count; i += 6)
+            if (NewLand(engine, lane[i] + new Vector3(0, 1.6f, 0)) is { } l) Archers(l);
         engine.RunFrames(2);
         if (skipped > 0) Console.WriteLine($"battle: {skipped} tower places refused by their lands");
         Console.WriteLine($"battle: {barracks} of the {built} towers are barracks");
         return built;
+    }
+
+    const int Barracks = 9;
+    const float RoadsideLift = 0.9f;
+
+    static ITowerLand? NewLand(Engine engine, Vector3 at)
+    {
+        var go = engine.Templates.Instantiate(TowerTemplates.pathLand);
+        if (go == null) return null;
+        go.Transform.Position = new Vector3(at.X, at.Y, at.Y);
+        go.SetActive(true);
+        return go.GetComponent<ITowerLand>();
+    }
+
+    static bool Build(Engine engine, ITowerLand land, TypeTower kind)
+    {
+        if (!land.CanBuild(kind)) return false;
+        var t = engine.Templates.Instantiate(TowerTemplates.pathTowers + kind);
+        if (t == null) return false;
+        // As the build circle hands it over: level 1, no branch, switched on (a switched-off barracks never sends
+        // its soldiers out).
+        if (t.GetComponent<ITower_Data>() is { } data) { data.Level = 1; data.LevelExtra1 = 0; data.LevelExtra2 = 0; }
+        t.SetActive(true);
+        int before = land.listTower.Count;
+        land.BuildTower(t, 0f);
+        if (land.listTower.Count > before) return true;
+        GameObject.Destroy(t);
+        return false;
     }
 
     /// <summary>The allies on the map (barracks soldiers, heroes and the rest) and how many of them have an
@@ -301,7 +331,8 @@ public static class BattleBench
         {
             if ((mask & (1 << go.Layer)) == 0 || !go.ActiveInHierarchy || go.GetComponent<ICharacter>() == null) continue;
             n++;
-            if (go.GetComponent<Army_Attack>() is { isAttacking: true }) fighting++;
+            // Sharing an opponent with another ally is fighting too.
+            if (go.GetComponent<Army_Attack>() is { opponent: not null }) fighting++;
         }
         return (n, fighting);
     }

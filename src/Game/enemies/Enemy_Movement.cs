@@ -181,7 +181,9 @@ public class Enemy_Movement : Behaviour
         int n = list.Count;
         if (!ReferenceEquals(list, _restOf) || n != _restCount)
         {
-            if (_rest.Length < n) _rest = new float[n];
+            // Sized for the map's longest lane at once: a pooled enemy sent down a longer lane late in a battle
+            // would otherwise make a new table there.
+            if (_rest.Length < n) _rest = new float[Math.Max(n, map.Map_Sub.Instance?.LongestLane ?? 0)];
             _rest[n - 1] = 0f;
             for (int k = n - 2; k >= 0; k--)
                 _rest[k] = _rest[k + 1] + Vector2.Distance(new Vector2(list[k].X, list[k].Y), new Vector2(list[k + 1].X, list[k + 1].Y));

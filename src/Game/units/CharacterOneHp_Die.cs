@@ -17,6 +17,15 @@ public class CharacterOneHp_Die : Character_Die
 
     public virtual string StateDie => stateDie;
 
+    // Made with the unit, not at its first death: units are pooled, and one dying for the first time late in a
+    // battle would allocate there.
+    public CharacterOneHp_Die()
+    {
+        _free = Wait.Until(IsFree);
+        _die = new DieRun(this);
+        _fade = new FadeRun(this);
+    }
+
     public float timeDie => character_Control != null ? character_Control.GetDuration(StateDie) : 0f;
 
     public override void CallDie()
@@ -39,7 +48,8 @@ public class CharacterOneHp_Die : Character_Die
 
     IEnumerator DieSequence()
     {
-        if (_die == null || _die.Inside || _dieRun.IsRunning) _die = new DieRun(this);
+        // A copy of a live unit holds the original's routines: it makes its own.
+        if (_die == null || _die.Inside || _dieRun.IsRunning || _die.Unit != this) _die = new DieRun(this);
         return _die.Begin();
     }
 
@@ -48,6 +58,8 @@ public class CharacterOneHp_Die : Character_Die
     sealed class DieRun(CharacterOneHp_Die d) : ReusableRoutine
     {
         int _state;
+
+        public CharacterOneHp_Die Unit => d;
 
         public DieRun Begin() { _state = 0; current = null; return this; }
 
@@ -61,7 +73,7 @@ public class CharacterOneHp_Die : Character_Die
                     _state = 1;
                     return true;
                 case 1:
-                    d._free ??= Wait.Until(d.IsFree);
+                    if (d._free == null || !ReferenceEquals(d._free.Condition.Target, d)) d._free = Wait.Until(d.IsFree);
                     current = d._free;
                     _state = 2;
                     return true;
@@ -101,7 +113,7 @@ public class CharacterOneHp_Die : Character_Die
 
     IEnumerator Fade()
     {
-        if (_fade == null || _fade.Inside || _fadeRun.IsRunning) _fade = new FadeRun(this);
+        if (_fade == null || _fade.Inside || _fadeRun.IsRunning || _fade.Unit != this) _fade = new FadeRun(this);
         return _fade.Begin();
     }
 
@@ -110,6 +122,8 @@ public class CharacterOneHp_Die : Character_Die
     {
         int _state;
         float _a;
+
+        public CharacterOneHp_Die Unit => d;
 
         public FadeRun Begin() { _state = 0; current = null; return this; }
 

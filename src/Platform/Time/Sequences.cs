@@ -59,7 +59,7 @@ public abstract class ReusableRoutine : IEnumerator
 internal sealed class Sequence
 {
     public Behaviour Owner;
-    // The routine running now, and the ones that wait for their nested routine to end (rare, so made on need).
+    // The routine running now, and the ones that wait for their nested routine to end.
     public IEnumerator? Top
     {
         get => _top;
@@ -73,7 +73,10 @@ internal sealed class Sequence
     IEnumerator? _top;
     /// <summary>The running routine when it is written out as steps, which the runner steps directly.</summary>
     public ReusableRoutine? TopSteps;
-    Stack<IEnumerator>? _outer;
+    // Made with the sequence, not at its first nested routine: sequences are pooled, and a pooled one first used
+    // for a nested routine long into a battle would allocate there.
+    readonly Stack<IEnumerator> _outer = new(OuterDepth);
+    const int OuterDepth = 4;
     public bool Done;
     // Bumped at each reuse, so the handles of the routine before read as finished.
     public int Generation;
@@ -92,21 +95,21 @@ internal sealed class Sequence
 
     public void Push(IEnumerator nested)
     {
-        if (Top != null) (_outer ??= new Stack<IEnumerator>()).Push(Top);
+        if (Top != null) _outer.Push(Top);
         Top = nested;
     }
 
     /// <summary>Drops the routine that ended; false when it was the outermost.</summary>
     public bool Pop()
     {
-        Top = _outer is { Count: > 0 } o ? o.Pop() : null;
+        Top = _outer.Count > 0 ? _outer.Pop() : null;
         return Top != null;
     }
 
     public void ClearRoutines()
     {
         Top = null;
-        _outer?.Clear();
+        _outer.Clear();
     }
 
     /// <summary>Runs a new routine in a finished sequence; its old handle lets go of it, so it reads as finished.</summary>

@@ -29,6 +29,23 @@ public sealed class Map_Sub : Behaviour
     public List<ITowerLand> ListTowerLand => Control?.ListTowerLand ?? new List<ITowerLand>();
     public Dictionary<TypeCharacterMove, List<List<Vector3>[]>> ListRoad => Control?.ListRoad ?? new();
 
+    /// <summary>The most points any lane of the map has (0 without roads): what a walker sizes its per-lane
+    /// tables for once, whatever lane it is sent down later.</summary>
+    public int LongestLane
+    {
+        get
+        {
+            int most = 0;
+            var roads = Control?.ListRoad;
+            if (roads == null) return 0;
+            foreach (var kind in roads.Values)
+                foreach (var lanes in kind)
+                    foreach (var lane in lanes)
+                        most = Math.Max(most, lane.Count);
+            return most;
+        }
+    }
+
     /// <summary>Number of roads of the kind (0 when the map has none).</summary>
     public int maxRoad(TypeCharacterMove typeMove) => ListRoad.TryGetValue(typeMove, out var roads) ? roads.Count : 0;
 

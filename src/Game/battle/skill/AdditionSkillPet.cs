@@ -118,20 +118,53 @@ public class AdditionSkillPet : Behaviour, IAdditionManager
         ResetParam();
     }
 
+    // One reload loop for the battle's every rebirth (the loop before is stopped first); one asked for from inside
+    // its own step, or while an earlier one still runs, gets a loop of its own.
+    ReloadRun? _reloadRun;
+
     IEnumerator IEReload()
     {
-        while (true)
+        if (_reloadRun == null || _reloadRun.Inside || (_reloadRun.busy && !_reloadRun.Abandoned)) _reloadRun = new ReloadRun(this);
+        return _reloadRun.Begin();
+    }
+
+    /// <summary>Over and over: empties the fill, waits while every charge is there, then fills it a frame at a time
+    /// over the reload and gives one charge back.</summary>
+    sealed class ReloadRun(AdditionSkillPet a) : ReusableRoutine
+    {
+        public bool busy;
+        int _state;
+
+        public ReloadRun Begin() { _state = 0; busy = true; current = null; return this; }
+
+        protected override bool Step()
         {
-            loadRen?.Material.SetFloat(fill, 0f);
-            while (countSkill >= countMaxSkill) yield return null;
-            t = timeReload;
-            while (t > 0)
+            current = null;
+            while (true)
             {
-                loadRen?.Material.SetFloat(fill, timeReload > 0 ? 1f - t / timeReload : 1f);
-                t -= Time.DeltaTime;
-                yield return null;
+                switch (_state)
+                {
+                    case 0:
+                        a.loadRen?.Material.SetFloat(fill, 0f);
+                        _state = 1;
+                        continue;
+                    case 1:
+                        if (a.countSkill >= a.countMaxSkill) return true;
+                        a.t = a.timeReload;
+                        _state = 2;
+                        continue;
+                    default:
+                        if (a.t > 0)
+                        {
+                            a.loadRen?.Material.SetFloat(fill, a.timeReload > 0 ? 1f - a.t / a.timeReload : 1f);
+                            a.t -= Time.DeltaTime;
+                            return true;
+                        }
+                        a.countSkill = a.countSkill + 1;
+                        _state = 0;
+                        continue;
+                }
             }
-            countSkill = countSkill + 1;
         }
     }
 

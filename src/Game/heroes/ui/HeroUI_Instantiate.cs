@@ -77,20 +77,66 @@ public class HeroUI_Instantiate : Behaviour
         StartSequence(IECreateHero());
     }
 
+    // One spawn routine for the battle's every rebirth; a spawn asked for while one is still under way, or from
+    // inside its own step, gets a routine of its own.
+    SpawnRun? _spawn;
+
     IEnumerator IECreateHero()
     {
-        if (hero == null)
+        if (_spawn == null || _spawn.Inside || (_spawn.busy && !_spawn.Abandoned)) _spawn = new SpawnRun(this);
+        return _spawn.Begin();
+    }
+
+    /// <summary>Binds the hero once, then after 0.2 s shows the rebirth effect where it will stand and 0.4 s later
+    /// brings it back there, wired to the slot.</summary>
+    sealed class SpawnRun(HeroUI_Instantiate u) : ReusableRoutine
+    {
+        public bool busy;
+        int _state;
+
+        public SpawnRun Begin() { _state = 0; busy = true; current = null; return this; }
+
+        protected override bool Step()
         {
-            hero = heroCache!;
-            additionMoveHero?.SetHero(hero);
-            hero.GetComponentInChildren<AdditionMoveHero>(true)?.SetHero(hero);
-            hero.GetComponent<Hero_SkillManager>()?.Setup(GetComponent<HeroUI_SkillManager>());
-            hero.GetComponent<Hero_Data>()?.SetupHeroDisplay(heroUI_Control?.heroUI_Display);
-            var spawn = Map_Sub.Instance?.PosIntHero;
-            int index = Math.Clamp(heroUI_Control?.index ?? 1, 1, slotOffsets.Length);
-            posInstantiate = (spawn?.Position ?? Vector3.Zero) + slotOffsets[index - 1];
+            switch (_state)
+            {
+                case 0:
+                    u.FirstSpawn();
+                    current = Wait.Seconds(0.2f);
+                    _state = 1;
+                    return true;
+                case 1:
+                    u.ShowRebornEffect();
+                    current = Wait.Seconds(0.4f);
+                    _state = 2;
+                    return true;
+                case 2:
+                    _state = 3;
+                    current = null;
+                    busy = false;
+                    u.BringBack();
+                    return false;
+                default:
+                    return false;
+            }
         }
-        yield return Wait.Seconds(0.2f);
+    }
+
+    void FirstSpawn()
+    {
+        if (hero != null) return;
+        hero = heroCache!;
+        additionMoveHero?.SetHero(hero);
+        hero.GetComponentInChildren<AdditionMoveHero>(true)?.SetHero(hero);
+        hero.GetComponent<Hero_SkillManager>()?.Setup(GetComponent<HeroUI_SkillManager>());
+        hero.GetComponent<Hero_Data>()?.SetupHeroDisplay(heroUI_Control?.heroUI_Display);
+        var spawn = Map_Sub.Instance?.PosIntHero;
+        int index = Math.Clamp(heroUI_Control?.index ?? 1, 1, slotOffsets.Length);
+        posInstantiate = (spawn?.Position ?? Vector3.Zero) + slotOffsets[index - 1];
+    }
+
+    void ShowRebornEffect()
+    {
         effDie?.SetActive(false);
         effReborn = CallEffect.Call(effRebornIndex);
         if (effReborn != null)
@@ -98,7 +144,10 @@ public class HeroUI_Instantiate : Behaviour
             effReborn.Transform.Position = posInstantiate + new Vector3(0, 0, -0.0001f);
             effReborn.SetActive(true);
         }
-        yield return Wait.Seconds(0.4f);
+    }
+
+    void BringBack()
+    {
         var h = hero!;
         h.SetActive(false);
         h.SetActive(true);

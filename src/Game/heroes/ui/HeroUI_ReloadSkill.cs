@@ -64,33 +64,76 @@ public class HeroUI_ReloadSkill : Behaviour
         reloadSkillControl = StartSequence(Reload(timeSkill, timeReload));
     }
 
+    // One reload loop for the battle's every rebirth (the loop before is stopped first); one asked for from inside
+    // its own step, or while an earlier one still runs, gets a loop of its own.
+    ReloadRun? _run;
+
     IEnumerator Reload(float timeSkill, float timeReload)
     {
-        while (true)
+        if (_run == null || _run.Inside || (_run.busy && !_run.Abandoned)) _run = new ReloadRun(this);
+        return _run.Begin(timeSkill, timeReload);
+    }
+
+    /// <summary>Over and over: waits while every charge is there, empties the running time of the skill a frame at a
+    /// time, then fills the reload and gives one charge back.</summary>
+    sealed class ReloadRun(HeroUI_ReloadSkill r) : ReusableRoutine
+    {
+        public bool busy;
+        float _timeSkill, _timeReload, _remaining;
+        int _state;
+
+        public ReloadRun Begin(float timeSkill, float timeReload)
         {
-            while (countSkill >= countMaxSkill) yield return null;
-            if (timeSkill > 0)
+            _timeSkill = timeSkill; _timeReload = timeReload; _state = 0; busy = true; current = null;
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            current = null;
+            while (true)
             {
-                renderCountTimeSkill?.Material.SetFloat(fill, 1f);
-                renderCountTimeReload?.Material.SetFloat(fill, 0f);
-                float remaining = timeSkill;
-                while (remaining > 0)
+                switch (_state)
                 {
-                    renderCountTimeSkill?.Material.SetFloat(fill, remaining / timeSkill);
-                    remaining -= Time.DeltaTime;
-                    yield return null;
+                    case 0:
+                        if (r.countSkill >= r.countMaxSkill) return true;
+                        if (_timeSkill > 0)
+                        {
+                            r.renderCountTimeSkill?.Material.SetFloat(fill, 1f);
+                            r.renderCountTimeReload?.Material.SetFloat(fill, 0f);
+                            _remaining = _timeSkill;
+                            _state = 1;
+                            continue;
+                        }
+                        _state = 2;
+                        continue;
+                    case 1:
+                        if (_remaining > 0)
+                        {
+                            r.renderCountTimeSkill?.Material.SetFloat(fill, _remaining / _timeSkill);
+                            _remaining -= Time.DeltaTime;
+                            return true;
+                        }
+                        r.renderCountTimeSkill?.Material.SetFloat(fill, 0f);
+                        _state = 2;
+                        continue;
+                    case 2:
+                        r.tLoadSkill = _timeReload;
+                        _state = 3;
+                        continue;
+                    default:
+                        if (r.tLoadSkill > 0)
+                        {
+                            r.renderCountTimeReload?.Material.SetFloat(fill, 1f - r.tLoadSkill / _timeReload);
+                            r.tLoadSkill -= Time.DeltaTime;
+                            return true;
+                        }
+                        AudioManager.PlaySoundStatic("Hero_SkillLoaded");
+                        r.CountSkill = r.countSkill + 1;
+                        _state = 0;
+                        continue;
                 }
-                renderCountTimeSkill?.Material.SetFloat(fill, 0f);
             }
-            tLoadSkill = timeReload;
-            while (tLoadSkill > 0)
-            {
-                renderCountTimeReload?.Material.SetFloat(fill, 1f - tLoadSkill / timeReload);
-                tLoadSkill -= Time.DeltaTime;
-                yield return null;
-            }
-            AudioManager.PlaySoundStatic("Hero_SkillLoaded");
-            CountSkill = countSkill + 1;
         }
     }
 

@@ -81,11 +81,11 @@ public sealed class TowerLand_SoldierData : Behaviour
     // What a soldier does on reaching its place, one handler per soldier rather than one per move.
     readonly Dictionary<GameObject, Action<bool>> _settle = new();
 
-    Action<bool> SettleOf(GameObject soldier, IArmy_ActionIdle? idle, IArmy_Attack? attack)
-    {
-        if (!_settle.TryGetValue(soldier, out var a)) _settle[soldier] = a = _ => { idle?.IdleAction(); attack?.SetCanAttack(true); };
-        return a;
-    }
+    Action<bool> SettleOf(GameObject soldier, IArmy_ActionIdle? idle, IArmy_Attack? attack) =>
+        _settle.TryGetValue(soldier, out var a) ? a : _settle[soldier] = Settle(idle, attack);
+
+    // Apart from the lookup: a lambda in it would make its captures at every call, found or not.
+    static Action<bool> Settle(IArmy_ActionIdle? idle, IArmy_Attack? attack) => _ => { idle?.IdleAction(); attack?.SetCanAttack(true); };
 
     public void SortSoldier(bool mustMove, GameObject? s)
     {

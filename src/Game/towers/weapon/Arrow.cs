@@ -39,6 +39,10 @@ public sealed class Arrow : Behaviour, IWeapon
         spriteRenderer ??= GetComponentInChildren<SpriteRenderer>(true);
     }
 
+    // Made with the arrow, not at its first shot: arrows are pooled switched off, and one first shot late in a
+    // battle would allocate there.
+    public Arrow() => onLand = LandOnTarget;
+
     void Show(int state)
     {
         if (spriteRenderer != null && state < states.Length) spriteRenderer.SpriteName = states[state];
@@ -58,7 +62,7 @@ public sealed class Arrow : Behaviour, IWeapon
     ICharacter_Healthy? shotHealthy;
     float shotDamage;
     Action<GameObject>? shotCollision;
-    Action? onLand;
+    Action onLand;
 
     public void Fire(GameObject target, float damage, Action<GameObject>? onCollision, float delay)
     {
@@ -70,7 +74,9 @@ public sealed class Arrow : Behaviour, IWeapon
         shotCollision = onCollision;
         ShowBroken(false);
         Show(0);
-        parabolMove!.Move(shotAim, onLand ??= LandOnTarget, 0f);
+        // A copy of a live arrow holds the original's handler: it makes its own, once.
+        if (!ReferenceEquals(onLand.Target, this)) onLand = LandOnTarget;
+        parabolMove!.Move(shotAim, onLand, 0f);
     }
 
     void LandOnTarget()

@@ -95,49 +95,137 @@ public class PetUI_Instantiate : Behaviour
         instantiatePet = GameObject.ActiveInHierarchy ? StartSequence(IEInstantiatePet(forcePosition)) : null;
     }
 
+    // One spawn routine for the battle's every rebirth (the run before is stopped first); one asked for from inside
+    // its own step, or while an earlier one is still under way, gets a routine of its own.
+    SpawnRun? _spawn;
+    readonly List<AdditionMovePet> _movers = new();
+
     IEnumerator IEInstantiatePet(bool forcePosition)
     {
-        yield return Wait.EndOfFrame;
-        if (pet == null)
+        if (_spawn == null || _spawn.Inside || (_spawn.busy && !_spawn.Abandoned)) _spawn = new SpawnRun(this);
+        return _spawn.Begin(forcePosition);
+    }
+
+    /// <summary>At the end of the frame takes the pet from its cache (once); a second later, once the slot is
+    /// active, shows the rebirth effect; 0.4 s later brings the pet back and, once the hero slot has its hero,
+    /// binds the pet to it. In a battle without a pet the caged pet walks a little and back.</summary>
+    sealed class SpawnRun(PetUI_Instantiate u) : ReusableRoutine
+    {
+        public bool busy;
+        bool _forcePosition;
+        int _state;
+        GameObject? _pet;
+        IArmy? _army;
+
+        public SpawnRun Begin(bool forcePosition)
         {
-            if (petCache == null) yield break;
-            pet = petCache;
-            petUI_Control?.SetIcon(petDatabase?.icon);
-            posInstantiate = SpawnPoint();
-            if (GameSetup.canUsePet || forcePosition) pet.Transform.Position = posInstantiate;
-            ActiveIcon(false);
+            _forcePosition = forcePosition;
+            _state = 0; _pet = null; _army = null; busy = true; current = null;
+            return this;
         }
-        yield return Wait.Seconds(firstWait);
-        while (!active) yield return null;
+
+        bool End()
+        {
+            _state = 6;
+            current = null;
+            _pet = null;
+            _army = null;
+            busy = false;
+            return false;
+        }
+
+        protected override bool Step()
+        {
+            switch (_state)
+            {
+                case 0:
+                    current = Wait.EndOfFrame;
+                    _state = 1;
+                    return true;
+                case 1:
+                    if (!u.TakePet(_forcePosition)) return End();
+                    current = Wait.Seconds(firstWait);
+                    _state = 2;
+                    return true;
+                case 2:
+                    if (!u.active) { current = null; return true; }
+                    u.ShowRebornEffect();
+                    current = Wait.Seconds(effectWait);
+                    _state = 3;
+                    return true;
+                case 3:
+                    _pet = u.pet!;
+                    _army = u.BringBack(_pet);
+                    _state = 4;
+                    goto case 4;
+                case 4:
+                    if (u.heroUI_Instantiate != null && u.heroUI_Instantiate.hero == null) { current = null; return true; }
+                    u.Bind(_pet!);
+                    if (GameSetup.canUsePet || _army == null) return End();
+                    _army.posStand = _army.MoveTo(_army.posStand, null);
+                    current = Wait.Seconds(storyWalkWait);
+                    _state = 5;
+                    return true;
+                case 5:
+                {
+                    var army = _army!;
+                    End();
+                    army.posStand = army.MoveTo(u.posInstantiate, null);
+                    return false;
+                }
+                default:
+                    return false;
+            }
+        }
+    }
+
+    // False when there is no pet to bring.
+    bool TakePet(bool forcePosition)
+    {
+        if (pet != null) return true;
+        if (petCache == null) return false;
+        pet = petCache;
+        petUI_Control?.SetIcon(petDatabase?.icon);
+        posInstantiate = SpawnPoint();
+        if (GameSetup.canUsePet || forcePosition) pet.Transform.Position = posInstantiate;
+        ActiveIcon(false);
+        return true;
+    }
+
+    void ShowRebornEffect()
+    {
         effDie?.SetActive(false);
         effReborn = CallEffect.Call(effRebornIndex);
         if (effReborn != null)
         {
-            effReborn.Transform.Position = pet.Transform.Position + new Vector3(0, 0, -0.0001f);
+            effReborn.Transform.Position = pet!.Transform.Position + new Vector3(0, 0, -0.0001f);
             (effReborn.GetComponent<AutoOff>() ?? effReborn.AddComponent<AutoOff>()).seconds = rebornEffectLife;
             effReborn.SetActive(true);
         }
-        yield return Wait.Seconds(effectWait);
+    }
+
+    IArmy? BringBack(GameObject p)
+    {
         ActiveIcon(true);
-        var p = pet;
         p.SetActive(true);
         if (GameSetup.gameMode is GameMode.rankEndlessFair or GameMode.rankEndlessHeroes) p.GetComponent<Pet_Data>()?.ForceSkill([15, 15, 15]);
         var army = p.GetComponent<IArmy>();
         if (army != null) army.Level = 1;
         p.GetComponent<ICharacter>()?.Init();
-        // A hero slot that never gets a hero leaves the pet unbound.
-        while (heroUI_Instantiate != null && heroUI_Instantiate.hero == null) yield return null;
+        return army;
+    }
+
+    // A hero slot that never gets a hero leaves the pet unbound.
+    void Bind(GameObject p)
+    {
         if (heroUI_Instantiate?.hero is { } host) p.GetComponent<IPet_Host>()?.Sethost(host);
         if (p.GetComponent<IPet_Data>() is { } data) data.petUI_Control = petUI_Control;
         additionMovePet?.SetPet(p);
-        foreach (var m in p.GetComponentsInChildren<AdditionMovePet>(true)) m.SetPet(p);
+        p.GetComponentsInChildren(true, _movers);
+        foreach (var m in _movers) m.SetPet(p);
+        _movers.Clear();
         if (p.GetComponent<IPet>() is { } iPet && petDatabase != null) additionSkillPet?.SetPet(iPet, petDatabase);
         p.GetComponent<ICharacter_Die>()?.AddEventOnDie(_onDie!);
-        if (GameSetup.canUsePet) yield break;
-        if (army == null) yield break;
-        army.posStand = army.MoveTo(army.posStand, null);
-        yield return Wait.Seconds(storyWalkWait);
-        army.posStand = army.MoveTo(posInstantiate, null);
     }
 
     /// <summary>The map's pet spawn point, else half a unit right of its hero spawn point.</summary>
