@@ -177,12 +177,11 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
         return _skeleton;
     }
 
-    /// <summary>The half of <see cref="PoseForDrawing"/> that may set the figure up or read its transform chain,
-    /// done on the drawing thread; <see cref="PosePrepared"/> then poses on any thread.</summary>
-    internal Skeleton PrepareDrawingPose(out System.Numerics.Matrix4x4 root)
+    /// <summary>The half of <see cref="PoseForDrawing"/> that may set the figure up, done on the drawing thread
+    /// (which has the figure's world matrix at hand); <see cref="PosePrepared"/> then poses on any thread.</summary>
+    internal Skeleton PrepareDrawingPose()
     {
         EnsureInitialized();
-        root = Transform.LocalToWorld;
         _ = _skeleton!.Data.Setup; // made on first use: not on a worker
         return _skeleton;
     }

@@ -66,6 +66,29 @@ public sealed class DrawContext
         ResetBounds();
     }
 
+    // A worker's context: emits into its own list for one camera, outside any item.
+    internal void BeginScratch(DrawList list, Camera camera, Matrix3x2 toCanvas, float ppu, in RenderEffects effects)
+    {
+        _list = list; Camera = camera; _toCanvas = toCanvas; PixelsPerUnit = ppu; _pass = -1;
+        _effects = effects;
+        _plain = effects.IsPlain;
+        _clip = -1;
+        _itemCommandStart = list.Commands.Count;
+        _itemIndex = -1;
+        ResetBounds();
+    }
+
+    /// <summary>Coloured triangles a worker's context emitted for this item, with the area they cover.</summary>
+    internal void AddEmitted(ReadOnlySpan<DrawVertex> vertices, Vector4 extent)
+    {
+        ItemExtent = extent;
+        if (vertices.Length == 0) return;
+        int start = _list.Vertices.Count;
+        _list.Vertices.AddRange(vertices);
+        ref var cmd = ref CommandFor(DrawCommandKind.Triangles, start, null, 0, default, default);
+        cmd.Count += vertices.Length;
+    }
+
     internal void EndItem()
     {
         if (_itemIndex < 0) return;

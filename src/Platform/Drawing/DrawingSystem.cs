@@ -116,6 +116,8 @@ public sealed class DrawingSystem : EngineSystem
         public Color Color;
         public DrawItemKind Kind;
         public bool Maskable, Static;
+        // A figure posed on a worker: its slot among the deferred ones (-1: none).
+        public int Deferred;
     }
 
     struct GNode
@@ -157,7 +159,6 @@ public sealed class DrawingSystem : EngineSystem
         try
         {
             Collect();
-            _cams.Sort(CameraOrder);
             for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
         }
         finally { CurrentBuild = 0; }
@@ -382,48 +383,112 @@ public sealed class DrawingSystem : EngineSystem
                     break;
             }
         }
+        _cams.Sort(CameraOrder);
         // Then the renderers that are on, in tree order (the order their sort keys break ties by).
         var on = _on;
-        // Many figures: each is readied where the walk meets it and all are posed side by side after it (the same
-        // poses, bounds and names as posing each on the spot, which the first frame and small scenes do).
+        // Many figures: each is readied where the walk meets it and handed to the workers, which pose it while the
+        // walk goes on (the same poses, bounds and names as posing each on the spot, which the first frame and
+        // small scenes do).
         bool parallel = ParallelPosing && FigurePosing.WorkerCount >= 1 && _figuresLastBuild >= ParallelPosingFrom;
         int figures = 0;
         _toPoseCount = 0;
-        for (int w = 0, words = (_nodeCount + 63) >> 6; w < words; w++)
+        _lateCount = 0;
+        int words = (_nodeCount + 63) >> 6;
+        bool started = false;
+        try
         {
-            for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
+            if (parallel)
             {
-                int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
-                WarmCollect(nodes, i);
-                ref var node = ref nodes[i];
-                var r = (Renderer)node.C;
-                var go = r.GameObject;
-                if (!go.ActiveInHierarchy || r.IsDestroyed || !r.Enabled || r.DrawsNothing) continue;
-                if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
-                ref var n = ref _rs[_rCount++];
-                n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
-                n.Layer = go.Layer; n.Seq = i;
-                n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
-                ref readonly var m = ref WorldOf(node.T);
-                var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
-                n.World = world;
-                n.Z = m.M43;
-                bool deferred = false;
-                if (r is SkeletonRenderer figure)
+                // The workers write into these while the walk fills them: no array may move under them.
+                int most = 0;
+                for (int w = 0; w < words; w++) most += System.Numerics.BitOperations.PopCount(on[w]);
+                if (_rs.Length < most) Array.Resize(ref _rs, Math.Max(most, _rs.Length * 2));
+                if (_toPose.Length < most)
                 {
-                    figures++;
-                    if (parallel && figure.ReadyPose()) { Defer(figure, _rCount - 1); deferred = true; }
+                    int size = Math.Max(most, _toPose.Length * 2);
+                    Array.Resize(ref _toPose, size);
+                    Array.Resize(ref _toPoseAt, size);
+                    Array.Resize(ref _pre, size);
                 }
-                if (!deferred) Bound(ref n, r);
-                // After the bounds: a figure names its item from the pose they made.
-                n.Effects = r.Effects;
-                n.Kind = r.ItemKind; n.Name = deferred ? "" : r.ItemName; n.Color = r.Color;
-                n.Maskable = r.MaskInteraction != MaskInteraction.None && !n.Effects.IgnoreMasks;
-                n.Static = r.IsStatic;
+                StartPosing();
+                started = true;
+            }
+            for (int w = 0; w < words; w++)
+            {
+                for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
+                {
+                    int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                    WarmCollect(nodes, i);
+                    ref var node = ref nodes[i];
+                    var r = (Renderer)node.C;
+                    var go = r.GameObject;
+                    if (!go.ActiveInHierarchy || r.IsDestroyed || !r.Enabled || r.DrawsNothing) continue;
+                    if (_rCount == _rs.Length) Array.Resize(ref _rs, _rs.Length * 2);
+                    ref var n = ref _rs[_rCount++];
+                    n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
+                    n.Layer = go.Layer; n.Seq = i;
+                    n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
+                    ref readonly var m = ref WorldOf(node.T);
+                    var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+                    n.World = world;
+                    n.Z = m.M43;
+                    n.Deferred = -1;
+                    SkeletonRenderer? deferred = null;
+                    bool late = false;
+                    if (r is SkeletonRenderer figure)
+                    {
+                        figures++;
+                        if (parallel)
+                        {
+                            if (figure.ReadyPose(m, out bool shared)) deferred = figure;
+                            // A second renderer of a figure a worker may be posing right now: after the workers.
+                            else late = shared;
+                        }
+                    }
+                    if (late) Late(_rCount - 1);
+                    else if (deferred == null) Bound(ref n, r);
+                    // After the bounds: a figure names its item from the pose they made.
+                    n.Effects = r.Effects;
+                    n.Kind = r.ItemKind; n.Name = deferred != null || late ? "" : r.ItemName; n.Color = r.Color;
+                    n.Maskable = r.MaskInteraction != MaskInteraction.None && !n.Effects.IgnoreMasks;
+                    n.Static = r.IsStatic;
+                    // Handed over only once its node is whole: the worker reads it and fills in the pose's part.
+                    if (deferred != null) { Defer(deferred, _rCount - 1); _posing!.Publish(_toPoseCount); }
+                }
             }
         }
+        catch
+        {
+            // The workers stop before anything they touch is let go.
+            if (started) { started = false; try { _posing!.Finish(_toPoseCount); } catch (Exception) { } finally { ForgetDeferred(); } }
+            throw;
+        }
         _figuresLastBuild = figures;
-        PoseDeferred();
+        PoseDeferred(started);
+    }
+
+    // The second renderers of figures handed to the workers: bound on this thread once the workers are done.
+    int[] _late = new int[16];
+    int _lateCount;
+
+    void Late(int at)
+    {
+        if (_lateCount == _late.Length) Array.Resize(ref _late, _late.Length * 2);
+        _late[_lateCount++] = at;
+    }
+
+    void StartPosing()
+    {
+        if (_posing == null)
+        {
+            _posing = new FigurePosing(this, FigurePosing.WorkerCount);
+            _scratch = new Scratch[FigurePosing.WorkerCount + 1];
+            for (int w = 0; w < _scratch.Length; w++) _scratch[w] = new Scratch();
+            // The circles the figures' ellipses use, made here: the workers only read them.
+            for (int seg = 0; seg <= 64; seg++) Shapes.UnitCircle(seg);
+        }
+        PrepareEmitOnWorkers();
+        _posing.Start();
     }
 
     /// <summary>Poses the figures on several cores when there are many (on by default; off poses each on the
@@ -440,33 +505,32 @@ public sealed class DrawingSystem : EngineSystem
     int[] _toPoseAt = new int[64];
     int _toPoseCount, _figuresLastBuild;
 
-    // A figure the collect met, readied on this thread: posed with the others after the walk, its bounds and name
-    // filled in then.
+    // A figure the collect met, readied on this thread: posed on a worker, which fills in its bounds and name.
     void Defer(SkeletonRenderer r, int at)
     {
         if (_toPoseCount == _toPose.Length)
         {
             Array.Resize(ref _toPose, _toPose.Length * 2);
             Array.Resize(ref _toPoseAt, _toPose.Length);
+            Array.Resize(ref _pre, _toPose.Length);
         }
+        _rs[at].Deferred = _toPoseCount;
         _toPose[_toPoseCount] = r;
         _toPoseAt[_toPoseCount++] = at;
     }
 
-    void PoseDeferred()
+    void PoseDeferred(bool started)
     {
         int count = _toPoseCount;
         PosedOnWorkers = 0;
-        if (count == 0) return;
         try
         {
-            if (count >= ParallelPosingFrom)
+            if (started)
             {
-                _posing ??= new FigurePosing(this, FigurePosing.WorkerCount);
-                _posing.Run(count);
+                _posing!.Finish(count);
                 PosedOnWorkers = count;
             }
-            else for (int k = 0; k < count; k++) PoseOne(k);
+            else for (int k = 0; k < count; k++) PoseOne(k, 0);
             // A figure whose posing failed asks again here, where the failure is logged as on the spot.
             for (int k = 0; k < count; k++)
             {
@@ -476,25 +540,144 @@ public sealed class DrawingSystem : EngineSystem
                 Bound(ref n, r);
                 n.Name = r.ItemName;
             }
+            for (int k = 0; k < _lateCount; k++)
+            {
+                ref var n = ref _rs[_late[k]];
+                Bound(ref n, n.R);
+                n.Name = n.R.ItemName;
+            }
         }
-        finally
+        finally { ForgetDeferred(); }
+    }
+
+    void ForgetDeferred()
+    {
+        Array.Clear(_toPose, 0, _toPoseCount);
+        _toPoseCount = 0;
+        _lateCount = 0;
+        _emitOnWorkers = false;
+    }
+
+    // ---- figures emitted on the workers ----
+    // A figure posed on a worker is also emitted there, for the first camera that will draw it, into that worker's
+    // own vertex buffer; the drawing thread copies the vertices where the emit meets the figure. The same code
+    // writes the same vertices in the same order, so the list is the one the drawing thread alone would make.
+
+    struct View
+    {
+        public Camera Camera;
+        public Rect World;
+        public Matrix3x2 ToCanvas;
+        public float Ppu;
+        public int Mask;
+        public bool Draws;
+    }
+
+    struct PreEmit
+    {
+        public int Pass, Worker, Start, Count;
+        public Vector4 Extent;
+    }
+
+    sealed class Scratch
+    {
+        public readonly DrawList List = new();
+        public readonly DrawContext Context = new();
+    }
+
+    View[] _views = new View[4];
+    int _viewCount;
+    PreEmit[] _pre = new PreEmit[64];
+    Scratch[] _scratch = [];
+    bool _emitOnWorkers;
+
+    /// <summary>Emits the figures posed side by side on the workers too (on by default; off emits each on the
+    /// drawing thread, with the same result).</summary>
+    internal bool EmitOnWorkers { get; set; } = true;
+    /// <summary>For tests: the figures the last build copied from a worker's emit.</summary>
+    internal int EmittedOnWorkers { get; private set; }
+
+    // The cameras as the passes will see them, read here on the drawing thread before the workers start.
+    void PrepareEmitOnWorkers()
+    {
+        EmittedOnWorkers = 0;
+        _emitOnWorkers = EmitOnWorkers;
+        if (!_emitOnWorkers) return;
+        if (_views.Length < _cams.Count) _views = new View[Math.Max(_cams.Count, _views.Length * 2)];
+        _viewCount = _cams.Count;
+        for (int i = 0; i < _viewCount; i++)
         {
-            Array.Clear(_toPose, 0, count);
-            _toPoseCount = 0;
+            var cam = _cams[i].cam;
+            ref var v = ref _views[i];
+            v.Camera = cam;
+            v.ToCanvas = CanvasOf(cam, out var viewport, out v.Ppu);
+            v.Draws = v.Ppu > 0 && !viewport.IsEmpty;
+            v.World = cam.WorldRect;
+            v.Mask = cam.CullingMask;
         }
+        for (int w = 0; w < _scratch.Length; w++)
+        {
+            _scratch[w].List.Vertices.Clear();
+            _scratch[w].List.Commands.Clear();
+        }
+    }
+
+    // On a worker, right after the k-th figure was posed: emits it for the first pass that draws it, as that pass
+    // would cull it.
+    void EmitOnWorker(int k, ref RNode n, SkeletonRenderer r, int worker)
+    {
+        ref var pre = ref _pre[k];
+        pre.Pass = -1;
+        int pass = -1;
+        for (int i = 0; i < _viewCount; i++)
+        {
+            ref readonly var v = ref _views[i];
+            if (!v.Draws || (v.Mask & (1 << (n.Layer & 31))) == 0) continue;
+            if (n.HasBounds && !v.World.Overlaps(n.Bounds)) continue;
+            pass = i;
+            break;
+        }
+        if (pass < 0) return;
+        var skeleton = r.PosedSkeleton;
+        if (skeleton == null) return;
+        var scratch = _scratch[worker];
+        ref readonly var view = ref _views[pass];
+        var ctx = scratch.Context;
+        ctx.BeginScratch(scratch.List, view.Camera, view.ToCanvas, view.Ppu, n.Effects);
+        int start = scratch.List.Vertices.Count;
+        try { SkeletonRenderer.EmitParts(ctx, skeleton); }
+        // Emitted again on the drawing thread, which logs the failure as it does any renderer's.
+        catch (Exception) { return; }
+        pre.Worker = worker;
+        pre.Start = start;
+        pre.Count = scratch.List.Vertices.Count - start;
+        pre.Extent = ctx.ItemExtent;
+        pre.Pass = pass;
+    }
+
+    // The canvas matrix, viewport and scale of a camera's pass.
+    Matrix3x2 CanvasOf(Camera cam, out Rect viewport, out float ppu)
+    {
+        var px = cam.PixelRect;
+        viewport = new Rect(px.X, ScreenHeight - px.Y - px.Height, px.Width, px.Height);
+        ppu = cam.PixelsPerUnit;
+        var cp = cam.Transform.Position;
+        return new Matrix3x2(ppu, 0, 0, -ppu, viewport.X + viewport.Width / 2 - cp.X * ppu, viewport.Y + viewport.Height / 2 + cp.Y * ppu);
     }
 
     /// <summary>On any thread: poses the k-th deferred figure and fills in its node (each figure writes only its
     /// own renderer, figure and node).</summary>
-    internal void PoseOne(int k)
+    internal void PoseOne(int k, int worker)
     {
         var r = _toPose[k];
+        _pre[k].Pass = -1;
         if (!r.PoseReadied()) return;
         ref var n = ref _rs[_toPoseAt[k]];
         n.HasBounds = true;
         n.Bounds = r.PosedBounds;
         n.Name = r.PosedName;
         _toPoseAt[k] = -1;
+        if (_emitOnWorkers) EmitOnWorker(k, ref n, r, worker);
     }
 
     static void Bound(ref RNode n, Renderer r)
@@ -558,11 +741,7 @@ public sealed class DrawingSystem : EngineSystem
     void DrawCamera(DrawList list, Camera cam, int passIndex)
     {
         _stamp++;
-        var px = cam.PixelRect;
-        var viewport = new Rect(px.X, ScreenHeight - px.Y - px.Height, px.Width, px.Height);
-        float ppu = cam.PixelsPerUnit;
-        var cp = cam.Transform.Position;
-        var toCanvas = new Matrix3x2(ppu, 0, 0, -ppu, viewport.X + viewport.Width / 2 - cp.X * ppu, viewport.Y + viewport.Height / 2 + cp.Y * ppu);
+        var toCanvas = CanvasOf(cam, out var viewport, out float ppu);
         ref var pass = ref list.Passes.Add();
         pass = new DrawPass
         {
@@ -592,6 +771,7 @@ public sealed class DrawingSystem : EngineSystem
             }
         }
         _ctx.BeginPass(list, cam, toCanvas, ppu, passIndex);
+        _passIndex = passIndex;
         _staticLead = true;
         _passCamera = cam;
         EmitGroup(list, -1, viewport);
@@ -718,6 +898,7 @@ public sealed class DrawingSystem : EngineSystem
 
     // While set, everything the pass has drawn so far came from static renderers (see DrawPass.StaticCommandCount).
     bool _staticLead;
+    int _passIndex;
 
     void EmitInOrder(DrawList list, int[] order, int count, Rect viewport)
     {
@@ -741,7 +922,14 @@ public sealed class DrawingSystem : EngineSystem
             {
                 int c0 = list.Commands.Count, v0 = list.Vertices.Count, s0 = list.SpriteVertices.Count;
                 bool failed = false;
-                try { r.Emit(_ctx); }
+                int pre = n.Deferred;
+                if (pre >= 0 && key == null && _pre[pre].Pass == _passIndex)
+                {
+                    ref readonly var e = ref _pre[pre];
+                    _ctx.AddEmitted(_scratch[e.Worker].List.Vertices.Slice(e.Start, e.Count), e.Extent);
+                    EmittedOnWorkers++;
+                }
+                else try { r.Emit(_ctx); }
                 catch (Exception e) { failed = true; Log.WarningOnce("emit:" + r.GetType().Name, $"{r.GetType().Name} on '{r.Name}' failed to draw: {e.Message}"); }
                 if (key is int kc && !failed)
                 {

@@ -2,7 +2,7 @@ using System.Runtime.ExceptionServices;
 
 namespace Lanekeep.Platform;
 
-/// <summary>Poses a frame's readied figures on a few cores: a small fixed set of worker threads, made once, each
+/// <summary>Poses (and emits) a frame's readied figures on a few cores: a small fixed set of worker threads, made once, each
 /// taking chunks of the list by an interlocked counter while the drawing thread takes its share and waits for the
 /// rest. Nothing is made per frame.</summary>
 internal sealed class FigurePosing : IDisposable
@@ -16,8 +16,8 @@ internal sealed class FigurePosing : IDisposable
     readonly SemaphoreSlim[] _wake;
     readonly ManualResetEventSlim _done = new(false);
     readonly DrawingSystem _system;
-    int _count, _next, _active;
-    volatile bool _stop;
+    int _next, _active, _published;
+    volatile bool _stop, _closed;
     Exception? _error;
 
     /// <summary>Worker threads to make besides the drawing thread (none on a single core).</summary>
@@ -36,35 +36,62 @@ internal sealed class FigurePosing : IDisposable
         }
     }
 
-    /// <summary>Poses the drawing system's first <paramref name="count"/> deferred figures and returns once all are done; a failure outside a
-    /// figure's own posing is thrown here.</summary>
-    public void Run(int count)
+    // Workers that pose while the collect walks: a few keep up with it (each figure takes the walk a fraction of
+    // what posing it takes), and more would only spin waiting for it on a shared machine; the rest join at the end.
+    const int EarlyWorkers = 3;
+
+    /// <summary>Wakes the first workers: they pose the figures as <see cref="Publish"/> hands them over.</summary>
+    public void Start()
     {
-        _count = count;
         _next = 0;
+        _published = 0;
+        _closed = false;
         _error = null;
         _done.Reset();
         _active = _threads.Length + 1;
-        for (int k = 0; k < _wake.Length; k++) _wake[k].Release();
-        Work();
+        for (int k = 0; k < Math.Min(EarlyWorkers, _wake.Length); k++) _wake[k].Release();
+    }
+
+    /// <summary>The first <paramref name="count"/> deferred figures are readied and may be posed.</summary>
+    public void Publish(int count) => Volatile.Write(ref _published, count);
+
+    /// <summary>Hands over the last figures, takes a share of what is left and returns once all are posed; a
+    /// failure outside a figure's own posing is thrown here.</summary>
+    public void Finish(int count)
+    {
+        Volatile.Write(ref _published, count);
+        _closed = true;
+        for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
+        Work(0);
         if (Interlocked.Decrement(ref _active) != 0) _done.Wait();
         var error = _error;
         _error = null;
         if (error != null) ExceptionDispatchInfo.Throw(error);
     }
 
-    void Work()
+    // Worker 0 is the drawing thread; each has its own slot for what it emits. A chunk is taken first and waited
+    // for until the walk has handed all of it over (or ended).
+    void Work(int worker)
     {
         try
         {
             var system = _system;
-            int count = _count;
             while (true)
             {
                 int start = Interlocked.Add(ref _next, Chunk) - Chunk;
-                if (start >= count) break;
-                int end = Math.Min(start + Chunk, count);
-                for (int i = start; i < end; i++) system.PoseOne(i);
+                int end;
+                var spin = new SpinWait();
+                while (true)
+                {
+                    // Closed is read first: once it is set, the count read after it is the last.
+                    bool closed = _closed;
+                    int published = Volatile.Read(ref _published);
+                    if (published >= start + Chunk) { end = start + Chunk; break; }
+                    if (closed) { end = Math.Min(start + Chunk, published); break; }
+                    spin.SpinOnce(sleep1Threshold: -1);
+                }
+                if (start >= end) break;
+                for (int i = start; i < end; i++) system.PoseOne(i, worker);
             }
         }
         catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
@@ -72,12 +99,13 @@ internal sealed class FigurePosing : IDisposable
 
     void Loop(object? state)
     {
-        var wake = _wake[(int)state!];
+        int k = (int)state!;
+        var wake = _wake[k];
         while (true)
         {
             wake.Wait();
             if (_stop) return;
-            Work();
+            Work(k + 1);
             if (Interlocked.Decrement(ref _active) == 0) _done.Set();
         }
     }

@@ -56,16 +56,18 @@ public sealed class SkeletonRenderer : Renderer
     int _readyBuild;
     System.Runtime.ExceptionServices.ExceptionDispatchInfo? _poseError;
 
-    /// <summary>On the drawing thread: true when the figure is readied for <see cref="PoseReadied"/>.</summary>
-    internal bool ReadyPose()
+    /// <summary>On the drawing thread: true when the figure is readied for <see cref="PoseReadied"/>, to be posed at
+    /// <paramref name="world"/> (its object's world matrix, brought up to date by the collect).</summary>
+    internal bool ReadyPose(in Matrix4x4 world, out bool shared)
     {
         _ready = null;
+        shared = false;
         int build = DrawBuild;
         var anim = Animation;
         if (build == 0 || anim == null || !anim.Enabled) return false;
         if (_poseBuild == build && _pose != null) return false;
         Skeleton skeleton;
-        try { skeleton = anim.PrepareDrawingPose(out _readyRoot); }
+        try { skeleton = anim.PrepareDrawingPose(); }
         catch (Exception e)
         {
             // Thrown again where the collect asks for the bounds, as posing on the spot would.
@@ -73,8 +75,9 @@ public sealed class SkeletonRenderer : Renderer
             return false;
         }
         // A second renderer of the same figure poses it on the drawing thread, after the workers.
-        if (skeleton.PosingClaim == build) return false;
+        if (skeleton.PosingClaim == build) { shared = true; return false; }
         skeleton.PosingClaim = build;
+        _readyRoot = world;
         _poseName = anim.SkeletonDataName ?? Name;
         _ready = anim;
         _readySkeleton = skeleton;
@@ -119,7 +122,15 @@ public sealed class SkeletonRenderer : Renderer
     protected internal override void Emit(DrawContext ctx)
     {
         var skeleton = Pose();
-        if (skeleton == null) return;
+        if (skeleton != null) EmitParts(ctx, skeleton);
+    }
+
+    /// <summary>The figure posed for this build (by <see cref="PoseReadied"/>).</summary>
+    internal Skeleton? PosedSkeleton => _pose;
+
+    /// <summary>On any thread: the posed parts into a context (touches only the context and the figure).</summary>
+    internal static void EmitParts(DrawContext ctx, Skeleton skeleton)
+    {
         var parts = skeleton.Drawn.AsSpan(0, skeleton.DrawnCount);
         for (int i = 0; i < parts.Length; i++)
         {

@@ -3,7 +3,8 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.Drawing;
 
-/// <summary>A crowd of figures posed side by side draws bit for bit what posing each on the drawing thread draws.</summary>
+/// <summary>A crowd of figures posed (and emitted) side by side draws bit for bit what posing and emitting each on the
+/// drawing thread draws.</summary>
 public class ParallelPosingTests
 {
     [Fact]
@@ -17,15 +18,24 @@ public class ParallelPosingTests
         var figures = new List<SkeletonAnimation>();
         var parent = new GameObject("Turned");
         parent.Transform.LocalRotationZ = 21f;
+        // Figures clipped by a mask, tinted, greyed or flashed: the worker's emit must hand the same colours and
+        // the drawing thread the same clip.
+        var masked = new GameObject("Masked");
+        masked.AddComponent<RectMask>().Size = new Vector2(5, 3);
         for (int k = 0; k < 120; k++)
         {
-            var go = new GameObject("F" + k, k % 7 == 0 ? parent.Transform : null);
+            var go = new GameObject("F" + k, k % 7 == 0 ? parent.Transform : k % 9 == 4 ? masked.Transform : null);
             go.Transform.LocalPosition = new Vector3((k % 12) - 6 + k * 0.013f, (k / 12) - 5, k * 0.01f);
             if (k % 5 == 0) go.Transform.LocalScale = new Vector3(-1.2f, 0.9f, 1);
             var a = go.AddComponent<SkeletonAnimation>();
             a.SkeletonDataName = kinds[k % kinds.Length];
             a.StartingAnimation = a.Skeleton.Data.HasAnimation(moves[k % moves.Length]) ? moves[k % moves.Length] : "idle";
             figures.Add(a);
+            foreach (var r in go.Components.OfType<Renderer>())
+            {
+                if (k % 11 == 1) r.Color = new Color(0.6f, 1, 0.7f, 0.8f);
+                if (k % 13 == 2) { r.Material.SetFloat("_EffectAmount", 0.5f); r.Material.SetFloat("_Strength", 0.4f); }
+            }
         }
         // Two renderers of one figure, and one far off the screen.
         figures[3].GameObject.AddComponent<SkeletonRenderer>();
@@ -43,12 +53,64 @@ public class ParallelPosingTests
             drawing.ParallelPosing = true;
             t.Engine.RunFrames(1);
             var side = FigureEmitTests.Of(drawing.LastFrame);
-            if (frame > 0) Assert.True(drawing.PosedOnWorkers >= 100, $"frame {frame}: {drawing.PosedOnWorkers} posed side by side");
+            if (frame > 0)
+            {
+                Assert.True(drawing.PosedOnWorkers >= 100, $"frame {frame}: {drawing.PosedOnWorkers} posed side by side");
+                Assert.True(drawing.EmittedOnWorkers >= 90, $"frame {frame}: {drawing.EmittedOnWorkers} emitted side by side");
+            }
             drawing.ParallelPosing = false;
             var alone = FigureEmitTests.Snapshot(drawing);
             Assert.Equal(0, drawing.PosedOnWorkers);
             FigureEmitTests.Same(alone, side, frame);
         }
-        Assert.True(FigureEmitTests.Snapshot(drawing).Items.Count(i => i.Kind == DrawItemKind.Shape) >= 100);
+        var last = FigureEmitTests.Snapshot(drawing);
+        Assert.True(last.Items.Count(i => i.Kind == DrawItemKind.Shape) >= 100);
+        Assert.Contains(last.Commands, c => c.Clip >= 0);
+    }
+
+    [Fact]
+    public void A_collect_that_fails_while_the_workers_pose_leaves_the_next_frame_whole()
+    {
+        using var t = new TestEngine();
+        DrawHarness.Camera("main", size: 6);
+        for (int k = 0; k < 90; k++)
+        {
+            var go = new GameObject("F" + k);
+            go.Transform.LocalPosition = new Vector3((k % 10) - 5, (k / 10) - 4, 0);
+            var a = go.AddComponent<SkeletonAnimation>();
+            a.SkeletonDataName = k % 2 == 0 ? "humanoid" : "quadruped";
+            a.StartingAnimation = "idle";
+        }
+        // Half way through the walk, after many figures were handed to the workers.
+        var breaking = new GameObject("Breaking").AddComponent<Failing>();
+        for (int k = 90; k < 180; k++)
+        {
+            var go = new GameObject("F" + k);
+            go.Transform.LocalPosition = new Vector3((k % 10) - 5, (k / 10) - 13, 0);
+            go.AddComponent<SkeletonAnimation>().SkeletonDataName = "flyer";
+        }
+        var drawing = DrawingSystem.Of(t.Engine);
+        drawing.ParallelPosingFrom = 64;
+        t.Engine.RunFrames(2);
+        Assert.True(drawing.PosedOnWorkers >= 150);
+        for (int round = 0; round < 3; round++)
+        {
+            breaking.Fail = true;
+            Assert.Throws<InvalidOperationException>(() => drawing.Build(new DrawList()));
+            breaking.Fail = false;
+            drawing.ParallelPosing = true;
+            var side = FigureEmitTests.Snapshot(drawing);
+            Assert.True(drawing.PosedOnWorkers >= 150 && drawing.EmittedOnWorkers >= 150);
+            drawing.ParallelPosing = false;
+            FigureEmitTests.Same(FigureEmitTests.Snapshot(drawing), side, round);
+            t.Engine.RunFrames(1);
+        }
+    }
+
+    sealed class Failing : Renderer
+    {
+        public bool Fail;
+        protected internal override DrawItemKind ItemKind => Fail ? throw new InvalidOperationException("broken") : DrawItemKind.Shape;
+        protected internal override void Emit(DrawContext ctx) { }
     }
 }
