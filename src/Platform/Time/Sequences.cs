@@ -29,6 +29,14 @@ public abstract class ReusableRoutine : IEnumerator
     /// will step it again, so it may be begun anew even if it never reached its end.</summary>
     public bool Abandoned => RunBy != null && (RunBy.Done || RunBy.Generation != RunGeneration);
     public void Reset() => throw new NotSupportedException();
+    /// <summary>Set by a routine from its Begin to its end: a busy routine its sequence still steps is not begun
+    /// again for another run.</summary>
+    protected bool Busy;
+
+    /// <summary>May this routine be begun for a new run, or must the caller make another: not when there is none,
+    /// when the run is asked for from inside one of its steps, or while a run its sequence still steps is busy.</summary>
+    public static bool Reusable([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] ReusableRoutine? routine) =>
+        routine != null && !routine.Inside && !(routine.Busy && !routine.Abandoned);
 
     public bool MoveNext()
     {

@@ -124,7 +124,7 @@ public class AdditionSkillPet : Behaviour, IAdditionManager
 
     IEnumerator IEReload()
     {
-        if (_reloadRun == null || _reloadRun.Inside || (_reloadRun.busy && !_reloadRun.Abandoned)) _reloadRun = new ReloadRun(this);
+        if (!ReusableRoutine.Reusable(_reloadRun)) _reloadRun = new ReloadRun(this);
         return _reloadRun.Begin();
     }
 
@@ -132,10 +132,9 @@ public class AdditionSkillPet : Behaviour, IAdditionManager
     /// over the reload and gives one charge back.</summary>
     sealed class ReloadRun(AdditionSkillPet a) : ReusableRoutine
     {
-        public bool busy;
         int _state;
 
-        public ReloadRun Begin() { _state = 0; busy = true; current = null; return this; }
+        public ReloadRun Begin() { _state = 0; Busy = true; current = null; return this; }
 
         protected override bool Step()
         {

@@ -83,7 +83,7 @@ public class HeroUI_Instantiate : Behaviour
 
     IEnumerator IECreateHero()
     {
-        if (_spawn == null || _spawn.Inside || (_spawn.busy && !_spawn.Abandoned)) _spawn = new SpawnRun(this);
+        if (!ReusableRoutine.Reusable(_spawn)) _spawn = new SpawnRun(this);
         return _spawn.Begin();
     }
 
@@ -91,10 +91,9 @@ public class HeroUI_Instantiate : Behaviour
     /// brings it back there, wired to the slot.</summary>
     sealed class SpawnRun(HeroUI_Instantiate u) : ReusableRoutine
     {
-        public bool busy;
         int _state;
 
-        public SpawnRun Begin() { _state = 0; busy = true; current = null; return this; }
+        public SpawnRun Begin() { _state = 0; Busy = true; current = null; return this; }
 
         protected override bool Step()
         {
@@ -113,7 +112,7 @@ public class HeroUI_Instantiate : Behaviour
                 case 2:
                     _state = 3;
                     current = null;
-                    busy = false;
+                    Busy = false;
                     u.BringBack();
                     return false;
                 default:

@@ -55,7 +55,7 @@ public class HeroUI_RebornHero : Behaviour
 
     IEnumerator Count(float timeReborn)
     {
-        if (_run == null || _run.Inside || (_run.busy && !_run.Abandoned)) _run = new CountRun(this);
+        if (!ReusableRoutine.Reusable(_run)) _run = new CountRun(this);
         return _run.Begin(timeReborn);
     }
 
@@ -63,11 +63,10 @@ public class HeroUI_RebornHero : Behaviour
     /// after this first step); at zero hides the mask and brings the hero back.</summary>
     sealed class CountRun(HeroUI_RebornHero r) : ReusableRoutine
     {
-        public bool busy;
         float _time;
         bool _begun;
 
-        public CountRun Begin(float timeReborn) { _time = timeReborn; _begun = false; busy = true; current = null; return this; }
+        public CountRun Begin(float timeReborn) { _time = timeReborn; _begun = false; Busy = true; current = null; return this; }
 
         protected override bool Step()
         {
@@ -85,7 +84,7 @@ public class HeroUI_RebornHero : Behaviour
                 r.t -= Time.DeltaTime;
                 return true;
             }
-            busy = false;
+            Busy = false;
             r.maskReborn?.GameObject.SetActive(false);
             r._count = null;
             r.heroUI_Control?.CreateHero();

@@ -70,7 +70,7 @@ public class HeroUI_ReloadSkill : Behaviour
 
     IEnumerator Reload(float timeSkill, float timeReload)
     {
-        if (_run == null || _run.Inside || (_run.busy && !_run.Abandoned)) _run = new ReloadRun(this);
+        if (!ReusableRoutine.Reusable(_run)) _run = new ReloadRun(this);
         return _run.Begin(timeSkill, timeReload);
     }
 
@@ -78,13 +78,12 @@ public class HeroUI_ReloadSkill : Behaviour
     /// time, then fills the reload and gives one charge back.</summary>
     sealed class ReloadRun(HeroUI_ReloadSkill r) : ReusableRoutine
     {
-        public bool busy;
         float _timeSkill, _timeReload, _remaining;
         int _state;
 
         public ReloadRun Begin(float timeSkill, float timeReload)
         {
-            _timeSkill = timeSkill; _timeReload = timeReload; _state = 0; busy = true; current = null;
+            _timeSkill = timeSkill; _timeReload = timeReload; _state = 0; Busy = true; current = null;
             return this;
         }
 

@@ -102,7 +102,7 @@ public class PetUI_Instantiate : Behaviour
 
     IEnumerator IEInstantiatePet(bool forcePosition)
     {
-        if (_spawn == null || _spawn.Inside || (_spawn.busy && !_spawn.Abandoned)) _spawn = new SpawnRun(this);
+        if (!ReusableRoutine.Reusable(_spawn)) _spawn = new SpawnRun(this);
         return _spawn.Begin(forcePosition);
     }
 
@@ -111,7 +111,6 @@ public class PetUI_Instantiate : Behaviour
     /// binds the pet to it. In a battle without a pet the caged pet walks a little and back.</summary>
     sealed class SpawnRun(PetUI_Instantiate u) : ReusableRoutine
     {
-        public bool busy;
         bool _forcePosition;
         int _state;
         GameObject? _pet;
@@ -120,7 +119,7 @@ public class PetUI_Instantiate : Behaviour
         public SpawnRun Begin(bool forcePosition)
         {
             _forcePosition = forcePosition;
-            _state = 0; _pet = null; _army = null; busy = true; current = null;
+            _state = 0; _pet = null; _army = null; Busy = true; current = null;
             return this;
         }
 
@@ -130,7 +129,7 @@ public class PetUI_Instantiate : Behaviour
             current = null;
             _pet = null;
             _army = null;
-            busy = false;
+            Busy = false;
             return false;
         }
 

@@ -31,18 +31,17 @@ public class PetUI_Reborn : Behaviour
 
     IEnumerator IEReborn(float timeReborn)
     {
-        if (_run == null || _run.Inside || (_run.busy && !_run.Abandoned)) _run = new CountRun(this);
+        if (!ReusableRoutine.Reusable(_run)) _run = new CountRun(this);
         return _run.Begin(timeReborn);
     }
 
     /// <summary>Counts the time down a frame at a time, filling the mask; at zero hides it and brings the pet back.</summary>
     sealed class CountRun(PetUI_Reborn r) : ReusableRoutine
     {
-        public bool busy;
         float _time;
         bool _begun;
 
-        public CountRun Begin(float timeReborn) { _time = timeReborn; _begun = false; busy = true; current = null; return this; }
+        public CountRun Begin(float timeReborn) { _time = timeReborn; _begun = false; Busy = true; current = null; return this; }
 
         protected override bool Step()
         {
@@ -55,7 +54,7 @@ public class PetUI_Reborn : Behaviour
             current = null;
             if (r.t <= 0)
             {
-                busy = false;
+                Busy = false;
                 r.maskReborn?.GameObject.SetActive(false);
                 r.petUI_Control?.InstantiatePet();
                 return false;
