@@ -32,7 +32,8 @@ public sealed class Transform : Component
         {
             int d = (value != null ? 1 : 0) - (_watcher != null ? 1 : 0);
             _watcher = value;
-            if (d != 0) AddWatched(d);
+            if (value != null) _notices ??= value.Notices;
+            if (d != 0) AddWatched(d, _notices);
         }
     }
     ITransformWatcher? _watcher;
@@ -68,10 +69,12 @@ public sealed class Transform : Component
         _firstWatchedKid = _watchedKidCount > 0 ? kids[0] : null;
     }
 
-    void AddWatched(int d)
+    void AddWatched(int d, TransformNotices? notices)
     {
         for (var t = this; t != null; t = t._parent)
         {
+            // Every branch above a watcher lists its moves where that watcher's world reads them.
+            t._notices ??= notices;
             bool was = t._watched != 0;
             t._watched += d;
             bool now = t._watched != 0;
@@ -86,14 +89,14 @@ public sealed class Transform : Component
     {
         if (_watched == 0) return;
         parent.RemoveWatchedKid(this);
-        parent.AddWatched(-_watched);
+        parent.AddWatched(-_watched, null);
     }
 
     void JoinWatched(Transform parent)
     {
         if (_watched == 0) return;
         parent.AddWatchedKid(this);
-        parent.AddWatched(_watched);
+        parent.AddWatched(_watched, _notices);
     }
     // The physics bookkeeping of this transform while none of its colliders is enabled, for reuse.
     internal TransformWatch? SpareWatch;
@@ -283,20 +286,43 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
-        // Children are not walked: each finds out on read. Only the branches that hold watchers (colliders) are
-        // told, so an enemy's figure, bars and effects cost nothing when it steps.
+        // Children are not walked: each finds out on read. A branch that holds watchers (colliders) is only listed,
+        // once until its watchers next read the list, so a step touches no child, watcher or collider: they are
+        // told in one pass, just before the index is next asked (see DrainNotices).
         if (_dirty) _version++;
         _dirty = true;
-        if (_watched != 0) Notify();
+        if (_watched != 0 && !_noticeListed && _notices != null)
+        {
+            _noticeListed = true;
+            _notices.Add(this);
+        }
     }
 
+    // Where this branch's moves are listed for its watchers, and whether it is listed now.
+    TransformNotices? _notices;
+    bool _noticeListed;
+
     /// <summary>Asks ahead for what a move of this transform reads (see <see cref="MemoryHint"/>).</summary>
-    public void Warm()
+    public void Warm() => MemoryHint.Prefetch(_notices);
+
+    /// <summary>Tells the watchers below every listed transform that it moved, in the order the moves came, and
+    /// empties the list. The listed transforms lie all over the heap: each one's watcher and first watched child are
+    /// asked for a few places ahead, and that child's watcher nearer still.</summary>
+    internal static void DrainNotices(TransformNotices notices)
     {
-        if (_watched == 0) return;
-        MemoryHint.Prefetch(_watcher);
-        MemoryHint.Prefetch(_firstWatchedKid);
-        if (_watchedKidCount > 1) MemoryHint.Prefetch(_watchedKids);
+        var list = notices.List;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (i + 12 < span.Length) MemoryHint.Prefetch(span[i + 12]);
+            if (i + 8 < span.Length) { var a = span[i + 8]; MemoryHint.Prefetch(a._watcher); MemoryHint.Prefetch(a._firstWatchedKid); }
+            if (i + 4 < span.Length && span[i + 4]._firstWatchedKid is { } k) MemoryHint.Prefetch(k._watcher);
+            var t = span[i];
+            t._noticeListed = false;
+            if (t._watched != 0) t.Notify();
+        }
+        // A watcher told here may move nothing, so nothing is listed meanwhile; cleared after, all the same.
+        list.Clear();
     }
 
     void Notify()
@@ -431,9 +457,21 @@ public sealed class Transform : Component
     }
 }
 
+/// <summary>The transforms with watchers below them that moved since their watchers' world was last asked; that
+/// world drains it (<see cref="Transform.DrainNotices"/>) before it answers a question.</summary>
+internal sealed class TransformNotices
+{
+    internal readonly List<Transform> List = new();
+    public int Count => List.Count;
+    internal void Add(Transform t) => List.Add(t);
+    public void Drain() { if (List.Count > 0) Transform.DrainNotices(this); }
+}
+
 /// <summary>Receives move notices of the transforms it watches.</summary>
 internal interface ITransformWatcher
 {
+    /// <summary>Where moves of the watched branch are listed until the watcher's world next reads them.</summary>
+    TransformNotices Notices { get; }
     void TransformChanged(Transform transform);
     /// <summary>The watched transform's object changed layer.</summary>
     void LayerChanged(Transform transform);

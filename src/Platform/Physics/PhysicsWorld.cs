@@ -21,6 +21,7 @@ internal sealed class TransformWatch : ITransformWatcher
 {
     public required Transform Transform;
     public required PhysicsWorld World;
+    public TransformNotices Notices => World.Notices;
     public readonly List<ColliderProxy> Proxies = new(1);
     public bool Queued;
     // The layer whose queue holds it (-1: the queue every query refreshes).
@@ -285,7 +286,10 @@ public sealed class PhysicsWorld
     internal void QueueRefresh(ColliderProxy p) => p.Watch.TransformChanged(p.Watch.Transform);
 
     /// <summary>Moved colliders listed for a refresh under a layer (for tests).</summary>
-    internal int QueuedUnder(int layer) => _dirtyByLayer[layer]?.Count ?? 0;
+    internal int QueuedUnder(int layer) { Notices.Drain(); return _dirtyByLayer[layer]?.Count ?? 0; }
+
+    /// <summary>Moves of watched transforms not yet told to their watches: taken at the start of every question.</summary>
+    internal readonly TransformNotices Notices = new();
 
     internal void Queue(TransformWatch w, int layer)
     {
@@ -303,6 +307,7 @@ public sealed class PhysicsWorld
     /// in a frame (the ones an enemy's search skips) cost nothing that frame.</summary>
     void Flush(int mask = ~0)
     {
+        Notices.Drain();
         if (_dirtyAny.Count > 0) FlushList(_dirtyAny);
         int layers = _dirtyLayers & mask;
         while (layers != 0)

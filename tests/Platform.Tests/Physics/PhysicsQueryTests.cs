@@ -123,6 +123,55 @@ public class PhysicsQueryTests
         Assert.Same(a, Physics2D.OverlapCircle(new Vector2(x, 0), 0.1f, (1 << layer) | (1 << other)));
     }
 
+    // A moved branch tells the colliders below it only when the index is next asked: whatever happened to them in
+    // between (switched off and on, taken out of the branch, a collider added) the answer is where they stand then.
+    [Fact]
+    public void Colliders_below_a_moved_branch_are_found_where_they_stand_when_asked()
+    {
+        using var f = new Fixture();
+        var top = new GameObject("top");
+        top.Transform.Position = new Vector3(20, 0, 0);
+        var kid = f.Make<CircleCollider2D>("kid", new Vector3(20, 0, 0), 5);
+        kid.Radius = 0.4f;
+        kid.Transform.SetParent(top.Transform);
+        var grand = f.Make<CircleCollider2D>("grand", new Vector3(20, 0, 0), 6);
+        grand.Radius = 0.4f;
+        grand.Transform.SetParent(kid.Transform);
+        Collider2D? At(float x, int layer) => Physics2D.OverlapPoint(new Vector2(x, 0), 1 << layer);
+
+        top.Transform.Position += new Vector3(2, 0, 0);
+        top.Transform.Position += new Vector3(2, 0, 0);
+        Assert.Same(kid, At(24, 5));
+        Assert.Null(At(20, 5));
+        Assert.Same(grand, At(24, 6));
+
+        // Switched off and on while its move waits, and moved again while off.
+        top.Transform.Position += new Vector3(2, 0, 0);
+        grand.Enabled = false;
+        top.Transform.Position += new Vector3(2, 0, 0);
+        Assert.Null(At(28, 6));
+        grand.Enabled = true;
+        Assert.Same(grand, At(28, 6));
+        Assert.Same(kid, At(28, 5));
+
+        // Taken out of the moved branch before anyone asked: it keeps its place, and later moves leave it there.
+        top.Transform.Position += new Vector3(2, 0, 0);
+        kid.Transform.SetParent(null);
+        top.Transform.Position += new Vector3(2, 0, 0);
+        Assert.Same(kid, At(30, 5));
+        Assert.Same(grand, At(30, 6));
+        Assert.Null(At(32, 5));
+
+        // A collider added to a branch already listed as moved.
+        var late = new GameObject("late") { Layer = 7 };
+        late.Transform.SetParent(top.Transform, false);
+        top.Transform.Position += new Vector3(2, 0, 0);
+        late.AddComponent<CircleCollider2D>().Radius = 0.4f;
+        top.Transform.Position += new Vector3(2, 0, 0);
+        Assert.Same(late.GetComponent<CircleCollider2D>(), At(36, 7));
+        Assert.Null(At(34, 7));
+    }
+
     [Fact]
     public void A_collider_going_back_and_forth_to_a_layer_nobody_asks_for_leaves_no_growing_queue_behind()
     {
