@@ -30,10 +30,15 @@ public sealed class Transform : Component
         get => _watcher;
         set
         {
+            if (ReferenceEquals(value, _watcher)) return;
             int d = (value != null ? 1 : 0) - (_watcher != null ? 1 : 0);
+            // A watcher taken on is told of the next move whatever it holds; one let go no longer counts.
+            int u = (value != null ? 1 : 0) - (_watcher != null && _ownUnqueued ? 1 : 0);
             _watcher = value;
+            _ownUnqueued = value != null;
             if (value != null) _notices ??= value.Notices;
             if (d != 0) AddWatched(d, _notices);
+            if (u != 0) AddUnqueued(u);
         }
     }
     ITransformWatcher? _watcher;
@@ -90,6 +95,7 @@ public sealed class Transform : Component
         if (_watched == 0) return;
         parent.RemoveWatchedKid(this);
         parent.AddWatched(-_watched, null);
+        if (_unqueued != 0) parent.AddUnqueued(-_unqueued);
     }
 
     void JoinWatched(Transform parent)
@@ -97,6 +103,35 @@ public sealed class Transform : Component
         if (_watched == 0) return;
         parent.AddWatchedKid(this);
         parent.AddWatched(_watched, _notices);
+        if (_unqueued != 0) parent.AddUnqueued(_unqueued);
+    }
+
+    // Watchers in this subtree that would act on a move (their index holds them as up to date), this transform's own
+    // included; and whether its own is one. A watcher already waiting for a refresh ignores further moves until it
+    // is refreshed, so a subtree whose watchers all wait needs no notice at all: a walker's pick area, on a layer
+    // seldom asked for, is not reached at every step.
+    int _unqueued;
+    bool _ownUnqueued;
+
+    void AddUnqueued(int d)
+    {
+        for (var t = this; t != null; t = t._parent) t._unqueued += d;
+    }
+
+    /// <summary>The watcher tells that it is waiting for a refresh: moves change nothing for it until then.</summary>
+    internal void WatcherWaits(ITransformWatcher w)
+    {
+        if (!_ownUnqueued || !ReferenceEquals(w, _watcher)) return;
+        _ownUnqueued = false;
+        AddUnqueued(-1);
+    }
+
+    /// <summary>The watcher was refreshed: the next move must be told to it.</summary>
+    internal void WatcherRefreshed(ITransformWatcher w)
+    {
+        if (_ownUnqueued || !ReferenceEquals(w, _watcher)) return;
+        _ownUnqueued = true;
+        AddUnqueued(1);
     }
     // The physics bookkeeping of this transform while none of its colliders is enabled, for reuse.
     internal TransformWatch? SpareWatch;
@@ -291,7 +326,7 @@ public sealed class Transform : Component
         // told in one pass, just before the index is next asked (see DrainNotices).
         if (_dirty) _version++;
         _dirty = true;
-        if (_watched != 0 && !_noticeListed && _notices != null)
+        if (_unqueued != 0 && !_noticeListed && _notices != null)
         {
             _noticeListed = true;
             _notices.Add(this);
@@ -319,7 +354,7 @@ public sealed class Transform : Component
             if (i + 4 < span.Length && span[i + 4]._firstWatchedKid is { } k) MemoryHint.Prefetch(k._watcher);
             var t = span[i];
             t._noticeListed = false;
-            if (t._watched != 0) t.Notify();
+            if (t._unqueued != 0) t.Notify();
         }
         // A watcher told here may move nothing, so nothing is listed meanwhile; cleared after, all the same.
         list.Clear();
@@ -327,10 +362,16 @@ public sealed class Transform : Component
 
     void Notify()
     {
-        _watcher?.TransformChanged(this);
-        if (_watchedKidCount == 0) return;
-        _firstWatchedKid!.Notify();
-        for (int i = 1; i < _watchedKidCount; i++) _watchedKids![i].Notify();
+        // Counted before the own watcher answers, which changes the count.
+        bool kids = _unqueued > (_ownUnqueued ? 1 : 0);
+        if (_ownUnqueued) _watcher!.TransformChanged(this);
+        if (!kids || _watchedKidCount == 0) return;
+        if (_firstWatchedKid!._unqueued != 0) _firstWatchedKid.Notify();
+        for (int i = 1; i < _watchedKidCount; i++)
+        {
+            var k = _watchedKids![i];
+            if (k._unqueued != 0) k.Notify();
+        }
     }
 
     public void Translate(Vector3 delta) => Position += delta;

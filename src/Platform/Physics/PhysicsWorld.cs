@@ -58,6 +58,13 @@ internal sealed class TransformWatch : ITransformWatcher
 
     public void TransformChanged(Transform transform)
     {
+        Changed();
+        // Queued now whichever way it went: further moves change nothing until the refresh.
+        Transform.WatcherWaits(this);
+    }
+
+    void Changed()
+    {
         // Queued by its layer, so a query refreshes only the layers it asks for; a collider that changed layer
         // is refreshed by any query (it must leave its old layer's cells and enter the new one's).
         int layer = ObjectLayer;
@@ -334,6 +341,7 @@ public sealed class PhysicsWorld
             if (i + FlushAhead3 < span.Length) WarmProxy(span[i + FlushAhead3].FirstProxy);
             var w = list[i];
             w.Queued = false;
+            w.Transform.WatcherRefreshed(w);
             foreach (var p in w.Proxies) Refresh(p);
             w.SyncProxyLayer();
         }
