@@ -248,14 +248,16 @@ public class Enemy_Movement : Behaviour
         {
             if (stage == 0)
             {
-                MemoryHint.Prefetch(m);
-                MemoryHint.Prefetch(_tr);
+                // A step reads fields all through the walker and its transform (position, parents' versions, world
+                // matrix, move notice), not only their first line.
+                MemoryHint.Prefetch(m, 4);
+                MemoryHint.Prefetch(_tr, 4);
                 MemoryHint.Prefetch(_anim);
                 MemoryHint.Prefetch(_body);
                 return;
             }
             MemoryHint.Prefetch(_anim?.trackEntryCurrent);
-            MemoryHint.Prefetch(_body?.body);
+            MemoryHint.Prefetch(_body?.body, 2);
             _tr?.Warm();
         }
 
