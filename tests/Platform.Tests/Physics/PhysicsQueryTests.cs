@@ -172,6 +172,31 @@ public class PhysicsQueryTests
         Assert.Null(At(34, 7));
     }
 
+    // A walker: its body asked for at every step, its pick area below it only now and then. The pick area waits for
+    // a refresh through the steps nobody asks for it, and once refreshed it must hear of the next steps again.
+    [Fact]
+    public void A_child_collider_asked_for_now_and_then_follows_a_parent_asked_for_at_every_step()
+    {
+        using var f = new Fixture();
+        var body = f.Make<CircleCollider2D>("body", new Vector3(40, 0, 0), 5);
+        body.Radius = 0.4f;
+        var pick = f.Make<CircleCollider2D>("pick", new Vector3(40, 0, 0), 6);
+        pick.Radius = 0.4f;
+        pick.Transform.SetParent(body.Transform);
+        float x = 40;
+        for (int round = 0; round < 4; round++)
+        {
+            for (int step = 0; step < 5; step++)
+            {
+                x += 1;
+                body.Transform.Position = new Vector3(x, 0, 0);
+                Assert.Same(body, Physics2D.OverlapPoint(new Vector2(x, 0), 1 << 5));
+            }
+            Assert.Same(pick, Physics2D.OverlapPoint(new Vector2(x, 0), 1 << 6));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(x - 1, 0), 1 << 6));
+        }
+    }
+
     [Fact]
     public void A_collider_going_back_and_forth_to_a_layer_nobody_asks_for_leaves_no_growing_queue_behind()
     {
