@@ -258,7 +258,6 @@ public class Enemy_Movement : Behaviour
             }
             MemoryHint.Prefetch(_anim?.trackEntryCurrent);
             MemoryHint.Prefetch(_body?.body, 2);
-            _tr?.Warm();
         }
 
         public WalkRun Begin(List<Vector3> points, int startIndex, Action? onEndRoad)

@@ -337,9 +337,6 @@ public sealed class Transform : Component
     TransformNotices? _notices;
     bool _noticeListed;
 
-    /// <summary>Asks ahead for what a move of this transform reads (see <see cref="MemoryHint"/>).</summary>
-    public void Warm() => MemoryHint.Prefetch(_notices);
-
     /// <summary>Tells the watchers below every listed transform that it moved, in the order the moves came, and
     /// empties the list. The listed transforms lie all over the heap: each one's watcher and first watched child are
     /// asked for a few places ahead, and that child's watcher nearer still.</summary>
