@@ -15,7 +15,6 @@ internal sealed class ColliderProxy
     public int Slot;           // its place in that cell's bucket, so a crowded cell is not searched
     public int Chunk;          // chunk number + 1 of the bucket's chunk holding that place
     public int Layer;          // the layer its bucket was chosen by
-    public int Member;         // its place in the list of its level and layer
 }
 
 /// <summary>The colliders of one transform, queued for a refresh when it moves (or its object changes layer).</summary>
@@ -155,9 +154,6 @@ public sealed class PhysicsWorld
     // Per level and layer: how many colliders, and the mask of the layers holding any.
     readonly int[,] _layerCounts = new int[Levels, 32];
     readonly int[] _levelLayers = new int[Levels];
-    // Per level and layer: the ids of its colliders, so a query over a thinly peopled layer (the few allies among
-    // thousands of enemies) visits them instead of every cell of its box.
-    readonly int[][] _members = new int[Levels * 32][];
     // Largest half size seen on each level since it was last empty: how far a query must look past its box.
     readonly float[] _levelReach = new float[Levels];
     Item[] _bigItems = new Item[8];
@@ -502,13 +498,7 @@ public sealed class PhysicsWorld
             return;
         }
         _levelCounts[p.Level]++;
-        int count = _layerCounts[p.Level, p.Layer]++;
-        if (count == 0) _levelLayers[p.Level] |= 1 << p.Layer;
-        ref var members = ref _members[p.Level * 32 + p.Layer];
-        // Grown with the colliders as pools fill; never past the most a layer ever held.
-        if (members == null || count == members.Length) Array.Resize(ref members, Math.Max(16, count * 2));
-        members[count] = p.Id;
-        p.Member = count;
+        if (_layerCounts[p.Level, p.Layer]++ == 0) _levelLayers[p.Level] |= 1 << p.Layer;
         ref var en = ref _entries[p.Id];
         float half = MathF.Max(en.MaxX - en.MinX, en.MaxY - en.MinY) * 0.5f;
         if (half > _levelReach[p.Level]) _levelReach[p.Level] = half;
@@ -551,12 +541,7 @@ public sealed class PhysicsWorld
         int k = SlotOf(b, p);
         if (k < 0) return;
         if (--_levelCounts[p.Level] == 0) _levelReach[p.Level] = 0;
-        int lastMember = --_layerCounts[p.Level, p.Layer];
-        if (lastMember == 0) _levelLayers[p.Level] &= ~(1 << p.Layer);
-        var members = _members[p.Level * 32 + p.Layer];
-        int movedId = members[lastMember];
-        members[p.Member] = movedId;
-        _proxies[movedId]!.Member = p.Member;
+        if (--_layerCounts[p.Level, p.Layer] == 0) _levelLayers[p.Level] &= ~(1 << p.Layer);
         ref var bucket = ref _buckets[b];
         int last = bucket.Count - 1, lastChunk = bucket.Last;
         ref var slot = ref ItemOf(p);
@@ -628,24 +613,22 @@ public sealed class PhysicsWorld
             int x0 = Cell(minX - pad, inv), y0 = Cell(minY - pad, inv), x1 = Cell(maxX + pad, inv), y1 = Cell(maxY + pad, inv);
             int layers = _levelLayers[l] & mask;
             if (layers == 0) continue;
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+            long lookups = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * System.Numerics.BitOperations.PopCount((uint)layers);
+            if (lookups > MaxQueryCells || lookups > _levelCounts[l] * 2L)
+            {
+                // A query wider than the level is crowded: walk the level's colliders instead of its cells.
+                for (int i = 0; i < _liveCount; i++)
+                {
+                    var p = _proxies[_live[i]]!;
+                    if (p.Level != l || (mask & (1 << p.Layer)) == 0) continue;
+                    if (SlotOf(BucketOf(l, p.Layer, p.Cx, p.Cy), p) >= 0) Visit(in ItemOf(p), minX, minY, maxX, maxY, mask, triggers, test);
+                }
+                continue;
+            }
             while (layers != 0)
             {
                 int layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
                 layers &= layers - 1;
-                int count = _layerCounts[l, layer];
-                // Whichever is fewer to look at: the layer's colliders (a member costs about two cell lookups) or
-                // the cells of the box. Both give the same candidates; their order is set by the ranking after.
-                if (cells > MaxQueryCells || cells > count * 2L)
-                {
-                    var members = _members[l * 32 + layer];
-                    for (int i = 0; i < count; i++)
-                    {
-                        var p = _proxies[members[i]]!;
-                        if (SlotOf(BucketOf(l, layer, p.Cx, p.Cy), p) >= 0) Visit(in ItemOf(p), minX, minY, maxX, maxY, mask, triggers, test);
-                    }
-                    continue;
-                }
                 for (int cy = y0; cy <= y1; cy++)
                     for (int cx = x0; cx <= x1; cx++)
                     {
