@@ -134,11 +134,16 @@ public sealed class PhysicsWorld
     struct Bucket
     {
         public int First;   // chunk number + 1 of its first chunk; 0 for none
-        public int Last;    // and of its last, where the next item goes
         public int Count;
     }
 
     readonly Bucket[] _buckets = new Bucket[BucketCount];
+    // Per bucket, the chunk number + 1 of its last chunk, where the next item goes (apart, so the buckets a query
+    // reads stay small).
+    readonly int[] _bucketLast = new int[BucketCount];
+    // One bit per bucket that holds anything: most cells a query looks at are empty, and this tells so from a few
+    // cache lines instead of one line of the buckets each.
+    readonly ulong[] _bucketUsed = new ulong[BucketCount / 64];
     // Buckets hold their items in chunks of one shared store. Every chunk in use holds at least one collider, so
     // there are never more chunks in use than colliders: the store is sized with the colliders as they are switched
     // on, and however a crowd gathers in its cells or spreads out again, no move or query allocates.
@@ -508,13 +513,13 @@ public sealed class PhysicsWorld
         if (n % ChunkSize == 0)
         {
             int c = TakeChunk();
-            if (n == 0) { bucket.First = c; _chunkPrev[c - 1] = 0; }
-            else { _chunkNext[bucket.Last - 1] = c; _chunkPrev[c - 1] = bucket.Last; }
-            bucket.Last = c;
+            if (n == 0) { bucket.First = c; _chunkPrev[c - 1] = 0; _bucketUsed[b >> 6] |= 1UL << b; }
+            else { _chunkNext[_bucketLast[b] - 1] = c; _chunkPrev[c - 1] = _bucketLast[b]; }
+            _bucketLast[b] = c;
         }
         bucket.Count = n + 1;
         p.Slot = n;
-        p.Chunk = bucket.Last;
+        p.Chunk = _bucketLast[b];
         ItemOf(p) = item;
     }
 
@@ -543,19 +548,19 @@ public sealed class PhysicsWorld
         if (--_levelCounts[p.Level] == 0) _levelReach[p.Level] = 0;
         if (--_layerCounts[p.Level, p.Layer] == 0) _levelLayers[p.Level] &= ~(1 << p.Layer);
         ref var bucket = ref _buckets[b];
-        int last = bucket.Count - 1, lastChunk = bucket.Last;
+        int last = bucket.Count - 1, lastChunk = _bucketLast[b];
         ref var slot = ref ItemOf(p);
         slot = _chunkItems[(lastChunk - 1) * ChunkSize + last % ChunkSize];
         if (k != last && _proxies[slot.Id] is { } moved) { moved.Slot = k; moved.Chunk = p.Chunk; }
         bucket.Count = last;
         // The last chunk emptied goes back to the store.
         if (last % ChunkSize != 0) return;
-        if (last == 0) { bucket.First = 0; bucket.Last = 0; }
+        if (last == 0) { bucket.First = 0; _bucketLast[b] = 0; _bucketUsed[b >> 6] &= ~(1UL << b); }
         else
         {
             int before = _chunkPrev[lastChunk - 1];
             _chunkNext[before - 1] = 0;
-            bucket.Last = before;
+            _bucketLast[b] = before;
         }
         _freeChunks[_freeChunkCount++] = lastChunk;
     }
@@ -633,6 +638,7 @@ public sealed class PhysicsWorld
                     for (int cx = x0; cx <= x1; cx++)
                     {
                         int b = BucketOf(l, layer, cx, cy);
+                        if ((_bucketUsed[b >> 6] & (1UL << b)) == 0) continue;
                         ref var bucket = ref _buckets[b];
                         int left = bucket.Count;
                         for (int c = bucket.First; left > 0; c = _chunkNext[c - 1])
