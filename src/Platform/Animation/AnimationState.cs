@@ -204,6 +204,14 @@ public sealed class AnimationState
     public event TrackEntryHandler? Complete;
     public event TrackEntryEventHandler? Event;
 
+    /// <summary>Asks for what a step reads: the lists at stage 0, the current entries at stage 1. Changes nothing.</summary>
+    internal void Warm(int stage)
+    {
+        if (stage == 0) { MemoryHint.Prefetch(_tracks); MemoryHint.Prefetch(_queue); return; }
+        var tracks = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_tracks);
+        for (int i = 0; i < tracks.Length && i < 2; i++) MemoryHint.Prefetch(tracks[i], 2);
+    }
+
     // ---- queries ----
 
     public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Count ? _tracks[track] : null;

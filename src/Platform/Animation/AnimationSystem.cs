@@ -29,6 +29,23 @@ public sealed class AnimationSystem : EngineSystem
         _holes = true;
     }
 
+    // How far ahead a runner is asked for, then its object and state, then what the state holds, then its tracks'
+    // entries: each stage reads what the one before asked for.
+    const int WarmRunner = 8, WarmState = 6, WarmLists = 4, WarmEntries = 2;
+
+    void Warm(int i, int n)
+    {
+        var runners = _runners;
+        if (i + WarmRunner < n) MemoryHint.Prefetch(runners[i + WarmRunner], 2);
+        if (i + WarmState < n && runners[i + WarmState] is { } a)
+        {
+            MemoryHint.Prefetch(a.GameObject);
+            MemoryHint.Prefetch(a.SteppedState, 2);
+        }
+        if (i + WarmLists < n) runners[i + WarmLists]?.SteppedState?.Warm(0);
+        if (i + WarmEntries < n) runners[i + WarmEntries]?.SteppedState?.Warm(1);
+    }
+
     // A copied component carries its original's index; only a slot that holds it counts.
     bool IsListed(AnimatedBehaviour r) => r.RunIndex >= 0 && r.RunIndex < _runners.Count && ReferenceEquals(_runners[r.RunIndex], r);
 
@@ -38,6 +55,8 @@ public sealed class AnimationSystem : EngineSystem
         int n = _runners.Count;
         for (int i = 0; i < n; i++)
         {
+            // A crowd's skeletons lie all over the heap: ask for the ones a few places on while this one steps.
+            Warm(i, n);
             var r = _runners[i];
             if (r == null || r.IsDestroyed || !r.IsActiveAndEnabled) continue;
             try { r.Step(clock); }
@@ -61,6 +80,8 @@ public sealed class AnimationSystem : EngineSystem
 public abstract class AnimatedBehaviour : Behaviour
 {
     internal int RunIndex = -1;
+    /// <summary>The animation state a step advances, if any, for the system to ask for ahead of the step.</summary>
+    internal virtual AnimationState? SteppedState => null;
 
     protected sealed override void OnEnable()
     {

@@ -144,6 +144,8 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
         _poseDirty = false;
     }
 
+    internal override AnimationState? SteppedState => _state;
+
     internal override void Step(Clock clock)
     {
         if (_skeleton == null) return;

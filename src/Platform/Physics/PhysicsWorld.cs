@@ -13,6 +13,7 @@ internal sealed class ColliderProxy
     public int Level;          // grid level, or -1 for the list of large colliders
     public int Cx, Cy;         // cell of its centre on that level
     public int Slot;           // its place in that cell's bucket, so a crowded cell is not searched
+    public int Chunk;          // chunk number + 1 of the bucket's chunk holding that place
     public int Layer;          // the layer its bucket was chosen by
 }
 
@@ -145,12 +146,21 @@ public sealed class PhysicsWorld
     }
 
     readonly Bucket[] _buckets = new Bucket[BucketCount];
+    // Per bucket, the chunk number + 1 of its last chunk, where the next item goes (apart, so the buckets a query
+    // reads stay small).
+    readonly int[] _bucketLast = new int[BucketCount];
+    // One bit per bucket that holds anything: most cells a query looks at are empty, and this tells so from a few
+    // cache lines instead of one line of the buckets each.
+    readonly ulong[] _bucketUsed = new ulong[BucketCount / 64];
     // Buckets hold their items in chunks of one shared store. Every chunk in use holds at least one collider, so
     // there are never more chunks in use than colliders: the store is sized with the colliders as they are switched
     // on, and however a crowd gathers in its cells or spreads out again, no move or query allocates.
     const int ChunkSize = 8;
     Item[] _chunkItems = [];
     int[] _chunkNext = [];   // the next chunk number + 1 of the same bucket; 0 at the end
+    // The one before (0 at the start): a crowded cell holds a hundred enemies, and a walk along its chain at each
+    // of their moves made a flush cost several times what it does.
+    int[] _chunkPrev = [];
     int[] _freeChunks = [];
     int _freeChunkCount;
     readonly int[] _levelCounts = new int[Levels];
@@ -446,7 +456,6 @@ public sealed class PhysicsWorld
         return c;
     }
 
-    ref Item ItemAt(in Bucket bucket, int k) => ref _chunkItems[(ChunkOf(bucket, k) - 1) * ChunkSize + k % ChunkSize];
 
     int TakeChunk()
     {
@@ -462,19 +471,26 @@ public sealed class PhysicsWorld
         int old = _chunkNext.Length, size = Math.Max(64, old * 2);
         Array.Resize(ref _chunkItems, size * ChunkSize);
         Array.Resize(ref _chunkNext, size);
+        Array.Resize(ref _chunkPrev, size);
         Array.Resize(ref _freeChunks, size);
         // Never-used chunks are handed out in order, lowest first.
         for (int c = size; c > old; c--) _freeChunks[_freeChunkCount++] = c;
     }
 
-    // The proxy's place in bucket b: its kept slot, checked, else a search.
+    // The proxy's place in bucket b: its kept slot and chunk, checked, else a search (which puts them right).
     int SlotOf(int b, ColliderProxy p)
     {
         ref var bucket = ref _buckets[b];
         int k = p.Slot;
-        if ((uint)k < (uint)bucket.Count && ItemAt(bucket, k).Id == p.Id) return k;
-        return Find(b, p.Id);
+        if ((uint)k < (uint)bucket.Count && (uint)(p.Chunk - 1) < (uint)_chunkNext.Length
+            && _chunkItems[(p.Chunk - 1) * ChunkSize + k % ChunkSize].Id == p.Id) return k;
+        k = Find(b, p.Id);
+        if (k >= 0) { p.Slot = k; p.Chunk = ChunkOf(bucket, k); }
+        return k;
     }
+
+    /// <summary>The item of a proxy whose place <see cref="SlotOf"/> just confirmed.</summary>
+    ref Item ItemOf(ColliderProxy p) => ref _chunkItems[(p.Chunk - 1) * ChunkSize + p.Slot % ChunkSize];
 
     int Find(int b, int id)
     {
@@ -510,12 +526,14 @@ public sealed class PhysicsWorld
         if (n % ChunkSize == 0)
         {
             int c = TakeChunk();
-            if (n == 0) bucket.First = c;
-            else _chunkNext[ChunkOf(bucket, n - 1) - 1] = c;
+            if (n == 0) { bucket.First = c; _chunkPrev[c - 1] = 0; _bucketUsed[b >> 6] |= 1UL << b; }
+            else { _chunkNext[_bucketLast[b] - 1] = c; _chunkPrev[c - 1] = _bucketLast[b]; }
+            _bucketLast[b] = c;
         }
         bucket.Count = n + 1;
-        ItemAt(bucket, n) = item;
         p.Slot = n;
+        p.Chunk = _bucketLast[b];
+        ItemOf(p) = item;
     }
 
     void UpdateItem(ColliderProxy p)
@@ -526,8 +544,7 @@ public sealed class PhysicsWorld
             return;
         }
         int b = BucketOf(p.Level, p.Layer, p.Cx, p.Cy);
-        int k = SlotOf(b, p);
-        if (k >= 0) ItemAt(_buckets[b], k) = MakeItem(p);
+        if (SlotOf(b, p) >= 0) ItemOf(p) = MakeItem(p);
     }
 
     void Erase(ColliderProxy p)
@@ -544,22 +561,21 @@ public sealed class PhysicsWorld
         if (--_levelCounts[p.Level] == 0) _levelReach[p.Level] = 0;
         if (--_layerCounts[p.Level, p.Layer] == 0) _levelLayers[p.Level] &= ~(1 << p.Layer);
         ref var bucket = ref _buckets[b];
-        int last = bucket.Count - 1;
-        ref var slot = ref ItemAt(bucket, k);
-        slot = ItemAt(bucket, last);
-        if (k != last && _proxies[slot.Id] is { } moved) moved.Slot = k;
+        int last = bucket.Count - 1, lastChunk = _bucketLast[b];
+        ref var slot = ref ItemOf(p);
+        slot = _chunkItems[(lastChunk - 1) * ChunkSize + last % ChunkSize];
+        if (k != last && _proxies[slot.Id] is { } moved) { moved.Slot = k; moved.Chunk = p.Chunk; }
         bucket.Count = last;
         // The last chunk emptied goes back to the store.
         if (last % ChunkSize != 0) return;
-        int freed;
-        if (last == 0) { freed = bucket.First; bucket.First = 0; }
+        if (last == 0) { bucket.First = 0; _bucketLast[b] = 0; _bucketUsed[b >> 6] &= ~(1UL << b); }
         else
         {
-            int before = ChunkOf(bucket, last - 1);
-            freed = _chunkNext[before - 1];
+            int before = _chunkPrev[lastChunk - 1];
             _chunkNext[before - 1] = 0;
+            _bucketLast[b] = before;
         }
-        _freeChunks[_freeChunkCount++] = freed;
+        _freeChunks[_freeChunkCount++] = lastChunk;
     }
 
     void GrowCandidates()
@@ -623,9 +639,7 @@ public sealed class PhysicsWorld
                 {
                     var p = _proxies[_live[i]]!;
                     if (p.Level != l || (mask & (1 << p.Layer)) == 0) continue;
-                    int b = BucketOf(l, p.Layer, p.Cx, p.Cy);
-                    int k = SlotOf(b, p);
-                    if (k >= 0) Visit(in ItemAt(_buckets[b], k), minX, minY, maxX, maxY, mask, triggers, test);
+                    if (SlotOf(BucketOf(l, p.Layer, p.Cx, p.Cy), p) >= 0) Visit(in ItemOf(p), minX, minY, maxX, maxY, mask, triggers, test);
                 }
                 continue;
             }
@@ -637,6 +651,7 @@ public sealed class PhysicsWorld
                     for (int cx = x0; cx <= x1; cx++)
                     {
                         int b = BucketOf(l, layer, cx, cy);
+                        if ((_bucketUsed[b >> 6] & (1UL << b)) == 0) continue;
                         ref var bucket = ref _buckets[b];
                         int left = bucket.Count;
                         for (int c = bucket.First; left > 0; c = _chunkNext[c - 1])

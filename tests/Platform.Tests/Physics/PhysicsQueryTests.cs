@@ -430,16 +430,18 @@ public class PhysicsQueryTests
     }
 
     [Theory]
-    [InlineData(40f, 24f)]
-    [InlineData(2f, 2f)] // a crowd in a few cells, as enemies on one road
-    public void Grid_answers_match_a_plain_scan_while_colliders_move_turn_change_layer_and_switch(float width, float height)
+    [InlineData(40f, 24f, false)]
+    [InlineData(2f, 2f, false)] // a crowd in a few cells, as enemies on one road
+    [InlineData(40f, 24f, true)] // a handful on one layer among hundreds, as allies among a crowd of enemies
+    public void Grid_answers_match_a_plain_scan_while_colliders_move_turn_change_layer_and_switch(float width, float height, bool fewOnLayer2)
     {
+        int LayerFor(int i) => fewOnLayer2 ? (i % 50 == 0 ? 2 : i % 2) : i % 3;
         using var t = new TestEngine(seed: 5);
         var rnd = new Random(7);
         var all = new List<Collider2D>();
         for (int i = 0; i < 400; i++)
         {
-            var go = new GameObject("c" + i) { Layer = i % 3 };
+            var go = new GameObject("c" + i) { Layer = LayerFor(i) };
             go.Transform.Position = new Vector3((float)rnd.NextDouble() * width - width / 2, (float)rnd.NextDouble() * height - height / 2, (float)rnd.NextDouble());
             Collider2D c;
             switch (i % 3)
@@ -457,7 +459,7 @@ public class PhysicsQueryTests
             foreach (var c in all)
             {
                 if (rnd.NextDouble() < 0.3) c.Transform.Position += new Vector3((float)rnd.NextDouble() * 2 - 1, (float)rnd.NextDouble() * 2 - 1, 0) * MathF.Min(1f, width / 20);
-                if (rnd.NextDouble() < 0.05) c.GameObject.Layer = rnd.Next(3);
+                if (rnd.NextDouble() < 0.05) c.GameObject.Layer = LayerFor(rnd.Next(400));
                 if (rnd.NextDouble() < 0.05) c.Transform.LocalScale = new Vector3(1 + (float)rnd.NextDouble() * 4, 1, 1);
                 if (rnd.NextDouble() < 0.02) c.Enabled = !c.Enabled;
             }

@@ -107,16 +107,16 @@ public class TowerAttack_Action : Tower_Action
         Physics2D.OverlapCircle(new Vector2(center.X, center.Y), ranger, ContactFilter2D.Layers(layerOpp), found);
         GameObject? best = null;
         float bestDistance = farAway;
+        // A crowd in range is hundreds: only one nearer than the best so far can change the answer, so only such
+        // a one is asked whether it may be struck (the asking reads much more of it than its place does).
         foreach (var c in found)
         {
             var o = c.GameObject;
-            if (!AcceptOpponent(o)) continue;
+            if (o.IsDestroyed) continue;
             float d = Vector3.Distance(center, o.Transform.Position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = o;
-            }
+            if (!(d < bestDistance) || !AcceptOpponent(o)) continue;
+            bestDistance = d;
+            best = o;
         }
         found.Clear();
         return best;

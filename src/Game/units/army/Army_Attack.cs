@@ -211,6 +211,9 @@ public class Army_Attack : Character_Attack
         _seen.Clear();
         for (int i = 0; i < _found.Count; i++)
         {
+            // The crowd's colliders and units lie all over the heap: ask for the ones a few places on.
+            if (i + 8 < _found.Count) MemoryHint.Prefetch(_found[i + 8]);
+            if (i + 4 < _found.Count) MemoryHint.Prefetch(_found[i + 4].GameObject, 2);
             var go = UnitContracts.UnitOf(_found[i].GameObject);
             if (_seen.Add(go)) _candidates.Add(go);
         }
@@ -224,7 +227,11 @@ public class Army_Attack : Character_Attack
     {
         var c = posCheckAttack;
         _distances.Clear();
-        for (int i = 0; i < list.Count; i++) _distances.Add(Vector3.DistanceSquared(list[i].Transform.Position, c));
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (i + 4 < list.Count) MemoryHint.Prefetch(list[i + 4].Transform, 2);
+            _distances.Add(Vector3.DistanceSquared(list[i].Transform.Position, c));
+        }
         if (list.Count > 16 && !HasNaN(_distances)) { SortMany(list); return; }
         // insertion sort: few candidates, and no allocation
         for (int i = 1; i < list.Count; i++)
