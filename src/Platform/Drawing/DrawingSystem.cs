@@ -40,7 +40,7 @@ public sealed class RectMask : Behaviour
 
 /// <summary>Collects, culls and sorts the renderers for every camera each frame and hands the flat draw list to
 /// the backend. One per engine; headless engines get the recording backend on first use.</summary>
-public sealed class DrawingSystem : EngineSystem
+public sealed partial class DrawingSystem : EngineSystem
 {
     public override int Order => 100;
 
@@ -236,6 +236,7 @@ public sealed class DrawingSystem : EngineSystem
         _roots.Clear();
         if (_tDone.Length < _tCount) _tDone = new int[_ts.Length];
         Array.Clear(_tDone);
+        PlanWorlds();
         if (_effective.Length < _nodeCount) _effective = new int[_nodes.Length];
         int words = (_nodeCount + 63) >> 6;
         if (_on.Length < words) _on = new ulong[Math.Max(words, _on.Length * 2)];
@@ -395,6 +396,8 @@ public sealed class DrawingSystem : EngineSystem
         _lateCount = 0;
         int words = (_nodeCount + 63) >> 6;
         bool started = false;
+        // With the workers at hand, every transform the walk will read is brought up to date first, side by side.
+        bool worlds = parallel && ParallelWorlds && PrepareWorlds(words);
         try
         {
             if (parallel)
@@ -410,7 +413,7 @@ public sealed class DrawingSystem : EngineSystem
                     Array.Resize(ref _toPoseAt, size);
                     Array.Resize(ref _pre, size);
                 }
-                StartPosing();
+                StartPosing(worlds ? _runCount : 0);
                 started = true;
             }
             for (int w = 0; w < words; w++)
@@ -418,7 +421,7 @@ public sealed class DrawingSystem : EngineSystem
                 for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
                 {
                     int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
-                    WarmCollect(nodes, i);
+                    WarmCollect(nodes, i, worlds);
                     ref var node = ref nodes[i];
                     var r = (Renderer)node.C;
                     var go = r.GameObject;
@@ -428,7 +431,7 @@ public sealed class DrawingSystem : EngineSystem
                     n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
                     n.Layer = go.Layer; n.Seq = i;
                     n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
-                    ref readonly var m = ref WorldOf(node.T);
+                    ref readonly var m = ref worlds ? ref WorldReady(node.T) : ref WorldOf(node.T);
                     var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
                     n.World = world;
                     n.Z = m.M43;
@@ -477,18 +480,20 @@ public sealed class DrawingSystem : EngineSystem
         _late[_lateCount++] = at;
     }
 
-    void StartPosing()
+    void StartPosingThreads()
     {
-        if (_posing == null)
-        {
-            _posing = new FigurePosing(this, FigurePosing.WorkerCount);
-            _scratch = new Scratch[FigurePosing.WorkerCount + 1];
-            for (int w = 0; w < _scratch.Length; w++) _scratch[w] = new Scratch();
-            // The circles the figures' ellipses use, made here: the workers only read them.
-            for (int seg = 0; seg <= 64; seg++) Shapes.UnitCircle(seg);
-        }
+        _posing = new FigurePosing(this, FigurePosing.WorkerCount);
+        _scratch = new Scratch[FigurePosing.WorkerCount + 1];
+        for (int w = 0; w < _scratch.Length; w++) _scratch[w] = new Scratch();
+        // The circles the figures' ellipses use, made here: the workers only read them.
+        for (int seg = 0; seg <= 64; seg++) Shapes.UnitCircle(seg);
+    }
+
+    void StartPosing(int worldRuns)
+    {
+        if (_posing == null) StartPosingThreads();
         PrepareEmitOnWorkers();
-        _posing.Start();
+        _posing!.Start(worldRuns);
     }
 
     /// <summary>Poses the figures on several cores when there are many (on by default; off poses each on the
@@ -698,7 +703,7 @@ public sealed class DrawingSystem : EngineSystem
 
     // Thousands of renderers, each with its object and transform somewhere else in memory: ask for the ones a few
     // nodes ahead, in stages (the renderer, then its object, then its transform), so each is there when reached.
-    void WarmCollect(SNode[] nodes, int i)
+    void WarmCollect(SNode[] nodes, int i, bool worldsReady)
     {
         int count = _nodeCount;
         if (i + 12 < count) MemoryHint.Prefetch(nodes[i + 12].C, 4);
@@ -708,6 +713,7 @@ public sealed class DrawingSystem : EngineSystem
             MemoryHint.Prefetch(r.GameObject, 2);
             r.WarmEffects();
         }
+        if (worldsReady) return;
         if (i + 4 < count && nodes[i + 4].Kind == KindRenderer) MemoryHint.Prefetch(nodes[i + 4].C.GameObject.Transform, 3);
     }
 

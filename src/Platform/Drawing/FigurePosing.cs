@@ -13,7 +13,7 @@ internal sealed class FigurePosing : IDisposable
     const int Chunk = 16;
 
     readonly Thread[] _threads;
-    readonly SemaphoreSlim[] _wake;
+    readonly SemaphoreSlim[] _wake, _join;
     readonly ManualResetEventSlim _done = new(false);
     readonly DrawingSystem _system;
     int _next, _active, _published;
@@ -28,9 +28,11 @@ internal sealed class FigurePosing : IDisposable
         _system = system;
         _threads = new Thread[workers];
         _wake = new SemaphoreSlim[workers];
+        _join = new SemaphoreSlim[workers];
         for (int k = 0; k < workers; k++)
         {
             _wake[k] = new SemaphoreSlim(0);
+            _join[k] = new SemaphoreSlim(0);
             _threads[k] = new Thread(Loop) { IsBackground = true, Name = "Figure posing " + (k + 1) };
             _threads[k].Start(k);
         }
@@ -40,16 +42,24 @@ internal sealed class FigurePosing : IDisposable
     // what posing it takes), and more would only spin waiting for it on a shared machine; the rest join at the end.
     const int EarlyWorkers = 3;
 
-    /// <summary>Wakes the first workers: they pose the figures as <see cref="Publish"/> hands them over.</summary>
-    public void Start()
+    // Runs of world matrices to bring up to date before posing (0: none this build). With some, every worker is
+    // woken for them at the start and the late ones then wait to be joined at the end.
+    int _worldRuns, _nextRun;
+
+    /// <summary>Wakes the first workers: they pose the figures as <see cref="Publish"/> hands them over. With
+    /// <paramref name="worldRuns"/>, all of them first take runs of world matrices ahead of the walk.</summary>
+    public void Start(int worldRuns = 0)
     {
+        _worldRuns = worldRuns;
+        _nextRun = 0;
         _next = 0;
         _published = 0;
         _closed = false;
         _error = null;
         _done.Reset();
         _active = _threads.Length + 1;
-        for (int k = 0; k < Math.Min(EarlyWorkers, _wake.Length); k++) _wake[k].Release();
+        int woken = worldRuns > 0 ? _wake.Length : Math.Min(EarlyWorkers, _wake.Length);
+        for (int k = 0; k < woken; k++) _wake[k].Release();
     }
 
     /// <summary>The first <paramref name="count"/> deferred figures are readied and may be posed.</summary>
@@ -61,7 +71,8 @@ internal sealed class FigurePosing : IDisposable
     {
         Volatile.Write(ref _published, count);
         _closed = true;
-        for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
+        var late = _worldRuns > 0 ? _join : _wake;
+        for (int k = EarlyWorkers; k < late.Length; k++) late[k].Release();
         Work(0);
         if (Interlocked.Decrement(ref _active) != 0) _done.Wait();
         var error = _error;
@@ -97,6 +108,20 @@ internal sealed class FigurePosing : IDisposable
         catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
     }
 
+    // The runs of world matrices not yet taken, from the front: the walk takes the one it reaches itself when no
+    // worker has, so it never waits on a worker that is not running.
+    void WorldWork()
+    {
+        try
+        {
+            var system = _system;
+            int runs = _worldRuns;
+            for (int r = Interlocked.Increment(ref _nextRun) - 1; r < runs; r = Interlocked.Increment(ref _nextRun) - 1)
+                system.TryWorldRun(r);
+        }
+        catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
+    }
+
     void Loop(object? state)
     {
         int k = (int)state!;
@@ -105,6 +130,15 @@ internal sealed class FigurePosing : IDisposable
         {
             wake.Wait();
             if (_stop) return;
+            if (_worldRuns > 0)
+            {
+                WorldWork();
+                if (k >= EarlyWorkers)
+                {
+                    _join[k].Wait();
+                    if (_stop) return;
+                }
+            }
             Work(k + 1);
             if (Interlocked.Decrement(ref _active) == 0) _done.Set();
         }
@@ -114,6 +148,7 @@ internal sealed class FigurePosing : IDisposable
     {
         _stop = true;
         foreach (var w in _wake) w.Release();
+        foreach (var w in _join) w.Release();
         foreach (var t in _threads) t.Join(1000);
     }
 }
