@@ -16,7 +16,9 @@ internal sealed class FigurePosing : IDisposable
     readonly SemaphoreSlim[] _wake, _join;
     readonly ManualResetEventSlim _done = new(false);
     readonly DrawingSystem _system;
-    int _next, _active, _published;
+    int _next, _active, _published, _posed;
+    // Set from a finished build until the workers woken for it have all gone back to sleep (see Join).
+    bool _joinPending;
     volatile bool _stop, _closed;
     Exception? _error;
 
@@ -50,10 +52,12 @@ internal sealed class FigurePosing : IDisposable
     /// <paramref name="worldRuns"/>, all of them first take runs of world matrices ahead of the walk.</summary>
     public void Start(int worldRuns = 0)
     {
+        Join();
         _worldRuns = worldRuns;
         _nextRun = 0;
         _next = 0;
         _published = 0;
+        _posed = 0;
         _closed = false;
         _error = null;
         _done.Reset();
@@ -65,16 +69,26 @@ internal sealed class FigurePosing : IDisposable
     /// <summary>The first <paramref name="count"/> deferred figures are readied and may be posed.</summary>
     public void Publish(int count) => Volatile.Write(ref _published, count);
 
-    /// <summary>Hands over the last figures, takes a share of what is left and returns once all are posed; a
-    /// failure outside a figure's own posing is thrown here.</summary>
+    /// <summary>Hands over the last figures, takes a share of what is left and returns once all are posed (and
+    /// every run of world matrices is done or dropped); a failure outside a figure's own posing is thrown here.
+    /// Workers that have not woken by then find nothing left to take.</summary>
     public void Finish(int count)
     {
         Volatile.Write(ref _published, count);
         _closed = true;
         var late = _worldRuns > 0 ? _join : _wake;
         for (int k = EarlyWorkers; k < late.Length; k++) late[k].Release();
+        _joinPending = true;
         Work(0);
-        if (Interlocked.Decrement(ref _active) != 0) _done.Wait();
+        if (_worldRuns > 0)
+        {
+            // A worker still to wake takes no run after this.
+            Interlocked.Exchange(ref _nextRun, int.MaxValue / 2);
+            _system.SettleWorldRuns();
+        }
+        // Only for the chunks other workers are posing: a worker the machine has not run yet holds none.
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _posed) < count) spin.SpinOnce(sleep1Threshold: -1);
         var error = _error;
         _error = null;
         if (error != null) ExceptionDispatchInfo.Throw(error);
@@ -102,10 +116,24 @@ internal sealed class FigurePosing : IDisposable
                     spin.SpinOnce(sleep1Threshold: -1);
                 }
                 if (start >= end) break;
-                for (int i = start; i < end; i++) system.PoseOne(i, worker);
+                // Counted even when it fails, after the failure is kept: the drawing thread stops waiting and throws it.
+                Exception? failed = null;
+                try { for (int i = start; i < end; i++) system.PoseOne(i, worker); }
+                catch (Exception e) { failed = e; Interlocked.CompareExchange(ref _error, e, null); }
+                Interlocked.Add(ref _posed, end - start);
+                if (failed != null) break;
             }
         }
         catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
+    }
+
+    /// <summary>Waits until the workers woken for the last build are all asleep again: before anything they read
+    /// is reused.</summary>
+    public void Join()
+    {
+        if (!_joinPending) return;
+        _joinPending = false;
+        if (Interlocked.Decrement(ref _active) != 0) _done.Wait();
     }
 
     // The runs of world matrices not yet taken, from the front: the walk takes the one it reaches itself when no
@@ -117,7 +145,14 @@ internal sealed class FigurePosing : IDisposable
             var system = _system;
             int runs = _worldRuns;
             for (int r = Interlocked.Increment(ref _nextRun) - 1; r < runs; r = Interlocked.Increment(ref _nextRun) - 1)
-                system.TryWorldRun(r);
+            {
+                if (!system.TryWorldRun(r, out var failed)) continue;
+                if (failed == null) continue;
+                // Kept before the run is let go: once it is, the drawing thread may finish and look for failures.
+                Interlocked.CompareExchange(ref _error, failed, null);
+                system.ReleaseWorldRun(r);
+                return;
+            }
         }
         catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
     }

@@ -124,17 +124,37 @@ public sealed partial class DrawingSystem
     void AwaitRun(int run)
     {
         var spin = new SpinWait();
-        while (!TryWorldRun(run))
+        while (true)
         {
+            if (TryWorldRun(run, out var failed))
+            {
+                if (failed == null) return;
+                ReleaseWorldRun(run);
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
+            }
             if (Volatile.Read(ref _runState[run]) == RunDone) return;
             spin.SpinOnce(sleep1Threshold: -1);
         }
     }
 
-    /// <summary>On any thread: brings the r-th run of kept transforms up to date unless another thread has taken it
-    /// (each run writes only its own transforms and slots); true when this call did it.</summary>
-    internal bool TryWorldRun(int run)
+    /// <summary>On the drawing thread, once the walk is done: the runs nobody took are dropped (the walk read
+    /// nothing from them) and those a worker is on are waited for, so no worker touches a transform after the build.</summary>
+    internal void SettleWorldRuns()
     {
+        var spin = new SpinWait();
+        for (int r = 0; r < _runCount; r++)
+        {
+            if (Interlocked.CompareExchange(ref _runState[r], RunDone, RunFree) == RunFree) continue;
+            while (Volatile.Read(ref _runState[r]) != RunDone) spin.SpinOnce(sleep1Threshold: -1);
+        }
+    }
+
+    /// <summary>On any thread: brings the r-th run of kept transforms up to date unless another thread has taken it
+    /// (each run writes only its own transforms and slots); true when this call took it. A failed run stays taken
+    /// until the caller has kept the failure and lets it go (<see cref="ReleaseWorldRun"/>).</summary>
+    internal bool TryWorldRun(int run, out Exception? failed)
+    {
+        failed = null;
         if (Interlocked.CompareExchange(ref _runState[run], RunTaken, RunFree) != RunFree) return false;
         try
         {
@@ -152,13 +172,15 @@ public sealed partial class DrawingSystem
                 worlds[t] = tr.WorldMatrixRef;
             }
         }
-        catch
+        catch (Exception e)
         {
-            // Left for the walk, which does it again and fails (and reports) as it would alone.
-            Volatile.Write(ref _runState[run], RunFree);
-            throw;
+            failed = e;
+            return true;
         }
         Volatile.Write(ref _runState[run], RunDone);
         return true;
     }
+
+    // A failed run, left for the walk: it does the run again and fails as it would alone.
+    internal void ReleaseWorldRun(int run) => Volatile.Write(ref _runState[run], RunFree);
 }
