@@ -13,7 +13,7 @@ internal sealed class FigurePosing : IDisposable
     const int Chunk = 16;
 
     readonly Thread[] _threads;
-    readonly SemaphoreSlim[] _wake, _join;
+    readonly SemaphoreSlim[] _wake;
     readonly ManualResetEventSlim _done = new(false);
     readonly DrawingSystem _system;
     int _next, _active, _published, _posed;
@@ -30,11 +30,9 @@ internal sealed class FigurePosing : IDisposable
         _system = system;
         _threads = new Thread[workers];
         _wake = new SemaphoreSlim[workers];
-        _join = new SemaphoreSlim[workers];
         for (int k = 0; k < workers; k++)
         {
             _wake[k] = new SemaphoreSlim(0);
-            _join[k] = new SemaphoreSlim(0);
             _threads[k] = new Thread(Loop) { IsBackground = true, Name = "Figure posing " + (k + 1) };
             _threads[k].Start(k);
         }
@@ -44,12 +42,11 @@ internal sealed class FigurePosing : IDisposable
     // what posing it takes), and more would only spin waiting for it on a shared machine; the rest join at the end.
     const int EarlyWorkers = 3;
 
-    // Runs of world matrices to bring up to date before posing (0: none this build). With some, every worker is
-    // woken for them at the start and the late ones then wait to be joined at the end.
+    // Runs of world matrices the first workers take ahead of the walk before they pose (0: none this build).
     int _worldRuns, _nextRun;
 
     /// <summary>Wakes the first workers: they pose the figures as <see cref="Publish"/> hands them over. With
-    /// <paramref name="worldRuns"/>, all of them first take runs of world matrices ahead of the walk.</summary>
+    /// <paramref name="worldRuns"/>, they first take runs of world matrices ahead of the walk.</summary>
     public void Start(int worldRuns = 0)
     {
         Join();
@@ -62,8 +59,7 @@ internal sealed class FigurePosing : IDisposable
         _error = null;
         _done.Reset();
         _active = _threads.Length + 1;
-        int woken = worldRuns > 0 ? _wake.Length : Math.Min(EarlyWorkers, _wake.Length);
-        for (int k = 0; k < woken; k++) _wake[k].Release();
+        for (int k = 0; k < Math.Min(EarlyWorkers, _wake.Length); k++) _wake[k].Release();
     }
 
     /// <summary>The first <paramref name="count"/> deferred figures are readied and may be posed.</summary>
@@ -76,8 +72,7 @@ internal sealed class FigurePosing : IDisposable
     {
         Volatile.Write(ref _published, count);
         _closed = true;
-        var late = _worldRuns > 0 ? _join : _wake;
-        for (int k = EarlyWorkers; k < late.Length; k++) late[k].Release();
+        for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
         _joinPending = true;
         Work(0);
         if (_worldRuns > 0)
@@ -165,15 +160,7 @@ internal sealed class FigurePosing : IDisposable
         {
             wake.Wait();
             if (_stop) return;
-            if (_worldRuns > 0)
-            {
-                WorldWork();
-                if (k >= EarlyWorkers)
-                {
-                    _join[k].Wait();
-                    if (_stop) return;
-                }
-            }
+            if (_worldRuns > 0 && k < EarlyWorkers) WorldWork();
             Work(k + 1);
             if (Interlocked.Decrement(ref _active) == 0) _done.Set();
         }
@@ -183,7 +170,6 @@ internal sealed class FigurePosing : IDisposable
     {
         _stop = true;
         foreach (var w in _wake) w.Release();
-        foreach (var w in _join) w.Release();
         foreach (var t in _threads) t.Join(1000);
     }
 }
