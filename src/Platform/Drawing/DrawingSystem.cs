@@ -161,7 +161,12 @@ public sealed partial class DrawingSystem : EngineSystem
             Collect();
             for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
         }
-        finally { CurrentBuild = 0; }
+        finally
+        {
+            CurrentBuild = 0;
+            // Whatever happened, the room made for the workers' figures is filled.
+            CopyEmitted(list);
+        }
         // Slots this frame did not fill would keep renderers of an unloaded scene alive.
         for (int i = _rCount; i < _rsUsed; i++) { _rs[i].R = null!; _rs[i].Name = null!; }
         _rsUsed = _rCount;
@@ -493,6 +498,7 @@ public sealed partial class DrawingSystem : EngineSystem
     {
         if (_posing == null) StartPosingThreads();
         PrepareEmitOnWorkers();
+        _copyLater = _emitOnWorkers && CopyOnWorkers;
         _posing!.Start(worldRuns);
     }
 
@@ -932,7 +938,8 @@ public sealed partial class DrawingSystem : EngineSystem
                 if (pre >= 0 && key == null && _pre[pre].Pass == _passIndex)
                 {
                     ref readonly var e = ref _pre[pre];
-                    _ctx.AddEmitted(_scratch[e.Worker].List.Vertices.Slice(e.Start, e.Count), e.Extent);
+                    if (_copyLater) CopyLater(e.Worker, e.Start, _ctx.AddEmittedLater(e.Count, e.Extent), e.Count);
+                    else _ctx.AddEmitted(_scratch[e.Worker].List.Vertices.Slice(e.Start, e.Count), e.Extent);
                     EmittedOnWorkers++;
                 }
                 else try { r.Emit(_ctx); }

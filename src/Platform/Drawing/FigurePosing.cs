@@ -50,6 +50,7 @@ internal sealed class FigurePosing : IDisposable
     public void Start(int worldRuns = 0)
     {
         Join();
+        _copying = false;
         _worldRuns = worldRuns;
         _nextRun = 0;
         _next = 0;
@@ -122,6 +123,43 @@ internal sealed class FigurePosing : IDisposable
         catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
     }
 
+    // The copies of the workers' figures into the list, shared once every pass is emitted (see RunCopies).
+    volatile bool _copying;
+    int _copyChunks, _nextCopy, _copied;
+
+    /// <summary>Wakes every worker to share <paramref name="chunks"/> chunks of copies with this thread, and returns
+    /// once all are done; only the chunks a worker has taken are waited for.</summary>
+    public void RunCopies(int chunks)
+    {
+        _copyChunks = chunks;
+        _nextCopy = 0;
+        _copied = 0;
+        // Each wake is one more return to sleep for the next build to wait for.
+        Interlocked.Add(ref _active, _wake.Length);
+        _joinPending = true;
+        _copying = true;
+        foreach (var w in _wake) w.Release();
+        CopyWork();
+        Interlocked.Exchange(ref _nextCopy, int.MaxValue / 2);
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _copied) < chunks) spin.SpinOnce(sleep1Threshold: -1);
+        var error = _error;
+        _error = null;
+        if (error != null) ExceptionDispatchInfo.Throw(error);
+    }
+
+    void CopyWork()
+    {
+        var system = _system;
+        int chunks = _copyChunks;
+        for (int c = Interlocked.Increment(ref _nextCopy) - 1; c < chunks; c = Interlocked.Increment(ref _nextCopy) - 1)
+        {
+            try { system.CopyChunkOf(c); }
+            catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
+            Interlocked.Increment(ref _copied);
+        }
+    }
+
     /// <summary>Waits until the workers woken for the last build are all asleep again: before anything they read
     /// is reused.</summary>
     public void Join()
@@ -160,8 +198,13 @@ internal sealed class FigurePosing : IDisposable
         {
             wake.Wait();
             if (_stop) return;
-            if (_worldRuns > 0 && k < EarlyWorkers) WorldWork();
-            Work(k + 1);
+            // A wake for posing taken this late finds nothing left to pose, so either wake may do either.
+            if (_copying) CopyWork();
+            else
+            {
+                if (_worldRuns > 0 && k < EarlyWorkers) WorldWork();
+                Work(k + 1);
+            }
             if (Interlocked.Decrement(ref _active) == 0) _done.Set();
         }
     }

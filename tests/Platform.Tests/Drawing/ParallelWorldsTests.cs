@@ -3,12 +3,13 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Tests.Drawing;
 
-/// <summary>World matrices brought up to date on several cores ahead of the walk draw bit for bit what bringing each
-/// up to date where the walk meets it draws.</summary>
+/// <summary>World matrices brought up to date on several cores ahead of the walk, and the workers' figures copied
+/// into the list by several cores once the passes are emitted, draw bit for bit what the drawing thread draws when
+/// it brings each matrix up to date where the walk meets it and copies each figure where the emit meets it.</summary>
 public class ParallelWorldsTests
 {
     [Fact]
-    public void A_moving_crowd_with_its_worlds_made_side_by_side_draws_what_the_walk_alone_draws()
+    public void A_moving_crowd_with_its_worlds_and_copies_made_side_by_side_draws_what_the_drawing_thread_alone_draws()
     {
         var alone = Play(sideBySide: false);
         var side = Play(sideBySide: true);
@@ -34,6 +35,8 @@ public class ParallelWorldsTests
         var drawing = DrawingSystem.Of(t.Engine);
         drawing.ParallelPosingFrom = 64;
         drawing.ParallelWorlds = sideBySide;
+        drawing.CopyOnWorkers = sideBySide;
+        drawing.CopiesSharedFrom = 16;
         drawing.WorldRunSize = 7;
         string[] kinds = ["humanoid", "quadruped", "flyer", "prop"];
         var crowd = new GameObject("Crowd");
@@ -75,8 +78,12 @@ public class ParallelWorldsTests
             if (frame == 13) figures[20].SetParent(squads[3], worldPositionStays: false);
             if (frame == 17) squads[7].GameObject.SetActive(true);
             t.Engine.RunFrames(1);
-            if (sideBySide && frame > 0) Assert.True(drawing.WorldRunsShared >= 10, $"frame {frame}: {drawing.WorldRunsShared} runs shared");
-            if (!sideBySide) Assert.Equal(0, drawing.WorldRunsShared);
+            if (sideBySide && frame > 0)
+            {
+                Assert.True(drawing.WorldRunsShared >= 10, $"frame {frame}: {drawing.WorldRunsShared} runs shared");
+                Assert.True(drawing.CopiesShared >= 100, $"frame {frame}: {drawing.CopiesShared} copies shared");
+            }
+            if (!sideBySide) Assert.Equal(0, drawing.WorldRunsShared + drawing.CopiesShared);
             frames.Add(FigureEmitTests.Of(drawing.LastFrame));
         }
         Assert.True(frames[^1].Items.Count >= 150);
