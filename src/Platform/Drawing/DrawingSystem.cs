@@ -241,7 +241,7 @@ public sealed partial class DrawingSystem : EngineSystem
         _roots.Clear();
         if (_tDone.Length < _tCount) _tDone = new int[_ts.Length];
         Array.Clear(_tDone);
-        PlanWorlds();
+        _worldsPlanned = false;
         if (_effective.Length < _nodeCount) _effective = new int[_nodes.Length];
         int words = (_nodeCount + 63) >> 6;
         if (_on.Length < words) _on = new ulong[Math.Max(words, _on.Length * 2)];

@@ -26,6 +26,8 @@ public sealed partial class DrawingSystem
     bool[] _tSpine = new bool[256];
     int[] _spine = new int[64], _runs = new int[64], _runState = new int[64], _runOf = new int[256];
     int _spineCount, _runCount;
+    // The runs follow the kept transforms: planned again on first use after the tree changed shape.
+    bool _worldsPlanned;
 
     /// <summary>A run's transforms, at about this many, are one piece of work; a subtree larger than a run is
     /// split further (tests make it small, to split small trees).</summary>
@@ -33,6 +35,7 @@ public sealed partial class DrawingSystem
 
     void PlanWorlds()
     {
+        _worldsPlanned = true;
         int n = _tCount;
         if (_tWorld.Length < n)
         {
@@ -84,6 +87,7 @@ public sealed partial class DrawingSystem
     bool PrepareWorlds(int words)
     {
         WorldRunsShared = 0;
+        if (!_worldsPlanned) PlanWorlds();
         if (_runCount < 2) return false;
         int build = _build;
         var nodes = _nodes;
