@@ -159,6 +159,7 @@ public sealed partial class DrawingSystem : EngineSystem
         try
         {
             Collect();
+            CullForCameras();
             for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
         }
         finally
@@ -762,18 +763,16 @@ public sealed partial class DrawingSystem : EngineSystem
         };
         if (ppu <= 0 || viewport.IsEmpty) { FinishPass(list); return; }
 
-        var view = cam.WorldRect;
-        int mask = cam.CullingMask;
         for (int s = 0; s <= _gCount; s++) if (s < _entries.Length) _entries[s]?.Clear();
         if (_maskClip.Length < _masks.Count) _maskClip = new int[_masks.Count * 2];
         for (int i = 0; i < _masks.Count; i++) _maskClip[i] = int.MinValue;
 
-        for (int i = 0; i < _rCount; i++)
+        var seen = _culled[passIndex];
+        for (int k = 0, count = _culledCount[passIndex]; k < count; k++)
         {
+            int i = seen[k];
             ref var n = ref _rs[i];
-            if ((mask & (1 << (n.Layer & 31))) == 0) continue;
-            if (n.HasBounds && !view.Overlaps(n.Bounds)) continue;
-            EntriesOf(n.Group).Add(new SortEntry { Hi = Key(n.LayerOrder, n.Order, n.Z), Lo = (uint)n.Seq, Id = i });
+            EntriesOf(n.Group).Add(new SortEntry { Hi = _rKey[i], Lo = (uint)n.Seq, Id = i });
             // Make sure each enclosing group is listed once in its parent.
             for (int g = n.Group; g >= 0 && _gs[g].Stamp != _stamp; g = _gs[g].Parent)
             {
@@ -788,6 +787,50 @@ public sealed partial class DrawingSystem : EngineSystem
         _passCamera = cam;
         EmitGroup(list, -1, viewport);
         FinishPass(list);
+    }
+
+    // What each camera sees, in collect order, and each seen renderer's sort key: one pass over the renderers
+    // for all cameras instead of one per camera.
+    int[][] _culled = [];
+    int[] _culledCount = [];
+    ulong[] _rKey = new ulong[256];
+    Rect[] _cullView = [];
+    int[] _cullMask = [];
+
+    void CullForCameras()
+    {
+        int cams = _cams.Count;
+        if (_culled.Length < cams)
+        {
+            int size = Math.Max(cams, _culled.Length * 2);
+            Array.Resize(ref _culled, size);
+            Array.Resize(ref _culledCount, size);
+            Array.Resize(ref _cullView, size);
+            Array.Resize(ref _cullMask, size);
+        }
+        for (int c = 0; c < cams; c++)
+        {
+            var cam = _cams[c].cam;
+            _cullView[c] = cam.WorldRect;
+            _cullMask[c] = cam.CullingMask;
+            _culledCount[c] = 0;
+            if (_culled[c] == null || _culled[c].Length < _rCount) _culled[c] = new int[Math.Max(_rCount, (_culled[c]?.Length ?? 128) * 2)];
+        }
+        if (_rKey.Length < _rCount) _rKey = new ulong[Math.Max(_rCount, _rKey.Length * 2)];
+        for (int i = 0; i < _rCount; i++)
+        {
+            ref var n = ref _rs[i];
+            int bit = 1 << (n.Layer & 31);
+            bool seen = false;
+            for (int c = 0; c < cams; c++)
+            {
+                if ((_cullMask[c] & bit) == 0) continue;
+                if (n.HasBounds && !_cullView[c].Overlaps(n.Bounds)) continue;
+                _culled[c][_culledCount[c]++] = i;
+                seen = true;
+            }
+            if (seen) _rKey[i] = Key(n.LayerOrder, n.Order, n.Z);
+        }
     }
 
     static void FinishPass(DrawList list)
