@@ -19,6 +19,14 @@ public sealed class GamePlay_CountDownTime : Behaviour
 
     public static string Format(TimeSpan t) => t.ToString("c", System.Globalization.CultureInfo.InvariantCulture);
 
+    // Each second's text goes into the label's kept characters, not a new string.
+    static void Show(TextLabel label, TimeSpan t)
+    {
+        Span<char> text = stackalloc char[32];
+        if (t.TryFormat(text, out int n, "c", System.Globalization.CultureInfo.InvariantCulture)) label.SetText(text[..n]);
+        else label.Text = Format(t);
+    }
+
     IEnumerator Run(TimeSpan left, Action? onEnd)
     {
         timeObj?.SetActive(true);
@@ -26,7 +34,7 @@ public sealed class GamePlay_CountDownTime : Behaviour
         {
             left -= TimeSpan.FromSeconds(1);
             if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-            if (timeText != null) timeText.Text = Format(left);
+            if (timeText != null) Show(timeText, left);
             yield return Wait.Seconds(1f);
         }
         yield return Wait.Seconds(3f);

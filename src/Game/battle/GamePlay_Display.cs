@@ -29,8 +29,6 @@ public sealed class GamePlay_Display : Behaviour
     bool shown = true;
     public bool isShown => shown;
 
-    static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
-
     protected override void Start()
     {
         UISetup();
@@ -58,41 +56,69 @@ public sealed class GamePlay_Display : Behaviour
         foreach (var o in uisIncludeGoldMinerMode) o.SetActive(mine);
     }
 
-    public void DisplayMap(int map) { if (textCountMap != null) textCountMap.Text = N(map); }
+    public void DisplayMap(int map) => textCountMap?.SetNumber(map);
 
     public void DisplayHealthy(int healthy)
     {
         animHealthy?.Play(clipState, 0f);
-        if (textCountHealthy != null) textCountHealthy.Text = N(healthy);
+        textCountHealthy?.SetNumber(healthy);
     }
 
-    public void DisplayMoney(int money) { if (textCountMoney != null) textCountMoney.Text = N(money); }
+    public void DisplayMoney(int money) => textCountMoney?.SetNumber(money);
 
     public void HintMoney() => animMoney?.Play(clipState, 0f);
 
     public void Sos() => sosObj?.SetActive(true);
 
     /// <summary>The wave counter's text in a mode, or null where the mode leaves the text as it is.</summary>
-    public static string? WaveText(GameMode mode, int index, int max) => mode switch
+    public static string? WaveText(GameMode mode, int index, int max)
     {
-        GameMode.normal => index < max ? "Waves " + N(index) + "/" + N(max) : "LAST WAVE",
-        GameMode.rankEndless or GameMode.rankEndlessFair or GameMode.rankEndlessHeroes or GameMode.questKillEnemies => "Waves " + N(index),
-        _ => null,
-    };
+        Span<char> text = stackalloc char[TextRoom];
+        return WriteWaveText(mode, index, max, text, out int n) ? new string(text[..n]) : null;
+    }
+
+    // Room for the longest counter text: two numbers of up to eleven characters and their words.
+    const int TextRoom = 40;
+
+    // Counters change often in a battle: their texts are written into characters, and the labels keep them.
+    static bool WriteWaveText(GameMode mode, int index, int max, Span<char> into, out int written)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        switch (mode)
+        {
+            case GameMode.normal:
+                if (index < max) return into.TryWrite(inv, $"Waves {index}/{max}", out written);
+                return into.TryWrite(inv, $"LAST WAVE", out written);
+            case GameMode.rankEndless or GameMode.rankEndlessFair or GameMode.rankEndlessHeroes or GameMode.questKillEnemies:
+                return into.TryWrite(inv, $"Waves {index}", out written);
+            default:
+                written = 0;
+                return false;
+        }
+    }
 
     public void DisplayWave(int index, int max)
     {
-        var text = WaveText(GameSetup.gameMode, index, max);
-        if (text != null && textCountWaves != null) textCountWaves.Text = text;
+        Span<char> text = stackalloc char[TextRoom];
+        if (WriteWaveText(GameSetup.gameMode, index, max, text, out int n)) textCountWaves?.SetText(text[..n]);
         if (index == max && GameSetup.gameMode != GameMode.campaign) final?.SetActive(true);
         if (textCountEnemies != null) textCountEnemies.Text = "...";
     }
 
-    public static string CountEnemiesText(int count, int max) => N(max - count) + "/" + N(max);
+    public static string CountEnemiesText(int count, int max)
+    {
+        Span<char> text = stackalloc char[TextRoom];
+        return new string(text[..WriteCountEnemies(count, max, text)]);
+    }
+
+    static int WriteCountEnemies(int count, int max, Span<char> into) =>
+        into.TryWrite(CultureInfo.InvariantCulture, $"{max - count}/{max}", out int n) ? n : 0;
 
     public void DisplayCountEnemies(int count, int max)
     {
-        if (textCountEnemies != null) textCountEnemies.Text = CountEnemiesText(count, max);
+        if (textCountEnemies == null) return;
+        Span<char> text = stackalloc char[TextRoom];
+        textCountEnemies.SetText(text[..WriteCountEnemies(count, max, text)]);
     }
 
     public void HintNextWave() => hintNextWaveObj?.SetActive(true);

@@ -27,6 +27,15 @@ public class ArmyData : CharacterData
     public float speedMove;
 
     public override ArmyData Clone() => (ArmyData)MemberwiseClone();
+
+    /// <summary>Makes this record a member-wise copy of <paramref name="o"/> in place, as <see cref="Clone"/>
+    /// would, so a record kept for rebirths is filled again instead of copied anew.</summary>
+    public ArmyData CopyFrom(ArmyData o)
+    {
+        typeMove = o.typeMove; damage = o.damage; ranger = o.ranger; maxHp = o.maxHp;
+        distanceCheckAttack = o.distanceCheckAttack; timeAttack = o.timeAttack; speedMove = o.speedMove;
+        return this;
+    }
 }
 
 /// <summary>Numbers of an enemy, with what its wiki page shows.</summary>

@@ -41,9 +41,9 @@ public static partial class StaticData
         EventDispatcher.PostEvent(EventID.UnlockHero, typeHero);
     }
 
-    public static int GetLevelHero(TypeHero typeHero) => Math.Min(GetInRange("LevelHero" + typeHero, 1, 1, int.MaxValue), maxLevelHero);
+    public static int GetLevelHero(TypeHero typeHero) => Math.Min(GetInRange(LevelHeroKey(typeHero), 1, 1, int.MaxValue), maxLevelHero);
 
-    public static void SetLevelHero(TypeHero typeHero, int level) => SavePrefs.SetInt("LevelHero" + typeHero, Math.Min(level, maxLevelHero));
+    public static void SetLevelHero(TypeHero typeHero, int level) => SavePrefs.SetInt(LevelHeroKey(typeHero), Math.Min(level, maxLevelHero));
 
     /// <summary>Experience needed to leave the level: 3000 x 1.25^level, rounded down to whole thousands.</summary>
     public static int GetExpHeroForLevel(TypeHero typeHero, int level) =>
@@ -92,9 +92,18 @@ public static partial class StaticData
     public static int GetSkinUsedHero(TypeHero typeHero) => SavePrefs.GetInt(SkinUsedKey(typeHero), 0);
     public static void SetSkinUsedHero(TypeHero typeHero, int value) => SavePrefs.SetInt(SkinUsedKey(typeHero), value);
 
-    // Read at every blow of some heroes: the keys are built once (they never change) instead of at each read.
-    static readonly string[] SkinUsedKeys = Enumerable.Range(0, 16).Select(i => "SkinUsedOfHero" + (TypeHero)i).ToArray();
+    // Read at every blow of some heroes, and at every rebirth: the keys are built once (they never change)
+    // instead of at each read.
+    static readonly string[] SkinUsedKeys = KeysByKind<TypeHero>("SkinUsedOfHero"), LevelHeroKeys = KeysByKind<TypeHero>("LevelHero");
+    static readonly string[] LevelPetKeys = KeysByKind<TypePet>("LevelPet");
     static string SkinUsedKey(TypeHero h) => (uint)h < (uint)SkinUsedKeys.Length ? SkinUsedKeys[(int)h] : "SkinUsedOfHero" + h;
+    static string LevelHeroKey(TypeHero h) => (uint)h < (uint)LevelHeroKeys.Length ? LevelHeroKeys[(int)h] : "LevelHero" + h;
+    static string LevelPetKey(TypePet p) => (uint)p < (uint)LevelPetKeys.Length ? LevelPetKeys[(int)p] : "LevelPet" + p;
+
+    /// <summary>The prefix and each kind's name, indexed by the kind's number, from 0 to its highest.</summary>
+    static string[] KeysByKind<TKind>(string prefix) where TKind : struct, Enum =>
+        Enumerable.Range(0, Enum.GetValues<TKind>().Max(k => Convert.ToInt32(k, System.Globalization.CultureInfo.InvariantCulture)) + 1)
+            .Select(i => prefix + (TKind)(object)i).ToArray();
 
     static string SkinKey(TypeHero h, int skinIndex) => "UnlockSkin" + N(skinIndex) + "OfHero" + h;
 
@@ -149,10 +158,10 @@ public static partial class StaticData
     public static bool IsSuperPet(TypePet typePet) => GetBool("IsSuperPet" + typePet);
     public static void UnlockSuperPet(TypePet typePet) => SavePrefs.SetInt("IsSuperPet" + typePet, 1);
 
-    public static int GetLevelPet(TypePet typePet) => Math.Min(GetInRange("LevelPet" + typePet, 1, 1, int.MaxValue), maxLevelPet);
+    public static int GetLevelPet(TypePet typePet) => Math.Min(GetInRange(LevelPetKey(typePet), 1, 1, int.MaxValue), maxLevelPet);
 
     /// <summary>Stores the level as given; reads cap it.</summary>
-    public static void SetLevelPet(TypePet typePet, int level) => SavePrefs.SetInt("LevelPet" + typePet, level);
+    public static void SetLevelPet(TypePet typePet, int level) => SavePrefs.SetInt(LevelPetKey(typePet), level);
 
     static string SkillPetKey(TypePet p, int skillIndex) => "LevelSkillPet" + p + "TypeSkill" + N(skillIndex);
 

@@ -46,10 +46,11 @@ public class Hero_Data : Army_Data
 
     public int GetLevelSkill(int skillIndex) => skillIndex >= 0 && skillIndex < levelSkill.Length ? levelSkill[skillIndex] : 0;
 
-    /// <summary>The record at a level with the passive skill; shared with the hero board.</summary>
-    public static HeroData ForceDataWithLevel(HeroData record, int level, TypeHero typeHero, int levelSkill0)
+    /// <summary>The record at a level with the passive skill; shared with the hero board. Laid out into
+    /// <paramref name="into"/> when one is given, else into a new copy.</summary>
+    public static HeroData ForceDataWithLevel(HeroData record, int level, TypeHero typeHero, int levelSkill0, HeroData? into = null)
     {
-        var d = record.Clone();
+        var d = into != null ? into.CopyFrom(record) : record.Clone();
         d.maxHp += 1000f * (level - 1);
         d.damage += PropertySkillHero.GetPropertySkill(typeHero, 0, levelSkill0);
         return d;
@@ -62,7 +63,8 @@ public class Hero_Data : Army_Data
             base.SetDataWithLevel(level);
             return;
         }
-        var d = ForceDataWithLevel(first, level, typeHero, GetLevelSkill(0));
+        var records = Records;
+        var d = ForceDataWithLevel(first, level, typeHero, GetLevelSkill(0), records.Take(armyData, first));
         speedMoveMaster = d.speedMove;
         var r = RuneData;
         d.damage += r.Damage;
@@ -73,8 +75,19 @@ public class Hero_Data : Army_Data
         d.speedMove *= 1f + r.RatioSpeedMove / 100f;
         d.timeReborn = Math.Max(d.timeReborn - r.TimeReborn, 0f);
         d.maxHp += r.Hp;
+        var old = armyData;
         armyData = d;
+        records.Installed(old, d);
         AfterLevel(d);
+    }
+
+    RebirthRecords<HeroData>? _records;
+    RebirthRecords<HeroData> Records => _records is { } r && ReferenceEquals(r.Owner, this) ? r : _records = new(this);
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_records != null && ReferenceEquals(_records.Owner, this)) _records.SwitchedOff();
     }
 
     /// <summary>Steps a hero kind adds after the shared ones.</summary>
@@ -83,8 +96,14 @@ public class Hero_Data : Army_Data
     /// <summary>Level 1 as an ally, then the profile's level of this hero.</summary>
     public override void Init()
     {
-        base.Init();
-        Level = StaticData.GetLevelHero(typeHero);
+        var records = Records;
+        records.Open();
+        try
+        {
+            base.Init();
+            Level = StaticData.GetLevelHero(typeHero);
+        }
+        finally { records.Close(); }
     }
 
     public virtual string? soundVoice => voice.Count == 0 ? null : voice[Rand.Range(0, voice.Count)];

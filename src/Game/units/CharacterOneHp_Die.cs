@@ -26,6 +26,14 @@ public class CharacterOneHp_Die : Character_Die
         _fade = new FadeRun(this);
     }
 
+    // One puff a death, and a unit is gone from the field longer than its puff lasts: a puff kept for each such
+    // unit covers every death at once.
+    protected override void Awake()
+    {
+        base.Awake();
+        CallEffect.KeepOneMoreFor(UnitEffect.DeathPuff);
+    }
+
     public float timeDie => character_Control != null ? character_Control.GetDuration(StateDie) : 0f;
 
     public override void CallDie()

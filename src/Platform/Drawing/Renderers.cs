@@ -408,7 +408,9 @@ public sealed class ParticleBurst : Renderer
     float _loopTimer;
     bool _looping;
 
-    public int Count { get; set; } = 16;
+    int _count = 16;
+    // Room for one burst made with the effect: a pooled copy's first burst, late in a battle, allocates no list.
+    public int Count { get => _count; set { _count = value; if (value > _alive.Capacity) _alive.Capacity = value; } }
     public float Lifetime { get; set; } = 0.8f;
     public float LifetimeVariance { get; set; } = 0.2f;
     public float SpeedMin { get; set; } = 1f;

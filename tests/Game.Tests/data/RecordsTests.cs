@@ -50,6 +50,44 @@ public class RecordsTests : ProfileTest
         Assert.Same(child, ((EnemyData)defs[1]).Clone().child);
     }
 
+    // A record filled again in place must end as a clone would: every field, the base classes' too, so a field
+    // added later and left out of the copy shows here.
+    public static TheoryData<CharacterData, Func<CharacterData, CharacterData, CharacterData>> InPlaceCopies => new()
+    {
+        { new ArmyData(), (into, o) => ((ArmyData)into).CopyFrom((ArmyData)o) },
+        { new HeroData(), (into, o) => ((HeroData)into).CopyFrom((HeroData)o) },
+        { new EnemyData(), (into, o) => ((EnemyData)into).CopyFrom((EnemyData)o) },
+    };
+
+    [Theory]
+    [MemberData(nameof(InPlaceCopies))]
+    public void A_copy_in_place_sets_every_field_as_a_clone_does(CharacterData blank, Func<CharacterData, CharacterData, CharacterData> copy)
+    {
+        var source = (CharacterData)Activator.CreateInstance(blank.GetType())!;
+        var fields = new List<System.Reflection.FieldInfo>();
+        for (var t = blank.GetType(); t != null && t != typeof(object); t = t.BaseType)
+            fields.AddRange(t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly));
+        int k = 1;
+        foreach (var f in fields)
+        {
+            object v = f.FieldType switch
+            {
+                var t when t == typeof(float) => k + 0.5f,
+                var t when t == typeof(int) => k,
+                var t when t == typeof(string) => "s" + k,
+                var t when t.IsEnum => Enum.ToObject(t, 1),
+                var t when t == typeof(EnemyData) => new EnemyData { index = k },
+                var t => throw new InvalidOperationException($"No test value for {t.Name} {f.Name}"),
+            };
+            f.SetValue(source, v);
+            k++;
+        }
+        var filled = copy(blank, source);
+        Assert.Same(blank, filled);
+        var clone = source.Clone();
+        foreach (var f in fields) Assert.True(Equals(f.GetValue(clone), f.GetValue(filled)), $"{blank.GetType().Name}.{f.Name} is not copied");
+    }
+
     [Fact]
     public void Enemy_wiki_flags_go_through_the_profile()
     {

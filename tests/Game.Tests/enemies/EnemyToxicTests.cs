@@ -29,10 +29,14 @@ public sealed class EnemyToxicTests
         var e = w.Spawn(7, new Vector3(2, 1, 0));
         w.Frames(2);
         var thrower = e.GetComponent<Enemy_DieThrowToxic>()!;
+        // The first puddle comes with the enemy, waiting switched off, so its first death makes none.
+        var ahead = Assert.Single(thrower.listGum);
+        Assert.False(ahead.ActiveSelf);
         var at = e.Transform.Position;
         e.GetComponent<ICharacter_Received>()!.Hit(e.MaxHp * 2, null, 0f);
         w.Frames(1);
         var puddle = Assert.Single(thrower.listGum, g => g.ActiveSelf);
+        Assert.Same(ahead, puddle);
         var d = puddle.Transform.Position - at;
         Assert.InRange(d.X, -1f, 1f);
         Assert.InRange(d.Y, -0.7f, 0.7f);

@@ -69,6 +69,32 @@ public class HeroSlotTests
         Assert.Equal(1, skill.heroUI_ReloadSkill.countSkill);
     }
 
+    // A rebirth lays the record out again into the one the life before last used, never the one just left (a
+    // haste may still be on it), and the skill buttons read the new one.
+    [Fact]
+    public void Each_rebirth_lays_the_record_out_anew_taking_turns_with_two_records()
+    {
+        using var w = new BattleWorld(map: 6, beforeLoad: () => StaticData.SetLevelPlayer(3));
+        var hero = PlacedHero(w);
+        var skill = Slot(w, 1).additionSkillHeros[0];
+        var layout = JsonParse.ToJson<object>(hero.heroData!);
+        var records = new List<HeroData> { hero.heroData! };
+        for (int life = 0; life < 4; life++)
+        {
+            // A hero just back is shielded for a moment: hit until it falls.
+            Assert.True(w.RunUntil(() => { hero.Hit(1e9f, null, 0); return !hero.isLife(); }, 10f), "the hero falls");
+            Assert.True(w.RunUntil(() => hero.isLife(), hero.heroData!.timeReborn + 2f), "the hero is reborn");
+            var now = hero.heroData!;
+            Assert.NotSame(records[^1], now);
+            Assert.Same(now, skill.heroData);
+            Assert.Equal(layout, JsonParse.ToJson<object>(now));
+            records.Add(now);
+        }
+        Assert.Same(records[2], records[4]);
+        Assert.Equal(2, records.Skip(2).Distinct().Count());
+        Assert.False(w.LoggedError());
+    }
+
     [Fact]
     public void With_the_vip_bonus_the_first_rebirth_is_at_once_and_the_second_waits_in_full()
     {

@@ -205,6 +205,26 @@ public class HealthAndDeathTests
         w.Frames(2);
     }
 
+    // Units that die with a puff are made while a battle fills its pools: the puffs come with them, so a crowd
+    // of them falling at once late in the battle makes no new puff.
+    [Fact]
+    public void Each_unit_made_brings_its_death_puff_so_a_crowd_dying_at_once_makes_none()
+    {
+        using var w = new UnitWorld();
+        var pool = CallEffect.Instance!;
+        var puffs = pool.allListEffect[UnitEffect.DeathPuff];
+        int before = puffs.Count;
+        var crowd = Enumerable.Range(0, 5).Select(_ => OneHp(w)).ToList();
+        Assert.Equal(before + 5, puffs.Count);
+        Assert.All(puffs, p => Assert.False(p.ActiveSelf));
+        var made = puffs.ToList();
+        foreach (var u in crowd) u.Hit(1000, null, 0);
+        w.Frames(3);
+        Assert.Equal(5, StatusEffectTestsShowing("OneHitDeath"));
+        Assert.Equal(made, puffs);
+        Assert.DoesNotContain(w.Logs, l => l.Level == LogLevel.Error);
+    }
+
     static int StatusEffectTestsShowing(string name)
     {
         var pool = CallEffect.Instance!;

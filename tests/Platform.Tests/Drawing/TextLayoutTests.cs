@@ -49,6 +49,44 @@ public class TextLayoutTests
         Assert.True(top < 2f && top > 1.6f, $"first baseline {top} should sit just under the top");
     }
 
+    // A label that lays out one text after another into its kept buffers, set from a string or from characters,
+    // must read and lay out each exactly as a new label given that string.
+    [Fact]
+    public void A_reused_label_lays_out_each_new_text_as_a_fresh_label_would()
+    {
+        using var t = new TestEngine();
+        static TextLabel Label(string name)
+        {
+            var l = new GameObject(name).AddComponent<TextLabel>();
+            l.Size = new Vector2(3, 4);
+            l.FontSize = 3;
+            return l;
+        }
+        var reused = Label("reused");
+        string[] texts =
+        [
+            "Watch a short video to get a reward", "12", "Waves 3/10", "", "Anextremelylongwordthatcannotfit here",
+            "two\nlines and a wrap at the end of it", "<color=#FF0000>red</color> and <size=150%>big</size> <b>bold</b>",
+            "x <sprite=5> 40", "1234567", "   spaces   around   ", "<noparse><b></noparse> shown", "Waves 3/10",
+        ];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var text = texts[i];
+            if (i % 2 == 0) reused.Text = text; else reused.SetText(text.AsSpan());
+            var fresh = Label("fresh");
+            fresh.Text = text;
+            Assert.Equal(text, reused.Text);
+            Assert.Equal(fresh.PlainText, reused.PlainText);
+            Assert.Equal(fresh.LineCount, reused.LineCount);
+            Assert.Equal(fresh.Layout.Bounds, reused.Layout.Bounds);
+            Assert.Equal(fresh.Layout.Overflowed, reused.Layout.Overflowed);
+            Assert.Equal(fresh.Layout.Glyphs, reused.Layout.Glyphs);
+        }
+        reused.SetNumber(-2048);
+        Assert.Equal("-2048", reused.Text);
+        Assert.Equal("-2048", string.Concat(reused.Layout.Glyphs.Select(g => (char)g.Codepoint)));
+    }
+
     [Fact]
     public void Auto_size_picks_the_largest_size_that_fits_between_the_limits()
     {

@@ -88,12 +88,18 @@ public sealed class Camera_Zoom : Behaviour
         StartSequence(IEViewTo(position, time, smooth));
     }
 
+    // One view at a time (isViewTo): its waits for the zoom in and out go through one kept wait, not boxed handles.
+    readonly WaitSequence _zoomDone = new();
+
     IEnumerator IEViewTo(Vector3 position, float time, bool smooth)
     {
         isViewTo = true;
-        yield return StartSequence(IEViewToSize(position, zoomSize.min, smooth));
+        _zoomDone.Handle = StartSequence(IEViewToSize(position, zoomSize.min, smooth));
+        yield return _zoomDone;
         yield return Wait.RealSeconds(time);
-        yield return StartSequence(IEViewToSize(position, zoomSize.max, smooth));
+        _zoomDone.Handle = StartSequence(IEViewToSize(position, zoomSize.max, smooth));
+        yield return _zoomDone;
+        _zoomDone.Handle = default;
         isViewTo = false;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanekeep.Platform;
 
 namespace Lanekeep;
@@ -17,6 +16,6 @@ public sealed class DescribeWithStarInGame : DescribeWithStar
             icon.Sprite = iconSpr;
             icon.Enabled = iconSpr != null;
         }
-        if (countText != null) countText.Text = count.ToString(CultureInfo.InvariantCulture);
+        countText?.SetNumber(count);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Lanekeep.Platform;
 
 namespace Lanekeep;
@@ -74,7 +73,7 @@ public sealed class AdditionHellFireManager : Behaviour, IAdditionManager
         set
         {
             c = Math.Min(value, maxCountHellFire);
-            if (countText != null) countText.Text = c.ToString(CultureInfo.InvariantCulture);
+            countText?.SetNumber(c);
             isHasHellFire = c > 0;
         }
     }

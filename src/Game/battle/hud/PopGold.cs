@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanekeep.Platform;
 
 namespace Lanekeep;
@@ -10,6 +9,6 @@ public sealed class PopGold : Behaviour
 
     public void SetBonus(int count)
     {
-        if (countText != null) countText.Text = "+" + count.ToString(CultureInfo.InvariantCulture);
+        countText?.SetNumber(count, "+");
     }
 }

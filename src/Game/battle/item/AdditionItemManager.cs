@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lanekeep.Platform;
 
@@ -49,7 +48,7 @@ public sealed class AdditionItemManager : Behaviour, IAdditionManager
         set
         {
             c = value;
-            if (countText != null) countText.Text = value.ToString(CultureInfo.InvariantCulture);
+            countText?.SetNumber(value);
             icon?.Material.SetFloat(grey, value <= 0 ? 1f : 0f);
         }
     }

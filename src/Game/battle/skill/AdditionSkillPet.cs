@@ -44,7 +44,7 @@ public class AdditionSkillPet : Behaviour, IAdditionManager
         {
             c = value;
             icon?.Material.SetFloat(grey, c <= 0 ? 1f : 0f);
-            if (countSkillText != null) countSkillText.Text = c.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            countSkillText?.SetNumber(c);
         }
     }
 

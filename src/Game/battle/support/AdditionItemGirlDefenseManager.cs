@@ -80,7 +80,7 @@ public sealed class AdditionItemGirlDefenseManager : Behaviour, IAdditionManager
         set
         {
             _count = value;
-            if (countText != null) countText.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            countText?.SetNumber(value);
             if (icon != null)
             {
                 icon.Material.SetFloat("_EffectAmount", value <= 0 ? 1f : 0f);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lanekeep.Platform;
 
@@ -64,7 +63,7 @@ public sealed class ShowInfoEnemiesInRoad : Behaviour
             var e = list[i];
             // A kind without an icon shows no picture rather than failing.
             if (item.icon != null) item.icon.SpriteName = dicIcon.TryGetValue(e.enemyIndex, out var icon) ? icon : null;
-            if (item.countText != null) item.countText.Text = e.count.ToString(CultureInfo.InvariantCulture);
+            item.countText?.SetNumber(e.count);
         }
     }
 

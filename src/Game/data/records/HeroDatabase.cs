@@ -196,4 +196,13 @@ public class HeroData : ArmyData
     public int countMaxSkill2 = 1;
 
     public override HeroData Clone() => (HeroData)MemberwiseClone();
+
+    /// <summary>A member-wise copy of <paramref name="o"/> in place, as <see cref="Clone"/> would.</summary>
+    public HeroData CopyFrom(HeroData o)
+    {
+        base.CopyFrom(o);
+        timeReborn = o.timeReborn; timeSkill1 = o.timeSkill1; timeReloadSkill1 = o.timeReloadSkill1; countMaxSkill1 = o.countMaxSkill1;
+        timeSkill2 = o.timeSkill2; timeReloadSkill2 = o.timeReloadSkill2; countMaxSkill2 = o.countMaxSkill2;
+        return this;
+    }
 }

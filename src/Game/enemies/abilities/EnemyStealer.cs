@@ -61,7 +61,7 @@ public abstract class EnemyStealer_GiftLabel : Behaviour, IEnemyStealer_Gift
     protected int Show(int amount, float ratio)
     {
         int n = (int)(amount * ratio);
-        if (label != null) label.Text = "+" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label?.SetNumber(n, "+");
         return n;
     }
 

@@ -26,6 +26,9 @@ public class Enemy_DieThrowToxic : Behaviour
         _joined = true;
         _onDie ??= Throw;
         enemy_Control?.AddEventOnDieStatic(_onDie);
+        // The puddle of its first death made with the enemy: a kind first falling late in a battle makes none then.
+        gumSource ??= GameObject.Engine.Templates.Load(puddlePath);
+        StaticFunc.PoolingReserve(listGum, gumSource, 1);
     }
 
     public void Throw()

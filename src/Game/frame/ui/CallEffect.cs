@@ -42,6 +42,22 @@ public sealed class CallEffect : Behaviour
 
     protected override void OnDestroy() => Singleton.Unregister(this);
 
+    // Per template, the copies units asked to have made ahead.
+    int[] _keptAhead = [];
+
+    /// <summary>Makes one more copy of the effect at that index ahead, for a unit that shows it at most once at a
+    /// time (a death puff): the pool grows as such units are made, instead of at a new peak late in a battle.
+    /// The copies are the ones the pool would have made later, in the same order.</summary>
+    public static void KeepOneMoreFor(int effectIndex)
+    {
+        var pool = Instance;
+        if (pool == null) return;
+        if (pool.allListEffect.Count != pool.allEffectSource.Length) pool.Index();
+        if ((uint)effectIndex >= (uint)pool.allEffectSource.Length || pool.allEffectSource[effectIndex] is null) return;
+        if (pool._keptAhead.Length != pool.allEffectSource.Length) Array.Resize(ref pool._keptAhead, pool.allEffectSource.Length);
+        StaticFunc.PoolingReserve(pool.allListEffect[effectIndex], pool.allEffectSource[effectIndex], ++pool._keptAhead[effectIndex]);
+    }
+
     /// <summary>A free copy of the template at that index with scale 1, still switched off; nothing when the
     /// scene has no pool or the index is not in the list.</summary>
     public static GameObject? Call(int effectIndex) => Instance?.Take(effectIndex);

@@ -32,10 +32,11 @@ public class Pet_Data : Army_Data
 
     public void ForceSkill(int[] levels) => levelSkills = levels;
 
-    /// <summary>A copy of the record at the level: 1000 more hit points and 1.5 % more damage per level above 1.</summary>
-    public static ArmyData ForceDataWithLevel(ArmyData record, int level)
+    /// <summary>A copy of the record at the level: 1000 more hit points and 1.5 % more damage per level above 1,
+    /// laid out into <paramref name="into"/> when one is given.</summary>
+    public static ArmyData ForceDataWithLevel(ArmyData record, int level, ArmyData? into = null)
     {
-        var r = record.Clone();
+        var r = into != null ? into.CopyFrom(record) : record.Clone();
         r.maxHp += 1000 * (level - 1);
         r.damage *= 1f + 0.015f * (level - 1);
         return r;
@@ -49,13 +50,35 @@ public class Pet_Data : Army_Data
             armyData = null;
             return;
         }
-        armyData = ForceDataWithLevel(data[0], level);
-        speedMoveMaster = armyData.speedMove;
+        var records = Records;
+        var old = armyData;
+        var d = ForceDataWithLevel(data[0], level, records.Take(old, data[0]));
+        armyData = d;
+        records.Installed(old, d);
+        speedMoveMaster = d.speedMove;
+    }
+
+    RebirthRecords<ArmyData>? _records;
+    RebirthRecords<ArmyData> Records => _records is { } r && ReferenceEquals(r.Owner, this) ? r : _records = new(this);
+
+    /// <summary>A rebirth's layouts, from its first level set to the end of its start, may fill kept records.</summary>
+    public void BeginRebirth() => Records.Open();
+    public void EndRebirth() => Records.Close();
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_records != null && ReferenceEquals(_records.Owner, this)) _records.SwitchedOff();
     }
 
     public override void Init()
     {
-        base.Init();
-        Level = StaticData.GetLevelPet(typePet);
+        BeginRebirth();
+        try
+        {
+            base.Init();
+            Level = StaticData.GetLevelPet(typePet);
+        }
+        finally { EndRebirth(); }
     }
 }

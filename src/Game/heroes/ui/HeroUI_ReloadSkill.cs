@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Lanekeep;
 using Lanekeep.Platform;
 
@@ -32,7 +31,7 @@ public class HeroUI_ReloadSkill : Behaviour
             {
                 bool show = value > 0 && countMaxSkill > 1;
                 countText.GameObject.SetActive(show);
-                if (show) countText.Text = value.ToString(CultureInfo.InvariantCulture);
+                if (show) countText.SetNumber(value);
             }
         }
     }

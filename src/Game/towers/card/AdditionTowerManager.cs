@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanekeep;
 using Lanekeep.Platform;
 using tower;
@@ -64,7 +63,7 @@ public sealed class AdditionTowerManager : Behaviour, IAdditionManager
                 icon.SpriteName = name != null && SpriteAtlas.Of(GameObject.Engine).Contains(name) ? name : TowerFigures.Name(value, 1);
             }
             cost = db?.dataInit.cost ?? 0;
-            if (costText != null) costText.Text = cost.ToString(CultureInfo.InvariantCulture);
+            costText?.SetNumber(cost);
             Active = (GamePlay_Control.Instance?.Money ?? 0) >= cost;
         }
     }

@@ -49,7 +49,7 @@ public class BuildTowerItem : Behaviour
             icon.SpriteName = name != null && atlas.Contains(name) ? name : TowerFigures.Name(type, 1);
         }
         cost = db?.dataInit.cost ?? 0;
-        if (costText != null) costText.Text = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        costText?.SetNumber(cost);
         showInfoObjSource = ResourcesData.GetTowerUpgradeInGames(type)?.showInfObj;
         Select(false);
     }
@@ -78,7 +78,7 @@ public class BuildTowerItem : Behaviour
         IsAction = false;
         int n = GetNumberTowerCanBuild(GameSetup.conditionGetStar.GetConditionNumber());
         countBuildObj?.SetActive(n >= 0);
-        if (countBuildText != null) countBuildText.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        countBuildText?.SetNumber(n);
         Open = Open && (n > 0 || n == -1);
         Active = Gold >= cost;
     }

@@ -45,7 +45,7 @@ public class CircleUpgradeLeast : Behaviour, ICircleUpgradeTower
         var data = land.towerLand.GetComponent<ITowerLand_Data>();
         bool open = data?.IsOpen ?? true;
         unlockItem?.SetActive(!open);
-        if (unlockCost != null && data != null) unlockCost.Text = data.costUnlock.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (data != null) unlockCost?.SetNumber(data.costUnlock);
         sellItem?.SetActive(open && n > 0);
         addItem?.SetActive(open && n > 0 && n < GameSetup.maxCountCombineTower && AnyKindFits(land));
     }

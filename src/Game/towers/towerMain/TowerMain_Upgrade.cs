@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lanekeep;
 using Lanekeep.Platform;
@@ -110,7 +109,10 @@ public sealed class ItemUpgradeTowerMain : ItemUpgradeTower_Confirm
         for (int i = 0; i < levelObjs.Length; i++) levelObjs[i].SetActive(i < level);
         this.level = level;
         if (costText != null)
-            costText.Text = level >= MaxLevel ? "Max" : TowerMain_Data.GetPrice(level).ToString(CultureInfo.InvariantCulture);
+        {
+            if (level >= MaxLevel) costText.Text = "Max";
+            else costText.SetNumber(TowerMain_Data.GetPrice(level));
+        }
         SetState(GamePlay_Control.Instance?.Money ?? 0);
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanekeep;
 using Lanekeep.Platform;
 
@@ -17,6 +16,6 @@ public sealed class ItemSellTower : ItemUpgradeTower_Confirm
 
     public void Setup(int cost)
     {
-        if (textCost != null) textCost.Text = "+" + cost.ToString(CultureInfo.InvariantCulture);
+        textCost?.SetNumber(cost, "+");
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanekeep;
 using Lanekeep.Platform;
 
@@ -51,7 +50,7 @@ public sealed class ItemUnlockLand : ItemUpgradeTower_Confirm
 
     public void Setup(int cost)
     {
-        if (textCost != null) textCost.Text = cost.ToString(CultureInfo.InvariantCulture);
+        textCost?.SetNumber(cost);
         this.cost = cost;
         Active = (GamePlay_Control.Instance?.Money ?? 0) >= cost;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Lanekeep;
 using Lanekeep.Platform;
@@ -62,7 +61,8 @@ public sealed class ItemUpgradeTowerExtra : ItemUpgradeTower_Confirm
         SetIcon(spriteRenderer, icon);
         var d = Data!;
         costUpgrade = isMaxLevel ? 0 : NextStep(d, levelUpgrade)?.cost ?? 0;
-        if (textCostUpgrade != null) textCostUpgrade.Text = isMaxLevel ? "Max" : costUpgrade.ToString(CultureInfo.InvariantCulture);
+        if (isMaxLevel) { if (textCostUpgrade != null) textCostUpgrade.Text = "Max"; }
+        else textCostUpgrade?.SetNumber(costUpgrade);
         int step = levelUpgrade == 4 ? levelExtra1Current : levelExtra2Current;
         for (int i = 0; i < levelObjs.Length; i++) levelObjs[i]?.SetActive(i < step);
         int count = d.GetCountLevelExtra(levelUpgrade);

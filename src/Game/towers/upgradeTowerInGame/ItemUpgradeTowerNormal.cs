@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lanekeep;
 using Lanekeep.Platform;
 using tower;
@@ -48,7 +47,10 @@ public sealed class ItemUpgradeTowerNormal : ItemUpgradeTower_Confirm
         SetIcon(spriteRenderer, icon);
         costUpgrade = isMaxLevel ? 0 : Data?.GetDataWithLevel(Data.Level + 1)?.cost ?? 0;
         if (textCostUpgrade != null)
-            textCostUpgrade.Text = !isMaxLevel ? costUpgrade.ToString(CultureInfo.InvariantCulture) : isMaxUpgrade ? "MAX" : "";
+        {
+            if (!isMaxLevel) textCostUpgrade.SetNumber(costUpgrade);
+            else textCostUpgrade.Text = isMaxUpgrade ? "MAX" : "";
+        }
         upHintExtra?.SetActive(isMaxLevel && !isMaxUpgrade);
         maxBG?.SetActive(isMaxUpgrade);
         SetState(GamePlay_Control.Instance?.Money ?? 0);

@@ -26,6 +26,8 @@ public class TowerWizart_Action : TowerAttack_Action
     protected readonly List<Collider2D> chain = new();
     readonly List<float> chainDistance = new();
     readonly Stack<List<GameObject>> freeLists = new();
+    // A cast waits for each beam in turn: through a kept wait of its own, not a boxed handle per beam.
+    readonly Stack<WaitSequence> freeWaits = new();
     Action<Vector3>? onSpell;
 
     protected override void OnAwake()
@@ -158,6 +160,7 @@ public class TowerWizart_Action : TowerAttack_Action
         GameObject? previous = null;
         // The list is copied out: the chain waits between beams and the buffer is shared by casts.
         var targets = freeLists.Count > 0 ? freeLists.Pop() : new List<GameObject>();
+        var beamDone = freeWaits.Count > 0 ? freeWaits.Pop() : new WaitSequence();
         foreach (var col in chain) targets.Add(col.GameObject);
         chain.Clear();
         foreach (var o in targets)
@@ -170,7 +173,8 @@ public class TowerWizart_Action : TowerAttack_Action
             {
                 var src = level == 4 ? lightningLevel4Source : lightningSource;
                 var list = level == 4 ? listLevel4Lightning : listLightning;
-                yield return StartSequence(IEConnectWeapon(list, src, effOneByOne, posAttack, previous, o, 999f));
+                beamDone.Handle = StartSequence(IEConnectWeapon(list, src, effOneByOne, posAttack, previous, o, 999f));
+                yield return beamDone;
             }
             else
                 StartSequence(IEConnectWeapon(listLevel5Lightning, lightningLevel5Source, effAllAtOnce, posAttack, previous, o, timeAttack + 0.2f));
@@ -179,6 +183,8 @@ public class TowerWizart_Action : TowerAttack_Action
         }
         targets.Clear();
         freeLists.Push(targets);
+        beamDone.Handle = default;
+        freeWaits.Push(beamDone);
     }
 
     /// <summary>Damage, and the menu upgrades' slow and spread loss.</summary>

@@ -41,12 +41,17 @@ public static class RichText
         return list;
     }
 
-    public static void Parse(string? text, bool richText, List<RichElement> into)
+    public static void Parse(string? text, bool richText, List<RichElement> into) =>
+        Parse(text.AsSpan(), richText, into, new List<Color>(), new List<(SizeMode, float)>());
+
+    /// <summary>Parses characters with the caller's kept stacks for colours and sizes, so a label that keeps them
+    /// parses a changed text without allocating.</summary>
+    public static void Parse(ReadOnlySpan<char> text, bool richText, List<RichElement> into, List<Color> colours, List<(SizeMode, float)> sizes)
     {
         into.Clear();
-        if (string.IsNullOrEmpty(text)) return;
-        var colours = new List<Color>();
-        var sizes = new List<(SizeMode, float)>();
+        colours.Clear();
+        sizes.Clear();
+        if (text.IsEmpty) return;
         float? alpha = null;
         int bold = 0, italic = 0, underline = 0, strike = 0;
         bool noparse = false;
@@ -56,11 +61,13 @@ public static class RichText
             char ch = text[i];
             if (richText && ch == '<')
             {
-                int close = text.IndexOf('>', i + 1);
-                int nextOpen = text.IndexOf('<', i + 1);
+                int close = text[(i + 1)..].IndexOf('>');
+                int nextOpen = text[(i + 1)..].IndexOf('<');
+                if (close >= 0) close += i + 1;
+                if (nextOpen >= 0) nextOpen += i + 1;
                 if (close > i && (nextOpen < 0 || nextOpen > close))
                 {
-                    var body = text.AsSpan(i + 1, close - i - 1);
+                    var body = text.Slice(i + 1, close - i - 1);
                     if (noparse)
                     {
                         if (body.Equals("/noparse", StringComparison.OrdinalIgnoreCase)) { noparse = false; i = close + 1; continue; }

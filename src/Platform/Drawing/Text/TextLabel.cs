@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Lanekeep.Platform;
@@ -10,20 +11,63 @@ public sealed class TextLabel : Renderer
 {
     public const float UnitsPerPoint = 0.1f;
 
-    string _text = "";
+    // The text is a string, or characters kept in the label's own buffer (a counter that changes writes there and
+    // allocates nothing); the string of kept characters is made only when asked for.
+    string? _text = "";
+    char[] _chars = [];
+    int _length;
+    bool _fromChars;
     float _fontSize = 5f, _min = 1f, _max = 10f, _spacing = 1f;
     bool _autoSize, _wrap = true, _bold, _rich = true, _dirty = true;
     Vector2 _size, _pivot = new(0.5f, 0.5f);
     TextAlignment _align = TextAlignment.Center;
     TextVerticalAlignment _valign = TextVerticalAlignment.Middle;
     List<RichElement> _elements = new();
+    readonly List<Color> _colours = new();
+    readonly List<(SizeMode, float)> _sizes = new();
     TextLayout _layout = new();
-    string _plain = "";
+    string? _plain = "";
     float _usedSize;
 
-    void Dirty() => _dirty = true;
+    void Dirty() { _dirty = true; _plain = null; }
 
-    public string Text { get => _text; set { value ??= ""; if (value == _text) return; _text = value; Dirty(); } }
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set
+        {
+            value ??= "";
+            if (_fromChars ? value.AsSpan().SequenceEqual(Source) : value == _text) return;
+            _text = value;
+            _fromChars = false;
+            Dirty();
+        }
+    }
+
+    ReadOnlySpan<char> Source => _fromChars ? _chars.AsSpan(0, _length) : _text.AsSpan();
+
+    /// <summary>Sets the text from characters, copied into the label's kept buffer: the same as setting
+    /// <see cref="Text"/> to their string, without making one.</summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Source)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, 16)];
+        chars.CopyTo(_chars);
+        _length = chars.Length;
+        _fromChars = true;
+        _text = null;
+        Dirty();
+    }
+
+    /// <summary>Sets the text to a whole number in invariant digits, after a short prefix if one is given.</summary>
+    public void SetNumber(int value, ReadOnlySpan<char> prefix = default)
+    {
+        Span<char> text = stackalloc char[32];
+        if (prefix.Length > text.Length - 11) { Text = string.Concat(prefix, value.ToString(CultureInfo.InvariantCulture)); return; }
+        prefix.CopyTo(text);
+        value.TryFormat(text[prefix.Length..], out int n, default, CultureInfo.InvariantCulture);
+        SetText(text[..(prefix.Length + n)]);
+    }
     public float FontSize { get => _fontSize; set { if (value == _fontSize) return; _fontSize = MathF.Max(0, value); Dirty(); } }
     public bool AutoSize { get => _autoSize; set { _autoSize = value; Dirty(); } }
     public float FontSizeMin { get => _min; set { _min = MathF.Max(0.1f, value); Dirty(); } }
@@ -48,7 +92,7 @@ public sealed class TextLabel : Renderer
     public float FaceDilate { get; set; }
 
     /// <summary>The text without tags.</summary>
-    public string PlainText { get { Ensure(); return _plain; } }
+    public string PlainText => _plain ??= _rich && Source.Contains('<') ? RichText.PlainText(Text, _rich) : Text;
     /// <summary>The size actually used (after auto-size).</summary>
     public float FontSizeUsed { get { Ensure(); return _usedSize; } }
     public TextLayout Layout { get { Ensure(); return _layout; } }
@@ -74,8 +118,7 @@ public sealed class TextLabel : Renderer
         }
         if (!_dirty) return;
         _dirty = false;
-        RichText.Parse(_text, _rich, _elements);
-        _plain = RichText.PlainText(_text, _rich);
+        RichText.Parse(Source, _rich, _elements, _colours, _sizes);
         var fonts = SpriteAtlas.Of(GameObject.Engine).Fonts;
         float size = _fontSize;
         if (_autoSize && (_size.X > 0 || _size.Y > 0))

@@ -75,6 +75,14 @@ public sealed class TextLayout
         public bool IsSpace, IsSprite;
     }
 
+    // Kept between builds, so laying out a changed text allocates nothing once they have grown: the pieces of
+    // every line one after another, where each line starts, and each line's measures.
+    readonly List<Piece> _pieces = new();
+    readonly List<int> _lineStarts = new();
+    readonly List<LineMeasure> _measures = new();
+
+    struct LineMeasure { public float Height, Ascent, Width; }
+
     public void Build(List<RichElement> elements, FontSet? fonts, in LayoutSettings s)
     {
         Glyphs.Clear();
@@ -84,8 +92,12 @@ public sealed class TextLayout
         float spacing = s.LineSpacing <= 0 ? 1f : s.LineSpacing;
 
         // Break into lines of pieces.
-        var lines = new List<List<Piece>>();
-        var line = new List<Piece>();
+        var pieces = _pieces;
+        var starts = _lineStarts;
+        pieces.Clear();
+        starts.Clear();
+        int start = 0;
+        starts.Add(0);
         float x = 0;
         int lastSpace = -1;
         for (int i = 0; i < elements.Count; i++)
@@ -93,7 +105,7 @@ public sealed class TextLayout
             var e = elements[i];
             if (e.Kind == RichElementKind.LineBreak)
             {
-                lines.Add(line); line = new List<Piece>(); x = 0; lastSpace = -1;
+                start = pieces.Count; starts.Add(start); x = 0; lastSpace = -1;
                 continue;
             }
             float size = e.SizeMode == SizeMode.Inherit ? s.Size : e.ResolveSize(s.Size / s.UnitsPerTagSize) * s.UnitsPerTagSize;
@@ -102,45 +114,44 @@ public sealed class TextLayout
             if (e.Kind == RichElementKind.Sprite) { p.IsSprite = true; p.Advance = size * 1.05f; }
             else { p.Advance = Advance(fonts, style, e.Codepoint, size); p.IsSpace = e.Codepoint == ' ' || e.Codepoint == '\t'; if (e.Codepoint == '\t') p.Advance *= 4; }
 
-            if (!p.IsSpace && x + p.Advance > maxWidth && line.Count > 0)
+            if (!p.IsSpace && x + p.Advance > maxWidth && pieces.Count > start)
             {
                 if (lastSpace >= 0)
                 {
                     // Move the word after the last space to the next line; the space itself goes.
-                    var carry = line.GetRange(lastSpace + 1, line.Count - lastSpace - 1);
-                    line.RemoveRange(lastSpace, line.Count - lastSpace);
-                    lines.Add(line);
-                    line = carry;
-                    x = 0; foreach (var c in line) x += c.Advance;
+                    pieces.RemoveAt(start + lastSpace);
+                    start += lastSpace;
+                    starts.Add(start);
+                    x = 0; for (int c = start; c < pieces.Count; c++) x += pieces[c].Advance;
                     lastSpace = -1;
-                    if (x + p.Advance > maxWidth && line.Count > 0) { lines.Add(line); line = new List<Piece>(); x = 0; Overflowed = true; }
+                    if (x + p.Advance > maxWidth && pieces.Count > start) { start = pieces.Count; starts.Add(start); x = 0; Overflowed = true; }
                 }
-                else { lines.Add(line); line = new List<Piece>(); x = 0; Overflowed = true; }
+                else { start = pieces.Count; starts.Add(start); x = 0; Overflowed = true; }
             }
-            if (p.IsSpace) lastSpace = line.Count;
-            line.Add(p);
+            if (p.IsSpace) lastSpace = pieces.Count - start;
+            pieces.Add(p);
             x += p.Advance;
         }
-        lines.Add(line);
-        LineCount = lines.Count;
+        int lineCount = starts.Count;
+        LineCount = lineCount;
 
         // Line heights and widths.
-        var heights = new float[lines.Count];
-        var ascents = new float[lines.Count];
-        var widths = new float[lines.Count];
+        var measures = _measures;
+        measures.Clear();
         float total = 0, widest = 0;
-        for (int li = 0; li < lines.Count; li++)
+        for (int li = 0; li < lineCount; li++)
         {
+            int from = starts[li], to = li + 1 < lineCount ? starts[li + 1] : pieces.Count;
             float maxSize = 0;
-            foreach (var p in lines[li]) maxSize = MathF.Max(maxSize, p.Size);
+            for (int k = from; k < to; k++) maxSize = MathF.Max(maxSize, pieces[k].Size);
             if (maxSize == 0) maxSize = s.Size;
-            heights[li] = maxSize * (m.Asc + m.Desc + m.Gap) * spacing;
-            ascents[li] = maxSize * m.Asc;
+            var lm = new LineMeasure { Height = maxSize * (m.Asc + m.Desc + m.Gap) * spacing, Ascent = maxSize * m.Asc };
             float w = 0, trimmed = 0;
-            foreach (var p in lines[li]) { w += p.Advance; if (!p.IsSpace) trimmed = w; }
-            widths[li] = trimmed;
+            for (int k = from; k < to; k++) { var p = pieces[k]; w += p.Advance; if (!p.IsSpace) trimmed = w; }
+            lm.Width = trimmed;
             widest = MathF.Max(widest, trimmed);
-            total += heights[li];
+            total += lm.Height;
+            measures.Add(lm);
         }
         Height = total;
 
@@ -155,20 +166,23 @@ public sealed class TextLayout
 
         float minX = float.MaxValue, maxX = float.MinValue;
         float y = top;
-        for (int li = 0; li < lines.Count; li++)
+        for (int li = 0; li < lineCount; li++)
         {
-            float baseline = y - ascents[li] - (heights[li] - heights[li] / spacing) / 2;
+            var lm = measures[li];
+            float baseline = y - lm.Ascent - (lm.Height - lm.Height / spacing) / 2;
             float left = s.HasBox && s.Box.Width > 0
                 ? s.Alignment switch
                 {
                     TextAlignment.Left => s.Box.X,
-                    TextAlignment.Right => s.Box.XMax - widths[li],
-                    _ => s.Box.Center.X - widths[li] / 2,
+                    TextAlignment.Right => s.Box.XMax - lm.Width,
+                    _ => s.Box.Center.X - lm.Width / 2,
                 }
-                : s.Alignment switch { TextAlignment.Left => 0, TextAlignment.Right => -widths[li], _ => -widths[li] / 2 };
+                : s.Alignment switch { TextAlignment.Left => 0, TextAlignment.Right => -lm.Width, _ => -lm.Width / 2 };
             float pen = left;
-            foreach (var p in lines[li])
+            int from = starts[li], to = li + 1 < lineCount ? starts[li + 1] : pieces.Count;
+            for (int k = from; k < to; k++)
             {
+                var p = pieces[k];
                 var e = elements[p.Element];
                 var g = new LayoutGlyph
                 {
@@ -186,8 +200,8 @@ public sealed class TextLayout
                 if (!p.IsSpace) Glyphs.Add(g);
                 pen += p.Advance;
             }
-            if (widths[li] > 0) { minX = MathF.Min(minX, left); maxX = MathF.Max(maxX, left + widths[li]); }
-            y -= heights[li];
+            if (lm.Width > 0) { minX = MathF.Min(minX, left); maxX = MathF.Max(maxX, left + lm.Width); }
+            y -= lm.Height;
         }
         if (minX > maxX) { minX = maxX = 0; }
         Bounds = new Rect(minX, top - total, maxX - minX, total);

@@ -35,6 +35,7 @@ public sealed class NextWaveButtonTests
         int money = w.Hub.Money;
         Tap(w, b);
         Assert.True(((INextWave_Handle)b).isSelected);
+        Assert.Equal(bonus > 0 ? "+" + bonus : "", b.transform.GameObject.GetComponent<NextWave_Display>()!.bonusText!.Text);
         Assert.True(w.Spawner.showInfoEnemiesInRoad!.GameObject.ActiveSelf);
         Assert.Equal(money, w.Hub.Money);
         Tap(w, b);

@@ -79,4 +79,30 @@ public class PetBattleTests
         Assert.True(w.RunUntil(() => skill.countSkill == skill.countMaxSkill && skill.countMaxSkill > 0, 1f));
         Assert.False(w.LoggedError());
     }
+
+    // Like a hero's, a pet's rebirth lays its record out again into the one the life before last used, never into
+    // the one just left.
+    [Fact]
+    public void Each_rebirth_of_the_pet_lays_its_record_out_anew_taking_turns_with_two_records()
+    {
+        using var w = new BattleWorld(map: 4, load: false);
+        w.Load(throughOpening: false);
+        var slot = Slot(w);
+        Assert.True(w.RunUntil(() => slot.pet is { ActiveSelf: true }, 5f));
+        var control = slot.pet!.GetComponent<Pet_Control>()!;
+        Assert.True(w.RunUntil(() => control.isLife(), 3f));
+        var layout = JsonParse.ToJson<object>(control.armyData!);
+        var records = new List<ArmyData> { control.armyData! };
+        for (int life = 0; life < 3; life++)
+        {
+            Assert.True(w.RunUntil(() => { control.Hit(1e9f, null, 0); return !control.isLife(); }, 10f), "the pet falls");
+            Assert.True(w.RunUntil(() => control.isLife(), 30f), "the pet is reborn");
+            var now = control.armyData!;
+            Assert.NotSame(records[^1], now);
+            Assert.Equal(layout, JsonParse.ToJson<object>(now));
+            records.Add(now);
+        }
+        Assert.Same(records[1], records[3]);
+        Assert.False(w.LoggedError());
+    }
 }

@@ -46,18 +46,8 @@ public sealed class NextWave_Display : Behaviour
     {
         if (value == _shownBonus || bonusText == null) return;
         _shownBonus = value;
-        bonusText.Text = value > 0 ? BonusTexts.Of(value) : "";
+        // Written into the label's kept characters: the per-frame display builds no text.
+        if (value > 0) bonusText.SetNumber(value, "+");
+        else bonusText.Text = "";
     }
-}
-
-/// <summary>"+100", "+50", "+20" made once, so the per-frame display builds no text.</summary>
-static class BonusTexts
-{
-    public static string Of(int value) => value switch
-    {
-        100 => "+100",
-        50 => "+50",
-        20 => "+20",
-        _ => "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture),
-    };
 }

@@ -209,8 +209,14 @@ public class PetUI_Instantiate : Behaviour
         p.SetActive(true);
         if (GameSetup.gameMode is GameMode.rankEndlessFair or GameMode.rankEndlessHeroes) p.GetComponent<Pet_Data>()?.ForceSkill([15, 15, 15]);
         var army = p.GetComponent<IArmy>();
-        if (army != null) army.Level = 1;
-        p.GetComponent<ICharacter>()?.Init();
+        var data = p.GetComponent<Pet_Data>();
+        data?.BeginRebirth();
+        try
+        {
+            if (army != null) army.Level = 1;
+            p.GetComponent<ICharacter>()?.Init();
+        }
+        finally { data?.EndRebirth(); }
         return army;
     }
 
