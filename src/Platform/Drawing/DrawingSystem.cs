@@ -403,7 +403,8 @@ public sealed partial class DrawingSystem : EngineSystem
         int words = (_nodeCount + 63) >> 6;
         bool started = false;
         // With the workers at hand, every transform the walk will read is brought up to date first, side by side.
-        bool worlds = parallel && ParallelWorlds && PrepareWorlds(words);
+        bool sharedPasses = parallel && _figuresLastBuild >= SharedPassesFrom;
+        bool worlds = sharedPasses && ParallelWorlds && PrepareWorlds(words);
         try
         {
             if (parallel)
@@ -419,7 +420,7 @@ public sealed partial class DrawingSystem : EngineSystem
                     Array.Resize(ref _toPoseAt, size);
                     Array.Resize(ref _pre, size);
                 }
-                StartPosing(worlds ? _runCount : 0);
+                StartPosing(worlds ? _runCount : 0, sharedPasses);
                 started = true;
             }
             for (int w = 0; w < words; w++)
@@ -495,11 +496,11 @@ public sealed partial class DrawingSystem : EngineSystem
         for (int seg = 0; seg <= 64; seg++) Shapes.UnitCircle(seg);
     }
 
-    void StartPosing(int worldRuns)
+    void StartPosing(int worldRuns, bool copyLater)
     {
         if (_posing == null) StartPosingThreads();
         PrepareEmitOnWorkers();
-        _copyLater = _emitOnWorkers && CopyOnWorkers;
+        _copyLater = copyLater && _emitOnWorkers && CopyOnWorkers;
         _posing!.Start(worldRuns);
     }
 
@@ -508,6 +509,9 @@ public sealed partial class DrawingSystem : EngineSystem
     public bool ParallelPosing { get; set; } = true;
     /// <summary>The fewest figures in a build that are posed side by side.</summary>
     internal int ParallelPosingFrom { get; set; } = FigurePosing.MinFigures;
+    /// <summary>The fewest figures in a build for which the workers also bring the world matrices up to date and
+    /// share the copying of their figures: below it, waking them for that costs more than it saves.</summary>
+    internal int SharedPassesFrom { get; set; } = 1500;
 
     /// <summary>For tests: the figures the last build posed side by side.</summary>
     internal int PosedOnWorkers { get; private set; }

@@ -34,6 +34,7 @@ public class ParallelWorldsTests
         DrawHarness.Camera("near", depth: 1, size: 3f, at: new Vector3(2, 1, -10));
         var drawing = DrawingSystem.Of(t.Engine);
         drawing.ParallelPosingFrom = 64;
+        drawing.SharedPassesFrom = 64;
         drawing.ParallelWorlds = sideBySide;
         drawing.CopyOnWorkers = sideBySide;
         drawing.CopiesSharedFrom = 16;
