@@ -126,7 +126,7 @@ public static class DrawBench
             var samples = new double[frames];
             var cpu = new double[frames];
             var sw = new Stopwatch();
-            long bytes = 0;
+            long bytes = 0, laterBytes = 0;
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
             bool fingerprint = Environment.GetEnvironmentVariable("LANEKEEP_STATS") == "1";
             ulong print = 14695981039346656037UL;
@@ -142,7 +142,10 @@ public static class DrawBench
                 samples[f] = sw.Elapsed.TotalMilliseconds;
                 cpu[f] = ThreadCpuMs() - c0;
                 if (sampler != null) sampler.on = false;
-                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                long made = GC.GetAllocatedBytesForCurrentThread() - b0;
+                bytes += made;
+                // The second half, once the lists and buffers have grown to the crowd: what every build allocates.
+                if (f >= frames / 2) laterBytes += made;
                 if (fingerprint) print = Fingerprint(list, print);
             }
             if (sampler != null) { Console.WriteLine("draw-battle: allocation samples by type:"); sampler.Print(); }
@@ -152,8 +155,9 @@ public static class DrawBench
                 Console.WriteLine($"draw-battle: fingerprint of every measured frame's list {print:x16}");
             }
             bytes /= frames;
+            double later = laterBytes / (double)(frames - frames / 2);
             int verts = list.Vertices.Count + list.SpriteVertices.Count;
-            Console.WriteLine($"draw-battle: map 82, {live.Count} enemies, {list.Items.Count} items, {verts / 3} triangles: build median {CoreBench.Median(samples):F3} ms, p99 {CoreBench.Percentile(samples, 0.99):F3} ms, {bytes} bytes per build (new figures' first poses and buffers still growing count)");
+            Console.WriteLine($"draw-battle: map 82, {live.Count} enemies, {list.Items.Count} items, {verts / 3} triangles: build median {CoreBench.Median(samples):F3} ms, p99 {CoreBench.Percentile(samples, 0.99):F3} ms, {bytes} bytes per build (new figures' first poses and buffers still growing count), {later:0.0} in the second half");
             if (!double.IsNaN(cpu[0]))
                 Console.WriteLine($"draw-battle: processor time of the drawing thread per build: median {CoreBench.Median(cpu):F3} ms, mean {cpu.Average():F3} ms (the steadier figure on a busy machine)");
         }

@@ -89,6 +89,19 @@ public sealed class DrawContext
         cmd.Count += vertices.Length;
     }
 
+    /// <summary>As <see cref="AddEmitted"/>, with the vertices' room made but left to be filled later (at the
+    /// returned start) before the list is drawn.</summary>
+    internal int AddEmittedLater(int count, Vector4 extent)
+    {
+        ItemExtent = extent;
+        int start = _list.Vertices.Count;
+        if (count == 0) return start;
+        _list.Vertices.Extend(count);
+        ref var cmd = ref CommandFor(DrawCommandKind.Triangles, start, null, 0, default, default);
+        cmd.Count += count;
+        return start;
+    }
+
     internal void EndItem()
     {
         if (_itemIndex < 0) return;

@@ -40,7 +40,7 @@ public sealed class RectMask : Behaviour
 
 /// <summary>Collects, culls and sorts the renderers for every camera each frame and hands the flat draw list to
 /// the backend. One per engine; headless engines get the recording backend on first use.</summary>
-public sealed class DrawingSystem : EngineSystem
+public sealed partial class DrawingSystem : EngineSystem
 {
     public override int Order => 100;
 
@@ -159,9 +159,15 @@ public sealed class DrawingSystem : EngineSystem
         try
         {
             Collect();
+            CullForCameras();
             for (int i = 0; i < _cams.Count; i++) DrawCamera(list, _cams[i].cam, i);
         }
-        finally { CurrentBuild = 0; }
+        finally
+        {
+            CurrentBuild = 0;
+            // Whatever happened, the room made for the workers' figures is filled.
+            CopyEmitted(list);
+        }
         // Slots this frame did not fill would keep renderers of an unloaded scene alive.
         for (int i = _rCount; i < _rsUsed; i++) { _rs[i].R = null!; _rs[i].Name = null!; }
         _rsUsed = _rCount;
@@ -236,6 +242,7 @@ public sealed class DrawingSystem : EngineSystem
         _roots.Clear();
         if (_tDone.Length < _tCount) _tDone = new int[_ts.Length];
         Array.Clear(_tDone);
+        _worldsPlanned = false;
         if (_effective.Length < _nodeCount) _effective = new int[_nodes.Length];
         int words = (_nodeCount + 63) >> 6;
         if (_on.Length < words) _on = new ulong[Math.Max(words, _on.Length * 2)];
@@ -395,6 +402,9 @@ public sealed class DrawingSystem : EngineSystem
         _lateCount = 0;
         int words = (_nodeCount + 63) >> 6;
         bool started = false;
+        // With the workers at hand, every transform the walk will read is brought up to date first, side by side.
+        bool sharedPasses = parallel && _figuresLastBuild >= SharedPassesFrom;
+        bool worlds = sharedPasses && ParallelWorlds && PrepareWorlds(words);
         try
         {
             if (parallel)
@@ -410,7 +420,7 @@ public sealed class DrawingSystem : EngineSystem
                     Array.Resize(ref _toPoseAt, size);
                     Array.Resize(ref _pre, size);
                 }
-                StartPosing();
+                StartPosing(worlds ? _runCount : 0, sharedPasses);
                 started = true;
             }
             for (int w = 0; w < words; w++)
@@ -418,7 +428,7 @@ public sealed class DrawingSystem : EngineSystem
                 for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
                 {
                     int i = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
-                    WarmCollect(nodes, i);
+                    WarmCollect(nodes, i, worlds);
                     ref var node = ref nodes[i];
                     var r = (Renderer)node.C;
                     var go = r.GameObject;
@@ -428,7 +438,7 @@ public sealed class DrawingSystem : EngineSystem
                     n.R = r; n.Group = node.Group < 0 ? -1 : eff[node.Group]; n.Mask = node.Mask < 0 ? -1 : eff[node.Mask];
                     n.Layer = go.Layer; n.Seq = i;
                     n.LayerOrder = r.SortingLayerOrderIn(layers); n.Order = r.SortingOrder;
-                    ref readonly var m = ref WorldOf(node.T);
+                    ref readonly var m = ref worlds ? ref WorldReady(node.T) : ref WorldOf(node.T);
                     var world = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
                     n.World = world;
                     n.Z = m.M43;
@@ -477,18 +487,21 @@ public sealed class DrawingSystem : EngineSystem
         _late[_lateCount++] = at;
     }
 
-    void StartPosing()
+    void StartPosingThreads()
     {
-        if (_posing == null)
-        {
-            _posing = new FigurePosing(this, FigurePosing.WorkerCount);
-            _scratch = new Scratch[FigurePosing.WorkerCount + 1];
-            for (int w = 0; w < _scratch.Length; w++) _scratch[w] = new Scratch();
-            // The circles the figures' ellipses use, made here: the workers only read them.
-            for (int seg = 0; seg <= 64; seg++) Shapes.UnitCircle(seg);
-        }
+        _posing = new FigurePosing(this, FigurePosing.WorkerCount);
+        _scratch = new Scratch[FigurePosing.WorkerCount + 1];
+        for (int w = 0; w < _scratch.Length; w++) _scratch[w] = new Scratch();
+        // The circles the figures' ellipses use, made here: the workers only read them.
+        for (int seg = 0; seg <= 64; seg++) Shapes.UnitCircle(seg);
+    }
+
+    void StartPosing(int worldRuns, bool copyLater)
+    {
+        if (_posing == null) StartPosingThreads();
         PrepareEmitOnWorkers();
-        _posing.Start();
+        _copyLater = copyLater && _emitOnWorkers && CopyOnWorkers;
+        _posing!.Start(worldRuns);
     }
 
     /// <summary>Poses the figures on several cores when there are many (on by default; off poses each on the
@@ -496,6 +509,9 @@ public sealed class DrawingSystem : EngineSystem
     public bool ParallelPosing { get; set; } = true;
     /// <summary>The fewest figures in a build that are posed side by side.</summary>
     internal int ParallelPosingFrom { get; set; } = FigurePosing.MinFigures;
+    /// <summary>The fewest figures in a build for which the workers also bring the world matrices up to date and
+    /// share the copying of their figures: below it, waking them for that costs more than it saves.</summary>
+    internal int SharedPassesFrom { get; set; } = 1500;
 
     /// <summary>For tests: the figures the last build posed side by side.</summary>
     internal int PosedOnWorkers { get; private set; }
@@ -698,7 +714,7 @@ public sealed class DrawingSystem : EngineSystem
 
     // Thousands of renderers, each with its object and transform somewhere else in memory: ask for the ones a few
     // nodes ahead, in stages (the renderer, then its object, then its transform), so each is there when reached.
-    void WarmCollect(SNode[] nodes, int i)
+    void WarmCollect(SNode[] nodes, int i, bool worldsReady)
     {
         int count = _nodeCount;
         if (i + 12 < count) MemoryHint.Prefetch(nodes[i + 12].C, 4);
@@ -708,6 +724,7 @@ public sealed class DrawingSystem : EngineSystem
             MemoryHint.Prefetch(r.GameObject, 2);
             r.WarmEffects();
         }
+        if (worldsReady) return;
         if (i + 4 < count && nodes[i + 4].Kind == KindRenderer) MemoryHint.Prefetch(nodes[i + 4].C.GameObject.Transform, 3);
     }
 
@@ -750,18 +767,16 @@ public sealed class DrawingSystem : EngineSystem
         };
         if (ppu <= 0 || viewport.IsEmpty) { FinishPass(list); return; }
 
-        var view = cam.WorldRect;
-        int mask = cam.CullingMask;
         for (int s = 0; s <= _gCount; s++) if (s < _entries.Length) _entries[s]?.Clear();
         if (_maskClip.Length < _masks.Count) _maskClip = new int[_masks.Count * 2];
         for (int i = 0; i < _masks.Count; i++) _maskClip[i] = int.MinValue;
 
-        for (int i = 0; i < _rCount; i++)
+        var seen = _culled[passIndex];
+        for (int k = 0, count = _culledCount[passIndex]; k < count; k++)
         {
+            int i = seen[k];
             ref var n = ref _rs[i];
-            if ((mask & (1 << (n.Layer & 31))) == 0) continue;
-            if (n.HasBounds && !view.Overlaps(n.Bounds)) continue;
-            EntriesOf(n.Group).Add(new SortEntry { Hi = Key(n.LayerOrder, n.Order, n.Z), Lo = (uint)n.Seq, Id = i });
+            EntriesOf(n.Group).Add(new SortEntry { Hi = _rKey[i], Lo = (uint)n.Seq, Id = i });
             // Make sure each enclosing group is listed once in its parent.
             for (int g = n.Group; g >= 0 && _gs[g].Stamp != _stamp; g = _gs[g].Parent)
             {
@@ -776,6 +791,50 @@ public sealed class DrawingSystem : EngineSystem
         _passCamera = cam;
         EmitGroup(list, -1, viewport);
         FinishPass(list);
+    }
+
+    // What each camera sees, in collect order, and each seen renderer's sort key: one pass over the renderers
+    // for all cameras instead of one per camera.
+    int[][] _culled = [];
+    int[] _culledCount = [];
+    ulong[] _rKey = new ulong[256];
+    Rect[] _cullView = [];
+    int[] _cullMask = [];
+
+    void CullForCameras()
+    {
+        int cams = _cams.Count;
+        if (_culled.Length < cams)
+        {
+            int size = Math.Max(cams, _culled.Length * 2);
+            Array.Resize(ref _culled, size);
+            Array.Resize(ref _culledCount, size);
+            Array.Resize(ref _cullView, size);
+            Array.Resize(ref _cullMask, size);
+        }
+        for (int c = 0; c < cams; c++)
+        {
+            var cam = _cams[c].cam;
+            _cullView[c] = cam.WorldRect;
+            _cullMask[c] = cam.CullingMask;
+            _culledCount[c] = 0;
+            if (_culled[c] == null || _culled[c].Length < _rCount) _culled[c] = new int[Math.Max(_rCount, (_culled[c]?.Length ?? 128) * 2)];
+        }
+        if (_rKey.Length < _rCount) _rKey = new ulong[Math.Max(_rCount, _rKey.Length * 2)];
+        for (int i = 0; i < _rCount; i++)
+        {
+            ref var n = ref _rs[i];
+            int bit = 1 << (n.Layer & 31);
+            bool seen = false;
+            for (int c = 0; c < cams; c++)
+            {
+                if ((_cullMask[c] & bit) == 0) continue;
+                if (n.HasBounds && !_cullView[c].Overlaps(n.Bounds)) continue;
+                _culled[c][_culledCount[c]++] = i;
+                seen = true;
+            }
+            if (seen) _rKey[i] = Key(n.LayerOrder, n.Order, n.Z);
+        }
     }
 
     static void FinishPass(DrawList list)
@@ -926,7 +985,8 @@ public sealed class DrawingSystem : EngineSystem
                 if (pre >= 0 && key == null && _pre[pre].Pass == _passIndex)
                 {
                     ref readonly var e = ref _pre[pre];
-                    _ctx.AddEmitted(_scratch[e.Worker].List.Vertices.Slice(e.Start, e.Count), e.Extent);
+                    if (_copyLater) CopyLater(e.Worker, e.Start, _ctx.AddEmittedLater(e.Count, e.Extent), e.Count);
+                    else _ctx.AddEmitted(_scratch[e.Worker].List.Vertices.Slice(e.Start, e.Count), e.Extent);
                     EmittedOnWorkers++;
                 }
                 else try { r.Emit(_ctx); }

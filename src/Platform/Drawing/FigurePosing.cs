@@ -16,7 +16,9 @@ internal sealed class FigurePosing : IDisposable
     readonly SemaphoreSlim[] _wake;
     readonly ManualResetEventSlim _done = new(false);
     readonly DrawingSystem _system;
-    int _next, _active, _published;
+    int _next, _active, _published, _posed;
+    // Set from a finished build until the workers woken for it have all gone back to sleep (see Join).
+    bool _joinPending;
     volatile bool _stop, _closed;
     Exception? _error;
 
@@ -40,11 +42,20 @@ internal sealed class FigurePosing : IDisposable
     // what posing it takes), and more would only spin waiting for it on a shared machine; the rest join at the end.
     const int EarlyWorkers = 3;
 
-    /// <summary>Wakes the first workers: they pose the figures as <see cref="Publish"/> hands them over.</summary>
-    public void Start()
+    // Runs of world matrices the first workers take ahead of the walk before they pose (0: none this build).
+    int _worldRuns, _nextRun;
+
+    /// <summary>Wakes the first workers: they pose the figures as <see cref="Publish"/> hands them over. With
+    /// <paramref name="worldRuns"/>, they first take runs of world matrices ahead of the walk.</summary>
+    public void Start(int worldRuns = 0)
     {
+        Join();
+        _copying = false;
+        _worldRuns = worldRuns;
+        _nextRun = 0;
         _next = 0;
         _published = 0;
+        _posed = 0;
         _closed = false;
         _error = null;
         _done.Reset();
@@ -55,15 +66,25 @@ internal sealed class FigurePosing : IDisposable
     /// <summary>The first <paramref name="count"/> deferred figures are readied and may be posed.</summary>
     public void Publish(int count) => Volatile.Write(ref _published, count);
 
-    /// <summary>Hands over the last figures, takes a share of what is left and returns once all are posed; a
-    /// failure outside a figure's own posing is thrown here.</summary>
+    /// <summary>Hands over the last figures, takes a share of what is left and returns once all are posed (and
+    /// every run of world matrices is done or dropped); a failure outside a figure's own posing is thrown here.
+    /// Workers that have not woken by then find nothing left to take.</summary>
     public void Finish(int count)
     {
         Volatile.Write(ref _published, count);
         _closed = true;
         for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
+        _joinPending = true;
         Work(0);
-        if (Interlocked.Decrement(ref _active) != 0) _done.Wait();
+        if (_worldRuns > 0)
+        {
+            // A worker still to wake takes no run after this.
+            Interlocked.Exchange(ref _nextRun, int.MaxValue / 2);
+            _system.SettleWorldRuns();
+        }
+        // Only for the chunks other workers are posing: a worker the machine has not run yet holds none.
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _posed) < count) spin.SpinOnce(sleep1Threshold: -1);
         var error = _error;
         _error = null;
         if (error != null) ExceptionDispatchInfo.Throw(error);
@@ -91,7 +112,79 @@ internal sealed class FigurePosing : IDisposable
                     spin.SpinOnce(sleep1Threshold: -1);
                 }
                 if (start >= end) break;
-                for (int i = start; i < end; i++) system.PoseOne(i, worker);
+                // Counted even when it fails, after the failure is kept: the drawing thread stops waiting and throws it.
+                Exception? failed = null;
+                try { for (int i = start; i < end; i++) system.PoseOne(i, worker); }
+                catch (Exception e) { failed = e; Interlocked.CompareExchange(ref _error, e, null); }
+                Interlocked.Add(ref _posed, end - start);
+                if (failed != null) break;
+            }
+        }
+        catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
+    }
+
+    // The copies of the workers' figures into the list, shared once every pass is emitted (see RunCopies).
+    volatile bool _copying;
+    int _copyChunks, _nextCopy, _copied;
+
+    /// <summary>Wakes every worker to share <paramref name="chunks"/> chunks of copies with this thread, and returns
+    /// once all are done; only the chunks a worker has taken are waited for.</summary>
+    public void RunCopies(int chunks)
+    {
+        _copyChunks = chunks;
+        _nextCopy = 0;
+        _copied = 0;
+        // Each wake is one more return to sleep for the next build to wait for.
+        Interlocked.Add(ref _active, _wake.Length);
+        _joinPending = true;
+        _copying = true;
+        foreach (var w in _wake) w.Release();
+        CopyWork();
+        Interlocked.Exchange(ref _nextCopy, int.MaxValue / 2);
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _copied) < chunks) spin.SpinOnce(sleep1Threshold: -1);
+        var error = _error;
+        _error = null;
+        if (error != null) ExceptionDispatchInfo.Throw(error);
+    }
+
+    void CopyWork()
+    {
+        var system = _system;
+        int chunks = _copyChunks;
+        for (int c = Interlocked.Increment(ref _nextCopy) - 1; c < chunks; c = Interlocked.Increment(ref _nextCopy) - 1)
+        {
+            try { system.CopyChunkOf(c); }
+            catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
+            Interlocked.Increment(ref _copied);
+        }
+    }
+
+    /// <summary>Waits until the workers woken for the last build are all asleep again: before anything they read
+    /// is reused.</summary>
+    public void Join()
+    {
+        if (!_joinPending) return;
+        _joinPending = false;
+        if (Interlocked.Decrement(ref _active) != 0) _done.Wait();
+    }
+
+    // The runs of world matrices not yet taken, from the front: the walk takes the one it reaches itself when no
+    // worker has, so it never waits on a worker that is not running.
+    void WorldWork()
+    {
+        try
+        {
+            var system = _system;
+            int runs = _worldRuns;
+            for (int r = Interlocked.Increment(ref _nextRun) - 1; r < runs; r = Interlocked.Increment(ref _nextRun) - 1)
+            {
+                if (!system.TryWorldRun(r, out var failed)) continue;
+                if (failed == null) continue;
+                // Kept before the run is let go: once it is, the drawing thread may finish and look for failures.
+                Interlocked.CompareExchange(ref _error, failed, null);
+                system.ReleaseWorldRun(r);
+                return;
             }
         }
         catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
@@ -105,7 +198,13 @@ internal sealed class FigurePosing : IDisposable
         {
             wake.Wait();
             if (_stop) return;
-            Work(k + 1);
+            // A wake for posing taken this late finds nothing left to pose, so either wake may do either.
+            if (_copying) CopyWork();
+            else
+            {
+                if (_worldRuns > 0 && k < EarlyWorkers) WorldWork();
+                Work(k + 1);
+            }
             if (Interlocked.Decrement(ref _active) == 0) _done.Set();
         }
     }
