@@ -22,7 +22,7 @@ public static class BattleBench
     // minute; the warm-up outlasts that (without drawing, to stay quick), so the figures are of the steady battle.
     // LANEKEEP_BENCH_QUICK=1 runs a third of each, for a rough figure while working.
     static readonly int Quick = Environment.GetEnvironmentVariable("LANEKEEP_BENCH_QUICK") == "1" ? 3 : 1;
-    static readonly int MeasureFrames = 3600 / Quick, WarmFrames = 5400 / Quick;
+    static readonly int MeasureFrames = 3600 / Quick, WarmFrames = 5400 / Quick, DrawWarmFrames = 600 / Quick;
     // Ten seconds at a time without a new object, this many times over, and the pools are taken as grown.
     static readonly int SteadyWindows = 6 / Quick;
     // LANEKEEP_ALLOC=1 samples allocations over this many times the measured frames (LANEKEEP_ALLOC_TIMES).
@@ -107,19 +107,27 @@ public static class BattleBench
                 still = now > objects ? 0 : still + 1;
                 objects = Math.Max(objects, now);
             }
+            // A battle draws all along: let the drawing's buffers and the figures' first poses grow before measuring,
+            // as they would have in the battle's first minutes.
             draw.Paused = false;
+            for (int f = 0; f < DrawWarmFrames; f++) { Top(); engine.RunFrames(1); }
+            // The warm-up's garbage is collected now, so a collection counted below is one the measured frames caused.
+            SettleHeap();
 
             using var sampler = Environment.GetEnvironmentVariable("LANEKEEP_ALLOC") == "1" ? new AllocSampler() : null;
             var shape = typeof(Engine).GetField("HierarchyVersion", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
             int shape0 = (int)(shape?.GetValue(engine) ?? 0), changed = 0;
             var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+            int drawnGen0 = GC.CollectionCount(0);
             var frameTicks = Measure(engine, () => { Top(); if ((int)(shape?.GetValue(engine) ?? 0) != shape0) { changed++; shape0 = (int)shape!.GetValue(engine)!; } }, MeasureFrames / 4);
+            int drawnGcs = GC.CollectionCount(0) - drawnGen0;
             double drawCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / (MeasureFrames / 4);
             if (Environment.GetEnvironmentVariable("LANEKEEP_STATS") == "1") Stats(engine, draw);
             Console.WriteLine($"battle: the object tree changed shape before {changed} of the {MeasureFrames / 4} drawn frames");
             // The battle's own update: the same frames with the headless drawing switched off.
             draw.Paused = true;
             for (int f = 0; f < 120; f++) { Top(); engine.RunFrames(1); }
+            SettleHeap();
             var ticks = new long[MeasureFrames];
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -177,13 +185,20 @@ public static class BattleBench
             double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             Console.WriteLine($"battle: map 82, {built} towers, >= {minEnemies} enemies walking, >= {minShots} shots in the air, {allies} allies, {fightingSum / (double)Math.Max(1, samples):0.0} of them fighting on average");
             Console.WriteLine($"battle: update median {Ms(ticks[MeasureFrames / 2]):0.000} ms, p99 {Ms(ticks[MeasureFrames * 99 / 100]):0.000} ms over {MeasureFrames} frames ({MeasureFrames / 60} s)");
-            Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms");
+            Console.WriteLine($"battle: with headless drawing, frame median {Ms(frameTicks[frameTicks.Length / 2]):0.000} ms, p99 {Ms(frameTicks[frameTicks.Length * 99 / 100]):0.000} ms, {drawnGcs} collections");
             Console.WriteLine($"battle: processor time per frame, mean: update {updateCpu:0.000} ms, with headless drawing {drawCpu:0.000} ms");
             Console.WriteLine($"battle: warmed {warmed / 60} s ({(still >= SteadyWindows ? "pools steady" : "pools still growing")}); {Math.Max(0, made)} objects made after the warm-up");
             Console.WriteLine($"battle: {quietBytes / (double)Math.Max(1, quiet):0.0} bytes per frame in the {quiet} frames that made or moved no object");
             Console.WriteLine($"battle: {allocated / (double)MeasureFrames:0.0} bytes allocated per frame ({allocated} in all); collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         }
         finally { try { dir.Delete(true); } catch (IOException) { } }
+    }
+
+    static void SettleHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     static void Stats(Engine engine, DrawingSystem draw)
