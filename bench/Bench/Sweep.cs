@@ -134,7 +134,7 @@ public static class Sweep
             engine.Scenes.Load(GamePlayScene.sceneName);
             engine.RunFrames(1);
             DrawingSystem.Of(engine).Paused = true;
-            var player = new AutoPlayer(engine) { trace = trace };
+            var player = new AutoPlayer(engine) { trace = trace, guardRoadEnds = true };
             float t0 = Time.GameTime;
             // A traced battle can also list the field at given game seconds (LANEKEEP_SWEEP_FIELD_AT=300,330).
             if (trace != null && Environment.GetEnvironmentVariable("LANEKEEP_SWEEP_FIELD_AT") is { } fieldAt)
