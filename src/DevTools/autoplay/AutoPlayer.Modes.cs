@@ -29,7 +29,7 @@ public sealed partial class AutoPlayer
     {
         GameMode.goldMine => StartMine(hub) || Guard(hub),
         GameMode.defenseFort => Guard(hub),
-        GameMode.campaign => HoldLastLine(),
+        GameMode.campaign => HoldLastLine(lastLine),
         GameMode.rankEndless or GameMode.rankEndlessFair or GameMode.rankEndlessHeroes => PlayRanked(hub),
         _ => false,
     };
@@ -42,7 +42,7 @@ public sealed partial class AutoPlayer
     /// <summary>In the campaign a single enemy through loses the battle: the hero goes to stand in the way of the
     /// burrower nearest the end of its road (the towers cannot see it), else of the walker nearest the end, and
     /// stays while it stands ahead of it.</summary>
-    bool HoldLastLine()
+    bool HoldLastLine(float line)
     {
         if (!hero || Time.GameTime < _nextGuard || HeroIsBusy) return false;
         _nextGuard = Time.GameTime + 1f;
@@ -59,7 +59,7 @@ public sealed partial class AutoPlayer
             if (!e.isLife() || e.TypeRoad != TypeCharacterMove.run || e.IndexRoad >= roads.Count || roads[e.IndexRoad].Length == 0) continue;
             bool under = e.enemyData?.typeMove == TypeCharacterMove.inLand;
             float left = LeftToWalk(roads[e.IndexRoad][0], e);
-            if (!under && left > lastLine) continue;
+            if (!under && left > line) continue;
             if (under && !burrower || under == burrower && left < least) { least = left; nearest = e; burrower = under; }
         }
         if (nearest == null) return false;
@@ -74,20 +74,27 @@ public sealed partial class AutoPlayer
             if (walked > standAhead * 2f) break;
             if (Vector2.Distance(new Vector2(lane[k].X, lane[k].Y), hp) < 1f) return false;
         }
-        // A little ahead of it on its road, nearer when that lies out of view.
-        for (float ahead = standAhead; ahead >= 0f; ahead -= 1f)
+        // A little ahead of it on its road, nearer when that lies out of view; where the guard picks its spot, the
+        // one most towers reach.
+        bool pick = GameSetup.gameMode == GameMode.normal;
+        Vector3? stand = null;
+        int most = -1;
+        for (float ahead = pick ? guardAhead : standAhead; ahead >= 0f; ahead -= pick ? 0.5f : 1f)
         {
             var target = AlongLane(lane, from, ahead);
             var to = Screen(target, cam);
             if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) continue;
-            DragOnto(Screen(_heroSlot.Transform.Position, ui), target, cam);
-            _steps.Enqueue(() => heroMoves++);
-            _nextHeroMove = Time.GameTime + 8f;
-            _nextGuard = Time.GameTime + 3f;
-            Note(burrower ? "hero meets a burrower" : "hero holds the line");
-            return true;
+            int cover = pick ? TowersReaching(target) : 0;
+            if (cover > most) { most = cover; stand = target; }
+            if (!pick) break;
         }
-        return false;
+        if (stand is not { } at) return false;
+        DragOnto(Screen(_heroSlot.Transform.Position, ui), at, cam);
+        _steps.Enqueue(() => heroMoves++);
+        _nextHeroMove = Time.GameTime + 8f;
+        _nextGuard = Time.GameTime + 3f;
+        Note(burrower ? "hero meets a burrower" : "hero holds the line");
+        return true;
     }
 
     static Vector3 AlongLane(List<Vector3> lane, int from, float distance)
