@@ -29,7 +29,7 @@ public sealed partial class AutoPlayer
     {
         GameMode.goldMine => StartMine(hub) || Guard(hub),
         GameMode.defenseFort => Guard(hub),
-        GameMode.campaign => HoldLastLine(lastLine),
+        GameMode.campaign => HoldLastLine(),
         GameMode.rankEndless or GameMode.rankEndlessFair or GameMode.rankEndlessHeroes => PlayRanked(hub),
         _ => false,
     };
@@ -41,8 +41,9 @@ public sealed partial class AutoPlayer
 
     /// <summary>In the campaign a single enemy through loses the battle: the hero goes to stand in the way of the
     /// burrower nearest the end of its road (the towers cannot see it), else of the walker nearest the end, and
-    /// stays while it stands ahead of it.</summary>
-    bool HoldLastLine(float line)
+    /// stays while it stands ahead of it. The road ends' guard of a normal battle does the same for walkers alone,
+    /// standing where most towers reach.</summary>
+    bool HoldLastLine()
     {
         if (!hero || Time.GameTime < _nextGuard || HeroIsBusy) return false;
         _nextGuard = Time.GameTime + 1f;
@@ -51,15 +52,17 @@ public sealed partial class AutoPlayer
         var ui = Ui;
         if (cam == null || ui == null || _hero == null || _heroSlot == null || !_heroSlot.ActiveInHierarchy || !_hero.ActiveInHierarchy) return false;
         if (Map_Sub.Instance is not { } map || !map.ListRoad.TryGetValue(TypeCharacterMove.run, out var roads)) return false;
+        bool guarding = GameSetup.gameMode == GameMode.normal;
         enemy.Enemy_Control? nearest = null;
         float least = float.MaxValue;
         bool burrower = false;
         foreach (var e in GameObject.FindObjectsOfType<enemy.Enemy_Control>())
         {
             if (!e.isLife() || e.TypeRoad != TypeCharacterMove.run || e.IndexRoad >= roads.Count || roads[e.IndexRoad].Length == 0) continue;
-            bool under = e.enemyData?.typeMove == TypeCharacterMove.inLand;
+            // The road ends' guard of a normal battle meets a burrower only near the end, like any walker.
+            bool under = !guarding && e.enemyData?.typeMove == TypeCharacterMove.inLand;
             float left = LeftToWalk(roads[e.IndexRoad][0], e);
-            if (!under && left > line) continue;
+            if (!under && left > lastLine) continue;
             if (under && !burrower || under == burrower && left < least) { least = left; nearest = e; burrower = under; }
         }
         if (nearest == null) return false;
@@ -76,17 +79,16 @@ public sealed partial class AutoPlayer
         }
         // A little ahead of it on its road, nearer when that lies out of view; where the guard picks its spot, the
         // one most towers reach.
-        bool pick = GameSetup.gameMode == GameMode.normal;
         Vector3? stand = null;
         int most = -1;
-        for (float ahead = pick ? guardAhead : standAhead; ahead >= 0f; ahead -= pick ? 0.5f : 1f)
+        for (float ahead = guarding ? guardAhead : standAhead; ahead >= 0f; ahead -= guarding ? 0.5f : 1f)
         {
             var target = AlongLane(lane, from, ahead);
             var to = Screen(target, cam);
             if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) continue;
-            int cover = pick ? TowersReaching(target) : 0;
+            int cover = guarding ? TowersReaching(target) : 0;
             if (cover > most) { most = cover; stand = target; }
-            if (!pick) break;
+            if (!guarding) break;
         }
         if (stand is not { } at) return false;
         DragOnto(Screen(_heroSlot.Transform.Position, ui), at, cam);

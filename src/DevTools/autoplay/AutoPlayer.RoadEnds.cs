@@ -12,7 +12,7 @@ public sealed partial class AutoPlayer
     public bool guardRoadEnds;
 
     bool GuardRoadEnds(GamePlay_Control hub) =>
-        guardRoadEnds && GameSetup.gameMode == GameMode.normal && HoldLastLine(lastLine);
+        guardRoadEnds && GameSetup.gameMode == GameMode.normal && HoldLastLine();
 
     /// <summary>How far ahead of the enemy the guard may stand, to stand where the towers reach.</summary>
     const float guardAhead = 5f;
