@@ -6,8 +6,8 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Bench;
 
-/// <summary>The balance sweep: every normal map (or the ones asked for) played headless by the automatic player
-/// with a fixed seed, once for a new player's profile and once for a strong player's. Each battle runs in a process
+/// <summary>The balance sweep: every normal map (or the ones asked for) played headless by the automatic player,
+/// guarding the road ends as a player after three stars does, with a fixed seed, once for a new player's profile and once for a strong player's. Each battle runs in a process
 /// of its own (a battle's engine is the process's), a bounded number at a time; the table prints when all are in.</summary>
 public static class Sweep
 {
