@@ -99,6 +99,9 @@ public static partial class StaticData
     static string SkinUsedKey(TypeHero h) => (uint)h < (uint)SkinUsedKeys.Length ? SkinUsedKeys[(int)h] : "SkinUsedOfHero" + h;
     static string LevelHeroKey(TypeHero h) => (uint)h < (uint)LevelHeroKeys.Length ? LevelHeroKeys[(int)h] : "LevelHero" + h;
     static string LevelPetKey(TypePet p) => (uint)p < (uint)LevelPetKeys.Length ? LevelPetKeys[(int)p] : "LevelPet" + p;
+    // Read at every pet rebirth: the kinds are listed once, as the runtime's own check builds its table at its first call.
+    static readonly bool[] PetKinds = Enum.GetValues<TypePet>().Aggregate(new bool[LevelPetKeys.Length], (a, k) => { a[(int)k] = true; return a; });
+    static bool IsPetKind(TypePet p) => (uint)p < (uint)PetKinds.Length && PetKinds[(int)p];
     static string SuperPetKey(TypePet p) => (uint)p < (uint)SuperPetKeys.Length ? SuperPetKeys[(int)p] : "IsSuperPet" + p;
 
     /// <summary>The prefix and each kind's name, indexed by the kind's number, from 0 to its highest.</summary>
@@ -142,7 +145,7 @@ public static partial class StaticData
         get
         {
             var p = (TypePet)SavePrefs.GetInt("PetUse", (int)TypePet.petDog);
-            return Enum.IsDefined(p) && IsUnlockPet(p) ? p : TypePet.petDog;
+            return IsPetKind(p) && IsUnlockPet(p) ? p : TypePet.petDog;
         }
         set => SavePrefs.SetInt("PetUse", (int)value);
     }

@@ -162,8 +162,9 @@ public class TowerAttack_Action : Tower_Action
     /// <summary>Holds while the tower is locked, then waits the turn time rounded up to 0.2 s steps.</summary>
     public IEnumerator WaitNextTurn()
     {
-        // Every shot waits a turn: one routine, begun again once its last turn is over.
-        var turn = _turn is null or { busy: true } ? _turn = new Turn(this) : _turn;
+        // Every shot waits a turn: one routine, begun again once its last turn is over, or once the loop that
+        // waited on it was stopped half way (the tower was set up again).
+        var turn = _turn is null || _turn.Inside || (_turn.busy && !_turn.Abandoned) ? _turn = new Turn(this) : _turn;
         return turn.Begin();
     }
 
