@@ -37,6 +37,13 @@ public class TowerAttack_Action : Tower_Action
     {
         base.OnAwake();
         waitCanAttack = Wait.Until(() => canAttack);
+        // The first turn's routine is made with the tower, not at its first shot deep in a battle; a copy of a
+        // tower that shot came with its original's, and makes its own.
+        if (_turns.Count == 0 || _turns[0].Owner != this)
+        {
+            _turns.Clear();
+            _turns.Add(new Turn(this));
+        }
     }
 
     public ITowerLand_Data? LandData => tower_Control?.LandData;
