@@ -338,6 +338,8 @@ public sealed class Engine : IDisposable
 
     internal void OnComponentAdded(Behaviour b)
     {
+        // Read its hooks now: a kind first switched on deep in a battle (a pooled effect) would look them up there.
+        Hooks(b.GetType());
         if (b.GameObject.ActiveInHierarchy) OnBecameActive(b, true);
     }
 

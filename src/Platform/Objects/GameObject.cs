@@ -167,6 +167,13 @@ public sealed class GameObject : EngineObject
     int _foundNext;
     int _componentsVersion;
 
+    /// <summary>A copy of an object that was looked up gets its place for lookups now: a pooled copy first used late
+    /// in a battle would make it there.</summary>
+    internal void LookupsLike(GameObject original)
+    {
+        if (original._found != null) _found ??= new Found[FoundSlots];
+    }
+
     T? FindComponent<T>() where T : class
     {
         T? result = null;
@@ -341,6 +348,7 @@ public sealed class GameObject : EngineObject
         if (original.TemplatePath != null && Engine.Current.Templates.TryGetFactory(original.TemplatePath, out var factory))
         {
             copy = Engine.Current.Templates.Run(original.TemplatePath, factory, parent);
+            copy.LookupsLike(original);
         }
         else
         {
