@@ -19,29 +19,37 @@ public static class BattleWindowBench
         }
     }
 
-    /// <summary>The whole frame time of an empty frame (a camera that only clears), presented every frame.</summary>
-    static (double total, double present) EmptyFrame(Engine engine, RaylibDrawBackend draw, int frames)
+    /// <summary>An engine of its own whose scene is one camera that only clears, drawn into the same window by a
+    /// backend of its own: its frames can be taken between the battle's without touching the battle's canvas.</summary>
+    static Engine EmptyEngine(Engine like, RaylibDrawBackend draw)
     {
-        engine.Scenes.Register("EmptyFrame", _ =>
+        var empty = new Engine(new EngineOptions { DataDir = like.DataDir });
+        DrawingSystem.Install(empty, draw).SetScreenSize(Program.DesignWidth, Program.DesignHeight);
+        empty.Scenes.Register("EmptyFrame", _ =>
         {
             var cam = new GameObject("Camera").AddComponent<Camera>();
             cam.CameraTag = "main";
             cam.GameObject.AddComponent<Flicker>();
         });
-        engine.Scenes.Load("EmptyFrame");
-        for (int i = 0; i < 30; i++) engine.Tick(1f / 60f);
-        var (total, _, present) = TimeFrames(engine, draw, frames);
-        return (Median(total), Median(present));
+        empty.Scenes.Load("EmptyFrame");
+        for (int i = 0; i < 30; i++) empty.Tick(1f / 60f);
+        return empty;
     }
 
     /// <summary>Each frame's whole time, the backend's drawing and its present, in milliseconds.</summary>
     internal static (double[] total, double[] drawing, double[] present) TimeFrames(Engine engine, RaylibDrawBackend draw, int frames, Action? before = null)
     {
-        var total = new double[frames];
-        var drawing = new double[frames];
-        var present = new double[frames];
+        var times = (new double[frames], new double[frames], new double[frames]);
+        TimeFrames(engine, draw, times, 0, frames, before);
+        return times;
+    }
+
+    /// <summary>Times frames <paramref name="from"/> to <paramref name="to"/> into the arrays.</summary>
+    static void TimeFrames(Engine engine, RaylibDrawBackend draw, (double[] total, double[] drawing, double[] present) into, int from, int to, Action? before = null)
+    {
+        var (total, drawing, present) = into;
         var sw = new Stopwatch();
-        for (int i = 0; i < frames; i++)
+        for (int i = from; i < to; i++)
         {
             before?.Invoke();
             sw.Restart();
@@ -50,12 +58,17 @@ public static class BattleWindowBench
             drawing[i] = draw.LastDrawMs;
             present[i] = draw.LastPresentMs;
         }
-        return (total, drawing, present);
     }
+
+    /// <summary>The battle and the empty frame are timed in turns of this many frames, so a change of the machine's
+    /// speed (a neighbour's load, a clock stepping up) weighs on both alike.</summary>
+    const int Turn = 20;
 
     public static void Run(Engine engine, RaylibDrawBackend draw, int frames)
     {
-        var (emptyFrame, emptyPresent) = EmptyFrame(engine, draw, frames);
+        using var emptyDraw = new RaylibDrawBackend(Program.DesignWidth, Program.DesignHeight, null) { FrameSeconds = draw.FrameSeconds, ResolutionScale = draw.ResolutionScale };
+        using var empty = EmptyEngine(engine, emptyDraw);
+        engine.MakeCurrent();
         GameBootstrap.Configure(engine);
         engine.Scenes.Register("BattleBenchStart", _ => StartScenes.CreateRunServices());
         engine.Scenes.Load("BattleBenchStart");
@@ -73,11 +86,22 @@ public static class BattleWindowBench
         for (int i = 0; i < 900; i++) { CallWaves(); engine.Tick(1f / 60f); }
         int most = 0, redraws0 = draw.StillRedraws, still0 = draw.StillFrames, tiles0 = draw.StillTileFrames;
         double share0 = draw.StillTileShare;
-        var (total, backend, present) = TimeFrames(engine, draw, frames, () =>
+        var battle = (new double[frames], new double[frames], new double[frames]);
+        var emptyTimes = (new double[frames], new double[frames], new double[frames]);
+        for (int at = 0; at < frames; at += Turn)
         {
-            CallWaves();
-            most = Math.Max(most, GamePlay_Control.Instance?.countAllEnemiesInMap ?? 0);
-        });
+            int to = Math.Min(frames, at + Turn);
+            engine.MakeCurrent();
+            TimeFrames(engine, draw, battle, at, to, () =>
+            {
+                CallWaves();
+                most = Math.Max(most, GamePlay_Control.Instance?.countAllEnemiesInMap ?? 0);
+            });
+            TimeFrames(empty, emptyDraw, emptyTimes, at, to);
+        }
+        engine.MakeCurrent();
+        var (total, backend, present) = battle;
+        double emptyFrame = Median(emptyTimes.Item1), emptyPresent = Median(emptyTimes.Item3);
         var list = DrawingSystem.Of(engine).LastFrame;
         // LANEKEEP_BENCH_SHOT=FILE.png keeps the battle's last frame as the window drew it, to compare runs by eye.
         if (Environment.GetEnvironmentVariable("LANEKEEP_BENCH_SHOT") is { Length: > 0 } shot && DrawingSystem.Of(engine).CaptureScreen() is { } bmp)
@@ -90,7 +114,7 @@ public static class BattleWindowBench
         int tiles = draw.StillTileFrames - tiles0;
         Console.WriteLine($"window battle: the ground was drawn into its still texture in {draw.StillRedraws - redraws0} of the {frames} frames and copied in {draw.StillFrames - still0 - (draw.StillRedraws - redraws0)}, "
             + $"{tiles} of them drawing again only where the picture changed ({(tiles > 0 ? (draw.StillTileShare - share0) / tiles * 100 : 0):F0} % of the screen on average)");
-        Console.WriteLine($"window battle: an empty frame (clear and present) takes {emptyFrame:F2} ms, its present {emptyPresent:F2} ms; the battle frame is {Median(total) / Math.Max(emptyPresent, 1e-6):F2}x that present");
+        Console.WriteLine($"window battle: an empty frame (clear and present, in turns of {Turn} frames with the battle's) takes {emptyFrame:F2} ms, its present {emptyPresent:F2} ms; the battle frame is {Median(total) / Math.Max(emptyPresent, 1e-6):F2}x that present");
     }
 
     static void CallWaves()

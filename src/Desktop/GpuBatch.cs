@@ -368,9 +368,10 @@ sealed unsafe class GpuBatch : IDisposable
     void Restore(bool clipOn, int cx, int cy, int cw, int ch) =>
         Out(clipOn ? new Op { Kind = OpKind.Clip, X = cx, Y = cy, W = cw, H = ch } : new Op { Kind = OpKind.ClipOff });
 
-    /// <summary>Uploads what was gathered since the last flush and draws it, in order, into the current target;
-    /// when <paramref name="include"/> is given, only the pieces (see <see cref="Segments"/>) it marks.</summary>
-    public void Flush(ReadOnlySpan<bool> include = default)
+    /// <summary>Uploads what was gathered since the last flush and draws it, in order, into the current target
+    /// (a render texture <paramref name="targetHeight"/> pixels high); when <paramref name="include"/> is given,
+    /// only the pieces (see <see cref="Segments"/>) it marks.</summary>
+    public void Flush(int targetHeight, ReadOnlySpan<bool> include = default)
     {
         CloseDraw();
         EndSegment();
@@ -400,14 +401,14 @@ sealed unsafe class GpuBatch : IDisposable
                     Rlgl.EnableTexture(op.Texture);
                     Rlgl.DrawVertexArrayElements(op.First, op.Count, null);
                     break;
+                // The scissor as Raylib's scissor mode sets it in a render texture, leaving the shader, vertex array
+                // and texture bound (Raylib's own batch is empty here, so it has nothing to draw first).
                 case OpKind.Clip:
-                    Unbind(ref bound);
-                    Raylib.EndScissorMode();
-                    Raylib.BeginScissorMode(op.X, op.Y, op.W, op.H);
+                    Rlgl.EnableScissorTest();
+                    Rlgl.Scissor(op.X, targetHeight - (op.Y + op.H), op.W, op.H);
                     break;
                 case OpKind.ClipOff:
-                    Unbind(ref bound);
-                    Raylib.EndScissorMode();
+                    Rlgl.DisableScissorTest();
                     break;
                 case OpKind.Rectangle:
                     Unbind(ref bound);

@@ -183,11 +183,11 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
             }
             else CopyStill(0, 0, _canvasW, _canvasH);
             _copies.ClipOff();
-            _copies.Flush();
+            _copies.Flush(_canvasH);
         }
         Rlgl.PushMatrix();
         Rlgl.Scalef(s, s, 1);
-        _batch.Flush(partly ? include : default);
+        _batch.Flush(_canvasH, partly ? include : default);
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
         _tiles.Keep(covers);
@@ -287,7 +287,7 @@ public sealed unsafe class RaylibDrawBackend : IDrawBackend, IDisposable
         Rlgl.PushMatrix();
         Rlgl.Scalef(_drawScale, _drawScale, 1);
         DrawPassCommands(list, pass, true, 0, pass.StaticCommandCount);
-        _batch.Flush();
+        _batch.Flush(_canvasH);
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
         KeepStill(list, pass);

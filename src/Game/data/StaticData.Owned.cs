@@ -95,10 +95,14 @@ public static partial class StaticData
     // Read at every blow of some heroes, and at every rebirth: the keys are built once (they never change)
     // instead of at each read.
     static readonly string[] SkinUsedKeys = KeysByKind<TypeHero>("SkinUsedOfHero"), LevelHeroKeys = KeysByKind<TypeHero>("LevelHero");
-    static readonly string[] LevelPetKeys = KeysByKind<TypePet>("LevelPet");
+    static readonly string[] LevelPetKeys = KeysByKind<TypePet>("LevelPet"), SuperPetKeys = KeysByKind<TypePet>("IsSuperPet");
     static string SkinUsedKey(TypeHero h) => (uint)h < (uint)SkinUsedKeys.Length ? SkinUsedKeys[(int)h] : "SkinUsedOfHero" + h;
     static string LevelHeroKey(TypeHero h) => (uint)h < (uint)LevelHeroKeys.Length ? LevelHeroKeys[(int)h] : "LevelHero" + h;
     static string LevelPetKey(TypePet p) => (uint)p < (uint)LevelPetKeys.Length ? LevelPetKeys[(int)p] : "LevelPet" + p;
+    // Read at every pet rebirth: the kinds are listed once, as the runtime's own check builds its table at its first call.
+    static readonly bool[] PetKinds = Enum.GetValues<TypePet>().Aggregate(new bool[LevelPetKeys.Length], (a, k) => { a[(int)k] = true; return a; });
+    static bool IsPetKind(TypePet p) => (uint)p < (uint)PetKinds.Length && PetKinds[(int)p];
+    static string SuperPetKey(TypePet p) => (uint)p < (uint)SuperPetKeys.Length ? SuperPetKeys[(int)p] : "IsSuperPet" + p;
 
     /// <summary>The prefix and each kind's name, indexed by the kind's number, from 0 to its highest.</summary>
     static string[] KeysByKind<TKind>(string prefix) where TKind : struct, Enum =>
@@ -141,7 +145,7 @@ public static partial class StaticData
         get
         {
             var p = (TypePet)SavePrefs.GetInt("PetUse", (int)TypePet.petDog);
-            return Enum.IsDefined(p) && IsUnlockPet(p) ? p : TypePet.petDog;
+            return IsPetKind(p) && IsUnlockPet(p) ? p : TypePet.petDog;
         }
         set => SavePrefs.SetInt("PetUse", (int)value);
     }
@@ -155,8 +159,8 @@ public static partial class StaticData
 
     public static void UnlockPet(TypePet typePet, bool unlock) => SetBool("UnlockPet" + typePet, unlock);
 
-    public static bool IsSuperPet(TypePet typePet) => GetBool("IsSuperPet" + typePet);
-    public static void UnlockSuperPet(TypePet typePet) => SavePrefs.SetInt("IsSuperPet" + typePet, 1);
+    public static bool IsSuperPet(TypePet typePet) => GetBool(SuperPetKey(typePet));
+    public static void UnlockSuperPet(TypePet typePet) => SavePrefs.SetInt(SuperPetKey(typePet), 1);
 
     public static int GetLevelPet(TypePet typePet) => Math.Min(GetInRange(LevelPetKey(typePet), 1, 1, int.MaxValue), maxLevelPet);
 

@@ -38,9 +38,10 @@ public class Character_Die : Behaviour
         }
     }
 
-    public void AddEventOnDie(Action handler) { if (handler != null) eventOnDie.Add(handler); }
+    // The copy is sized as handlers join (at a spawn), not at a pooled unit's first death late in a battle.
+    public void AddEventOnDie(Action handler) { if (handler != null) { eventOnDie.Add(handler); _running.EnsureCapacity(eventOnDie.Count); } }
 
-    public void AddEventOnDieStatic(Action handler) { if (handler != null) eventOnDieStatic.Add(handler); }
+    public void AddEventOnDieStatic(Action handler) { if (handler != null) { eventOnDieStatic.Add(handler); _running.EnsureCapacity(eventOnDieStatic.Count); } }
 
     public void RemoveEventOnDie(Action handler) => eventOnDie.Remove(handler);
 

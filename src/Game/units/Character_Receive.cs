@@ -182,7 +182,8 @@ public class Character_Receive : Behaviour
         c.Hp = c.Hp + (countPain > 0 ? 0.5f * hp : hp);
     }
 
-    public void AddEventOnHit(Action handler) { if (handler != null) onHit.Add(handler); }
+    // The copy is sized as handlers join, not at a pooled unit's first hit late in a battle.
+    public void AddEventOnHit(Action handler) { if (handler != null) { onHit.Add(handler); _running.EnsureCapacity(onHit.Count); } }
 
     // ---- readers ----
 

@@ -348,7 +348,10 @@ public sealed class AnimationState
     internal void ClearSilently()
     {
         foreach (var e in _tracks)
+        {
+            if (e != null) DropQueue(e);
             for (var x = e; x != null; x = x.MixingFrom) { x.Ended = true; _left.Add(x); }
+        }
         _tracks.Clear();
         _queue.Clear();
         if (!_draining) Recycle();
@@ -641,11 +644,13 @@ public sealed class AnimationState
         Queue(Kind.Start, entry);
     }
 
-    static void DropQueue(TrackEntry e)
+    // Dropped entries never played and get no notices, but they leave the state all the same: they go back to the
+    // spares with the ended ones, or every queued animation a unit replaced would be a new entry later on.
+    void DropQueue(TrackEntry e)
     {
         var n = e.Next;
         e.Next = null;
-        while (n != null) { var nn = n.Next; n.Next = null; n.Previous = null; n = nn; }
+        while (n != null) { var nn = n.Next; n.Next = null; n.Previous = null; n.Ended = true; _left.Add(n); n = nn; }
     }
 
     void Queue(Kind kind, TrackEntry e, SkeletonEvent? ev = null)

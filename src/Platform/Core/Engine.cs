@@ -299,7 +299,12 @@ public sealed class Engine : IDisposable
 
     // ---- lifecycle bookkeeping ----
 
-    sealed record HookInfo(bool Update, bool Late, bool Fixed);
+    // Snapshots of the components and children of objects being switched on or off, used as stacks (see
+    // GameObject.RefreshActiveInHierarchy).
+    internal readonly List<Component> SwitchComponents = new(64);
+    internal readonly List<Transform> SwitchChildren = new(64);
+
+    internal sealed record HookInfo(bool Update, bool Late, bool Fixed);
     static readonly Dictionary<Type, HookInfo> HookCache = new();
 
     static HookInfo Hooks(Type t)
@@ -316,7 +321,8 @@ public sealed class Engine : IDisposable
 
     void Register(Behaviour b)
     {
-        var h = Hooks(b.GetType());
+        // Pooled units register again at every switch-on: the type's answer is kept on the component.
+        var h = b.Hooks ??= Hooks(b.GetType());
         if (h.Update && b.UpdateIndex < 0) { b.UpdateIndex = _updaters.Count; _updaters.Add(b); _updaterIdle.Add(b.IdleNow); }
         if (h.Late && b.LateIndex < 0) { b.LateIndex = _lateUpdaters.Count; _lateUpdaters.Add(b); }
         if (h.Fixed && b.FixedIndex < 0) { b.FixedIndex = _fixedUpdaters.Count; _fixedUpdaters.Add(b); }
@@ -332,6 +338,8 @@ public sealed class Engine : IDisposable
 
     internal void OnComponentAdded(Behaviour b)
     {
+        // Read its hooks now: a kind first switched on deep in a battle (a pooled effect) would look them up there.
+        Hooks(b.GetType());
         if (b.GameObject.ActiveInHierarchy) OnBecameActive(b, true);
     }
 

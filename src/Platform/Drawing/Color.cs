@@ -50,14 +50,18 @@ public struct Color : IEquatable<Color>
     public static implicit operator Color(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
     /// <summary>Parses "#RGB", "#RRGGBB", "#RRGGBBAA" or a colour name; false for anything else.</summary>
-    public static bool TryParse(string? text, out Color color)
+    public static bool TryParse(string? text, out Color color) => TryParse(text.AsSpan(), out color);
+
+    /// <summary>As the string form, from characters (a rich-text tag's value) without making a string.</summary>
+    public static bool TryParse(ReadOnlySpan<char> text, out Color color)
     {
         color = White;
-        if (string.IsNullOrWhiteSpace(text)) return false;
-        var s = text.Trim().Trim('"');
+        var s = text.Trim();
+        if (s.IsEmpty) return false;
+        s = s.Trim('"');
         if (s.StartsWith('#'))
         {
-            var h = s.AsSpan(1);
+            var h = s[1..];
             if (!IsHex(h)) return false;
             uint v = uint.Parse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
             switch (h.Length)
@@ -69,7 +73,7 @@ public struct Color : IEquatable<Color>
                 default: return false;
             }
         }
-        if (Named.TryGetValue(s, out var named)) { color = named; return true; }
+        if (Named.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(s, out var named)) { color = named; return true; }
         return false;
     }
 

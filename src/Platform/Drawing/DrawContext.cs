@@ -63,6 +63,7 @@ public sealed class DrawContext
             Kind = n.Kind, Name = n.Name, Renderer = r, WorldPosition = pos, Color = n.Color, Pass = _pass,
             SortingLayer = n.LayerOrder, SortingOrder = n.Order, Depth = pos.Z, CommandStart = _itemCommandStart,
         };
+        if (r is TextLabel label) label.NameItem(ref item, _list);
         ResetBounds();
     }
 

@@ -93,8 +93,21 @@ public enum DrawItemKind : byte { Sprite, InlineSprite, Text, Mesh, Line, Fill, 
 public struct DrawItem
 {
     public DrawItemKind Kind;
+    string? _name;
+    // A label's plain text as characters kept in the frame's list: a label whose count changed makes no string
+    // to be drawn, only when a caller asks for its name.
+    char[]? _chars;
+    int _charStart, _charCount;
     /// <summary>Sprite name, the label's plain text, or the object's name.</summary>
-    public string Name;
+    public string Name
+    {
+        readonly get => _chars != null ? new string(_chars, _charStart, _charCount) : _name!;
+        set { _name = value; _chars = null; }
+    }
+    internal void SetName(char[] chars, int start, int count) { _name = null; _chars = chars; _charStart = start; _charCount = count; }
+    /// <summary>Whether the name is this text, without making a string of a label's characters.</summary>
+    public readonly bool NameIs(string? name) =>
+        _chars != null ? name != null && name.AsSpan().SequenceEqual(_chars.AsSpan(_charStart, _charCount)) : _name == name;
     public Renderer? Renderer;
     public Vector3 WorldPosition;
     public Color Color;
@@ -174,13 +187,15 @@ public sealed class DrawList
     public DrawBuffer<DrawVertex> Vertices { get; } = new(4096);
     public DrawBuffer<SpriteVertex> SpriteVertices { get; } = new(4096);
     public DrawBuffer<DrawGlyph> Glyphs { get; } = new(1024);
+    /// <summary>The plain text of the frame's labels, which their items name.</summary>
+    internal DrawBuffer<char> TextChars { get; } = new(1024);
     /// <summary>Clip rectangles in canvas pixels.</summary>
     public DrawBuffer<Rect> Clips { get; } = new(16);
 
     public void Reset(int width, int height, int frame)
     {
         Width = width; Height = height; Frame = frame;
-        Passes.Clear(); Commands.Clear(); Items.Clear(); Vertices.Clear(); SpriteVertices.Clear(); Glyphs.Clear(); Clips.Clear();
+        Passes.Clear(); Commands.Clear(); Items.Clear(); Vertices.Clear(); SpriteVertices.Clear(); Glyphs.Clear(); Clips.Clear(); TextChars.Clear();
     }
 
     // ---- queries for tests ----
@@ -199,7 +214,7 @@ public sealed class DrawList
 
     public IEnumerable<string> SpriteNames() => AllItems().Where(i => i.Kind is DrawItemKind.Sprite or DrawItemKind.InlineSprite or DrawItemKind.Placeholder).Select(i => i.Name);
     public IEnumerable<string> Texts() => AllItems().Where(i => i.Kind == DrawItemKind.Text).Select(i => i.Name);
-    public DrawItem? Find(string name) { foreach (var i in AllItems()) if (i.Name == name) return i; return null; }
+    public DrawItem? Find(string name) { foreach (var i in AllItems()) if (i.NameIs(name)) return i; return null; }
 }
 
 /// <summary>An axis-aligned rectangle: x, y of its minimum corner, width and height.</summary>

@@ -403,8 +403,25 @@ public sealed class ParticleBurst : Renderer
     struct Particle { public Vector2 Pos, Vel; public float Age, Life, Size0, Size1; }
 
     readonly List<Particle> _alive = new();
-    System.Random? _rng;
+    // Seeded at the first burst (each burst's numbers follow from the order bursts first ran), from a generator
+    // made with the burst, so a pooled copy's first burst late in a battle allocates nothing. A copy of a burst
+    // that has thrown shares its generator; the spare is the copier's too, so a copy makes its own when made.
+    SeededRandom? _rng;
+    Spare _spare;
     static int _instances;
+
+    sealed class Spare(ParticleBurst holder)
+    {
+        public readonly ParticleBurst Holder = holder;
+        public readonly SeededRandom Random = new(0);
+    }
+
+    public ParticleBurst() { _spare = new Spare(this); }
+
+    protected override void Awake()
+    {
+        if (_spare.Holder != this) _spare = new Spare(this);
+    }
     float _loopTimer;
     bool _looping;
 
@@ -458,7 +475,12 @@ public sealed class ParticleBurst : Renderer
     /// <summary>Throws <paramref name="count"/> particles from the object's position now.</summary>
     public void Burst(int count)
     {
-        _rng ??= new System.Random(GameObject.Engine.Random.Seed * 31 + Interlocked.Increment(ref _instances));
+        if (_rng == null)
+        {
+            var rng = _spare.Holder == this ? _spare.Random : new SeededRandom(0);
+            rng.Reseed(GameObject.Engine.Random.Seed * 31 + Interlocked.Increment(ref _instances));
+            _rng = rng;
+        }
         var origin = new Vector2(Transform.Position.X, Transform.Position.Y);
         for (int i = 0; i < count; i++)
         {

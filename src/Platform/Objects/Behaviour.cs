@@ -15,6 +15,7 @@ public abstract class Behaviour : Component
     internal int UpdateIndex = -1;
     internal int LateIndex = -1;
     internal int FixedIndex = -1;
+    internal Engine.HookInfo? Hooks;
     internal readonly List<Sequence> Sequences = new();
 
     /// <summary>Switches the component's updates and enable hooks without touching the object.</summary>

@@ -80,43 +80,38 @@ public sealed class GameObject : EngineObject
         _activeInHierarchy = now;
         // The drawing's list of renderers that are on follows before any hook runs.
         for (int i = 0; i < ComponentList.Count; i++) if (ComponentList[i] is Renderer r) r.Switched();
-        // Snapshots from a shared pool: hooks may add or remove components and children while they run, and
-        // pooled objects switch on and off every frame in a battle without making garbage.
-        int n = ComponentList.Count;
-        var comps = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-        ComponentList.CopyTo(comps);
+        // Snapshots on the engine's scratch stacks: hooks may add or remove components and children while they
+        // run, and may switch other objects, whose snapshots go on top and come off before this one's. Pooled
+        // objects switch on and off every frame in a battle, so nothing is rented or made here.
+        var comps = Engine.SwitchComponents;
+        int from = comps.Count, n = ComponentList.Count;
+        comps.AddRange(ComponentList);
         try
         {
             if (now)
             {
                 bool first = !EverActive;
                 EverActive = true;
-                for (int i = 0; i < n; i++)
+                for (int i = from; i < from + n; i++)
                     if (comps[i] is Behaviour b) Engine.OnBecameActive(b, first);
             }
             else
             {
-                for (int i = 0; i < n; i++)
+                for (int i = from; i < from + n; i++)
                     if (comps[i] is Behaviour b) Engine.OnBecameInactive(b);
             }
         }
-        finally
-        {
-            Array.Clear(comps, 0, n);
-            System.Buffers.ArrayPool<Component>.Shared.Return(comps);
-        }
+        finally { comps.RemoveRange(from, comps.Count - from); }
         int m = Transform.ChildList.Count;
-        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(m);
-        Transform.ChildList.CopyTo(children);
+        if (m == 0) return;
+        var children = Engine.SwitchChildren;
+        int at = children.Count;
+        children.AddRange(Transform.ChildList);
         try
         {
-            for (int i = 0; i < m; i++) children[i].GameObject.RefreshActiveInHierarchy();
+            for (int i = at; i < at + m; i++) children[i].GameObject.RefreshActiveInHierarchy();
         }
-        finally
-        {
-            Array.Clear(children, 0, m);
-            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
-        }
+        finally { children.RemoveRange(at, children.Count - at); }
     }
 
     // ---- components ----
@@ -171,6 +166,13 @@ public sealed class GameObject : EngineObject
     int _foundVersion;
     int _foundNext;
     int _componentsVersion;
+
+    /// <summary>A copy of an object that was looked up gets its place for lookups now: a pooled copy first used late
+    /// in a battle would make it there.</summary>
+    internal void LookupsLike(GameObject original)
+    {
+        if (original._found != null) _found ??= new Found[FoundSlots];
+    }
 
     T? FindComponent<T>() where T : class
     {
@@ -346,6 +348,7 @@ public sealed class GameObject : EngineObject
         if (original.TemplatePath != null && Engine.Current.Templates.TryGetFactory(original.TemplatePath, out var factory))
         {
             copy = Engine.Current.Templates.Run(original.TemplatePath, factory, parent);
+            copy.LookupsLike(original);
         }
         else
         {

@@ -27,6 +27,7 @@ internal static class ObjectCloner
     {
         var go = new GameObject(src.Name, parent) { Tag = src.Tag, Layer = src.Layer, TemplatePath = src.TemplatePath };
         go.SetActive(src.ActiveSelf);
+        go.LookupsLike(src);
         map[src] = go;
         map[src.Transform] = go.Transform;
         var t = go.Transform;

@@ -146,6 +146,10 @@ public sealed class PhysicsWorld
     {
         public int First;   // chunk number + 1 of its first chunk; 0 for none
         public int Count;
+        // The layers whose cells hashed here since it was last empty (it may hold none of some of them any more):
+        // a crowd's cells take most buckets, and a search for a few soldiers need not read the enemies that share
+        // a bucket with the cells it looks at.
+        public int Layers;
     }
 
     readonly Bucket[] _buckets = new Bucket[BucketCount];
@@ -535,6 +539,7 @@ public sealed class PhysicsWorld
             _bucketLast[b] = c;
         }
         bucket.Count = n + 1;
+        bucket.Layers |= 1 << p.Layer;
         p.Slot = n;
         p.Chunk = _bucketLast[b];
         ItemOf(p) = item;
@@ -572,7 +577,7 @@ public sealed class PhysicsWorld
         bucket.Count = last;
         // The last chunk emptied goes back to the store.
         if (last % ChunkSize != 0) return;
-        if (last == 0) { bucket.First = 0; _bucketLast[b] = 0; _bucketUsed[b >> 6] &= ~(1UL << b); }
+        if (last == 0) { bucket.First = 0; bucket.Layers = 0; _bucketLast[b] = 0; _bucketUsed[b >> 6] &= ~(1UL << b); }
         else
         {
             int before = _chunkPrev[lastChunk - 1];
@@ -658,6 +663,7 @@ public sealed class PhysicsWorld
                         int b = BucketOf(l, layer, cx, cy);
                         if ((_bucketUsed[b >> 6] & (1UL << b)) == 0) continue;
                         ref var bucket = ref _buckets[b];
+                        if ((bucket.Layers & (1 << layer)) == 0) continue;
                         int left = bucket.Count;
                         for (int c = bucket.First; left > 0; c = _chunkNext[c - 1])
                         {

@@ -211,6 +211,7 @@ internal sealed class SequenceRunner
     {
         var clock = engine.Clock;
         int n = _running.Count;
+        WarmStart(n, clock);
         for (int i = 0; i < n; i++)
         {
             // The routines stepped this frame lie all over the heap: ask for the one a few places on while this
@@ -299,12 +300,33 @@ internal sealed class SequenceRunner
     // stage reads what the one before asked for, by then in the cache.
     const int PrefetchAhead = 12, WarmAhead = 8, WarmAhead2 = 4;
 
+    // The guess of WillRun for the entry PrefetchAhead places on, kept for the two nearer stages that reach the
+    // same entry later in the pass (a ring as long as the look-ahead, indexed by slot).
+    readonly bool[] _willRun = new bool[WillRunRing];
+    const int WillRunRing = 16;
+
+    // The entries the pass starts at have no guess from earlier in it.
+    void WarmStart(int n, Clock clock)
+    {
+        var entries = _entries;
+        for (int k = 0; k < PrefetchAhead && k < n; k++) _willRun[k] = WillRun(ref entries[k], clock);
+    }
+
     void Warm(int i, int n, Clock clock)
     {
         var entries = _entries;
-        if (i + PrefetchAhead < n && WillRun(ref entries[i + PrefetchAhead], clock)) MemoryHint.Prefetch(entries[i + PrefetchAhead].Steps);
-        if (i + WarmAhead < n && WillRun(ref entries[i + WarmAhead], clock)) entries[i + WarmAhead].Steps?.Warm(0);
-        if (i + WarmAhead2 < n && WillRun(ref entries[i + WarmAhead2], clock)) entries[i + WarmAhead2].Steps?.Warm(1);
+        var will = _willRun;
+        int a = i + PrefetchAhead;
+        if (a < n)
+        {
+            bool w = WillRun(ref entries[a], clock);
+            will[a & (WillRunRing - 1)] = w;
+            if (w) MemoryHint.Prefetch(entries[a].Steps);
+        }
+        a = i + WarmAhead;
+        if (a < n && will[a & (WillRunRing - 1)]) entries[a].Steps?.Warm(0);
+        a = i + WarmAhead2;
+        if (a < n && will[a & (WillRunRing - 1)]) entries[a].Steps?.Warm(1);
     }
 
     // A guess, reading only: will this entry's routine be stepped in this pass? A timer is over when the same

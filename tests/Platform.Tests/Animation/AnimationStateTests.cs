@@ -108,6 +108,50 @@ public class AnimationStateTests
         Assert.Equal(1, spares.Count);
     }
 
+    [Fact]
+    public void Queued_entries_dropped_unplayed_go_back_to_the_spares_and_their_handles_read_as_ended_once_reused()
+    {
+        var spares = new TrackEntryPool();
+        var s = new AnimationState(Fixture(), spares);
+        var log = Record(s);
+        s.SetAnimation(0, "attack", false);
+        var queued = s.AddAnimation(0, "idle", true, 0)!;
+        var kept = queued.Handle;
+        queued.Start += _ => log.Add("old handler");
+        // Replaced before the queued one was due, by a set, a clear and a switch-off: each drop is silent.
+        s.Update(0.1f);
+        Take(log);
+        s.SetAnimation(0, "run", true);
+        Assert.Equal(["interrupt attack#0", "start run#0"], Take(log));
+        var reused = s.SetAnimation(1, "gesture", false)!;
+        Assert.Same(queued, reused);
+        Assert.False(kept.IsValid);
+        Assert.True(kept.Ended);
+        kept.TimeScale = 0f;
+        Assert.Equal(1f, reused.TimeScale);
+        s.Update(2f);
+        Assert.DoesNotContain("old handler", log);
+
+        // A unit that sets and queues over and over, its queue dropped each time, takes no new entry after the
+        // first round, whichever way the queue is dropped.
+        s.ClearTracks();
+        var seen = new HashSet<TrackEntry>(ReferenceEqualityComparer.Instance);
+        int afterFirst = 0;
+        for (int round = 0; round < 30; round++)
+        {
+            seen.Add(s.SetAnimation(0, "attack", false)!);
+            seen.Add(s.AddAnimation(0, "idle", true, 0)!);
+            seen.Add(s.AddAnimation(0, "run", true, 0)!);
+            s.Update(0.1f);
+            if (round % 3 == 0) seen.Add(s.SetAnimation(0, "gesture", false)!);
+            else if (round % 3 == 1) s.ClearTrack(0);
+            else s.ClearSilently();
+            s.ClearTracks();
+            if (round == 2) afterFirst = seen.Count;
+        }
+        Assert.Equal(afterFirst, seen.Count);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

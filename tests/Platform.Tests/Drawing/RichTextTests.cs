@@ -78,4 +78,38 @@ public class RichTextTests
         var bold = Enumerable.Range(0, list.Glyphs.Count).Select(i => list.Glyphs[i]).Where(g => g.Style == FontStyle.Bold).Select(g => (char)g.Codepoint);
         Assert.Equal("and", string.Concat(bold));
     }
+
+    [Fact]
+    public void A_labels_item_is_named_by_its_plain_text_frame_after_frame_however_the_text_was_set()
+    {
+        using var t = new TestEngine();
+        DrawHarness.Camera("main");
+        var label = new GameObject("Count").AddComponent<TextLabel>();
+        var names = new List<string>();
+        string NameNow()
+        {
+            var list = DrawHarness.Frame(t.Engine);
+            var item = list.AllItems().Single(i => i.Kind == DrawItemKind.Text);
+            Assert.True(item.NameIs(label.PlainText));
+            Assert.Equal(item.Name, list.Find(label.PlainText)?.Name);
+            return item.Name;
+        }
+        // Kept characters (a counter), strings with and without tags, tags that are text, line breaks, an icon,
+        // characters outside the basic plane, and rich text switched off.
+        for (int n = 95; n < 105; n++) { label.SetNumber(n, "x"); names.Add(NameNow()); }
+        foreach (var text in new[] { "plain", "<b>bold</b> and <color=#ff0000>red</color>", "a<br>b\r\nc", "<oops>7", "<sprite=3> 45",
+            "\U0001F600 <i>smile</i> \U0001F600", "<size=150%>big</size><alpha=#80>", "" })
+        {
+            label.Text = text;
+            names.Add(NameNow());
+            label.SetText(("<u>" + text + "</u>").AsSpan());
+            names.Add(NameNow());
+        }
+        label.RichTextEnabled = false;
+        label.Text = "<b>kept</b>";
+        names.Add(NameNow());
+        Assert.Equal(new[] { "x95", "x96", "x97", "x98", "x99", "x100", "x101", "x102", "x103", "x104",
+            "plain", "plain", "bold and red", "bold and red", "a\nb\nc", "a\nb\nc", "<oops>7", "<oops>7", " 45", " 45",
+            "\U0001F600 smile \U0001F600", "\U0001F600 smile \U0001F600", "big", "big", "", "", "<b>kept</b>" }, names);
+    }
 }

@@ -28,19 +28,57 @@ public sealed class Camera_Vibrate : Behaviour
         StartSequence(Shake(time));
     }
 
+    // One shake at a time: its routine is begun again for the next (a copy of a camera that shook makes its own).
+    ShakeRun? _shake;
+
     IEnumerator Shake(float time)
     {
-        var rand = GameObject.Engine.Random;
-        while (time > 0)
+        if (_shake?.Owner != this || !ReusableRoutine.Reusable(_shake)) _shake = new ShakeRun(this);
+        return _shake.Begin(time);
+    }
+
+    /// <summary>A random offset each frame for the time, then the offset taken off and the lock's wait.</summary>
+    sealed class ShakeRun(Camera_Vibrate v) : ReusableRoutine
+    {
+        public Camera_Vibrate Owner => v;
+        EngineRandom? _rand;
+        float _time;
+        int _state;
+
+        public ShakeRun Begin(float time) { _time = time; _state = 0; Busy = true; current = null; return this; }
+
+        protected override bool Step()
         {
-            var offset = new Vector3(rand.Range(-power, power), rand.Range(-power, power), 0);
-            Put(offset);
-            time -= Time.UnscaledDeltaTime;
-            yield return null;
+            switch (_state)
+            {
+                case 0:
+                    _rand = v.GameObject.Engine.Random;
+                    _state = 1;
+                    goto case 1;
+                case 1:
+                    if (_time > 0)
+                    {
+                        var offset = new Vector3(_rand!.Range(-v.power, v.power), _rand.Range(-v.power, v.power), 0);
+                        v.Put(offset);
+                        _time -= Time.UnscaledDeltaTime;
+                        current = null;
+                        return true;
+                    }
+                    v.Put(Vector3.Zero);
+                    current = Wait.Seconds(lockSeconds);
+                    _state = 2;
+                    return true;
+                case 2:
+                    _state = 3;
+                    current = null;
+                    _rand = null;
+                    Busy = false;
+                    v.isVibrate = false;
+                    return false;
+                default:
+                    return false;
+            }
         }
-        Put(Vector3.Zero);
-        yield return Wait.Seconds(lockSeconds);
-        isVibrate = false;
     }
 
     void Put(Vector3 offset)

@@ -87,11 +87,25 @@ public sealed class TowerArcher_Action : TowerAttack_Action
         figure.Attack(GameObject, opponent, dmg, skillIndex, strike.onCollision, ranger, timeAttack);
     }
 
+    // The most strike records a tower keeps; all are made with the tower, as a battle would otherwise make them
+    // one by one as arrows miss.
+    const int MostStrikes = 16;
+
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        // A copy of a tower that shot came with its original's records: it makes its own.
+        if (strikes.Count > 0 && strikes[0].Owner == this) return;
+        strikes.Clear();
+        strikes.Capacity = MostStrikes;
+        for (int i = 0; i < MostStrikes; i++) strikes.Add(new Strike(this));
+    }
+
     Strike TakeStrike()
     {
         foreach (var s in strikes) if (!s.inUse) { s.inUse = true; return s; }
         // An arrow whose target vanished never calls back; past a few, the oldest record is reused.
-        if (strikes.Count >= 16) { var old = strikes[0]; strikes.RemoveAt(0); strikes.Add(old); old.inUse = true; return old; }
+        if (strikes.Count >= MostStrikes) { var old = strikes[0]; strikes.RemoveAt(0); strikes.Add(old); old.inUse = true; return old; }
         var n = new Strike(this) { inUse = true };
         strikes.Add(n);
         return n;
@@ -101,6 +115,7 @@ public sealed class TowerArcher_Action : TowerAttack_Action
     sealed class Strike
     {
         readonly TowerArcher_Action owner;
+        public TowerArcher_Action Owner => owner;
         public readonly Action<GameObject> onCollision;
         public bool inUse;
         GameObject? opponent;

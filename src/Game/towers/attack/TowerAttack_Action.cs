@@ -37,6 +37,13 @@ public class TowerAttack_Action : Tower_Action
     {
         base.OnAwake();
         waitCanAttack = Wait.Until(() => canAttack);
+        // The first turn's routine is made with the tower, not at its first shot deep in a battle; a copy of a
+        // tower that shot came with its original's, and makes its own.
+        if (_turns.Count == 0 || _turns[0].Owner != this)
+        {
+            _turns.Clear();
+            _turns.Add(new Turn(this));
+        }
     }
 
     public ITowerLand_Data? LandData => tower_Control?.LandData;
@@ -162,15 +169,21 @@ public class TowerAttack_Action : Tower_Action
     /// <summary>Holds while the tower is locked, then waits the turn time rounded up to 0.2 s steps.</summary>
     public IEnumerator WaitNextTurn()
     {
-        // Every shot waits a turn: one routine, begun again once its last turn is over.
-        var turn = _turn is null or { busy: true } ? _turn = new Turn(this) : _turn;
+        // Every shot waits a turn: a kept routine, begun again once its last turn is over, or once the loop that
+        // waited on it was stopped half way (the tower was set up again while an old loop still runs, two loops
+        // wait at once). A copy of a tower that shot makes its own.
+        foreach (var t in _turns)
+            if (t.Owner == this && !t.Inside && (!t.busy || t.Abandoned)) return t.Begin();
+        var turn = new Turn(this);
+        _turns.Add(turn);
         return turn.Begin();
     }
 
-    Turn? _turn;
+    readonly List<Turn> _turns = new();
 
     sealed class Turn(TowerAttack_Action a) : ReusableRoutine
     {
+        public TowerAttack_Action Owner => a;
         int _state;
         public bool busy;
 

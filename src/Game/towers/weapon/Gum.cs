@@ -53,23 +53,61 @@ public sealed class Gum : Behaviour
         inside.Clear();
     }
 
+    // One life routine per puddle, begun again at each throw (the run before was stopped just above); a copy of a
+    // puddle that ran gets a routine of its own.
+    LifeRun? _life;
+
     IEnumerator Life()
     {
-        if (icon != null) icon.Color = Color.White;
-        float t = timeLife;
-        if (tick == null || tick.Seconds != tUpdate) tick = Wait.Seconds(tUpdate);
-        while (t > 1f)
+        if (_life?.Owner != this || !ReusableRoutine.Reusable(_life)) _life = new LifeRun(this);
+        return _life.Begin();
+    }
+
+    /// <summary>Ticks until its last second, fades out over that second, then puts the puddle away.</summary>
+    sealed class LifeRun(Gum g) : ReusableRoutine
+    {
+        public Gum Owner => g;
+        float _t;
+        int _state;
+
+        public LifeRun Begin() { _state = 0; Busy = true; current = null; return this; }
+
+        protected override bool Step()
         {
-            Tick();
-            t -= tUpdate;
-            yield return tick;
+            switch (_state)
+            {
+                case 0:
+                    if (g.icon != null) g.icon.Color = Color.White;
+                    _t = g.timeLife;
+                    if (g.tick == null || g.tick.Seconds != g.tUpdate) g.tick = Wait.Seconds(g.tUpdate);
+                    _state = 1;
+                    goto case 1;
+                case 1:
+                    if (_t > 1f)
+                    {
+                        g.Tick();
+                        _t -= g.tUpdate;
+                        current = g.tick;
+                        return true;
+                    }
+                    _state = 2;
+                    goto case 2;
+                case 2:
+                    if (_t > 0f)
+                    {
+                        if (g.icon != null) g.icon.Color = new Color(1, 1, 1, _t);
+                        _t -= Time.DeltaTime;
+                        current = null;
+                        return true;
+                    }
+                    _state = 3;
+                    current = null;
+                    Busy = false;
+                    g.GameObject.SetActive(false);
+                    return false;
+                default:
+                    return false;
+            }
         }
-        while (t > 0f)
-        {
-            if (icon != null) icon.Color = new Color(1, 1, 1, t);
-            t -= Time.DeltaTime;
-            yield return null;
-        }
-        GameObject.SetActive(false);
     }
 }

@@ -33,26 +33,89 @@ public sealed class TowerIronWizard_Action : TowerWizart_Action
         chain.Clear();
     }
 
+    // Its beams overlap: a few kept routines, a free one begun again for each (a copy makes its own).
+    readonly List<IronBeamRun> _beams = new();
+
     IEnumerator IEConnectIron(Vector3 posAttack, GameObject end, float time)
     {
-        var beamObj = StaticFunc.PoolingObj(listLightning, lightningSource);
-        if (beamObj == null) yield break;
-        beamObj.SetActive(true);
-        beamObj.Transform.Position = posAttack;
-        var beam = beamObj.GetComponent<WizartBeam>();
-        beam?.Flip(Rand.Value < 0.5f);
-        var endC = UnitContracts.Find<ICharacter_Body>(end)?.center ?? end.Transform;
-        var eh = UnitContracts.Find<ICharacter_Healthy>(end);
-        var b = endC.Position;
-        float reach = ranger + 0.5f;
-        while (beamObj.ActiveSelf && (eh?.isLife() ?? true) && time > 0 && Vector3.Distance(posAttack, endC.Position) < reach)
+        IronBeamRun? run = null;
+        foreach (var r in _beams)
+            if (r.Owner == this && ReusableRoutine.Reusable(r)) { run = r; break; }
+        if (run == null) _beams.Add(run = new IronBeamRun(this));
+        return run.Begin(posAttack, end, time);
+    }
+
+    /// <summary>A beam from the hand to its target while the target lives, stays in reach and the time lasts,
+    /// then the hit effect where it ended.</summary>
+    sealed class IronBeamRun(TowerIronWizard_Action w) : ReusableRoutine
+    {
+        public TowerIronWizard_Action Owner => w;
+        GameObject? _end, _beamObj;
+        WizartBeam? _beam;
+        Transform? _endC;
+        ICharacter_Healthy? _eh;
+        Vector3 _posAttack, _b;
+        float _time, _reach;
+        int _state;
+
+        public IronBeamRun Begin(Vector3 posAttack, GameObject end, float time)
         {
-            b = endC.Position;
-            beamObj.Transform.Position = posAttack;
-            beam?.Stretch(b);
-            time -= Time.DeltaTime;
-            yield return null;
+            _posAttack = posAttack; _end = end; _time = time;
+            _state = 0;
+            Busy = true;
+            current = null;
+            return this;
         }
-        UnitEffect.Show(effAllAtOnce, b + new Vector3(0, 0, -0.1f));
+
+        bool End()
+        {
+            _end = _beamObj = null; _beam = null; _endC = null; _eh = null;
+            _state = 2;
+            current = null;
+            Busy = false;
+            return false;
+        }
+
+        protected override bool Step()
+        {
+            switch (_state)
+            {
+                case 0:
+                {
+                    var beamObj = StaticFunc.PoolingObj(w.listLightning, w.lightningSource);
+                    if (beamObj == null) return End();
+                    _beamObj = beamObj;
+                    beamObj.SetActive(true);
+                    beamObj.Transform.Position = _posAttack;
+                    _beam = beamObj.GetComponent<WizartBeam>();
+                    _beam?.Flip(Rand.Value < 0.5f);
+                    var end = _end!;
+                    _endC = UnitContracts.Find<ICharacter_Body>(end)?.center ?? end.Transform;
+                    _eh = UnitContracts.Find<ICharacter_Healthy>(end);
+                    _b = _endC.Position;
+                    _reach = w.ranger + 0.5f;
+                    _state = 1;
+                    break;
+                }
+                case 1:
+                    break;
+                default:
+                    return false;
+            }
+            var obj = _beamObj!;
+            if (obj.ActiveSelf && (_eh?.isLife() ?? true) && _time > 0 && Vector3.Distance(_posAttack, _endC!.Position) < _reach)
+            {
+                _b = _endC.Position;
+                obj.Transform.Position = _posAttack;
+                _beam?.Stretch(_b);
+                _time -= Time.DeltaTime;
+                current = null;
+                return true;
+            }
+            var b = _b;
+            End();
+            UnitEffect.Show(effAllAtOnce, b + new Vector3(0, 0, -0.1f));
+            return false;
+        }
     }
 }

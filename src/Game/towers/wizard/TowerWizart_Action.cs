@@ -147,44 +147,112 @@ public class TowerWizart_Action : TowerAttack_Action
     /// <summary>Tags every enemy shares do not stop the chain: only a tag of its own (a boss part, a swarm) does.</summary>
     public static bool PlainTag(string tag) => tag == "Untagged" || tag == enemy.EnemyTemplates.tagEnemy;
 
+    // Casts and beams may overlap, so each kind keeps a few routines and begins a free one again; a copy of a
+    // tower that cast keeps its original's in the copied lists, and makes its own.
+    readonly List<CastRun> _casts = new();
+    readonly List<BeamRun> _beams = new();
+
     public IEnumerator LightningAction(Vector3 posAttack)
     {
-        float r = chainRatio * ranger;
-        var root = opponent != null && !opponent.IsDestroyed ? opponent.Transform.Position : posAttack;
-        QueryChain(root, r);
-        PlayCastSound(SoundOfLevel);
-        bool crit = DrawCritical();
-        float dmg = damage * (crit ? 2f : 1f);
-        int c = countTarget;
-        int level = Level;
-        GameObject? previous = null;
-        // The list is copied out: the chain waits between beams and the buffer is shared by casts.
-        var targets = freeLists.Count > 0 ? freeLists.Pop() : new List<GameObject>();
-        var beamDone = freeWaits.Count > 0 ? freeWaits.Pop() : new WaitSequence();
-        foreach (var col in chain) targets.Add(col.GameObject);
-        chain.Clear();
-        foreach (var o in targets)
+        CastRun? run = null;
+        foreach (var r in _casts)
+            if (r.Owner == this && ReusableRoutine.Reusable(r)) { run = r; break; }
+        if (run == null) _casts.Add(run = new CastRun(this));
+        return run.Begin(posAttack);
+    }
+
+    /// <summary>One cast: the chain around the opponent, each target hit after its beam is over (at once on
+    /// branch 2, whose beams stay on their own).</summary>
+    sealed class CastRun(TowerWizart_Action w) : ReusableRoutine
+    {
+        public TowerWizart_Action Owner => w;
+        Vector3 _posAttack, _root;
+        float _r, _dmg;
+        bool _crit;
+        int _c, _level, _next, _state;
+        GameObject? _previous, _struck;
+        List<GameObject>? _targets;
+        WaitSequence? _beamDone;
+
+        public CastRun Begin(Vector3 posAttack)
         {
-            if (c <= 0) break;
-            if (!Eligible(o, root, r)) continue;
-            if (previous != null && previous.Tag == o.Tag && !PlainTag(o.Tag)) continue;
-            c -= 1;
-            if (level <= 4)
-            {
-                var src = level == 4 ? lightningLevel4Source : lightningSource;
-                var list = level == 4 ? listLevel4Lightning : listLightning;
-                beamDone.Handle = StartSequence(IEConnectWeapon(list, src, effOneByOne, posAttack, previous, o, 999f));
-                yield return beamDone;
-            }
-            else
-                StartSequence(IEConnectWeapon(listLevel5Lightning, lightningLevel5Source, effAllAtOnce, posAttack, previous, o, timeAttack + 0.2f));
-            HitTarget(o, dmg, crit);
-            previous = o;
+            // A cast stopped half way (the tower was switched off) gives back what it held.
+            if (_targets != null) { _targets.Clear(); w.freeLists.Push(_targets); _targets = null; }
+            if (_beamDone != null) { _beamDone.Handle = default; w.freeWaits.Push(_beamDone); _beamDone = null; }
+            _posAttack = posAttack;
+            _previous = _struck = null;
+            _state = 0;
+            Busy = true;
+            current = null;
+            return this;
         }
-        targets.Clear();
-        freeLists.Push(targets);
-        beamDone.Handle = default;
-        freeWaits.Push(beamDone);
+
+        protected override bool Step()
+        {
+            switch (_state)
+            {
+                case 0:
+                {
+                    _r = chainRatio * w.ranger;
+                    _root = w.opponent != null && !w.opponent.IsDestroyed ? w.opponent.Transform.Position : _posAttack;
+                    w.QueryChain(_root, _r);
+                    w.PlayCastSound(w.SoundOfLevel);
+                    _crit = w.DrawCritical();
+                    _dmg = w.damage * (_crit ? 2f : 1f);
+                    _c = w.countTarget;
+                    _level = w.Level;
+                    _previous = null;
+                    // The list is copied out: the chain waits between beams and the buffer is shared by casts.
+                    _targets = w.freeLists.Count > 0 ? w.freeLists.Pop() : new List<GameObject>();
+                    _beamDone = w.freeWaits.Count > 0 ? w.freeWaits.Pop() : new WaitSequence();
+                    foreach (var col in w.chain) _targets.Add(col.GameObject);
+                    w.chain.Clear();
+                    _next = 0;
+                    break;
+                }
+                case 1:
+                    // Its beam is over.
+                    w.HitTarget(_struck!, _dmg, _crit);
+                    _previous = _struck;
+                    _struck = null;
+                    break;
+                default:
+                    return false;
+            }
+            var targets = _targets!;
+            while (_next < targets.Count)
+            {
+                var o = targets[_next++];
+                if (_c <= 0) break;
+                if (!w.Eligible(o, _root, _r)) continue;
+                if (_previous != null && _previous.Tag == o.Tag && !PlainTag(o.Tag)) continue;
+                _c -= 1;
+                if (_level <= 4)
+                {
+                    var src = _level == 4 ? w.lightningLevel4Source : w.lightningSource;
+                    var list = _level == 4 ? w.listLevel4Lightning : w.listLightning;
+                    _beamDone!.Handle = w.StartSequence(w.IEConnectWeapon(list, src, effOneByOne, _posAttack, _previous, o, 999f));
+                    _struck = o;
+                    _state = 1;
+                    current = _beamDone;
+                    return true;
+                }
+                w.StartSequence(w.IEConnectWeapon(w.listLevel5Lightning, w.lightningLevel5Source, effAllAtOnce, _posAttack, _previous, o, w.timeAttack + 0.2f));
+                w.HitTarget(o, _dmg, _crit);
+                _previous = o;
+            }
+            targets.Clear();
+            w.freeLists.Push(targets);
+            _targets = null;
+            _beamDone!.Handle = default;
+            w.freeWaits.Push(_beamDone);
+            _beamDone = null;
+            _previous = null;
+            _state = 2;
+            current = null;
+            Busy = false;
+            return false;
+        }
     }
 
     /// <summary>Damage, and the menu upgrades' slow and spread loss.</summary>
@@ -202,29 +270,92 @@ public class TowerWizart_Action : TowerAttack_Action
 
     public IEnumerator IEConnectWeapon(List<GameObject> list, GameObject? source, int indexEfx, Vector3 posAttack, GameObject? start, GameObject end, float time)
     {
-        var beamObj = StaticFunc.PoolingObj(list, source);
-        if (beamObj == null) yield break;
-        beamObj.SetActive(true);
-        var beam = beamObj.GetComponent<WizartBeam>();
-        beam?.Flip(Rand.Value < 0.5f);
-        var startC = start != null ? UnitContracts.Find<ICharacter_Body>(start)?.center ?? start.Transform : null;
-        var endC = UnitContracts.Find<ICharacter_Body>(end)?.center ?? end.Transform;
-        var sh = start != null ? UnitContracts.Find<ICharacter_Healthy>(start) : null;
-        var eh = UnitContracts.Find<ICharacter_Healthy>(end);
-        var a = startC?.Position ?? posAttack;
-        var b = endC.Position;
-        beamObj.Transform.Position = a;
-        while (beamObj.ActiveSelf && (start == null || (sh?.isLife() ?? true)) && (eh?.isLife() ?? true) && time > 0)
+        BeamRun? run = null;
+        foreach (var r in _beams)
+            if (r.Owner == this && ReusableRoutine.Reusable(r)) { run = r; break; }
+        if (run == null) _beams.Add(run = new BeamRun(this));
+        return run.Begin(list, source, indexEfx, posAttack, start, end, time);
+    }
+
+    /// <summary>A beam from the start (or the hand) to the end while both live and its time lasts, then the hit
+    /// effect where it ended.</summary>
+    sealed class BeamRun(TowerWizart_Action w) : ReusableRoutine
+    {
+        public TowerWizart_Action Owner => w;
+        List<GameObject>? _list;
+        GameObject? _source, _start, _end, _beamObj;
+        WizartBeam? _beam;
+        Transform? _startC, _endC;
+        ICharacter_Healthy? _sh, _eh;
+        Vector3 _posAttack, _b;
+        float _time;
+        int _indexEfx, _state;
+
+        public BeamRun Begin(List<GameObject> list, GameObject? source, int indexEfx, Vector3 posAttack, GameObject? start, GameObject end, float time)
         {
-            a = startC?.Position ?? posAttack;
-            b = endC.Position;
-            beamObj.Transform.Position = a;
-            beam?.Stretch(b);
-            time -= Time.DeltaTime;
-            yield return null;
+            _list = list; _source = source; _indexEfx = indexEfx; _posAttack = posAttack; _start = start; _end = end; _time = time;
+            _state = 0;
+            Busy = true;
+            current = null;
+            return this;
         }
-        beamObj.SetActive(false);
-        UnitEffect.Show(indexEfx, b + new Vector3(0, 0, -0.1f));
+
+        bool End()
+        {
+            _list = null; _source = _start = _end = _beamObj = null; _beam = null; _startC = _endC = null; _sh = _eh = null;
+            _state = 2;
+            current = null;
+            Busy = false;
+            return false;
+        }
+
+        protected override bool Step()
+        {
+            switch (_state)
+            {
+                case 0:
+                {
+                    var beamObj = StaticFunc.PoolingObj(_list!, _source);
+                    if (beamObj == null) return End();
+                    _beamObj = beamObj;
+                    beamObj.SetActive(true);
+                    _beam = beamObj.GetComponent<WizartBeam>();
+                    _beam?.Flip(Rand.Value < 0.5f);
+                    var start = _start;
+                    var end = _end!;
+                    _startC = start != null ? UnitContracts.Find<ICharacter_Body>(start)?.center ?? start.Transform : null;
+                    _endC = UnitContracts.Find<ICharacter_Body>(end)?.center ?? end.Transform;
+                    _sh = start != null ? UnitContracts.Find<ICharacter_Healthy>(start) : null;
+                    _eh = UnitContracts.Find<ICharacter_Healthy>(end);
+                    var a = _startC?.Position ?? _posAttack;
+                    _b = _endC.Position;
+                    beamObj.Transform.Position = a;
+                    _state = 1;
+                    break;
+                }
+                case 1:
+                    break;
+                default:
+                    return false;
+            }
+            var obj = _beamObj!;
+            if (obj.ActiveSelf && (_start == null || (_sh?.isLife() ?? true)) && (_eh?.isLife() ?? true) && _time > 0)
+            {
+                var a = _startC?.Position ?? _posAttack;
+                _b = _endC!.Position;
+                obj.Transform.Position = a;
+                _beam?.Stretch(_b);
+                _time -= Time.DeltaTime;
+                current = null;
+                return true;
+            }
+            obj.SetActive(false);
+            var b = _b;
+            int efx = _indexEfx;
+            End();
+            UnitEffect.Show(efx, b + new Vector3(0, 0, -0.1f));
+            return false;
+        }
     }
 
     public override void ResetParam()

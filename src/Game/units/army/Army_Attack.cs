@@ -50,7 +50,13 @@ public class Army_Attack : Character_Attack
             moveToAttack = true;
             army_Control?.ActionIdle();
         };
+        // A few holds made with the ally, as a fight against more enemies than ever before would make them then;
+        // a copy of an ally that fought came with its original's, and makes its own.
+        for (int i = _holds.Count - 1; i >= 0; i--) if (!_holds[i].Of(this)) _holds.RemoveAt(i);
+        while (_holds.Count < KeptHolds) _holds.Add(new Hold(this));
     }
+
+    const int KeptHolds = 4;
 
     // ---- readers ----
 
@@ -455,6 +461,8 @@ public class Army_Attack : Character_Attack
         IEnemy_WaitAttack? _wait;
 
         public Hold(Army_Attack a) { _a = a; check = Check; }
+
+        public bool Of(Army_Attack a) => ReferenceEquals(_a, a);
 
         public void Aim(GameObject o)
         {

@@ -145,6 +145,15 @@ public static class RichText
         public string? SpriteName;
     }
 
+    // Tag names as a parse hands them on: the constants, so reading a tag makes no string.
+    static readonly string[] Names = ["b", "/b", "i", "/i", "u", "/u", "s", "/s", "/color", "/size", "br", "noparse", "/noparse", "color", "alpha", "size", "sprite"];
+
+    static string? KnownName(ReadOnlySpan<char> lower)
+    {
+        foreach (var n in Names) if (lower.SequenceEqual(n)) return n;
+        return null;
+    }
+
     static bool TryTag(ReadOnlySpan<char> body, out Tag tag)
     {
         tag = default;
@@ -152,15 +161,18 @@ public static class RichText
         if (body.Length == 0 || body.Length > 64) return false;
         if (body[0] == '#')
         {
-            if (!Color.TryParse(body.ToString(), out tag.Colour)) return false;
+            if (!Color.TryParse(body, out tag.Colour)) return false;
             tag.Name = "color";
             return true;
         }
         int end = body.IndexOfAny('=', ' ');
-        var name = (end >= 0 ? body[..end] : body).ToString().ToLowerInvariant();
+        var raw = end >= 0 ? body[..end] : body;
+        Span<char> lower = stackalloc char[64];
+        raw.ToLowerInvariant(lower);
+        var name = KnownName(lower[..raw.Length]);
         int eq = end >= 0 && body[end] == '=' ? end : -1;
-        var value = eq >= 0 ? body[(eq + 1)..].Trim().ToString() : "";
-        var rest = end >= 0 && eq < 0 ? body[(end + 1)..].Trim().ToString() : "";
+        var value = eq >= 0 ? body[(eq + 1)..].Trim() : default;
+        var rest = end >= 0 && eq < 0 ? body[(end + 1)..].Trim() : default;
         switch (name)
         {
             case "b": case "/b": case "i": case "/i": case "u": case "/u": case "s": case "/s":
@@ -174,7 +186,7 @@ public static class RichText
                 return true;
             case "alpha":
                 var a = Unquote(value);
-                if (a.Length != 3 || a[0] != '#' || !int.TryParse(a.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var av)) return false;
+                if (a.Length != 3 || a[0] != '#' || !int.TryParse(a[1..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var av)) return false;
                 tag.Name = name; tag.Number = av / 255f;
                 return true;
             case "size":
@@ -193,21 +205,40 @@ public static class RichText
                 {
                     var sv = Unquote(value);
                     if (int.TryParse(sv, NumberStyles.None, CultureInfo.InvariantCulture, out var idx)) { tag.SpriteIndex = idx; return true; }
-                    if (sv.Length > 0 && value.StartsWith('"')) { tag.SpriteName = sv; return true; }
+                    if (sv.Length > 0 && value.StartsWith('"')) { tag.SpriteName = SpriteName(sv); return true; }
                     return false;
                 }
                 // <sprite name="x"> or <sprite index=N>
                 int e2 = rest.IndexOf('=');
                 if (e2 < 0) return false;
-                var key = rest[..e2].Trim().ToLowerInvariant();
+                var keyRaw = rest[..e2].Trim();
+                if (keyRaw.Length > lower.Length) return false;
+                keyRaw.ToLowerInvariant(lower);
+                var key = lower[..keyRaw.Length];
                 var val = Unquote(rest[(e2 + 1)..].Trim());
-                if (key == "name" && val.Length > 0) { tag.SpriteName = val; return true; }
-                if (key == "index" && int.TryParse(val, NumberStyles.None, CultureInfo.InvariantCulture, out var ix)) { tag.SpriteIndex = ix; return true; }
+                if (key.SequenceEqual("name") && val.Length > 0) { tag.SpriteName = SpriteName(val); return true; }
+                if (key.SequenceEqual("index") && int.TryParse(val, NumberStyles.None, CultureInfo.InvariantCulture, out var ix)) { tag.SpriteIndex = ix; return true; }
                 return false;
             default:
                 return false;
         }
     }
 
-    static string Unquote(string s) => s.Length >= 2 && s[0] == '"' && s[^1] == '"' ? s[1..^1] : s;
+    static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> s) => s.Length >= 2 && s[0] == '"' && s[^1] == '"' ? s[1..^1] : s;
+
+    // An icon's name is kept once: a label that counts beside its icon parses without making the name again.
+    static readonly Dictionary<string, string> SpriteNames = new();
+    const int MaxSpriteNames = 512;
+
+    static string SpriteName(ReadOnlySpan<char> name)
+    {
+        lock (SpriteNames)
+        {
+            var lookup = SpriteNames.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (lookup.TryGetValue(name, out var kept)) return kept;
+            var s = name.ToString();
+            if (SpriteNames.Count < MaxSpriteNames) SpriteNames[s] = s;
+            return s;
+        }
+    }
 }

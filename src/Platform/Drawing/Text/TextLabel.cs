@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 
 namespace Lanekeep.Platform;
 
@@ -154,7 +155,48 @@ public sealed class TextLabel : Renderer
     }
 
     protected internal override DrawItemKind ItemKind => DrawItemKind.Text;
-    protected internal override string ItemName => PlainText;
+    // The item takes the text's characters when it is recorded (see NameItem): drawing makes no string.
+    protected internal override string ItemName => _plain ?? "";
+
+    /// <summary>Names the label's item with its plain text: the string when there is one already, else the
+    /// characters, copied into the frame's list.</summary>
+    internal void NameItem(ref DrawItem item, DrawList list)
+    {
+        if (_plain != null) { item.Name = _plain; return; }
+        var chars = list.TextChars;
+        int start = chars.Count;
+        if (!(_rich && Source.Contains('<')))
+        {
+            if (_text != null) { item.Name = _text; return; }
+            var source = Source;
+            if (source.IsEmpty) { item.Name = ""; return; }
+            source.CopyTo(MemoryMarshalSpan(ref chars.Extend(source.Length), source.Length));
+        }
+        else
+        {
+            Ensure();
+            // As the plain text reads: line breaks as new lines, icons left out.
+            int n = 0;
+            foreach (var e in _elements)
+                if (e.Kind == RichElementKind.LineBreak) n++;
+                else if (e.Kind == RichElementKind.Char) n += e.Codepoint > 0xFFFF ? 2 : 1;
+            if (n == 0) { item.Name = ""; return; }
+            var into = MemoryMarshalSpan(ref chars.Extend(n), n);
+            int at = 0;
+            foreach (var e in _elements)
+            {
+                if (e.Kind == RichElementKind.LineBreak) into[at++] = '\n';
+                else if (e.Kind == RichElementKind.Char)
+                {
+                    if (e.Codepoint > 0xFFFF) at += new Rune(e.Codepoint).EncodeToUtf16(into[at..]);
+                    else into[at++] = (char)e.Codepoint;
+                }
+            }
+        }
+        item.SetName(chars.Items, start, chars.Count - start);
+    }
+
+    static Span<char> MemoryMarshalSpan(ref char first, int length) => System.Runtime.InteropServices.MemoryMarshal.CreateSpan(ref first, length);
 
     protected internal override void Emit(DrawContext ctx)
     {
