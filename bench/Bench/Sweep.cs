@@ -6,8 +6,8 @@ using Lanekeep.Platform;
 
 namespace Lanekeep.Bench;
 
-/// <summary>The balance sweep: every normal map (or the ones asked for) played headless by the automatic player
-/// with a fixed seed, once for a new player's profile and once for a strong player's. Each battle runs in a process
+/// <summary>The balance sweep: every normal map (or the ones asked for) played headless by the automatic player,
+/// guarding the road ends as a player after three stars does, with a fixed seed, once for a new player's profile and once for a strong player's. Each battle runs in a process
 /// of its own (a battle's engine is the process's), a bounded number at a time; the table prints when all are in.</summary>
 public static class Sweep
 {
@@ -134,7 +134,7 @@ public static class Sweep
             engine.Scenes.Load(GamePlayScene.sceneName);
             engine.RunFrames(1);
             DrawingSystem.Of(engine).Paused = true;
-            var player = new AutoPlayer(engine) { trace = trace };
+            var player = new AutoPlayer(engine) { trace = trace, guardRoadEnds = true };
             float t0 = Time.GameTime;
             // A traced battle can also list the field at given game seconds (LANEKEEP_SWEEP_FIELD_AT=300,330).
             if (trace != null && Environment.GetEnvironmentVariable("LANEKEEP_SWEEP_FIELD_AT") is { } fieldAt)

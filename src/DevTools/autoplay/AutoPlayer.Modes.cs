@@ -41,7 +41,8 @@ public sealed partial class AutoPlayer
 
     /// <summary>In the campaign a single enemy through loses the battle: the hero goes to stand in the way of the
     /// burrower nearest the end of its road (the towers cannot see it), else of the walker nearest the end, and
-    /// stays while it stands ahead of it.</summary>
+    /// stays while it stands ahead of it. The road ends' guard of a normal battle does the same for walkers alone,
+    /// standing where most towers reach.</summary>
     bool HoldLastLine()
     {
         if (!hero || Time.GameTime < _nextGuard || HeroIsBusy) return false;
@@ -51,13 +52,15 @@ public sealed partial class AutoPlayer
         var ui = Ui;
         if (cam == null || ui == null || _hero == null || _heroSlot == null || !_heroSlot.ActiveInHierarchy || !_hero.ActiveInHierarchy) return false;
         if (Map_Sub.Instance is not { } map || !map.ListRoad.TryGetValue(TypeCharacterMove.run, out var roads)) return false;
+        bool guarding = GameSetup.gameMode == GameMode.normal;
         enemy.Enemy_Control? nearest = null;
         float least = float.MaxValue;
         bool burrower = false;
         foreach (var e in GameObject.FindObjectsOfType<enemy.Enemy_Control>())
         {
             if (!e.isLife() || e.TypeRoad != TypeCharacterMove.run || e.IndexRoad >= roads.Count || roads[e.IndexRoad].Length == 0) continue;
-            bool under = e.enemyData?.typeMove == TypeCharacterMove.inLand;
+            // The road ends' guard of a normal battle meets a burrower only near the end, like any walker.
+            bool under = !guarding && e.enemyData?.typeMove == TypeCharacterMove.inLand;
             float left = LeftToWalk(roads[e.IndexRoad][0], e);
             if (!under && left > lastLine) continue;
             if (under && !burrower || under == burrower && left < least) { least = left; nearest = e; burrower = under; }
@@ -74,20 +77,26 @@ public sealed partial class AutoPlayer
             if (walked > standAhead * 2f) break;
             if (Vector2.Distance(new Vector2(lane[k].X, lane[k].Y), hp) < 1f) return false;
         }
-        // A little ahead of it on its road, nearer when that lies out of view.
-        for (float ahead = standAhead; ahead >= 0f; ahead -= 1f)
+        // A little ahead of it on its road, nearer when that lies out of view; where the guard picks its spot, the
+        // one most towers reach.
+        Vector3? stand = null;
+        int most = -1;
+        for (float ahead = guarding ? guardAhead : standAhead; ahead >= 0f; ahead -= guarding ? 0.5f : 1f)
         {
             var target = AlongLane(lane, from, ahead);
             var to = Screen(target, cam);
             if (!Inside(to, cam.PixelRect) || OverInterface(to, ui)) continue;
-            DragOnto(Screen(_heroSlot.Transform.Position, ui), target, cam);
-            _steps.Enqueue(() => heroMoves++);
-            _nextHeroMove = Time.GameTime + 8f;
-            _nextGuard = Time.GameTime + 3f;
-            Note(burrower ? "hero meets a burrower" : "hero holds the line");
-            return true;
+            int cover = guarding ? TowersReaching(target) : 0;
+            if (cover > most) { most = cover; stand = target; }
+            if (!guarding) break;
         }
-        return false;
+        if (stand is not { } at) return false;
+        DragOnto(Screen(_heroSlot.Transform.Position, ui), at, cam);
+        _steps.Enqueue(() => heroMoves++);
+        _nextHeroMove = Time.GameTime + 8f;
+        _nextGuard = Time.GameTime + 3f;
+        Note(burrower ? "hero meets a burrower" : "hero holds the line");
+        return true;
     }
 
     static Vector3 AlongLane(List<Vector3> lane, int from, float distance)

@@ -45,7 +45,7 @@ public sealed partial class AutoPlayer
         _input = InputSystem.Of(engine).Headless ?? throw new InvalidOperationException("The automatic player needs a headless engine.");
         // Most urgent first: the next wave (calling early pays), a skill to fire, an item or hell fire for a crowd,
         // a support unit, gold to spend (on the main tower when nothing else wants it), then the hero's place.
-        _decisions = [WaitForPlaced, CallWave, TapScenery, UseSkill, UsePetSkill, UseItems, DropSupport, TakeExtraLife, MoveStuny, SpendGold, UpgradeMainTower, PlayMode, MoveHeroToPlaced, MoveHeroToBoss, MoveHero];
+        _decisions = [WaitForPlaced, CallWave, TapScenery, UseSkill, GuardRoadEnds, UsePetSkill, UseItems, DropSupport, TakeExtraLife, MoveStuny, SpendGold, UpgradeMainTower, PlayMode, MoveHeroToPlaced, MoveHeroToBoss, MoveHero];
     }
 
     /// <summary>Runs the battle to its end (or the time limit, in seconds of game frames); answers whether it ended.</summary>

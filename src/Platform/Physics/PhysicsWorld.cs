@@ -133,6 +133,9 @@ public sealed class PhysicsWorld
     Entry[] _entries = new Entry[64];
     ColliderProxy?[] _proxies = new ColliderProxy?[64];
     Collider2D?[] _colliders = new Collider2D?[64];
+    // The query that last took each collider: cells hashing to one bucket must not list a collider twice.
+    int[] _takenBy = new int[64];
+    int _queryStamp;
     readonly Stack<int> _freeIds = new();
     int _idCount;
     int[] _live = new int[64];
@@ -251,6 +254,7 @@ public sealed class PhysicsWorld
             Array.Resize(ref _entries, _entries.Length * 2);
             Array.Resize(ref _proxies, _proxies.Length * 2);
             Array.Resize(ref _colliders, _colliders.Length * 2);
+            Array.Resize(ref _takenBy, _colliders.Length);
         }
         if (_liveCount == _live.Length) Array.Resize(ref _live, _live.Length * 2);
         // A query finds each collider once at most: its buffers grow with the colliders, as they are switched on
@@ -628,6 +632,7 @@ public sealed class PhysicsWorld
     {
         Flush(mask);
         _candCount = 0;
+        if (++_queryStamp == int.MaxValue) { Array.Clear(_takenBy); _queryStamp = 1; }
         for (int l = 0; l < Levels; l++)
         {
             if (_levelCounts[l] == 0) continue;
@@ -681,6 +686,9 @@ public sealed class PhysicsWorld
         bool hit = (e.MaxX >= minX) & (e.MinX <= maxX) & (e.MaxY >= minY) & (e.MinY <= maxY)
             & ((mask & e.LayerBit) != 0) & (triggers | !e.Trigger);
         if (!hit) return;
+        ref int taken = ref _takenBy[e.Id];
+        if (taken == _queryStamp) return;
+        taken = _queryStamp;
         int verdict = test.Accept(in e);
         int n = _candCount;
         if (n == _cand.Length) GrowCandidates();

@@ -111,4 +111,37 @@ public sealed class AutoPlayerTests
         none.Play(60f);
         Assert.Equal(0, none.itemsUsed + none.hellFiresUsed);
     }
+
+    [Fact]
+    public void A_guarding_player_sends_the_hero_ahead_of_what_nears_a_road_end_and_the_default_player_does_not()
+    {
+        (AutoPlayer player, float nearest) Run(bool guard)
+        {
+            using var w = Battle(6);
+            DrawingSystem.Of(w.Engine).Paused = true;
+            // Nothing built: the first wave walks on to the road ends.
+            var player = new AutoPlayer(w.Engine) { trace = new(), buildNothing = true, guardRoadEnds = guard };
+            float nearest = float.MaxValue;
+            var lanes = global::map.Map_Sub.Instance!.ListRoad[TypeCharacterMove.run].Select(r => r[0]).ToList();
+            GameObject? slotHero = null;
+            for (int f = 0; f < 60 * 90 && !player.Ended; f++)
+            {
+                player.Frame();
+                w.Frames();
+                slotHero ??= w.Engine.Scenes.AllObjects().Select(g => g.GetComponent<global::hero.HeroUI_Instantiate>()?.hero).FirstOrDefault(h => h != null);
+                if (slotHero == null || !slotHero.ActiveInHierarchy) continue;
+                var h = new System.Numerics.Vector2(slotHero.Transform.Position.X, slotHero.Transform.Position.Y);
+                foreach (var lane in lanes)
+                    nearest = MathF.Min(nearest, System.Numerics.Vector2.Distance(h, new System.Numerics.Vector2(lane[^1].X, lane[^1].Y)));
+            }
+            return (player, nearest);
+        }
+        var (guarding, near) = Run(true);
+        var (plain, far) = Run(false);
+        string why = string.Join("\n", guarding.trace!);
+        Assert.Contains(guarding.trace!, l => l.Contains("hero holds the line"));
+        Assert.DoesNotContain(plain.trace!, l => l.Contains("hero holds the line"));
+        // The guard brought the hero nearer a road end than the crowd ever took it.
+        Assert.True(near < far, $"{near} {far}\n{why}");
+    }
 }

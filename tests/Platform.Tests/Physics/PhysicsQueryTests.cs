@@ -474,14 +474,19 @@ public class PhysicsQueryTests
                     .OrderBy(c => c.Transform.Position.Z).Select(c => c.Name).ToHashSet();
                 var got = Physics2D.OverlapCircleAll(p, r, mask);
                 Assert.Equal(expected, got.Select(c => c.Name).ToHashSet());
+                Assert.Equal(expected.Count, got.Length); // each collider once, even where cells share a bucket
                 for (int i = 1; i < got.Length; i++) Assert.True(got[i - 1].Transform.Position.Z <= got[i].Transform.Position.Z);
                 var one = Physics2D.OverlapCircle(p, r, mask);
                 Assert.Equal(got.FirstOrDefault(), one);
                 var pointHits = all.Where(c => c.Enabled && (mask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(p)).Select(c => c.Name).ToHashSet();
-                Assert.Equal(pointHits, Physics2D.OverlapPointAll(p, mask).Select(c => c.Name).ToHashSet());
+                var pointGot = Physics2D.OverlapPointAll(p, mask);
+                Assert.Equal(pointHits, pointGot.Select(c => c.Name).ToHashSet());
+                Assert.Equal(pointHits.Count, pointGot.Length);
                 var end = p + new Vector2(r * 3, r);
                 var lineHits = all.Where(c => c.Enabled && (mask & (1 << c.GameObject.Layer)) != 0 && c.RayForTest(p, end)).Select(c => c.Name).ToHashSet();
-                Assert.Equal(lineHits, Physics2D.LinecastAll(p, end, mask).Select(h => h.Collider!.Name).ToHashSet());
+                var lineGot = Physics2D.LinecastAll(p, end, mask);
+                Assert.Equal(lineHits, lineGot.Select(h => h.Collider!.Name).ToHashSet());
+                Assert.Equal(lineHits.Count, lineGot.Length);
             }
         }
     }
