@@ -198,7 +198,8 @@ public sealed partial class DrawingSystem : EngineSystem
         // Nodes before this one whose group or mask encloses it (-1: none). Renderers use Group and Mask; a group
         // falls back to Group when it is off; a mask clips to Mask and falls back to Prev (the object's earlier mask).
         public int Group, Mask, Prev;
-        // Renderers: their object's place in the kept transforms, and their slot (see Renderer.DrawSlot).
+        // The object's place in the kept transforms (never falling as the list goes on), and a renderer's slot (see
+        // Renderer.DrawSlot).
         public int T, Slot;
     }
 
@@ -241,11 +242,13 @@ public sealed partial class DrawingSystem : EngineSystem
         KeepRoots(_roots.Count);
         for (int r = 0; r < _roots.Count; r++)
         {
+            int n0 = _nodeCount, t0 = _tCount;
             _keptRoots[r] = _roots[r];
-            _rootNode[r] = _nodeCount;
-            _rootT[r] = _tCount;
             AddTree(_roots[r], -1, -1, -1);
+            _rootNodes[r] = _nodeCount - n0;
+            _rootTs[r] = _tCount - t0;
         }
+        _switchedCount = 0;
         _roots.Clear();
         _nodesKept = true;
         if (_tDone.Length < _tCount) _tDone = new int[_ts.Length];
@@ -281,6 +284,7 @@ public sealed partial class DrawingSystem : EngineSystem
         if ((uint)slot >= (uint)_slotNode.Length) return;
         int i = _slotNode[slot];
         if ((uint)i >= (uint)_nodeCount || !ReferenceEquals(_nodes[i].C, r)) return;
+        if (_nodesVersion != Engine.HierarchyVersion) NoteSwitched(r);
         if (r.GameObject.ActiveInHierarchy && r.Enabled) _on[i >> 6] |= 1UL << i;
         else _on[i >> 6] &= ~(1UL << i);
     }
@@ -311,8 +315,8 @@ public sealed partial class DrawingSystem : EngineSystem
 
     void AddTree(GameObject go, int group, int mask, int parentT)
     {
-        // This object's transform, dropped again below when nothing under it draws.
-        int t = _tCount, rendererNodes = _nodeCount - _structuralCount;
+        // This object's transform, dropped again below when nothing under it draws, sorts, clips or looks.
+        int t = _tCount, nodesBefore = _nodeCount;
         if (_tCount == _ts.Length) { Array.Resize(ref _ts, _ts.Length * 2); Array.Resize(ref _tParent, _ts.Length); Array.Resize(ref _tHold, _ts.Length); }
         _ts[_tCount] = go.Transform;
         _tHold[_tCount] = 0;
@@ -322,15 +326,16 @@ public sealed partial class DrawingSystem : EngineSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is SortingGroup) { AddNode(c, KindGroup, group, -1, -1); group = _nodeCount - 1; }
-            else if (c is RectMask) { AddNode(c, KindMask, -1, mask, childMask); childMask = _nodeCount - 1; }
-            else if (c is Camera) AddNode(c, KindCamera, -1, -1, -1);
+            if (c is SortingGroup) { AddNode(c, KindGroup, group, -1, -1, t); group = _nodeCount - 1; }
+            else if (c is RectMask) { AddNode(c, KindMask, -1, mask, childMask, t); childMask = _nodeCount - 1; }
+            else if (c is Camera) AddNode(c, KindCamera, -1, -1, -1, t);
         }
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Renderer) { AddNode(comps[i], KindRenderer, group, mask, -1, t); _tHold[t]++; }
+            if (comps[i] is Renderer) AddNode(comps[i], KindRenderer, group, mask, -1, t);
+        _tHold[t] = _nodeCount - nodesBefore;
         var kids = go.Transform.ChildList;
         for (int k = 0; k < kids.Count; k++) AddTree(kids[k].GameObject, group, childMask, t);
-        if (_nodeCount - _structuralCount == rendererNodes) { _ts[t] = null!; _tCount = t; }
+        if (_nodeCount == nodesBefore) { _ts[t] = null!; _tCount = t; }
         else if (parentT >= 0) _tHold[parentT]++;
     }
 

@@ -99,7 +99,7 @@ public class LiveListTests
     }
 
     [Fact]
-    public void Units_leaving_their_pool_for_the_roots_are_patched_in_where_a_fresh_walk_puts_them()
+    public void Units_moved_to_the_roots_or_under_another_are_patched_in_where_a_fresh_walk_puts_them()
     {
         using var t = new TestEngine();
         var e = t.Engine;
@@ -146,7 +146,13 @@ public class LiveListTests
             ("a unit leaves and a bare object is made", true, () => { units[14].Transform.SetParent(null); new GameObject("new"); }),
             ("a unit leaves and a renderer is made", false, () => { units[9].Transform.SetParent(null); Sprite("icon", new(1, 1, 0)); }),
             ("a unit moves under another", false, () => units[15].Transform.SetParent(units[16].Transform)),
-            ("a root goes back under the pool", false, () => units[0].Transform.SetParent(pool.Transform)),
+            ("a root goes back under the pool", true, () => units[0].Transform.SetParent(pool.Transform)),
+            ("an effect is hung under another unit and switched on", true, () => { var fx = units[18].Transform.GetChild(2); fx.SetParent(units[21].Transform); fx.GameObject.SetActive(true); }),
+            ("a part is hung under a unit with a group and a mask and switched off", true, () => { var part = units[19].Transform.GetChild(0); part.SetParent(units[20].Transform); part.GameObject.SetActive(false); }),
+            ("a part is hung under a unit earlier in the list", true, () => { var part = units[24].Transform.GetChild(1); part.SetParent(units[16].Transform); part.GameObject.SetActive(false); }),
+            ("a root goes back under the pool with an effect hung under it", true, () => { units[4].Transform.SetParent(pool.Transform); var fx = units[25].Transform.GetChild(2); fx.SetParent(units[4].Transform); fx.GameObject.SetActive(true); }),
+            ("a root goes under a unit with a group deep in the pool", true, () => units[5].Transform.SetParent(units[26].Transform)),
+            ("two are hung under one unit", false, () => { var a = units[27].Transform.GetChild(2); var b = units[28].Transform.GetChild(2); a.SetParent(units[29].Transform); b.SetParent(units[29].Transform); a.GameObject.SetActive(true); b.GameObject.SetActive(true); }),
             ("the rack's only unit leaves", false, () => lone.Transform.SetParent(null)),
             ("many leave in one frame", false, () => { for (int u = 17; u < 48; u += 1) if (u != 44) units[u].Transform.SetParent(null); units[2].Transform.SetParent(null); units[3].Transform.SetParent(null); units[7].Transform.SetParent(null); units[11].Transform.SetParent(null); }),
             ("one more leaves after many", true, () => units[44].Transform.SetParent(null)),
