@@ -23,8 +23,9 @@ public sealed partial class DrawingSystem
     int[] _slotNode = new int[256];
     // The bits as they were before a patch moved them.
     ulong[] _onBefore = new ulong[4];
-    // Renderers switched while the tree has changed shape since the list was made (too many: walk afresh).
-    readonly Renderer[] _switched = new Renderer[64];
+    // Renderers switched while the tree has changed shape since the list was made: the first ones (a move missed
+    // among the others leaves a bump unaccounted for, and the tree is walked afresh).
+    readonly Renderer[] _switched = new Renderer[256];
     int _switchedCount;
     // The moves a patch carries out, deepest first.
     readonly GameObject[] _moves = new GameObject[MostMoves];
@@ -77,7 +78,7 @@ public sealed partial class DrawingSystem
 
     bool TryPatchNodes()
     {
-        if (!_nodesKept || _switchedCount > _switched.Length) return false;
+        if (!_nodesKept) return false;
         long bumps = (long)Engine.HierarchyVersion - _nodesVersion;
         if (bumps <= 0 || bumps > MostMoves) return false;
         Engine.Scenes.CopyRoots(_roots);
@@ -93,7 +94,7 @@ public sealed partial class DrawingSystem
         }
         for (; k < _keptRootCount; k++) if (_keptRoots[k].Transform.Parent == null || !AddMove(_keptRoots[k])) return false;
         // Objects moved under another one, found from their renderers switched on or off since.
-        for (int s = 0; s < _switchedCount; s++)
+        for (int s = 0, switched = Math.Min(_switchedCount, _switched.Length); s < switched; s++)
         {
             var r = _switched[s];
             if (r.DrawStamp != NodeStamp) continue;

@@ -136,6 +136,11 @@ public class LiveListTests
         {
             ("first frame", false, () => { }),
             ("a unit leaves its pool", true, () => units[0].Transform.SetParent(null)),
+            ("a unit leaves while hundreds of renderers switch", true, () =>
+            {
+                units[41].Transform.SetParent(null);
+                foreach (var r in pool.Transform.GetComponentsInChildren<SpriteRenderer>(true)) { r.Enabled = false; r.Enabled = true; }
+            }),
             ("two leave in one frame, one switched off first", true, () => { units[1].SetActive(false); units[1].Transform.SetParent(null); units[4].Transform.SetParent(null); }),
             ("a unit leaves while one in the pool and one at the roots switch", true, () => { units[6].Transform.SetParent(null); units[7].SetActive(false); units[0].SetActive(false); units[10].Transform.GetChild(0).GetComponent<SpriteRenderer>()!.Enabled = false; }),
             ("a switched-off unit leaves, then switches on", true, () => { units[8].Transform.SetParent(null); units[8].SetActive(true); }),
