@@ -198,8 +198,9 @@ public sealed partial class DrawingSystem : EngineSystem
         // Nodes before this one whose group or mask encloses it (-1: none). Renderers use Group and Mask; a group
         // falls back to Group when it is off; a mask clips to Mask and falls back to Prev (the object's earlier mask).
         public int Group, Mask, Prev;
-        // Renderers: their object's place in the kept transforms.
-        public int T;
+        // The object's place in the kept transforms (never falling as the list goes on), and a renderer's slot (see
+        // Renderer.DrawSlot).
+        public int T, Slot;
     }
 
     // The transforms of the objects that hold renderers and of their ancestors, in tree order, each with its
@@ -224,7 +225,7 @@ public sealed partial class DrawingSystem : EngineSystem
     void AddNode(Component c, byte kind, int group, int mask, int prev, int t = -1)
     {
         if (_nodeCount == _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
-        _nodes[_nodeCount++] = new SNode { C = c, Kind = kind, Group = group, Mask = mask, Prev = prev, T = t };
+        _nodes[_nodeCount++] = new SNode { C = c, Kind = kind, Group = group, Mask = mask, Prev = prev, T = t, Slot = -1 };
         if (kind == KindRenderer) return;
         if (_structuralCount == _structural.Length) Array.Resize(ref _structural, _structural.Length * 2);
         _structural[_structuralCount++] = _nodeCount - 1;
@@ -238,8 +239,18 @@ public sealed partial class DrawingSystem : EngineSystem
         _structuralCount = 0;
         _tCount = 0;
         Engine.Scenes.CopyRoots(_roots);
-        for (int r = 0; r < _roots.Count; r++) AddTree(_roots[r], -1, -1, -1);
+        KeepRoots(_roots.Count);
+        for (int r = 0; r < _roots.Count; r++)
+        {
+            int n0 = _nodeCount, t0 = _tCount;
+            _keptRoots[r] = _roots[r];
+            AddTree(_roots[r], -1, -1, -1);
+            _rootNodes[r] = _nodeCount - n0;
+            _rootTs[r] = _tCount - t0;
+        }
+        _switchedCount = 0;
         _roots.Clear();
+        _nodesKept = true;
         if (_tDone.Length < _tCount) _tDone = new int[_ts.Length];
         Array.Clear(_tDone);
         _worldsPlanned = false;
@@ -248,11 +259,14 @@ public sealed partial class DrawingSystem : EngineSystem
         if (_on.Length < words) _on = new ulong[Math.Max(words, _on.Length * 2)];
         Array.Clear(_on);
         if (++NodeStamp == 0) NodeStamp = 1;
+        if (_slotNode.Length < _nodeCount) _slotNode = new int[_nodes.Length];
         for (int i = 0; i < _nodeCount; i++)
         {
             if (_nodes[i].Kind != KindRenderer) continue;
             var r = (Renderer)_nodes[i].C;
-            r.DrawNode = i;
+            _nodes[i].Slot = i;
+            _slotNode[i] = i;
+            r.DrawSlot = i;
             r.DrawStamp = NodeStamp;
             if (r.GameObject.ActiveInHierarchy && r.Enabled) _on[i >> 6] |= 1UL << i;
         }
@@ -262,23 +276,27 @@ public sealed partial class DrawingSystem : EngineSystem
     /// <summary>A renderer's hooks: its object was switched on or off in the tree, or it was enabled or disabled.</summary>
     internal void RendererSwitched(Renderer r)
     {
-        // A node index from an older list (a copy carries its original's) is not this renderer's: the tree changed
-        // shape since, and the next frame rebuilds every bit anyway.
-        if (r.DrawStamp != NodeStamp || _nodesVersion != Engine.HierarchyVersion) return;
-        int i = r.DrawNode;
+        // A node index from an older list (a copy carries its original's) is not this renderer's.
+        // While the tree has changed shape and the list is not yet brought up to date, the bit still follows its node:
+        // a patch moves it along, a rebuild sets every bit afresh.
+        if (r.DrawStamp != NodeStamp) return;
+        int slot = r.DrawSlot;
+        if ((uint)slot >= (uint)_slotNode.Length) return;
+        int i = _slotNode[slot];
         if ((uint)i >= (uint)_nodeCount || !ReferenceEquals(_nodes[i].C, r)) return;
+        if (_nodesVersion != Engine.HierarchyVersion) NoteSwitched(r);
         if (r.GameObject.ActiveInHierarchy && r.Enabled) _on[i >> 6] |= 1UL << i;
         else _on[i >> 6] &= ~(1UL << i);
     }
 
     /// <summary>For tests: the next frame walks the whole tree afresh, as after a change of shape.</summary>
-    internal void ForgetNodes() => _nodesVersion = int.MinValue;
+    internal void ForgetNodes() { _nodesVersion = int.MinValue; _nodesKept = false; }
 
     /// <summary>For tests: the renderers the kept list says are on, and those a fresh walk of the tree finds, each in
     /// tree order.</summary>
     internal (List<Renderer> kept, List<Renderer> fresh) LiveRenderers()
     {
-        if (_nodesVersion != Engine.HierarchyVersion) RebuildNodes();
+        SyncNodes();
         var kept = new List<Renderer>();
         for (int i = 0; i < _nodeCount; i++)
             if ((_on[i >> 6] & (1UL << i)) != 0) kept.Add((Renderer)_nodes[i].C);
@@ -297,25 +315,28 @@ public sealed partial class DrawingSystem : EngineSystem
 
     void AddTree(GameObject go, int group, int mask, int parentT)
     {
-        // This object's transform, dropped again below when nothing under it draws.
-        int t = _tCount, rendererNodes = _nodeCount - _structuralCount;
-        if (_tCount == _ts.Length) { Array.Resize(ref _ts, _ts.Length * 2); Array.Resize(ref _tParent, _ts.Length); }
+        // This object's transform, dropped again below when nothing under it draws, sorts, clips or looks.
+        int t = _tCount, nodesBefore = _nodeCount;
+        if (_tCount == _ts.Length) { Array.Resize(ref _ts, _ts.Length * 2); Array.Resize(ref _tParent, _ts.Length); Array.Resize(ref _tHold, _ts.Length); }
         _ts[_tCount] = go.Transform;
+        _tHold[_tCount] = 0;
         _tParent[_tCount++] = parentT;
         var comps = go.ComponentList;
         int childMask = mask;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is SortingGroup) { AddNode(c, KindGroup, group, -1, -1); group = _nodeCount - 1; }
-            else if (c is RectMask) { AddNode(c, KindMask, -1, mask, childMask); childMask = _nodeCount - 1; }
-            else if (c is Camera) AddNode(c, KindCamera, -1, -1, -1);
+            if (c is SortingGroup) { AddNode(c, KindGroup, group, -1, -1, t); group = _nodeCount - 1; }
+            else if (c is RectMask) { AddNode(c, KindMask, -1, mask, childMask, t); childMask = _nodeCount - 1; }
+            else if (c is Camera) AddNode(c, KindCamera, -1, -1, -1, t);
         }
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Renderer) AddNode(comps[i], KindRenderer, group, mask, -1, t);
+        _tHold[t] = _nodeCount - nodesBefore;
         var kids = go.Transform.ChildList;
         for (int k = 0; k < kids.Count; k++) AddTree(kids[k].GameObject, group, childMask, t);
-        if (_nodeCount - _structuralCount == rendererNodes) { _ts[t] = null!; _tCount = t; }
+        if (_nodeCount == nodesBefore) { _ts[t] = null!; _tCount = t; }
+        else if (parentT >= 0) _tHold[parentT]++;
     }
 
     // The world matrix of a kept transform, bringing it and any of its ancestors not yet seen this frame up to date
@@ -344,7 +365,7 @@ public sealed partial class DrawingSystem : EngineSystem
     void Collect()
     {
         _rCount = 0; _gCount = 0; _masks.Clear(); _cams.Clear();
-        if (_nodesVersion != Engine.HierarchyVersion) RebuildNodes();
+        SyncNodes();
         var layers = SortingLayers.Of(Engine);
         var nodes = _nodes;
         var eff = _effective;

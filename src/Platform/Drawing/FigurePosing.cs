@@ -64,7 +64,25 @@ internal sealed class FigurePosing : IDisposable
     }
 
     /// <summary>The first <paramref name="count"/> deferred figures are readied and may be posed.</summary>
-    public void Publish(int count) => Volatile.Write(ref _published, count);
+    public void Publish(int count)
+    {
+        // A worker waits for whole chunks: only the end of one can be what a sleeping worker waits for.
+        if (count % Chunk != 0) { Volatile.Write(ref _published, count); return; }
+        // The count is seen before the sleepers are counted (or a worker going to sleep now sees the count).
+        Interlocked.Exchange(ref _published, count);
+        if (Volatile.Read(ref _sleepers) > 0) WakeSleepers();
+    }
+
+    // Workers that spun a little and found nothing yet block here instead of taking the cores, the cache and the
+    // memory bus from the walk; the walk wakes them at each chunk it hands over and at the end.
+    readonly object _gate = new();
+    int _sleepers;
+    const int SpinsBeforeSleep = 24;
+
+    void WakeSleepers()
+    {
+        lock (_gate) Monitor.PulseAll(_gate);
+    }
 
     /// <summary>Hands over the last figures, takes a share of what is left and returns once all are posed (and
     /// every run of world matrices is done or dropped); a failure outside a figure's own posing is thrown here.
@@ -73,6 +91,8 @@ internal sealed class FigurePosing : IDisposable
     {
         Volatile.Write(ref _published, count);
         _closed = true;
+        Interlocked.MemoryBarrier();
+        if (Volatile.Read(ref _sleepers) > 0) WakeSleepers();
         for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
         _joinPending = true;
         Work(0);
@@ -102,14 +122,18 @@ internal sealed class FigurePosing : IDisposable
                 int start = Interlocked.Add(ref _next, Chunk) - Chunk;
                 int end;
                 var spin = new SpinWait();
-                while (true)
+                while (!TryTake(start, out end))
                 {
-                    // Closed is read first: once it is set, the count read after it is the last.
-                    bool closed = _closed;
-                    int published = Volatile.Read(ref _published);
-                    if (published >= start + Chunk) { end = start + Chunk; break; }
-                    if (closed) { end = Math.Min(start + Chunk, published); break; }
-                    spin.SpinOnce(sleep1Threshold: -1);
+                    if (spin.Count < SpinsBeforeSleep) { spin.SpinOnce(sleep1Threshold: -1); continue; }
+                    lock (_gate)
+                    {
+                        _sleepers++;
+                        // Counted before looking again: a hand-over after this sees the sleeper and wakes it.
+                        Interlocked.MemoryBarrier();
+                        while (!TryTake(start, out end)) Monitor.Wait(_gate);
+                        _sleepers--;
+                    }
+                    break;
                 }
                 if (start >= end) break;
                 // Counted even when it fails, after the failure is kept: the drawing thread stops waiting and throws it.
@@ -121,6 +145,17 @@ internal sealed class FigurePosing : IDisposable
             }
         }
         catch (Exception e) { Interlocked.CompareExchange(ref _error, e, null); }
+    }
+
+    // The chunk from start, once the walk has handed all of it over (or ended).
+    bool TryTake(int start, out int end)
+    {
+        // Closed is read first: once it is set, the count read after it is the last.
+        bool closed = _closed;
+        int published = Volatile.Read(ref _published);
+        if (published >= start + Chunk) { end = start + Chunk; return true; }
+        end = Math.Min(start + Chunk, published);
+        return closed;
     }
 
     // The copies of the workers' figures into the list, shared once every pass is emitted (see RunCopies).

@@ -170,8 +170,9 @@ public abstract class Renderer : Behaviour
     protected internal virtual bool BoundsInWorld => false;
     /// <summary>True while there is nothing to draw at all: the renderer is left out of the frame.</summary>
     protected internal virtual bool DrawsNothing => false;
-    // This renderer's place in the drawing system's kept list, valid while the stamp is the list's.
-    internal int DrawNode = -1, DrawStamp;
+    // This renderer's slot in the drawing system's kept list (which holds its node's place), valid while the stamp
+    // is the list's.
+    internal int DrawSlot = -1, DrawStamp;
     internal void Switched() => _drawing?.RendererSwitched(this);
     private protected override void EnabledSet() => Switched();
 

@@ -99,6 +99,86 @@ public class LiveListTests
     }
 
     [Fact]
+    public void Units_moved_to_the_roots_or_under_another_are_patched_in_where_a_fresh_walk_puts_them()
+    {
+        using var t = new TestEngine();
+        var e = t.Engine;
+        foreach (var n in new[] { "body", "head", "fx", "icon", "kept" }) SolidSprite(e, n, "#a080c0");
+        Camera("main", size: 10);
+        var pool = new GameObject("Pool");
+        var board = new GameObject("Board");
+        board.AddComponent<RectMask>().Size = new Vector2(3, 3);
+        Sprite("icon", new(0, 3, 0), parent: board.Transform);
+        // A root of the kept scene, after every root of the battle's scene.
+        GameObject.DontDestroyOnLoad(Sprite("kept", new(4, 4, 0)).GameObject);
+        var units = new List<GameObject>();
+        GameObject Unit(int u, Transform parent)
+        {
+            var root = new GameObject("Unit" + u, parent);
+            root.Transform.Position = new Vector3(u % 7 - 3, u / 7 - 3, u % 3);
+            if (u % 2 == 0) root.AddComponent<SortingGroup>().SortingOrder = u % 4;
+            if (u % 5 == 0) root.AddComponent<RectMask>().Size = new Vector2(1, 1);
+            Sprite("body", root.Transform.Position, order: 1, parent: root.Transform);
+            Sprite("head", root.Transform.Position + new Vector3(0, 0.5f, 0), order: 2, parent: root.Transform);
+            Sprite("fx", root.Transform.Position, order: 3, parent: root.Transform).GameObject.SetActive(false);
+            if (u % 3 == 2) root.SetActive(false);
+            units.Add(root);
+            return root;
+        }
+        for (int u = 0; u < 48; u++) Unit(u, pool.Transform);
+        // A rack holding one unit alone: when it leaves, a fresh walk keeps no place for the rack.
+        var rack = new GameObject("Rack", pool.Transform);
+        var lone = Unit(99, rack.Transform);
+        var empty = new GameObject("Empty", pool.Transform);
+        var drawing = DrawingSystem.Of(e);
+        var list = new DrawList();
+        var steps = new (string name, bool patched, Action act)[]
+        {
+            ("first frame", false, () => { }),
+            ("a unit leaves its pool", true, () => units[0].Transform.SetParent(null)),
+            ("a unit leaves while hundreds of renderers switch", true, () =>
+            {
+                units[41].Transform.SetParent(null);
+                foreach (var r in pool.Transform.GetComponentsInChildren<SpriteRenderer>(true)) { r.Enabled = false; r.Enabled = true; }
+            }),
+            ("two leave in one frame, one switched off first", true, () => { units[1].SetActive(false); units[1].Transform.SetParent(null); units[4].Transform.SetParent(null); }),
+            ("a unit leaves while one in the pool and one at the roots switch", true, () => { units[6].Transform.SetParent(null); units[7].SetActive(false); units[0].SetActive(false); units[10].Transform.GetChild(0).GetComponent<SpriteRenderer>()!.Enabled = false; }),
+            ("a switched-off unit leaves, then switches on", true, () => { units[8].Transform.SetParent(null); units[8].SetActive(true); }),
+            ("a unit with a mask leaves", true, () => units[5].Transform.SetParent(null)),
+            ("a unit leaves, its part switched on", true, () => { units[12].Transform.SetParent(null); units[12].Transform.GetChild(2).GameObject.SetActive(true); }),
+            ("an object without renderers leaves", true, () => empty.Transform.SetParent(null)),
+            ("a unit leaves and comes back", false, () => { units[13].Transform.SetParent(null); units[13].Transform.SetParent(pool.Transform); }),
+            ("a unit leaves and a bare object is made", true, () => { units[14].Transform.SetParent(null); new GameObject("new"); }),
+            ("a unit leaves and a renderer is made", false, () => { units[9].Transform.SetParent(null); Sprite("icon", new(1, 1, 0)); }),
+            ("a unit moves under another", false, () => units[15].Transform.SetParent(units[16].Transform)),
+            ("a root goes back under the pool", true, () => units[0].Transform.SetParent(pool.Transform)),
+            ("an effect is hung under another unit and switched on", true, () => { var fx = units[18].Transform.GetChild(2); fx.SetParent(units[21].Transform); fx.GameObject.SetActive(true); }),
+            ("a part is hung under a unit with a group and a mask and switched off", true, () => { var part = units[19].Transform.GetChild(0); part.SetParent(units[20].Transform); part.GameObject.SetActive(false); }),
+            ("a part is hung under a unit earlier in the list", true, () => { var part = units[24].Transform.GetChild(1); part.SetParent(units[16].Transform); part.GameObject.SetActive(false); }),
+            ("a root goes back under the pool with an effect hung under it", true, () => { units[4].Transform.SetParent(pool.Transform); var fx = units[25].Transform.GetChild(2); fx.SetParent(units[4].Transform); fx.GameObject.SetActive(true); }),
+            ("a root goes under a unit with a group deep in the pool", true, () => units[5].Transform.SetParent(units[26].Transform)),
+            ("two are hung under one unit", false, () => { var a = units[27].Transform.GetChild(2); var b = units[28].Transform.GetChild(2); a.SetParent(units[29].Transform); b.SetParent(units[29].Transform); a.GameObject.SetActive(true); b.GameObject.SetActive(true); }),
+            ("the rack's only unit leaves", false, () => lone.Transform.SetParent(null)),
+            ("many leave in one frame", false, () => { for (int u = 17; u < 48; u += 1) if (u != 44) units[u].Transform.SetParent(null); units[2].Transform.SetParent(null); units[3].Transform.SetParent(null); units[7].Transform.SetParent(null); units[11].Transform.SetParent(null); }),
+            ("one more leaves after many", true, () => units[44].Transform.SetParent(null)),
+        };
+        foreach (var (name, patched, act) in steps)
+        {
+            act();
+            int before = drawing.NodePatches;
+            drawing.Build(list);
+            var fromKept = Drawn(list);
+            Assert.True(patched == (drawing.NodePatches == before + 1), $"{name}: patched {drawing.NodePatches - before} times");
+            var differ = drawing.KeptNodesDiffer();
+            Assert.True(differ == null, $"{name}: {differ}");
+            drawing.ForgetNodes();
+            drawing.Build(list);
+            Assert.True(Drawn(list) == fromKept, $"{name}: the patched list drew\n{fromKept}\nbut a fresh walk drew\n{Drawn(list)}");
+            e.RunFrames(1);
+        }
+    }
+
+    [Fact]
     public void A_crowd_moving_in_depth_keeps_the_order_a_full_sort_gives_ties_included()
     {
         using var t = new TestEngine();
