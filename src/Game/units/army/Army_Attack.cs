@@ -42,6 +42,8 @@ public class Army_Attack : Character_Attack
     {
         army_Control ??= GetComponent<Army_Control>();
         _ownAccept = GetType().GetMethod(nameof(AcceptOpponent), [typeof(GameObject)])?.DeclaringType == typeof(Army_Attack);
+        _ownSort = GetType().GetMethod(nameof(SortListEnemiesDetected), [typeof(List<GameObject>)])?.DeclaringType == typeof(Army_Attack);
+        _baseReach = KeepsBaseReach || GetType().GetMethod(nameof(AcceptMultiOpponent), [typeof(GameObject)])?.DeclaringType == typeof(Army_Attack);
         waitDelayUpdate ??= Wait.Seconds(IdlePass);
         _canAttack = () => canAttack;
         _moveToAttack = () => moveToAttack;
@@ -179,9 +181,14 @@ public class Army_Attack : Character_Attack
     void ChooseOnePass(out GameObject? shared)
     {
         shared = null;
+        // In a crowd most candidates stand past the reach, which refuses them: told from the distance already
+        // sorted by and the body's size, without the rest of the rule.
+        bool cut = _nearestFirst && _baseReach && !checkFullMap;
+        float reach = cut ? distanceCheckAttack : 0f;
         for (int i = 0; i < _candidates.Count; i++)
         {
             var c = _candidates[i];
+            if (cut && MathF.Sqrt(_distances[i]) > reach + (UnitContracts.Find<ICharacter_Body>(c)?.sizeBody ?? 0f) * 0.5f) continue;
             bool free = shared != null;
             if (free && !FightsOnlyThis(c)) continue;
             if (!AcceptMultiOpponent(c)) continue;
@@ -197,9 +204,19 @@ public class Army_Attack : Character_Attack
         return attack == null || attack.opponent == null || attack.opponent == GameObject;
     }
 
+    // The base order (kept unless a kind sorts its own way), whose distances then stand beside the candidates.
+    bool _ownSort, _nearestFirst;
+    // This kind's acceptance refuses at least what the base rule refuses beyond the reach.
+    bool _baseReach;
+
+    /// <summary>True for a kind whose own acceptance also keeps the base rule (it refuses whatever the base
+    /// refuses), so a candidate past the reach may be passed over without asking it.</summary>
+    protected virtual bool KeepsBaseReach => false;
+
     /// <summary>The candidates around the check point, nearest first.</summary>
     public void Search()
     {
+        _nearestFirst = false;
         _candidates.Clear();
         var c3 = posCheckAttack;
         var c = new Vector2(c3.X, c3.Y);
@@ -213,6 +230,7 @@ public class Army_Attack : Character_Attack
             if (prior != 0 && _found.Count == 0) Physics2D.OverlapCircleNonAlloc(c, FullMapRadius, _found, prior);
             if (_found.Count == 0) Physics2D.OverlapCircleNonAlloc(c, FullMapRadius, _found, opp);
         }
+        if (_ownSort && NearestFirst()) { _nearestFirst = true; return; }
         // A crowd returns hundreds of colliders: a set keeps the first-found order without a scan per unit.
         _seen.Clear();
         for (int i = 0; i < _found.Count; i++)
@@ -224,6 +242,71 @@ public class Army_Attack : Character_Attack
             if (_seen.Add(go)) _candidates.Add(go);
         }
         SortListEnemiesDetected(_candidates);
+        _nearestFirst = _ownSort;
+    }
+
+    // Per collider found: the unit it belongs to.
+    GameObject[] _units = new GameObject[64];
+
+    /// <summary>The base order in one pass over the colliders: each one's unit and distance, then a single sort
+    /// by distance and place found. A unit found again through another collider has the same distance, so it
+    /// sorts among its equals right after its first place and is dropped there. False, with nothing kept, when a
+    /// distance is not a number (the base sort's order is then the insertion sort's, which the old way gives).</summary>
+    bool NearestFirst()
+    {
+        var c = posCheckAttack;
+        int n = _found.Count;
+        if (_keyed.Length < n) { _keyed = new (float, int)[n * 2]; _sorted = new GameObject[n * 2]; }
+        if (_units.Length < n) _units = new GameObject[n * 2];
+        bool ok = true;
+        for (int i = 0; i < n; i++)
+        {
+            if (i + 8 < n) MemoryHint.Prefetch(_found[i + 8]);
+            if (i + 4 < n) MemoryHint.Prefetch(_found[i + 4].GameObject, 2);
+            var go = UnitContracts.UnitOf(_found[i].GameObject);
+            float d = Vector3.DistanceSquared(go.Transform.Position, c);
+            if (float.IsNaN(d)) { ok = false; break; }
+            _units[i] = go;
+            _keyed[i] = (d, i);
+        }
+        if (ok)
+        {
+            if (n > 1) _keyed.AsSpan(0, n).Sort(NearerFirst);
+            _distances.Clear();
+            int run = 0;   // where the candidates at the current distance begin
+            bool runInSet = false;
+            for (int k = 0; k < n; k++)
+            {
+                var (d, i) = _keyed[k];
+                var go = _units[i];
+                int count = _candidates.Count;
+                if (count == 0 || _distances[count - 1] != d) { run = count; runInSet = false; }
+                if (IsRepeat(go, run, ref runInSet)) continue;
+                _candidates.Add(go);
+                _distances.Add(d);
+            }
+        }
+        Array.Clear(_units, 0, n);
+        return ok;
+    }
+
+    // Whether the unit is already among the candidates at its distance (those from run on); a long run of equal
+    // distances (a crowd on one spot) is checked through the set instead of one by one.
+    bool IsRepeat(GameObject go, int run, ref bool runInSet)
+    {
+        int count = _candidates.Count;
+        if (!runInSet && count - run <= 8)
+        {
+            for (int j = run; j < count; j++) if (ReferenceEquals(_candidates[j], go)) return true;
+            return false;
+        }
+        if (!runInSet)
+        {
+            _seen.Clear();
+            for (int j = run; j < count; j++) _seen.Add(_candidates[j]);
+            runInSet = true;
+        }
+        return !_seen.Add(go);
     }
 
     public IReadOnlyList<GameObject> candidates => _candidates;

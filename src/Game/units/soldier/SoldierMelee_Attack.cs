@@ -52,6 +52,8 @@ public class SoldierMelee_Attack : Army_Attack, ISoldier_Reach
 
     public override Vector3 posCheckAttack => Land is ITowerLand_SoldierData s ? s.posFlagSoldier : base.posCheckAttack;
 
+    protected override bool KeepsBaseReach => true;
+
     public override bool AcceptMultiOpponent(GameObject? candidate)
     {
         if (!base.AcceptMultiOpponent(candidate)) return false;
