@@ -393,3 +393,112 @@ public class ArmySortTests
         Assert.Equal(expect.Select(g => g.Name), list.Select(g => g.Name));
     }
 }
+
+public class ArmySearchTests
+{
+    // The search sorts its crowd in one pass; it must list exactly what the whole query, the first-found set of
+    // units and the stable sort by distance list, and the choice from it must be the one that order gives.
+    [Theory]
+    [InlineData("sparse")]
+    [InlineData("tiesAcrossDepths")]
+    [InlineData("crowdOnAGrid")]
+    [InlineData("crowdOnOneSpot")]
+    [InlineData("unitsWithParts")]
+    [InlineData("priorityLayer")]
+    [InlineData("priorityLayerEmpty")]
+    [InlineData("busyAndRefused")]
+    public void The_search_lists_and_picks_as_the_whole_query_sorted_by_distance_does(string fixture)
+    {
+        using var w = new UnitWorld();
+        var attack = w.Ally(Vector3.Zero).army_Attack!;
+        var other = w.Ally(new Vector3(0, 9, 0), start: false);
+        var foes = new List<Character_Control>();
+        Character_Control Foe(float x, float y, float z = 0, int layer = ArmyWorld.EnemyLayer) { var f = w.Foe(new Vector3(x, y, z), layer, name: "Foe" + foes.Count); foes.Add(f); return f; }
+        switch (fixture)
+        {
+            case "sparse":
+                Foe(4, 1); Foe(1, 2); Foe(-3, 0.5f);
+                break;
+            case "tiesAcrossDepths":
+                // Equal distances, found front-most first: the depth, not the order made, breaks the tie.
+                Foe(1, 0, 0.5f); Foe(-1, 0, -0.5f); Foe(0, 1, 0.2f); Foe(0, -1, -0.2f); Foe(0.5f, 0, 1); Foe(2, 2);
+                break;
+            case "crowdOnAGrid":
+                for (int i = -4; i <= 4; i++)
+                    for (int j = -4; j <= 4; j++) Foe(i * 0.5f, j * 0.5f, (i + j) % 3 * 0.1f);
+                break;
+            case "crowdOnOneSpot":
+                // A long run of equal distances, some units found twice in it.
+                for (int i = 0; i < 30; i++)
+                {
+                    var f = Foe(3.1f, 0);
+                    if (i % 4 == 1) Part(f, new Vector3(0, 0.5f, i % 8 == 1 ? -1 : 1));
+                }
+                Foe(1, 1); Foe(1, -1);
+                break;
+            case "unitsWithParts":
+                for (int i = 0; i < 24; i++)
+                {
+                    var f = Foe(0.4f * i - 4, i % 2 == 0 ? 1 : -1);
+                    // A hit box on a child finds the same unit a second time, sometimes before its body.
+                    if (i % 3 == 0) Part(f, new Vector3(0, 0.5f, i % 2 == 0 ? -1 : 1));
+                }
+                break;
+            case "priorityLayer":
+                attack.layerPrior = 1 << ArmyWorld.PriorLayer;
+                Foe(1, 0); Foe(0.5f, 0);
+                Foe(2.5f, 0, 0, ArmyWorld.PriorLayer); Foe(-2.5f, 0, 0, ArmyWorld.PriorLayer); Foe(4, 0, 0, ArmyWorld.PriorLayer);
+                break;
+            case "priorityLayerEmpty":
+                attack.layerPrior = 1 << ArmyWorld.PriorLayer;
+                Foe(1, 0); Foe(-1, 0); Foe(7, 0, 0, ArmyWorld.PriorLayer);
+                break;
+            case "busyAndRefused":
+                // Busy ones near, flying and dead ones between, the free one last within reach, a crowd past it.
+                Foe(0.5f, 0).character_Attack!.opponent = other.GameObject;
+                Foe(1, 0).character_Attack!.opponent = other.GameObject;
+                Foe(1.5f, 0, 0).Hp = 0;
+                w.Foe(new Vector3(2, 0, 0), move: TypeCharacterMove.fly);
+                Foe(3.2f, 0);
+                for (int i = 0; i < 40; i++) Foe(3.3f + i * 0.04f, i % 5 * 0.3f);
+                break;
+        }
+
+        var expect = Reference(attack);
+        attack.Search();
+        Assert.Equal(expect.Select(g => g.Name), attack.candidates.Select(g => g.Name));
+
+        var exclusive = expect.FirstOrDefault(attack.AcceptOpponent);
+        var shared = expect.FirstOrDefault(attack.AcceptMultiOpponent);
+        w.Frames(3);
+        Assert.Same(exclusive ?? shared, attack.opponent);
+        Assert.Equal(exclusive != null, attack.hasOpponent);
+    }
+
+    static void Part(Character_Control unit, Vector3 at)
+    {
+        var part = new GameObject("Part", unit.Transform) { Layer = unit.GameObject.Layer };
+        part.AddComponent<CircleCollider2D>().Radius = 0.2f;
+        part.Transform.LocalPosition = at;
+    }
+
+    // The search as the whole query does it: the colliders in the circle, their units in the order first found,
+    // sorted by distance with ties kept in that order.
+    static List<GameObject> Reference(Army_Attack attack)
+    {
+        var c3 = attack.posCheckAttack;
+        var c = new Vector2(c3.X, c3.Y);
+        float r = attack.distanceCheckAttack + Army_Attack.SearchMargin;
+        var found = new List<Collider2D>();
+        int prior = attack.layerPrioritize, opp = attack.layerOpponent;
+        if (prior != 0) Physics2D.OverlapCircleNonAlloc(c, r, found, prior);
+        if (found.Count == 0) Physics2D.OverlapCircleNonAlloc(c, r, found, opp);
+        var units = new List<GameObject>();
+        foreach (var col in found)
+        {
+            var unit = UnitContracts.UnitOf(col.GameObject);
+            if (!units.Contains(unit)) units.Add(unit);
+        }
+        return units.Select((g, i) => (g, i)).OrderBy(p => Vector3.DistanceSquared(p.g.Transform.Position, c3)).ThenBy(p => p.i).Select(p => p.g).ToList();
+    }
+}
