@@ -9,8 +9,15 @@ public abstract class Collider2D : Behaviour
     Vector2 _offset;
     internal int ShapeVersion;
     internal ColliderProxy? Proxy;
-    // Kept while disabled, so switching the collider on again makes nothing new.
+    // Kept while disabled, so switching the collider on again makes nothing new; made with the collider, so
+    // neither does switching it on the first time (a pooled effect first used deep in a battle).
     internal ColliderProxy? SpareProxy;
+
+    protected Collider2D()
+    {
+        SpareProxy = new ColliderProxy { Collider = this, World = null, Watch = null!, SpareWatch = new TransformWatch { Transform = null!, World = null! } };
+        _cache = new CacheKey { Owner = this };
+    }
 
     // World shape, refreshed when the transform or the shape changed.
     internal bool IsCircle;
@@ -76,7 +83,7 @@ public abstract class Collider2D : Behaviour
     protected void ShapeChanged()
     {
         ShapeVersion++;
-        if (Proxy is { } p && p.Collider == this) p.World.QueueRefresh(p);
+        if (Proxy is { } p && p.Collider == this) p.World!.QueueRefresh(p);
     }
 
     internal abstract void ComputeWorld(in Matrix4x4 m);

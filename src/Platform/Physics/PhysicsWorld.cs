@@ -6,8 +6,11 @@ namespace Lanekeep.Platform;
 internal sealed class ColliderProxy
 {
     public required Collider2D Collider;
-    public required PhysicsWorld World;
+    // None until first registered.
+    public required PhysicsWorld? World;
     public required TransformWatch Watch;
+    // Bookkeeping for its transform, made with it, for when it is the first collider registered there.
+    public TransformWatch? SpareWatch;
     public int Id = -1;
     public int LiveIndex;
     public int Level;          // grid level, or -1 for the list of large colliders
@@ -238,10 +241,20 @@ public sealed class PhysicsWorld
     internal void Add(Collider2D c)
     {
         var t = c.Transform;
+        var own = c.SpareProxy is { Id: < 0 } spare && spare.Collider == c && (spare.World == this || spare.World == null) ? spare : null;
         if (!_watches.TryGetValue(t, out var watch))
         {
-            // A pooled object switched on again takes back its old bookkeeping instead of making new.
-            watch = t.SpareWatch is { } w && w.World == this && w.Transform == t && w.Proxies.Count == 0 ? w : new TransformWatch { Transform = t, World = this };
+            // A pooled object switched on again takes back its old bookkeeping instead of making new; the first
+            // time, the one its collider was made with.
+            if (t.SpareWatch is { } w && w.World == this && w.Transform == t && w.Proxies.Count == 0) watch = w;
+            else if (own?.SpareWatch is { } made && made.Proxies.Count == 0)
+            {
+                watch = made;
+                made.Transform = t;
+                made.World = this;
+                own.SpareWatch = null;
+            }
+            else watch = new TransformWatch { Transform = t, World = this };
             t.SpareWatch = null;
             // Told of the object's layer changes only while it watches: read it afresh.
             watch.ObjectLayer = t.GameObject.Layer;
@@ -263,9 +276,10 @@ public sealed class PhysicsWorld
         while (_chunkNext.Length <= _liveCount) GrowChunks();
         if (_rayPoint.Length < _entries.Length) { _rayPoint = new Vector2[_entries.Length]; _rayNormal = new Vector2[_entries.Length]; }
         ColliderProxy p;
-        if (c.SpareProxy is { Id: < 0 } spare && spare.Collider == c && spare.World == this)
+        if (own != null)
         {
-            p = spare;
+            p = own;
+            p.World = this;
             p.Watch = watch; p.Id = id; p.LiveIndex = _liveCount;
             p.Level = 0; p.Cx = 0; p.Cy = 0; p.Layer = 0;
         }

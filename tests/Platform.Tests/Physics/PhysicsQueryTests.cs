@@ -527,6 +527,44 @@ public class PhysicsQueryTests
         Assert.Null(Physics2D.OverlapPoint(new Vector2(-40, 0), 1 << 7));
         Assert.Same(a, Physics2D.OverlapPoint(new Vector2(50, 55), 1 << 7));
     }
+
+    // A collider is made with the bookkeeping of its first registration. A copy holds the original's as copied
+    // fields, and one made of an original never switched on would take that unused bookkeeping as its own: two
+    // objects sharing one would leave the other's moves unseen.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Colliders_first_switched_on_use_their_own_bookkeeping_and_follow_their_own_moves(bool twoOnOneObject)
+    {
+        using var f = new Fixture();
+        var holder = new GameObject("holder") { Layer = 6 };
+        holder.SetActive(false);
+        holder.Transform.Position = new Vector3(20, 0, 0);
+        var body = holder.AddComponent<CircleCollider2D>();
+        body.Radius = 0.5f;
+        if (twoOnOneObject) holder.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 4f);
+        var copy = GameObject.Instantiate(holder);
+        copy.Transform.Position = new Vector3(-20, 0, 0);
+        copy.SetActive(true);
+        holder.SetActive(true);
+        int perObject = twoOnOneObject ? 2 : 1;
+        for (int step = 0; step < 4; step++)
+        {
+            holder.Transform.Position = new Vector3(20, step * 3, 0);
+            copy.Transform.Position = new Vector3(-20, -step * 3, 0);
+            var hits = new List<Collider2D>();
+            Physics2D.OverlapCircleNonAlloc(new Vector2(20, step * 3), 0.1f, hits, 1 << 6);
+            Assert.Equal(perObject, hits.Count);
+            Assert.All(hits, h => Assert.Same(holder, h.GameObject));
+            Physics2D.OverlapCircleNonAlloc(new Vector2(-20, -step * 3), 0.1f, hits, 1 << 6);
+            Assert.Equal(perObject, hits.Count);
+            Assert.All(hits, h => Assert.Same(copy, h.GameObject));
+            Assert.Null(Physics2D.OverlapPoint(new Vector2(20, step * 3 - 3), 1 << 6));
+            // Off and on again between steps: the same bookkeeping comes back.
+            if (step == 1) { copy.SetActive(false); Assert.Null(Physics2D.OverlapPoint(new Vector2(-20, -3), 1 << 6)); copy.SetActive(true); }
+        }
+        Assert.Equal(4 + 2 * perObject, PhysicsWorld.For(f.T.Engine).Count);
+    }
 }
 
 static class ColliderTestExtensions
