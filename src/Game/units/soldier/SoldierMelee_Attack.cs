@@ -52,7 +52,9 @@ public class SoldierMelee_Attack : Army_Attack, ISoldier_Reach
 
     public override Vector3 posCheckAttack => Land is ITowerLand_SoldierData s ? s.posFlagSoldier : base.posCheckAttack;
 
-    protected override bool KeepsBaseReach => true;
+    // Its rule adds the land's reach to the base one; a kind below with a rule of its own answers for itself.
+    protected override bool KeepsBaseReach =>
+        GetType().GetMethod(nameof(AcceptMultiOpponent), [typeof(GameObject)])?.DeclaringType == typeof(SoldierMelee_Attack);
 
     public override bool AcceptMultiOpponent(GameObject? candidate)
     {
