@@ -10,7 +10,11 @@ public sealed class AutoOff : Behaviour
     // not at its first showing.
     OffRun _off;
 
-    public AutoOff() => _off = new OffRun(this);
+    public AutoOff()
+    {
+        _off = new OffRun(this);
+        ReserveSequences(1);
+    }
 
     protected override void OnEnable()
     {
