@@ -37,5 +37,8 @@ public sealed class RebirthRecords<T>(object owner) where T : ArmyData
         // Only a record laid out here is kept for later: one handed in from outside is never written.
         if (old != null && ReferenceEquals(old, _current)) { _spare = (T)old; _spareFree = false; }
         _current = now;
+        // The second record is made with the first, never seen by anything: the first rebirth fills it instead of
+        // copying one deep in a battle.
+        if (_spare == null) { _spare = (T)now.Clone(); _spareFree = true; }
     }
 }
