@@ -2,8 +2,9 @@ namespace Lanekeep;
 
 /// <summary>The working records a hero or pet takes turns with at its rebirths, instead of a new copy each time.
 /// A rebirth fills again a record nothing can still hold: one the unit stopped using before it was last switched
-/// off (switching off stopped every routine that had it in hand), or one laid out earlier in the same rebirth,
-/// before anything could see it. Anything else, and any layout outside a rebirth, gets a new copy as before.</summary>
+/// off (switching off stopped every routine that had it in hand), one laid out earlier in the same rebirth,
+/// before anything could see it, or the spare made beside the first record, which nothing has seen. Anything
+/// else, and any layout outside a rebirth, gets a new copy as before.</summary>
 public sealed class RebirthRecords<T>(object owner) where T : ArmyData
 {
     /// <summary>The unit these are for: a copy of the unit sees another owner and makes its own.</summary>
