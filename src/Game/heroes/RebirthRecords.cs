@@ -2,8 +2,9 @@ namespace Lanekeep;
 
 /// <summary>The working records a hero or pet takes turns with at its rebirths, instead of a new copy each time.
 /// A rebirth fills again a record nothing can still hold: one the unit stopped using before it was last switched
-/// off (switching off stopped every routine that had it in hand), or one laid out earlier in the same rebirth,
-/// before anything could see it. Anything else, and any layout outside a rebirth, gets a new copy as before.</summary>
+/// off (switching off stopped every routine that had it in hand), one laid out earlier in the same rebirth,
+/// before anything could see it, or the spare made beside the first record, which nothing has seen. Anything
+/// else, and any layout outside a rebirth, gets a new copy as before.</summary>
 public sealed class RebirthRecords<T>(object owner) where T : ArmyData
 {
     /// <summary>The unit these are for: a copy of the unit sees another owner and makes its own.</summary>
@@ -37,5 +38,8 @@ public sealed class RebirthRecords<T>(object owner) where T : ArmyData
         // Only a record laid out here is kept for later: one handed in from outside is never written.
         if (old != null && ReferenceEquals(old, _current)) { _spare = (T)old; _spareFree = false; }
         _current = now;
+        // The second record is made with the first, never seen by anything: the first rebirth fills it instead of
+        // copying one deep in a battle.
+        if (_spare == null) { _spare = (T)now.Clone(); _spareFree = true; }
     }
 }

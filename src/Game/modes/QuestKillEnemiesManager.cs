@@ -17,9 +17,14 @@ public sealed class QuestKillEnemiesManager : Behaviour
         hub?.AddEventKillEnemies(OnKillEnemies);
     }
 
+    // Called at every kill: the text is laid out in place, not made as a new string.
     public void OnKillEnemies(int countKill)
     {
-        if (countKillEnemiesText != null)
-            countKillEnemiesText.Text = countKill.ToString(CultureInfo.InvariantCulture) + "/" + GameSetup.countKillEnemies.ToString(CultureInfo.InvariantCulture);
+        if (countKillEnemiesText == null) return;
+        Span<char> text = stackalloc char[24];
+        countKill.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
+        text[n++] = '/';
+        GameSetup.countKillEnemies.TryFormat(text[n..], out int m, default, CultureInfo.InvariantCulture);
+        countKillEnemiesText.SetText(text[..(n + m)]);
     }
 }

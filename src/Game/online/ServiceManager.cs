@@ -79,33 +79,39 @@ public sealed class ServiceManager : Behaviour
         Guard("Pop-up position", () => client.SetPopupPosition(GameServicesPopupPosition.Top));
     }
 
+    // The reports come from battle events (a boss killed, a kill count reached): while nobody is signed in they
+    // return before anything is made, as the calls that capture their arguments sit in methods of their own.
     public static void ReportProgresschivement(string achievementID, double progress, Action<bool>? callBack = null)
     {
-        if (!IsSignInService()) return;
-        var client = Instance!._client!;
-        Guard("Achievement report", () => client.ReportAchievementProgress(achievementID, progress, callBack));
+        if (IsSignInService()) ReportProgress(Instance!._client!, achievementID, progress, callBack);
     }
+
+    static void ReportProgress(IGameServices client, string achievementID, double progress, Action<bool>? callBack) =>
+        Guard("Achievement report", () => client.ReportAchievementProgress(achievementID, progress, callBack));
 
     public static void IncrementingAchievement(string achievementID, int steps, Action<bool>? callBack = null)
     {
-        if (!IsSignInService()) return;
-        var client = Instance!._client!;
-        Guard("Achievement increment", () => client.IncrementAchievement(achievementID, steps, callBack));
+        if (IsSignInService()) Increment(Instance!._client!, achievementID, steps, callBack);
     }
+
+    static void Increment(IGameServices client, string achievementID, int steps, Action<bool>? callBack) =>
+        Guard("Achievement increment", () => client.IncrementAchievement(achievementID, steps, callBack));
 
     public static void RecordingEvent(string eventID, uint step)
     {
-        if (!IsSignInService()) return;
-        var client = Instance!._client!;
-        Guard("Event record", () => client.IncrementEvent(eventID, step));
+        if (IsSignInService()) Record(Instance!._client!, eventID, step);
     }
+
+    static void Record(IGameServices client, string eventID, uint step) =>
+        Guard("Event record", () => client.IncrementEvent(eventID, step));
 
     public static void ReportScore(string idLeaderboard, int score, Action<bool>? callBack = null)
     {
-        if (!IsSignInService()) return;
-        var client = Instance!._client!;
-        Guard("Score report", () => client.ReportScore(idLeaderboard, score, callBack));
+        if (IsSignInService()) Score(Instance!._client!, idLeaderboard, score, callBack);
     }
+
+    static void Score(IGameServices client, string idLeaderboard, int score, Action<bool>? callBack) =>
+        Guard("Score report", () => client.ReportScore(idLeaderboard, score, callBack));
 
     public static void ShowAchievementUI()
     {

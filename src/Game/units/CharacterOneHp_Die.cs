@@ -24,6 +24,8 @@ public class CharacterOneHp_Die : Character_Die
         _free = Wait.Until(IsFree);
         _die = new DieRun(this);
         _fade = new FadeRun(this);
+        // The fade starts from the death's last step: the two run at once for a moment.
+        ReserveSequences(2);
     }
 
     // One puff a death, and a unit is gone from the field longer than its puff lasts: a puff kept for each such

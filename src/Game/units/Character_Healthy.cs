@@ -32,9 +32,21 @@ public class Character_Healthy : Behaviour
     public void AddEventOnChangeHp(Action<float> handler)
     {
         if (handler == null) return;
-        if (!onChangeHp.Contains(handler)) onChangeHp.Add(handler);
+        if (IndexOf(handler) < 0) onChangeHp.Add(handler);
         if (character_Control?.characterData != null) hp = _hp;
     }
 
-    public void RemoveEventOnChangeHp(Action<float> handler) => onChangeHp.Remove(handler);
+    public void RemoveEventOnChangeHp(Action<float> handler)
+    {
+        int i = IndexOf(handler);
+        if (i >= 0) onChangeHp.RemoveAt(i);
+    }
+
+    // Compared by hand, as the list's own search would: that search makes its comparer of these handlers at its
+    // first use, which for a hero is its first rebirth deep in a battle.
+    int IndexOf(Action<float> handler)
+    {
+        for (int i = 0; i < onChangeHp.Count; i++) if (onChangeHp[i].Equals(handler)) return i;
+        return -1;
+    }
 }

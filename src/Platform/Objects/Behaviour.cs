@@ -112,6 +112,10 @@ public abstract class Behaviour : Component
 
     public void StopAllSequences() => GameObject.Engine.Sequences.StopAll(this);
 
+    /// <summary>Makes room for this many of its sequences running at once: a pooled part whose first sequence
+    /// comes late in a battle (a death, a flash) then finds its list made with it.</summary>
+    protected void ReserveSequences(int count) => Sequences.EnsureCapacity(count);
+
     // ---- delayed calls ----
 
     /// <summary>Calls a parameterless method of this component by name after a delay (game time unless realTime).</summary>

@@ -157,6 +157,9 @@ public sealed class Transform : Component
 
     public Transform? Parent => _parent;
     public int ChildCount => ChildList.Count;
+    /// <summary>Makes room for this many children, so the list does not grow when they come (a unit that effects
+    /// hang under, made with room for them instead of deep in a battle).</summary>
+    public void ReserveChildren(int count) => ChildList.EnsureCapacity(count);
     public Transform GetChild(int index) => ChildList[index];
     public IReadOnlyList<Transform> Children => ChildList;
 

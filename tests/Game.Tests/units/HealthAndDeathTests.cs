@@ -51,6 +51,30 @@ public class HealthAndDeathTests
         Assert.Equal(3 + 2, seen.Count);
     }
 
+    sealed class HpListener
+    {
+        public int Heard;
+        public void OnHp(float _) => Heard++;
+    }
+
+    [Fact]
+    public void A_handler_is_the_same_handler_however_often_it_is_made_for_adding_and_removing()
+    {
+        using var w = new UnitWorld();
+        var u = w.Unit();
+        var listener = new HpListener();
+        Action<float> first = listener.OnHp, second = listener.OnHp;
+        Assert.NotSame(first, second);
+        u.AddEventOnChangeHp(first);
+        u.AddEventOnChangeHp(second);
+        Assert.Single(u.character_Healthy!.onChangeHp);
+        u.RemoveEventOnChangeHp(second);
+        Assert.Empty(u.character_Healthy.onChangeHp);
+        int before = listener.Heard;
+        u.Hp = 30;
+        Assert.Equal(before, listener.Heard);
+    }
+
     [Fact]
     public void Healing_needs_a_live_hurt_unit_and_pain_halves_it()
     {

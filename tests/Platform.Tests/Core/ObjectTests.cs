@@ -17,6 +17,23 @@ public class ObjectTests
     }
 
     [Fact]
+    public void Reserved_room_for_children_is_kept_and_changes_neither_the_children_nor_their_order()
+    {
+        using var t = new TestEngine();
+        var parent = new GameObject("P");
+        var first = new GameObject("A", parent.Transform);
+        var second = new GameObject("B", parent.Transform);
+        parent.Transform.ReserveChildren(16);
+        Assert.True(parent.Transform.ChildList.Capacity >= 16);
+        Assert.Equal([first.Transform, second.Transform], parent.Transform.Children);
+        // Children that come later fill the room without the list growing.
+        int capacity = parent.Transform.ChildList.Capacity;
+        for (int i = 0; i < 14; i++) _ = new GameObject("E" + i, parent.Transform);
+        Assert.Equal(capacity, parent.Transform.ChildList.Capacity);
+        Assert.Equal(16, parent.Transform.ChildCount);
+    }
+
+    [Fact]
     public void World_pose_follows_parents_with_flip_rotation_and_scale()
     {
         using var t = new TestEngine();

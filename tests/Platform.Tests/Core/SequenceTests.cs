@@ -49,6 +49,30 @@ public class SequenceTests
         void B() => Log.Add("B");
     }
 
+    sealed class Reserving : Behaviour
+    {
+        public Reserving() => ReserveSequences(3);
+    }
+
+    [Fact]
+    public void Room_reserved_for_sequences_is_there_from_the_start_and_the_sequences_run_and_stop_as_ever()
+    {
+        using var t = new TestEngine();
+        var r = new GameObject("R").AddComponent<Reserving>();
+        var h = new GameObject("H").AddComponent<Host>();
+        Assert.True(r.Sequences.Capacity >= 3);
+        int capacity = r.Sequences.Capacity;
+        var handles = new List<SequenceHandle>();
+        for (int i = 0; i < 3; i++) handles.Add(r.StartSequence(h.WaitFor(Wait.Seconds(1f + i), "s" + i)));
+        Assert.Equal(capacity, r.Sequences.Capacity);
+        Assert.Equal(3, r.Sequences.Count);
+        t.Engine.Step(2.5f);
+        Assert.Equal(new[] { "s0 done", "s1 done" }, h.Log.Select(l => l[..7]));
+        Assert.True(handles[2].IsRunning);
+        r.StopAllSequences();
+        Assert.Empty(r.Sequences);
+    }
+
     [Fact]
     public void Nested_sequences_zero_waits_conditions_and_handles()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Lanekeep;
 using Lanekeep.Platform;
@@ -85,42 +84,107 @@ public sealed class Camera_Zoom : Behaviour
     public void ViewTo(Vector3 position, float time, bool smooth)
     {
         if (isViewTo || !GameObject.ActiveInHierarchy) return;
-        StartSequence(IEViewTo(position, time, smooth));
+        if (!ReusableRoutine.Reusable(_view)) _view = new ViewRun(this);
+        StartSequence(_view.Begin(position, time, smooth));
     }
 
     // One view at a time (isViewTo): its waits for the zoom in and out go through one kept wait, not boxed handles.
     readonly WaitSequence _zoomDone = new();
+    // The tutorials' views and zooms are kept routines, begun anew each time; a zoom asked for while another
+    // still runs gets one of its own.
+    ViewRun? _view;
+    ZoomRun? _zoom;
 
-    IEnumerator IEViewTo(Vector3 position, float time, bool smooth)
+    public SequenceHandle ViewIn(Vector3 position, bool smooth) => StartSequence(Zoom(position, zoomSize.min, smooth));
+    public SequenceHandle ViewOut(Vector3 position, bool smooth) => StartSequence(Zoom(position, zoomSize.max, smooth));
+
+    ZoomRun Zoom(Vector3 position, float size, bool smooth)
     {
-        isViewTo = true;
-        _zoomDone.Handle = StartSequence(IEViewToSize(position, zoomSize.min, smooth));
-        yield return _zoomDone;
-        yield return Wait.RealSeconds(time);
-        _zoomDone.Handle = StartSequence(IEViewToSize(position, zoomSize.max, smooth));
-        yield return _zoomDone;
-        _zoomDone.Handle = default;
-        isViewTo = false;
+        if (!ReusableRoutine.Reusable(_zoom)) _zoom = new ZoomRun(this);
+        return _zoom.Begin(position, size, smooth);
     }
 
-    public SequenceHandle ViewIn(Vector3 position, bool smooth) => StartSequence(IEViewToSize(position, zoomSize.min, smooth));
-    public SequenceHandle ViewOut(Vector3 position, bool smooth) => StartSequence(IEViewToSize(position, zoomSize.max, smooth));
-
-    IEnumerator IEViewToSize(Vector3 position, float size, bool smooth)
+    /// <summary>Zooms in on the point, holds for the time (real seconds), zooms out again.</summary>
+    sealed class ViewRun(Camera_Zoom z) : ReusableRoutine
     {
-        isView = true;
-        var cam = cameraView!;
-        Vector3 Clamp(Vector3 p) => camera_Move != null ? camera_Move.GetPosInMap(p) : p;
-        var target = Clamp(new Vector3(position.X, position.Y, Transform.Position.Z));
-        while (true)
+        int _state;
+        Vector3 _position;
+        float _time;
+        bool _smooth;
+
+        public ViewRun Begin(Vector3 position, float time, bool smooth)
         {
-            var c = Transform.Position;
-            if (MathF.Abs(cam.OrthographicSize - size) <= 0.02f && Vector2.Distance(new(c.X, c.Y), new(target.X, target.Y)) <= 0.1f) break;
-            cam.OrthographicSize += (size - cam.OrthographicSize) * Math.Clamp(2f * Time.UnscaledDeltaTime, 0f, 1f);
-            target = Clamp(new Vector3(position.X, position.Y, c.Z));
-            Transform.Position = smooth ? Clamp(Camera_Move.MoveTowards(c, target, Time.UnscaledDeltaTime)) : target;
-            yield return null;
+            _state = 0; _position = position; _time = time; _smooth = smooth; Busy = true; current = null;
+            return this;
         }
-        isView = false;
+
+        protected override bool Step()
+        {
+            switch (_state)
+            {
+                case 0:
+                    z.isViewTo = true;
+                    z._zoomDone.Handle = z.StartSequence(z.Zoom(_position, z.zoomSize.min, _smooth));
+                    current = z._zoomDone;
+                    _state = 1;
+                    return true;
+                case 1:
+                    current = Wait.RealSeconds(_time);
+                    _state = 2;
+                    return true;
+                case 2:
+                    z._zoomDone.Handle = z.StartSequence(z.Zoom(_position, z.zoomSize.max, _smooth));
+                    current = z._zoomDone;
+                    _state = 3;
+                    return true;
+                default:
+                    z._zoomDone.Handle = default;
+                    z.isViewTo = false;
+                    current = null;
+                    Busy = false;
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>Each frame brings the size and the view (clamped to the map) nearer the target, until both are there.</summary>
+    sealed class ZoomRun(Camera_Zoom z) : ReusableRoutine
+    {
+        Vector3 _position, _target;
+        float _size;
+        bool _smooth, _begun;
+        Camera? _cam;
+
+        public ZoomRun Begin(Vector3 position, float size, bool smooth)
+        {
+            _position = position; _size = size; _smooth = smooth; _begun = false; Busy = true; current = null;
+            return this;
+        }
+
+        Vector3 Clamp(Vector3 p) => z.camera_Move != null ? z.camera_Move.GetPosInMap(p) : p;
+
+        protected override bool Step()
+        {
+            current = null;
+            if (!_begun)
+            {
+                _begun = true;
+                z.isView = true;
+                _cam = z.cameraView!;
+                _target = Clamp(new Vector3(_position.X, _position.Y, z.Transform.Position.Z));
+            }
+            var cam = _cam!;
+            var c = z.Transform.Position;
+            if (MathF.Abs(cam.OrthographicSize - _size) <= 0.02f && Vector2.Distance(new(c.X, c.Y), new(_target.X, _target.Y)) <= 0.1f)
+            {
+                z.isView = false;
+                Busy = false;
+                return false;
+            }
+            cam.OrthographicSize += (_size - cam.OrthographicSize) * Math.Clamp(2f * Time.UnscaledDeltaTime, 0f, 1f);
+            _target = Clamp(new Vector3(_position.X, _position.Y, c.Z));
+            z.Transform.Position = _smooth ? Clamp(Camera_Move.MoveTowards(c, _target, Time.UnscaledDeltaTime)) : _target;
+            return true;
+        }
     }
 }

@@ -6,19 +6,29 @@ namespace Lanekeep;
 public sealed class AutoOff : Behaviour
 {
     public float seconds = 1f;
-    // A pooled flash is switched on again and again: one routine, begun anew each time.
-    OffRun? _off;
+    // A pooled flash is switched on again and again: one routine, begun anew each time, made with the flash and
+    // not at its first showing.
+    OffRun _off;
+
+    public AutoOff()
+    {
+        _off = new OffRun(this);
+        ReserveSequences(1);
+    }
 
     protected override void OnEnable()
     {
         StopAllSequences();
-        if (_off == null || _off.Inside) _off = new OffRun(this);
+        // A copy of a flash holds the original's routine: it makes its own.
+        if (_off.Inside || _off.Owner != this) _off = new OffRun(this);
         StartSequence(_off.Begin());
     }
 
     sealed class OffRun(AutoOff owner) : ReusableRoutine
     {
         bool _waited;
+
+        public AutoOff Owner => owner;
 
         public OffRun Begin() { _waited = false; current = null; return this; }
 

@@ -27,7 +27,9 @@ public class Enemy_DieThrowToxic : Behaviour
         _onDie ??= Throw;
         enemy_Control?.AddEventOnDieStatic(_onDie);
         // The puddle of its first death made with the enemy: a kind first falling late in a battle makes none then.
+        // The source is looked up once first, so its copies come with their place for lookups.
         gumSource ??= GameObject.Engine.Templates.Load(puddlePath);
+        gumSource?.GetComponent<Gum>();
         StaticFunc.PoolingReserve(listGum, gumSource, 1);
     }
 

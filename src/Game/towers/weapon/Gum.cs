@@ -53,9 +53,15 @@ public sealed class Gum : Behaviour
         inside.Clear();
     }
 
-    // One life routine per puddle, begun again at each throw (the run before was stopped just above); a copy of a
-    // puddle that ran gets a routine of its own.
+    // One life routine per puddle, made with it and begun again at each throw (the run before was stopped just
+    // above); a copy of a puddle holds the original's and gets a routine of its own.
     LifeRun? _life;
+
+    public Gum()
+    {
+        _life = new LifeRun(this);
+        ReserveSequences(1);
+    }
 
     IEnumerator Life()
     {

@@ -8,6 +8,9 @@ namespace soldier;
 /// <summary>The barracks soldiers of the soldier towers and the iron soldier of the iron-soldier tower's branch.</summary>
 public static class SoldierTemplates
 {
+    /// <summary>Room a barracks soldier is built with for effects left under it.</summary>
+    public const int SpareChildren = 12;
+
     /// <summary>A barracks soldier of a soldier tower kind, switched off; its tower gives it its records.</summary>
     public static GameObject BuildSoldier(Engine engine, TypeTower type)
     {
@@ -62,6 +65,9 @@ public static class SoldierTemplates
         pick.AddComponent<AdditionMoveSoldier>();
         if (iron) root.GetComponentInChildren<SkeletonRenderer>(true)!.Color = new Color(0.75f, 0.85f, 0.95f, 1f);
         UnitBuilder.Finish(root, look);
+        // The pooled level-up and shield effects stay under a soldier until they are taken again, so a reborn
+        // soldier gathers more children than it was built with.
+        root.Transform.ReserveChildren(root.Transform.ChildCount + SpareChildren);
         root.GetComponent<Army_Control>()?.GatherArmy();
         return root;
     }

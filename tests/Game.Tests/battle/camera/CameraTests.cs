@@ -197,6 +197,35 @@ public class BattleCameraTests
     }
 
     [Fact]
+    public void A_scripted_view_zooms_in_holds_widens_again_and_can_be_shown_again()
+    {
+        using var w = Playing();
+        var cam = w.MainCamera;
+        var zoom = Camera_Zoom.Instance!;
+        zoom.zoomSize.min = zoom.zoomSize.max / 2f;
+        var at = cam.Transform.Position + new Vector3(1f, 0.5f, 0);
+        // The second view runs on the routines the first one left.
+        for (int run = 0; run < 2; run++)
+        {
+            zoom.ViewTo(at, 0.5f, run == 1);
+            Assert.True(zoom.isViewTo);
+            // A second view asked for while one runs is refused.
+            zoom.ViewTo(at + new Vector3(5f, 0, 0), 3f, false);
+            int held = 0, frames = 0;
+            while (zoom.isViewTo && frames++ < 2000)
+            {
+                w.Frames();
+                if (MathF.Abs(cam.OrthographicSize - zoom.zoomSize.min) <= 0.02f) held++;
+            }
+            // Held close for the half second (and the frames of arriving and leaving).
+            Assert.True(held >= 30, $"held {held} frames");
+            Assert.False(zoom.isViewTo);
+            Assert.False(zoom.isView);
+            Assert.InRange(cam.OrthographicSize, zoom.zoomSize.max - 0.02f, zoom.zoomSize.max + 0.02f);
+        }
+    }
+
+    [Fact]
     public void Showing_a_box_glides_the_camera_until_the_box_is_in_view()
     {
         using var w = Playing();
