@@ -20,9 +20,9 @@ public sealed class TrackEntry
         State = state;
         TrackIndex = track; Animation = animation; Loop = loop;
         QuietFrom = double.MaxValue;
-        Delay = 0; Time = 0; TrackEnd = float.MaxValue; TimeScale = 1f; Alpha = 1f; MixDuration = 0; MixTime = 0;
+        DelayLeft = 0; Time = 0; _trackEnd = float.MaxValue; _timeScale = 1f; Alpha = 1f; _mixDuration = 0; MixElapsed = 0;
         Next = Previous = MixingFrom = MixingTo = null;
-        Started = false; Ended = false;
+        HasStarted = false; Ended = false;
         Start = Interrupt = End = Complete = null;
         Event = null;
     }
@@ -43,9 +43,21 @@ public sealed class TrackEntry
     public bool Loop
     {
         get => _loop;
-        set { _loop = value; QuietFrom = double.MaxValue; }
+        set { State.Touch(); _loop = value; QuietFrom = double.MaxValue; }
     }
     bool _loop;
+
+    // What the state's own step reads and writes, without the touch that the public side makes (see
+    // AnimationState.Touch): a step ahead on a worker must not settle itself.
+    internal float DelayLeft, MixElapsed;
+    internal bool HasStarted;
+    // The same before a step ahead, to undo it with.
+    double _undoTime;
+    float _undoDelay, _undoMix;
+    bool _undoStarted;
+
+    internal void KeepForUndo() { _undoTime = Time; _undoDelay = DelayLeft; _undoMix = MixElapsed; _undoStarted = HasStarted; }
+    internal void Undo() { Time = _undoTime; DelayLeft = _undoDelay; MixElapsed = _undoMix; HasStarted = _undoStarted; }
 
     // Unrolled times between which the entry has nothing to raise: once its time has moved to QuietFrom, no event
     // or complete falls before QuietUntil, so a step that stays inside needs no look at its events.
@@ -53,20 +65,23 @@ public sealed class TrackEntry
 
     /// <summary>For a queued entry: the previous entry's track time at which this one starts. For the current
     /// entry: seconds it is held (its time stands still) before it plays on.</summary>
-    public float Delay { get; set; }
+    public float Delay { get { State.Touch(); return DelayLeft; } set { State.Touch(); DelayLeft = value; } }
 
     internal double Time;
     /// <summary>Seconds this entry has played (grows past the duration; see <see cref="AnimationTime"/>).</summary>
-    public float TrackTime { get => (float)Time; set => Time = Math.Max(0, value); }
+    public float TrackTime { get { State.Touch(); return (float)Time; } set { State.Touch(); Time = Math.Max(0, value); } }
 
     /// <summary>Track time at which the entry leaves its track by itself (empty animations fade out for their mix).</summary>
-    public float TrackEnd { get; set; } = float.MaxValue;
-    public float TimeScale { get; set; } = 1f;
+    public float TrackEnd { get => _trackEnd; set { State.Touch(); _trackEnd = value; } }
+    float _trackEnd = float.MaxValue;
+    public float TimeScale { get => _timeScale; set { State.Touch(); _timeScale = value; } }
+    float _timeScale = 1f;
     /// <summary>How strongly this entry's keys override the tracks below it (1 = fully).</summary>
     public float Alpha { get; set; } = 1f;
     /// <summary>Seconds over which this entry blends in from the one it replaced.</summary>
-    public float MixDuration { get; set; }
-    public float MixTime { get; set; }
+    public float MixDuration { get => _mixDuration; set { State.Touch(); _mixDuration = value; } }
+    float _mixDuration;
+    public float MixTime { get { State.Touch(); return MixElapsed; } set { State.Touch(); MixElapsed = value; } }
 
     public TrackEntry? Next { get; internal set; }
     public TrackEntry? Previous { get; internal set; }
@@ -74,7 +89,9 @@ public sealed class TrackEntry
     public TrackEntry? MixingTo { get; internal set; }
 
     /// <summary>The time within the animation: wrapped for a loop, held at the end otherwise.</summary>
-    public float AnimationTime
+    public float AnimationTime { get { State.Touch(); return LocalTime; } }
+
+    internal float LocalTime
     {
         get
         {
@@ -88,10 +105,10 @@ public sealed class TrackEntry
     public float AnimationEnd => Animation.Duration;
 
     /// <summary>True once the animation has played through at least once.</summary>
-    public bool IsComplete => Started && Time >= Animation.Duration;
+    public bool IsComplete { get { State.Touch(); return HasStarted && Time >= Animation.Duration; } }
 
     /// <summary>True once its time has moved at least once.</summary>
-    public bool Started { get; internal set; }
+    public bool Started { get { State.Touch(); return HasStarted; } }
     /// <summary>True once the entry has left the state (its end notice was raised).</summary>
     public bool Ended { get; internal set; }
 
@@ -100,6 +117,7 @@ public sealed class TrackEntry
     {
         get
         {
+            State.Touch();
             var d = Animation.Duration;
             if (d > 0)
             {
@@ -110,7 +128,7 @@ public sealed class TrackEntry
         }
     }
 
-    internal float MixAlpha => MixDuration > 0 ? Math.Min(1f, MixTime / MixDuration) : 1f;
+    internal float MixAlpha => _mixDuration > 0 ? Math.Min(1f, MixElapsed / _mixDuration) : 1f;
 
     public event TrackEntryHandler? Start;
     public event TrackEntryHandler? Interrupt;
@@ -196,7 +214,7 @@ public sealed class AnimationState
 
     float _timeScale = 1f;
     /// <summary>Speed of the whole state (a unit's slow, stun and freeze set it).</summary>
-    public float TimeScale { get => _timeScale; set => _timeScale = float.IsFinite(value) && value > 0 ? value : 0; }
+    public float TimeScale { get => _timeScale; set { Touch(); _timeScale = float.IsFinite(value) && value > 0 ? value : 0; } }
 
     public event TrackEntryHandler? Start;
     public event TrackEntryHandler? Interrupt;
@@ -210,6 +228,51 @@ public sealed class AnimationState
         if (stage == 0) { MemoryHint.Prefetch(_tracks); MemoryHint.Prefetch(_queue); return; }
         var tracks = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_tracks);
         for (int i = 0; i < tracks.Length && i < 2; i++) MemoryHint.Prefetch(tracks[i], 2);
+    }
+
+    // ---- stepping ahead ----
+
+    // The animation system may step a state on a worker before its place in the frame's order comes, when that
+    // step raises nothing. Until its place comes, whatever reads what a step changes, or changes what a step
+    // reads, touches the state first: the step is undone and the state is stepped at its place after all.
+    internal int AheadStamp, AheadIndex;
+    internal AnimationSystem? AheadOf;
+    bool _trial, _trialFailed;
+
+    internal void Touch()
+    {
+        if (AheadStamp != 0 && AheadStamp == AheadOf!.OpenStamp) AheadOf.Reached(this);
+    }
+
+    /// <summary>Steps as <see cref="Update"/> does when the step would raise nothing and leave every track holding
+    /// what it holds; otherwise undoes what it began and returns false. Touches only this state and its entries.</summary>
+    internal bool TryStepQuietly(float delta)
+    {
+        if (_queue.Count != 0 || _left.Count != 0 || _draining) return false;
+        if (!(delta > 0) || !float.IsFinite(delta)) delta = 0;
+        double dt = (double)delta * _timeScale;
+        var tracks = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_tracks);
+        foreach (var t in tracks)
+            for (var x = t; x != null; x = x.MixingFrom) x.KeepForUndo();
+        // Every path of the step that would raise a notice or move an entry stops short of it in a trial, so the
+        // only changes to undo are times.
+        _trial = true;
+        _trialFailed = false;
+        try
+        {
+            for (int i = 0; i < tracks.Length && !_trialFailed; i++)
+                if (tracks[i] != null) AdvanceTrack(i, dt);
+        }
+        catch (Exception) { _trialFailed = true; }
+        finally { _trial = false; }
+        if (_trialFailed) UndoStep();
+        return !_trialFailed;
+    }
+
+    internal void UndoStep()
+    {
+        foreach (var t in _tracks)
+            for (var x = t; x != null; x = x.MixingFrom) x.Undo();
     }
 
     // ---- queries ----
@@ -230,11 +293,12 @@ public sealed class AnimationState
     public TrackEntry? SetAnimation(int track, SkeletalAnimation animation, bool loop)
     {
         if (!CheckTrack(track)) return null;
+        Touch();
         bool interrupt = true;
         var current = Expand(track);
         if (current != null)
         {
-            if (!current.Started)
+            if (!current.HasStarted)
             {
                 // Replaced before it ever played: it leaves at once, and the new entry mixes from what it was mixing from.
                 _tracks[track] = current.MixingFrom;
@@ -285,6 +349,7 @@ public sealed class AnimationState
 
     TrackEntry AddEntry(int track, SkeletalAnimation animation, bool loop, float delay, float? mix)
     {
+        Touch();
         var last = Expand(track);
         if (last != null) while (last.Next != null) last = last.Next;
         var entry = NewEntry(track, animation, loop, last);
@@ -300,7 +365,7 @@ public sealed class AnimationState
             entry.Previous = last;
             if (delay <= 0) delay += last.TrackComplete - entry.MixDuration;
         }
-        entry.Delay = float.IsFinite(delay) ? Math.Max(0, delay) : 0;
+        entry.DelayLeft = float.IsFinite(delay) ? Math.Max(0, delay) : 0;
         return entry;
     }
 
@@ -318,6 +383,7 @@ public sealed class AnimationState
     public void ClearTrack(int track)
     {
         if (track < 0 || track >= _tracks.Count) return;
+        Touch();
         var current = _tracks[track];
         if (current == null) return;
         _tracks[track] = null;
@@ -336,6 +402,7 @@ public sealed class AnimationState
 
     public void ClearTracks()
     {
+        Touch();
         bool was = _draining;
         _draining = true;
         for (int i = 0; i < _tracks.Count; i++) ClearTrack(i);
@@ -347,6 +414,7 @@ public sealed class AnimationState
     /// <summary>Drops every track without notices (the owner was switched off).</summary>
     internal void ClearSilently()
     {
+        Touch();
         foreach (var e in _tracks)
         {
             if (e != null) DropQueue(e);
@@ -364,6 +432,7 @@ public sealed class AnimationState
     /// to queued entries when due and raising notices in the order they happen.</summary>
     public void Update(float delta)
     {
+        Touch();
         if (!(delta > 0) || !float.IsFinite(delta)) delta = 0;
         double dt = (double)delta * _timeScale;
         bool was = _draining;
@@ -385,31 +454,32 @@ public sealed class AnimationState
         {
             double scale = e.TimeScale > 0 ? e.TimeScale : 0;
             double ed = left * scale;
-            if (e.Delay > 0)
+            if (e.DelayLeft > 0)
             {
-                if (ed < e.Delay || scale <= 0)
+                if (ed < e.DelayLeft || scale <= 0)
                 {
-                    e.Delay -= (float)ed;
+                    e.DelayLeft -= (float)ed;
                     UpdateMixing(e, left);
                     return;
                 }
-                left -= e.Delay / scale;
+                left -= e.DelayLeft / scale;
                 ed = left * scale;
-                e.Delay = 0;
+                e.DelayLeft = 0;
             }
             var next = e.Next;
             if (next != null)
             {
-                double due = next.Delay - e.Time;
+                double due = next.DelayLeft - e.Time;
                 if (ed >= due)
                 {
+                    if (_trial) { _trialFailed = true; return; }
                     double adv = Math.Max(0, due);
                     double real = scale > 0 ? adv / scale : 0;
                     Play(e, adv, real);
                     left -= real;
                     e.Next = null;
                     next.Previous = null;
-                    next.Delay = 0;
+                    next.DelayLeft = 0;
                     SetCurrent(track, next, true);
                     e = next;
                     continue;
@@ -418,6 +488,7 @@ public sealed class AnimationState
             Play(e, ed, left);
             if (e.MixingFrom == null && e.Time >= e.TrackEnd)
             {
+                if (_trial) { _trialFailed = true; return; }
                 _tracks[track] = null;
                 DropQueue(e);
                 Queue(Kind.End, e);
@@ -431,12 +502,13 @@ public sealed class AnimationState
         UpdateMixing(e, stateDelta);
         if (!(entryDelta > 0)) return;
         double t0 = e.Time, t1 = t0 + entryDelta;
-        bool first = !e.Started;
-        e.Started = true;
+        bool first = !e.HasStarted;
+        e.HasStarted = true;
         e.Time = t1;
         if (e.IsEmptyAnimation) return;
         // Most steps of a walk or an idle pass no event: t0 at or past QuietFrom also rules out a first step.
         if (t0 >= e.QuietFrom && t1 < e.QuietUntil && !TakesNoShortcuts) return;
+        if (_trial) { _trialFailed = true; return; }
         QueueTimed(e, first ? -1e-9 : t0, t1);
         NoteQuiet(e, t1);
     }
@@ -518,10 +590,11 @@ public sealed class AnimationState
         var from = to.MixingFrom;
         if (from == null) return;
         UpdateMixing(from, stateDelta);
-        to.MixTime += (float)stateDelta;
+        to.MixElapsed += (float)stateDelta;
         from.Time += stateDelta * Math.Max(0, from.TimeScale);
-        if (to.MixTime >= to.MixDuration)
+        if (to.MixElapsed >= to.MixDuration)
         {
+            if (_trial) { _trialFailed = true; return; }
             to.MixingFrom = null;
             for (var f = from; f != null;)
             {
@@ -539,6 +612,7 @@ public sealed class AnimationState
     /// keep the pose of their current time.</summary>
     public void Apply(Skeleton skeleton)
     {
+        Touch();
         var result = skeleton.Pose;
         Array.Fill(result, PartPose.Setup);
         foreach (var e in _tracks)
@@ -576,7 +650,7 @@ public sealed class AnimationState
     static void Own(TrackEntry e, PartPose[] lower, PartPose[] output)
     {
         if (!ReferenceEquals(lower, output)) Array.Copy(lower, output, lower.Length);
-        var t = e.AnimationTime;
+        var t = e.LocalTime;
         float alpha = Math.Clamp(e.Alpha, 0, 1);
         foreach (var tl in e.Animation.TimelineArray)
         {
@@ -639,7 +713,7 @@ public sealed class AnimationState
             if (interrupt) Queue(Kind.Interrupt, from);
             entry.MixingFrom = from;
             from.MixingTo = entry;
-            entry.MixTime = 0;
+            entry.MixElapsed = 0;
         }
         Queue(Kind.Start, entry);
     }
@@ -655,6 +729,7 @@ public sealed class AnimationState
 
     void Queue(Kind kind, TrackEntry e, SkeletonEvent? ev = null)
     {
+        System.Diagnostics.Debug.Assert(!_trial, "a trial step raised a notice");
         if (kind == Kind.End) e.Ended = true;
         _queue.Add(new Notice(kind, e, ev));
     }

@@ -58,9 +58,11 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     /// <summary>Loop flag that <see cref="AnimationName"/> plays with.</summary>
     public bool Loop { get; set; } = true;
     /// <summary>The component's own speed, on top of the state's time scale.</summary>
-    public float TimeScale { get; set; } = 1f;
+    public float TimeScale { get => _timeScale; set { _state?.Touch(); _timeScale = value; } }
+    float _timeScale = 1f;
     /// <summary>Step on real time, so the figure moves while the game is paused.</summary>
-    public bool UseUnscaledTime { get; set; }
+    public bool UseUnscaledTime { get => _unscaled; set { _state?.Touch(); _unscaled = value; } }
+    bool _unscaled;
 
     /// <summary>True once data with at least one animation is bound.</summary>
     public bool IsValid => _data != null && _data.Animations.Count > 0;
@@ -95,6 +97,8 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     public void Initialize(bool overwrite)
     {
         if (!overwrite && IsOwnInitialized) return;
+        // A state stepped ahead of its place is put back first, so its place steps the new one as it would have.
+        _state?.Touch();
         if (_data == null && !string.IsNullOrEmpty(_dataName))
             _data = SkeletonDataLibrary.For(GameObject.Engine).Get(_dataName);
         var data = _data ?? SkeletonData.CreateEmpty();
@@ -150,9 +154,29 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     {
         if (_skeleton == null) return;
         EnsureInitialized();
-        var dt = (UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime) * TimeScale;
+        var dt = (_unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime) * _timeScale;
         _state!.Update(dt);
         _poseDirty = true;
+    }
+
+    bool _poseDirtyBeforeAhead;
+
+    /// <summary>The step of <see cref="Step"/> on a worker, when it raises nothing (see
+    /// <see cref="AnimationState.TryStepQuietly"/>); false when the figure must be stepped at its place.</summary>
+    internal override bool TryStepAhead(Clock clock)
+    {
+        if (_skeleton == null || !Owns) return false;
+        var dt = (_unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime) * _timeScale;
+        if (!_state!.TryStepQuietly(dt)) return false;
+        _poseDirtyBeforeAhead = _poseDirty;
+        _poseDirty = true;
+        return true;
+    }
+
+    internal override void UndoStepAhead()
+    {
+        _state!.UndoStep();
+        _poseDirty = _poseDirtyBeforeAhead;
     }
 
     /// <summary>Steps the animation by hand (tools, previews); the engine steps it every frame by itself.</summary>
@@ -192,6 +216,7 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     /// and the kind's data, so figures may be posed side by side.</summary>
     internal void PosePrepared(in System.Numerics.Matrix4x4 root)
     {
+        _state!.Touch();
         if (_poseDirty)
         {
             _state!.Apply(_skeleton!);
@@ -203,6 +228,7 @@ public sealed class SkeletonAnimation : AnimatedBehaviour
     void ApplyPose()
     {
         EnsureInitialized();
+        _state!.Touch();
         if (_poseDirty)
         {
             _state!.Apply(_skeleton!);
