@@ -244,20 +244,27 @@ public class Enemy_Movement : Behaviour
         Character_Animation? _anim;
         Character_Body? _body;
 
+        // The object the body's own transform is reached through, at every step's turn.
+        GameObject? _bodyObject;
+
         protected override void Warm(int stage)
         {
             if (stage == 0)
             {
-                // A step reads fields all through the walker and its transform (position, parents' versions, world
-                // matrix, move notice), not only their first line.
-                MemoryHint.Prefetch(m, 4);
-                MemoryHint.Prefetch(_tr, 4);
-                MemoryHint.Prefetch(_anim);
-                MemoryHint.Prefetch(_body);
+                // A step reads fields all through the walker, the movement and its transform (position, parents'
+                // versions, world matrix, move notice), not only their first lines: the byte counts reach the last
+                // field a step reads.
+                MemoryHint.PrefetchBytes(this, 0x70);
+                MemoryHint.PrefetchBytes(m, 0xD0);
+                MemoryHint.PrefetchBytes(_tr, 0xE0);
+                MemoryHint.PrefetchBytes(_anim, 0x58);
+                MemoryHint.PrefetchBytes(_body, 0x50);
+                MemoryHint.Prefetch(_bodyObject);
                 return;
             }
             MemoryHint.Prefetch(_anim?.trackEntryCurrent);
-            MemoryHint.Prefetch(_body?.body, 2);
+            // The turned part's flip lies past its world matrix.
+            MemoryHint.PrefetchBytes(_body?.body, 0x88);
         }
 
         public WalkRun Begin(List<Vector3> points, int startIndex, Action? onEndRoad)
@@ -277,6 +284,7 @@ public class Enemy_Movement : Behaviour
                     _tr = m.Transform;
                     _anim = m.enemy_Control?.character_Animation;
                     _body = m.enemy_Control?.character_Body;
+                    _bodyObject = _body?.GameObject;
                     if (_startIndex == 0 && _points.Count > 0)
                     {
                         var first = _points[0];
