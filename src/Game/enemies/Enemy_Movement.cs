@@ -220,11 +220,15 @@ public class Enemy_Movement : Behaviour
     }
 
     // A walk is begun at every spawn: the enemy keeps one walker and reuses it whenever its last walk is over.
+    // Made with the movement, so it lies beside it in memory: a step then reads one page less.
     WalkRun? _walker;
+
+    public Enemy_Movement() => _walker = new WalkRun(this);
 
     IEnumerator Walk(List<Vector3> points, int startIndex, Action? onEndRoad)
     {
-        var run = _walk is { IsRunning: true } || _walker is null or { Inside: true } ? new WalkRun(this) : _walker;
+        // A copied tree brings the original's walker along: that one walks the other enemy.
+        var run = _walk is { IsRunning: true } || _walker is null or { Inside: true } || !_walker.Walks(this) ? new WalkRun(this) : _walker;
         _walker = run;
         return run.Begin(points, startIndex, onEndRoad);
     }
@@ -266,6 +270,8 @@ public class Enemy_Movement : Behaviour
             // The turned part's flip lies past its world matrix.
             MemoryHint.PrefetchBytes(_body?.body, 0x88);
         }
+
+        public bool Walks(Enemy_Movement movement) => ReferenceEquals(m, movement);
 
         public WalkRun Begin(List<Vector3> points, int startIndex, Action? onEndRoad)
         {
