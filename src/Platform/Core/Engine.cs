@@ -257,19 +257,12 @@ public sealed class Engine : IDisposable
         int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            // Thousands of components lie all over the heap: ask for the one a few places on, then its object, then
-            // that object's transform, each stage reading what the one before asked for.
-            if (i + HookAhead < n && (idle == null || !idle[i + HookAhead])) MemoryHint.Prefetch(list[i + HookAhead], 2);
-            if (i + HookAhead2 < n && (idle == null || !idle[i + HookAhead2])) MemoryHint.Prefetch(list[i + HookAhead2]?.AttachedTo);
-            if (i + HookAhead3 < n && (idle == null || !idle[i + HookAhead3])) MemoryHint.Prefetch(list[i + HookAhead3]?.AttachedTo?.Transform, 2);
             if (idle != null && idle[i]) continue;
             var b = list[i];
             if (b == null || !b.Started || b.PendingDestroy) continue;
             Call(b, hook);
         }
     }
-
-    const int HookAhead = 12, HookAhead2 = 8, HookAhead3 = 4;
 
     internal void SetUpdateIdle(Behaviour b, bool idle)
     {

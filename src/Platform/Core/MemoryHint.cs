@@ -27,5 +27,5 @@ public static class MemoryHint
 
     /// <summary>How many cache lines the bytes from <paramref name="address"/> on lie across.</summary>
     internal static int LinesTouched(nint address, int bytes) =>
-        bytes <= 0 ? 0 : (int)(((nuint)(address & (Line - 1)) + (nuint)bytes + Line - 1) / Line);
+        bytes <= 0 ? 0 : (int)(((address & (Line - 1)) + bytes + Line - 1) / Line);
 }

@@ -7,8 +7,6 @@ public abstract class Component : EngineObject
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached.");
     public Transform Transform => GameObject.Transform;
-    // The object, or null before it is attached: for reads that must not throw (the engine's look-ahead).
-    internal GameObject? AttachedTo => _gameObject;
 
     public override string Name { get => _gameObject?.Name ?? ""; set { if (_gameObject != null) _gameObject.Name = value; } }
     public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
