@@ -220,11 +220,15 @@ public class Enemy_Movement : Behaviour
     }
 
     // A walk is begun at every spawn: the enemy keeps one walker and reuses it whenever its last walk is over.
+    // Made with the movement, so it lies beside it in memory: a step then reads one page less.
     WalkRun? _walker;
+
+    public Enemy_Movement() => _walker = new WalkRun(this);
 
     IEnumerator Walk(List<Vector3> points, int startIndex, Action? onEndRoad)
     {
-        var run = _walk is { IsRunning: true } || _walker is null or { Inside: true } ? new WalkRun(this) : _walker;
+        // A copied tree brings the original's walker along: that one walks the other enemy.
+        var run = _walk is { IsRunning: true } || _walker is null or { Inside: true } || !_walker.Walks(this) ? new WalkRun(this) : _walker;
         _walker = run;
         return run.Begin(points, startIndex, onEndRoad);
     }
@@ -244,21 +248,30 @@ public class Enemy_Movement : Behaviour
         Character_Animation? _anim;
         Character_Body? _body;
 
+        // The object the body's own transform is reached through, at every step's turn.
+        GameObject? _bodyObject;
+
         protected override void Warm(int stage)
         {
             if (stage == 0)
             {
-                // A step reads fields all through the walker and its transform (position, parents' versions, world
-                // matrix, move notice), not only their first line.
-                MemoryHint.Prefetch(m, 4);
-                MemoryHint.Prefetch(_tr, 4);
-                MemoryHint.Prefetch(_anim);
-                MemoryHint.Prefetch(_body);
+                // A step reads fields all through the walker, the movement and its transform (position, parents'
+                // versions, world matrix, move notice), not only their first lines: the byte counts reach the last
+                // field a step reads.
+                MemoryHint.PrefetchBytes(this, 0x70);
+                MemoryHint.PrefetchBytes(m, 0xD0);
+                MemoryHint.PrefetchBytes(_tr, 0xE0);
+                MemoryHint.PrefetchBytes(_anim, 0x58);
+                MemoryHint.PrefetchBytes(_body, 0x50);
+                MemoryHint.Prefetch(_bodyObject);
                 return;
             }
             MemoryHint.Prefetch(_anim?.trackEntryCurrent);
-            MemoryHint.Prefetch(_body?.body, 2);
+            // The turned part's flip lies past its world matrix.
+            MemoryHint.PrefetchBytes(_body?.body, 0x88);
         }
+
+        public bool Walks(Enemy_Movement movement) => ReferenceEquals(m, movement);
 
         public WalkRun Begin(List<Vector3> points, int startIndex, Action? onEndRoad)
         {
@@ -277,6 +290,7 @@ public class Enemy_Movement : Behaviour
                     _tr = m.Transform;
                     _anim = m.enemy_Control?.character_Animation;
                     _body = m.enemy_Control?.character_Body;
+                    _bodyObject = _body?.GameObject;
                     if (_startIndex == 0 && _points.Count > 0)
                     {
                         var first = _points[0];

@@ -271,4 +271,19 @@ public sealed class EnemyMoveStateTests
         Assert.NotEmpty(near);
         Assert.Equal(all.Where(d => d < 2f), near);
     }
+
+    // A copy made field by field takes the original's walker along with its other fields.
+    [Fact]
+    public void A_copied_mover_walks_itself_and_leaves_the_original_standing()
+    {
+        using var w = new EnemyWorld();
+        var original = new GameObject("Mover");
+        original.AddComponent<Enemy_Movement>();
+        var copy = GameObject.Instantiate(original);
+        var m = copy.GetComponent<Enemy_Movement>()!;
+        m.MoveOnPoints([new Vector3(0, 0, 0), new Vector3(100, 0, 0)], 0, null);
+        w.Step(1f);
+        Assert.Equal(0f, original.Transform.Position.X);
+        Assert.InRange(copy.Transform.Position.X, 0.9f, 1.1f);
+    }
 }
