@@ -47,12 +47,16 @@ internal sealed class FigurePosing : IDisposable
 
     /// <summary>Wakes the first workers: they pose the figures as <see cref="Publish"/> hands them over. With
     /// <paramref name="worldRuns"/>, they first take runs of world matrices ahead of the walk.</summary>
-    public void Start(int worldRuns = 0)
+    public void Start(int worldRuns = 0, int collectChunks = 0)
     {
         Join();
         _copying = false;
         _worldRuns = worldRuns;
         _nextRun = 0;
+        _collectChunks = collectChunks;
+        _nextCollect = 0;
+        // A shared walk wants every worker at once; they go on to pose once it is done.
+        _wokeAll = collectChunks > 0;
         _next = 0;
         _published = 0;
         _posed = 0;
@@ -60,7 +64,20 @@ internal sealed class FigurePosing : IDisposable
         _error = null;
         _done.Reset();
         _active = _threads.Length + 1;
-        for (int k = 0; k < Math.Min(EarlyWorkers, _wake.Length); k++) _wake[k].Release();
+        for (int k = 0; k < (_wokeAll ? _wake.Length : Math.Min(EarlyWorkers, _wake.Length)); k++) _wake[k].Release();
+    }
+
+    // The chunks of a shared walk, taken from the front (the drawing thread takes the one it reaches itself when no
+    // worker has; see DrawingSystem.CollectShared).
+    int _collectChunks, _nextCollect;
+    bool _wokeAll;
+
+    void CollectWork()
+    {
+        var system = _system;
+        int chunks = _collectChunks;
+        for (int c = Interlocked.Increment(ref _nextCollect) - 1; c < chunks; c = Interlocked.Increment(ref _nextCollect) - 1)
+            if (!system.TryCollectChunk(c)) return;
     }
 
     /// <summary>The first <paramref name="count"/> deferred figures are readied and may be posed.</summary>
@@ -93,7 +110,7 @@ internal sealed class FigurePosing : IDisposable
         _closed = true;
         Interlocked.MemoryBarrier();
         if (Volatile.Read(ref _sleepers) > 0) WakeSleepers();
-        for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
+        if (!_wokeAll) for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
         _joinPending = true;
         Work(0);
         if (_worldRuns > 0)
@@ -238,6 +255,7 @@ internal sealed class FigurePosing : IDisposable
             else
             {
                 if (_worldRuns > 0 && k < EarlyWorkers) WorldWork();
+                if (_collectChunks > 0) CollectWork();
                 Work(k + 1);
             }
             if (Interlocked.Decrement(ref _active) == 0) _done.Set();
