@@ -1005,7 +1005,8 @@ public sealed partial class DrawingSystem : EngineSystem
         int frame = BuiltFrame;
         for (int k = 0; k < count; k++)
         {
-            // Drawing order is all over memory: ask for the renderer a few items ahead.
+            // Drawing order is all over memory: ask for the node a few items ahead, and then its renderer.
+            if (k + 10 < count && order[k + 10] >= 0) PrefetchNode(order[k + 10]);
             if (k + 6 < count && order[k + 6] >= 0) MemoryHint.Prefetch(_rs[order[k + 6]].R, 4);
             int id = order[k];
             if (id < 0) { _staticLead = false; EmitGroup(list, ~id, viewport); continue; }
@@ -1047,6 +1048,16 @@ public sealed partial class DrawingSystem : EngineSystem
                 pass.StaticCommandCount = list.Commands.Count - pass.CommandStart;
             }
         }
+    }
+
+    unsafe void PrefetchNode(int id)
+    {
+        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        // Only a hint: an address the collector has since moved costs nothing.
+        var p = (byte*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref _rs[id]);
+        int size = System.Runtime.CompilerServices.Unsafe.SizeOf<RNode>();
+        for (int off = 0; off < size; off += 64) System.Runtime.Intrinsics.X86.Sse.Prefetch0(p + off);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(p + size - 1);
     }
 
     int ClipFor(DrawList list, int mask, Rect viewport)

@@ -38,10 +38,10 @@ public sealed partial class DrawingSystem
             _serialCount = new int[size];
             _chunkState = new int[size];
         }
-        int chunks = 0, total = 0, size0 = Math.Max(1, CollectChunkSize), fill = size0;
+        int chunks = 0, total = 0, target = Math.Max(1, CollectChunkSize), fill = target;
         for (int w = 0; w < words; w++)
         {
-            if (fill >= size0)
+            if (fill >= target)
             {
                 _chunkWord[chunks] = w;
                 _chunkBase[chunks] = total;
@@ -68,6 +68,7 @@ public sealed partial class DrawingSystem
         // Every slot may hold a renderer from here: the build's end lets go of them all, whatever happens.
         _rCount = _collectTotal;
         var nodes = _nodes;
+        _chunkAhead = 0;
         try
         {
             for (int c = 0; c < _collectChunks; c++)
@@ -95,22 +96,34 @@ public sealed partial class DrawingSystem
         }
     }
 
+    // Chunk c done, by this thread unless a worker has taken it; while a worker is still on it, this thread takes
+    // later chunks nobody has (a worker the machine has paused then holds up only its own chunk).
     void AwaitChunk(int c)
     {
+        if (TakeChunk(c)) return;
         var spin = new SpinWait();
-        while (true)
+        int next = Math.Max(c + 1, _chunkAhead);
+        while (Volatile.Read(ref _chunkState[c]) != RunDone)
         {
-            if (Interlocked.CompareExchange(ref _chunkState[c], RunTaken, RunFree) == RunFree)
-            {
-                // A failure is thrown here, as the walk alone would throw it.
-                CollectChunk(c);
-                Volatile.Write(ref _chunkState[c], RunDone);
-                return;
-            }
-            if (Volatile.Read(ref _chunkState[c]) == RunDone) return;
-            spin.SpinOnce(sleep1Threshold: -1);
+            while (next < _collectChunks && Volatile.Read(ref _chunkState[next]) != RunFree) next++;
+            if (next < _collectChunks) TakeChunk(next);
+            else spin.SpinOnce(sleep1Threshold: -1);
         }
+        _chunkAhead = next;
     }
+
+    // On the drawing thread: the chunk unless another thread has taken it; a failure is thrown here, as the walk
+    // alone would throw it.
+    bool TakeChunk(int c)
+    {
+        if (Interlocked.CompareExchange(ref _chunkState[c], RunTaken, RunFree) != RunFree) return false;
+        CollectChunk(c);
+        Volatile.Write(ref _chunkState[c], RunDone);
+        return true;
+    }
+
+    // The first chunk after the one awaited that this thread has not yet looked at while waiting.
+    int _chunkAhead;
 
     /// <summary>On a worker: the c-th chunk of the walk unless another thread has taken it; false when it failed
     /// (it is then left for the drawing thread, which does it again and throws).</summary>
