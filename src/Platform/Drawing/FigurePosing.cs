@@ -30,6 +30,9 @@ internal sealed class FigurePosing : IDisposable
         _system = system;
         _threads = new Thread[workers];
         _wake = new SemaphoreSlim[workers];
+        _sleep = new ManualResetEventSlim[workers + 1];
+        _waitFor = new int[workers + 1];
+        for (int k = 0; k <= workers; k++) _sleep[k] = new ManualResetEventSlim(false, 1);
         for (int k = 0; k < workers; k++)
         {
             _wake[k] = new SemaphoreSlim(0);
@@ -87,18 +90,26 @@ internal sealed class FigurePosing : IDisposable
         if (count % Chunk != 0) { Volatile.Write(ref _published, count); return; }
         // The count is seen before the sleepers are counted (or a worker going to sleep now sees the count).
         Interlocked.Exchange(ref _published, count);
-        if (Volatile.Read(ref _sleepers) > 0) WakeSleepers();
+        if (Volatile.Read(ref _sleepers) > 0) WakeSleepers(count);
     }
 
-    // Workers that spun a little and found nothing yet block here instead of taking the cores, the cache and the
-    // memory bus from the walk; the walk wakes them at each chunk it hands over and at the end.
-    readonly object _gate = new();
+    // Workers that spun a little and found nothing yet block on their own event instead of taking the cores, the
+    // cache and the memory bus from the walk; each says which count it waits for, and the walk wakes only the
+    // workers whose chunk it has handed over (waking them all under one lock at every chunk kept the walk waiting
+    // for that lock), and all of them at the end.
+    readonly ManualResetEventSlim[] _sleep;
+    readonly int[] _waitFor;
     int _sleepers;
     const int SpinsBeforeSleep = 24;
 
-    void WakeSleepers()
+    void WakeSleepers(int count)
     {
-        lock (_gate) Monitor.PulseAll(_gate);
+        var waitFor = _waitFor;
+        for (int w = 0; w < waitFor.Length; w++)
+        {
+            int target = Volatile.Read(ref waitFor[w]);
+            if (target != 0 && target <= count) _sleep[w].Set();
+        }
     }
 
     /// <summary>Hands over the last figures, takes a share of what is left and returns once all are posed (and
@@ -109,7 +120,7 @@ internal sealed class FigurePosing : IDisposable
         Volatile.Write(ref _published, count);
         _closed = true;
         Interlocked.MemoryBarrier();
-        if (Volatile.Read(ref _sleepers) > 0) WakeSleepers();
+        if (Volatile.Read(ref _sleepers) > 0) WakeSleepers(int.MaxValue);
         if (!_wokeAll) for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
         _joinPending = true;
         Work(0);
@@ -142,14 +153,20 @@ internal sealed class FigurePosing : IDisposable
                 while (!TryTake(start, out end))
                 {
                     if (spin.Count < SpinsBeforeSleep) { spin.SpinOnce(sleep1Threshold: -1); continue; }
-                    lock (_gate)
+                    var sleep = _sleep[worker];
+                    sleep.Reset();
+                    Interlocked.Increment(ref _sleepers);
+                    // Said before looking again (the increment orders it): a hand-over after this sees the target
+                    // and wakes this worker; one before it is seen by the look.
+                    Volatile.Write(ref _waitFor[worker], start + Chunk);
+                    Interlocked.MemoryBarrier();
+                    while (!TryTake(start, out end))
                     {
-                        _sleepers++;
-                        // Counted before looking again: a hand-over after this sees the sleeper and wakes it.
-                        Interlocked.MemoryBarrier();
-                        while (!TryTake(start, out end)) Monitor.Wait(_gate);
-                        _sleepers--;
+                        sleep.Wait();
+                        sleep.Reset();
                     }
+                    Volatile.Write(ref _waitFor[worker], 0);
+                    Interlocked.Decrement(ref _sleepers);
                     break;
                 }
                 if (start >= end) break;
