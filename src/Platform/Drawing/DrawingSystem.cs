@@ -554,6 +554,8 @@ public sealed partial class DrawingSystem : EngineSystem
 
     /// <summary>For tests: the figures the last build posed side by side.</summary>
     internal int PosedOnWorkers { get; private set; }
+    /// <summary>For tests: the figures posed so far in this build (read during the walk).</summary>
+    internal int PosedSoFar => _posing?.Posed ?? 0;
 
     FigurePosing? _posing;
     SkeletonRenderer[] _toPose = new SkeletonRenderer[64];

@@ -22,6 +22,9 @@ internal sealed class FigurePosing : IDisposable
     volatile bool _stop, _closed;
     Exception? _error;
 
+    /// <summary>The figures posed so far in this build.</summary>
+    public int Posed => Volatile.Read(ref _posed);
+
     /// <summary>Worker threads to make besides the drawing thread (none on a single core).</summary>
     public static int WorkerCount => Math.Min(Environment.ProcessorCount, 8) - 1;
 
