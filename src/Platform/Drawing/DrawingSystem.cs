@@ -426,13 +426,16 @@ public sealed partial class DrawingSystem : EngineSystem
         // With the workers at hand, every transform the walk will read is brought up to date first, side by side.
         bool sharedPasses = parallel && _figuresLastBuild >= SharedPassesFrom;
         bool worlds = sharedPasses && ParallelWorlds && PrepareWorlds(words);
+        // With the world matrices shared, so is the walk itself (see SharedCollect.cs).
+        bool shared = worlds && SharedCollect;
+        CollectChunksShared = 0;
         try
         {
             if (parallel)
             {
                 // The workers write into these while the walk fills them: no array may move under them.
-                int most = 0;
-                for (int w = 0; w < words; w++) most += System.Numerics.BitOperations.PopCount(on[w]);
+                int most = shared ? PlanCollect(words, layers) : 0;
+                if (!shared) for (int w = 0; w < words; w++) most += System.Numerics.BitOperations.PopCount(on[w]);
                 if (_rs.Length < most) Array.Resize(ref _rs, Math.Max(most, _rs.Length * 2));
                 if (_toPose.Length < most)
                 {
@@ -441,10 +444,11 @@ public sealed partial class DrawingSystem : EngineSystem
                     Array.Resize(ref _toPoseAt, size);
                     Array.Resize(ref _pre, size);
                 }
-                StartPosing(worlds ? _runCount : 0, sharedPasses);
+                StartPosing(worlds ? _runCount : 0, sharedPasses, shared ? _collectChunks : 0);
                 started = true;
             }
-            for (int w = 0; w < words; w++)
+            if (shared) CollectShared(layers, ref figures);
+            else for (int w = 0; w < words; w++)
             {
                 for (ulong bits = on[w]; bits != 0; bits &= bits - 1)
                 {
@@ -464,27 +468,7 @@ public sealed partial class DrawingSystem : EngineSystem
                     n.World = world;
                     n.Z = m.M43;
                     n.Deferred = -1;
-                    SkeletonRenderer? deferred = null;
-                    bool late = false;
-                    if (r is SkeletonRenderer figure)
-                    {
-                        figures++;
-                        if (parallel)
-                        {
-                            if (figure.ReadyPose(m, out bool shared)) deferred = figure;
-                            // A second renderer of a figure a worker may be posing right now: after the workers.
-                            else late = shared;
-                        }
-                    }
-                    if (late) Late(_rCount - 1);
-                    else if (deferred == null) Bound(ref n, r);
-                    // After the bounds: a figure names its item from the pose they made.
-                    n.Effects = r.Effects;
-                    n.Kind = r.ItemKind; n.Name = deferred != null || late ? "" : r.ItemName; n.Color = r.Color;
-                    n.Maskable = r.MaskInteraction != MaskInteraction.None && !n.Effects.IgnoreMasks;
-                    n.Static = r.IsStatic;
-                    // Handed over only once its node is whole: the worker reads it and fills in the pose's part.
-                    if (deferred != null) { Defer(deferred, _rCount - 1); _posing!.Publish(_toPoseCount); }
+                    FinishNode(ref n, _rCount - 1, m, parallel, ref figures);
                 }
             }
         }
@@ -496,6 +480,40 @@ public sealed partial class DrawingSystem : EngineSystem
         }
         _figuresLastBuild = figures;
         PoseDeferred(started);
+    }
+
+    // The rest of the node at <paramref name="at"/>, on the drawing thread: a figure is readied for the workers (or
+    // bound here), then what the item records.
+    void FinishNode(ref RNode n, int at, in Matrix4x4 m, bool parallel, ref int figures)
+    {
+        var r = n.R;
+        SkeletonRenderer? deferred = null;
+        bool late = false;
+        if (r is SkeletonRenderer figure)
+        {
+            figures++;
+            if (parallel)
+            {
+                if (figure.ReadyPose(m, out bool shared)) deferred = figure;
+                // A second renderer of a figure a worker may be posing right now: after the workers.
+                else late = shared;
+            }
+        }
+        if (late) Late(at);
+        else if (deferred == null) Bound(ref n, r);
+        // After the bounds: a figure names its item from the pose they made.
+        Record(ref n, r, deferred != null || late ? "" : r.ItemName);
+        // Handed over only once its node is whole: the worker reads it and fills in the pose's part.
+        if (deferred != null) { Defer(deferred, at); _posing!.Publish(_toPoseCount); }
+    }
+
+    // What the item records and how it is clipped.
+    static void Record(ref RNode n, Renderer r, string name)
+    {
+        n.Effects = r.Effects;
+        n.Kind = r.ItemKind; n.Name = name; n.Color = r.Color;
+        n.Maskable = r.MaskInteraction != MaskInteraction.None && !n.Effects.IgnoreMasks;
+        n.Static = r.IsStatic;
     }
 
     // The second renderers of figures handed to the workers: bound on this thread once the workers are done.
@@ -517,12 +535,12 @@ public sealed partial class DrawingSystem : EngineSystem
         for (int seg = 0; seg <= 64; seg++) Shapes.UnitCircle(seg);
     }
 
-    void StartPosing(int worldRuns, bool copyLater)
+    void StartPosing(int worldRuns, bool copyLater, int collectChunks)
     {
         if (_posing == null) StartPosingThreads();
         PrepareEmitOnWorkers();
         _copyLater = copyLater && _emitOnWorkers && CopyOnWorkers;
-        _posing!.Start(worldRuns);
+        _posing!.Start(worldRuns, collectChunks);
     }
 
     /// <summary>Poses the figures on several cores when there are many (on by default; off poses each on the
@@ -536,6 +554,8 @@ public sealed partial class DrawingSystem : EngineSystem
 
     /// <summary>For tests: the figures the last build posed side by side.</summary>
     internal int PosedOnWorkers { get; private set; }
+    /// <summary>For tests: the figures posed so far in this build (read during the walk).</summary>
+    internal int PosedSoFar => _posing?.Posed ?? 0;
 
     FigurePosing? _posing;
     SkeletonRenderer[] _toPose = new SkeletonRenderer[64];
@@ -845,6 +865,8 @@ public sealed partial class DrawingSystem : EngineSystem
         for (int i = 0; i < _rCount; i++)
         {
             ref var n = ref _rs[i];
+            // A renderer the shared walk found switched off leaves its slot empty.
+            if (n.R is null) continue;
             int bit = 1 << (n.Layer & 31);
             bool seen = false;
             for (int c = 0; c < cams; c++)
@@ -985,7 +1007,8 @@ public sealed partial class DrawingSystem : EngineSystem
         int frame = BuiltFrame;
         for (int k = 0; k < count; k++)
         {
-            // Drawing order is all over memory: ask for the renderer a few items ahead.
+            // Drawing order is all over memory: ask for the node a few items ahead, and then its renderer.
+            if (k + 10 < count && order[k + 10] >= 0) PrefetchNode(order[k + 10]);
             if (k + 6 < count && order[k + 6] >= 0) MemoryHint.Prefetch(_rs[order[k + 6]].R, 4);
             int id = order[k];
             if (id < 0) { _staticLead = false; EmitGroup(list, ~id, viewport); continue; }
@@ -1027,6 +1050,16 @@ public sealed partial class DrawingSystem : EngineSystem
                 pass.StaticCommandCount = list.Commands.Count - pass.CommandStart;
             }
         }
+    }
+
+    unsafe void PrefetchNode(int id)
+    {
+        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        // Only a hint: an address the collector has since moved costs nothing.
+        var p = (byte*)System.Runtime.CompilerServices.Unsafe.AsPointer(ref _rs[id]);
+        int size = System.Runtime.CompilerServices.Unsafe.SizeOf<RNode>();
+        for (int off = 0; off < size; off += 64) System.Runtime.Intrinsics.X86.Sse.Prefetch0(p + off);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(p + size - 1);
     }
 
     int ClipFor(DrawList list, int mask, Rect viewport)

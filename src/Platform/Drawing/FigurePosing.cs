@@ -22,6 +22,9 @@ internal sealed class FigurePosing : IDisposable
     volatile bool _stop, _closed;
     Exception? _error;
 
+    /// <summary>The figures posed so far in this build.</summary>
+    public int Posed => Volatile.Read(ref _posed);
+
     /// <summary>Worker threads to make besides the drawing thread (none on a single core).</summary>
     public static int WorkerCount => Math.Min(Environment.ProcessorCount, 8) - 1;
 
@@ -30,6 +33,9 @@ internal sealed class FigurePosing : IDisposable
         _system = system;
         _threads = new Thread[workers];
         _wake = new SemaphoreSlim[workers];
+        _sleep = new ManualResetEventSlim[workers + 1];
+        _waitFor = new int[workers + 1];
+        for (int k = 0; k <= workers; k++) _sleep[k] = new ManualResetEventSlim(false, 1);
         for (int k = 0; k < workers; k++)
         {
             _wake[k] = new SemaphoreSlim(0);
@@ -47,12 +53,16 @@ internal sealed class FigurePosing : IDisposable
 
     /// <summary>Wakes the first workers: they pose the figures as <see cref="Publish"/> hands them over. With
     /// <paramref name="worldRuns"/>, they first take runs of world matrices ahead of the walk.</summary>
-    public void Start(int worldRuns = 0)
+    public void Start(int worldRuns = 0, int collectChunks = 0)
     {
         Join();
         _copying = false;
         _worldRuns = worldRuns;
         _nextRun = 0;
+        _collectChunks = collectChunks;
+        _nextCollect = 0;
+        // A shared walk wants every worker at once; they go on to pose once it is done.
+        _wokeAll = collectChunks > 0;
         _next = 0;
         _published = 0;
         _posed = 0;
@@ -60,7 +70,20 @@ internal sealed class FigurePosing : IDisposable
         _error = null;
         _done.Reset();
         _active = _threads.Length + 1;
-        for (int k = 0; k < Math.Min(EarlyWorkers, _wake.Length); k++) _wake[k].Release();
+        for (int k = 0; k < (_wokeAll ? _wake.Length : Math.Min(EarlyWorkers, _wake.Length)); k++) _wake[k].Release();
+    }
+
+    // The chunks of a shared walk, taken from the front (the drawing thread takes the one it reaches itself when no
+    // worker has; see DrawingSystem.CollectShared).
+    int _collectChunks, _nextCollect;
+    bool _wokeAll;
+
+    void CollectWork()
+    {
+        var system = _system;
+        int chunks = _collectChunks;
+        for (int c = Interlocked.Increment(ref _nextCollect) - 1; c < chunks; c = Interlocked.Increment(ref _nextCollect) - 1)
+            if (!system.TryCollectChunk(c)) return;
     }
 
     /// <summary>The first <paramref name="count"/> deferred figures are readied and may be posed.</summary>
@@ -70,18 +93,26 @@ internal sealed class FigurePosing : IDisposable
         if (count % Chunk != 0) { Volatile.Write(ref _published, count); return; }
         // The count is seen before the sleepers are counted (or a worker going to sleep now sees the count).
         Interlocked.Exchange(ref _published, count);
-        if (Volatile.Read(ref _sleepers) > 0) WakeSleepers();
+        if (Volatile.Read(ref _sleepers) > 0) WakeSleepers(count);
     }
 
-    // Workers that spun a little and found nothing yet block here instead of taking the cores, the cache and the
-    // memory bus from the walk; the walk wakes them at each chunk it hands over and at the end.
-    readonly object _gate = new();
+    // Workers that spun a little and found nothing yet block on their own event instead of taking the cores, the
+    // cache and the memory bus from the walk; each says which count it waits for, and the walk wakes only the
+    // workers whose chunk it has handed over (waking them all under one lock at every chunk kept the walk waiting
+    // for that lock), and all of them at the end.
+    readonly ManualResetEventSlim[] _sleep;
+    readonly int[] _waitFor;
     int _sleepers;
     const int SpinsBeforeSleep = 24;
 
-    void WakeSleepers()
+    void WakeSleepers(int count)
     {
-        lock (_gate) Monitor.PulseAll(_gate);
+        var waitFor = _waitFor;
+        for (int w = 0; w < waitFor.Length; w++)
+        {
+            int target = Volatile.Read(ref waitFor[w]);
+            if (target != 0 && target <= count) _sleep[w].Set();
+        }
     }
 
     /// <summary>Hands over the last figures, takes a share of what is left and returns once all are posed (and
@@ -92,8 +123,8 @@ internal sealed class FigurePosing : IDisposable
         Volatile.Write(ref _published, count);
         _closed = true;
         Interlocked.MemoryBarrier();
-        if (Volatile.Read(ref _sleepers) > 0) WakeSleepers();
-        for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
+        if (Volatile.Read(ref _sleepers) > 0) WakeSleepers(int.MaxValue);
+        if (!_wokeAll) for (int k = EarlyWorkers; k < _wake.Length; k++) _wake[k].Release();
         _joinPending = true;
         Work(0);
         if (_worldRuns > 0)
@@ -125,14 +156,20 @@ internal sealed class FigurePosing : IDisposable
                 while (!TryTake(start, out end))
                 {
                     if (spin.Count < SpinsBeforeSleep) { spin.SpinOnce(sleep1Threshold: -1); continue; }
-                    lock (_gate)
+                    var sleep = _sleep[worker];
+                    sleep.Reset();
+                    Interlocked.Increment(ref _sleepers);
+                    // Said before looking again (the increment orders it): a hand-over after this sees the target
+                    // and wakes this worker; one before it is seen by the look.
+                    Volatile.Write(ref _waitFor[worker], start + Chunk);
+                    Interlocked.MemoryBarrier();
+                    while (!TryTake(start, out end))
                     {
-                        _sleepers++;
-                        // Counted before looking again: a hand-over after this sees the sleeper and wakes it.
-                        Interlocked.MemoryBarrier();
-                        while (!TryTake(start, out end)) Monitor.Wait(_gate);
-                        _sleepers--;
+                        sleep.Wait();
+                        sleep.Reset();
                     }
+                    Volatile.Write(ref _waitFor[worker], 0);
+                    Interlocked.Decrement(ref _sleepers);
                     break;
                 }
                 if (start >= end) break;
@@ -238,6 +275,7 @@ internal sealed class FigurePosing : IDisposable
             else
             {
                 if (_worldRuns > 0 && k < EarlyWorkers) WorldWork();
+                if (_collectChunks > 0) CollectWork();
                 Work(k + 1);
             }
             if (Interlocked.Decrement(ref _active) == 0) _done.Set();

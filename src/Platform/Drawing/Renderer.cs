@@ -76,6 +76,13 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>Order within the sorting layer; clamped to the 16-bit range as most engines do.</summary>
+    // The order kept from the last look-up, when still good (a look-up may add the layer): for the drawing's workers.
+    internal bool CachedLayerOrder(SortingLayers layers, out int order)
+    {
+        order = _layerOrder;
+        return _layerVersion == layers.Version && _layerOrder >= 0;
+    }
+
     public int SortingOrder { get; set; }
 
     /// <summary>The renderer's tint (vertex colour).</summary>

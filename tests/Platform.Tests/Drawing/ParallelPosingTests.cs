@@ -107,6 +107,56 @@ public class ParallelPosingTests
         }
     }
 
+    [Fact]
+    public void Workers_asleep_on_a_slow_walk_are_woken_as_their_figures_are_handed_over()
+    {
+        using var t = new TestEngine();
+        DrawHarness.Camera("main", size: 6);
+        void Figures(int from, int to)
+        {
+            for (int k = from; k < to; k++)
+            {
+                var go = new GameObject("F" + k);
+                go.Transform.LocalPosition = new Vector3((k % 10) - 5, (k / 10) % 10 - 5, 0);
+                go.AddComponent<SkeletonAnimation>().SkeletonDataName = k % 2 == 0 ? "humanoid" : "quadruped";
+            }
+        }
+        // The workers claim chunks past what is handed over and go to sleep during the first pause; the figures
+        // after it wake them one chunk at a time, and they must be posed while the walk is still going on.
+        Figures(0, 90);
+        var first = new GameObject("Pause").AddComponent<Pausing>();
+        Figures(90, 180);
+        var second = new GameObject("Check").AddComponent<Pausing>();
+        var drawing = DrawingSystem.Of(t.Engine);
+        drawing.ParallelPosingFrom = 64;
+        t.Engine.RunFrames(2);
+        first.Hold = () => Thread.Sleep(50);
+        // Every whole chunk handed over before the second pause: the last figures' chunk is only posed at the end.
+        int wholeChunks = 176;
+        second.Hold = () =>
+        {
+            var until = DateTime.UtcNow.AddSeconds(20);
+            while (drawing.PosedSoFar < wholeChunks && DateTime.UtcNow < until) Thread.Sleep(1);
+            second.PosedAtCheck = drawing.PosedSoFar;
+        };
+        for (int round = 0; round < 3; round++)
+        {
+            second.PosedAtCheck = -1;
+            t.Engine.RunFrames(1);
+            Assert.True(second.PosedAtCheck >= wholeChunks, $"round {round}: {second.PosedAtCheck} posed before the walk ended");
+            Assert.Equal(180, drawing.PosedOnWorkers);
+        }
+    }
+
+    // A renderer the walk stops at (it reads the item's kind on the drawing thread, in tree order).
+    sealed class Pausing : Renderer
+    {
+        public Action? Hold;
+        public int PosedAtCheck;
+        protected internal override DrawItemKind ItemKind { get { Hold?.Invoke(); return DrawItemKind.Shape; } }
+        protected internal override void Emit(DrawContext ctx) { }
+    }
+
     sealed class Failing : Renderer
     {
         public bool Fail;
