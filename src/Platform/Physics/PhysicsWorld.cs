@@ -183,9 +183,17 @@ public sealed class PhysicsWorld
     int _bigCount;
     readonly Dictionary<Transform, TransformWatch> _watches = new(ReferenceEqualityComparer.Instance);
     // Moved colliders waiting for a refresh, by layer, and those that changed layer.
-    readonly List<TransformWatch>[] _dirtyByLayer = new List<TransformWatch>[32];
+    // Made up front: a layer's first moved collider can come late in a battle (a puddle's first landing).
+    readonly List<TransformWatch>[] _dirtyByLayer = NewDirtyLists();
     readonly List<TransformWatch> _dirtyAny = new();
     int _dirtyLayers;
+
+    static List<TransformWatch>[] NewDirtyLists()
+    {
+        var lists = new List<TransformWatch>[32];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<TransformWatch>(8);
+        return lists;
+    }
 
     int[] _cand = new int[256];
     bool[] _candExact = new bool[256];
@@ -325,7 +333,7 @@ public sealed class PhysicsWorld
     internal void QueueRefresh(ColliderProxy p) => p.Watch.TransformChanged(p.Watch.Transform);
 
     /// <summary>Moved colliders listed for a refresh under a layer (for tests).</summary>
-    internal int QueuedUnder(int layer) { Notices.Drain(); return _dirtyByLayer[layer]?.Count ?? 0; }
+    internal int QueuedUnder(int layer) { Notices.Drain(); return _dirtyByLayer[layer].Count; }
 
     /// <summary>Moves of watched transforms not yet told to their watches: taken at the start of every question.</summary>
     internal readonly TransformNotices Notices = new();
@@ -333,7 +341,7 @@ public sealed class PhysicsWorld
     internal void Queue(TransformWatch w, int layer)
     {
         if (layer < 0) { _dirtyAny.Add(w); return; }
-        var list = _dirtyByLayer[layer] ??= new List<TransformWatch>();
+        var list = _dirtyByLayer[layer];
         // A collider that left a layer nobody asks for stays listed there; refreshing such a queue now and then
         // keeps it from growing (a refresh of an up-to-date collider changes nothing).
         if (list.Count > 2 * _liveCount + 64) FlushList(list);
