@@ -102,6 +102,20 @@ public class FigureEmitTests
         return new Frame(items, list.Commands.AsSpan().ToArray().ToList(), list.Vertices.AsSpan().ToArray().ToList());
     }
 
+    /// <summary>Two engines' frames drew the same: each engine has its own sprites, so they are compared by name.</summary>
+    internal static void SameFrames(List<Frame> want, List<Frame> got)
+    {
+        Assert.Equal(want.Count, got.Count);
+        for (int f = 0; f < want.Count; f++)
+        {
+            Assert.Equal(want[f].Commands.Select(c => c.Sprite?.Name), got[f].Commands.Select(c => c.Sprite?.Name));
+            Same(WithoutSprites(want[f]), WithoutSprites(got[f]), f);
+        }
+    }
+
+    static Frame WithoutSprites(Frame f) =>
+        f with { Commands = f.Commands.Select(c => { c.Sprite = null; return c; }).ToList() };
+
     internal static void Same(Frame want, Frame got, int frame)
     {
         Assert.Equal(want.Items.Count, got.Items.Count);

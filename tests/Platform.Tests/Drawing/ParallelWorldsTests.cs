@@ -13,17 +13,8 @@ public class ParallelWorldsTests
     {
         var alone = Play(sideBySide: false);
         var side = Play(sideBySide: true);
-        Assert.Equal(alone.Count, side.Count);
-        for (int f = 0; f < alone.Count; f++)
-        {
-            // Each engine has its own sprites: they are compared by name.
-            Assert.Equal(alone[f].Commands.Select(c => c.Sprite?.Name), side[f].Commands.Select(c => c.Sprite?.Name));
-            FigureEmitTests.Same(WithoutSprites(alone[f]), WithoutSprites(side[f]), f);
-        }
+        FigureEmitTests.SameFrames(alone, side);
     }
-
-    static FigureEmitTests.Frame WithoutSprites(FigureEmitTests.Frame f) =>
-        f with { Commands = f.Commands.Select(c => { c.Sprite = null; return c; }).ToList() };
 
     // The same scene and moves each time: squads that turn under a turning crowd, figures deep in chains, sprites
     // under figures, a squad switched off, a figure moved to another squad (the tree changes shape), scaled parents.

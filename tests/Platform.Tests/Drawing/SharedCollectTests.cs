@@ -12,17 +12,8 @@ public class SharedCollectTests
     {
         var alone = Play(shared: false);
         var side = Play(shared: true);
-        Assert.Equal(alone.Count, side.Count);
-        for (int f = 0; f < alone.Count; f++)
-        {
-            // Each engine has its own sprites: they are compared by name.
-            Assert.Equal(alone[f].Commands.Select(c => c.Sprite?.Name), side[f].Commands.Select(c => c.Sprite?.Name));
-            FigureEmitTests.Same(WithoutSprites(alone[f]), WithoutSprites(side[f]), f);
-        }
+        FigureEmitTests.SameFrames(alone, side);
     }
-
-    static FigureEmitTests.Frame WithoutSprites(FigureEmitTests.Frame f) =>
-        f with { Commands = f.Commands.Select(c => { c.Sprite = null; return c; }).ToList() };
 
     // Figures and sprites mixed in small chunks: sprites on layers and orders that sort them among the figures, a
     // sprite moved to a layer not yet looked up (finished on the drawing thread), bursts with nothing to draw (empty
