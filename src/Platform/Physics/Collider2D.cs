@@ -237,6 +237,10 @@ public sealed class BoxCollider2D : Collider2D
     Vector2 _size = Vector2.One;
     Vector2[] _corners = new Vector2[4];
 
+    // The world outline is the corners themselves, held from the start: a pooled box first switched on late in a
+    // battle makes nothing.
+    public BoxCollider2D() => WorldPaths = new[] { _corners };
+
     public Vector2 Size { get => _size; set { _size = Vector2.Abs(value); ShapeChanged(); } }
 
     internal override void ComputeWorld(in Matrix4x4 m)
