@@ -80,6 +80,7 @@ public sealed class Engine : IDisposable
         Templates = new TemplateRegistry(this);
         Assets = new AssetStore(AssetStore.Locate(Options.AssetsDir));
         App = new AppServices(Options);
+        LargePages.Keep();
     }
 
     /// <summary>An engine with no window: a stepped clock and whatever systems the caller adds (a recording backend for drawing).</summary>
