@@ -18,10 +18,20 @@ internal static unsafe class LargePages
     static readonly TimeSpan Every = TimeSpan.FromSeconds(2);
     static int _started;
 
-    [DllImport("libc", SetLastError = true)] static extern int open(byte* path, int flags);
-    [DllImport("libc", SetLastError = true)] static extern nint pread(int fd, byte* buffer, nuint count, long offset);
-    [DllImport("libc", SetLastError = true)] static extern int madvise(nint addr, nuint length, int advice);
-    [DllImport("libc", SetLastError = true)] static extern int mincore(nint addr, nuint length, byte* vec);
+    // Looked up by hand rather than bound by name: the C library's file name differs between systems, and a
+    // system without these calls keeps its pages as they are.
+    static delegate* unmanaged<nint, nuint, int, int> madvise;
+    static delegate* unmanaged<nint, nuint, byte*, int> mincore;
+
+    static bool Bind()
+    {
+        if (!NativeLibrary.TryLoad("libc.so.6", out var libc) && !NativeLibrary.TryLoad("libc", out libc)) return false;
+        if (!NativeLibrary.TryGetExport(libc, "madvise", out var a) || !NativeLibrary.TryGetExport(libc, "mincore", out var m))
+            return false;
+        madvise = (delegate* unmanaged<nint, nuint, int, int>)a;
+        mincore = (delegate* unmanaged<nint, nuint, byte*, int>)m;
+        return true;
+    }
 
     /// <summary>Starts the thread, once per process.</summary>
     public static void Keep()
@@ -33,35 +43,40 @@ internal static unsafe class LargePages
 
     static void Run()
     {
-        int fd;
-        fixed (byte* path = "/proc/self/maps\0"u8) fd = open(path, 0);
-        if (fd < 0) return;
+        if (!Bind()) return;
+        Microsoft.Win32.SafeHandles.SafeFileHandle file;
+        try { file = File.OpenHandle("/proc/self/maps"); }
+        catch (IOException) { return; }
+        catch (UnauthorizedAccessException) { return; }
         // Made once: the thread allocates nothing in its passes, so it never brings on a collection.
         var maps = new byte[256 * 1024];
         var ranges = new Range[4096];
         var resident = new byte[PagesPerBlock];
-        while (true)
-        {
-            Thread.Sleep(Every);
-            int length = Read(fd, ref maps);
-            int n = AnonymousWritable(maps.AsSpan(0, length), ranges);
-            if (!Fold(ranges.AsSpan(0, n), resident)) return;
-        }
+        using (file)
+            while (true)
+            {
+                Thread.Sleep(Every);
+                int length;
+                // A help, never a fault of the game's: a file that cannot be read ends the thread.
+                try { length = Read(file, ref maps); }
+                catch (IOException) { return; }
+                int n = AnonymousWritable(maps.AsSpan(0, length), ranges);
+                if (!Fold(ranges.AsSpan(0, n), resident)) return;
+            }
     }
 
     // The whole file from its start; a buffer it fills is doubled and the file read again.
-    static int Read(int fd, ref byte[] buffer)
+    static int Read(Microsoft.Win32.SafeHandles.SafeFileHandle file, ref byte[] buffer)
     {
         while (true)
         {
             int length = 0;
-            fixed (byte* b = buffer)
-                while (length < buffer.Length)
-                {
-                    nint got = pread(fd, b + length, (nuint)(buffer.Length - length), length);
-                    if (got <= 0) break;
-                    length += (int)got;
-                }
+            while (length < buffer.Length)
+            {
+                int got = RandomAccess.Read(file, buffer.AsSpan(length), length);
+                if (got <= 0) break;
+                length += got;
+            }
             if (length < buffer.Length) return length;
             buffer = new byte[buffer.Length * 2];
         }
@@ -80,7 +95,7 @@ internal static unsafe class LargePages
                     for (int k = 0; k < PagesPerBlock; k++) used += vec[k] & 1;
                     if (used * 2 < PagesPerBlock) continue;
                     tried++;
-                    if (madvise((nint)a, (nuint)Block, MadvCollapse) != 0 && Marshal.GetLastPInvokeError() == Einval) refused++;
+                    if (madvise((nint)a, (nuint)Block, MadvCollapse) != 0 && Marshal.GetLastSystemError() == Einval) refused++;
                 }
         return tried == 0 || refused < tried;
     }
