@@ -11,8 +11,8 @@ namespace Lanekeep.Platform;
 internal static unsafe class LargePages
 {
     public const long Block = 2L << 20;
-    const long Page = 4096;
-    const int PagesPerBlock = (int)(Block / Page);
+    // The system's own page size: mincore answers a byte per page.
+    static readonly int PagesPerBlock = (int)(Block / Environment.SystemPageSize);
     const int MadvCollapse = 25;
     const int Einval = 22;
     static readonly TimeSpan Every = TimeSpan.FromSeconds(2);
